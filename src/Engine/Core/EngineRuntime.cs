@@ -1,0 +1,809 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Ironhaul.Engine;
+
+/// <summary>
+/// The headless engine: owns the scenes, the behaviours, time, delayed calls, routines, messages,
+/// preferences and the log, and runs one frame at a time. Hosts (desktop window or headless) call
+/// <see cref="Frame"/> with the frame's real duration and then draw.
+/// <para>
+/// Frame order: pending Start calls → physics steps (each: FixedUpdate, world step, contact
+/// notifications) → pending Start calls → Update → due delayed calls → routines → LateUpdate →
+/// end-of-frame destruction and scene change. Drawing and the GUI pass follow, run by the host.
+/// </para>
+/// </summary>
+public sealed partial class EngineRuntime
+{
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
+    private readonly List<Behaviour> guiUpdaters = new();
+    private readonly List<Behaviour> startQueue = new();
+    private readonly List<Behaviour> startBatch = new();
+    private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<(EngineObject Target, float Due)> timedDestroys = new();
+    private readonly List<Action> quitHandlers = new();
+    private float fixedAccumulator;
+    private bool listsDirty;
+
+    public EngineRuntime(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? new EngineLog();
+        Time = new GameTime();
+        Random = new Random(options.Seed);
+        Seed = options.Seed;
+        Prefs = new Preferences(options.PreferencesPath, Log);
+        Input = new Input();
+        DelayedCalls = new DelayedCalls(this);
+        Routines = new Routines(this);
+        Messages = new Messages(this);
+        Scenes = new SceneManager(this);
+        KeepAliveScene = new Scene(this, "KeepAlive", -1) { IsLoaded = true };
+        InitSubsystems();
+    }
+
+    public EngineLog Log { get; }
+
+    public GameTime Time { get; }
+
+    public Preferences Prefs { get; }
+
+    public Input Input { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    public Routines Routines { get; }
+
+    public Messages Messages { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>The game's one random source, seeded from the command line.</summary>
+    public Random Random { get; }
+
+    public int Seed { get; }
+
+    /// <summary>Objects moved here by <see cref="KeepAlive"/> survive scene loads.</summary>
+    public Scene KeepAliveScene { get; }
+
+    public Scene ActiveScene => Scenes.ActiveScene;
+
+    /// <summary>Set by <see cref="Quit"/>; the host stops after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Stored for the game; the desktop ignores it.</summary>
+    public string ScreenOrientation { get; set; } = "LandscapeLeft";
+
+    /// <summary>True when no window is shown (the headless host).</summary>
+    public bool IsHeadless { get; set; } = true;
+
+    // ---- frame ---------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> (capped at <see cref="GameTime.MaximumDeltaTime"/>).</summary>
+    public void Frame(float realSeconds)
+    {
+        float unscaled = Math.Clamp(realSeconds, 0f, GameTime.MaximumDeltaTime);
+        float scaled = unscaled * Time.TimeScale;
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaled;
+        Time.UnscaledTime += unscaled;
+
+        RunStarts();
+
+        fixedAccumulator += scaled;
+        float frameStart = Time.TimeSinceStart;
+        int steps = 0;
+        while (fixedAccumulator >= GameTime.FixedStep - 1e-6f)
+        {
+            fixedAccumulator -= GameTime.FixedStep;
+            Time.InFixedStep = true;
+            Time.DeltaTime = GameTime.FixedStep;
+            Time.FixedTime = frameStart + (steps * GameTime.FixedStep);
+            Time.TimeSinceStart = Time.FixedTime;
+            RunHook(fixedUpdaters, HookSet.FixedUpdate);
+            StepPhysics(GameTime.FixedStep);
+            Time.InFixedStep = false;
+            steps++;
+            RunStarts();
+        }
+
+        if (fixedAccumulator < 0f)
+        {
+            fixedAccumulator = 0f;
+        }
+
+        Time.TimeSinceStart = frameStart + scaled;
+        Time.FixedTime = frameStart + (steps * GameTime.FixedStep);
+        Time.DeltaTime = scaled;
+        Time.StepAlpha = Math.Clamp(fixedAccumulator / GameTime.FixedStep, 0f, 1f);
+
+        RunStarts();
+        RunHook(updaters, HookSet.Update);
+        DelayedCalls.RunDue();
+        RunTimedDestroys();
+        Routines.RunDue();
+        RunHook(lateUpdaters, HookSet.LateUpdate);
+        AfterFrameUpdates();
+        FlushDestroyQueue();
+        Scenes.EndOfFrame();
+        CompactLists();
+    }
+
+    /// <summary>The GUI pass: every active OnGUI behaviour, in order. The host calls it after drawing the UI.</summary>
+    public void RunGuiPass() => RunHook(guiUpdaters, HookSet.OnGUI);
+
+    /// <summary>Asks the host to stop after this frame; quitting handlers run once.</summary>
+    public void Quit()
+    {
+        if (QuitRequested)
+        {
+            return;
+        }
+
+        QuitRequested = true;
+    }
+
+    /// <summary>Runs the quitting notification once (host calls it on window close or after <see cref="Quit"/>).</summary>
+    public void NotifyQuitting()
+    {
+        if (quitNotified)
+        {
+            return;
+        }
+
+        quitNotified = true;
+        QuitRequested = true;
+        foreach (var scene in new[] { ActiveScene, KeepAliveScene })
+        {
+            foreach (var o in scene.AllObjects().ToList())
+            {
+                foreach (var c in o.Components.ToArray())
+                {
+                    if (c is Behaviour b && b.Awoken && !b.IsDestroyed)
+                    {
+                        SafeCall(b, nameof(Behaviour.OnApplicationQuit), b.OnApplicationQuit);
+                    }
+                }
+            }
+        }
+
+        foreach (var h in quitHandlers)
+        {
+            try
+            {
+                h();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"quitting handler failed: {e.Message}");
+            }
+        }
+    }
+
+    private bool quitNotified;
+
+    /// <summary>Adds a handler to the quitting notification (flush analytics, save logs).</summary>
+    public void OnQuitting(Action handler) => quitHandlers.Add(handler);
+
+    // ---- lifecycle -----------------------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        ComponentAdded(c);
+        if (c is not Behaviour b)
+        {
+            return;
+        }
+
+        b.Hooks = HookTable.For(b.GetType());
+        if ((b.Hooks & HookSet.FixedUpdate) != 0)
+        {
+            fixedUpdaters.Add(b);
+        }
+
+        if ((b.Hooks & HookSet.Update) != 0)
+        {
+            updaters.Add(b);
+        }
+
+        if ((b.Hooks & HookSet.LateUpdate) != 0)
+        {
+            lateUpdaters.Add(b);
+        }
+
+        if ((b.Hooks & HookSet.OnGUI) != 0)
+        {
+            guiUpdaters.Add(b);
+        }
+
+        var o = b.SceneObject;
+        if (o.Scene.IsLoaded && o.ActiveInHierarchy)
+        {
+            Wake(b);
+        }
+    }
+
+    /// <summary>Awake (once), then OnEnable if enabled, then queue Start.</summary>
+    private void Wake(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            SafeCall(b, nameof(Behaviour.Awake), b.Awake);
+        }
+
+        if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (b.Enabled && !b.EnableCalled)
+        {
+            b.EnableCalled = true;
+            SafeCall(b, nameof(Behaviour.OnEnable), b.OnEnable);
+            QueueStart(b);
+        }
+    }
+
+    private void QueueStart(Behaviour b)
+    {
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            startQueue.Add(b);
+        }
+    }
+
+    internal void OnBehaviourHierarchyChanged(Behaviour b, bool active)
+    {
+        if (!b.SceneObject.Scene.IsLoaded)
+        {
+            return;
+        }
+
+        if (active)
+        {
+            Wake(b);
+        }
+        else
+        {
+            Routines.StopAllOn(b.SceneObject);
+            if (b.EnableCalled)
+            {
+                b.EnableCalled = false;
+                SafeCall(b, nameof(Behaviour.OnDisable), b.OnDisable);
+            }
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        var o = b.SceneObject;
+        if (!o.Scene.IsLoaded || !o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (b.Enabled)
+        {
+            Wake(b);
+        }
+        else if (b.EnableCalled)
+        {
+            b.EnableCalled = false;
+            SafeCall(b, nameof(Behaviour.OnDisable), b.OnDisable);
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(startQueue);
+            startQueue.Clear();
+            foreach (var b in startBatch)
+            {
+                b.StartQueued = false;
+                if (b.Started || b.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (!b.IsActiveAndEnabled)
+                {
+                    continue; // queued again when it is enabled
+                }
+
+                b.Started = true;
+                SafeCall(b, nameof(Behaviour.Start), b.Start);
+            }
+        }
+    }
+
+    private void RunHook(List<Behaviour> list, HookSet hook)
+    {
+        int count = list.Count; // behaviours added during the pass start next frame
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.IsDestroyed || !b.Started || !b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (hook)
+                {
+                    case HookSet.FixedUpdate: b.FixedUpdate(); break;
+                    case HookSet.Update: b.Update(); break;
+                    case HookSet.LateUpdate: b.LateUpdate(); break;
+                    case HookSet.OnGUI: b.OnGUI(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportException(b, hook.ToString(), e);
+            }
+        }
+    }
+
+    /// <summary>Calls <paramref name="call"/>; an exception is logged with the behaviour and object names and the loop goes on.</summary>
+    internal void SafeCall(Behaviour b, string what, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            ReportException(b, what, e);
+        }
+    }
+
+    internal void ReportException(Behaviour b, string what, Exception e)
+    {
+        while (e is TargetInvocationException { InnerException: { } inner })
+        {
+            e = inner;
+        }
+
+        string obj = b.OwnerOrNull?.Name ?? "?";
+        Log.Error($"{b.GetType().Name}.{what} on '{obj}': {e.GetType().Name}: {e.Message}");
+    }
+
+    // ---- scenes --------------------------------------------------------------------------------
+
+    internal void ActivateScene(Scene scene)
+    {
+        scene.IsLoaded = true;
+        // Every behaviour of the scene is created (Awake) before any of them is first enabled.
+        var all = scene.AllObjects().ToList();
+        foreach (var o in all)
+        {
+            if (!o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c is Behaviour b && !b.Awoken && !b.IsDestroyed)
+                {
+                    b.Awoken = true;
+                    SafeCall(b, nameof(Behaviour.Awake), b.Awake);
+                }
+            }
+        }
+
+        foreach (var o in all)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c is Behaviour b && !b.IsDestroyed)
+                {
+                    Wake(b);
+                }
+            }
+        }
+
+        SceneActivated(scene);
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        DelayedCalls.DropScene(scene);
+        Routines.DropScene(scene);
+        foreach (var root in scene.Roots.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        SceneUnloaded(scene);
+    }
+
+    /// <summary>Throws away a scene that failed to load, without any calls.</summary>
+    internal void DiscardScene(Scene scene)
+    {
+        foreach (var o in scene.AllObjects().ToList())
+        {
+            foreach (var c in o.Components)
+            {
+                c.IsDestroyed = true;
+                ComponentRemoved(c);
+            }
+
+            o.IsDestroyed = true;
+        }
+
+        listsDirty = true;
+    }
+
+    /// <summary>Moves a root object (and its children) to the keep-alive scene so it survives loads.</summary>
+    public void KeepAlive(SceneObject o)
+    {
+        var root = o.Transform.Parent is null ? o : throw new InvalidOperationException($"'{o.Name}' must be a root object to survive scene loads");
+        if (root.Scene == KeepAliveScene)
+        {
+            return;
+        }
+
+        root.Scene.RemoveRoot(root);
+        foreach (var x in Descendants(root))
+        {
+            x.Scene = KeepAliveScene;
+        }
+
+        KeepAliveScene.AddRoot(root);
+    }
+
+    private static IEnumerable<SceneObject> Descendants(SceneObject root)
+    {
+        yield return root;
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            foreach (var d in Descendants(root.Transform.GetChild(i).SceneObject))
+            {
+                yield return d;
+            }
+        }
+    }
+
+    // ---- finders -------------------------------------------------------------------------------
+
+    private IEnumerable<SceneObject> LiveObjects()
+    {
+        foreach (var o in ActiveScene.AllObjects())
+        {
+            yield return o;
+        }
+
+        foreach (var o in KeepAliveScene.AllObjects())
+        {
+            yield return o;
+        }
+    }
+
+    /// <summary>First active object with the tag, in hierarchy order; null when none.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in LiveObjects())
+        {
+            if (o.ActiveInHierarchy && o.Tag == tag)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in hierarchy order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in LiveObjects())
+        {
+            if (o.ActiveInHierarchy && o.Tag == tag)
+            {
+                list.Add(o);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>First component of the type on an active object, in hierarchy order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var o in LiveObjects())
+        {
+            if (includeInactive || o.ActiveInHierarchy)
+            {
+                var c = o.GetComponent<T>();
+                if (c is not null)
+                {
+                    return c;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of the type on active objects, in hierarchy order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in LiveObjects())
+        {
+            if (includeInactive || o.ActiveInHierarchy)
+            {
+                o.GetComponents(list);
+            }
+        }
+
+        return list;
+    }
+
+    // ---- templates -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Copies <paramref name="template"/> and its children into the active scene at a pose. The copy's
+    /// root is named "<c>name</c>(Clone)"; children keep their names. References inside the template
+    /// point at the matching copies; the copies get their creation, enabled and first-enabled calls.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        ObjectCloner.Clone(this, template, position, rotation, parent);
+
+    // ---- destruction ---------------------------------------------------------------------------
+
+    /// <summary>Destroys at the end of the frame, or after <paramref name="delay"/> seconds of scaled time.</summary>
+    public void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            timedDestroys.Add((target, Time.TimeSinceStart + delay));
+        }
+        else if (!destroyQueue.Contains(target))
+        {
+            destroyQueue.Add(target);
+        }
+    }
+
+    private void RunTimedDestroys()
+    {
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].Due <= Time.TimeSinceStart)
+            {
+                var t = timedDestroys[i].Target;
+                timedDestroys.RemoveAt(i);
+                Destroy(t);
+            }
+        }
+    }
+
+    private void FlushDestroyQueue()
+    {
+        // Destruction can queue more (OnDestroy destroying others); run until quiet.
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var t in batch)
+            {
+                DestroyNow(t);
+            }
+        }
+    }
+
+    /// <summary>Destroys now: OnDisable and OnDestroy run, children first go with their parent.</summary>
+    public void DestroyNow(EngineObject? target)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        switch (target)
+        {
+            case SceneObject o:
+                DestroyObject(o);
+                o.Transform.DetachFromParentForDestroy();
+                o.Scene.RemoveRoot(o);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                c.OwnerOrNull?.RemoveComponent(c);
+                break;
+        }
+
+        listsDirty = true;
+    }
+
+    private void DestroyObject(SceneObject o)
+    {
+        Routines.StopAllOn(o);
+        foreach (var c in o.Components.ToArray())
+        {
+            DestroyComponent(c);
+        }
+
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            DestroyObject(o.Transform.GetChild(i).SceneObject);
+        }
+
+        o.IsDestroyed = true;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c is Behaviour b)
+        {
+            if (b.EnableCalled)
+            {
+                b.EnableCalled = false;
+                SafeCall(b, nameof(Behaviour.OnDisable), b.OnDisable);
+            }
+
+            if (b.Awoken)
+            {
+                SafeCall(b, nameof(Behaviour.OnDestroy), b.OnDestroy);
+            }
+
+            DelayedCalls.Cancel(b, null);
+            Routines.StopAll(b);
+        }
+
+        ComponentRemoved(c);
+        c.IsDestroyed = true;
+    }
+
+    private void CompactLists()
+    {
+        if (!listsDirty)
+        {
+            return;
+        }
+
+        listsDirty = false;
+        fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+        updaters.RemoveAll(static b => b.IsDestroyed);
+        lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+        guiUpdaters.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    // ---- subsystem seams (implemented in the physics, render, audio files) ----------------------
+
+    private readonly List<EngineSubsystem> subsystems = new();
+
+    /// <summary>Adds a subsystem that hears component, scene and frame events (physics, rendering, audio, UI).</summary>
+    internal void AddSubsystem(EngineSubsystem s) => subsystems.Add(s);
+
+    private void InitSubsystems()
+    {
+        InitPhysics();
+        InitRendering();
+        InitAudio();
+        InitUi();
+    }
+
+    partial void InitPhysics();
+
+    partial void InitRendering();
+
+    partial void InitAudio();
+
+    partial void InitUi();
+
+    private void StepPhysics(float dt)
+    {
+        foreach (var s in subsystems)
+        {
+            s.FixedStep(dt);
+        }
+    }
+
+    private void AfterFrameUpdates()
+    {
+        foreach (var s in subsystems)
+        {
+            s.AfterFrame();
+        }
+    }
+
+    private void ComponentAdded(Component c)
+    {
+        foreach (var s in subsystems)
+        {
+            s.OnComponentAdded(c);
+        }
+    }
+
+    private void ComponentRemoved(Component c)
+    {
+        foreach (var s in subsystems)
+        {
+            s.OnComponentRemoved(c);
+        }
+    }
+
+    private void SceneActivated(Scene scene)
+    {
+        foreach (var s in subsystems)
+        {
+            s.OnSceneActivated(scene);
+        }
+    }
+
+    private void SceneUnloaded(Scene scene)
+    {
+        foreach (var s in subsystems)
+        {
+            s.OnSceneUnloaded(scene);
+        }
+    }
+}
+
+/// <summary>An engine part that follows components and scenes (physics world, renderer, audio, UI).</summary>
+internal abstract class EngineSubsystem
+{
+    public virtual void OnComponentAdded(Component c)
+    {
+    }
+
+    public virtual void OnComponentRemoved(Component c)
+    {
+    }
+
+    public virtual void OnSceneActivated(Scene scene)
+    {
+    }
+
+    public virtual void OnSceneUnloaded(Scene scene)
+    {
+    }
+
+    /// <summary>Once per physics step, after every FixedUpdate.</summary>
+    public virtual void FixedStep(float dt)
+    {
+    }
+
+    /// <summary>Once per frame after LateUpdate, before end-of-frame destruction.</summary>
+    public virtual void AfterFrame()
+    {
+    }
+}
+
+/// <summary>Settings of a runtime.</summary>
+public sealed class EngineOptions
+{
+    public EngineLog? Log { get; init; }
+
+    /// <summary>Preferences file; null keeps preferences in memory (tests).</summary>
+    public string? PreferencesPath { get; init; }
+
+    public int Seed { get; init; } = 1;
+}

@@ -1,0 +1,116 @@
+using System.Text.Json;
+
+namespace Ironhaul.Engine;
+
+/// <summary>
+/// The integer key-value store that keeps progress between runs. Saving writes a temporary file,
+/// flushes it to disk and renames it over the old one, so a crash leaves the old or the new file whole.
+/// A file that cannot be read is moved aside with one warning and the game starts from defaults.
+/// </summary>
+public sealed class Preferences
+{
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly EngineLog log;
+
+    public Preferences(string? path, EngineLog log)
+    {
+        Path = path;
+        this.log = log;
+        Load();
+    }
+
+    /// <summary>The file behind the store; null keeps everything in memory.</summary>
+    public string? Path { get; }
+
+    /// <summary>Where the store lives when nothing overrides it: $XDG_CONFIG_HOME/ironhaul or ~/.config/ironhaul.</summary>
+    public static string DefaultPath()
+    {
+        string? env = Environment.GetEnvironmentVariable("IRONHAUL_PREFS");
+        if (!string.IsNullOrEmpty(env))
+        {
+            return env;
+        }
+
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        string root = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return System.IO.Path.Combine(root, "ironhaul", "preferences.json");
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out int v) ? v : defaultValue;
+
+    public void SetInt(string key, int value) => values[key] = value;
+
+    public IReadOnlyDictionary<string, int> All => values;
+
+    /// <summary>Writes the store to disk atomically. A failure is logged; the old file stays whole.</summary>
+    public void Save()
+    {
+        if (Path is null)
+        {
+            return;
+        }
+
+        string tmp = Path + ".tmp";
+        try
+        {
+            string? dir = System.IO.Path.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(fs, values);
+                fs.Flush(flushToDisk: true);
+            }
+
+            File.Move(tmp, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"preferences: could not save {Path}: {e.Message}");
+        }
+    }
+
+    private void Load()
+    {
+        if (Path is null || !File.Exists(Path))
+        {
+            return;
+        }
+
+        try
+        {
+            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path));
+            if (read is null)
+            {
+                throw new JsonException("the file holds null");
+            }
+
+            foreach (var kv in read)
+            {
+                values[kv.Key] = kv.Value;
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            string aside = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(Path, aside, overwrite: true);
+            }
+            catch (IOException)
+            {
+                aside = "(could not move it aside)";
+            }
+
+            values.Clear();
+            log.Warning($"preferences: {Path} could not be read ({e.Message}); moved to {aside}, starting from defaults");
+        }
+    }
+}

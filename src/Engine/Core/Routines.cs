@@ -1,0 +1,264 @@
+using System.Collections;
+
+namespace Ironhaul.Engine;
+
+/// <summary>Something a routine can yield to wait on. Yielding null waits one frame.</summary>
+public interface IYieldInstruction
+{
+    /// <summary>True while the routine must keep waiting.</summary>
+    bool KeepWaiting(GameTime time);
+}
+
+/// <summary>Waits seconds of scaled time (frozen at time scale 0).</summary>
+public sealed class WaitForSeconds : IYieldInstruction
+{
+    private readonly float seconds;
+    private float until = float.NaN;
+
+    public WaitForSeconds(float seconds) => this.seconds = seconds;
+
+    public bool KeepWaiting(GameTime time)
+    {
+        if (float.IsNaN(until))
+        {
+            until = time.TimeSinceStart + seconds;
+        }
+
+        return time.TimeSinceStart < until;
+    }
+}
+
+/// <summary>Waits seconds of real time (runs at time scale 0).</summary>
+public sealed class WaitForSecondsRealtime : IYieldInstruction
+{
+    private readonly float seconds;
+    private float until = float.NaN;
+
+    public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
+
+    public bool KeepWaiting(GameTime time)
+    {
+        if (float.IsNaN(until))
+        {
+            until = time.UnscaledTime + seconds;
+        }
+
+        return time.UnscaledTime < until;
+    }
+}
+
+/// <summary>Waits until a condition holds.</summary>
+public sealed class WaitUntil : IYieldInstruction
+{
+    private readonly Func<bool> condition;
+
+    public WaitUntil(Func<bool> condition) => this.condition = condition;
+
+    public bool KeepWaiting(GameTime time) => !condition();
+}
+
+/// <summary>A running routine; pass it to <see cref="Behaviour.StopRoutine(Routine?)"/> to end it.</summary>
+public sealed class Routine
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+
+    internal Routine(Behaviour owner, IEnumerator body, string? name)
+    {
+        Owner = owner;
+        Name = name;
+        Stack.Push(body);
+    }
+
+    public Behaviour Owner { get; }
+
+    public string? Name { get; }
+
+    public bool IsFinished { get; internal set; }
+
+    internal IYieldInstruction? Waiting;
+
+    internal long ResumeFrame;
+}
+
+/// <summary>
+/// Runs routines once per frame after Update. A routine ends when it returns, when its behaviour is
+/// destroyed or its object deactivated, or when stopped. A nested IEnumerator runs to its end first.
+/// </summary>
+public sealed class Routines
+{
+    private readonly EngineRuntime runtime;
+    private readonly List<Routine> running = new();
+
+    internal Routines(EngineRuntime runtime) => this.runtime = runtime;
+
+    public int RunningCount => running.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator body, string? name)
+    {
+        var r = new Routine(owner, body, name);
+        if (!owner.IsActiveAndEnabled && !(owner.OwnerOrNull?.ActiveInHierarchy ?? false))
+        {
+            runtime.Log.Error($"{owner.GetType().Name} on '{owner.Name}': cannot start a routine on an inactive object");
+            r.IsFinished = true;
+            return r;
+        }
+
+        running.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    internal void Stop(Routine? r)
+    {
+        if (r is not null)
+        {
+            r.IsFinished = true;
+        }
+    }
+
+    internal void StopByName(Behaviour owner, string name)
+    {
+        foreach (var r in running)
+        {
+            if (ReferenceEquals(r.Owner, owner) && r.Name == name)
+            {
+                r.IsFinished = true;
+            }
+        }
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var r in running)
+        {
+            if (ReferenceEquals(r.Owner, owner))
+            {
+                r.IsFinished = true;
+            }
+        }
+    }
+
+    /// <summary>Stops every routine of behaviours on <paramref name="obj"/> (deactivated or destroyed).</summary>
+    internal void StopAllOn(SceneObject obj)
+    {
+        foreach (var r in running)
+        {
+            if (ReferenceEquals(r.Owner.OwnerOrNull, obj))
+            {
+                r.IsFinished = true;
+            }
+        }
+    }
+
+    internal void DropScene(Scene scene)
+    {
+        foreach (var r in running)
+        {
+            if (r.Owner.OwnerOrNull?.Scene == scene)
+            {
+                r.IsFinished = true;
+            }
+        }
+
+        Compact();
+    }
+
+    internal void RunDue()
+    {
+        long frame = runtime.Time.FrameCount;
+        int count = running.Count; // routines started during this pass wait for the next frame
+        for (int i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (r.IsFinished || r.ResumeFrame > frame)
+            {
+                continue;
+            }
+
+            if (r.Owner.IsDestroyed || !(r.Owner.OwnerOrNull?.ActiveInHierarchy ?? false))
+            {
+                r.IsFinished = true;
+                continue;
+            }
+
+            if (r.Waiting is not null && r.Waiting.KeepWaiting(runtime.Time))
+            {
+                continue;
+            }
+
+            r.Waiting = null;
+            Advance(r);
+        }
+
+        Compact();
+    }
+
+    private void Advance(Routine r)
+    {
+        while (!r.IsFinished)
+        {
+            var top = r.Stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                runtime.ReportException(r.Owner, r.Name ?? "routine", e);
+                r.IsFinished = true;
+                return;
+            }
+
+            if (!more)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0)
+                {
+                    r.IsFinished = true;
+                }
+
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    r.ResumeFrame = runtime.Time.FrameCount + 1;
+                    return;
+                case IYieldInstruction y:
+                    r.ResumeFrame = runtime.Time.FrameCount + 1;
+                    if (y.KeepWaiting(runtime.Time))
+                    {
+                        r.Waiting = y;
+                    }
+
+                    return;
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                case Routine other:
+                    r.Waiting = new WaitUntil(() => other.IsFinished);
+                    r.ResumeFrame = runtime.Time.FrameCount + 1;
+                    return;
+                default:
+                    r.ResumeFrame = runtime.Time.FrameCount + 1;
+                    return;
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            if (!running[i].IsFinished)
+            {
+                running[w++] = running[i];
+            }
+        }
+
+        running.RemoveRange(w, running.Count - w);
+    }
+}
