@@ -1,0 +1,21 @@
+namespace Ironhaul.Bench;
+
+/// <summary>Each benchmark registers in its own partial method, so files do not collide.</summary>
+internal static partial class BenchList
+{
+    public static void RegisterAll()
+    {
+        RegisterFrameLoop();
+        RegisterPhysics();
+        RegisterRender();
+        RegisterLevels();
+    }
+
+    static partial void RegisterFrameLoop();
+
+    static partial void RegisterPhysics();
+
+    static partial void RegisterRender();
+
+    static partial void RegisterLevels();
+}

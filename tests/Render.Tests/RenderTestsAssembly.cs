@@ -1,0 +1,1 @@
+namespace Ironhaul.Render.Tests;
