@@ -1,1 +1,2 @@
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
 namespace Ironhaul.Game.Tests;

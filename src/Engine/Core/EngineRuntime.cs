@@ -90,6 +90,11 @@ public sealed partial class EngineRuntime
         Time.UnscaledDeltaTime = unscaled;
         Time.UnscaledTime += unscaled;
 
+        foreach (var s in subsystems)
+        {
+            s.BeginFrame();
+        }
+
         RunStarts();
 
         fixedAccumulator += scaled;
@@ -770,6 +775,11 @@ public sealed partial class EngineRuntime
 /// <summary>An engine part that follows components and scenes (physics world, renderer, audio, UI).</summary>
 internal abstract class EngineSubsystem
 {
+    /// <summary>At the start of each frame, after the host has written device input (UI pointer handling).</summary>
+    public virtual void BeginFrame()
+    {
+    }
+
     public virtual void OnComponentAdded(Component c)
     {
     }
