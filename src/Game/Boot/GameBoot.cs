@@ -20,5 +20,6 @@ public static class GameBoot
 {
     public static void Configure(EngineRuntime runtime, GameLaunchOptions options)
     {
+        AdsBoot.Configure(runtime, options);
     }
 }
