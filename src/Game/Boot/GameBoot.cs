@@ -29,5 +29,7 @@ public static class GameBoot
         {
             GameConstants.activeLevel = level;
         }
+
+        AdsBoot.Configure(runtime, options);
     }
 }
