@@ -18,7 +18,18 @@ public sealed class GameLaunchOptions
 /// <summary>Sets up the game on a fresh runtime: build settings, build list, game-wide services.</summary>
 public static class GameBoot
 {
+    /// <summary>The build settings read at boot (store addresses, package identifier, privacy page).</summary>
+    public static BuildSettings Settings { get; private set; } = BuildSettings.Default;
+
     public static void Configure(EngineRuntime runtime, GameLaunchOptions options)
     {
+        Settings = BuildSettings.Load(Path.Combine(options.AssetsDirectory, "config", "build.json"), runtime.Log);
+        GameConstants.Initialise(Settings);
+        if (options.Level is { } level)
+        {
+            GameConstants.activeLevel = level;
+        }
+
+        AdsBoot.Configure(runtime, options);
     }
 }

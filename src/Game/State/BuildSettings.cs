@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Ironhaul.Engine;
+
 namespace Ironhaul.Game;
 
 /// <summary>Settings of the build: store addresses, package identifier, developer name, privacy page.</summary>
@@ -16,4 +19,58 @@ public sealed record BuildSettings
     public string PrivacyPolicyUrl { get; init; } = "https://ironhaul.example/privacy";
 
     public static BuildSettings Default { get; } = new();
+
+    private static readonly JsonSerializerOptions ReadOptions = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>
+    /// Reads assets/config/build.json. A missing file gives the defaults with a warning; a malformed file
+    /// gives the defaults with one error line; a field left out or empty keeps its default.
+    /// </summary>
+    public static BuildSettings Load(string path, EngineLog log)
+    {
+        if (!File.Exists(path))
+        {
+            log.Warning($"build settings: {path} not found; using the built-in defaults");
+            return Default;
+        }
+
+        try
+        {
+            var read = JsonSerializer.Deserialize<FileShape>(File.ReadAllText(path), ReadOptions)
+                ?? throw new JsonException("the file holds null");
+            return new BuildSettings
+            {
+                PackageName = Pick(read.PackageName, Default.PackageName),
+                DeveloperName = Pick(read.DeveloperName, Default.DeveloperName),
+                StoreAppDetailsPage = Pick(read.StoreAppDetailsPage, Default.StoreAppDetailsPage),
+                StoreDeveloperPage = Pick(read.StoreDeveloperPage, Default.StoreDeveloperPage),
+                PrivacyPolicyUrl = Pick(read.PrivacyPolicyUrl, Default.PrivacyPolicyUrl),
+            };
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"build settings: {path} could not be read ({e.Message}); using the built-in defaults");
+            return Default;
+        }
+    }
+
+    private static string Pick(string? value, string fallback) => string.IsNullOrWhiteSpace(value) ? fallback : value;
+
+    private sealed class FileShape
+    {
+        public string? PackageName { get; set; }
+
+        public string? DeveloperName { get; set; }
+
+        public string? StoreAppDetailsPage { get; set; }
+
+        public string? StoreDeveloperPage { get; set; }
+
+        public string? PrivacyPolicyUrl { get; set; }
+    }
 }

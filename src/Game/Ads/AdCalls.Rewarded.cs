@@ -1,0 +1,87 @@
+using Ironhaul.Kits.Ads;
+
+namespace Ironhaul.Game;
+
+/// <summary>Rewarded ads: the first network when it has one loaded, else the second network.</summary>
+public sealed partial class AdCalls
+{
+    public void CreateAndLoadRewardedAd()
+    {
+        if (rewardedAd is not null)
+        {
+            rewardedAd.Destroy();
+            rewardedAd = null;
+        }
+
+        Log.Info("Loading the rewarded ad.");
+        First.LoadRewarded(Pirel_Rewarded_Android, new AdRequest(), (ad, error) =>
+        {
+            if (ad is not null && error is null)
+            {
+                Log.Info("Rewarded ad loaded with response : ");
+                if (rewardedAd is not null && rewardedAd != ad)
+                {
+                    rewardedAd.Destroy();
+                }
+
+                rewardedAd = ad;
+                isRewardedAdLoaded = true;
+                ad.OnAdFullScreenContentClosed += () =>
+                {
+                    CreateAndLoadRewardedAd();
+                    Log.Info("Rewarded ad full screen content closed.");
+                };
+            }
+            else
+            {
+                Log.Error($"Rewarded ad failed to load an ad with error : {error?.Message}");
+                isRewardedAdLoaded = false;
+            }
+        });
+    }
+
+    /// <summary>
+    /// Shows a rewarded ad. <paramref name="Success"/> runs when the reward is earned; <paramref name="Fail"/>
+    /// only when neither network can serve. A later request replaces both actions.
+    /// </summary>
+    public void ShowRewardedAd(Action? Success, Action? Fail)
+    {
+        successAction = Success;
+        failAction = Fail;
+        try
+        {
+            Log.Info("Adcall Show Rewarded Video Called");
+            if (!isRewardedAdLoaded)
+            {
+                Log.Info("Dalvo Show Rewarded entered");
+                if (Second.IsInitialized)
+                {
+                    Second.Show(myRewPlacementId, this);
+                    Log.Info("Dalvo Show Rewarded shown");
+                }
+                else
+                {
+                    failAction?.Invoke();
+                    CreateAndLoadRewardedAd();
+                    Log.Info("Dalvo Show Rewarded failed");
+                }
+            }
+            else if (rewardedAd is not null && rewardedAd.CanShowAd())
+            {
+                rewardedAd.Show(_ =>
+                {
+                    successAction?.Invoke();
+                    Log.Info("Rewarded Ad Reward Given");
+                });
+                Log.Info("Pirel Can Show Rewarded true");
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+            Log.Info("Inside Show Rewarded Exception");
+        }
+    }
+
+    public void showDalvoRewarded() => ShowRewardedAd(successAction, failAction);
+}

@@ -1,0 +1,57 @@
+using System.Globalization;
+using Ironhaul.Kits.Ads;
+
+namespace Ironhaul.Game;
+
+/// <summary>
+/// The analytics facade: turns level start, completion, failure, the rewarded skip and the exit into
+/// the analytics service's progression and design events, with the same names for every caller.
+/// </summary>
+public static class Analytics
+{
+    private static AnalyticsSdk Sdk => AnalyticsSdk.Shared;
+
+    public static void initialize(bool val) => Sdk.Initialize();
+
+    public static void LogScreen(string screenName) => Sdk.AddDesignEvent("screenName:" + screenName);
+
+    public static void LogEvent(string eventCategory, string eventName, float value) =>
+        Sdk.AddDesignEvent(eventCategory + ":" + eventName + ":" + Decimal(value));
+
+    public static void LogLevelStart(int levelNo)
+    {
+        Sdk.AddProgressionEvent(ProgressionStatus.Start, "GamePlay", "Level", levelNo);
+        LogEvent("LevelStart", "levelNumber", levelNo);
+    }
+
+    public static void LogLevelComplete(int levelNo)
+    {
+        Sdk.AddProgressionEvent(ProgressionStatus.Complete, "GamePlay", "Level", levelNo);
+        LogEvent("LevelComplete", "levelNumber", levelNo);
+    }
+
+    public static void LogLevelFail(int levelNo)
+    {
+        Sdk.AddProgressionEvent(ProgressionStatus.Fail, "GamePlay", "Level", levelNo);
+        LogEvent("LevelFail", "levelNumber", levelNo);
+    }
+
+    public static void rewardedVideoFailed(string scene, int value) =>
+        Sdk.AddAdEvent(AdAction.FailedShow, AdType.RewardedVideo, scene, value.ToString(CultureInfo.InvariantCulture));
+
+    public static void rewardGivenToUser(string scene, int value) =>
+        Sdk.AddAdEvent(AdAction.RewardReceived, AdType.RewardedVideo, scene, value.ToString(CultureInfo.InvariantCulture));
+
+    public static void GameOver() => Sdk.EndSession();
+
+    /// <summary>Decimal notation without exponent; whole numbers carry no decimal point (1 is "1").</summary>
+    internal static string Decimal(float value)
+    {
+        if (float.IsFinite(value) && value == MathF.Round(value) && MathF.Abs(value) < 1e15f)
+        {
+            return ((long)value).ToString(CultureInfo.InvariantCulture);
+        }
+
+        return value.ToString("0.#########", CultureInfo.InvariantCulture);
+    }
+}

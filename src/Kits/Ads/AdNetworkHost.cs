@@ -1,0 +1,138 @@
+using System.Runtime.CompilerServices;
+using Ironhaul.Engine;
+
+namespace Ironhaul.Kits.Ads;
+
+/// <summary>
+/// The engine-side home of both stand-in ad networks for one runtime: a behaviour on a keep-alive
+/// object that delivers load results after their latency, runs "next frame" actions, and owns the
+/// full-screen ad and banner views that are drawn over the game. Every callback of either network
+/// is delivered from this behaviour's Update, so game code only ever hears from the networks on the
+/// main loop. Latencies and countdowns run on unscaled time: a paused game still loads and shows ads.
+/// </summary>
+public sealed class AdNetworkHost : Behaviour
+{
+    private static readonly ConditionalWeakTable<EngineRuntime, AdNetworkHost> Hosts = new();
+
+    private readonly List<(double Due, long Order, Action Action)> timers = new();
+    private List<Action> nextFrame = new();
+    private List<Action> running = new();
+    private readonly List<BannerView> banners = new();
+    private long order;
+    private AdKitSettings settings = new();
+
+    /// <summary>The host of <paramref name="runtime"/>, created on first use on a keep-alive object "AdNetworks".</summary>
+    public static AdNetworkHost For(EngineRuntime runtime)
+    {
+        if (Hosts.TryGetValue(runtime, out var host) && !host.IsDestroyed)
+        {
+            return host;
+        }
+
+        var o = runtime.KeepAliveScene.CreateObject("AdNetworks");
+        host = o.AddComponent<AdNetworkHost>();
+        Hosts.AddOrUpdate(runtime, host);
+        return host;
+    }
+
+    /// <summary>Replaces the settings of <paramref name="runtime"/>'s networks (from assets/config/ads.json).</summary>
+    public static void Configure(EngineRuntime runtime, AdKitSettings settings) => For(runtime).Settings = settings;
+
+    public AdKitSettings Settings
+    {
+        get => settings;
+        set => settings = value ?? new AdKitSettings();
+    }
+
+    /// <summary>The first network (interstitials, banners, medium rectangle, rewarded ads by unit identifier).</summary>
+    public PirelNetwork First => first ??= new PirelNetwork(this);
+
+    /// <summary>The second network (game identifier, placements and listeners).</summary>
+    public DalvoNetwork Second => second ??= new DalvoNetwork(this);
+
+    private PirelNetwork? first;
+    private DalvoNetwork? second;
+
+    /// <summary>The full-screen ad on screen, or null.</summary>
+    public FullScreenAdView? Showing { get; private set; }
+
+    /// <summary>Banner views that have not been destroyed, in creation order.</summary>
+    public IReadOnlyList<BannerView> Banners => banners;
+
+    /// <summary>Every full-screen ad shown so far, oldest first (tests and the screenshot tool read it).</summary>
+    public List<FullScreenAdView> ShownHistory { get; } = new();
+
+    internal double Now => Runtime.Time.UnscaledTime;
+
+    /// <summary>A latency drawn from the game's seeded random source.</summary>
+    internal float DrawLatency()
+    {
+        float lo = settings.MinLatencySeconds;
+        float hi = settings.MaxLatencySeconds;
+        return lo + ((float)Runtime.Random.NextDouble() * (hi - lo));
+    }
+
+    /// <summary>True with probability <paramref name="rate"/>, drawn from the game's seeded random source.</summary>
+    internal bool DrawFill(double rate) => Runtime.Random.NextDouble() < rate;
+
+    /// <summary>Runs <paramref name="action"/> from this host's Update once <paramref name="seconds"/> of unscaled time have passed.</summary>
+    internal void After(float seconds, Action action) => timers.Add((Now + seconds, order++, action));
+
+    /// <summary>Runs <paramref name="action"/> during the next frame's update.</summary>
+    public void RunNextFrame(Action action) => nextFrame.Add(action);
+
+    internal void AddBanner(BannerView view) => banners.Add(view);
+
+    internal void RemoveBanner(BannerView view) => banners.Remove(view);
+
+    /// <summary>Puts a full-screen ad on screen; false when another one is showing.</summary>
+    internal bool Present(FullScreenAdView view)
+    {
+        if (Showing is not null)
+        {
+            return false;
+        }
+
+        Showing = view;
+        ShownHistory.Add(view);
+        view.Closed += _ => { if (Showing == view) { Showing = null; } };
+        return true;
+    }
+
+    protected internal override void Update()
+    {
+        (running, nextFrame) = (nextFrame, running);
+        foreach (var a in running)
+        {
+            Deliver(a);
+        }
+
+        running.Clear();
+
+        if (timers.Count > 0)
+        {
+            double now = Now;
+            var due = timers.Where(t => t.Due <= now).OrderBy(t => t.Due).ThenBy(t => t.Order).ToList();
+            timers.RemoveAll(t => t.Due <= now);
+            foreach (var t in due)
+            {
+                Deliver(t.Action);
+            }
+        }
+
+        Showing?.Tick(Runtime.Time.UnscaledDeltaTime);
+    }
+
+    private void Deliver(Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            // A failing game callback must not stop the other deliveries of this frame.
+            Log.Error($"ad callback failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+}

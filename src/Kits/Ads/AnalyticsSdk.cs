@@ -1,0 +1,114 @@
+using Ironhaul.Engine;
+
+namespace Ironhaul.Kits.Ads;
+
+/// <summary>
+/// Stand-in for the analytics service: progression, design and ad events, stamped with the time and a
+/// session id, go to a sink (a JSON Lines file in the user's data directory, or memory). Events sent
+/// before <see cref="Initialize"/> are held and written once it runs; if it never runs (the player
+/// never answered the privacy question) they are dropped at shutdown.
+/// </summary>
+public sealed class AnalyticsSdk
+{
+    private readonly List<AnalyticsEvent> early = new();
+    private readonly Func<DateTimeOffset> clock;
+    private IAnalyticsSink sink;
+
+    public AnalyticsSdk(IAnalyticsSink? sink = null, Func<DateTimeOffset>? clock = null)
+    {
+        this.sink = sink ?? new MemoryAnalyticsSink();
+        this.clock = clock ?? (() => DateTimeOffset.UtcNow);
+    }
+
+    /// <summary>The process's analytics service; the game's analytics facade sends here.</summary>
+    public static AnalyticsSdk Shared { get; set; } = new();
+
+    public IAnalyticsSink Sink => sink;
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Identifier of the current reporting period; a new one starts after <see cref="EndSession"/>.</summary>
+    public string SessionId { get; private set; } = NewSessionId();
+
+    /// <summary>Events waiting for initialisation.</summary>
+    public int HeldBack => early.Count;
+
+    /// <summary>Used when the SDK initialises, to pick the real sink (the file) at that moment; null keeps the current one.</summary>
+    public Func<IAnalyticsSink?>? SinkOnInitialize { get; set; }
+
+    /// <summary>Flushes the sink when <paramref name="runtime"/> quits. Register after every handler that still sends events.</summary>
+    public void FlushOnQuit(EngineRuntime runtime) => runtime.OnQuitting(Shutdown);
+
+    public void Initialize()
+    {
+        if (IsInitialized)
+        {
+            return;
+        }
+
+        if (SinkOnInitialize?.Invoke() is { } chosen)
+        {
+            sink = chosen;
+        }
+
+        IsInitialized = true;
+        Send(new AnalyticsEvent { Kind = "session_start" });
+        foreach (var e in early)
+        {
+            sink.Write(e with { SessionId = SessionId });
+        }
+
+        early.Clear();
+    }
+
+    public void AddProgressionEvent(ProgressionStatus status, string part1, string part2, int score) =>
+        Send(new AnalyticsEvent { Kind = "progression", Status = status.ToString(), Part1 = part1, Part2 = part2, Score = score });
+
+    public void AddDesignEvent(string eventId) => Send(new AnalyticsEvent { Kind = "design", EventId = eventId });
+
+    public void AddAdEvent(AdAction action, AdType type, string network, string placement) =>
+        Send(new AnalyticsEvent { Kind = "ad", AdAction = action.ToString(), AdType = type.ToString(), Network = network, Placement = placement });
+
+    /// <summary>Ends the current reporting period; the next event opens a new session id.</summary>
+    public void EndSession()
+    {
+        Send(new AnalyticsEvent { Kind = "session_end" });
+        if (IsInitialized)
+        {
+            sink.Flush();
+        }
+
+        SessionId = NewSessionId();
+    }
+
+    /// <summary>Writes everything out (quitting).</summary>
+    public void Shutdown()
+    {
+        if (IsInitialized)
+        {
+            sink.Flush();
+        }
+        else
+        {
+            early.Clear();
+        }
+    }
+
+    private void Send(AnalyticsEvent e)
+    {
+        e = e with { Time = clock(), SessionId = SessionId };
+        if (!IsInitialized)
+        {
+            if (early.Count < JsonLinesAnalyticsSink.MaxBacklog)
+            {
+                early.Add(e);
+            }
+
+            return;
+        }
+
+        sink.Write(e);
+    }
+
+    private static string NewSessionId() => Guid.NewGuid().ToString("N");
+}

@@ -1,0 +1,27 @@
+namespace Ironhaul.Kits.Ads;
+
+/// <summary>Where analytics events go.</summary>
+public interface IAnalyticsSink
+{
+    void Write(AnalyticsEvent e);
+
+    /// <summary>Makes every event written so far durable.</summary>
+    void Flush();
+}
+
+/// <summary>Keeps events in memory (tests, and a run without a data directory).</summary>
+public sealed class MemoryAnalyticsSink : IAnalyticsSink
+{
+    private readonly List<AnalyticsEvent> events = new();
+
+    public IReadOnlyList<AnalyticsEvent> Events => events;
+
+    public int Flushes { get; private set; }
+
+    public void Write(AnalyticsEvent e) => events.Add(e);
+
+    public void Flush() => Flushes++;
+
+    /// <summary>Identifiers of the design events, in order.</summary>
+    public IEnumerable<string> DesignEvents => events.Where(e => e.Kind == "design").Select(e => e.EventId ?? "");
+}
