@@ -42,6 +42,9 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Sets the switch without enabled/disabled calls (scene loading and copies, before creation).</summary>
+    internal void SetEnabledQuietly(bool value) => enabled = value;
+
     /// <summary>Enabled and on an active object, not destroyed.</summary>
     public bool IsActiveAndEnabled => !IsDestroyed && enabled && OwnerOrNull is { ActiveInHierarchy: true };
 

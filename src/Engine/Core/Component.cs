@@ -18,6 +18,9 @@ public abstract class Component : EngineObject
     /// <summary>The owner, even after destruction (for logs); null before attachment.</summary>
     internal SceneObject? OwnerOrNull => owner;
 
+    /// <summary>True once the runtime and its subsystems know of the component.</summary>
+    internal bool Announced;
+
     public Transform Transform => SceneObject.Transform;
 
     public override string Name

@@ -40,6 +40,8 @@ public sealed partial class EngineRuntime
         Routines = new Routines(this);
         Messages = new Messages(this);
         Scenes = new SceneManager(this);
+        Assets = new AssetRegistry();
+        Templates = new TemplateLibrary(this);
         KeepAliveScene = new Scene(this, "KeepAlive", -1) { IsLoaded = true };
         InitSubsystems();
     }
@@ -59,6 +61,12 @@ public sealed partial class EngineRuntime
     public Messages Messages { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>Resolvers for {"asset": ...} values in scene files, and the assets folder.</summary>
+    public AssetRegistry Assets { get; }
+
+    /// <summary>Templates read from assets/templates, kept outside every scene.</summary>
+    public TemplateLibrary Templates { get; }
 
     /// <summary>The game's one random source, seeded from the command line.</summary>
     public Random Random { get; }
@@ -196,6 +204,22 @@ public sealed partial class EngineRuntime
 
     internal void OnComponentAdded(Component c)
     {
+        Announce(c);
+        if (c is Behaviour b && b.SceneObject.Scene.IsLoaded && b.SceneObject.ActiveInHierarchy)
+        {
+            Wake(b);
+        }
+    }
+
+    /// <summary>Tells the subsystems and the frame loop about a component, without any lifecycle call.</summary>
+    internal void Announce(Component c)
+    {
+        if (c.Announced)
+        {
+            return;
+        }
+
+        c.Announced = true;
         ComponentAdded(c);
         if (c is not Behaviour b)
         {
@@ -222,11 +246,45 @@ public sealed partial class EngineRuntime
         {
             guiUpdaters.Add(b);
         }
+    }
 
-        var o = b.SceneObject;
-        if (o.Scene.IsLoaded && o.ActiveInHierarchy)
+    /// <summary>
+    /// Creation calls for every behaviour of <paramref name="objects"/> on an active object, then their
+    /// enabled calls (so every one exists before any is first enabled).
+    /// </summary>
+    internal void WakeAll(List<SceneObject> objects)
+    {
+        foreach (var o in objects)
         {
-            Wake(b);
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c is Behaviour b && !b.Awoken && !b.IsDestroyed)
+                {
+                    b.Awoken = true;
+                    SafeCall(b, nameof(Behaviour.Awake), b.Awake);
+                }
+            }
+        }
+
+        foreach (var o in objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c is Behaviour b && !b.IsDestroyed)
+                {
+                    Wake(b);
+                }
+            }
         }
     }
 
@@ -385,41 +443,16 @@ public sealed partial class EngineRuntime
     internal void ActivateScene(Scene scene)
     {
         scene.IsLoaded = true;
-        // Every behaviour of the scene is created (Awake) before any of them is first enabled.
         var all = scene.AllObjects().ToList();
         foreach (var o in all)
         {
-            if (!o.ActiveInHierarchy)
+            foreach (var c in o.Components)
             {
-                continue;
-            }
-
-            foreach (var c in o.Components.ToArray())
-            {
-                if (c is Behaviour b && !b.Awoken && !b.IsDestroyed)
-                {
-                    b.Awoken = true;
-                    SafeCall(b, nameof(Behaviour.Awake), b.Awake);
-                }
+                Announce(c);
             }
         }
 
-        foreach (var o in all)
-        {
-            if (o.IsDestroyed || !o.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            foreach (var c in o.Components.ToArray())
-            {
-                if (c is Behaviour b && !b.IsDestroyed)
-                {
-                    Wake(b);
-                }
-            }
-        }
-
+        WakeAll(all);
         SceneActivated(scene);
     }
 
@@ -443,7 +476,10 @@ public sealed partial class EngineRuntime
             foreach (var c in o.Components)
             {
                 c.IsDestroyed = true;
-                ComponentRemoved(c);
+                if (c.Announced)
+                {
+                    ComponentRemoved(c);
+                }
             }
 
             o.IsDestroyed = true;
@@ -682,7 +718,11 @@ public sealed partial class EngineRuntime
             Routines.StopAll(b);
         }
 
-        ComponentRemoved(c);
+        if (c.Announced)
+        {
+            ComponentRemoved(c);
+        }
+
         c.IsDestroyed = true;
     }
 

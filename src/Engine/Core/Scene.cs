@@ -25,6 +25,9 @@ public sealed class Scene
     /// <summary>False while an asynchronous load is still building it; its behaviours wait for activation.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>True for the template library's scene: its objects are data and never run.</summary>
+    internal bool IsTemplateLibrary { get; init; }
+
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Creates an object in this scene, under <paramref name="parent"/> when given.</summary>

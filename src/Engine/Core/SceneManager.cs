@@ -155,9 +155,9 @@ public sealed class SceneManager
             {
             }
         }
-        catch (SceneLoadException e)
+        catch (Exception e)
         {
-            runtime.Log.Error(e.Message);
+            runtime.Log.Error(LoadFailure(name, e));
             runtime.DiscardScene(scene);
             return false;
         }
@@ -186,9 +186,9 @@ public sealed class SceneManager
                         op.Progress = 0.9f;
                     }
                 }
-                catch (SceneLoadException e)
+                catch (Exception e)
                 {
-                    runtime.Log.Error(e.Message);
+                    runtime.Log.Error(LoadFailure(op.SceneName, e));
                     runtime.DiscardScene(op.Scene!);
                     op.Builder = null;
                     op.Failed = true;
@@ -216,6 +216,12 @@ public sealed class SceneManager
             LoadNow(name);
         }
     }
+
+    /// <summary>The one line logged for a failed load; the current scene stays.</summary>
+    private static string LoadFailure(string scene, Exception e) =>
+        e is SceneLoadException
+            ? $"cannot load scene '{scene}': {e.Message}"
+            : $"cannot load scene '{scene}': {e.GetType().Name}: {e.Message}";
 
     private void Activate(Scene scene)
     {

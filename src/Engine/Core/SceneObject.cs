@@ -128,7 +128,17 @@ public sealed class SceneObject : EngineObject
         ThrowIfDestroyed();
         c.Attach(this);
         components.Add(c);
-        Runtime.OnComponentAdded(c);
+        if (!Scene.IsTemplateLibrary)
+        {
+            Runtime.OnComponentAdded(c);
+        }
+    }
+
+    /// <summary>Attaches without telling the runtime (scene loading and copies set fields first).</summary>
+    internal void AttachQuietly(Component c)
+    {
+        c.Attach(this);
+        components.Add(c);
     }
 
     internal void RemoveComponent(Component c) => components.Remove(c);

@@ -27,6 +27,34 @@ public sealed class Harness
 
     public SceneObject Create(string name, Transform? parent = null, bool active = true) => Runtime.ActiveScene.CreateObject(name, parent, active);
 
+    /// <summary>
+    /// Registers a scene file (named after the file without ".scene.json" unless <paramref name="name"/>
+    /// is given) and loads it now. False when the load failed; the error is in <see cref="Errors"/>.
+    /// </summary>
+    public bool LoadSceneFile(string path, string? name = null)
+    {
+        name ??= SceneNameOf(path);
+        Runtime.Scenes.Register(name, new FileSceneSource(path));
+        return Runtime.Scenes.LoadNow(name);
+    }
+
+    /// <summary>Points the runtime at an assets folder: its build list, templates and asset paths.</summary>
+    public bool UseAssets(string assetsDirectory) => SceneLibrary.RegisterBuildList(Runtime, assetsDirectory);
+
+    /// <summary>Loads a registered scene now; false (with a logged error) when it failed.</summary>
+    public bool LoadScene(string name) => Runtime.Scenes.LoadNow(name);
+
+    /// <summary>Finds an object of the active scene by path ("Root/Child"); throws when absent, so tests fail loudly.</summary>
+    public SceneObject Find(string path) =>
+        Runtime.ActiveScene.Find(path) ?? throw new InvalidOperationException($"no object '{path}' in scene '{Runtime.ActiveScene.Name}'");
+
+    private static string SceneNameOf(string path)
+    {
+        string file = System.IO.Path.GetFileName(path);
+        const string suffix = ".scene.json";
+        return file.EndsWith(suffix, StringComparison.Ordinal) ? file[..^suffix.Length] : System.IO.Path.GetFileNameWithoutExtension(file);
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/>.</summary>
     public void Tick(int frames = 1)
     {

@@ -1,0 +1,24 @@
+namespace Ironhaul.Engine;
+
+/// <summary>
+/// A scene read from a file (assets/scenes/NAME.scene.json). The file is read when the scene loads,
+/// not when it is registered, so a missing file is one error at that load. Progress is reported per
+/// batch of objects, so an asynchronous load spreads over frames.
+/// </summary>
+public sealed class FileSceneSource : ISceneSource
+{
+    public FileSceneSource(string path) => Path = path;
+
+    /// <summary>The scene file.</summary>
+    public string Path { get; }
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        yield return 0f;
+        var reader = SceneFileReader.Open(scene.Runtime, Path);
+        foreach (var p in reader.Build(scene))
+        {
+            yield return p;
+        }
+    }
+}

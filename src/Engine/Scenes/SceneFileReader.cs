@@ -1,0 +1,508 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Ironhaul.Engine;
+
+/// <summary>
+/// Reads one scene or template file into a scene in three passes: parse, create the objects (with
+/// template instances and their components), then apply the designer's field values, which may refer
+/// to any object of the file. Every fault stops the load with one <see cref="SceneLoadException"/>
+/// naming the file, the object and the field. See docs/scene-format.md.
+/// </summary>
+internal sealed partial class SceneFileReader
+{
+    /// <summary>Objects created (or components filled) between progress reports.</summary>
+    private const int BatchSize = 64;
+
+    private static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
+    {
+        "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides",
+    };
+
+    private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "enabled", "fields" };
+
+    private readonly EngineRuntime runtime;
+    private readonly JsonElement root;
+    private readonly List<SceneObject> fileRoots = new();
+    private readonly Dictionary<string, SceneObject> ids = new(StringComparer.Ordinal);
+    private readonly List<PendingFields> pending = new();
+    private int objectCount;
+    private int totalObjects;
+
+    private SceneFileReader(EngineRuntime runtime, string file, JsonElement root)
+    {
+        this.runtime = runtime;
+        File = file;
+        this.root = root;
+    }
+
+    /// <summary>The file as named in messages.</summary>
+    public string File { get; }
+
+    /// <summary>The root objects this file made, in file order.</summary>
+    public IReadOnlyList<SceneObject> Roots => fileRoots;
+
+    /// <summary>Designer values to apply once every object exists.</summary>
+    private readonly record struct PendingFields(Component Component, string ObjectPath, JsonElement Fields);
+
+    /// <summary>Reads and parses <paramref name="path"/>; a missing or malformed file fails here.</summary>
+    public static SceneFileReader Open(EngineRuntime runtime, string path)
+    {
+        string text;
+        try
+        {
+            text = System.IO.File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new SceneLoadException($"{path}: the file does not exist");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException($"{path}: the file cannot be read: {e.Message}");
+        }
+
+        return Parse(runtime, path, text);
+    }
+
+    /// <summary>Parses file text already in memory (<paramref name="file"/> names it in messages).</summary>
+    public static SceneFileReader Parse(EngineRuntime runtime, string file, string text)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new SceneLoadException($"{file}: malformed JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {FirstSentence(e.Message)}");
+        }
+
+        var r = doc.RootElement;
+        if (r.ValueKind != JsonValueKind.Object || !r.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        {
+            throw new SceneLoadException($"{file}: object (none), field 'objects': the file must be a JSON object with an \"objects\" array");
+        }
+
+        foreach (var p in r.EnumerateObject())
+        {
+            if (p.Name != "objects")
+            {
+                throw new SceneLoadException($"{file}: object (none), field '{p.Name}': unknown key at the top of the file");
+            }
+        }
+
+        return new SceneFileReader(runtime, file, r);
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int at = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return at > 0 ? message[..at] : message;
+    }
+
+    /// <summary>Builds every object of the file into <paramref name="scene"/>, yielding progress 0..1 between batches.</summary>
+    public IEnumerable<float> Build(Scene scene)
+    {
+        var objects = root.GetProperty("objects");
+        totalObjects = Math.Max(1, CountObjects(objects));
+        foreach (var entry in objects.EnumerateArray())
+        {
+            foreach (var p in CreateTree(scene, null, entry, ""))
+            {
+                yield return p;
+            }
+        }
+
+        for (int i = 0; i < pending.Count; i++)
+        {
+            ApplyFields(pending[i]);
+            if ((i + 1) % BatchSize == 0)
+            {
+                yield return 0.5f + (0.5f * (i + 1) / pending.Count);
+            }
+        }
+
+        pending.Clear();
+        yield return 1f;
+    }
+
+    /// <summary>Builds everything at once (templates).</summary>
+    public void BuildNow(Scene scene)
+    {
+        foreach (var _ in Build(scene))
+        {
+        }
+    }
+
+    private static int CountObjects(JsonElement array)
+    {
+        int n = 0;
+        foreach (var e in array.EnumerateArray())
+        {
+            n++;
+            if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("children", out var ch) && ch.ValueKind == JsonValueKind.Array)
+            {
+                n += CountObjects(ch);
+            }
+        }
+
+        return n;
+    }
+
+    private IEnumerable<float> CreateTree(Scene scene, SceneObject? parent, JsonElement entry, string parentPath)
+    {
+        var made = CreateObject(scene, parent, entry, parentPath, out string path);
+        if (++objectCount % BatchSize == 0)
+        {
+            yield return 0.5f * objectCount / totalObjects;
+        }
+
+        if (entry.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array)
+            {
+                throw Error(path, "children", "expected an array of objects");
+            }
+
+            foreach (var child in children.EnumerateArray())
+            {
+                foreach (var p in CreateTree(scene, made, child, path))
+                {
+                    yield return p;
+                }
+            }
+        }
+    }
+
+    private SceneObject CreateObject(Scene scene, SceneObject? parent, JsonElement entry, string parentPath, out string path)
+    {
+        path = parentPath.Length == 0 ? "#" + objectCount : parentPath + "/#" + objectCount;
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            throw Error(path, "(entry)", "expected an object {...}");
+        }
+
+        foreach (var p in entry.EnumerateObject())
+        {
+            if (!ObjectKeys.Contains(p.Name))
+            {
+                throw Error(NameOrPath(entry, path, parentPath), p.Name, "unknown key on an object (see docs/scene-format.md)");
+            }
+        }
+
+        SceneObject o;
+        if (entry.TryGetProperty("template", out var templateName))
+        {
+            if (templateName.ValueKind != JsonValueKind.String)
+            {
+                throw Error(path, "template", "expected a template name");
+            }
+
+            var template = GetTemplate(templateName.GetString()!, path, "template");
+            string name = entry.TryGetProperty("name", out var n) ? ReadString(n, path, "name") : template.Name;
+            path = parentPath.Length == 0 ? name : parentPath + "/" + name;
+            try
+            {
+                o = ObjectCloner.Copy(template, scene, parent?.Transform, name).Root;
+            }
+            catch (InvalidOperationException e)
+            {
+                throw Error(path, "template", e.Message);
+            }
+        }
+        else
+        {
+            if (!entry.TryGetProperty("name", out var n))
+            {
+                throw Error(path, "name", "every object needs a name");
+            }
+
+            string name = ReadString(n, path, "name");
+            path = parentPath.Length == 0 ? name : parentPath + "/" + name;
+            if (entry.TryGetProperty("overrides", out _))
+            {
+                throw Error(path, "overrides", "only a template instance takes overrides");
+            }
+
+            o = scene.CreateObject(name, parent?.Transform, true);
+        }
+
+        if (parent is null)
+        {
+            fileRoots.Add(o);
+        }
+
+        ReadObjectProperties(o, entry, path);
+        if (entry.TryGetProperty("components", out var components))
+        {
+            ReadComponents(o, components, path);
+        }
+
+        if (entry.TryGetProperty("overrides", out var overrides))
+        {
+            ReadOverrides(o, overrides, path);
+        }
+
+        return o;
+    }
+
+    private static string NameOrPath(JsonElement entry, string path, string parentPath) =>
+        entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String
+            ? (parentPath.Length == 0 ? n.GetString()! : parentPath + "/" + n.GetString())
+            : path;
+
+    private void ReadObjectProperties(SceneObject o, JsonElement entry, string path)
+    {
+        if (entry.TryGetProperty("id", out var id))
+        {
+            string key = ReadString(id, path, "id");
+            if (!ids.TryAdd(key, o))
+            {
+                throw Error(path, "id", $"the id '{key}' is already used in this file");
+            }
+        }
+
+        if (entry.TryGetProperty("tag", out var tag))
+        {
+            o.Tag = ReadString(tag, path, "tag");
+        }
+
+        if (entry.TryGetProperty("layer", out var layer))
+        {
+            if (layer.ValueKind != JsonValueKind.Number || !layer.TryGetInt32(out int l) || l is < 0 or > 31)
+            {
+                throw Error(path, "layer", "expected a whole number from 0 to 31");
+            }
+
+            o.Layer = l;
+        }
+
+        if (entry.TryGetProperty("active", out var active))
+        {
+            if (active.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                throw Error(path, "active", "expected true or false");
+            }
+
+            o.SetInitialActive(active.GetBoolean());
+        }
+
+        if (entry.TryGetProperty("position", out var pos))
+        {
+            o.Transform.LocalPosition = ReadVector3(pos, path, "position");
+        }
+
+        if (entry.TryGetProperty("rotation", out var rot))
+        {
+            o.Transform.LocalRotation = EulerAngles.ToQuaternion(ReadVector3(rot, path, "rotation"));
+        }
+
+        if (entry.TryGetProperty("scale", out var scale))
+        {
+            o.Transform.LocalScale = ReadVector3(scale, path, "scale");
+        }
+    }
+
+    private void ReadComponents(SceneObject o, JsonElement components, string path)
+    {
+        if (components.ValueKind != JsonValueKind.Array)
+        {
+            throw Error(path, "components", "expected an array of components");
+        }
+
+        int index = 0;
+        foreach (var ce in components.EnumerateArray())
+        {
+            index++;
+            string where = $"components[{index}]";
+            if (ce.ValueKind != JsonValueKind.Object)
+            {
+                throw Error(path, where, "expected an object {\"type\": ...}");
+            }
+
+            foreach (var p in ce.EnumerateObject())
+            {
+                if (!ComponentKeys.Contains(p.Name))
+                {
+                    throw Error(path, where + "." + p.Name, "unknown key on a component (use \"type\", \"enabled\" and \"fields\")");
+                }
+            }
+
+            if (!ce.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+            {
+                throw Error(path, where + ".type", "every component needs a type name");
+            }
+
+            var type = ComponentTypes.Resolve(typeName.GetString()!, out string? why) ?? throw Error(path, where + ".type", why!);
+            Component c;
+            try
+            {
+                c = ObjectCloner.Construct(type);
+            }
+            catch (InvalidOperationException e)
+            {
+                throw Error(path, where + ".type", e.Message);
+            }
+
+            o.AttachQuietly(c);
+            if (ce.TryGetProperty("enabled", out var enabled))
+            {
+                if (enabled.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                {
+                    throw Error(path, $"{type.Name}.enabled", "expected true or false");
+                }
+
+                SetEnabled(c, enabled.GetBoolean(), path);
+            }
+
+            if (ce.TryGetProperty("fields", out var fields))
+            {
+                if (fields.ValueKind != JsonValueKind.Object)
+                {
+                    throw Error(path, $"{type.Name}.fields", "expected an object of field values");
+                }
+
+                pending.Add(new PendingFields(c, path, fields));
+            }
+        }
+    }
+
+    private void SetEnabled(Component c, bool value, string path)
+    {
+        if (c is Behaviour b)
+        {
+            b.SetEnabledQuietly(value);
+            return;
+        }
+
+        if (SceneMembers.For(c.GetType()).ByName.TryGetValue("Enabled", out var m) && m.Type == typeof(bool) && m.CanSet)
+        {
+            m.Set(c, value);
+            return;
+        }
+
+        throw Error(path, $"{c.GetType().Name}.enabled", "this component has no enabled switch");
+    }
+
+    private void ReadOverrides(SceneObject instance, JsonElement overrides, string path)
+    {
+        if (overrides.ValueKind != JsonValueKind.Object)
+        {
+            throw Error(path, "overrides", "expected an object keyed by \"ChildPath/ComponentType\"");
+        }
+
+        foreach (var ov in overrides.EnumerateObject())
+        {
+            int slash = ov.Name.LastIndexOf('/');
+            string childPath = slash < 0 ? "" : ov.Name[..slash];
+            string typeName = slash < 0 ? ov.Name : ov.Name[(slash + 1)..];
+            var target = childPath.Length == 0 ? instance : instance.Transform.Find(childPath)?.SceneObject;
+            string targetPath = childPath.Length == 0 ? path : path + "/" + childPath;
+            if (target is null)
+            {
+                throw Error(path, "overrides." + ov.Name, $"the template has no child '{childPath}'");
+            }
+
+            var type = ComponentTypes.Resolve(typeName, out string? why) ?? throw Error(targetPath, "overrides." + ov.Name, why!);
+            var c = target.GetComponent(type) ?? throw Error(targetPath, "overrides." + ov.Name, $"the template object has no {typeName} component");
+            if (ov.Value.ValueKind != JsonValueKind.Object)
+            {
+                throw Error(targetPath, "overrides." + ov.Name, "expected an object of field values");
+            }
+
+            pending.Add(new PendingFields(c, targetPath, ov.Value));
+        }
+    }
+
+    private void ApplyFields(PendingFields p)
+    {
+        var catalogue = SceneMembers.For(p.Component.GetType());
+        string typeName = p.Component.GetType().Name;
+        foreach (var f in p.Fields.EnumerateObject())
+        {
+            string field = typeName + "." + f.Name;
+            if (!catalogue.ByName.TryGetValue(f.Name, out var member))
+            {
+                if (f.Name == "enabled" && f.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    SetEnabled(p.Component, f.Value.GetBoolean(), p.ObjectPath);
+                    continue;
+                }
+
+                throw Error(p.ObjectPath, field, $"{typeName} has no field or settable property '{f.Name}'");
+            }
+
+            try
+            {
+                object? value = ReadValue(f.Value, member.Type, f.Name);
+                if (member.CanSet)
+                {
+                    member.Set(p.Component, value);
+                }
+                else
+                {
+                    FillInPlace(member.Get(p.Component), value);
+                }
+            }
+            catch (FieldError e)
+            {
+                throw Error(p.ObjectPath, typeName + "." + e.Where, e.Message);
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+            {
+                throw Error(p.ObjectPath, field, $"setting it failed: {e.InnerException.Message}");
+            }
+        }
+    }
+
+    private static void FillInPlace(object? target, object? value)
+    {
+        switch (target)
+        {
+            case Bindings tb when value is Bindings vb:
+                tb.Items.Clear();
+                tb.Items.AddRange(vb.Items);
+                break;
+            case System.Collections.IList tl when value is System.Collections.IList vl:
+                tl.Clear();
+                foreach (var item in vl)
+                {
+                    tl.Add(item);
+                }
+
+                break;
+        }
+    }
+
+    private SceneObject GetTemplate(string name, string path, string field)
+    {
+        try
+        {
+            return runtime.Templates.Get(name);
+        }
+        catch (SceneLoadException e)
+        {
+            throw new SceneLoadException($"{File}: object '{path}', field '{field}': the template '{name}' could not be loaded: {e.Message}", e);
+        }
+    }
+
+    private string ReadString(JsonElement e, string path, string field) =>
+        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Error(path, field, $"expected a string, got {Describe(e)}");
+
+    private Vector3 ReadVector3(JsonElement e, string path, string field)
+    {
+        try
+        {
+            return (Vector3)ReadValue(e, typeof(Vector3), field)!;
+        }
+        catch (FieldError fe)
+        {
+            throw Error(path, fe.Where, fe.Message);
+        }
+    }
+
+    private SceneLoadException Error(string objectPath, string field, string message) => new($"{File}: object '{objectPath}', field '{field}': {message}");
+}
