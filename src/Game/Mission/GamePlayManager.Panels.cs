@@ -76,7 +76,7 @@ public sealed partial class GamePlayManager
             return;
         }
 
-        LinkOpener.Open(GameConstants.rateUsLink);
+        PendingLinks.Open(Runtime, GameConstants.rateUsLink);
         Prefs.SetInt(GameConstants.rateUs, 1);
         Prefs.Save();
         toggleRatePanel(false);

@@ -18,11 +18,6 @@ public sealed class AudioSource : Behaviour
     public void Stop() => IsPlaying = false;
 }
 
-public sealed class Rigidbody : Component
-{
-    public bool IsKinematic { get; set; }
-}
-
 public sealed class Material
 {
     public Color Color { get; set; } = Color.White;
@@ -38,6 +33,3 @@ public sealed class Camera : Behaviour
     public float FarClipPlane { get; set; } = 1000f;
 }
 
-public sealed class BoxCollider : Collider
-{
-}
