@@ -76,7 +76,7 @@ public sealed partial class GamePlayManager
             return;
         }
 
-        PendingLinks.Open(Runtime, GameConstants.rateUsLink);
+        Runtime.Links.Open(GameConstants.rateUsLink);
         Prefs.SetInt(GameConstants.rateUs, 1);
         Prefs.Save();
         toggleRatePanel(false);

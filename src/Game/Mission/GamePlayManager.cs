@@ -50,7 +50,7 @@ public sealed partial class GamePlayManager : Behaviour
     public AudioSource? BtnSound;
     public AudioSource? crashSound;
     public AudioSource? typeWriterSound;
-    public Component? listener;
+    public AudioListener? listener;
     public bool oneTimeCheck;
     public bool twoTimeCheck;
     public bool adCheck;

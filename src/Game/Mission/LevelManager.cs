@@ -158,7 +158,7 @@ public sealed class LevelManager : Behaviour
             return false;
         }
 
-        cam.FarClipPlane = 1000f;
+        cam.FarClip = 1000f;
         var rig = FindFirst<DrivingButtonRig>();
         if (rig is null)
         {

@@ -39,8 +39,8 @@ internal sealed class MissionFixture
         Gpm.tutorialPanel = Panel("TutorialPanel", active: true);
         Gpm.loadingPanel = Panel("LoadingPanel");
         Gpm.nextBtn = H.Create("NextButton", Gpm.levelCompletePanel.Transform);
-        Gpm.BtnSound = H.Create("ButtonSound").AddComponent<AudioSource>();
-        Gpm.crashSound = H.Create("CrashSound").AddComponent<AudioSource>();
+        Gpm.BtnSound = Sound("ButtonSound");
+        Gpm.crashSound = Sound("CrashSound");
         Gpm.rewardText = H.Create("RewardText").AddComponent<Text>();
         Gpm.dialogScript = Dialog;
         Gpm.lm = Lm;
@@ -104,6 +104,15 @@ internal sealed class MissionFixture
     }
 
     public SceneObject Panel(string name, bool active = false) => H.Create(name, active: active);
+
+    /// <summary>A source with a one-second clip, so it reports playing after it was started.</summary>
+    public AudioSource Sound(string name)
+    {
+        var source = H.Create(name).AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = new AudioClip(name, new float[8000], 8000);
+        return source;
+    }
 
     private SceneObject Vehicle(string name)
     {

@@ -14,8 +14,8 @@ public sealed class CountdownTests
         var o = f.H.Create("Countdown", active: false);
         var c = o.AddComponent<Countdown>();
         c.gpm = f.Gpm;
-        c.tuntun = f.H.Create("Tick").AddComponent<AudioSource>();
-        c.startSound = f.H.Create("Go").AddComponent<AudioSource>();
+        c.tuntun = f.Sound("Tick");
+        c.startSound = f.Sound("Go");
         c.three = f.Panel("Three", active: true);
         c.two = f.Panel("Two");
         c.one = f.Panel("One");
