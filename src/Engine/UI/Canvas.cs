@@ -1,0 +1,55 @@
+namespace Ironhaul.Engine.UI;
+
+/// <summary>How a canvas's reference resolution maps onto the window.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>
+    /// Scale = min(window width / reference width, window height / reference height): the whole reference
+    /// area stays visible, and the canvas grows in the other direction. On windows of 16:9 or wider this
+    /// is the same as <see cref="MatchHeight"/>.
+    /// </summary>
+    Fit,
+
+    /// <summary>Scale = window height / reference height; the canvas width follows the window's shape.</summary>
+    MatchHeight,
+
+    /// <summary>Scale = window width / reference width.</summary>
+    MatchWidth,
+
+    /// <summary>Scale 1: one canvas unit is one screen pixel.</summary>
+    ConstantPixelSize,
+}
+
+/// <summary>
+/// The root of a UI tree: the objects below it are UI elements laid out by their <see cref="UiRect"/>s
+/// in canvas units. The canvas covers the whole window; its size in canvas units is the window size divided
+/// by <see cref="ScaleFactor"/>. Canvases draw in <see cref="SortOrder"/> (higher on top), then in the order
+/// they were created; inside one canvas, later siblings draw over earlier ones and children over parents.
+/// A canvas under another canvas is part of its parent's tree.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public float ReferenceWidth { get; set; } = 1280f;
+
+    public float ReferenceHeight { get; set; } = 720f;
+
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;
+
+    /// <summary>Higher draws on top and takes the pointer first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Screen pixels per canvas unit for a window size.</summary>
+    public float ScaleFactor(float screenWidth, float screenHeight)
+    {
+        float sx = screenWidth / MathF.Max(ReferenceWidth, 1f);
+        float sy = screenHeight / MathF.Max(ReferenceHeight, 1f);
+        float s = ScaleMode switch
+        {
+            CanvasScaleMode.MatchHeight => sy,
+            CanvasScaleMode.MatchWidth => sx,
+            CanvasScaleMode.ConstantPixelSize => 1f,
+            _ => MathF.Min(sx, sy),
+        };
+        return s > 0f ? s : 1f;
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace Ironhaul.Engine.UI;
+
+/// <summary>Which end of a slider holds its minimum.</summary>
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}
+
+/// <summary>
+/// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by dragging with the pointer
+/// (anywhere on the slider: the value jumps to the pointer and follows it) or, when <see cref="KeyAxis"/>
+/// names an input axis, by keys (W/S move a "Vertical" lever). Every change of <see cref="Value"/>
+/// runs <see cref="OnValueChanged"/> with the new value as a float (bindings with PassValue receive it).
+/// <para>
+/// The slider lays out its <see cref="FillRect"/> (stretched from the minimum end to the value) and its
+/// <see cref="HandleRect"/> (anchored at the value) inside their parents; the handle's parent, when there
+/// is one, is the area the pointer maps onto, otherwise the slider's own rectangle.
+/// </para>
+/// </summary>
+public sealed class Slider : Selectable
+{
+    private float min;
+    private float max = 1f;
+    private float value;
+    private bool wholeNumbers;
+    private float keyValue;
+
+    public float MinValue
+    {
+        get => min;
+        set
+        {
+            min = value;
+            Value = this.value;
+        }
+    }
+
+    public float MaxValue
+    {
+        get => max;
+        set
+        {
+            max = value;
+            Value = this.value;
+        }
+    }
+
+    /// <summary>Rounds the value to whole numbers.</summary>
+    public bool WholeNumbers
+    {
+        get => wholeNumbers;
+        set
+        {
+            wholeNumbers = value;
+            Value = this.value;
+        }
+    }
+
+    /// <summary>The value, kept inside the range (and whole when <see cref="WholeNumbers"/>); setting it notifies.</summary>
+    public float Value
+    {
+        get => value;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>Where the value sits in the range, 0..1.</summary>
+    public float NormalizedValue
+    {
+        get => max == min ? 0f : (value - min) / (max - min);
+        set => Value = min + (Math.Clamp(value, 0f, 1f) * (max - min));
+    }
+
+    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+
+    /// <summary>Runs with the new value (a float) whenever it changes.</summary>
+    public Bindings OnValueChanged { get; set; } = new();
+
+    /// <summary>Stretched from the minimum end up to the value; optional.</summary>
+    public UiRect? FillRect { get; set; }
+
+    /// <summary>Anchored at the value; optional.</summary>
+    public UiRect? HandleRect { get; set; }
+
+    /// <summary>Named input axis that moves the value while held (empty: none).</summary>
+    public string KeyAxis { get; set; } = "";
+
+    /// <summary>Share of the whole range a held key moves per second.</summary>
+    public float KeySpeed { get; set; } = 1f;
+
+    /// <summary>Sets the value without running <see cref="OnValueChanged"/>.</summary>
+    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+
+    private bool Vertical => Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+
+    private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.BottomToTop;
+
+    private void Set(float v, bool notify)
+    {
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        v = float.IsNaN(v) ? lo : Math.Clamp(v, lo, hi);
+        if (wholeNumbers)
+        {
+            v = MathF.Round(v);
+        }
+
+        keyValue = v;
+        if (v == value)
+        {
+            return;
+        }
+
+        value = v;
+        UpdateVisuals();
+        if (notify && OwnerOrNull is not null && !IsDestroyed)
+        {
+            Runtime.Ui.Invoke(OnValueChanged, this, v);
+        }
+    }
+
+    /// <summary>Moves the fill and handle to show the value.</summary>
+    public void UpdateVisuals()
+    {
+        float t = NormalizedValue;
+        // Screen y grows down, so "bottom to top" puts the minimum at the larger y, like "right to left" in x.
+        bool fromFar = Reversed;
+        float along = fromFar ? 1f - t : t;
+        if (FillRect is { } fill && !fill.IsDestroyed)
+        {
+            fill.AnchorMin = Vertical ? new Vector2(0f, fromFar ? along : 0f) : new Vector2(fromFar ? along : 0f, 0f);
+            fill.AnchorMax = Vertical ? new Vector2(1f, fromFar ? 1f : along) : new Vector2(fromFar ? 1f : along, 1f);
+            fill.AnchoredPosition = Vector2.Zero;
+            fill.Size = Vector2.Zero;
+        }
+
+        if (HandleRect is { } handle && !handle.IsDestroyed)
+        {
+            var a = Vertical ? new Vector2(0f, along) : new Vector2(along, 0f);
+            var b = Vertical ? new Vector2(1f, along) : new Vector2(along, 1f);
+            handle.AnchorMin = a;
+            handle.AnchorMax = b;
+            handle.AnchoredPosition = Vector2.Zero;
+        }
+    }
+
+    internal override void PointerDown(Vector2 screenPoint)
+    {
+        base.PointerDown(screenPoint);
+        PointerDrag(screenPoint);
+    }
+
+    internal override void PointerDrag(Vector2 screenPoint)
+    {
+        var area = HandleRect is { } h && !h.IsDestroyed && h.Transform.Parent is { } p ? p.SceneObject : SceneObject;
+        var r = Runtime.Ui.ScreenRectOf(area);
+        float t = Vertical
+            ? (r.Height > 0f ? (screenPoint.Y - r.Y) / r.Height : 0f)
+            : (r.Width > 0f ? (screenPoint.X - r.X) / r.Width : 0f);
+        t = Math.Clamp(t, 0f, 1f);
+        NormalizedValue = Reversed ? 1f - t : t;
+    }
+
+    internal override void FrameStep(float unscaledDeltaTime)
+    {
+        if (KeyAxis.Length == 0 || !IsUsable || IsPointerDown)
+        {
+            return;
+        }
+
+        float axis = Input.GetAxisRaw(KeyAxis);
+        if (axis == 0f)
+        {
+            keyValue = value;
+            return;
+        }
+
+        // Whole-number sliders keep the fractional progress between frames.
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        keyValue = Math.Clamp(keyValue + (axis * KeySpeed * (hi - lo) * unscaledDeltaTime), lo, hi);
+        float kept = keyValue;
+        Value = kept;
+        keyValue = kept;
+    }
+}

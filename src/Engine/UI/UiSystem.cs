@@ -1,0 +1,476 @@
+using System.Numerics;
+
+namespace Ironhaul.Engine.UI;
+
+/// <summary>
+/// The UI toolkit's engine part (<c>runtime.Ui</c>): lays out canvases for the window size, finds what is
+/// under the pointer and drives the controls at the start of every frame, and lists what to draw.
+/// <para>
+/// Pointer rules: the topmost graphic under the pointer that is enabled, on an active object and a
+/// raycast target takes it (canvas <see cref="Canvas.SortOrder"/> first, then hierarchy order: later
+/// siblings and children are on top); the nearest enabled control on that graphic's object or above it
+/// handles it. A click fires when the pointer comes up over the control it went down on. Tab moves the
+/// keyboard focus through the usable controls in drawing order (Shift+Tab backwards); "Submit" (Enter)
+/// presses the focused one.
+/// </para>
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly EngineRuntime runtime;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> sorted = new();
+    private readonly List<Node> nodes = new();
+    private readonly List<Selectable> selectables = new();
+    private readonly List<Graphic> graphicsScratch = new();
+    private readonly Dictionary<Graphic, Color> tints = new(ReferenceEqualityComparer.Instance);
+    private Selectable? pressed;
+
+    internal UiSystem(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        Subsystem = new Hook(this);
+    }
+
+    internal EngineSubsystem Subsystem { get; }
+
+    /// <summary>Window width in pixels (the host sets it every frame; 1280 headless).</summary>
+    public int ScreenWidth { get; private set; } = 1280;
+
+    /// <summary>Window height in pixels (720 headless).</summary>
+    public int ScreenHeight { get; private set; } = 720;
+
+    /// <summary>The control that Enter presses: the last one pressed with the pointer or reached with Tab.</summary>
+    public Selectable? Focused { get; set; }
+
+    /// <summary>The control under the pointer this frame, if any.</summary>
+    public Selectable? Hovered { get; private set; }
+
+    /// <summary>Called by the host when the window size is known (each frame).</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(width, 1);
+        ScreenHeight = Math.Max(height, 1);
+    }
+
+    // ---- geometry -----------------------------------------------------------------------------
+
+    /// <summary>Screen pixels per canvas unit of a canvas at the current window size.</summary>
+    public float ScaleFactorOf(Canvas canvas) => canvas.ScaleFactor(ScreenWidth, ScreenHeight);
+
+    /// <summary>The canvas's size in canvas units (window size / scale factor).</summary>
+    public Vector2 CanvasSize(Canvas canvas)
+    {
+        float s = ScaleFactorOf(canvas);
+        return new Vector2(ScreenWidth / s, ScreenHeight / s);
+    }
+
+    /// <summary>A screen point (pixels, top-left origin) in a canvas's units.</summary>
+    public Vector2 CanvasPointFromScreen(Canvas canvas, Vector2 screenPoint) => screenPoint / ScaleFactorOf(canvas);
+
+    /// <summary>A canvas point (canvas units) on the screen, in pixels.</summary>
+    public Vector2 ScreenPointFromCanvas(Canvas canvas, Vector2 canvasPoint) => canvasPoint * ScaleFactorOf(canvas);
+
+    /// <summary>The root canvas that lays out an object; null when it is under none.</summary>
+    public static Canvas? CanvasOf(SceneObject o)
+    {
+        Canvas? found = null;
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { } c)
+            {
+                found = c;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// Where an object's UI rectangle is on the screen, in pixels. An object under no canvas is laid out
+    /// as if under a default canvas (1280×720, fit).
+    /// </summary>
+    public Rect ScreenRectOf(SceneObject o)
+    {
+        var canvas = CanvasOf(o);
+        var chain = new List<SceneObject>();
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            chain.Add(t.SceneObject);
+            if (canvas is not null && t.SceneObject == canvas.SceneObject)
+            {
+                break;
+            }
+        }
+
+        float s = canvas is not null ? ScaleFactorOf(canvas) : new Canvas().ScaleFactor(ScreenWidth, ScreenHeight);
+        var rect = new Rect(0f, 0f, ScreenWidth / s, ScreenHeight / s);
+        var space = new Space(Vector2.Zero, new Vector2(s, s));
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            bool isRoot = canvas is not null && chain[i] == canvas.SceneObject;
+            rect = isRoot ? rect : Place(chain[i], rect, ref space);
+        }
+
+        return space.Apply(rect);
+    }
+
+    /// <summary>Screen rectangle of a component's object.</summary>
+    public Rect ScreenRectOf(Component c) => ScreenRectOf(c.SceneObject);
+
+    /// <summary>The middle of a component's screen rectangle: where a test clicks it.</summary>
+    public Vector2 ScreenCenterOf(Component c) => ScreenRectOf(c.SceneObject).Center;
+
+    /// <summary>The topmost graphic that takes the pointer at a screen point, or null.</summary>
+    public Graphic? GraphicAt(Vector2 screenPoint)
+    {
+        Collect();
+        return Raycast(screenPoint);
+    }
+
+    /// <summary>The control that a pointer press at the screen point reaches (usable or not), or null.</summary>
+    public Selectable? ControlAt(Vector2 screenPoint) => GraphicAt(screenPoint) is { } g ? HandlerOf(g) : null;
+
+    // ---- drawing ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Fills <paramref name="items"/> with what to draw this frame, back to front: every enabled graphic on
+    /// an active object of every enabled root canvas, with its screen rectangle, its colour tinted by the
+    /// state of the control that targets it, and a text's font size in pixels.
+    /// </summary>
+    public void BuildDrawList(List<UiDrawItem> items)
+    {
+        items.Clear();
+        Collect();
+        tints.Clear();
+        foreach (var n in nodes)
+        {
+            foreach (var c in n.Object.Components)
+            {
+                if (c is Selectable { IsActiveAndEnabled: true } sel && sel.Target is { } target)
+                {
+                    tints[target] = sel.StateColor;
+                }
+            }
+
+            foreach (var c in n.Object.Components)
+            {
+                if (c is Graphic { IsActiveAndEnabled: true } g)
+                {
+                    var color = tints.TryGetValue(g, out var tint) ? g.Color * tint : g.Color;
+                    float font = g is Text t ? t.FontSize * n.TextScale : 0f;
+                    items.Add(new UiDrawItem(g, n.Screen, color, font, n.TextScale));
+                }
+            }
+        }
+    }
+
+    // ---- frame --------------------------------------------------------------------------------
+
+    private void BeginFrame()
+    {
+        var input = runtime.Input;
+        float dt = runtime.Time.UnscaledDeltaTime;
+        input.BeginFrame(dt);
+        Collect();
+
+        var point = input.MousePosition;
+        var top = Raycast(point);
+        input.PointerOverUi = top is not null;
+        var hover = top is not null ? HandlerOf(top) : null;
+        if (Hovered is { } old && !ReferenceEquals(old, hover))
+        {
+            old.IsHovered = false;
+        }
+
+        Hovered = hover;
+        if (hover is not null)
+        {
+            hover.IsHovered = true;
+        }
+
+        if (pressed is not null && !pressed.IsUsable)
+        {
+            Release(pressed);
+        }
+
+        if (input.GetMouseButtonDown(0))
+        {
+            if (pressed is not null)
+            {
+                Release(pressed);
+            }
+
+            Focused = hover;
+            if (hover is { IsUsable: true })
+            {
+                pressed = hover;
+                hover.PointerDown(point);
+            }
+        }
+        else if (pressed is not null && (input.GetMouseButton(0) || input.GetMouseButtonUp(0)))
+        {
+            // The last drag lands where the pointer came up.
+            pressed.PointerDrag(point);
+        }
+
+        if (input.GetMouseButtonUp(0) && pressed is { } p)
+        {
+            pressed = null;
+            p.PointerUp(click: ReferenceEquals(hover, p) && p.IsUsable);
+        }
+
+        if (input.GetKeyDown(Key.Tab))
+        {
+            MoveFocus(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+        }
+
+        if (input.GetButtonDown("Submit") && Focused is { IsUsable: true } f)
+        {
+            f.Submit();
+        }
+
+        foreach (var s in selectables)
+        {
+            if (!s.IsDestroyed)
+            {
+                s.FrameStep(dt);
+            }
+        }
+
+        input.AfterUiFrame();
+    }
+
+    private void MoveFocus(int direction)
+    {
+        var usable = selectables.Where(s => s.IsUsable).ToList();
+        if (usable.Count == 0)
+        {
+            return;
+        }
+
+        int i = Focused is null ? -1 : usable.IndexOf(Focused);
+        i = i < 0 ? (direction > 0 ? 0 : usable.Count - 1) : (i + direction + usable.Count) % usable.Count;
+        Focused = usable[i];
+    }
+
+    /// <summary>Takes the pointer away from a control without a click.</summary>
+    internal void Release(Selectable s)
+    {
+        if (ReferenceEquals(pressed, s))
+        {
+            pressed = null;
+        }
+
+        if (s.IsPointerDown)
+        {
+            s.Cancel();
+        }
+    }
+
+    /// <summary>Runs a control's bindings; a failing listener is logged and the frame goes on.</summary>
+    internal void Invoke(Bindings bindings, Selectable source, object? value)
+    {
+        try
+        {
+            bindings.Invoke(runtime.Log, value);
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"{source.GetType().Name} on '{source.Name}': a listener failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    // ---- tree walk ----------------------------------------------------------------------------
+
+    /// <summary>Lists the visible UI objects of every enabled root canvas in drawing order.</summary>
+    private void Collect()
+    {
+        nodes.Clear();
+        selectables.Clear();
+        sorted.Clear();
+        foreach (var c in canvases)
+        {
+            if (c.IsActiveAndEnabled && IsRootCanvas(c))
+            {
+                // Stable insertion by sort order: equal orders keep creation order.
+                int at = sorted.Count;
+                while (at > 0 && sorted[at - 1].SortOrder > c.SortOrder)
+                {
+                    at--;
+                }
+
+                sorted.Insert(at, c);
+            }
+        }
+
+        foreach (var c in sorted)
+        {
+            float s = ScaleFactorOf(c);
+            var rect = new Rect(0f, 0f, ScreenWidth / s, ScreenHeight / s);
+            var space = new Space(Vector2.Zero, new Vector2(s, s));
+            Walk(c.SceneObject, rect, space, isRoot: true);
+        }
+    }
+
+    private void Walk(SceneObject o, Rect parentRect, Space space, bool isRoot)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var rect = isRoot ? parentRect : Place(o, parentRect, ref space);
+        nodes.Add(new Node(o, space.Apply(rect), MathF.Abs(space.Scale.Y)));
+        foreach (var c in o.Components)
+        {
+            if (c is Selectable s && !s.IsDestroyed)
+            {
+                selectables.Add(s);
+            }
+        }
+
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Walk(t.GetChild(i).SceneObject, rect, space, isRoot: false);
+        }
+    }
+
+    /// <summary>An object's rectangle inside its parent's (same units); narrows <paramref name="space"/> by its scale.</summary>
+    private static Rect Place(SceneObject o, Rect parentRect, ref Space space)
+    {
+        Rect rect;
+        Vector2 pivot;
+        if (o.GetComponent<UiRect>() is { } r)
+        {
+            rect = r.Layout(parentRect, out pivot);
+        }
+        else
+        {
+            rect = parentRect;
+            pivot = parentRect.Center;
+        }
+
+        var scale = o.Transform.LocalScale;
+        if (scale.X != 1f || scale.Y != 1f)
+        {
+            space = space.ScaledAbout(pivot, new Vector2(scale.X, scale.Y));
+        }
+
+        return rect;
+    }
+
+    private static bool IsRootCanvas(Canvas c) => c.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
+
+    private Graphic? Raycast(Vector2 screenPoint)
+    {
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (!n.Screen.Contains(screenPoint))
+            {
+                continue;
+            }
+
+            graphicsScratch.Clear();
+            n.Object.GetComponents(graphicsScratch);
+            for (int k = graphicsScratch.Count - 1; k >= 0; k--)
+            {
+                var g = graphicsScratch[k];
+                if (g.RaycastTarget && g.IsActiveAndEnabled)
+                {
+                    return g;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static Selectable? HandlerOf(Graphic g)
+    {
+        for (var t = g.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.Components)
+            {
+                if (c is Selectable { IsActiveAndEnabled: true } s)
+                {
+                    return s;
+                }
+            }
+
+            if (t.SceneObject.GetComponent<Canvas>() is not null && CanvasOf(t.SceneObject) == t.SceneObject.GetComponent<Canvas>())
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private void OnComponentAdded(Component c)
+    {
+        if (c is Canvas canvas)
+        {
+            canvases.Add(canvas);
+        }
+    }
+
+    private void OnComponentRemoved(Component c)
+    {
+        if (c is Canvas canvas)
+        {
+            canvases.Remove(canvas);
+        }
+
+        if (ReferenceEquals(pressed, c))
+        {
+            pressed = null;
+        }
+
+        if (ReferenceEquals(Focused, c))
+        {
+            Focused = null;
+        }
+
+        if (ReferenceEquals(Hovered, c))
+        {
+            Hovered = null;
+        }
+    }
+
+    private readonly record struct Node(SceneObject Object, Rect Screen, float TextScale);
+
+    /// <summary>Maps layout units to screen pixels: screen = offset + scale × point.</summary>
+    private readonly record struct Space(Vector2 Offset, Vector2 Scale)
+    {
+        public Rect Apply(Rect r)
+        {
+            var a = Offset + (Scale * new Vector2(r.X, r.Y));
+            var b = Offset + (Scale * new Vector2(r.XMax, r.YMax));
+            var min = Vector2.Min(a, b);
+            var max = Vector2.Max(a, b);
+            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+
+        /// <summary>This space after scaling by <paramref name="k"/> about <paramref name="pivot"/> (layout units).</summary>
+        public Space ScaledAbout(Vector2 pivot, Vector2 k) => new(Offset + (Scale * pivot * (Vector2.One - k)), Scale * k);
+    }
+
+    private sealed class Hook(UiSystem ui) : EngineSubsystem
+    {
+        public override void BeginFrame() => ui.BeginFrame();
+
+        public override void OnComponentAdded(Component c) => ui.OnComponentAdded(c);
+
+        public override void OnComponentRemoved(Component c) => ui.OnComponentRemoved(c);
+    }
+}
+
+/// <summary>One graphic to draw: its screen rectangle (pixels), final colour, and for a text its font size in pixels.</summary>
+/// <param name="Graphic">The image or text.</param>
+/// <param name="Rect">Screen rectangle, pixels, top-left origin.</param>
+/// <param name="Color">Colour after the control's state tint.</param>
+/// <param name="FontPixels">Font size in screen pixels (texts only).</param>
+/// <param name="Scale">Screen pixels per layout unit at this element (canvas scale × object scales).</param>
+public readonly record struct UiDrawItem(Graphic Graphic, Rect Rect, Color Color, float FontPixels, float Scale);

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Ironhaul.Engine;
+
+namespace Ironhaul.Kits;
+
+/// <summary>
+/// The bike's follow camera: lower and closer than the chase camera, it looks at a point just above
+/// the rider and leans a little with the bike so turns feel fast.
+/// </summary>
+public sealed class BikeCamera : Behaviour
+{
+    private SceneObject? target;
+    private bool snap = true;
+    private float yaw;
+    private float roll;
+    private Vector3 pivot;
+
+    /// <summary>The followed bike.</summary>
+    public SceneObject? Target
+    {
+        get => target;
+        set
+        {
+            target = value;
+            snap = true;
+        }
+    }
+
+    public float Distance { get; set; } = 5f;
+
+    public float Height { get; set; } = 2f;
+
+    /// <summary>Metres above the bike's origin the camera looks at.</summary>
+    public float LookHeight { get; set; } = 1f;
+
+    public float PositionDamping { get; set; } = 10f;
+
+    public float YawDamping { get; set; } = 4f;
+
+    /// <summary>Share of the bike's lean the camera copies (0..1).</summary>
+    public float LeanFollow { get; set; } = 0.3f;
+
+    protected internal override void LateUpdate()
+    {
+        if (target == null)
+        {
+            return;
+        }
+
+        var t = target!.Transform;
+        float dt = Time.DeltaTime;
+        float targetYaw = FollowMath.Yaw(t);
+        float lean = target.GetComponent<BikeController>()?.LeanAngle ?? 0f;
+        if (snap || Vector3.DistanceSquared(t.Position, pivot) > 1600f)
+        {
+            snap = false;
+            yaw = targetYaw;
+            pivot = t.Position;
+            roll = lean * LeanFollow;
+        }
+        else
+        {
+            yaw += FollowMath.DeltaAngle(yaw, targetYaw) * FollowMath.Blend(YawDamping, dt);
+            pivot = Vector3.Lerp(pivot, t.Position, FollowMath.Blend(PositionDamping, dt));
+            roll += ((lean * LeanFollow) - roll) * FollowMath.Blend(5f, dt);
+        }
+
+        Vector3 eye = pivot - (FollowMath.Heading(yaw) * Distance) + new Vector3(0f, Height, 0f);
+        Vector3 look = pivot + new Vector3(0f, LookHeight, 0f);
+        Transform.Position = eye;
+        Quaternion face = Engine.Transform.LookRotation(look - eye, Vector3.UnitY);
+        Transform.Rotation = face * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * (MathF.PI / 180f));
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Ironhaul.Engine;
+
+namespace Ironhaul.Kits;
+
+/// <summary>
+/// Third-person camera behind a vehicle: <see cref="Distance"/> metres behind and
+/// <see cref="Height"/> metres above the target, looking down by <see cref="PitchAngle"/> degrees.
+/// It swings round after the vehicle's heading with <see cref="YawDamping"/> and trails its position
+/// with <see cref="PositionDamping"/>, so speed and turns read on screen without the view shaking.
+/// Put it on the camera object itself.
+/// </summary>
+public sealed class ChaseCamera : Behaviour
+{
+    private SceneObject? target;
+    private bool snap = true;
+    private float yaw;
+    private Vector3 pivot;
+
+    /// <summary>The followed object; null leaves the camera where it is.</summary>
+    public SceneObject? Target
+    {
+        get => target;
+        set => SetTarget(value);
+    }
+
+    /// <summary>Degrees the view looks down; 0 is level.</summary>
+    public float PitchAngle { get; set; } = 10f;
+
+    /// <summary>Metres above the target.</summary>
+    public float Height { get; set; } = 3f;
+
+    /// <summary>Metres behind the target, measured along the ground.</summary>
+    public float Distance { get; set; } = 8f;
+
+    /// <summary>How fast the camera catches up with the target's position, per second; 0 snaps.</summary>
+    public float PositionDamping { get; set; } = 8f;
+
+    /// <summary>How fast the camera swings round to the target's heading, per second; 0 snaps.</summary>
+    public float YawDamping { get; set; } = 3f;
+
+    /// <summary>A jump of the target further than this (a teleport to a start marker) snaps the camera.</summary>
+    public float SnapDistance { get; set; } = 40f;
+
+    /// <summary>Current smoothed heading in degrees.</summary>
+    public float Yaw => yaw;
+
+    /// <summary>Follows <paramref name="newTarget"/> from the next frame, placed straight behind it.</summary>
+    public void SetTarget(SceneObject? newTarget)
+    {
+        target = newTarget;
+        snap = true;
+    }
+
+    /// <summary>Places the camera at its resting spot behind the target now.</summary>
+    public void SnapToTarget()
+    {
+        snap = true;
+        Follow(0f);
+    }
+
+    protected internal override void LateUpdate() => Follow(Time.DeltaTime);
+
+    private void Follow(float dt)
+    {
+        if (target == null)
+        {
+            return;
+        }
+
+        var t = target!.Transform;
+        Vector3 p = t.Position;
+        float targetYaw = FollowMath.Yaw(t);
+        if (snap || Vector3.DistanceSquared(p, pivot) > SnapDistance * SnapDistance)
+        {
+            snap = false;
+            yaw = targetYaw;
+            pivot = p;
+        }
+        else
+        {
+            yaw += FollowMath.DeltaAngle(yaw, targetYaw) * FollowMath.Blend(YawDamping, dt);
+            pivot = Vector3.Lerp(pivot, p, FollowMath.Blend(PositionDamping, dt));
+        }
+
+        Transform.Position = pivot - (FollowMath.Heading(yaw) * Distance) + new Vector3(0f, Height, 0f);
+        Transform.Rotation = EulerAngles.ToQuaternion(PitchAngle, yaw, 0f);
+    }
+}

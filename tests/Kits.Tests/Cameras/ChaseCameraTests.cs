@@ -1,0 +1,72 @@
+using System.Numerics;
+using Ironhaul.Engine;
+
+namespace Ironhaul.Kits.Tests.Cameras;
+
+public class ChaseCameraTests
+{
+    private static (Harness H, ChaseCamera Cam, SceneObject Car) Fixture()
+    {
+        var h = new Harness(frameTime: 1f / 60f);
+        h.NewScene();
+        var car = h.Create("Car");
+        var cam = h.Create("Cam").AddComponent<ChaseCamera>();
+        cam.PitchAngle = 15f;
+        cam.Height = 11f;
+        cam.Distance = 130f;
+        cam.SetTarget(car);
+        return (h, cam, car);
+    }
+
+    [Fact]
+    public void SitsBehindAndAboveTheTargetLookingDownByItsPitch()
+    {
+        var (h, cam, car) = Fixture();
+        car.Transform.Position = new Vector3(5, 0, 5);
+        car.Transform.Rotation = EulerAngles.ToQuaternion(0, 90, 0); // heading +x
+        h.Tick();
+        Vector3 p = cam.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(5 - 130, 11, 5), p) < 1e-3f, $"{p}");
+        Vector3 f = cam.Transform.Forward;
+        Assert.True(f.X > 0.95f);
+        Assert.Equal(-MathF.Sin(15f * MathF.PI / 180f), f.Y, 3);
+    }
+
+    [Fact]
+    public void SwingsRoundSmoothlyAfterATurnAndSettles()
+    {
+        var (h, cam, car) = Fixture();
+        cam.Distance = 8f;
+        cam.Height = 3f;
+        h.Tick();
+        car.Transform.Rotation = EulerAngles.ToQuaternion(0, 90, 0);
+        h.Tick();
+        float firstStep = cam.Yaw;
+        Assert.InRange(firstStep, 0.5f, 20f);
+        h.Advance(3f);
+        Assert.Equal(90f, cam.Yaw, 0);
+        Assert.True(Vector3.Distance(new Vector3(-8, 3, 0), cam.Transform.Position) < 0.2f);
+    }
+
+    [Fact]
+    public void WrittenSettingsApplyAtRunTimeAndATeleportSnaps()
+    {
+        var (h, cam, car) = Fixture();
+        h.Tick();
+        cam.Distance = 10f;
+        cam.Height = 4f;
+        cam.PositionDamping = 0f;
+        h.Tick();
+        Assert.True(Vector3.Distance(new Vector3(0, 4, -10), cam.Transform.Position) < 1e-3f);
+
+        cam.PositionDamping = 8f;
+        car.Transform.Position = new Vector3(500, 0, 0);
+        h.Tick();
+        Assert.True(Vector3.Distance(new Vector3(500, 4, -10), cam.Transform.Position) < 1e-3f);
+
+        cam.SetTarget(null);
+        car.Transform.Position = Vector3.Zero;
+        h.Tick();
+        Assert.Equal(500f, cam.Transform.Position.X, 3);
+    }
+}
