@@ -44,5 +44,12 @@ public sealed class InterstitialAd
         view.Closed += _ => OnAdFullScreenContentClosed?.Invoke();
     }
 
-    public void Destroy() => IsDestroyed = true;
+    public void Destroy()
+    {
+        if (!IsDestroyed)
+        {
+            IsDestroyed = true;
+            host.First.OutstandingAds--;
+        }
+    }
 }

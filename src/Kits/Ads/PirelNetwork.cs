@@ -23,6 +23,9 @@ public sealed class PirelNetwork
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>Interstitial and rewarded ads handed out and not destroyed yet: what the network keeps in memory.</summary>
+    public int OutstandingAds { get; internal set; }
+
     /// <summary>Number of load requests made so far, of all kinds (tests read it).</summary>
     public int LoadRequests { get; private set; }
 
@@ -61,13 +64,19 @@ public sealed class PirelNetwork
     public void LoadInterstitial(string unitId, AdRequest request, Action<InterstitialAd?, LoadAdError?> callback)
     {
         Answer(unitId, host.Settings.FirstNetworkFill.Interstitial, error =>
-            callback(error is null ? new InterstitialAd(host, unitId) : null, error));
+            callback(error is null ? Count(new InterstitialAd(host, unitId)) : null, error));
     }
 
     public void LoadRewarded(string unitId, AdRequest request, Action<RewardedAd?, LoadAdError?> callback)
     {
         Answer(unitId, host.Settings.FirstNetworkFill.Rewarded, error =>
-            callback(error is null ? new RewardedAd(host, unitId) : null, error));
+            callback(error is null ? Count(new RewardedAd(host, unitId)) : null, error));
+    }
+
+    private T Count<T>(T ad)
+    {
+        OutstandingAds++;
+        return ad;
     }
 
     /// <summary>Creates a banner view; it shows nothing until an ad has been loaded into it.</summary>

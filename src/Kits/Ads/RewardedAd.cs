@@ -45,5 +45,12 @@ public sealed class RewardedAd
         view.Closed += _ => OnAdFullScreenContentClosed?.Invoke();
     }
 
-    public void Destroy() => IsDestroyed = true;
+    public void Destroy()
+    {
+        if (!IsDestroyed)
+        {
+            IsDestroyed = true;
+            host.First.OutstandingAds--;
+        }
+    }
 }

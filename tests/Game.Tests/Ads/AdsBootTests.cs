@@ -1,0 +1,65 @@
+using Ironhaul.Engine;
+using Ironhaul.Kits.Ads;
+
+namespace Ironhaul.Game.Tests.Ads;
+
+public sealed class AdsBootTests : IDisposable
+{
+    private readonly string dataHome = Path.Combine(Path.GetTempPath(), "ironhaul-data-" + Guid.NewGuid().ToString("N"));
+    private readonly string? savedDataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+
+    public AdsBootTests() => Environment.SetEnvironmentVariable("XDG_DATA_HOME", dataHome);
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", savedDataHome);
+        if (Directory.Exists(dataHome))
+        {
+            Directory.Delete(dataHome, true);
+        }
+    }
+
+    private static string Assets => Path.Combine(AppContext.BaseDirectory, "../../../../../assets");
+
+    [Fact]
+    public void WindowedRunWritesEveryEventIncludingTheExitToTheDataFileOnQuit()
+    {
+        GameConstants.Initialise(BuildSettings.Default);
+        AdCalls.instance = null;
+        var h = new Harness();
+        h.Runtime.IsHeadless = false;
+        GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = Assets });
+        h.Runtime.Scenes.Register("MainMenu", new CodeSceneSource(s => s.CreateObject("AdService").AddComponent<AdCalls>().DalvoIdAndroid = "g"));
+        h.Runtime.Scenes.LoadScene("MainMenu");
+        h.Tick();
+
+        ZelAdHandler.initializeSDK(true);
+        Analytics.LogLevelStart(3);
+        h.Runtime.NotifyQuitting();
+
+        string file = Path.Combine(dataHome, "ironhaul", "analytics.jsonl");
+        var lines = File.ReadAllLines(file);
+        Assert.Contains("\"eventId\":\"LevelStart:levelNumber:3\"", lines[^2], StringComparison.Ordinal);
+        Assert.Contains("\"eventId\":\"GameExitted:MainMenu:1\"", lines[^1], StringComparison.Ordinal);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void HeadlessRunKeepsAnalyticsInMemory()
+    {
+        GameConstants.Initialise(BuildSettings.Default);
+        AdCalls.instance = null;
+        var h = new Harness();
+        GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = Assets });
+        h.NewScene("MainMenu");
+        h.Create("AdService").AddComponent<AdCalls>();
+        h.Tick();
+
+        ZelAdHandler.initializeSDK(false);
+        h.Runtime.NotifyQuitting();
+
+        Assert.IsType<MemoryAnalyticsSink>(AnalyticsSdk.Shared.Sink);
+        Assert.Equal("GameExitted:MainMenu:1", ((MemoryAnalyticsSink)AnalyticsSdk.Shared.Sink).DesignEvents.Last());
+        Assert.False(Directory.Exists(dataHome));
+    }
+}
