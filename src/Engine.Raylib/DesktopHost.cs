@@ -62,6 +62,11 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context on this display)");
+        }
+
         SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         SetTargetFPS(options.TargetFps);
         host.open = true;
