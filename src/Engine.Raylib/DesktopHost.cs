@@ -33,6 +33,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     private readonly EngineLog log;
     private readonly RaylibInputSource input = new();
     private readonly UiPainter uiPainter = new();
+    private readonly RaylibAudioDevice audio = new();
     private TextureCache? textures;
     private SceneRenderer? scene;
     private GuiRenderer? gui;
@@ -70,6 +71,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         SetTargetFPS(options.TargetFps);
         host.open = true;
+        host.audio.Open(log);
         host.Fonts = new FontSet(log);
         host.textures = new TextureCache(options.AssetsDirectory, log);
         host.scene = new SceneRenderer(host.textures);
@@ -102,6 +104,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
 
     public void Draw(EngineRuntime runtime, string? capturePath)
     {
+        audio.Update(runtime);
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
         scene!.Draw(runtime, w, h);
@@ -169,6 +172,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
 
         open = false;
         // GPU resources must go before the window: freeing them afterwards crashes.
+        audio.Close();
         scene?.Dispose();
         textures?.Dispose();
         Fonts?.Dispose();
