@@ -176,6 +176,22 @@ public class BodyTests
     }
 
     [Fact]
+    public void HeavyBodyStaysStackedOnALightOneWithSubsteps()
+    {
+        var f = new PhysicsFixture();
+        f.Physics.SubstepCount = 4;
+        f.Ground();
+        var light = f.Box("Light", new Vector3(0, 0.5f, 0));
+        var heavy = f.Box("Heavy", new Vector3(0.1f, 1.5f, 0));
+        heavy.GetComponent<Rigidbody>()!.Mass = 50f;
+        f.Seconds(4f);
+
+        Assert.InRange(heavy.Transform.Position.Y, 1.4f, 1.55f);
+        Assert.InRange(light.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(MathF.Abs(light.Transform.Position.X), 0f, 0.1f);
+    }
+
+    [Fact]
     public void DragSlowsAndGravityCanBeSwitchedOff()
     {
         var f = new PhysicsFixture();
