@@ -1,6 +1,86 @@
+using Ironhaul.Engine;
+using Ironhaul.Engine.Raylib;
+using Ironhaul.Game;
+
 namespace Ironhaul.App;
 
+/// <summary>The desktop program: reads the command line, builds the runtime and runs it in a window or headless.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>Exit code for a bad command line or a missing display.</summary>
+    public const int UsageError = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program; returns the exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            errors.WriteLine($"error: {e.Message}");
+            errors.WriteLine("run with --help to see the options");
+            return UsageError;
+        }
+
+        if (options.Help)
+        {
+            output.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        // Checked before any window call: raylib ends the process when it cannot open a display.
+        if (!options.Headless && !DisplayCheck.IsAvailable())
+        {
+            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            return UsageError;
+        }
+
+        string? assets = AssetsLocator.Find(options.Assets);
+        if (options.Assets is not null && assets is null)
+        {
+            errors.WriteLine($"error: the assets folder '{options.Assets}' does not exist");
+            return UsageError;
+        }
+
+        string dataDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Ironhaul");
+        string prefs = options.Prefs ?? Path.Combine(dataDir, "prefs.json");
+        var log = new EngineLog();
+        log.AddSink(line => (line.Level == LogLevel.Error ? errors : output).WriteLine(line.ToString()));
+        using var logFile = new LogFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, "ironhaul.log"), log);
+
+        var runtime = new EngineRuntime(new EngineOptions { Log = log, Seed = options.Seed, PreferencesPath = prefs });
+        BuildList.Register(runtime, assets);
+        GameBoot.Configure(runtime, new GameLaunchOptions
+        {
+            Level = options.Level,
+            Autoplay = options.Autoplay,
+            AssetsDirectory = assets ?? "assets",
+        });
+
+        string first = options.Scene ?? (runtime.Scenes.BuildIndexOf("Splash") >= 0 ? "Splash" : runtime.Scenes.BuildList.FirstOrDefault() ?? "Splash");
+        if (runtime.Scenes.BuildIndexOf(first) < 0)
+        {
+            errors.WriteLine($"error: no scene '{first}' in the build list ({string.Join(", ", runtime.Scenes.BuildList)})");
+            return UsageError;
+        }
+
+        var run = new HostRunOptions { MaxFrames = options.Frames, ScreenshotPath = options.Screenshot };
+        if (options.Headless)
+        {
+            runtime.Scenes.LoadNow(first);
+            long frames = new HeadlessHost().Run(runtime, run);
+            log.Info($"ran {frames} frames headless");
+            return 0;
+        }
+
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets ?? "assets" }, log);
+        runtime.Scenes.LoadNow(first);
+        host.Run(runtime, run);
+        return 0;
+    }
 }

@@ -475,10 +475,10 @@ public sealed partial class PhysicsWorld
             float total = 0f;
             foreach (var c in attachedScratch)
             {
-                float v = c.Volume(Vector3.Abs(c.Tf!.LossyScale));
+                float v = c.IsTrigger ? 0f : c.Volume(Vector3.Abs(c.Tf!.LossyScale));
                 if (v > 0f)
                 {
-                    com += v * Vector3.Transform(c.Tf.TransformPoint(c.LocalCenter) - pos, inv);
+                    com += v * Vector3.Transform(c.Tf!.TransformPoint(c.LocalCenter) - pos, inv);
                     total += v;
                 }
             }
@@ -490,7 +490,6 @@ public sealed partial class PhysicsWorld
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(origin), out var toBody);
 
         float friction = 0f, bounce = 0f;
-        bool solid = false, triangles = false;
         foreach (var c in attachedScratch)
         {
             var ct = c.Tf!;
@@ -505,8 +504,6 @@ public sealed partial class PhysicsWorld
 
             friction = MathF.Max(friction, c.Friction);
             bounce = MathF.Max(bounce, c.Bounciness);
-            solid |= !c.IsTrigger && c.Volume(Vector3.One) > 0f;
-            triangles |= c is MeshCollider;
         }
 
         rb.Com = com;
@@ -515,24 +512,46 @@ public sealed partial class PhysicsWorld
         b.Friction = attachedScratch.Count > 0 ? friction : 0.5f;
         b.Restitution = bounce;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        SetMass(rb, b, solid && !triangles);
+        SetMass(rb, b);
         b.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         b.SetActivationState(true);
         rb.WrittenVersion = t.Version;
     }
 
-    private static void SetMass(Rigidbody rb, JBody b, bool fromShapes)
+    /// <summary>Mass and inertia from the solid convex shapes only (trigger volumes and meshes weigh nothing).</summary>
+    private void SetMass(Rigidbody rb, JBody b)
     {
-        if (fromShapes)
+        float i11 = 0, i12 = 0, i13 = 0, i22 = 0, i23 = 0, i33 = 0, total = 0;
+        foreach (var c in attachedScratch)
         {
-            b.SetMassInertia(rb.Mass);
-            return;
+            if (c.IsTrigger || c is MeshCollider)
+            {
+                continue;
+            }
+
+            foreach (var s in c.Shapes)
+            {
+                s.CalculateMassInertia(out JSymmetricMatrix inertia, out _, out float m);
+                i11 += inertia.M11;
+                i12 += inertia.M12;
+                i13 += inertia.M13;
+                i22 += inertia.M22;
+                i23 += inertia.M23;
+                i33 += inertia.M33;
+                total += m;
+            }
         }
 
-        // No solid convex shape to take inertia from: use a 1 m box of the body's mass.
-        float i = rb.Mass / 6f;
-        var inertia = new JSymmetricMatrix(i, 0f, 0f, i, 0f, i);
-        b.SetMassInertia(inertia, rb.Mass);
+        if (total <= 0f)
+        {
+            // Nothing solid to take inertia from: a 1 m box of the body's mass.
+            i11 = i22 = i33 = 1f / 6f;
+            total = 1f;
+        }
+
+        float k = rb.Mass / total;
+        var scaled = new JSymmetricMatrix(i11 * k, i12 * k, i13 * k, i22 * k, i23 * k, i33 * k);
+        b.SetMassInertia(scaled, rb.Mass);
     }
 
     private void Own(Collider c)

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Ironhaul.Engine;
+using Ironhaul.Engine.UI;
 
 namespace Ironhaul.Kits.Ads;
 
@@ -20,6 +21,18 @@ public sealed class AdNetworkHost : Behaviour
     private readonly List<BannerView> banners = new();
     private long order;
     private AdKitSettings settings = new();
+    private AdOverlay? overlay;
+
+    private AdOverlay Overlay => overlay ??= new AdOverlay(this);
+
+    /// <summary>The close button of the full-screen ad on screen, as the player clicks it; null when none is offered.</summary>
+    public Button? CloseButton => Showing is { CanClose: true } ? Overlay.CloseButton : null;
+
+    /// <summary>The skip button of a skippable rewarded ad; null when none is offered.</summary>
+    public Button? SkipButton => Showing is { CanSkip: true } ? Overlay.SkipButton : null;
+
+    /// <summary>The UI object of a banner view (drawn while the view is visible); null before the next sync.</summary>
+    public SceneObject? BannerObjectOf(BannerView view) => Overlay.ObjectOf(view);
 
     /// <summary>The host of <paramref name="runtime"/>, created on first use on a keep-alive object "AdNetworks".</summary>
     public static AdNetworkHost For(EngineRuntime runtime)
@@ -95,7 +108,16 @@ public sealed class AdNetworkHost : Behaviour
 
         Showing = view;
         ShownHistory.Add(view);
-        view.Closed += _ => { if (Showing == view) { Showing = null; } };
+        view.Closed += _ =>
+        {
+            if (Showing == view)
+            {
+                Showing = null;
+            }
+
+            Overlay.Sync();
+        };
+        Overlay.Sync();
         return true;
     }
 
@@ -122,6 +144,8 @@ public sealed class AdNetworkHost : Behaviour
 
         Showing?.Tick(Runtime.Time.UnscaledDeltaTime);
     }
+
+    protected internal override void LateUpdate() => Overlay.Sync();
 
     private void Deliver(Action a)
     {

@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace Ironhaul.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? Scene { get; init; }
+
+    public int? Level { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? Prefs { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public string? Assets { get; init; }
+
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        usage: Ironhaul [options]
+          --scene NAME        start at this scene of the build list (default: Splash)
+          --level N           the level "GamePlay" plays, 1..15
+          --autoplay          the autopilot drives the mission
+          --headless          no window: fixed 1/60 s frames, as fast as the machine goes
+          --frames N          quit after N frames
+          --screenshot FILE   save the last drawn frame as a PNG when quitting
+          --prefs FILE        preferences file (default: in the user's data folder)
+          --seed N            seed of the game's random source (default: 1)
+          --assets DIR        the assets folder (default: found next to the program or above the working folder)
+          --help              this text
+        """;
+
+    /// <summary>Reads the arguments; a bad one throws <see cref="ArgumentException"/> with a message for the player.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new ArgumentException($"{a} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            o = a switch
+            {
+                "--scene" => o with { Scene = NonEmpty(a, Value()) },
+                "--level" => o with { Level = Int(a, Value(), 1, 16) },
+                "--autoplay" => o with { Autoplay = true },
+                "--headless" => o with { Headless = true },
+                "--frames" => o with { Frames = Int(a, Value(), 1, int.MaxValue) },
+                "--screenshot" => o with { Screenshot = Png(a, Value()) },
+                "--prefs" => o with { Prefs = NonEmpty(a, Value()) },
+                "--seed" => o with { Seed = Int(a, Value(), int.MinValue, int.MaxValue) },
+                "--assets" => o with { Assets = NonEmpty(a, Value()) },
+                "--help" or "-h" or "-?" => o with { Help = true },
+                _ => throw new ArgumentException($"unknown option '{a}'"),
+            };
+        }
+
+        return o;
+    }
+
+    private static string NonEmpty(string option, string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new ArgumentException($"{option} needs a value") : v;
+
+    private static int Int(string option, string v, int min, int max)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+        {
+            string range = max == int.MaxValue ? (min == int.MinValue ? "a whole number" : $"a whole number from {min}") : $"a whole number from {min} to {max}";
+            throw new ArgumentException($"{option} takes {range}, not '{v}'");
+        }
+
+        return n;
+    }
+
+    private static string Png(string option, string v)
+    {
+        NonEmpty(option, v);
+        if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ArgumentException($"{option} writes a PNG; give a file name ending in .png, not '{v}'");
+        }
+
+        return v;
+    }
+}

@@ -1,0 +1,184 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Ironhaul.Engine.Raylib;
+
+/// <summary>Window settings of the desktop host.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = Rendering.ReferenceWidth;
+
+    public int Height { get; init; } = Rendering.ReferenceHeight;
+
+    public string Title { get; init; } = "Ironhaul";
+
+    /// <summary>Folder that texture paths are relative to.</summary>
+    public string AssetsDirectory { get; init; } = "assets";
+
+    /// <summary>Frames per second to hold; 0 runs as fast as the machine goes.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Folder for F12 screenshots.</summary>
+    public string ScreenshotDirectory { get; init; } = "screenshots";
+}
+
+/// <summary>
+/// The desktop backend: a resizable window, raylib drawing, keyboard and mouse. Each frame it draws
+/// the 3D pass, the UI, the GUI pass and any overlays. F11 toggles fullscreen, F12 saves a screenshot.
+/// Open it with <see cref="Open"/>; dispose it to free the GPU resources and close the window.
+/// </summary>
+public sealed class DesktopHost : IHostBackend, IDisposable
+{
+    private readonly DesktopOptions options;
+    private readonly EngineLog log;
+    private readonly RaylibInputSource input = new();
+    private readonly UiPainter uiPainter = new();
+    private readonly RaylibAudioDevice audio = new();
+    private TextureCache? textures;
+    private SceneRenderer? scene;
+    private GuiRenderer? gui;
+    private bool open;
+    private bool screenshotKey;
+    private long frame;
+
+    private DesktopHost(DesktopOptions options, EngineLog log)
+    {
+        this.options = options;
+        this.log = log;
+    }
+
+    /// <summary>The text faces, for painters that draw text.</summary>
+    public FontSet Fonts { get; private set; } = null!;
+
+    /// <summary>Drawn after the GUI pass, in order (ad overlays): runtime, screen width, screen height.</summary>
+    public IList<Action<EngineRuntime, int, int>> Overlays { get; } = new List<Action<EngineRuntime, int, int>>();
+
+    /// <summary>Mesh draw calls of the last 3D pass.</summary>
+    public int DrawCalls => scene?.DrawCalls ?? 0;
+
+    /// <summary>Opens the window. Check <see cref="DisplayCheck.IsAvailable"/> first: raylib aborts the process without a display.</summary>
+    public static DesktopHost Open(DesktopOptions options, EngineLog log)
+    {
+        var host = new DesktopHost(options, log);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context on this display)");
+        }
+
+        SetExitKey(KeyboardKey.Null); // Esc is the game's back key
+        SetTargetFPS(options.TargetFps);
+        host.open = true;
+        host.audio.Open(log);
+        host.Fonts = new FontSet(log);
+        host.textures = new TextureCache(options.AssetsDirectory, log);
+        host.scene = new SceneRenderer(host.textures);
+        host.gui = new GuiRenderer(host.textures, host.Fonts);
+        host.uiPainter.Fonts = host.Fonts;
+        host.uiPainter.SpriteSource = host.textures.Get;
+        return host;
+    }
+
+    public bool CloseRequested => WindowShouldClose();
+
+    public float NextFrameSeconds()
+    {
+        // The first frame has no measured length yet.
+        float dt = GetFrameTime();
+        return frame++ == 0 || dt <= 0f ? 1f / 60f : dt;
+    }
+
+    public void PollInput(EngineRuntime runtime)
+    {
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+
+        screenshotKey |= IsKeyPressed(KeyboardKey.F12);
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        runtime.Rendering.ScreenWidth = w;
+        runtime.Rendering.ScreenHeight = h;
+        input.Poll(runtime, w, h);
+    }
+
+    public void Draw(EngineRuntime runtime, string? capturePath)
+    {
+        audio.Update(runtime);
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        BeginDrawing();
+        scene!.Draw(runtime, w, h);
+        uiPainter.Draw(runtime, w, h);
+        runtime.RunGuiPass();
+        gui!.Draw(runtime.Gui);
+        foreach (var overlay in Overlays)
+        {
+            overlay(runtime, w, h);
+        }
+
+        if (screenshotKey)
+        {
+            screenshotKey = false;
+            Directory.CreateDirectory(options.ScreenshotDirectory);
+            string path = Path.GetFullPath(Path.Combine(options.ScreenshotDirectory, $"ironhaul-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            Capture(path);
+        }
+
+        if (capturePath is not null)
+        {
+            Capture(capturePath);
+        }
+
+        EndDrawing();
+    }
+
+    /// <summary>Reads the finished frame back before it is shown and writes it as a PNG.</summary>
+    private void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var image = LoadImageFromScreen();
+        bool ok = ExportImage(image, full);
+        UnloadImage(image);
+        if (ok)
+        {
+            log.Info($"screenshot saved to {full}");
+        }
+        else
+        {
+            log.Error($"could not write screenshot {full}");
+        }
+    }
+
+    /// <summary>Runs the game in this window until it quits or the window closes.</summary>
+    public long Run(EngineRuntime runtime, HostRunOptions? runOptions = null)
+    {
+        runtime.IsHeadless = false;
+        return HostLoop.Run(runtime, this, runOptions);
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        open = false;
+        // GPU resources must go before the window: freeing them afterwards crashes.
+        audio.Close();
+        scene?.Dispose();
+        uiPainter.Dispose();
+        textures?.Dispose();
+        Fonts?.Dispose();
+        CloseWindow();
+    }
+}

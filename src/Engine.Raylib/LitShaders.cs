@@ -1,0 +1,162 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Ironhaul.Engine.Raylib;
+
+/// <summary>
+/// The scene shaders: sun plus ambient lighting, distance fog and a scrolling, tiling main texture.
+/// One variant draws a single mesh; the other draws many copies of a mesh in one call.
+/// </summary>
+internal sealed class LitShaders : IDisposable
+{
+    private const string Fragment = """
+        #version 330
+        in vec2 vUv;
+        in vec3 vNormal;
+        in float vDepth;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int lit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, vUv) * colDiffuse;
+            vec3 c = albedo.rgb;
+            if (lit == 1)
+            {
+                vec3 n = normalize(vNormal);
+                float sun = max(dot(n, -sunDir), 0.0);
+                // Surfaces facing the sky get a little more of the ambient light than those facing the ground.
+                float sky = 0.75 + 0.25 * n.y;
+                c = albedo.rgb * (ambient * sky + sunColor * sun);
+            }
+            float fog = clamp((vDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, fog), albedo.a);
+        }
+        """;
+
+    private const string SingleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        out vec2 vUv;
+        out vec3 vNormal;
+        out float vDepth;
+        void main()
+        {
+            vUv = vertexTexCoord * uvScale + uvOffset;
+            vNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vDepth = gl_Position.w;
+        }
+        """;
+
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        out vec2 vUv;
+        out vec3 vNormal;
+        out float vDepth;
+        void main()
+        {
+            vUv = vertexTexCoord * uvScale + uvOffset;
+            vNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            vDepth = gl_Position.w;
+        }
+        """;
+
+    public LitShaders()
+    {
+        Single = new ShaderSlot(LoadShaderFromMemory(SingleVertex, Fragment));
+        var instanced = LoadShaderFromMemory(InstancedVertex, Fragment);
+        unsafe
+        {
+            instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instanced, "instanceTransform");
+        }
+
+        Instanced = new ShaderSlot(instanced);
+    }
+
+    public ShaderSlot Single { get; }
+
+    public ShaderSlot Instanced { get; }
+
+    /// <summary>Sets the frame's sun, ambient and fog on both shaders.</summary>
+    public void SetScene(Rendering r, Camera? camera)
+    {
+        float far = camera?.FarClip ?? 1000f;
+        var fog = r.FogEnabled ? new Vector2(r.FogStart, MathF.Min(r.FogEnd, far)) : new Vector2(1e9f, 2e9f);
+        foreach (var s in new[] { Single, Instanced })
+        {
+            s.Set("sunDir", r.SunDirection);
+            s.Set("sunColor", r.SunColor.Rgb());
+            s.Set("ambient", r.AmbientColor.Rgb());
+            s.Set("fogColor", r.FogColor.Rgb());
+            s.Set("fogRange", fog);
+        }
+    }
+
+    public void Dispose()
+    {
+        UnloadShader(Single.Shader);
+        UnloadShader(Instanced.Shader);
+    }
+}
+
+/// <summary>A shader and its looked-up uniform locations.</summary>
+internal sealed class ShaderSlot
+{
+    private readonly Dictionary<string, int> locations = new();
+    private readonly int uvOffset, uvScale, lit;
+
+    public ShaderSlot(Shader shader)
+    {
+        Shader = shader;
+        uvOffset = Location("uvOffset");
+        uvScale = Location("uvScale");
+        lit = Location("lit");
+    }
+
+    public Shader Shader { get; }
+
+    public void Set(string name, Vector3 v) => SetShaderValue(Shader, Location(name), v, ShaderUniformDataType.Vec3);
+
+    public void Set(string name, Vector2 v) => SetShaderValue(Shader, Location(name), v, ShaderUniformDataType.Vec2);
+
+    /// <summary>Per-draw values of a look.</summary>
+    public void SetLook(in MaterialKey m)
+    {
+        SetShaderValue(Shader, uvOffset, m.TextureOffset, ShaderUniformDataType.Vec2);
+        SetShaderValue(Shader, uvScale, m.TextureScale, ShaderUniformDataType.Vec2);
+        SetShaderValue(Shader, lit, m.Lit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    private int Location(string name)
+    {
+        if (!locations.TryGetValue(name, out int loc))
+        {
+            loc = GetShaderLocation(Shader, name);
+            locations[name] = loc;
+        }
+
+        return loc;
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Ironhaul.Engine.Raylib;
+
+/// <summary>
+/// The 3D pass: sky, merged static geometry, grouped moving meshes (one instanced call per group)
+/// and particles, seen through the main camera.
+/// </summary>
+/// <remarks>
+/// The game's world is right = +x, up = +y, forward = +z. The view matrix maps the camera's right to
+/// screen right and its forward to OpenGL's -z, a mirror, so the triangles that face the camera turn
+/// clockwise on screen: the pass culls front faces (in OpenGL's sense) instead of back faces.
+/// </remarks>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShaders shaders = new();
+    private readonly GpuMeshes meshes = new();
+    private readonly TextureCache textures;
+    private readonly Texture2D whiteTexture;
+    private readonly Texture2D particleTexture;
+    private RlMaterial single;
+    private RlMaterial instanced;
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+
+    public SceneRenderer(TextureCache textures)
+    {
+        this.textures = textures;
+        whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        single = LoadMaterialDefault();
+        single.Shader = shaders.Single.Shader;
+        instanced = LoadMaterialDefault();
+        instanced.Shader = shaders.Instanced.Shader;
+        var dot = GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        particleTexture = LoadTextureFromImage(dot);
+        UnloadImage(dot);
+    }
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(EngineRuntime runtime, int width, int height)
+    {
+        DrawCalls = 0;
+        var r = runtime.Rendering;
+        var camera = r.MainCamera;
+        if (camera is null)
+        {
+            ClearBackground(r.SkyColor.ToRaylib());
+            return;
+        }
+
+        var (pos, rot) = (camera.ViewPosition, camera.ViewRotation);
+        DrawSky(r, camera, rot, width, height);
+        r.Batches.Update();
+        shaders.SetScene(r, camera);
+
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var rayCamera = new Camera3D(pos, pos + forward, up, camera.FieldOfView, camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        BeginMode3D(rayCamera);
+        Rlgl.SetMatrixProjection(Projection(camera, width, height));
+        Rlgl.SetMatrixModelView(View(pos, rot).ToRaylib());
+        Rlgl.SetCullFace(CullFront);
+
+        // Opaque looks first, then see-through ones over them.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool transparent = pass == 1;
+            foreach (var b in r.Batches.Static)
+            {
+                if ((b.Material.Color.A < 0.999f) == transparent)
+                {
+                    DrawStatic(b);
+                }
+            }
+
+            foreach (var g in r.Batches.Moving)
+            {
+                if ((g.Material.Color.A < 0.999f) == transparent)
+                {
+                    DrawGroup(g);
+                }
+            }
+        }
+
+        DrawParticles(r, rayCamera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        EndMode3D();
+        meshes.EndFrame();
+    }
+
+    /// <summary>World to OpenGL view space: camera right stays right, camera forward becomes -z.</summary>
+    internal static Matrix4x4 View(Vector3 position, Quaternion rotation) =>
+        Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation)) * Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private static Matrix4x4 Projection(Camera c, int width, int height)
+    {
+        double aspect = width / (double)Math.Max(height, 1);
+        double near = Math.Max(c.NearClip, 0.01), far = Math.Max(c.FarClip, near + 0.1);
+        if (c.Orthographic)
+        {
+            double top = c.OrthographicSize, right = top * aspect;
+            return Raymath.MatrixOrtho(-right, right, -top, top, near, far);
+        }
+
+        return Raymath.MatrixPerspective(c.FieldOfView * Math.PI / 180.0, aspect, near, far);
+    }
+
+    private static void DrawSky(Rendering r, Camera camera, Quaternion rot, int width, int height)
+    {
+        if (camera.ClearColor is { } clear)
+        {
+            ClearBackground(clear.ToRaylib());
+            return;
+        }
+
+        ClearBackground(r.HorizonColor.ToRaylib());
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -0.999f, 0.999f));
+        float horizon = height / 2f;
+        if (!camera.Orthographic)
+        {
+            float focal = (height / 2f) / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+            horizon += focal * MathF.Tan(pitch);
+        }
+
+        int sky = (int)Math.Clamp(horizon, 0f, height * 3f);
+        if (sky > 0)
+        {
+            DrawRectangleGradientV(0, 0, width, sky, r.SkyColor.ToRaylib(), r.HorizonColor.ToRaylib());
+        }
+
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private unsafe void SetLook(ref RlMaterial material, ShaderSlot shader, in MaterialKey look)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color.ToRaylib();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture) ?? whiteTexture;
+        shader.SetLook(look);
+    }
+
+    private void DrawStatic(StaticBatch b)
+    {
+        SetLook(ref single, shaders.Single, b.Material);
+        foreach (var chunk in meshes.Get(b))
+        {
+            DrawMesh(chunk, single, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+    }
+
+    private unsafe void DrawGroup(InstanceGroup g)
+    {
+        var mesh = meshes.Get(g.Mesh);
+        var matrices = g.Matrices;
+        if (matrices.Length == 1)
+        {
+            SetLook(ref single, shaders.Single, g.Material);
+            DrawMesh(mesh, single, matrices[0].ToRaylib());
+            DrawCalls++;
+            return;
+        }
+
+        if (instanceBuffer.Length < matrices.Length)
+        {
+            instanceBuffer = new Matrix4x4[Math.Max(matrices.Length, instanceBuffer.Length * 2)];
+        }
+
+        for (int i = 0; i < matrices.Length; i++)
+        {
+            instanceBuffer[i] = matrices[i].ToRaylib();
+        }
+
+        SetLook(ref instanced, shaders.Instanced, g.Material);
+        fixed (Matrix4x4* p = instanceBuffer)
+        {
+            DrawMeshInstanced(mesh, instanced, p, matrices.Length);
+        }
+
+        DrawCalls++;
+    }
+
+    private void DrawParticles(Rendering r, Camera3D rayCamera)
+    {
+        bool any = false;
+        foreach (var ps in r.AllParticleSystems)
+        {
+            if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (!any)
+            {
+                any = true;
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+            }
+
+            foreach (ref readonly var p in ps.Particles)
+            {
+                DrawBillboard(rayCamera, particleTexture, p.Position, ps.SizeOf(p), ps.ColorOf(p).ToRaylib());
+            }
+        }
+
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    public unsafe void Dispose()
+    {
+        meshes.Dispose();
+        UnloadTexture(particleTexture);
+        // The materials only own their map arrays; shaders and textures are freed by their owners.
+        MemFree(single.Maps);
+        MemFree(instanced.Maps);
+        shaders.Dispose();
+    }
+}

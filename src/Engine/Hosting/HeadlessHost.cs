@@ -1,0 +1,52 @@
+namespace Ironhaul.Engine;
+
+/// <summary>
+/// Runs the game without a window: a fixed frame time (1/60 s by default) as fast as the machine
+/// goes, no input devices, and a drawing pass that runs the GUI hooks without drawing. The screen
+/// keeps the reference size so projections and layouts match the desktop at 1280 x 720.
+/// </summary>
+public sealed class HeadlessHost : IHostBackend
+{
+    public HeadlessHost(float frameSeconds = 1f / 60f) => FrameSeconds = frameSeconds;
+
+    /// <summary>Real seconds each frame covers.</summary>
+    public float FrameSeconds { get; }
+
+    /// <summary>Draws the screenshot when one is asked for; null logs that headless runs draw nothing.</summary>
+    public Func<EngineRuntime, string, bool>? Capture { get; init; }
+
+    public bool CloseRequested => false;
+
+    public float NextFrameSeconds() => FrameSeconds;
+
+    public void PollInput(EngineRuntime runtime)
+    {
+        runtime.Rendering.ScreenWidth = Rendering.ReferenceWidth;
+        runtime.Rendering.ScreenHeight = Rendering.ReferenceHeight;
+    }
+
+    public void Draw(EngineRuntime runtime, string? capturePath)
+    {
+        runtime.RunGuiPass();
+        if (capturePath is null)
+        {
+            return;
+        }
+
+        if (Capture is null)
+        {
+            runtime.Log.Warning($"headless runs draw nothing; no screenshot written to {capturePath}");
+        }
+        else if (Capture(runtime, capturePath))
+        {
+            runtime.Log.Info($"screenshot saved to {capturePath}");
+        }
+    }
+
+    /// <summary>Runs <paramref name="runtime"/> headless until it quits or <paramref name="options"/> says stop.</summary>
+    public long Run(EngineRuntime runtime, HostRunOptions? options = null)
+    {
+        runtime.IsHeadless = true;
+        return HostLoop.Run(runtime, this, options);
+    }
+}

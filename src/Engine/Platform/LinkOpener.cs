@@ -1,0 +1,148 @@
+namespace Ironhaul.Engine;
+
+/// <summary>
+/// Opens web and store addresses in the desktop's browser or store (<c>runtime.Links</c>). Only
+/// absolute http and https addresses, and schemes allowed with <see cref="AllowScheme"/> (the
+/// store's own), are handed on, to <see cref="Program"/> as a single argument, never through a
+/// shell. Anything else is refused with one log line. Opening does not wait for the browser.
+/// </summary>
+public sealed class LinkOpener
+{
+    private readonly EngineLog log;
+    private readonly HashSet<string> schemes = new(StringComparer.OrdinalIgnoreCase) { "http", "https" };
+
+    public LinkOpener(EngineLog log, ILinkLauncher? launcher = null)
+    {
+        this.log = log;
+        Launcher = launcher ?? new ProcessLinkLauncher();
+    }
+
+    /// <summary>The desktop's opener; xdg-open on Linux.</summary>
+    public string Program { get; set; } = "xdg-open";
+
+    /// <summary>Who starts <see cref="Program"/>; tests put a recording launcher here.</summary>
+    public ILinkLauncher Launcher { get; set; }
+
+    /// <summary>False logs the address instead of opening it (headless runs: tests must not start a browser).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Schemes handed on, lower case.</summary>
+    public IEnumerable<string> AllowedSchemes => schemes.Select(s => s.ToLowerInvariant()).Order(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Allows one more scheme (the store's, such as "market"). Only a plain scheme name is accepted:
+    /// a letter followed by letters, digits, '+', '-' or '.'; "file" and script schemes never are.
+    /// </summary>
+    public bool AllowScheme(string scheme)
+    {
+        if (!IsSchemeName(scheme) || Forbidden.Contains(scheme))
+        {
+            log.Error($"link opener: the scheme '{scheme}' cannot be allowed");
+            return false;
+        }
+
+        schemes.Add(scheme);
+        return true;
+    }
+
+    private static readonly HashSet<string> Forbidden = new(StringComparer.OrdinalIgnoreCase) { "file", "javascript", "vbscript", "data" };
+
+    /// <summary>Opens <paramref name="address"/>; false (with a log line) when it was refused or the opener could not start.</summary>
+    public bool Open(string? address)
+    {
+        if (!IsAllowed(address, out string reason))
+        {
+            log.Error($"link opener: refused '{Printable(address)}': {reason}");
+            return false;
+        }
+
+        if (!Enabled)
+        {
+            log.Info($"link opener: would open {address}");
+            return true;
+        }
+
+        try
+        {
+            Launcher.Launch(Program, new[] { address! });
+            log.Info($"link opener: opened {address}");
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
+        {
+            log.Error($"link opener: could not start {Program}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>True when <paramref name="address"/> would be handed on; otherwise the reason.</summary>
+    public bool IsAllowed(string? address, out string reason)
+    {
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            reason = "the address is empty";
+            return false;
+        }
+
+        foreach (char c in address)
+        {
+            if (char.IsControl(c) || char.IsWhiteSpace(c))
+            {
+                reason = "the address holds spaces or control characters";
+                return false;
+            }
+        }
+
+        int colon = address.IndexOf(':');
+        string scheme = colon > 0 ? address[..colon] : "";
+        if (!IsSchemeName(scheme))
+        {
+            reason = "the address has no scheme";
+            return false;
+        }
+
+        if (!schemes.Contains(scheme))
+        {
+            reason = $"the scheme '{scheme.ToLowerInvariant()}' is not allowed";
+            return false;
+        }
+
+        if (!Uri.TryCreate(address, UriKind.Absolute, out _))
+        {
+            reason = "the address is malformed";
+            return false;
+        }
+
+        reason = "";
+        return true;
+    }
+
+    private static bool IsSchemeName(string s)
+    {
+        if (s.Length == 0 || !char.IsAsciiLetter(s[0]))
+        {
+            return false;
+        }
+
+        foreach (char c in s)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c is not ('+' or '-' or '.'))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static string Printable(string? s)
+    {
+        if (s is null)
+        {
+            return "";
+        }
+
+        var chars = s.Select(c => char.IsControl(c) ? '?' : c).Take(200).ToArray();
+        return new string(chars);
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+
+namespace Ironhaul.Engine;
+
+/// <summary>
+/// What the backend draws, grouped so a software renderer is not bound by draw calls: static
+/// renderers merged by look into a few large meshes (rebuilt only when one of them moves, switches or
+/// changes look), and moving renderers grouped by mesh and look, one call per group.
+/// </summary>
+public sealed class DrawBatches
+{
+    /// <summary>Most vertices in one merged mesh (the backend indexes with 16 bits).</summary>
+    public const int MaxVerticesPerChunk = 65535;
+
+    private readonly Rendering rendering;
+    private readonly Dictionary<MeshRenderer, StaticEntry> entries = new();
+    private readonly Dictionary<MaterialKey, StaticBatch> staticByKey = new();
+    private readonly List<StaticBatch> staticBatches = new();
+    private readonly Dictionary<(MeshData, MaterialKey), InstanceGroup> movingByKey = new();
+    private readonly List<InstanceGroup> moving = new();
+    private readonly MeshBuilder builder = new();
+
+    internal DrawBatches(Rendering rendering) => this.rendering = rendering;
+
+    /// <summary>Merged static geometry, one batch per look.</summary>
+    public IReadOnlyList<StaticBatch> Static => staticBatches;
+
+    /// <summary>This frame's moving renderers, grouped by mesh and look.</summary>
+    public IReadOnlyList<InstanceGroup> Moving => moving;
+
+    /// <summary>How many merges ran since the start (tests and the log watch it).</summary>
+    public int RebuildCount { get; private set; }
+
+    /// <summary>Brings the groups up to date with the scene; the backend calls it before drawing.</summary>
+    public void Update()
+    {
+        foreach (var g in moving)
+        {
+            g.Clear();
+        }
+
+        moving.Clear();
+        foreach (var r in rendering.Renderers)
+        {
+            if (r.IsDestroyed)
+            {
+                continue;
+            }
+
+            var geometry = r.Geometry;
+            bool drawn = geometry is not null && r.IsDrawn;
+            if (r.Static)
+            {
+                TrackStatic(r, drawn);
+                continue;
+            }
+
+            if (entries.ContainsKey(r))
+            {
+                Forget(r);
+            }
+
+            if (!drawn)
+            {
+                continue;
+            }
+
+            var key = (geometry!, r.Material.Key);
+            if (!movingByKey.TryGetValue(key, out var group))
+            {
+                group = new InstanceGroup(geometry!, key.Item2);
+                movingByKey[key] = group;
+            }
+
+            if (group.Count == 0)
+            {
+                moving.Add(group);
+            }
+
+            group.Add(RenderPose.WorldMatrix(r.Transform));
+        }
+
+        for (int i = staticBatches.Count - 1; i >= 0; i--)
+        {
+            var b = staticBatches[i];
+            if (b.Dirty)
+            {
+                Rebuild(b);
+            }
+
+            if (b.Members.Count == 0)
+            {
+                staticBatches.RemoveAt(i);
+                staticByKey.Remove(b.Material);
+            }
+        }
+    }
+
+    /// <summary>Drops a renderer that was destroyed or stopped being static.</summary>
+    internal void Forget(MeshRenderer r)
+    {
+        if (entries.Remove(r, out var e) && e.Batch is { } b)
+        {
+            b.Members.Remove(r);
+            b.Dirty = true;
+        }
+    }
+
+    private void TrackStatic(MeshRenderer r, bool drawn)
+    {
+        if (!entries.TryGetValue(r, out var e))
+        {
+            e = new StaticEntry();
+            entries[r] = e;
+        }
+        else if (e.TransformVersion == r.Transform.Version && e.RendererVersion == r.Version &&
+                 ReferenceEquals(e.Material, r.Material) && e.MaterialVersion == r.Material.Version && e.Drawn == drawn)
+        {
+            return;
+        }
+
+        e.TransformVersion = r.Transform.Version;
+        e.RendererVersion = r.Version;
+        e.Material = r.Material;
+        e.MaterialVersion = r.Material.Version;
+        e.Drawn = drawn;
+        if (e.Batch is { } old)
+        {
+            old.Members.Remove(r);
+            old.Dirty = true;
+            e.Batch = null;
+        }
+
+        if (!drawn)
+        {
+            return;
+        }
+
+        var key = r.Material.Key;
+        if (!staticByKey.TryGetValue(key, out var batch))
+        {
+            batch = new StaticBatch(key);
+            staticByKey[key] = batch;
+            staticBatches.Add(batch);
+        }
+
+        batch.Members.Add(r);
+        batch.Dirty = true;
+        e.Batch = batch;
+    }
+
+    private void Rebuild(StaticBatch b)
+    {
+        b.Dirty = false;
+        b.ChunkList.Clear();
+        builder.Clear();
+        foreach (var r in b.Members)
+        {
+            var mesh = r.Geometry!;
+            if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > MaxVerticesPerChunk)
+            {
+                b.ChunkList.Add(builder.Build($"static {b.ChunkList.Count}"));
+                builder.Clear();
+            }
+
+            builder.Append(mesh, r.Transform.LocalToWorld);
+        }
+
+        if (builder.VertexCount > 0)
+        {
+            b.ChunkList.Add(builder.Build($"static {b.ChunkList.Count}"));
+        }
+
+        builder.Clear();
+        b.Revision++;
+        RebuildCount++;
+    }
+
+    private sealed class StaticEntry
+    {
+        public int TransformVersion;
+        public int RendererVersion;
+        public Material? Material;
+        public int MaterialVersion;
+        public bool Drawn;
+        public StaticBatch? Batch;
+    }
+}
+
+/// <summary>Static renderers of one look merged into world-space meshes.</summary>
+public sealed class StaticBatch
+{
+    internal readonly List<MeshRenderer> Members = new();
+    internal readonly List<MeshData> ChunkList = new();
+    internal bool Dirty;
+
+    internal StaticBatch(MaterialKey material) => Material = material;
+
+    public MaterialKey Material { get; }
+
+    /// <summary>The merged meshes, already in world space.</summary>
+    public IReadOnlyList<MeshData> Chunks => ChunkList;
+
+    /// <summary>Bumped on every merge; the backend uploads the chunks again when it changes.</summary>
+    public int Revision { get; internal set; }
+
+    public int MemberCount => Members.Count;
+}
+
+/// <summary>Moving renderers that share a mesh and a look: one world matrix each (row-vector layout).</summary>
+public sealed class InstanceGroup
+{
+    private Matrix4x4[] matrices = new Matrix4x4[4];
+
+    internal InstanceGroup(MeshData mesh, MaterialKey material)
+    {
+        Mesh = mesh;
+        Material = material;
+    }
+
+    public MeshData Mesh { get; }
+
+    public MaterialKey Material { get; }
+
+    public int Count { get; private set; }
+
+    /// <summary>This frame's world matrices; the first <see cref="Count"/> are valid.</summary>
+    public ReadOnlySpan<Matrix4x4> Matrices => matrices.AsSpan(0, Count);
+
+    internal void Add(in Matrix4x4 m)
+    {
+        if (Count == matrices.Length)
+        {
+            Array.Resize(ref matrices, matrices.Length * 2);
+        }
+
+        matrices[Count++] = m;
+    }
+
+    internal void Clear() => Count = 0;
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Ironhaul.Engine;
+
+/// <summary>Collects vertices and triangles; used by the shape generator, the static batcher and game-made meshes.</summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> positions = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector2> uvs = new();
+    private readonly List<int> indices = new();
+
+    public int VertexCount => positions.Count;
+
+    public int IndexCount => indices.Count;
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        positions.Add(position);
+        normals.Add(normal);
+        uvs.Add(uv);
+        return positions.Count - 1;
+    }
+
+    public void AddTriangle(int a, int b, int c)
+    {
+        indices.Add(a);
+        indices.Add(b);
+        indices.Add(c);
+    }
+
+    /// <summary>A flat quad a-b-c-d (counter-clockwise seen from the side the normal points to).</summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
+    {
+        int i = AddVertex(a, normal, new Vector2(0, 1));
+        AddVertex(b, normal, new Vector2(1, 1));
+        AddVertex(c, normal, new Vector2(1, 0));
+        AddVertex(d, normal, new Vector2(0, 0));
+        AddTriangle(i, i + 1, i + 2);
+        AddTriangle(i, i + 2, i + 3);
+    }
+
+    /// <summary>
+    /// Appends <paramref name="mesh"/> moved by <paramref name="localToWorld"/> (row-vector layout).
+    /// A mirroring matrix reverses the triangles so they still face outwards.
+    /// </summary>
+    public void Append(MeshData mesh, in Matrix4x4 localToWorld)
+    {
+        int baseIndex = positions.Count;
+        Matrix4x4.Invert(localToWorld, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            positions.Add(Vector3.Transform(mesh.Positions[i], localToWorld));
+            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+            normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+            uvs.Add(mesh.Uvs[i]);
+        }
+
+        bool mirrored = localToWorld.GetDeterminant() < 0f;
+        var src = mesh.Indices;
+        for (int i = 0; i < src.Length; i += 3)
+        {
+            indices.Add(baseIndex + src[i]);
+            indices.Add(baseIndex + (mirrored ? src[i + 2] : src[i + 1]));
+            indices.Add(baseIndex + (mirrored ? src[i + 1] : src[i + 2]));
+        }
+    }
+
+    public MeshData Build(string name = "mesh") =>
+        new(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray()) { Name = name };
+
+    public void Clear()
+    {
+        positions.Clear();
+        normals.Clear();
+        uvs.Clear();
+        indices.Clear();
+    }
+}

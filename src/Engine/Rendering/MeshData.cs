@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Ironhaul.Engine;
+
+/// <summary>
+/// Triangle geometry on the CPU: positions, normals, texture coordinates and triangle indices
+/// (three per triangle, counter-clockwise seen from outside with the usual cross product
+/// (b - a) x (c - a) pointing outwards). The backend uploads it; bump <see cref="Revision"/> after editing.
+/// </summary>
+public sealed class MeshData
+{
+    public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices)
+    {
+        if (normals.Length != positions.Length || uvs.Length != positions.Length)
+        {
+            throw new ArgumentException("positions, normals and texture coordinates need one entry per vertex");
+        }
+
+        if (indices.Length % 3 != 0)
+        {
+            throw new ArgumentException("indices come in threes (one triangle each)");
+        }
+
+        foreach (int i in indices)
+        {
+            if ((uint)i >= (uint)positions.Length)
+            {
+                throw new ArgumentException($"index {i} is outside the {positions.Length} vertices");
+            }
+        }
+
+        Positions = positions;
+        Normals = normals;
+        Uvs = uvs;
+        Indices = indices;
+    }
+
+    /// <summary>Name for logs ("Box", "hills").</summary>
+    public string Name { get; init; } = "mesh";
+
+    public Vector3[] Positions { get; }
+
+    public Vector3[] Normals { get; }
+
+    public Vector2[] Uvs { get; }
+
+    public int[] Indices { get; }
+
+    public int VertexCount => Positions.Length;
+
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Bumped by whoever edits the arrays so the backend uploads them again.</summary>
+    public int Revision { get; set; }
+
+    /// <summary>Smallest box holding every vertex.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        if (Positions.Length == 0)
+        {
+            return (Vector3.Zero, Vector3.Zero);
+        }
+
+        Vector3 min = Positions[0], max = Positions[0];
+        foreach (var p in Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        return (min, max);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Ironhaul.Engine;
+
+/// <summary>Generates the built-in shapes (see <see cref="MeshShape"/> for their sizes). Shared copies must not be edited.</summary>
+public static class Meshes
+{
+    private const int Segments = 24;
+    private static readonly Lazy<MeshData>[] Shared =
+    [
+        new(() => Box()),
+        new(() => Cylinder()),
+        new(() => Sphere()),
+        new(() => Plane()),
+        new(() => Capsule()),
+        new(() => Wedge()),
+        new(() => Cone()),
+    ];
+
+    /// <summary>The shared, read-only mesh of a built-in shape.</summary>
+    public static MeshData Get(MeshShape shape) =>
+        shape == MeshShape.Custom ? throw new ArgumentException("a custom mesh has no built-in geometry", nameof(shape)) : Shared[(int)shape].Value;
+
+    public static MeshData Box()
+    {
+        var b = new MeshBuilder();
+        const float h = 0.5f;
+        // Each face: corners counter-clockwise seen from outside.
+        b.AddQuad(new(-h, -h, h), new(h, -h, h), new(h, h, h), new(-h, h, h), Vector3.UnitZ);
+        b.AddQuad(new(h, -h, -h), new(-h, -h, -h), new(-h, h, -h), new(h, h, -h), -Vector3.UnitZ);
+        b.AddQuad(new(h, -h, h), new(h, -h, -h), new(h, h, -h), new(h, h, h), Vector3.UnitX);
+        b.AddQuad(new(-h, -h, -h), new(-h, -h, h), new(-h, h, h), new(-h, h, -h), -Vector3.UnitX);
+        b.AddQuad(new(-h, h, h), new(h, h, h), new(h, h, -h), new(-h, h, -h), Vector3.UnitY);
+        b.AddQuad(new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), new(-h, -h, h), -Vector3.UnitY);
+        return b.Build("Box");
+    }
+
+    public static MeshData Plane()
+    {
+        var b = new MeshBuilder();
+        const float h = 0.5f;
+        b.AddQuad(new(-h, 0, h), new(h, 0, h), new(h, 0, -h), new(-h, 0, -h), Vector3.UnitY);
+        return b.Build("Plane");
+    }
+
+    public static MeshData Wedge()
+    {
+        var b = new MeshBuilder();
+        const float h = 0.5f;
+        // Bottom, the tall front face at +z, and the slope rising from the back edge to the front top edge.
+        b.AddQuad(new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), new(-h, -h, h), -Vector3.UnitY);
+        b.AddQuad(new(-h, -h, h), new(h, -h, h), new(h, h, h), new(-h, h, h), Vector3.UnitZ);
+        var slopeNormal = Vector3.Normalize(new Vector3(0, 1, -1));
+        b.AddQuad(new(h, -h, -h), new(-h, -h, -h), new(-h, h, h), new(h, h, h), slopeNormal);
+        // The two triangular sides.
+        int r = b.AddVertex(new(h, -h, -h), Vector3.UnitX, new(0, 1));
+        b.AddVertex(new(h, h, h), Vector3.UnitX, new(1, 0));
+        b.AddVertex(new(h, -h, h), Vector3.UnitX, new(1, 1));
+        b.AddTriangle(r, r + 1, r + 2);
+        int l = b.AddVertex(new(-h, -h, -h), -Vector3.UnitX, new(1, 1));
+        b.AddVertex(new(-h, -h, h), -Vector3.UnitX, new(0, 1));
+        b.AddVertex(new(-h, h, h), -Vector3.UnitX, new(0, 0));
+        b.AddTriangle(l, l + 1, l + 2);
+        return b.Build("Wedge");
+    }
+
+    public static MeshData Cylinder() => Lathe("Cylinder", [new(0.5f, -0.5f), new(0.5f, 0.5f)], capBottom: true, capTop: true);
+
+    public static MeshData Cone() => Lathe("Cone", [new(0.5f, -0.5f), new(0f, 0.5f)], capBottom: true, capTop: false);
+
+    public static MeshData Sphere() =>
+        Lathe("Sphere", Arc(0f, -MathF.PI / 2f, MathF.PI / 2f, 16), capBottom: false, capTop: false, p => p);
+
+    public static MeshData Capsule()
+    {
+        var bottom = Arc(-0.5f, -MathF.PI / 2f, 0f, 8);
+        var top = Arc(0.5f, 0f, MathF.PI / 2f, 8);
+        // The straight middle runs between the two equators; the normal points away from the nearest point on the axis segment.
+        return Lathe("Capsule", [.. bottom, .. top], capBottom: false, capTop: false, p => new Vector2(p.X, p.Y - Math.Clamp(p.Y, -0.5f, 0.5f)));
+    }
+
+    /// <summary>Profile points (radius, height) of a 0.5 m circle around height <paramref name="centreY"/> from angle <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static Vector2[] Arc(float centreY, float from, float to, int steps)
+    {
+        var pts = new Vector2[steps + 1];
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = from + ((to - from) * i / steps);
+            pts[i] = new Vector2(MathF.Max(MathF.Cos(a) * 0.5f, 0f), centreY + (MathF.Sin(a) * 0.5f));
+        }
+
+        if (MathF.Abs(from + (MathF.PI / 2f)) < 1e-6f)
+        {
+            pts[0].X = 0f;
+        }
+
+        if (MathF.Abs(to - (MathF.PI / 2f)) < 1e-6f)
+        {
+            pts[^1].X = 0f;
+        }
+
+        return pts;
+    }
+
+    /// <summary>Turns a profile (radius, height) bottom to top about the y axis.</summary>
+    private static MeshData Lathe(string name, Vector2[] profile, bool capBottom, bool capTop, Func<Vector2, Vector2>? smoothNormal = null)
+    {
+        var b = new MeshBuilder();
+        for (int s = 0; s < profile.Length - 1; s++)
+        {
+            Vector2 p0 = profile[s], p1 = profile[s + 1];
+            Vector2 edge = p1 - p0;
+            Vector2 flatNormal = Vector2.Normalize(new Vector2(edge.Y, -edge.X)); // points away from the axis
+            int start = b.VertexCount;
+            for (int i = 0; i <= Segments; i++)
+            {
+                float a = 2f * MathF.PI * i / Segments;
+                float c = MathF.Cos(a), sn = MathF.Sin(a);
+                Vector2 n0 = smoothNormal is null ? flatNormal : SafeNormal(smoothNormal(p0), p0.Y);
+                Vector2 n1 = smoothNormal is null ? flatNormal : SafeNormal(smoothNormal(p1), p1.Y);
+                b.AddVertex(new(p0.X * c, p0.Y, p0.X * sn), Vector3.Normalize(new(n0.X * c, n0.Y, n0.X * sn)), new((float)i / Segments, 1f - ((float)s / (profile.Length - 1))));
+                b.AddVertex(new(p1.X * c, p1.Y, p1.X * sn), Vector3.Normalize(new(n1.X * c, n1.Y, n1.X * sn)), new((float)i / Segments, 1f - ((float)(s + 1) / (profile.Length - 1))));
+            }
+
+            for (int i = 0; i < Segments; i++)
+            {
+                int a0 = start + (i * 2), a1 = a0 + 1, b0 = a0 + 2, b1 = a0 + 3;
+                // Angle grows from +x towards +z: seen from outside that runs right to left.
+                if (p0.X > 1e-6f)
+                {
+                    b.AddTriangle(a0, a1, b0);
+                }
+
+                if (p1.X > 1e-6f)
+                {
+                    b.AddTriangle(b0, a1, b1);
+                }
+            }
+        }
+
+        if (capBottom)
+        {
+            Cap(b, profile[0], -1f);
+        }
+
+        if (capTop)
+        {
+            Cap(b, profile[^1], 1f);
+        }
+
+        return b.Build(name);
+    }
+
+    private static Vector2 SafeNormal(Vector2 n, float y) =>
+        n.LengthSquared() > 1e-12f ? Vector2.Normalize(n) : new Vector2(0f, MathF.Sign(y));
+
+    private static void Cap(MeshBuilder b, Vector2 rim, float side)
+    {
+        var n = new Vector3(0, side, 0);
+        int centre = b.AddVertex(new(0, rim.Y, 0), n, new(0.5f, 0.5f));
+        for (int i = 0; i <= Segments; i++)
+        {
+            float a = 2f * MathF.PI * i / Segments;
+            b.AddVertex(new(rim.X * MathF.Cos(a), rim.Y, rim.X * MathF.Sin(a)), n, new(0.5f + (0.5f * MathF.Cos(a)), 0.5f + (0.5f * MathF.Sin(a))));
+        }
+
+        for (int i = 0; i < Segments; i++)
+        {
+            int p = centre + 1 + i;
+            if (side > 0)
+            {
+                b.AddTriangle(centre, p + 1, p);
+            }
+            else
+            {
+                b.AddTriangle(centre, p, p + 1);
+            }
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Ironhaul.Engine;
+
+/// <summary>Keeps the render model in step with the scene: registers components, clears the GUI commands, moves particles.</summary>
+internal sealed class RenderingSubsystem : EngineSubsystem
+{
+    private readonly EngineRuntime runtime;
+
+    public RenderingSubsystem(EngineRuntime runtime) => this.runtime = runtime;
+
+    public override void BeginFrame() => runtime.Gui.BeginFrame();
+
+    public override void OnComponentAdded(Component c) => runtime.Rendering.Add(c);
+
+    public override void OnComponentRemoved(Component c) => runtime.Rendering.Remove(c);
+
+    public override void AfterFrame() => runtime.Rendering.SimulateParticles();
+}

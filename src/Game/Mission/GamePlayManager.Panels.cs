@@ -1,0 +1,223 @@
+using Ironhaul.Kits;
+
+namespace Ironhaul.Game;
+
+/// <summary>The gameplay manager's button handlers: pause, rating, panels, rewarded skip, grenade, switches, fades.</summary>
+public sealed partial class GamePlayManager
+{
+    public void pauseGame()
+    {
+        GameConstants.pauseCheck = true;
+        if (!PlayButtonSound())
+        {
+            return;
+        }
+
+        Time.TimeScale = 0f;
+        updateCheck = false;
+        GameConstants.isShowBanner = true;
+        if (!SceneRefs.TrySetActive(pausePanel, true))
+        {
+            return;
+        }
+
+        ZelAdHandler.showPauseInterstitial();
+        ZelAdHandler.showMREC();
+    }
+
+    public void resumeGame()
+    {
+        Invoke(nameof(testing1), 0.4f);
+        if (!PlayButtonSound())
+        {
+            return;
+        }
+
+        Time.TimeScale = 1f;
+        updateCheck = true;
+        GameConstants.isShowBanner = false;
+        if (!SceneRefs.TrySetActive(pausePanel, false))
+        {
+            return;
+        }
+
+        ZelAdHandler.hideMREC();
+    }
+
+    public void testing1() => GameConstants.pauseCheck = false;
+
+    /// <summary>Offers the rating page at every second completion of a run, never once the player has rated.</summary>
+    public void toggleRatePanel(bool val)
+    {
+        if (!val)
+        {
+            SceneRefs.TrySetActive(rateUsPanel, false);
+            return;
+        }
+
+        if (GameConstants.rateUsCount == 1)
+        {
+            GameConstants.rateUsCount = 0;
+            if (Prefs.GetInt(GameConstants.rateUs, 0) != 1)
+            {
+                SceneRefs.TrySetActive(rateUsPanel, true);
+            }
+        }
+        else
+        {
+            GameConstants.rateUsCount++;
+        }
+    }
+
+    public void RateUs()
+    {
+        if (!PlayButtonSound())
+        {
+            return;
+        }
+
+        Runtime.Links.Open(GameConstants.rateUsLink);
+        Prefs.SetInt(GameConstants.rateUs, 1);
+        Prefs.Save();
+        toggleRatePanel(false);
+    }
+
+    public void toggleConfirmPanel(bool val) => SceneRefs.TrySetActive(confirmPanel, val);
+
+    public void toggleComplatePanel(bool val)
+    {
+        if (!val)
+        {
+            Time.TimeScale = 1f;
+        }
+
+        SceneRefs.TrySetActive(levelCompletePanel, val);
+    }
+
+    public void toggleUnlockPanel(bool val) => SceneRefs.TrySetActive(unlockPanel, val);
+
+    public void setTutorial()
+    {
+        if (!SceneRefs.TrySetActive(tutorialPanel, false))
+        {
+            return;
+        }
+
+        Prefs.SetInt(GameConstants.tutorial, 1);
+        Prefs.Save();
+    }
+
+    public void ShowRewardedAd()
+    {
+        if (!PlayButtonSound())
+        {
+            return;
+        }
+
+        showConsoliRewarded();
+    }
+
+    public void showConsoliRewarded() => AdCalls.instance?.ShowRewardedAd(testReward, handleRewardFailure);
+
+    /// <summary>The reward of a watched ad: skip to the next level.</summary>
+    public void testReward()
+    {
+        onRewardedVideoCompleted();
+        Analytics.LogEvent("RewardedVideo", "SkipLevel", GameConstants.activeLevel);
+    }
+
+    public void onRewardedVideoCompleted()
+    {
+        nextLevel();
+        gotoLevelSelection();
+    }
+
+    public void handleRewardFailure()
+    {
+        if (!SceneRefs.Missing(rewardText))
+        {
+            rewardText.Value = "No Reward At the Moment or No Internet!";
+        }
+    }
+
+    public void throwGrenade()
+    {
+        if (GameConstants.grenadeCheck || SceneRefs.Missing(player))
+        {
+            return;
+        }
+
+        var animator = player.GetComponent<Animator>();
+        if (animator is null)
+        {
+            return;
+        }
+
+        animator.SetBool("isThrow", true);
+        GameConstants.grenadeCheck = true;
+        Invoke(nameof(test), 0.5f);
+    }
+
+    /// <summary>Ends a throw half a second after it began, so the next throw is allowed.</summary>
+    public void test() => resetThrow();
+
+    public void resetThrow()
+    {
+        if (SceneRefs.Missing(player))
+        {
+            return;
+        }
+
+        var animator = player.GetComponent<Animator>();
+        if (animator is null)
+        {
+            return;
+        }
+
+        animator.SetBool("isThrow", false);
+        GameConstants.grenadeCheck = false;
+    }
+
+    /// <summary>Walks the minimap entries and leaves each as the scene set it.</summary>
+    public void toggleMiniMap(bool val)
+    {
+        foreach (var entry in minimap)
+        {
+            _ = entry;
+        }
+    }
+
+    public void toggleTap(bool val) => GameConstants.tapCheck = val;
+
+    public void startFadeToBlack(float time)
+    {
+        if (SceneRefs.Missing(fadeImg))
+        {
+            return;
+        }
+
+        fadeImg.fadeSpeed = time;
+        fadeImg.toggleFade = false;
+        fadeImg.SceneObject.SetActive(true);
+        Invoke(nameof(startFadeToClear), 2f);
+    }
+
+    public void startFadeToClear()
+    {
+        if (SceneRefs.Missing(fadeImg))
+        {
+            return;
+        }
+
+        fadeImg.fadeSpeed = 10f;
+        fadeImg.toggleFade = true;
+    }
+
+    public void fadeIn(float time)
+    {
+    }
+
+    public void fadeOut()
+    {
+    }
+}

@@ -1,0 +1,373 @@
+using Ironhaul.Engine;
+using Ironhaul.Engine.UI;
+using Ironhaul.Kits;
+
+namespace Ironhaul.Game;
+
+/// <summary>
+/// Owns the mission's outcome in "GamePlay": activates the level's vehicle with its camera and controls,
+/// starts the mission, turns the world's reports into exactly one ending and leads out of the scene.
+/// The panel, pause, rating and reward handlers live in the second half of this class.
+/// </summary>
+public sealed partial class GamePlayManager : Behaviour
+{
+    public SceneObject? player;
+    public SceneObject? carHumvee;
+    public SceneObject? truck;
+    public SceneObject? jeep;
+    public SceneObject? Tank;
+    public SceneObject? ATV;
+    public SceneObject? missileTruck;
+    public SceneObject? truckTransporter;
+    public SceneObject? ship;
+    public SceneObject? bike;
+    public SceneObject? heli;
+    public SceneObject? heliChinok;
+    public SceneObject? mainCam;
+    public SceneObject? RCCCam;
+    public SceneObject? heliCam;
+    public SceneObject? bikeCam;
+    public SceneObject? mainCanvas;
+    public SceneObject? rccControls;
+    public SceneObject? heliControls;
+    public SceneObject? bikeControls;
+    public DoneSceneFadeInOut? fadeImg;
+    public SceneObject? pausePanel;
+    public SceneObject? levelFailPanel;
+    public SceneObject? levelCompletePanel;
+    public SceneObject? confirmPanel;
+    public SceneObject? rateUsPanel;
+    public SceneObject? unlockPanel;
+    public SceneObject? tutorialPanel;
+    public SceneObject? loadingPanel;
+    public SceneObject[] minimap = Array.Empty<SceneObject>();
+    public LevelManager? lm;
+    public Timer? time;
+    public DialogScript? dialogScript;
+    public Text? rewardText;
+    public SceneObject? nextBtn;
+    public SceneObject[] arrows = Array.Empty<SceneObject>();
+    public AudioSource? BtnSound;
+    public AudioSource? crashSound;
+    public AudioSource? typeWriterSound;
+    public AudioListener? listener;
+    public bool oneTimeCheck;
+    public bool twoTimeCheck;
+    public bool adCheck;
+    public bool updateCheck;
+    public bool radialBarCheck;
+    public int playerPosTemp;
+    public int playerPos = 8;
+    public int playerLap;
+
+    protected override void Awake()
+    {
+        var music = FindWithTag("Music")?.GetComponent<AudioSource>();
+        if (music is not null)
+        {
+            music.Volume = 0.3f;
+        }
+    }
+
+    protected override void Start()
+    {
+        GameConstants.isLevelComplete = false;
+        GameConstants.isLevelFail = false;
+        GameConstants.firstObjectiveCleared = false;
+        GameConstants.secondObjectiveCleared = false;
+        GameConstants.thirdObjectiveCleared = false;
+        GameConstants.isAlert = false;
+        GameConstants.enemyDeadCount = 0;
+        GameConstants.hitCount = 0;
+        GameConstants.isShowBanner = false;
+        if (GameConstants.activeLevel == 15 && !SceneRefs.TrySetActive(nextBtn, false))
+        {
+            return;
+        }
+
+        if (Prefs.GetInt(GameConstants.tutorial, 0) == 1 && !SceneRefs.TrySetActive(tutorialPanel, false))
+        {
+            return;
+        }
+
+        Runtime.ScreenOrientation = "LandscapeLeft";
+        Time.TimeScale = 1f;
+        ZelAdHandler.hideMREC();
+        Analytics.LogLevelStart(GameConstants.activeLevel);
+    }
+
+    /// <summary>The outcome poll: a failure flag ends the mission two seconds later; failure wins a tie.</summary>
+    protected override void Update()
+    {
+        if (GameConstants.isLevelFail && !oneTimeCheck)
+        {
+            Invoke(nameof(GameOver), 2f);
+            oneTimeCheck = true;
+        }
+
+        if (GameConstants.isLevelComplete && !oneTimeCheck)
+        {
+            LevelComplete();
+            oneTimeCheck = true;
+        }
+    }
+
+    /// <summary>Activates the vehicle of a controller index with its camera and on-screen controls.</summary>
+    public void setActiveController(int val)
+    {
+        switch (val)
+        {
+            case 1: ActivateCar(carHumvee, pitch: 15f); break;
+            case 2: ActivateCar(truck); break;
+            case 3: ActivateCar(jeep); break;
+            case 4: ActivateCar(Tank); break;
+            case 5: ActivateCar(ATV); break;
+            case 6: ActivateCar(missileTruck, pitch: 15f); break;
+            case 7: ActivateCar(truckTransporter, pitch: 15f, height: 11f); break;
+            case 8: ActivateCar(ship, pitch: 6f, height: 35f, distance: 130f); break;
+            case 9: ActivateBike(); break;
+            case 10: ActivateHeli(heli, followFirstChild: false); break;
+            case 11: ActivateHeli(heliChinok, followFirstChild: true); break;
+        }
+    }
+
+    private void ActivateCar(SceneObject? vehicle, float? pitch = null, float? height = null, float? distance = null)
+    {
+        player = vehicle;
+        if (!SceneRefs.TrySetActive(RCCCam, true))
+        {
+            return;
+        }
+
+        var chase = RCCCam!.GetComponent<ChaseCamera>();
+        if (chase is null)
+        {
+            return;
+        }
+
+        if (pitch is { } p)
+        {
+            chase.PitchAngle = p;
+        }
+
+        if (height is { } h)
+        {
+            chase.Height = h;
+        }
+
+        if (distance is { } d)
+        {
+            chase.Distance = d;
+        }
+
+        chase.SetTarget(player);
+        if (SceneRefs.TrySetActive(player, true))
+        {
+            SceneRefs.TrySetActive(rccControls, true);
+        }
+    }
+
+    private void ActivateBike()
+    {
+        player = bike;
+        if (!SceneRefs.TrySetActive(bikeCam, true))
+        {
+            return;
+        }
+
+        var cam = bikeCam!.GetComponent<BikeCamera>();
+        if (cam is null)
+        {
+            return;
+        }
+
+        cam.Target = player;
+        if (SceneRefs.TrySetActive(player, true))
+        {
+            SceneRefs.TrySetActive(bikeControls, true);
+        }
+    }
+
+    private void ActivateHeli(SceneObject? vehicle, bool followFirstChild)
+    {
+        player = vehicle;
+        if (!SceneRefs.TrySetActive(heliCam, true))
+        {
+            return;
+        }
+
+        var follow = heliCam!.GetComponent<FollowTargetCamera>();
+        if (follow is null || SceneRefs.Missing(player))
+        {
+            return;
+        }
+
+        if (followFirstChild)
+        {
+            if (player.Transform.ChildCount == 0)
+            {
+                return;
+            }
+
+            follow.Target = player.Transform.GetChild(0);
+        }
+        else
+        {
+            follow.Target = player.Transform;
+        }
+
+        player.SetActive(true);
+        if (!SceneRefs.TrySetActive(heliControls, true))
+        {
+            return;
+        }
+
+        if (followFirstChild)
+        {
+            SceneRefs.TrySetActive(rccControls, false);
+        }
+    }
+
+    /// <summary>The completion sequence; the shared latch lets only the mission's first ending count.</summary>
+    public void LevelComplete()
+    {
+        if (adCheck)
+        {
+            return;
+        }
+
+        adCheck = true;
+        GameConstants.isLevelComplete = true;
+        if (!SceneRefs.TrySetActive(levelCompletePanel, true))
+        {
+            return;
+        }
+
+        nextLevel();
+        toggleRatePanel(true);
+        Log.Info("Level Complete");
+        GameConstants.isShowBanner = true;
+        ZelAdHandler.showSuccessInterstitial();
+        ZelAdHandler.showMREC();
+        Analytics.LogLevelComplete(GameConstants.activeLevel - 1);
+    }
+
+    /// <summary>The failure sequence: failure panel and a frozen world.</summary>
+    public void GameOver()
+    {
+        if (adCheck)
+        {
+            return;
+        }
+
+        adCheck = true;
+        if (!SceneRefs.TrySetActive(levelFailPanel, true))
+        {
+            return;
+        }
+
+        Time.TimeScale = 0f;
+        Log.Info("Game Over " + (adCheck ? "True" : "False"));
+        GameConstants.isShowBanner = true;
+        ZelAdHandler.showFailureInterstitial();
+        ZelAdHandler.showMREC();
+        Analytics.LogLevelFail(GameConstants.activeLevel);
+    }
+
+    /// <summary>The progress rule: completing the highest open level opens the next one, saved at once.</summary>
+    public void nextLevel()
+    {
+        int unlocked = Prefs.GetInt(GameConstants.unlockedLevels, 0);
+        if (GameConstants.activeLevel < unlocked)
+        {
+            GameConstants.activeLevel++;
+            return;
+        }
+
+        GameConstants.activeLevel++;
+        Log.Info("temp: " + GameConstants.activeLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Prefs.SetInt(GameConstants.unlockedLevels, GameConstants.activeLevel);
+        Prefs.Save();
+    }
+
+    public void restartGame()
+    {
+        if (!PlayButtonSound())
+        {
+            return;
+        }
+
+        Time.TimeScale = 1f;
+        if (GameConstants.isLevelComplete)
+        {
+            GameConstants.activeLevel--;
+        }
+
+        Scenes.LoadScene(Runtime.ActiveScene.Name);
+    }
+
+    public void restartGameWithAd()
+    {
+        if (!PlayButtonSound())
+        {
+            return;
+        }
+
+        Time.TimeScale = 1f;
+        Scenes.LoadScene(Runtime.ActiveScene.Name);
+    }
+
+    public void gotoLevelSelection()
+    {
+        if (!PlayButtonSound())
+        {
+            return;
+        }
+
+        Scenes.LoadScene("GamePlay");
+    }
+
+    public void toMainMenu()
+    {
+        if (!PlayButtonSound())
+        {
+            return;
+        }
+
+        Time.TimeScale = 1f;
+        if (!SceneRefs.TrySetActive(loadingPanel, true))
+        {
+            return;
+        }
+
+        Invoke(nameof(showAd), 1.5f);
+        Invoke(nameof(changeScene), 3f);
+        ZelAdHandler.showMREC();
+    }
+
+    public void toMainMenuWithAd() => toMainMenu();
+
+    public void showAd() => ZelAdHandler.showPlayButtonInterstitial();
+
+    public void changeScene()
+    {
+        Scenes.LoadScene("MainMenu");
+        ZelAdHandler.hideMREC();
+    }
+
+    public void toVehicleSelection() => Scenes.LoadScene("CharacterSelection");
+
+    public void testing() => GameConstants.isLevelComplete = true;
+
+    /// <summary>Plays the click; false when the sound is missing, which stops the handler like any missing reference.</summary>
+    private bool PlayButtonSound()
+    {
+        if (SceneRefs.Missing(BtnSound))
+        {
+            return false;
+        }
+
+        BtnSound.Play();
+        return true;
+    }
+}

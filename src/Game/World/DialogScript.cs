@@ -1,0 +1,123 @@
+using System.Collections;
+using Ironhaul.Engine;
+using Ironhaul.Engine.UI;
+
+namespace Ironhaul.Game;
+
+/// <summary>
+/// The two message boxes of a mission: the objective box shown at the start, and the story box whose
+/// text types itself out and whose button, once usable, completes the mission. Either box hides the
+/// heads-up canvas while it is up.
+/// </summary>
+public sealed class DialogScript : Behaviour
+{
+    public Text? dialogText;
+    public Text? objText;
+    public SceneObject? objBox;
+    public SceneObject? dialogBox;
+    public GamePlayManager? gpm;
+    public SceneObject? okBtn;
+    public float speed = 0.125f;
+    public string story = "";
+
+    public void showDialogBox(string textToShow)
+    {
+        if (SceneRefs.Missing(objText))
+        {
+            return;
+        }
+
+        objText.Value = textToShow;
+        if (!SceneRefs.TrySetActive(objBox, true) || SceneRefs.Missing(gpm) || !SceneRefs.TrySetActive(gpm.mainCanvas, false))
+        {
+            return;
+        }
+
+        gpm.toggleMiniMap(false);
+    }
+
+    public void hideDialogBox()
+    {
+        if (!SceneRefs.TrySetActive(objBox, false) || SceneRefs.Missing(gpm) || !SceneRefs.TrySetActive(gpm.mainCanvas, true))
+        {
+            return;
+        }
+
+        gpm.toggleMiniMap(true);
+    }
+
+    public void showObjectiveBox(string textToShow)
+    {
+        if (!SceneRefs.TrySetActive(dialogBox, true))
+        {
+            return;
+        }
+
+        var button = dialogBox!.GetComponent<Button>();
+        if (button is null)
+        {
+            return;
+        }
+
+        button.Interactable = false;
+        if (SceneRefs.Missing(gpm) || !SceneRefs.TrySetActive(gpm.mainCanvas, false))
+        {
+            return;
+        }
+
+        story = textToShow;
+        if (SceneRefs.Missing(dialogText))
+        {
+            return;
+        }
+
+        dialogText.Value = " ";
+        StartRoutine(nameof(PlayText));
+    }
+
+    public void hideObjBox()
+    {
+        if (!SceneRefs.TrySetActive(dialogBox, false) || SceneRefs.Missing(gpm) || !SceneRefs.TrySetActive(gpm.mainCanvas, true))
+        {
+            return;
+        }
+
+        gpm.LevelComplete();
+    }
+
+    public void showCanvas()
+    {
+        if (SceneRefs.Missing(gpm) || !SceneRefs.TrySetActive(gpm.mainCanvas, true))
+        {
+            return;
+        }
+
+        gpm.toggleMiniMap(true);
+    }
+
+    /// <summary>Types the story one character per <see cref="speed"/> seconds, then lets the button work.</summary>
+    public IEnumerator PlayText()
+    {
+        string text = story;
+        for (int i = 0; ; i++)
+        {
+            if (i >= text.Length)
+            {
+                var button = SceneRefs.Missing(dialogBox) ? null : dialogBox.GetComponent<Button>();
+                if (button is not null)
+                {
+                    button.Interactable = true;
+                }
+
+                yield break;
+            }
+
+            if (!SceneRefs.Missing(dialogText))
+            {
+                dialogText.Value += text[i];
+            }
+
+            yield return new WaitForSeconds(speed);
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using Ironhaul.Engine;
+using Ironhaul.Kits;
+
+namespace Ironhaul.Game;
+
+/// <summary>
+/// Something a driving mission must not touch ("obstacle": freeze the vehicle, blink, crash sound, fail
+/// three seconds later) or a parking end zone ("End": freeze the vehicle, hide the heads-up canvas and
+/// complete three seconds later).
+/// </summary>
+public sealed class Obstacles : Behaviour
+{
+    public GamePlayManager? gpm;
+    public Material? materialToRender;
+    public Material? objectMaterial;
+    public bool isAnimator;
+    private bool materialTaken;
+
+    protected override void OnEnable()
+    {
+        if (materialTaken)
+        {
+            return;
+        }
+
+        materialTaken = true;
+        objectMaterial = GetComponent<MeshRenderer>()?.Material;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.SceneObject;
+        Log.Info("Obstacles:OnTriggerEnter: other is: " + o.Name);
+        if (CompareTag("obstacle") && o.CompareTag("Player"))
+        {
+            Log.Info("player triggered " + (isAnimator ? "True" : "False"));
+            Freeze(o);
+            changeMaterial();
+            if (SceneRefs.Missing(gpm) || SceneRefs.Missing(gpm.crashSound))
+            {
+                return;
+            }
+
+            gpm.crashSound.Play();
+            if (isAnimator)
+            {
+                Log.Info("stop");
+                var animator = GetComponentInParent<Animator>();
+                if (animator is null)
+                {
+                    return;
+                }
+
+                animator.Speed = 0f;
+            }
+
+            Invoke(nameof(LevelFail), 3f);
+        }
+
+        if (CompareTag("End") && o.CompareTag("Player"))
+        {
+            Log.Info("player triggered");
+            Freeze(o);
+            if (SceneRefs.Missing(gpm) || !SceneRefs.TrySetActive(gpm.mainCanvas, false))
+            {
+                return;
+            }
+
+            Invoke(nameof(Complete), 3f);
+        }
+    }
+
+    public void changeMaterial()
+    {
+        SetMaterial(materialToRender);
+        Invoke(nameof(changeMaterial2), 0.5f);
+    }
+
+    public void changeMaterial2()
+    {
+        SetMaterial(objectMaterial);
+        Invoke(nameof(changeMaterial), 0.5f);
+    }
+
+    public void LevelFail()
+    {
+        if (SceneRefs.Missing(gpm) || !SceneRefs.TrySetActive(gpm.mainCanvas, true))
+        {
+            return;
+        }
+
+        gpm.GameOver();
+    }
+
+    public void Complete()
+    {
+        if (SceneRefs.Missing(gpm) || !SceneRefs.TrySetActive(gpm.mainCanvas, true))
+        {
+            return;
+        }
+
+        gpm.LevelComplete();
+    }
+
+    /// <summary>Physics stops moving the vehicle: its body (on the hit object or its nearest ancestor) turns kinematic.</summary>
+    private static void Freeze(SceneObject hit)
+    {
+        var body = hit.GetComponentInParent<Rigidbody>();
+        if (body is not null)
+        {
+            body.IsKinematic = true;
+        }
+    }
+
+    private void SetMaterial(Material? material)
+    {
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer is not null && material is not null)
+        {
+            renderer.Material = material;
+        }
+    }
+}

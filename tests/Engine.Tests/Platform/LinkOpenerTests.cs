@@ -1,0 +1,120 @@
+namespace Ironhaul.Engine.Tests.Platform;
+
+public class LinkOpenerTests
+{
+    private sealed class RecordingLauncher : ILinkLauncher
+    {
+        public List<(string Program, string[] Arguments)> Calls { get; } = new();
+
+        public void Launch(string program, IReadOnlyList<string> arguments) => Calls.Add((program, arguments.ToArray()));
+    }
+
+    private static (LinkOpener Opener, RecordingLauncher Launcher, EngineLog Log) Fixture()
+    {
+        var log = new EngineLog { Capture = true };
+        var launcher = new RecordingLauncher();
+        var opener = new LinkOpener(log, launcher);
+        opener.AllowScheme("market");
+        return (opener, launcher, log);
+    }
+
+    [Theory]
+    [InlineData("https://ironhaul.example/privacy")]
+    [InlineData("http://ironhaul.example/")]
+    [InlineData("HTTPS://ironhaul.example/a?b=1&c=$(id);`reboot`|x")]
+    [InlineData("market://details?id=com.ironhaul.armytransport")]
+    public void AllowedAddressesGoToTheDesktopOpenerAsOneArgument(string address)
+    {
+        var (opener, launcher, log) = Fixture();
+        Assert.True(opener.Open(address));
+        var call = Assert.Single(launcher.Calls);
+        Assert.Equal("xdg-open", call.Program);
+        Assert.Equal(new[] { address }, call.Arguments);
+        Assert.Contains($"link opener: opened {address}", log.Texts);
+    }
+
+    [Theory]
+    [InlineData(null, "empty")]
+    [InlineData("", "empty")]
+    [InlineData("file:///etc/passwd", "'file' is not allowed")]
+    [InlineData("javascript:alert(1)", "'javascript' is not allowed")]
+    [InlineData("ftp://ironhaul.example/", "'ftp' is not allowed")]
+    [InlineData("intent://scan/#Intent;end", "'intent' is not allowed")]
+    [InlineData("--help", "no scheme")]
+    [InlineData("ironhaul.example/privacy", "no scheme")]
+    [InlineData("https://ironhaul.example/a b", "spaces or control")]
+    [InlineData("https://ironhaul.example/\n--new-window", "spaces or control")]
+    [InlineData("https://", "malformed")]
+    public void OtherAddressesAreRefusedWithALogLine(string? address, string reason)
+    {
+        var (opener, launcher, log) = Fixture();
+        Assert.False(opener.Open(address));
+        Assert.Empty(launcher.Calls);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.StartsWith("link opener: refused", line.Text);
+        Assert.Contains(reason, line.Text);
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("JavaScript")]
+    [InlineData("")]
+    [InlineData("1store")]
+    [InlineData("store app")]
+    public void OnlyPlainSafeSchemeNamesCanBeAllowed(string scheme)
+    {
+        var (opener, _, log) = Fixture();
+        Assert.False(opener.AllowScheme(scheme));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(new[] { "http", "https", "market" }, opener.AllowedSchemes);
+    }
+
+    [Fact]
+    public void AnOpenerThatCannotStartIsLoggedNotThrown()
+    {
+        var log = new EngineLog { Capture = true };
+        var opener = new LinkOpener(log) { Program = "/nonexistent/ironhaul-opener" };
+        Assert.False(opener.Open("https://ironhaul.example/"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("link opener: could not start /nonexistent/ironhaul-opener"));
+    }
+
+    [Fact]
+    public void TheProcessLauncherPassesArgumentsWithoutAShell()
+    {
+        string dir = Directory.CreateTempSubdirectory("ironhaul-links-").FullName;
+        try
+        {
+            // Through a shell, ';' would split this into "touch <dir>/a" and a command "b".
+            string odd = Path.Combine(dir, "a;b $(echo c)");
+            new ProcessLinkLauncher().Launch("touch", new[] { odd });
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists(odd) && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(20);
+            }
+
+            Assert.True(File.Exists(odd));
+            Assert.Equal(new[] { odd }, Directory.GetFiles(dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AHeadlessRuntimeLogsAddressesInsteadOfOpeningThem()
+    {
+        var h = new Harness();
+        var launcher = new RecordingLauncher();
+        h.Runtime.Links.Launcher = launcher;
+        Assert.True(h.Runtime.Links.Open("https://ironhaul.example/"));
+        Assert.Empty(launcher.Calls);
+        Assert.Contains("link opener: would open https://ironhaul.example/", h.Log.Texts);
+
+        h.Runtime.LinksForced = true;
+        h.Runtime.Links.Open("https://ironhaul.example/");
+        Assert.Single(launcher.Calls);
+    }
+}
