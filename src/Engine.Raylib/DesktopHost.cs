@@ -33,6 +33,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     private readonly EngineLog log;
     private readonly RaylibInputSource input = new();
     private readonly UiPainter uiPainter = new();
+    private readonly RaylibAudioDevice audio = new();
     private TextureCache? textures;
     private SceneRenderer? scene;
     private GuiRenderer? gui;
@@ -62,13 +63,21 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context on this display)");
+        }
+
         SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         SetTargetFPS(options.TargetFps);
         host.open = true;
+        host.audio.Open(log);
         host.Fonts = new FontSet(log);
         host.textures = new TextureCache(options.AssetsDirectory, log);
         host.scene = new SceneRenderer(host.textures);
         host.gui = new GuiRenderer(host.textures, host.Fonts);
+        host.uiPainter.Fonts = host.Fonts;
+        host.uiPainter.SpriteSource = host.textures.Get;
         return host;
     }
 
@@ -97,6 +106,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
 
     public void Draw(EngineRuntime runtime, string? capturePath)
     {
+        audio.Update(runtime);
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
         scene!.Draw(runtime, w, h);
@@ -164,7 +174,9 @@ public sealed class DesktopHost : IHostBackend, IDisposable
 
         open = false;
         // GPU resources must go before the window: freeing them afterwards crashes.
+        audio.Close();
         scene?.Dispose();
+        uiPainter.Dispose();
         textures?.Dispose();
         Fonts?.Dispose();
         CloseWindow();

@@ -35,7 +35,12 @@ public sealed class RaylibAudioDevice
             return true;
         }
 
+        // Raylib's own warning would be a second line for the same fault: quiet it for the attempt
+        // (the desktop host runs raylib at warning level).
+        AlsaQuiet.Apply();
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
         Rl.InitAudioDevice();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // The device can fail quietly and still hand out sounds that look valid: ask it directly.
         ready = Rl.IsAudioDeviceReady();
         if (!ready)

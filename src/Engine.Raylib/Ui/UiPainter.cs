@@ -1,10 +1,256 @@
+using System.Numerics;
+using Ironhaul.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = Ironhaul.Engine.Color;
+using Image = Ironhaul.Engine.UI.Image;
+using RlColor = Raylib_cs.Color;
+
 namespace Ironhaul.Engine.Raylib;
 
-/// <summary>Draws the UI model (canvases, images, texts, buttons, sliders) in screen space.</summary>
-internal sealed class UiPainter
+/// <summary>
+/// Draws the UI model (canvases, images, texts, buttons, sliders) in screen space: the UI's draw list,
+/// back to front. Plain images are flat rectangles; the target image of a button, toggle or slider without
+/// a sprite is drawn as a rounded, outlined control so it reads as something to press.
+/// </summary>
+internal sealed class UiPainter : IDisposable
 {
+    private readonly List<UiDrawItem> items = new();
+    private readonly List<Vector2> outline = new();
+    private readonly List<(string Line, Vector2 Position)> lines = new();
+    private readonly Dictionary<string, Texture2D?> sprites = new(StringComparer.Ordinal);
+    private readonly Func<string, int, float> measure;
+    private readonly Func<string, int, float> measureBold;
+    private FontSet? ownFonts;
+    private EngineLog? log;
+
+    public UiPainter()
+    {
+        measure = (s, size) => Fonts!.Measure(s, size, false).X;
+        measureBold = (s, size) => Fonts!.Measure(s, size, true).X;
+    }
+
+    /// <summary>The text faces; the host shares its own. Null: the painter loads its own on first draw.</summary>
+    public FontSet? Fonts { get; set; }
+
+    /// <summary>Folder that sprite paths are relative to.</summary>
+    public string AssetsDirectory { get; set; } = "assets";
+
+    /// <summary>Where sprite textures come from; the host may share its texture cache. Null: loaded here from <see cref="AssetsDirectory"/>.</summary>
+    public Func<string, Texture2D?>? SpriteSource { get; set; }
+
     /// <summary>Called by the host after the 3D pass, before the GUI pass.</summary>
     public void Draw(EngineRuntime runtime, int screenWidth, int screenHeight)
     {
+        log ??= runtime.Log;
+        if (Fonts is null)
+        {
+            ownFonts = new FontSet(runtime.Log);
+            Fonts = ownFonts;
+        }
+
+        runtime.Ui.SetScreenSize(screenWidth, screenHeight);
+        runtime.Ui.BuildDrawList(items);
+        foreach (var item in items)
+        {
+            if (item.Rect.Width <= 0f || item.Rect.Height <= 0f || item.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, item);
+                    break;
+                case Text text:
+                    DrawText(text, item);
+                    break;
+            }
+        }
+
+        items.Clear();
+    }
+
+    private void DrawImage(Image image, in UiDrawItem item)
+    {
+        var color = ToRaylib(item.Color);
+        Texture2D? texture = image.Sprite is { Length: > 0 } path ? Sprite(path) : null;
+        var rect = item.Rect;
+        if (texture is { } t && image.PreserveAspect)
+        {
+            rect = FillGeometry.FitAspect(rect, t.Width / (float)Math.Max(t.Height, 1));
+        }
+
+        if (image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f)
+        {
+            FillGeometry.Radial(rect, image.FillOrigin, image.FillClockwise, image.FillAmount, outline);
+            DrawFan(rect, texture, color);
+            return;
+        }
+
+        var (shown, uv) = image.FillAmount < 1f ? FillGeometry.Linear(rect, image.FillMethod, image.FillOrigin, image.FillAmount) : (rect, new Rect(0f, 0f, 1f, 1f));
+        if (shown.Width <= 0f || shown.Height <= 0f)
+        {
+            return;
+        }
+
+        if (texture is { } tex)
+        {
+            var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+            DrawTexturePro(tex, src, ToRaylib(shown), Vector2.Zero, 0f, color);
+        }
+        else if (IsControlFace(image) && image.FillAmount >= 1f)
+        {
+            DrawControlFace(shown, color, item.Scale);
+        }
+        else
+        {
+            DrawRectangleRec(ToRaylib(shown), color);
+        }
+    }
+
+    /// <summary>A rounded face with a darker rim and a light top edge: a button at a glance.</summary>
+    private static void DrawControlFace(Rect r, RlColor color, float scale)
+    {
+        var rec = ToRaylib(r);
+        float radius = MathF.Min(8f * scale, MathF.Min(r.Width, r.Height) / 2f);
+        float roundness = radius * 2f / MathF.Max(MathF.Min(r.Width, r.Height), 1f);
+        DrawRectangleRounded(rec, roundness, 8, color);
+        var rim = new RlColor((byte)(color.R * 0.55f), (byte)(color.G * 0.55f), (byte)(color.B * 0.55f), color.A);
+        DrawRectangleRoundedLinesEx(rec, roundness, 8, MathF.Max(1.5f * scale, 1f), rim);
+        var shine = new RlColor((byte)255, (byte)255, (byte)255, (byte)(color.A * 0.35f));
+        DrawRectangleRec(new Rectangle(r.X + radius, r.Y + MathF.Max(2f * scale, 1f), MathF.Max(r.Width - (2f * radius), 0f), MathF.Max(1f * scale, 1f)), shine);
+    }
+
+    private void DrawFan(Rect rect, Texture2D? texture, RlColor color)
+    {
+        if (outline.Count < 3)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(texture?.Id ?? GetShapesTexture().Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i < outline.Count - 1; i++)
+        {
+            Vertex(outline[0], rect, texture is not null);
+            Vertex(outline[i], rect, texture is not null);
+            Vertex(outline[i + 1], rect, texture is not null);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector2 p, Rect rect, bool textured)
+    {
+        if (textured)
+        {
+            Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, (p.Y - rect.Y) / rect.Height);
+        }
+        else
+        {
+            Rlgl.TexCoord2f(0f, 0f);
+        }
+
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(Text text, in UiDrawItem item)
+    {
+        if (string.IsNullOrEmpty(text.Value))
+        {
+            return;
+        }
+
+        int size = Math.Max((int)MathF.Round(item.FontPixels), 1);
+        if (text.BestFit)
+        {
+            size = TextLayout.BestFitSize(text.Value, item.Rect, (int)MathF.Round(text.MinFontSize * item.Scale), (int)MathF.Round(text.MaxFontSize * item.Scale), text.LineSpacing, text.Wrap, Measure(text.Bold));
+        }
+
+        TextLayout.Lay(text.Value, item.Rect, size, text.LineSpacing, text.Alignment, text.Wrap, Measure(text.Bold), lines);
+        var color = ToRaylib(item.Color);
+        foreach (var (line, position) in lines)
+        {
+            Fonts!.Draw(line, position, size, color, text.Bold);
+        }
+    }
+
+    private Func<string, int, float> Measure(bool bold) => bold ? measureBold : measure;
+
+    private static bool IsControlFace(Image image)
+    {
+        var comps = image.SceneObject.Components;
+        for (int ci = 0; ci < comps.Count; ci++)
+        {
+            var c = comps[ci];
+            if (c is Selectable s && ReferenceEquals(s.Target, image))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Texture2D? Sprite(string path)
+    {
+        if (SpriteSource is { } source)
+        {
+            return source(path);
+        }
+
+        if (sprites.TryGetValue(path, out var t))
+        {
+            return t;
+        }
+
+        string file = Path.IsPathRooted(path) ? path : Path.Combine(AssetsDirectory, path);
+        t = null;
+        if (File.Exists(file))
+        {
+            var tex = LoadTexture(file);
+            if (IsTextureValid(tex))
+            {
+                SetTextureFilter(tex, TextureFilter.Bilinear);
+                t = tex;
+            }
+        }
+
+        if (t is null)
+        {
+            log?.Error($"UI: cannot load sprite '{path}'");
+        }
+
+        sprites[path] = t;
+        return t;
+    }
+
+    private static RlColor ToRaylib(EngineColor c) =>
+        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    private static Rectangle ToRaylib(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>Frees fonts and textures; call before the window closes.</summary>
+    public void Dispose()
+    {
+        ownFonts?.Dispose();
+        ownFonts = null;
+        foreach (var t in sprites.Values)
+        {
+            if (t is { } tex)
+            {
+                UnloadTexture(tex);
+            }
+        }
+
+        sprites.Clear();
     }
 }

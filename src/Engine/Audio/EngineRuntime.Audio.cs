@@ -9,5 +9,6 @@ public sealed partial class EngineRuntime
     {
         Audio = new AudioSystem(this);
         AddSubsystem(new AudioSubsystem(this));
+        Assets.Register(new AudioClipResolver());
     }
 }

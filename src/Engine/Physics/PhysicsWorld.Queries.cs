@@ -84,7 +84,16 @@ public sealed partial class PhysicsWorld
             }
 
             var hit = new RaycastHit { Point = origin + (direction * lambda), Normal = Vector3.Normalize(normal), Distance = lambda, Collider = owned.Owner };
-            int same = results.FindIndex(h => ReferenceEquals(h.Collider, hit.Collider));
+            int same = -1;
+            for (int i = 0; i < results.Count; i++)
+            {
+                if (ReferenceEquals(results[i].Collider, hit.Collider))
+                {
+                    same = i;
+                    break;
+                }
+            }
+
             if (same < 0)
             {
                 results.Add(hit);

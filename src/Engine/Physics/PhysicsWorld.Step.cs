@@ -6,6 +6,8 @@ namespace Ironhaul.Engine;
 /// <summary>The physics step, as a pipeline of named stages.</summary>
 public sealed partial class PhysicsWorld
 {
+    private const float DragFloor = 0.05f; // m/s and rad/s
+
     /// <summary>Runs one physics step of <paramref name="dt"/> seconds (the engine calls it after every FixedUpdate).</summary>
     internal void Step(float dt)
     {
@@ -18,6 +20,7 @@ public sealed partial class PhysicsWorld
         SyncStatics();
         Ensure();
         BeforeStep(dt);
+        Ensure(); // a body rescaled by hand gets its new shape
         World.Step(dt, multiThread: false);
         AfterStep();
         FindTriggerOverlaps();
@@ -64,6 +67,11 @@ public sealed partial class PhysicsWorld
                 rb.WrittenVersion = t.Version;
                 rb.PrevPos = rb.CurPos = t.Position;
                 rb.PrevRot = rb.CurRot = rot;
+                if (t.LossyScale != rb.SyncedScale)
+                {
+                    rb.ShapeDirty = true;
+                    dirty = true;
+                }
             }
 
             if (rb.HasPending)
@@ -71,10 +79,23 @@ public sealed partial class PhysicsWorld
                 ApplyPending(rb, b, dt);
             }
 
-            if ((rb.Drag > 0f || rb.AngularDrag > 0f) && b.IsActive)
+            // Writing a velocity restarts Jitter's rest timer, so slow bodies are left alone to fall asleep.
+            if (rb.Drag > 0f && b.IsActive)
             {
-                b.Velocity *= 1f / (1f + (rb.Drag * dt));
-                b.AngularVelocity *= 1f / (1f + (rb.AngularDrag * dt));
+                Vector3 v = b.Velocity;
+                if (v.LengthSquared() > DragFloor * DragFloor)
+                {
+                    b.Velocity = v * (1f / (1f + (rb.Drag * dt)));
+                }
+            }
+
+            if (rb.AngularDrag > 0f && b.IsActive)
+            {
+                Vector3 w = b.AngularVelocity;
+                if (w.LengthSquared() > DragFloor * DragFloor)
+                {
+                    b.AngularVelocity = w * (1f / (1f + (rb.AngularDrag * dt)));
+                }
             }
         }
     }

@@ -29,6 +29,7 @@ public sealed class Slider : Selectable
     private float value;
     private bool wholeNumbers;
     private float keyValue;
+    private float requested;
 
     public float MinValue
     {
@@ -36,7 +37,7 @@ public sealed class Slider : Selectable
         set
         {
             min = value;
-            Value = this.value;
+            Set(requested, notify: false);
         }
     }
 
@@ -46,7 +47,7 @@ public sealed class Slider : Selectable
         set
         {
             max = value;
-            Value = this.value;
+            Set(requested, notify: false);
         }
     }
 
@@ -57,15 +58,22 @@ public sealed class Slider : Selectable
         set
         {
             wholeNumbers = value;
-            Value = this.value;
+            Set(requested, notify: false);
         }
     }
 
-    /// <summary>The value, kept inside the range (and whole when <see cref="WholeNumbers"/>); setting it notifies.</summary>
+    /// <summary>
+    /// The value, kept inside the range (and whole when <see cref="WholeNumbers"/>); setting it notifies.
+    /// A value set before the range is remembered, so a scene file may give them in any order.
+    /// </summary>
     public float Value
     {
         get => value;
-        set => Set(value, notify: true);
+        set
+        {
+            requested = value;
+            Set(value, notify: true);
+        }
     }
 
     /// <summary>Where the value sits in the range, 0..1.</summary>
@@ -93,7 +101,11 @@ public sealed class Slider : Selectable
     public float KeySpeed { get; set; } = 1f;
 
     /// <summary>Sets the value without running <see cref="OnValueChanged"/>.</summary>
-    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+    public void SetValueWithoutNotify(float v)
+    {
+        requested = v;
+        Set(v, notify: false);
+    }
 
     private bool Vertical => Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
 
@@ -166,6 +178,8 @@ public sealed class Slider : Selectable
 
     internal override void FrameStep(float unscaledDeltaTime)
     {
+        // Scene files may give the fill and handle after the value; keep them in step every frame.
+        UpdateVisuals();
         if (KeyAxis.Length == 0 || !IsUsable || IsPointerDown)
         {
             return;

@@ -70,6 +70,31 @@ public class SliderTests
     }
 
     [Fact]
+    public void ValueGivenBeforeTheRangeIsKept()
+    {
+        // Scene files may list the value before the range.
+        var s = new Slider { Value = 5f, MaxValue = 10f };
+        Assert.Equal(5f, s.Value);
+        s.MaxValue = 2f;
+        Assert.Equal(2f, s.Value);
+        s.MinValue = -3f;
+        s.Value = -8f;
+        Assert.Equal(-3f, s.Value);
+    }
+
+    [Fact]
+    public void FillAndHandleGivenAfterTheValueShowItAfterAFrame()
+    {
+        var (f, s, _) = Build(0, 1);
+        var fill = s.FillRect;
+        s.FillRect = null;
+        s.SetValueWithoutNotify(0.75f);
+        s.FillRect = fill;
+        f.Harness.Tick();
+        Assert.Equal(300f, f.Runtime.Ui.ScreenRectOf(fill!).Width, 3);
+    }
+
+    [Fact]
     public void BottomToTopSliderHasItsMinimumAtTheBottom()
     {
         var (f, s, _) = Build(0, 1, SliderDirection.BottomToTop);
