@@ -9,10 +9,16 @@ namespace Ironhaul.App;
 /// </summary>
 public static class PlaceholderScenes
 {
-    public static void Register(EngineRuntime runtime)
+    /// <summary>Registers the placeholder for "Splash" or "GamePlay" (appended to the build list when not yet in it).</summary>
+    public static void Register(EngineRuntime runtime, string name)
     {
-        runtime.Scenes.Register("Splash", new CodeSceneSource(BuildSplash));
-        runtime.Scenes.Register("GamePlay", new CodeSceneSource(BuildYard));
+        Action<Scene> build = name switch
+        {
+            "Splash" => BuildSplash,
+            "GamePlay" => BuildYard,
+            _ => throw new ArgumentException($"no placeholder for scene '{name}'", nameof(name)),
+        };
+        runtime.Scenes.Register(name, new CodeSceneSource(build));
     }
 
     public static void BuildSplash(Scene scene)
@@ -22,7 +28,7 @@ public static class PlaceholderScenes
         cam.Transform.LookAt(new Vector3(0, 1.2f, 0));
         cam.AddComponent<Camera>();
         AddSun(scene);
-        Part(scene, "Ground", MeshShape.Plane, new(0, 0, 0), new(60, 1, 60), Color.FromBytes(92, 120, 70), isStatic: true);
+        Part(scene, "Ground", MeshShape.Plane, new(0, 0, 0), new(800, 1, 800), Color.FromBytes(92, 120, 70), isStatic: true);
         Truck(scene, "Truck", new Vector3(0, 0, 0), 30f);
         scene.CreateObject("Splash").AddComponent<SplashCard>();
     }
@@ -30,7 +36,7 @@ public static class PlaceholderScenes
     public static void BuildYard(Scene scene)
     {
         AddSun(scene);
-        Part(scene, "Ground", MeshShape.Plane, new(0, 0, 0), new(400, 1, 400), Color.FromBytes(96, 124, 72), isStatic: true);
+        Part(scene, "Ground", MeshShape.Plane, new(0, 0, 0), new(800, 1, 800), Color.FromBytes(96, 124, 72), isStatic: true);
         Part(scene, "Road", MeshShape.Box, new(0, 0.02f, 40), new(10, 0.04f, 160), Color.FromBytes(70, 72, 76), isStatic: true);
         for (int i = 0; i < 16; i++)
         {
@@ -67,6 +73,7 @@ public static class PlaceholderScenes
         dust.Transform.LocalRotation = EulerAngles.ToQuaternion(-20, 180, 0);
         dust.AddComponent<ParticleSystem>().Rate = 30f;
 
+        scene.CreateObject("Caption").AddComponent<Caption>().Value = "placeholder yard: no scene file yet";
         var cam = scene.CreateObject("Main Camera");
         cam.AddComponent<Camera>().FieldOfView = 55f;
         cam.AddComponent<ChaseView>().Target = humvee.Transform;
@@ -156,6 +163,14 @@ public static class PlaceholderScenes
         }
     }
 
+    /// <summary>A line of text in the top-left corner.</summary>
+    private sealed class Caption : Behaviour
+    {
+        public string Value { get; set; } = "";
+
+        protected override void OnGUI() => Runtime.Gui.Label(new Rect(16, 12, 800, 30), Value, 20, Color.White);
+    }
+
     /// <summary>Keeps the camera behind and above its target.</summary>
     private sealed class ChaseView : Behaviour
     {
@@ -179,7 +194,13 @@ public static class PlaceholderScenes
     {
         protected override void Start() => Invoke(nameof(Next), 3f);
 
-        private void Next() => Scenes.LoadScene(1);
+        private void Next()
+        {
+            if (Scenes.BuildList.Count > 1)
+            {
+                Scenes.LoadScene(1);
+            }
+        }
 
         protected override void OnGUI()
         {

@@ -50,7 +50,7 @@ public static class Program
         string dataDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Ironhaul");
         string prefs = options.Prefs ?? Path.Combine(dataDir, "prefs.json");
         var log = new EngineLog();
-        log.AddSink(EngineLog.ConsoleSink);
+        log.AddSink(line => (line.Level == LogLevel.Error ? errors : output).WriteLine(line.ToString()));
         using var logFile = new LogFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, "ironhaul.log"), log);
 
         var runtime = new EngineRuntime(new EngineOptions { Log = log, Seed = options.Seed, PreferencesPath = prefs });

@@ -63,6 +63,11 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context on this display)");
+        }
+
         SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         SetTargetFPS(options.TargetFps);
         host.open = true;
@@ -71,6 +76,8 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         host.textures = new TextureCache(options.AssetsDirectory, log);
         host.scene = new SceneRenderer(host.textures);
         host.gui = new GuiRenderer(host.textures, host.Fonts);
+        host.uiPainter.Fonts = host.Fonts;
+        host.uiPainter.SpriteSource = host.textures.Get;
         return host;
     }
 
@@ -169,6 +176,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         // GPU resources must go before the window: freeing them afterwards crashes.
         audio.Close();
         scene?.Dispose();
+        uiPainter.Dispose();
         textures?.Dispose();
         Fonts?.Dispose();
         CloseWindow();

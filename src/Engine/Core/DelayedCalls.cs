@@ -37,6 +37,7 @@ public sealed class DelayedCalls
 
     internal void Schedule(Behaviour owner, string method, float seconds, float repeat)
     {
+        owner.ThrowIfDestroyed();
         var call = owner.ResolveNamedCall(method);
         if (call is null)
         {

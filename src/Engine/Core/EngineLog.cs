@@ -34,6 +34,27 @@ public sealed class EngineLog
 
     public void AddSink(Action<LogLine> sink) => sinks.Add(sink);
 
+    /// <summary>
+    /// Also writes every line to a file (default <see cref="FileLogSink.DefaultPath"/>), bounded in size
+    /// with one older file kept. When the file cannot be opened the game goes on with one warning and
+    /// null comes back.
+    /// </summary>
+    public FileLogSink? AddFileSink(string? path = null, long maximumBytes = 1024 * 1024)
+    {
+        path ??= FileLogSink.DefaultPath();
+        try
+        {
+            var sink = new FileLogSink(path, maximumBytes);
+            sinks.Add(sink.Write);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warning($"log file {path} cannot be opened: {e.Message}");
+            return null;
+        }
+    }
+
     public void Info(string text) => Write(LogLevel.Info, text);
 
     public void Warning(string text) => Write(LogLevel.Warning, text);
@@ -54,7 +75,7 @@ public sealed class EngineLog
             {
                 s(line);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 // A full disk must not stop the game; the console still has the line.
             }

@@ -452,9 +452,22 @@ public sealed partial class EngineRuntime
             }
         }
 
+        bool first = !firstSceneLoaded;
+        firstSceneLoaded = true;
+        if (first)
+        {
+            RunOnLoadHooks.Run(this, RunOnLoadTime.BeforeSceneLoad);
+        }
+
         WakeAll(all);
         SceneActivated(scene);
+        if (first)
+        {
+            RunOnLoadHooks.Run(this, RunOnLoadTime.AfterSceneLoad);
+        }
     }
+
+    private bool firstSceneLoaded;
 
     internal void UnloadScene(Scene scene)
     {
@@ -475,11 +488,12 @@ public sealed partial class EngineRuntime
         {
             foreach (var c in o.Components)
             {
-                c.IsDestroyed = true;
                 if (c.Announced)
                 {
                     ComponentRemoved(c);
                 }
+
+                c.IsDestroyed = true;
             }
 
             o.IsDestroyed = true;
@@ -498,49 +512,49 @@ public sealed partial class EngineRuntime
         }
 
         root.Scene.RemoveRoot(root);
-        foreach (var x in Descendants(root))
-        {
-            x.Scene = KeepAliveScene;
-        }
-
+        root.MoveToScene(KeepAliveScene);
         KeepAliveScene.AddRoot(root);
     }
 
-    private static IEnumerable<SceneObject> Descendants(SceneObject root)
-    {
-        yield return root;
-        for (int i = 0; i < root.Transform.ChildCount; i++)
-        {
-            foreach (var d in Descendants(root.Transform.GetChild(i).SceneObject))
-            {
-                yield return d;
-            }
-        }
-    }
-
-    // ---- finders -------------------------------------------------------------------------------
-
-    private IEnumerable<SceneObject> LiveObjects()
-    {
-        foreach (var o in ActiveScene.AllObjects())
-        {
-            yield return o;
-        }
-
-        foreach (var o in KeepAliveScene.AllObjects())
-        {
-            yield return o;
-        }
-    }
+    // ---- finders (active scene, then keep-alive objects; depth first in hierarchy order; no garbage) ----
 
     /// <summary>First active object with the tag, in hierarchy order; null when none.</summary>
-    public SceneObject? FindWithTag(string tag)
+    public SceneObject? FindWithTag(string tag) =>
+        FindWithTag(ActiveScene.Roots, tag) ?? FindWithTag(KeepAliveScene.Roots, tag);
+
+    private static SceneObject? FindWithTag(IReadOnlyList<SceneObject> roots, string tag)
     {
-        foreach (var o in LiveObjects())
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (o.ActiveInHierarchy && o.Tag == tag)
+            var found = FindWithTagBelow(roots[i], tag);
+            if (found is not null)
             {
-                return o;
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindWithTagBelow(SceneObject o, string tag)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (o.Tag == tag)
+        {
+            return o;
+        }
+
+        var children = o.RawTransform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindWithTagBelow(children[i].SceneObject, tag);
+            if (found is not null)
+            {
+                return found;
             }
         }
 
@@ -551,42 +565,151 @@ public sealed partial class EngineRuntime
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in LiveObjects())
-        {
-            if (o.ActiveInHierarchy && o.Tag == tag)
-            {
-                list.Add(o);
-            }
-        }
-
+        FindAllWithTag(tag, list);
         return list;
     }
 
-    /// <summary>First component of the type on an active object, in hierarchy order.</summary>
-    public T? FindFirst<T>(bool includeInactive = false)
-        where T : class
+    /// <summary>Every active object with the tag, added to <paramref name="into"/> (reuse the list to avoid garbage).</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
     {
-        foreach (var o in LiveObjects())
+        CollectTagged(ActiveScene.Roots, tag, into);
+        CollectTagged(KeepAliveScene.Roots, tag, into);
+    }
+
+    private static void CollectTagged(IReadOnlyList<SceneObject> roots, string tag, List<SceneObject> into)
+    {
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (includeInactive || o.ActiveInHierarchy)
+            CollectTagged(roots[i], tag, into);
+        }
+    }
+
+    private static void CollectTagged(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (o.Tag == tag)
+        {
+            into.Add(o);
+        }
+
+        var children = o.RawTransform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectTagged(children[i].SceneObject, tag, into);
+        }
+    }
+
+    /// <summary>
+    /// An active object by name anywhere in the active scene (then the keep-alive objects), or by a path
+    /// "Root/Child" from the roots; null when none.
+    /// </summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var byPath = ActiveScene.Find(nameOrPath) ?? KeepAliveScene.Find(nameOrPath);
+            return byPath is { ActiveInHierarchy: true } ? byPath : null;
+        }
+
+        return FindNamed(ActiveScene.Roots, nameOrPath) ?? FindNamed(KeepAliveScene.Roots, nameOrPath);
+    }
+
+    private static SceneObject? FindNamed(IReadOnlyList<SceneObject> roots, string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindNamedBelow(roots[i], name);
+            if (found is not null)
             {
-                var c = o.GetComponent<T>();
-                if (c is not null)
-                {
-                    return c;
-                }
+                return found;
             }
         }
 
         return null;
     }
 
-    /// <summary>Every component of the type on active objects, in hierarchy order.</summary>
+    private static SceneObject? FindNamedBelow(SceneObject o, string name)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (o.Name == name)
+        {
+            return o;
+        }
+
+        var children = o.RawTransform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindNamedBelow(children[i].SceneObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>First component of the type on an active object (any object with <paramref name="includeInactive"/>), in hierarchy order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false)
+        where T : class =>
+        FindFirst<T>(ActiveScene.Roots, includeInactive) ?? FindFirst<T>(KeepAliveScene.Roots, includeInactive);
+
+    private static T? FindFirst<T>(IReadOnlyList<SceneObject> roots, bool includeInactive)
+        where T : class
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindFirstBelow<T>(roots[i], includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FindFirstBelow<T>(SceneObject o, bool includeInactive)
+        where T : class
+    {
+        if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy))
+        {
+            return null;
+        }
+
+        var c = o.GetComponent<T>();
+        if (c is not null)
+        {
+            return c;
+        }
+
+        var children = o.RawTransform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindFirstBelow<T>(children[i].SceneObject, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of the type on active objects (every object with <paramref name="includeInactive"/>), in hierarchy order.</summary>
     public List<T> FindAll<T>(bool includeInactive = false)
         where T : class
     {
         var list = new List<T>();
-        foreach (var o in LiveObjects())
+        foreach (var o in ActiveScene.AllObjects().Concat(KeepAliveScene.AllObjects()))
         {
             if (includeInactive || o.ActiveInHierarchy)
             {
@@ -666,7 +789,7 @@ public sealed partial class EngineRuntime
         {
             case SceneObject o:
                 DestroyObject(o);
-                o.Transform.DetachFromParentForDestroy();
+                o.RawTransform.DetachFromParentForDestroy();
                 o.Scene.RemoveRoot(o);
                 break;
             case Component c:
@@ -686,9 +809,9 @@ public sealed partial class EngineRuntime
             DestroyComponent(c);
         }
 
-        for (int i = 0; i < o.Transform.ChildCount; i++)
+        foreach (var child in o.RawTransform.Children.ToArray())
         {
-            DestroyObject(o.Transform.GetChild(i).SceneObject);
+            DestroyObject(child.SceneObject);
         }
 
         o.IsDestroyed = true;

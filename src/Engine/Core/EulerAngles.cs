@@ -5,7 +5,6 @@ namespace Ironhaul.Engine;
 /// <summary>Euler angles in degrees: x pitch (about right), y yaw (about up), z roll (about forward), applied z, x, y.</summary>
 public static class EulerAngles
 {
-    private const float Deg = 180f / MathF.PI;
     private const float Rad = MathF.PI / 180f;
 
     public static Quaternion ToQuaternion(Vector3 degrees) =>
@@ -17,24 +16,29 @@ public static class EulerAngles
     public static Vector3 FromQuaternion(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix entries for q = Y * X * Z (System.Numerics row-vector layout).
-        float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) >= 0.99999f)
+        // Rotation matrix entries for q = Y * X * Z, in double so that angles close to straight up or
+        // down keep their precision (asin loses it there; atan2 of the matrix entries does not).
+        double x = q.X, y = q.Y, z = q.Z, w = q.W;
+        double sinPitch = 2.0 * ((w * x) - (y * z));
+        double yawSin = 2.0 * ((x * z) + (w * y));
+        double yawCos = 1.0 - (2.0 * ((x * x) + (y * y)));
+        double cosPitch = Math.Sqrt((yawSin * yawSin) + (yawCos * yawCos));
+        double pitch = Math.Atan2(sinPitch, cosPitch);
+        double yaw, roll;
+        if (cosPitch > 1e-7)
         {
-            // Gimbal lock: fold roll into yaw.
-            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
-            yaw = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
-            roll = 0f;
+            yaw = Math.Atan2(yawSin, yawCos);
+            roll = Math.Atan2(2.0 * ((x * y) + (w * z)), 1.0 - (2.0 * ((x * x) + (z * z))));
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            roll = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            // Straight up or down: yaw and roll turn about the same axis, so fold roll into yaw.
+            yaw = Math.Atan2(-2.0 * ((x * z) - (w * y)), 1.0 - (2.0 * ((y * y) + (z * z))));
+            roll = 0.0;
         }
 
-        return new Vector3(Wrap(pitch * Deg), Wrap(yaw * Deg), Wrap(roll * Deg));
+        const double toDegrees = 180.0 / Math.PI;
+        return new Vector3(Wrap((float)(pitch * toDegrees)), Wrap((float)(yaw * toDegrees)), Wrap((float)(roll * toDegrees)));
     }
 
     /// <summary>Wraps degrees into [0, 360).</summary>

@@ -36,6 +36,10 @@ public sealed class Messages
                 {
                     args = new[] { argument };
                 }
+                else if (TryWiden(argument, ps[0].ParameterType, out object? widened))
+                {
+                    args = new[] { widened };
+                }
                 else
                 {
                     continue;
@@ -51,5 +55,19 @@ public sealed class Messages
         {
             runtime.Log.Error($"SendMessage {method} has no receiver on '{target.Name}'");
         }
+    }
+
+    /// <summary>A whole number from a scene file reaches a float parameter (and a float a double).</summary>
+    private static bool TryWiden(object? argument, Type parameter, out object? widened)
+    {
+        widened = (argument, Type.GetTypeCode(parameter)) switch
+        {
+            (int i, TypeCode.Single) => (float)i,
+            (int i, TypeCode.Double) => (double)i,
+            (int i, TypeCode.Int64) => (long)i,
+            (float f, TypeCode.Double) => (double)f,
+            _ => null,
+        };
+        return widened is not null && parameter.IsPrimitive;
     }
 }

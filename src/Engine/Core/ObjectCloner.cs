@@ -248,7 +248,7 @@ internal static class ObjectCloner
             o.IsDestroyed = true;
         }
 
-        result.Root.Transform.DetachFromParentForDestroy();
+        result.Root.RawTransform.DetachFromParentForDestroy();
         result.Root.Scene.RemoveRoot(result.Root);
     }
 }

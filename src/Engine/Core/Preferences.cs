@@ -77,9 +77,55 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>
+    /// A crash between writing the temporary file and renaming it leaves the temporary file behind.
+    /// With the old file present the old file is whole and wins; without it (the first save ever was
+    /// cut short) a complete temporary file becomes the store.
+    /// </summary>
+    private void RecoverInterruptedSave(string tmp)
+    {
+        try
+        {
+            if (!File.Exists(tmp))
+            {
+                return;
+            }
+
+            if (!File.Exists(Path!) && TryRead(tmp) is not null)
+            {
+                File.Move(tmp, Path!);
+                return;
+            }
+
+            File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"preferences: could not clear the unfinished save {tmp}: {e.Message}");
+        }
+    }
+
+    private static Dictionary<string, int>? TryRead(string file)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
     private void Load()
     {
-        if (Path is null || !File.Exists(Path))
+        if (Path is null)
+        {
+            return;
+        }
+
+        RecoverInterruptedSave(Path + ".tmp");
+        if (!File.Exists(Path))
         {
             return;
         }

@@ -9,38 +9,54 @@ public interface IYieldInstruction
     bool KeepWaiting(GameTime time);
 }
 
-/// <summary>Waits seconds of scaled time (frozen at time scale 0).</summary>
-public sealed class WaitForSeconds : IYieldInstruction
+/// <summary>A wait that starts counting each time a routine yields it, so one instance can be yielded again and again.</summary>
+internal interface IRearmable
 {
-    private readonly float seconds;
+    void Arm(GameTime time);
+}
+
+/// <summary>
+/// Waits seconds of scaled time (frozen at time scale 0). The wait starts when the routine yields it,
+/// so a routine may keep one instance and yield it in a loop without making garbage.
+/// </summary>
+public sealed class WaitForSeconds : IYieldInstruction, IRearmable
+{
     private float until = float.NaN;
 
-    public WaitForSeconds(float seconds) => this.seconds = seconds;
+    public WaitForSeconds(float seconds) => Seconds = seconds;
+
+    /// <summary>Length of the wait; may be changed between yields.</summary>
+    public float Seconds { get; set; }
+
+    void IRearmable.Arm(GameTime time) => until = time.TimeSinceStart + Seconds;
 
     public bool KeepWaiting(GameTime time)
     {
         if (float.IsNaN(until))
         {
-            until = time.TimeSinceStart + seconds;
+            until = time.TimeSinceStart + Seconds;
         }
 
         return time.TimeSinceStart < until;
     }
 }
 
-/// <summary>Waits seconds of real time (runs at time scale 0).</summary>
-public sealed class WaitForSecondsRealtime : IYieldInstruction
+/// <summary>Waits seconds of real time (runs at time scale 0); re-armed on every yield like <see cref="WaitForSeconds"/>.</summary>
+public sealed class WaitForSecondsRealtime : IYieldInstruction, IRearmable
 {
-    private readonly float seconds;
     private float until = float.NaN;
 
-    public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; set; }
+
+    void IRearmable.Arm(GameTime time) => until = time.UnscaledTime + Seconds;
 
     public bool KeepWaiting(GameTime time)
     {
         if (float.IsNaN(until))
         {
-            until = time.UnscaledTime + seconds;
+            until = time.UnscaledTime + Seconds;
         }
 
         return time.UnscaledTime < until;
@@ -95,6 +111,7 @@ public sealed class Routines
 
     internal Routine Start(Behaviour owner, IEnumerator body, string? name)
     {
+        owner.ThrowIfDestroyed();
         var r = new Routine(owner, body, name);
         if (!owner.IsActiveAndEnabled && !(owner.OwnerOrNull?.ActiveInHierarchy ?? false))
         {
@@ -228,6 +245,7 @@ public sealed class Routines
                     return;
                 case IYieldInstruction y:
                     r.ResumeFrame = runtime.Time.FrameCount + 1;
+                    (y as IRearmable)?.Arm(runtime.Time);
                     if (y.KeepWaiting(runtime.Time))
                     {
                         r.Waiting = y;
@@ -238,7 +256,7 @@ public sealed class Routines
                     r.Stack.Push(nested);
                     continue;
                 case Routine other:
-                    r.Waiting = new WaitUntil(() => other.IsFinished);
+                    r.Waiting = FinishOf(other);
                     r.ResumeFrame = runtime.Time.FrameCount + 1;
                     return;
                 default:
@@ -247,6 +265,9 @@ public sealed class Routines
             }
         }
     }
+
+    // Kept out of Advance: a lambda there would allocate its closure on every resume.
+    private static WaitUntil FinishOf(Routine other) => new(() => other.IsFinished);
 
     private void Compact()
     {

@@ -78,7 +78,7 @@ public sealed class Scene
         var stack = new Stack<Transform>();
         for (int i = roots.Count - 1; i >= 0; i--)
         {
-            stack.Push(roots[i].Transform);
+            stack.Push(roots[i].RawTransform);
         }
 
         while (stack.Count > 0)

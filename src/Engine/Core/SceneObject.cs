@@ -16,7 +16,7 @@ public sealed class SceneObject : EngineObject
     {
         Scene = scene;
         this.name = name;
-        Transform = new Transform(this);
+        transform = new Transform(this);
     }
 
     public override string Name
@@ -45,7 +45,20 @@ public sealed class SceneObject : EngineObject
 
     private int layer;
 
-    public Transform Transform { get; }
+    private readonly Transform transform;
+
+    /// <summary>Position, rotation, scale and the place in the hierarchy. Throws once the object is destroyed.</summary>
+    public Transform Transform
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return transform;
+        }
+    }
+
+    /// <summary>The transform even after destruction (engine bookkeeping).</summary>
+    internal Transform RawTransform => transform;
 
     /// <summary>The scene that owns the object (a keep-alive object moves to the runtime's keep-alive scene).</summary>
     public Scene Scene { get; internal set; }
@@ -77,12 +90,27 @@ public sealed class SceneObject : EngineObject
     internal void OnParentChanged()
     {
         Scene.OnParentChanged(this);
+        // An object put under a parent of another scene (a keep-alive object, say) moves there with its children.
+        if (transform.Parent is { } p && p.SceneObject.Scene != Scene)
+        {
+            MoveToScene(p.SceneObject.Scene);
+        }
+
         RefreshActiveInHierarchy();
+    }
+
+    internal void MoveToScene(Scene scene)
+    {
+        Scene = scene;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            transform.GetChild(i).SceneObject.MoveToScene(scene);
+        }
     }
 
     private void RefreshActiveInHierarchy()
     {
-        bool parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+        bool parentActive = transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
         bool now = activeSelf && parentActive;
         if (now == ActiveInHierarchy)
         {
@@ -95,16 +123,16 @@ public sealed class SceneObject : EngineObject
             c.OnHierarchyActiveChanged(now);
         }
 
-        for (int i = 0; i < Transform.ChildCount; i++)
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
+            transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
         }
     }
 
     internal void SetInitialActive(bool active)
     {
         activeSelf = active;
-        ActiveInHierarchy = active && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+        ActiveInHierarchy = active && (transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
     }
 
     /// <summary>Adds a component of type <typeparamref name="T"/>. Its creation call runs at once when the object is active.</summary>
@@ -213,9 +241,9 @@ public sealed class SceneObject : EngineObject
             return own;
         }
 
-        for (int i = 0; i < Transform.ChildCount; i++)
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            var found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -242,9 +270,9 @@ public sealed class SceneObject : EngineObject
         }
 
         GetComponents(list);
-        for (int i = 0; i < Transform.ChildCount; i++)
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            Transform.GetChild(i).SceneObject.CollectInChildren(list, includeInactive);
+            transform.GetChild(i).SceneObject.CollectInChildren(list, includeInactive);
         }
     }
 
@@ -252,7 +280,7 @@ public sealed class SceneObject : EngineObject
     public T? GetComponentInParent<T>()
         where T : class
     {
-        for (var t = Transform; t is not null; t = t.Parent)
+        for (var t = transform; t is not null; t = t.Parent)
         {
             var found = t.SceneObject.GetComponent<T>();
             if (found is not null)

@@ -140,7 +140,7 @@ public sealed class TemplateLibrary
     {
         foreach (var root in roots.ToArray())
         {
-            foreach (var o in Scene.AllObjects().Where(o => o.Transform.IsChildOf(root.Transform)).ToList())
+            foreach (var o in Scene.AllObjects().Where(o => o.RawTransform.IsChildOf(root.RawTransform)).ToList())
             {
                 foreach (var c in o.Components)
                 {

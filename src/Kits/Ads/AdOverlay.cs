@@ -127,7 +127,7 @@ internal sealed class AdOverlay
         string tag = b.IsTest ? "Test ad" : "Ad";
         label.Value = mrec
             ? $"{tag} · {PirelNetwork.Name}\n\nHeavy Haul Convoy\nDrive the convoy,\ndeliver the cargo.\n\n300×250"
-            : $"{tag} · {PirelNetwork.Name} banner · Heavy Haul Convoy — play free";
+            : $"{tag} · {PirelNetwork.Name} · Heavy Haul Convoy";
         root.SetActive(b.IsVisible);
         return (root, label);
     }

@@ -154,6 +154,24 @@ public class NotificationTests
         Assert.Contains(f.Harness.Errors, e => e.Contains("Thrower.OnTriggerEnter on 'Volume'") && e.Contains("boom"));
     }
 
+    [Fact]
+    public void LeavingTheSceneIsNotHeardAsLeavingTheVolume()
+    {
+        var (f, volume, ball) = Crossing();
+        var log = volume.AddComponent<ContactLog>();
+        ball.Transform.Position = Vector3.Zero;
+        f.Steps(2);
+        Assert.Contains("TriggerEnter:Ball", log.Events);
+        log.Events.Clear();
+
+        f.Harness.NewScene("Next");
+        f.Steps(2);
+        Assert.Empty(log.Events);
+        Assert.Equal(0, f.Physics.ColliderCount);
+        Assert.Equal(0, f.Physics.BodyCount);
+        Assert.Empty(f.Harness.Errors);
+    }
+
     private sealed class TagReader : Behaviour
     {
         public List<string> Seen { get; set; } = new();

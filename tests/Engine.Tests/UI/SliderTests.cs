@@ -83,6 +83,18 @@ public class SliderTests
     }
 
     [Fact]
+    public void FillAndHandleGivenAfterTheValueShowItAfterAFrame()
+    {
+        var (f, s, _) = Build(0, 1);
+        var fill = s.FillRect;
+        s.FillRect = null;
+        s.SetValueWithoutNotify(0.75f);
+        s.FillRect = fill;
+        f.Harness.Tick();
+        Assert.Equal(300f, f.Runtime.Ui.ScreenRectOf(fill!).Width, 3);
+    }
+
+    [Fact]
     public void BottomToTopSliderHasItsMinimumAtTheBottom()
     {
         var (f, s, _) = Build(0, 1, SliderDirection.BottomToTop);

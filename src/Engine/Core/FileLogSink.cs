@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text;
+
+namespace Ironhaul.Engine;
+
+/// <summary>
+/// Writes log lines to a file with a UTC time stamp. When the file passes <see cref="MaximumBytes"/>
+/// it is renamed to NAME.1 (replacing the older one) and a fresh file starts, so the log never grows
+/// past about twice that size.
+/// </summary>
+public sealed class FileLogSink : IDisposable
+{
+    private readonly object gate = new();
+    private StreamWriter? writer;
+    private long length;
+
+    public FileLogSink(string path, long maximumBytes = 1024 * 1024)
+    {
+        Path = path;
+        MaximumBytes = maximumBytes;
+        string? dir = System.IO.Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        Open();
+    }
+
+    public string Path { get; }
+
+    public long MaximumBytes { get; }
+
+    /// <summary>Where the game keeps its log: $XDG_DATA_HOME/ironhaul/ironhaul.log or ~/.local/share/ironhaul/ironhaul.log.</summary>
+    public static string DefaultPath()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return System.IO.Path.Combine(root, "ironhaul", "ironhaul.log");
+    }
+
+    public void Write(LogLine line)
+    {
+        string text = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture) + " " + line + "\n";
+        int bytes = Encoding.UTF8.GetByteCount(text);
+        lock (gate)
+        {
+            if (writer is null)
+            {
+                return;
+            }
+
+            if (length > 0 && length + bytes > MaximumBytes)
+            {
+                Rotate();
+            }
+
+            writer.Write(text);
+            writer.Flush();
+            length += bytes;
+        }
+    }
+
+    private void Open()
+    {
+        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        length = stream.Length;
+        writer = new StreamWriter(stream, new UTF8Encoding(false));
+    }
+
+    private void Rotate()
+    {
+        writer!.Dispose();
+        writer = null;
+        File.Move(Path, Path + ".1", overwrite: true);
+        Open();
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            writer?.Dispose();
+            writer = null;
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Reflection;
+
+namespace Ironhaul.Engine;
+
+/// <summary>When a <see cref="RunOnLoadAttribute"/> method runs relative to the first scene.</summary>
+public enum RunOnLoadTime
+{
+    /// <summary>After the first scene's objects exist, before their creation calls.</summary>
+    BeforeSceneLoad,
+
+    /// <summary>After the first scene's creation and enabled calls.</summary>
+    AfterSceneLoad,
+}
+
+/// <summary>
+/// Marks a static method (no parameter, or one <see cref="EngineRuntime"/>) that the runtime calls once,
+/// when its first scene loads. Methods are found in every loaded Ironhaul.* assembly.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class RunOnLoadAttribute : Attribute
+{
+    public RunOnLoadAttribute(RunOnLoadTime when = RunOnLoadTime.AfterSceneLoad) => When = when;
+
+    public RunOnLoadTime When { get; }
+}
+
+/// <summary>Finds and runs the run-on-load methods.</summary>
+internal static class RunOnLoadHooks
+{
+    private static readonly object Gate = new();
+    private static List<(MethodInfo Method, RunOnLoadTime When)>? methods;
+    private static int scannedAssemblies;
+
+    public static void Run(EngineRuntime runtime, RunOnLoadTime when)
+    {
+        foreach (var (m, w) in Methods())
+        {
+            if (w != when)
+            {
+                continue;
+            }
+
+            try
+            {
+                m.Invoke(null, m.GetParameters().Length == 0 ? null : new object[] { runtime });
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                runtime.Log.Error($"run-on-load {m.DeclaringType?.Name}.{m.Name} failed: {e.InnerException.GetType().Name}: {e.InnerException.Message}");
+            }
+        }
+    }
+
+    private static List<(MethodInfo, RunOnLoadTime)> Methods()
+    {
+        lock (Gate)
+        {
+            var assemblies = AppDomain.CurrentDomain.GetAssemblies()
+                .Where(a => !a.IsDynamic && a.GetName().Name?.StartsWith("Ironhaul.", StringComparison.Ordinal) == true)
+                .ToList();
+            if (methods is not null && assemblies.Count == scannedAssemblies)
+            {
+                return methods;
+            }
+
+            scannedAssemblies = assemblies.Count;
+            methods = new List<(MethodInfo, RunOnLoadTime)>();
+            foreach (var a in assemblies.OrderBy(a => a.GetName().Name, StringComparer.Ordinal))
+            {
+                Type[] types;
+                try
+                {
+                    types = a.GetTypes();
+                }
+                catch (ReflectionTypeLoadException e)
+                {
+                    types = e.Types.Where(t => t is not null).ToArray()!;
+                }
+
+                foreach (var t in types)
+                {
+                    foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    {
+                        var attr = m.GetCustomAttribute<RunOnLoadAttribute>();
+                        if (attr is null)
+                        {
+                            continue;
+                        }
+
+                        var ps = m.GetParameters();
+                        if (ps.Length == 0 || (ps.Length == 1 && ps[0].ParameterType == typeof(EngineRuntime)))
+                        {
+                            methods.Add((m, attr.When));
+                        }
+                    }
+                }
+            }
+
+            return methods;
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Ironhaul.Engine.Tests.Rendering;
+
+public class DrawBatchesTests
+{
+    private static MeshRenderer Add(Harness h, MeshShape shape, Vector3 at, Color color, bool isStatic, Transform? parent = null)
+    {
+        var o = h.Create("Part", parent);
+        o.Transform.LocalPosition = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = shape;
+        r.Color = color;
+        r.Static = isStatic;
+        return r;
+    }
+
+    [Fact]
+    public void Static_renderers_merge_by_look_and_moving_ones_group_by_mesh_and_look()
+    {
+        var h = new Harness();
+        h.NewScene();
+        for (int i = 0; i < 30; i++)
+        {
+            Add(h, i % 2 == 0 ? MeshShape.Box : MeshShape.Cylinder, new Vector3(i, 0, 0), i % 3 == 0 ? Color.Red : Color.Blue, isStatic: true);
+        }
+
+        for (int i = 0; i < 7; i++)
+        {
+            Add(h, MeshShape.Sphere, new Vector3(0, i, 5), Color.Green, isStatic: false);
+        }
+
+        Add(h, MeshShape.Box, new Vector3(0, 0, 9), Color.Green, isStatic: false);
+        var batches = h.Runtime.Rendering.Batches;
+        batches.Update();
+
+        Assert.Equal(2, batches.Static.Count);
+        Assert.Equal(30, batches.Static.Sum(b => b.MemberCount));
+        var red = batches.Static.Single(b => b.Material.Color == Color.Red);
+        Assert.Equal(10, red.MemberCount);
+        int expectedVertices = Enumerable.Range(0, 30).Where(i => i % 3 == 0)
+            .Sum(i => Meshes.Get(i % 2 == 0 ? MeshShape.Box : MeshShape.Cylinder).VertexCount);
+        Assert.Equal(expectedVertices, red.Chunks.Sum(c => c.VertexCount));
+
+        Assert.Equal(2, batches.Moving.Count);
+        var spheres = batches.Moving.Single(g => g.Mesh == Meshes.Get(MeshShape.Sphere));
+        Assert.Equal(7, spheres.Count);
+        Assert.Equal(new Vector3(0, 6, 5), spheres.Matrices[6].Translation);
+    }
+
+    [Fact]
+    public void Merged_geometry_sits_in_world_space_and_is_rebuilt_only_when_a_member_changes()
+    {
+        var h = new Harness();
+        h.NewScene();
+        var parent = h.Create("Yard");
+        parent.Transform.Position = new Vector3(100, 0, 0);
+        var moved = Add(h, MeshShape.Box, new Vector3(1, 0, 0), Color.Red, isStatic: true, parent.Transform);
+        Add(h, MeshShape.Box, new Vector3(-1, 0, 0), Color.Blue, isStatic: true);
+        var batches = h.Runtime.Rendering.Batches;
+        batches.Update();
+        int rebuilds = batches.RebuildCount;
+        Assert.Equal(2, rebuilds);
+        var red = batches.Static.Single(b => b.Material.Color == Color.Red);
+        Assert.Equal(101f, red.Chunks[0].Bounds().Min.X + 0.5f, 3);
+
+        batches.Update();
+        Assert.Equal(rebuilds, batches.RebuildCount);
+
+        parent.Transform.Position = new Vector3(200, 0, 0); // moving the parent moves the static child
+        batches.Update();
+        Assert.Equal(rebuilds + 1, batches.RebuildCount);
+        Assert.Equal(201f, red.Chunks[0].Bounds().Min.X + 0.5f, 3);
+
+        moved.Visible = false;
+        batches.Update();
+        Assert.DoesNotContain(batches.Static, b => b.Material.Color == Color.Red);
+
+        moved.Visible = true;
+        moved.Color = Color.Blue; // same look as the other box now: one batch of two
+        batches.Update();
+        Assert.Equal(2, Assert.Single(batches.Static).MemberCount);
+
+        h.Runtime.Destroy(moved.SceneObject);
+        h.Tick();
+        batches.Update();
+        Assert.Equal(1, Assert.Single(batches.Static).MemberCount);
+    }
+
+    [Fact]
+    public void Large_static_sets_split_into_chunks_a_16_bit_index_can_address()
+    {
+        var h = new Harness();
+        h.NewScene();
+        for (int i = 0; i < 3000; i++)
+        {
+            Add(h, MeshShape.Box, new Vector3(i % 60, 0, i / 60), Color.Gray, isStatic: true);
+        }
+
+        var batches = h.Runtime.Rendering.Batches;
+        batches.Update();
+        var batch = Assert.Single(batches.Static);
+        Assert.True(batch.Chunks.Count >= 2);
+        Assert.All(batch.Chunks, c => Assert.True(c.VertexCount <= DrawBatches.MaxVerticesPerChunk));
+        Assert.Equal(3000 * 24, batch.Chunks.Sum(c => c.VertexCount));
+    }
+
+    [Fact]
+    public void Inactive_disabled_and_unflagged_renderers_are_not_drawn_and_switching_static_moves_them()
+    {
+        var h = new Harness();
+        h.NewScene();
+        var a = Add(h, MeshShape.Box, Vector3.Zero, Color.Red, isStatic: true);
+        var b = Add(h, MeshShape.Box, Vector3.One, Color.Red, isStatic: false);
+        var batches = h.Runtime.Rendering.Batches;
+        b.Enabled = false;
+        a.SceneObject.SetActive(false);
+        batches.Update();
+        Assert.Empty(batches.Static);
+        Assert.Empty(batches.Moving);
+
+        a.SceneObject.SetActive(true);
+        b.Enabled = true;
+        a.Static = false;
+        batches.Update();
+        Assert.Empty(batches.Static);
+        Assert.Equal(2, Assert.Single(batches.Moving).Count);
+    }
+
+    [Fact]
+    public void A_scrolled_texture_offset_regroups_the_moving_renderer()
+    {
+        var h = new Harness();
+        h.NewScene();
+        var tracks = Add(h, MeshShape.Box, Vector3.Zero, Color.White, isStatic: false);
+        Add(h, MeshShape.Box, Vector3.One, Color.White, isStatic: false);
+        var batches = h.Runtime.Rendering.Batches;
+
+        tracks.TextureOffset = new Vector2(1.25f, 0f);
+        batches.Update();
+
+        Assert.Equal(2, batches.Moving.Count);
+        Assert.Contains(batches.Moving, g => g.Material.TextureOffset == new Vector2(0.25f, 0f));
+    }
+}

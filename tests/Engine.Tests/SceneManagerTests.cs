@@ -1,0 +1,182 @@
+namespace Ironhaul.Engine.Tests;
+
+public class SceneManagerTests
+{
+    private static Harness WithScenes(params string[] names)
+    {
+        var h = new Harness(0.02f);
+        foreach (var n in names)
+        {
+            h.Runtime.Scenes.Register(n, new CodeSceneSource(s => s.CreateObject(n + "Root").AddComponent<Journal>()));
+        }
+
+        return h;
+    }
+
+    [Fact]
+    public void LoadsHappenAtTheEndOfTheFrameByNameOrIndex()
+    {
+        var h = WithScenes("Splash", "MainMenu", "GamePlay");
+        Assert.True(h.LoadScene("Splash"));
+        var splash = h.Find("SplashRoot").GetComponent<Journal>()!;
+        h.Runtime.Scenes.LoadScene(1);
+        Assert.Equal("Splash", h.Runtime.ActiveScene.Name);
+        h.Tick();
+        Assert.Equal("MainMenu", h.Runtime.ActiveScene.Name);
+        Assert.Equal(1, h.Runtime.ActiveScene.BuildIndex);
+        Assert.Equal("SplashRoot.OnDestroy", splash.Calls[^1]);
+        Assert.Contains("SplashRoot.LateUpdate", splash.Calls); // the old scene finished its frame
+
+        h.Runtime.Scenes.LoadScene("GamePlay");
+        h.Tick();
+        Assert.Equal("GamePlay", h.Runtime.ActiveScene.Name);
+        Assert.Equal(2, h.Runtime.Scenes.BuildIndexOf("GamePlay"));
+    }
+
+    [Fact]
+    public void UnknownScenesLogAnErrorAndTheCurrentSceneStays()
+    {
+        var h = WithScenes("MainMenu");
+        h.LoadScene("MainMenu");
+        h.Runtime.Scenes.LoadScene("Nowhere");
+        h.Runtime.Scenes.LoadScene(7);
+        var op = h.Runtime.Scenes.LoadSceneAsync("Nowhere");
+        h.Tick();
+        Assert.Equal("MainMenu", h.Runtime.ActiveScene.Name);
+        Assert.True(op.IsDone && op.Failed);
+        Assert.Equal(
+            new[]
+            {
+                "cannot load scene 'Nowhere': it is not in the build list",
+                "cannot load scene with build index 7: the build list has 1 scenes",
+                "cannot load scene 'Nowhere': it is not in the build list",
+            },
+            h.Errors);
+    }
+
+    [Fact]
+    public void KeepAliveObjectsSurviveLoadsWithTheirCallsAndRoutines()
+    {
+        var h = WithScenes("A", "B");
+        h.LoadScene("A");
+        var keeper = h.Runtime.ActiveScene.CreateObject("Music");
+        var child = h.Runtime.ActiveScene.CreateObject("Track", keeper.Transform);
+        var j = child.AddComponent<Journal>();
+        var counter = keeper.AddComponent<Ticker>();
+        h.Runtime.KeepAlive(keeper);
+        counter.InvokeRepeating("tick", 0.02f, 0.02f);
+        var aRoot = h.Find("ARoot");
+        h.Tick();
+
+        h.Runtime.Scenes.LoadScene("B");
+        h.Tick();
+        Assert.True(aRoot == null);
+        Assert.True(keeper);
+        Assert.Same(h.Runtime.KeepAliveScene, child.Scene);
+        Assert.DoesNotContain("Track.OnDestroy", j.Calls);
+        int ticks = counter.Ticks;
+        h.Tick(5);
+        Assert.True(counter.Ticks >= ticks + 4, "delayed calls of a keep-alive object go on after the load");
+        Assert.Equal(5, j.Calls.Count(c => c == "Track.Update") - 2);
+        Assert.Same(keeper, h.Runtime.Find("Music"));
+
+        // A scene object put under a keep-alive parent survives with it.
+        var adopted = h.Find("BRoot");
+        adopted.Transform.SetParent(keeper.Transform);
+        h.Runtime.Scenes.LoadScene("A");
+        h.Tick();
+        Assert.True(adopted);
+        Assert.Throws<InvalidOperationException>(() => h.Runtime.KeepAlive(child));
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        public int Ticks;
+
+        private void tick() => Ticks++;
+    }
+
+    [Fact]
+    public void ASceneThatThrowsWhileBuildingIsDroppedWithOneError()
+    {
+        var h = WithScenes("Good");
+        h.Runtime.Scenes.Register("Broken", new CodeSceneSource(s =>
+        {
+            s.CreateObject("half").AddComponent<Journal>();
+            throw new InvalidOperationException("no ground");
+        }));
+        h.LoadScene("Good");
+        h.Runtime.Scenes.LoadScene("Broken");
+        h.Tick(2);
+        Assert.Equal("Good", h.Runtime.ActiveScene.Name);
+        Assert.Equal("cannot load scene 'Broken': InvalidOperationException: no ground", Assert.Single(h.Errors));
+        Assert.True(h.Find("GoodRoot"));
+    }
+
+    [Fact]
+    public void RunOnLoadMethodsRunOnceWhenTheFirstSceneLoads()
+    {
+        var h = WithScenes("A", "B");
+        lock (OnLoadProbe.Seen)
+        {
+            Assert.DoesNotContain(h.Runtime, OnLoadProbe.Seen);
+        }
+
+        h.LoadScene("A");
+        h.Runtime.Scenes.LoadScene("B");
+        h.Tick();
+        lock (OnLoadProbe.Seen)
+        {
+            Assert.Equal(1, OnLoadProbe.Seen.Count(r => ReferenceEquals(r, h.Runtime)));
+            Assert.Equal(1, OnLoadProbe.Before.Count(r => ReferenceEquals(r, h.Runtime)));
+        }
+    }
+
+    [Fact]
+    public void QuitRunsTheQuittingNotificationOnce()
+    {
+        var h = WithScenes("A");
+        h.LoadScene("A");
+        var q = h.Find("ARoot").AddComponent<Quitter>();
+        int handlers = 0;
+        h.Runtime.OnQuitting(() => handlers++);
+        h.Runtime.Quit();
+        Assert.True(h.Runtime.QuitRequested);
+        h.Runtime.NotifyQuitting();
+        h.Runtime.NotifyQuitting();
+        Assert.Equal(1, q.Quits);
+        Assert.Equal(1, handlers);
+    }
+
+    private sealed class Quitter : Behaviour
+    {
+        public int Quits;
+
+        protected internal override void OnApplicationQuit() => Quits++;
+    }
+}
+
+/// <summary>Records every runtime whose first scene loaded.</summary>
+internal static class OnLoadProbe
+{
+    public static readonly List<EngineRuntime> Seen = new();
+    public static readonly List<EngineRuntime> Before = new();
+
+    [RunOnLoad]
+    private static void After(EngineRuntime runtime)
+    {
+        lock (Seen)
+        {
+            Seen.Add(runtime);
+        }
+    }
+
+    [RunOnLoad(RunOnLoadTime.BeforeSceneLoad)]
+    private static void Early(EngineRuntime runtime)
+    {
+        lock (Seen)
+        {
+            Before.Add(runtime);
+        }
+    }
+}

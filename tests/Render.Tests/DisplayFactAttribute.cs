@@ -1,0 +1,22 @@
+using Ironhaul.Engine.Raylib;
+
+namespace Ironhaul.Render.Tests;
+
+/// <summary>A test that opens a window: skipped (reported as skipped, with the reason) where no display can be opened.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!DisplayCheck.IsAvailable())
+        {
+            Skip = "needs a display (set DISPLAY or run under xvfb-run)";
+        }
+    }
+}
+
+/// <summary>Tests that open windows run one at a time: raylib keeps one window per process.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}

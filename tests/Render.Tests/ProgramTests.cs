@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Ironhaul.App;
+
+namespace Ironhaul.Render.Tests;
+
+public class ProgramTests
+{
+    [Theory]
+    [InlineData("--frames", "x", "--frames takes a whole number from 1")]
+    [InlineData("--frames", "0", "--frames takes a whole number from 1")]
+    [InlineData("--level", "17", "--level takes a whole number from 1 to 16")]
+    [InlineData("--screenshot", "shot.jpg", "give a file name ending in .png")]
+    [InlineData("--bogus", "", "unknown option '--bogus'")]
+    [InlineData("--scene", "", "--scene needs a value")]
+    public void Bad_arguments_exit_with_code_2_and_say_what_is_wrong(string option, string value, string message)
+    {
+        var args = value.Length == 0 ? new[] { option } : new[] { option, value };
+        var (code, _, err) = RunInProcess(args);
+        Assert.Equal(2, code);
+        Assert.Contains(message, err);
+    }
+
+    [Fact]
+    public void Options_are_read_into_launch_options()
+    {
+        var o = LaunchOptions.Parse(["--scene", "GamePlay", "--level", "3", "--autoplay", "--headless", "--frames", "600", "--screenshot", "a.png", "--prefs", "p.json", "--seed", "-4"]);
+        Assert.Equal(new LaunchOptions { Scene = "GamePlay", Level = 3, Autoplay = true, Headless = true, Frames = 600, Screenshot = "a.png", Prefs = "p.json", Seed = -4 }, o);
+        Assert.True(LaunchOptions.Parse(["--help"]).Help);
+    }
+
+    [Fact]
+    public void Help_prints_the_options()
+    {
+        var (code, outText, _) = RunInProcess(["--help"]);
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--scene", "--level", "--autoplay", "--headless", "--frames", "--screenshot", "--prefs", "--seed" })
+        {
+            Assert.Contains(option, outText);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_start_scene_is_a_usage_error()
+    {
+        string prefs = Path.Combine(Directory.CreateTempSubdirectory().FullName, "p.json");
+        var (code, _, err) = RunInProcess(["--headless", "--scene", "Nowhere", "--prefs", prefs]);
+        Assert.Equal(2, code);
+        Assert.Contains("no scene 'Nowhere' in the build list", err);
+    }
+
+    [Fact]
+    public void Headless_gameplay_runs_600_frames_without_a_window()
+    {
+        string dir = Directory.CreateTempSubdirectory("ironhaul-headless").FullName;
+        // No display at all: a window call would end the process, so this passing shows none was made.
+        var (code, outText, err) = RunProcess(["--headless", "--scene", "GamePlay", "--frames", "600", "--prefs", Path.Combine(dir, "p.json")], display: null);
+        Assert.True(code == 0, err);
+        Assert.Contains("ran 600 frames headless", outText);
+        Assert.True(File.Exists(Path.Combine(dir, "ironhaul.log")));
+        Assert.Contains("ran 600 frames headless", File.ReadAllText(Path.Combine(dir, "ironhaul.log")));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_mode_says_so_and_exits_with_code_2()
+    {
+        foreach (var display in new[] { null, ":987" })
+        {
+            var (code, _, err) = RunProcess(["--frames", "1"], display);
+            Assert.Equal(2, code);
+            Assert.Equal("no display: set DISPLAY or run under xvfb-run", err.Trim());
+        }
+    }
+
+    internal static (int Code, string Out, string Err) RunInProcess(string[] args)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = Program.Run(args, o, e);
+        return (code, o.ToString(), e.ToString());
+    }
+
+    /// <summary>Runs the built program as its own process with DISPLAY set to <paramref name="display"/> (null: unset).</summary>
+    internal static (int Code, string Out, string Err) RunProcess(string[] args, string? display)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Ironhaul.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null)
+        {
+            psi.Environment["DISPLAY"] = display;
+        }
+
+        using var p = Process.Start(psi)!;
+        var outTask = p.StandardOutput.ReadToEndAsync();
+        var errTask = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            throw new TimeoutException("the program did not finish in 2 minutes");
+        }
+
+        return (p.ExitCode, outTask.Result, errTask.Result);
+    }
+}
