@@ -187,8 +187,10 @@ internal sealed class UiPainter : IDisposable
 
     private static bool IsControlFace(Image image)
     {
-        foreach (var c in image.SceneObject.Components)
+        var comps = image.SceneObject.Components;
+        for (int ci = 0; ci < comps.Count; ci++)
         {
+            var c = comps[ci];
             if (c is Selectable s && ReferenceEquals(s.Target, image))
             {
                 return true;

@@ -75,6 +75,9 @@ public abstract partial class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = new();
     internal int SyncedVersion = -1;
     internal Vector3 SyncedScale;
+    internal Vector3 RelPos;
+    internal Quaternion RelRot = Quaternion.Identity;
+    internal Vector3 RelScale = Vector3.One;
 
     /// <summary>The Jitter body that carries this collider's shapes (its own static body or its rigid body's).</summary>
     internal Jitter2.Dynamics.RigidBody? CarrierBody => StaticBody ?? Attached?.Body;

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         SyncStatics();
         Ensure();
         BeforeStep(dt);
+        Ensure(); // a body rescaled by hand gets its new shape
         World.Step(dt, multiThread: false);
         AfterStep();
         FindTriggerOverlaps();
@@ -66,6 +67,11 @@ public sealed partial class PhysicsWorld
                 rb.WrittenVersion = t.Version;
                 rb.PrevPos = rb.CurPos = t.Position;
                 rb.PrevRot = rb.CurRot = rot;
+                if (t.LossyScale != rb.SyncedScale)
+                {
+                    rb.ShapeDirty = true;
+                    dirty = true;
+                }
             }
 
             if (rb.HasPending)

@@ -45,7 +45,8 @@ public sealed partial class Rigidbody : Component
     internal Vector3 PendingAngularAcceleration;
     internal Vector3 PendingAngularVelocityChange;
     internal bool HasPending;
-    internal int SolidShapeCount;
+    internal readonly List<Collider> Colliders = new();
+    internal Vector3 SyncedScale = Vector3.One;
 
     /// <summary>Mass in kilograms (more than 0).</summary>
     public float Mass
@@ -57,8 +58,10 @@ public sealed partial class Rigidbody : Component
             if (v != mass)
             {
                 mass = v;
-                ShapeDirty = true;
-                MarkWorldDirty();
+                if (Registered && OwnerOrNull is { IsDestroyed: false } o)
+                {
+                    o.Runtime.Physics.ApplyMass(this);
+                }
             }
         }
     }

@@ -19,6 +19,7 @@ public sealed class UiSystem
     private readonly EngineRuntime runtime;
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sorted = new();
+    private readonly List<(Canvas Canvas, Space Space, float Depth)> worldCanvases = new();
     private readonly List<Node> nodes = new();
     private readonly List<Selectable> selectables = new();
     private readonly List<Graphic> graphicsScratch = new();
@@ -87,7 +88,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// Where an object's UI rectangle is on the screen, in pixels. An object under no canvas is laid out
-    /// as if under a default canvas (1280×720, fit).
+    /// as if under a default canvas (1280×720, fit); one on a world-space canvas that is not in front of
+    /// the main camera gets an empty rectangle.
     /// </summary>
     public Rect ScreenRectOf(SceneObject o)
     {
@@ -102,9 +104,25 @@ public sealed class UiSystem
             }
         }
 
-        float s = canvas is not null ? ScaleFactorOf(canvas) : new Canvas().ScaleFactor(ScreenWidth, ScreenHeight);
-        var rect = new Rect(0f, 0f, ScreenWidth / s, ScreenHeight / s);
-        var space = new Space(Vector2.Zero, new Vector2(s, s));
+        Rect rect;
+        Space space;
+        if (canvas is { RenderMode: CanvasRenderMode.WorldSpace })
+        {
+            if (runtime.Rendering.MainCamera is not { } camera || WorldSpaceOf(canvas, camera) is not { } placed)
+            {
+                return default; // not on the screen
+            }
+
+            rect = new Rect(0f, 0f, canvas.ReferenceWidth, canvas.ReferenceHeight);
+            space = placed.Space;
+        }
+        else
+        {
+            float s = canvas is not null ? ScaleFactorOf(canvas) : new Canvas().ScaleFactor(ScreenWidth, ScreenHeight);
+            rect = new Rect(0f, 0f, ScreenWidth / s, ScreenHeight / s);
+            space = new Space(Vector2.Zero, new Vector2(s, s));
+        }
+
         for (int i = chain.Count - 1; i >= 0; i--)
         {
             bool isRoot = canvas is not null && chain[i] == canvas.SceneObject;
@@ -144,16 +162,19 @@ public sealed class UiSystem
         tints.Clear();
         foreach (var n in nodes)
         {
-            foreach (var c in n.Object.Components)
+            var comps = n.Object.Components;
+            for (int ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (c is Selectable { IsActiveAndEnabled: true } sel && sel.Target is { } target)
                 {
                     tints[target] = sel.StateColor;
                 }
             }
 
-            foreach (var c in n.Object.Components)
+            for (int ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (c is Graphic { IsActiveAndEnabled: true } g)
                 {
                     var color = tints.TryGetValue(g, out var tint) ? g.Color * tint : g.Color;
@@ -288,19 +309,45 @@ public sealed class UiSystem
         nodes.Clear();
         selectables.Clear();
         sorted.Clear();
+        worldCanvases.Clear();
+        var camera = runtime.Rendering.MainCamera;
         foreach (var c in canvases)
         {
-            if (c.IsActiveAndEnabled && IsRootCanvas(c))
+            if (!c.IsActiveAndEnabled || !IsRootCanvas(c))
             {
-                // Stable insertion by sort order: equal orders keep creation order.
-                int at = sorted.Count;
-                while (at > 0 && sorted[at - 1].SortOrder > c.SortOrder)
+                continue;
+            }
+
+            if (c.RenderMode == CanvasRenderMode.WorldSpace)
+            {
+                if (camera is not null && WorldSpaceOf(c, camera) is { } placed)
                 {
-                    at--;
+                    // Far ones first, so nearer labels cover them.
+                    int w = worldCanvases.Count;
+                    while (w > 0 && worldCanvases[w - 1].Depth < placed.Depth)
+                    {
+                        w--;
+                    }
+
+                    worldCanvases.Insert(w, placed);
                 }
 
-                sorted.Insert(at, c);
+                continue;
             }
+
+            // Stable insertion by sort order: equal orders keep creation order.
+            int at = sorted.Count;
+            while (at > 0 && sorted[at - 1].SortOrder > c.SortOrder)
+            {
+                at--;
+            }
+
+            sorted.Insert(at, c);
+        }
+
+        foreach (var (c, space, _) in worldCanvases)
+        {
+            Walk(c.SceneObject, new Rect(0f, 0f, c.ReferenceWidth, c.ReferenceHeight), space, isRoot: true);
         }
 
         foreach (var c in sorted)
@@ -312,6 +359,27 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>A world-space canvas's mapping to the screen for a camera; null when it is behind the camera.</summary>
+    private static (Canvas Canvas, Space Space, float Depth)? WorldSpaceOf(Canvas c, Camera camera)
+    {
+        var position = c.Transform.Position;
+        var centre = camera.WorldToScreenPoint(position);
+        if (centre.Z <= camera.NearClip)
+        {
+            return null;
+        }
+
+        // Pixels per metre at that depth, from a point one metre to the camera's right.
+        var right = Vector3.Transform(Vector3.UnitX, camera.ViewRotation);
+        var side = camera.WorldToScreenPoint(position + right);
+        float perMetre = Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(side.X, side.Y));
+        var scale = c.Transform.LossyScale;
+        float s = perMetre * c.WorldUnitsPerCanvasUnit;
+        var k = new Vector2(s * MathF.Abs(scale.X), s * MathF.Abs(scale.Y));
+        var offset = new Vector2(centre.X, centre.Y) - (k * new Vector2(c.ReferenceWidth, c.ReferenceHeight) / 2f);
+        return (c, new Space(offset, k), centre.Z);
+    }
+
     private void Walk(SceneObject o, Rect parentRect, Space space, bool isRoot)
     {
         if (!o.ActiveInHierarchy)
@@ -321,8 +389,10 @@ public sealed class UiSystem
 
         var rect = isRoot ? parentRect : Place(o, parentRect, ref space);
         nodes.Add(new Node(o, space.Apply(rect), MathF.Abs(space.Scale.Y)));
-        foreach (var c in o.Components)
+        var comps = o.Components;
+        for (int ci = 0; ci < comps.Count; ci++)
         {
+            var c = comps[ci];
             if (c is Selectable s && !s.IsDestroyed)
             {
                 selectables.Add(s);
@@ -391,8 +461,10 @@ public sealed class UiSystem
     {
         for (var t = g.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            var comps = t.SceneObject.Components;
+            for (int ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (c is Selectable { IsActiveAndEnabled: true } s)
                 {
                     return s;

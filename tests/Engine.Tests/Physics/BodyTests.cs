@@ -192,6 +192,30 @@ public class BodyTests
     }
 
     [Fact]
+    public void ChildColliderMovedOnItsBodyReshapesTheBodyAndMassChangesTakeEffect()
+    {
+        var f = new PhysicsFixture();
+        var rb = FloatingBody(f);
+        var arm = f.Harness.Create("Arm", rb.Transform);
+        arm.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+        arm.Transform.LocalPosition = new Vector3(3, 0, 0);
+        f.Steps(1);
+        Assert.True(f.Physics.Raycast(new Vector3(3, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Arm", hit.Collider.Name);
+
+        arm.Transform.LocalPosition = new Vector3(0, 0, 3); // swung round
+        f.Steps(1);
+        Assert.False(f.Physics.Raycast(new Vector3(3, 20, 0), -Vector3.UnitY, 30f));
+        Assert.True(f.Physics.Raycast(new Vector3(0, 20, 3), -Vector3.UnitY, out hit));
+        Assert.Equal("Arm", hit.Collider.Name);
+
+        rb.Mass = 4f;
+        rb.AddForce(new Vector3(8, 0, 0), ForceMode.Impulse);
+        f.Steps(1);
+        Assert.Equal(2f, rb.Velocity.X, 3);
+    }
+
+    [Fact]
     public void DragSlowsAndGravityCanBeSwitchedOff()
     {
         var f = new PhysicsFixture();
