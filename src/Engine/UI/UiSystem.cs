@@ -43,6 +43,9 @@ public sealed class UiSystem
     /// <summary>The control that Enter presses: the last one pressed with the pointer or reached with Tab.</summary>
     public Selectable? Focused { get; set; }
 
+    /// <summary>True when the focus was last moved with the keyboard: the painter rings the focused control.</summary>
+    public bool FocusVisible { get; private set; }
+
     /// <summary>The control under the pointer this frame, if any.</summary>
     public Selectable? Hovered { get; private set; }
 
@@ -222,6 +225,7 @@ public sealed class UiSystem
             }
 
             Focused = hover;
+            FocusVisible = false;
             if (hover is { IsUsable: true })
             {
                 pressed = hover;
@@ -272,6 +276,7 @@ public sealed class UiSystem
         int i = Focused is null ? -1 : usable.IndexOf(Focused);
         i = i < 0 ? (direction > 0 ? 0 : usable.Count - 1) : (i + direction + usable.Count) % usable.Count;
         Focused = usable[i];
+        FocusVisible = true;
     }
 
     /// <summary>Takes the pointer away from a control without a click.</summary>

@@ -56,6 +56,10 @@ public class QueryTests
         Assert.True(f.Physics.Raycast(new Vector3(0, 0.5f, 0), -Vector3.UnitY, out hit));
         Assert.Equal("Ground", hit.Collider.Name);
         Assert.Equal(0.5f, hit.Distance, 3);
+
+        // A ray from above told to pass its own body through also sees the ground.
+        Assert.True(f.Physics.Raycast(new Vector3(0, 2, 0), -Vector3.UnitY, out hit, ignoreBody: crate.GetComponent<Rigidbody>()));
+        Assert.Equal("Ground", hit.Collider.Name);
     }
 
     [Fact]
