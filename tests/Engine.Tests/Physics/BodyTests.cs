@@ -215,6 +215,29 @@ public class BodyTests
         Assert.Equal(2f, rb.Velocity.X, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ContinuousCollisionStopsAFastShotAtAThinWall(bool continuous)
+    {
+        var f = new PhysicsFixture();
+        f.Box("Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 0.1f), dynamic: false);
+        var shot = f.Ball("Shot", Vector3.Zero, 0.05f).GetComponent<Rigidbody>()!;
+        shot.UseGravity = false;
+        shot.ContinuousCollision = continuous;
+        shot.Velocity = new Vector3(0, 0, 200);
+        f.Seconds(0.3f);
+
+        if (continuous)
+        {
+            Assert.InRange(shot.Transform.Position.Z, 9f, 10f);
+        }
+        else
+        {
+            Assert.True(shot.Transform.Position.Z > 20f, "without it the shot tunnels through");
+        }
+    }
+
     [Fact]
     public void DragSlowsAndGravityCanBeSwitchedOff()
     {
