@@ -94,8 +94,18 @@ public sealed class UiSystem
     /// as if under a default canvas (1280×720, fit); one on a world-space canvas that is not in front of
     /// the main camera gets an empty rectangle.
     /// </summary>
-    public Rect ScreenRectOf(SceneObject o)
+    public Rect ScreenRectOf(SceneObject o) => Locate(o, out _);
+
+    /// <summary>Screen pixels per layout unit at an object (its canvas's scale times the scales of it and its parents).</summary>
+    public float PixelsPerUnitAt(SceneObject o)
     {
+        Locate(o, out var scale);
+        return MathF.Abs(scale.X);
+    }
+
+    private Rect Locate(SceneObject o, out Vector2 scale)
+    {
+        scale = Vector2.Zero;
         var canvas = CanvasOf(o);
         var chain = new List<SceneObject>();
         for (var t = o.Transform; t is not null; t = t.Parent)
@@ -132,6 +142,7 @@ public sealed class UiSystem
             rect = isRoot ? rect : Place(chain[i], rect, ref space);
         }
 
+        scale = space.Scale;
         return space.Apply(rect);
     }
 
