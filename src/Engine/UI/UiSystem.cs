@@ -34,11 +34,11 @@ public sealed class UiSystem
 
     internal EngineSubsystem Subsystem { get; }
 
-    /// <summary>Window width in pixels (the host sets it every frame; 1280 headless).</summary>
-    public int ScreenWidth { get; private set; } = 1280;
+    /// <summary>Window width in pixels: the rendering's screen size (the host sets it every frame; 1280 headless).</summary>
+    public int ScreenWidth => Math.Max(runtime.Rendering.ScreenWidth, 1);
 
     /// <summary>Window height in pixels (720 headless).</summary>
-    public int ScreenHeight { get; private set; } = 720;
+    public int ScreenHeight => Math.Max(runtime.Rendering.ScreenHeight, 1);
 
     /// <summary>The control that Enter presses: the last one pressed with the pointer or reached with Tab.</summary>
     public Selectable? Focused { get; set; }
@@ -49,11 +49,11 @@ public sealed class UiSystem
     /// <summary>The control under the pointer this frame, if any.</summary>
     public Selectable? Hovered { get; private set; }
 
-    /// <summary>Called by the host when the window size is known (each frame).</summary>
+    /// <summary>Sets the screen size (the same as the rendering's); the host calls it when the window size is known.</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(width, 1);
-        ScreenHeight = Math.Max(height, 1);
+        runtime.Rendering.ScreenWidth = Math.Max(width, 1);
+        runtime.Rendering.ScreenHeight = Math.Max(height, 1);
     }
 
     // ---- geometry -----------------------------------------------------------------------------
