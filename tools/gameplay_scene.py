@@ -98,7 +98,7 @@ def transport_truck():
         solid_box("Cab", [0, 1.9, deck_len / 2 + 1.6], [3.0, 2.8, 3.0], "#4E5C36"),
         solid_box("RailLeft", [-deck_w / 2 - 0.1, deck_top + 0.35, 0], [0.2, 0.7, deck_len], "#2C3320"),
         solid_box("RailRight", [deck_w / 2 + 0.1, deck_top + 0.35, 0], [0.2, 0.7, deck_len], "#2C3320"),
-        solid_box("Ramp", [0, deck_top / 2 - 0.15, -deck_len / 2 - ramp_len / 2 + 0.05], [deck_w, 0.3, ramp_run], "#6B6B60", rot=[slope, 0, 0]),
+        solid_box("Ramp", [0, deck_top / 2 - 0.15, -deck_len / 2 - ramp_len / 2 + 0.05], [deck_w, 0.3, ramp_run], "#6B6B60", rot=[-slope, 0, 0]),
         obj("WheelFront", [0, 0.5, deck_len / 2], scale=[3.4, 1.0, 1.0], rot=[0, 0, 90], comps=[mesh("#1A1A1A", "Cylinder")]),
         obj("WheelRear", [0, 0.5, -deck_len / 2 + 1.5], scale=[3.4, 1.0, 1.0], rot=[0, 0, 90], comps=[mesh("#1A1A1A", "Cylinder")]),
         obj("End", [0, deck_top + 1.2, 1.0], tag="End", active=False, scale=[2.4, 2.0, 3.0], comps=[
@@ -146,18 +146,34 @@ def vehicle(field, name, template, preset, size, color, kind):
     if template_exists(template):
         o = obj(name, tag="Player", active=False, template=template, children=[arrow_obj])
         return o
-    comps = [comp("Rigidbody", Mass=2500 if kind == "car" else 1500), comp("BoxCollider", Center=[0, h / 2 + 0.25, 0], Size=[w, h, l])]
-    children = [obj("Body", [0, h / 2 + 0.25, 0], scale=[w, h, l], comps=[mesh(color)])]
+    # Chassis and wheels laid out like the kit's own test vehicles: origin on the ground between the wheels.
+    shape = {"Humvee": (0.45, 2), "Truck": (0.55, 3), "ArmouredJeep": (0.45, 2), "Tank": (0.4, 5), "Atv": (0.32, 2),
+             "MissileTruck": (0.55, 3), "TruckTransporter": (0.55, 4)}
+    r, axles = shape.get(preset, (0.45, 2))
+    bottom = r * 1.3
+    comps = [comp("BoxCollider", Center=[0, bottom + h / 2, 0], Size=[w, h, l])]
+    children = [obj("Body", [0, bottom + h / 2, 0], scale=[w, h, l], comps=[mesh(color)])]
     if kind == "car":
         comps.append(comp("CarController", Preset=preset))
-        for wn, x, z, front in (("WheelFL", -w / 2, l * 0.33, True), ("WheelFR", w / 2, l * 0.33, True),
-                                 ("WheelRL", -w / 2, -l * 0.33, False), ("WheelRR", w / 2, -l * 0.33, False)):
-            children.append(obj(wn, [x, 0.5, z], comps=[comp("VehicleWheel", Radius=0.45, Steered=front)], children=[
-                obj("Tyre", [0, 0, 0], rot=[0, 0, 90], scale=[0.9, 0.35, 0.9], comps=[mesh("#1C1C1C", "Cylinder")]),
-            ]))
+        half_track = w / 2 - r * 0.4
+        front = l / 2 - r * 1.4
+        if preset == "TruckTransporter":
+            zs = [front, front - 2, -front + 1.6, -front]
+        else:
+            zs = [0.0] if axles == 1 else [front - a * (2 * front / (axles - 1)) for a in range(axles)]
+        for a, z in enumerate(zs):
+            for side, sname in ((-1, "L"), (1, "R")):
+                steered = a == 0 or (a == 1 and preset == "TruckTransporter")
+                children.append(obj(f"Wheel{a}{sname}", [side * half_track, r, z], comps=[comp(
+                    "VehicleWheel", Radius=r, SuspensionTravel=0.25 if preset == "Tank" else 0.35,
+                    Steered=steered, Driven=True, Handbraked=(a == axles - 1))], children=[
+                    obj("Tyre", [0, 0, 0], rot=[0, 0, 90], scale=[2 * r, 0.35, 2 * r], comps=[mesh("#1C1C1C", "Cylinder")]),
+                ]))
     elif kind == "heli":
-        comps = [comp("Rigidbody", Mass=3000, UseGravity=False, IsKinematic=True), comps[1]]
+        comps = [comp("Rigidbody", Mass=3000, UseGravity=False, IsKinematic=True)] + comps
         children.insert(0, obj("Pivot", [0, h / 2, 0]))
+    else:
+        comps = [comp("Rigidbody", Mass=1500, IsKinematic=True)] + comps
     children.append(arrow_obj)
     return obj(name, tag="Player", active=False, comps=comps, children=children)
 
@@ -321,6 +337,8 @@ def lane(prefix, a, b, half_width, spacing):
     n = int(length // spacing)
     for i in range(n + 1):
         t = i * spacing
+        if t < 6.0 or t > length - 6.0:
+            continue  # corners stay open so a vehicle can swing from one leg into the next
         cx, cz = ax + ux * t, az + uz * t
         out.append(cone(f"{prefix}L{i}", cx - nx * half_width, cz - nz * half_width))
         out.append(cone(f"{prefix}R{i}", cx + nx * half_width, cz + nz * half_width))
@@ -379,13 +397,13 @@ def level(level_no, route, half_width, truck_at, gate):
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
-LEVEL_START = {1: ([0, 1.0, 0], [0, 0, 0]), 2: ([0, 1.0, 0], [0, 0, 0])}
+LEVEL_START = {1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0])}
 
 
 def levels():
     out = [
         level(1, [(0, 40), (0, 62), (16, 84), (20, 100)], 5.0, (20, 118), gate=(0, 30)),
-        level(2, [(0, 36), (-8, 58), (-8, 74), (8, 96), (20, 100)], 4.2, (20, 118), gate=None),
+        level(2, [(0, 34), (-8, 52), (-8, 68), (8, 80), (20, 90), (20, 100)], 4.2, (20, 118), gate=None),
     ]
     for n in range(3, 16):
         out.append(obj(f"Level{n}", active=False))

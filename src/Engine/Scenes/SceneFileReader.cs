@@ -322,7 +322,7 @@ internal sealed partial class SceneFileReader
             throw Error(path, "components", "expected an array of components");
         }
 
-        int index = 0;
+        int index = -1;
         foreach (var ce in components.EnumerateArray())
         {
             index++;

@@ -65,7 +65,8 @@ public sealed class Autopilot : Behaviour
         ReadButtonNames();
         if (gpm.adCheck)
         {
-            Hold(gasOn: false, brakeOn: true, steer: 0, handbrakeOn: true);
+            // Pedals off parks the vehicle; a brake held at a standstill would back it off the deck.
+            Hold(gasOn: false, brakeOn: false, steer: 0, handbrakeOn: true);
             return;
         }
 

@@ -74,6 +74,25 @@ public sealed class AutoplayTests
         f.Runtime.Time.TimeScale = 1f;
         f.H.Tick(2);
         Assert.False(input.GetVirtualButton("Gas"));
-        Assert.True(input.GetVirtualButton("Brake"));
+        Assert.False(input.GetVirtualButton("Brake"));
+        Assert.True(input.GetVirtualButton("Handbrake"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_autopilot_completes_the_first_levels_of_the_real_scene_well_inside_their_time(int level)
+    {
+        var f = new GamePlaySceneFixture(level, autoplay: true);
+        var session = GameBoot.Autoplay!;
+        Assert.True(f.H.RunUntil(() => session.Outcome != AutoplayOutcome.Running, 90f), "still running after 90 s");
+        Assert.Equal(AutoplayOutcome.Complete, session.Outcome);
+        Assert.InRange(session.Seconds, 5f, 60f);
+        Assert.Equal(level, session.Level);
+        Assert.DoesNotContain(f.H.Log.Texts, t => t.StartsWith("player triggered", StringComparison.Ordinal));
+        Assert.Contains("DP Complete", f.H.Log.Texts);
+        Assert.Contains($"temp: {level + 1}", f.H.Log.Texts);
+        Assert.True(f.Gpm.levelCompletePanel!.ActiveSelf);
+        Assert.True(f.H.Runtime.QuitRequested);
     }
 }
