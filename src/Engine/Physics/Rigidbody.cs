@@ -164,7 +164,7 @@ public sealed partial class Rigidbody : Component
     /// </summary>
     public Vector3 CenterOfMass
     {
-        get => Com;
+        get => centerOfMass ?? (Body is not null && !ShapeDirty ? Com : PhysicsWorld.AutoCenterOfMass(this));
         set
         {
             centerOfMass = value;
@@ -227,6 +227,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>World position of the body's object (its transform's position).</summary>
+    [SceneIgnore]
     public Vector3 Position
     {
         get => Transform.Position;
@@ -234,6 +235,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>World rotation of the body's object.</summary>
+    [SceneIgnore]
     public Quaternion Rotation
     {
         get => Transform.Rotation;
