@@ -116,7 +116,45 @@ internal static class FrameLoopBench
         Console.WriteLine($"  engine's own cost       {(frameMs - ownWork) * 1000:F1} us per frame (target < 300 us)");
         Console.WriteLine($"  allocated per frame     {(double)allocated / frames:F2} bytes ({allocated} bytes over {frames} frames; target 0), gen0 collections {GC.CollectionCount(0) - gcBefore}");
         Console.WriteLine($"  delayed calls fired     {fired}");
+        SceneLoad();
         return 0;
+    }
+
+    /// <summary>Loading a scene file of 2,000 objects and 3,600 components, first (cold) and then warm.</summary>
+    private static void SceneLoad()
+    {
+        var sb = new System.Text.StringBuilder("{ \"objects\": [");
+        for (int i = 0; i < Objects / 10; i++)
+        {
+            sb.Append(i > 0 ? "," : "").Append($"{{ \"name\": \"G{i}\", \"position\": [{i}, 0, 0], \"children\": [");
+            for (int k = 0; k < 9; k++)
+            {
+                sb.Append(k > 0 ? "," : "")
+                    .Append($"{{ \"name\": \"C{k}\", \"tag\": \"cp\", \"rotation\": [0, {k * 10}, 0], \"components\": [ ")
+                    .Append($"{{ \"type\": \"Spinner\", \"fields\": {{ \"Speed\": {k}, \"Angle\": 1.5 }} }}, ")
+                    .Append($"{{ \"type\": \"Runner\", \"fields\": {{ \"Steps\": 3 }} }} ] }}");
+            }
+
+            sb.Append("] }");
+        }
+
+        string text = sb.Append("] }").ToString();
+        var times = new List<double>();
+        for (int run = 0; run < 6; run++)
+        {
+            var runtime = new EngineRuntime(new EngineOptions { Log = new EngineLog { Capture = true } });
+            runtime.Scenes.Register("Load", new TextSceneSource("Load.scene.json", text));
+            var sw = Stopwatch.StartNew();
+            if (!runtime.Scenes.LoadNow("Load"))
+            {
+                Console.Error.WriteLine(string.Join("\n", runtime.Log.Texts));
+                return;
+            }
+
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+
+        Console.WriteLine($"  scene file load         {Objects} objects, {Objects / 10 * 18} components: first {times[0]:F1} ms, then {times.Skip(1).Order().ElementAt(2):F1} ms (median)");
     }
 
     private static double Median(int runs, Func<double> run)

@@ -108,6 +108,19 @@ internal sealed class UiPainter : IDisposable
         {
             DrawRectangleRec(ToRaylib(shown), color);
         }
+
+        if (image.Runtime.Ui is { FocusVisible: true, Focused: { } focused } && ReferenceEquals(focused.Target, image) && focused.IsUsable)
+        {
+            DrawFocusRing(rect, item.Scale);
+        }
+    }
+
+    /// <summary>Keyboard users need to see which control Enter presses.</summary>
+    private static void DrawFocusRing(Rect rect, float scale)
+    {
+        float gap = 3f * scale;
+        var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + (2f * gap), rect.Height + (2f * gap));
+        DrawRectangleRoundedLinesEx(ring, 0.25f, 8, MathF.Max(2f * scale, 2f), new RlColor((byte)255, (byte)230, (byte)120, (byte)230));
     }
 
     /// <summary>A rounded face with a darker rim and a light top edge: a button at a glance.</summary>

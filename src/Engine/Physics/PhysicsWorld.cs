@@ -520,6 +520,33 @@ public sealed partial class PhysicsWorld
         rb.SyncedScale = t.LossyScale;
     }
 
+    /// <summary>The volume-weighted centre of the solid colliders that belong to <paramref name="rb"/>, in its local frame (unscaled).</summary>
+    internal static Vector3 AutoCenterOfMass(Rigidbody rb)
+    {
+        if (rb.OwnerOrNull is not { IsDestroyed: false } o)
+        {
+            return Vector3.Zero;
+        }
+
+        var t = o.Transform;
+        Quaternion inv = Quaternion.Inverse(t.Rotation);
+        Vector3 sum = Vector3.Zero;
+        float total = 0f;
+        foreach (var c in o.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (c.IsTrigger || !c.Enabled || !ReferenceEquals(c.SceneObject.GetComponentInParent<Rigidbody>(), rb))
+            {
+                continue;
+            }
+
+            float v = c.Volume(Vector3.Abs(c.Transform.LossyScale));
+            sum += v * Vector3.Transform(c.Transform.TransformPoint(c.LocalCenter) - t.Position, inv);
+            total += v;
+        }
+
+        return total > 0f ? sum / total : Vector3.Zero;
+    }
+
     /// <summary>The pose of <paramref name="t"/> relative to its ancestor <paramref name="root"/>, from local values only.</summary>
     private static void RelativePose(Transform t, Transform root, out Vector3 pos, out Quaternion rot, out Vector3 scale)
     {

@@ -34,23 +34,26 @@ public sealed class UiSystem
 
     internal EngineSubsystem Subsystem { get; }
 
-    /// <summary>Window width in pixels (the host sets it every frame; 1280 headless).</summary>
-    public int ScreenWidth { get; private set; } = 1280;
+    /// <summary>Window width in pixels: the rendering's screen size (the host sets it every frame; 1280 headless).</summary>
+    public int ScreenWidth => Math.Max(runtime.Rendering.ScreenWidth, 1);
 
     /// <summary>Window height in pixels (720 headless).</summary>
-    public int ScreenHeight { get; private set; } = 720;
+    public int ScreenHeight => Math.Max(runtime.Rendering.ScreenHeight, 1);
 
     /// <summary>The control that Enter presses: the last one pressed with the pointer or reached with Tab.</summary>
     public Selectable? Focused { get; set; }
 
+    /// <summary>True when the focus was last moved with the keyboard: the painter rings the focused control.</summary>
+    public bool FocusVisible { get; private set; }
+
     /// <summary>The control under the pointer this frame, if any.</summary>
     public Selectable? Hovered { get; private set; }
 
-    /// <summary>Called by the host when the window size is known (each frame).</summary>
+    /// <summary>Sets the screen size (the same as the rendering's); the host calls it when the window size is known.</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(width, 1);
-        ScreenHeight = Math.Max(height, 1);
+        runtime.Rendering.ScreenWidth = Math.Max(width, 1);
+        runtime.Rendering.ScreenHeight = Math.Max(height, 1);
     }
 
     // ---- geometry -----------------------------------------------------------------------------
@@ -91,8 +94,18 @@ public sealed class UiSystem
     /// as if under a default canvas (1280×720, fit); one on a world-space canvas that is not in front of
     /// the main camera gets an empty rectangle.
     /// </summary>
-    public Rect ScreenRectOf(SceneObject o)
+    public Rect ScreenRectOf(SceneObject o) => Locate(o, out _);
+
+    /// <summary>Screen pixels per layout unit at an object (its canvas's scale times the scales of it and its parents).</summary>
+    public float PixelsPerUnitAt(SceneObject o)
     {
+        Locate(o, out var scale);
+        return MathF.Abs(scale.X);
+    }
+
+    private Rect Locate(SceneObject o, out Vector2 scale)
+    {
+        scale = Vector2.Zero;
         var canvas = CanvasOf(o);
         var chain = new List<SceneObject>();
         for (var t = o.Transform; t is not null; t = t.Parent)
@@ -129,6 +142,7 @@ public sealed class UiSystem
             rect = isRoot ? rect : Place(chain[i], rect, ref space);
         }
 
+        scale = space.Scale;
         return space.Apply(rect);
     }
 
@@ -222,6 +236,7 @@ public sealed class UiSystem
             }
 
             Focused = hover;
+            FocusVisible = false;
             if (hover is { IsUsable: true })
             {
                 pressed = hover;
@@ -272,6 +287,7 @@ public sealed class UiSystem
         int i = Focused is null ? -1 : usable.IndexOf(Focused);
         i = i < 0 ? (direction > 0 ? 0 : usable.Count - 1) : (i + direction + usable.Count) % usable.Count;
         Focused = usable[i];
+        FocusVisible = true;
     }
 
     /// <summary>Takes the pointer away from a control without a click.</summary>

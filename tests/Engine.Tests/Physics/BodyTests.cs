@@ -215,6 +215,59 @@ public class BodyTests
         Assert.Equal(2f, rb.Velocity.X, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ContinuousCollisionStopsAFastShotAtAThinWall(bool continuous)
+    {
+        var f = new PhysicsFixture();
+        f.Box("Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 0.1f), dynamic: false);
+        var shot = f.Ball("Shot", Vector3.Zero, 0.05f).GetComponent<Rigidbody>()!;
+        shot.UseGravity = false;
+        shot.ContinuousCollision = continuous;
+        shot.Velocity = new Vector3(0, 0, 200);
+        f.Seconds(0.3f);
+
+        if (continuous)
+        {
+            Assert.InRange(shot.Transform.Position.Z, 9f, 10f);
+        }
+        else
+        {
+            Assert.True(shot.Transform.Position.Z > 20f, "without it the shot tunnels through");
+        }
+    }
+
+    [Fact]
+    public void CopyOfATemplateBodyStartsWhereItWasPutWithItsSettings()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var template = f.Harness.Create("Jeep", active: false);
+        template.Transform.Position = new Vector3(50, 5, 0);
+        var rb = template.AddComponent<Rigidbody>();
+        rb.Mass = 900f;
+        rb.Drag = 0.1f;
+        var hull = f.Harness.Create("Hull", template.Transform);
+        hull.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        hull.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+        Assert.Equal(new Vector3(0, 0.5f, 0), rb.CenterOfMass);
+
+        var copy = f.Runtime.Instantiate(template, new Vector3(0, 2, 0), Quaternion.Identity);
+        copy.SetActive(true);
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        Assert.Equal(new Vector3(0, 2, 0), copy.Transform.Position);
+        Assert.Equal(900f, copyBody.Mass);
+        Assert.Equal(0.1f, copyBody.Drag);
+
+        f.Seconds(2f);
+        Assert.InRange(copy.Transform.Position.Y, -0.05f, 0.05f); // hull bottom on the ground
+        Assert.InRange(copy.Transform.Position.X, -0.01f, 0.01f);
+        Assert.Equal(new Vector3(0, 0.5f, 0), copyBody.CenterOfMass);
+        Assert.True(f.Physics.Raycast(new Vector3(50, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Ground", hit.Collider.Name); // the inactive template takes no part
+    }
+
     [Fact]
     public void DragSlowsAndGravityCanBeSwitchedOff()
     {

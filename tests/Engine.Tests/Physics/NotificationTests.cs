@@ -142,6 +142,25 @@ public class NotificationTests
     }
 
     [Fact]
+    public void ContactOfAChildColliderIsHeardOnItsBodysObject()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var truck = f.Harness.Create("Truck");
+        truck.Transform.Position = new Vector3(0, 2, 0);
+        truck.AddComponent<Rigidbody>();
+        var truckLog = truck.AddComponent<ContactLog>();
+        var hull = f.Harness.Create("Hull", truck.Transform);
+        hull.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+        var hullLog = hull.AddComponent<ContactLog>();
+        f.Seconds(1.5f);
+
+        Assert.Equal(new[] { "CollisionEnter:Ground" }, truckLog.Distinct());
+        Assert.Equal(new[] { "CollisionEnter:Ground" }, hullLog.Distinct());
+        Assert.Same(truckLog.Collisions[0], hullLog.Collisions[0]);
+    }
+
+    [Fact]
     public void FailingHandlerIsLoggedAndTheOthersStillHear()
     {
         var (f, volume, ball) = Crossing();

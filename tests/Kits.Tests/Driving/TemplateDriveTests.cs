@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Ironhaul.Engine;
 
 namespace Ironhaul.Kits.Tests.Driving;
@@ -20,10 +22,56 @@ public class TemplateDriveTests
         throw new DirectoryNotFoundException("assets folder not found above the test binaries");
     }
 
+    private static readonly Lazy<string> KitTemplates = new(CopyKitTemplates);
+
+    /// <summary>
+    /// The templates as the kits see them: the game's own behaviours on a template (the end zone on
+    /// the transport truck's deck) are not part of this layer, so the copy leaves those objects out.
+    /// </summary>
+    private static string CopyKitTemplates()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"ironhaul-kit-templates-{Environment.ProcessId}");
+        Directory.CreateDirectory(dir);
+        foreach (var file in Directory.GetFiles(Path.Combine(AssetsFolder(), "templates"), "*.template.json"))
+        {
+            var doc = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+            StripGameObjects(doc);
+            File.WriteAllText(Path.Combine(dir, Path.GetFileName(file)), doc.ToJsonString());
+        }
+
+        return dir;
+    }
+
+    private static void StripGameObjects(JsonNode node)
+    {
+        if (node["children"] is JsonArray kids)
+        {
+            foreach (var k in kids.ToList())
+            {
+                if (k!["components"] is JsonArray comps && comps.Any(c => c!["type"]!.GetValue<string>() == "DestinationPoint"))
+                {
+                    kids.Remove(k);
+                }
+            }
+        }
+
+        foreach (var list in new[] { node["objects"], node["children"] })
+        {
+            if (list is JsonArray a)
+            {
+                foreach (var child in a)
+                {
+                    StripGameObjects(child!);
+                }
+            }
+        }
+    }
+
     private static Harness World()
     {
         var h = VehicleRig.World(out _, 3000f);
         h.Runtime.Assets.RootDirectory = AssetsFolder();
+        h.Runtime.Templates.Directory = KitTemplates.Value;
         return h;
     }
 
@@ -77,19 +125,19 @@ public class TemplateDriveTests
         var h = World();
         var parked = Place(h, "transport_truck", new Vector3(0, 0, 0));
         var deckTop = parked.Transform.Find("DeckTop")!;
-        var o = Place(h, template, new Vector3(0, 0.05f, -16f));
+        var o = Place(h, template, new Vector3(0, 0.05f, -24f));
         var car = o.GetComponent<CarController>()!;
         h.Advance(1f);
         car.GasInput = 0.5f;
         // Brake once the whole vehicle is past the top of the ramp.
-        Assert.True(h.RunUntil(() => o.Transform.Position.Z > 3f, 25f), $"stuck at {o.Transform.Position}");
+        Assert.True(h.RunUntil(() => o.Transform.Position.Z > -2.5f, 25f), $"stuck at {o.Transform.Position}");
         car.GasInput = 0f;
         car.BrakeInput = 1f;
         Assert.True(h.RunUntil(() => car.SpeedKmh < 0.3f, 8f));
         car.BrakeInput = 0f;
         h.Advance(3f);
         Assert.InRange(o.Transform.Position.Y, deckTop.Position.Y - 0.1f, deckTop.Position.Y + 0.1f);
-        Assert.InRange(o.Transform.Position.Z, 0.5f, 9.5f);
+        Assert.InRange(o.Transform.Position.Z, -5.5f, 5.5f);
         Assert.InRange(car.SpeedKmh, -0.3f, 0.3f);
     }
 
