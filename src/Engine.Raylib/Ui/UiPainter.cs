@@ -190,6 +190,16 @@ internal sealed class UiPainter : IDisposable
 
         TextLayout.Lay(text.Value, item.Rect, size, text.LineSpacing, text.Alignment, text.Wrap, Measure(text.Bold), lines);
         var color = ToRaylib(item.Color);
+        if (text.ShadowColor.A > 0f)
+        {
+            var shadow = ToRaylib(text.ShadowColor.WithAlpha(text.ShadowColor.A * item.Color.A));
+            var offset = new Vector2(MathF.Max(MathF.Round(item.Scale), 1f));
+            foreach (var (line, position) in lines)
+            {
+                Fonts!.Draw(line, position + offset, size, shadow, text.Bold);
+            }
+        }
+
         foreach (var (line, position) in lines)
         {
             Fonts!.Draw(line, position, size, color, text.Bold);

@@ -83,10 +83,15 @@ internal static class ComponentTypes
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var queue = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Where(IsGameAssembly));
+        if (Assembly.GetEntryAssembly() is { } entry)
+        {
+            queue.Enqueue(entry); // a tool whose own name is not Ironhaul.* still brings the game's assemblies
+        }
+
         while (queue.Count > 0)
         {
             var a = queue.Dequeue();
-            if (!seen.Add(a.GetName().Name!))
+            if (!seen.Add(a.GetName().Name ?? ""))
             {
                 continue;
             }
