@@ -189,5 +189,23 @@ public sealed partial class PhysicsWorld
             rb.CurPos = pos;
             rb.CurRot = rot;
         }
+
+        // A kinematic body riding on a dynamic one (cargo on a truck) was just moved by its parent's write: put it there now.
+        foreach (var rb in liveBodies)
+        {
+            var t = rb.Tf!;
+            if (!rb.IsKinematic || t.Version == rb.WrittenVersion)
+            {
+                continue;
+            }
+
+            var b = rb.Body!;
+            Quaternion rot = t.Rotation;
+            b.Position = t.Position + Vector3.Transform(rb.Com, rot);
+            b.Orientation = rot;
+            rb.WrittenVersion = t.Version;
+            rb.CurPos = t.Position;
+            rb.CurRot = rot;
+        }
     }
 }

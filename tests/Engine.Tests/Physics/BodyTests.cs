@@ -151,6 +151,25 @@ public class BodyTests
     }
 
     [Fact]
+    public void KinematicCargoOnAMovingBodyKeepsUpWithIt()
+    {
+        var f = new PhysicsFixture();
+        var truck = FloatingBody(f);
+        truck.Velocity = new Vector3(40, 0, 0); // 0.8 m a step: more than half the cargo's width
+        var cargo = f.Box("Cargo", new Vector3(0, 11, 0));
+        cargo.Transform.SetParent(truck.Transform);
+        cargo.GetComponent<Rigidbody>()!.IsKinematic = true;
+        f.Steps(10);
+
+        float x = truck.Transform.Position.X;
+        Assert.Equal(8f, x, 2);
+        Assert.Equal(x, cargo.Transform.Position.X, 3);
+        Assert.True(f.Physics.Raycast(new Vector3(x, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Cargo", hit.Collider.Name);
+        Assert.Equal(8.5f, hit.Distance, 2);
+    }
+
+    [Fact]
     public void ChildCollidersFormOneCompoundBodyBalancedOnItsCentreOfMass()
     {
         var f = new PhysicsFixture();
@@ -266,6 +285,31 @@ public class BodyTests
         Assert.Equal(new Vector3(0, 0.5f, 0), copyBody.CenterOfMass);
         Assert.True(f.Physics.Raycast(new Vector3(50, 10, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Ground", hit.Collider.Name); // the inactive template takes no part
+    }
+
+    [Fact]
+    public void AddingABodyToAStaticColliderMakesItFallAndRemovingItLeavesItStatic()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var crate = f.Box("Crate", new Vector3(0, 3, 0), dynamic: false);
+        f.Steps(5);
+        Assert.Equal(3f, crate.Transform.Position.Y);
+        Assert.Null(crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+
+        var rb = crate.AddComponent<Rigidbody>();
+        f.Seconds(0.5f);
+        Assert.True(crate.Transform.Position.Y < 2.5f);
+        Assert.Same(rb, crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+
+        f.Runtime.Destroy(rb);
+        f.Steps(2);
+        float y = crate.Transform.Position.Y;
+        f.Steps(10);
+        Assert.Equal(y, crate.Transform.Position.Y);
+        Assert.Equal(0, f.Physics.BodyCount);
+        Assert.True(f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Crate", hit.Collider.Name);
     }
 
     [Fact]
