@@ -363,7 +363,7 @@ public sealed class UiSystem
 
         foreach (var (c, space, _) in worldCanvases)
         {
-            Walk(c.SceneObject, new Rect(0f, 0f, c.ReferenceWidth, c.ReferenceHeight), space, isRoot: true);
+            Walk(c.SceneObject, new Rect(0f, 0f, c.ReferenceWidth, c.ReferenceHeight), space, isRoot: true, inWorld: true);
         }
 
         foreach (var c in sorted)
@@ -371,7 +371,7 @@ public sealed class UiSystem
             float s = ScaleFactorOf(c);
             var rect = new Rect(0f, 0f, ScreenWidth / s, ScreenHeight / s);
             var space = new Space(Vector2.Zero, new Vector2(s, s));
-            Walk(c.SceneObject, rect, space, isRoot: true);
+            Walk(c.SceneObject, rect, space, isRoot: true, inWorld: false);
         }
     }
 
@@ -396,7 +396,7 @@ public sealed class UiSystem
         return (c, new Space(offset, k), centre.Z);
     }
 
-    private void Walk(SceneObject o, Rect parentRect, Space space, bool isRoot)
+    private void Walk(SceneObject o, Rect parentRect, Space space, bool isRoot, bool inWorld)
     {
         if (!o.ActiveInHierarchy)
         {
@@ -404,7 +404,7 @@ public sealed class UiSystem
         }
 
         var rect = isRoot ? parentRect : Place(o, parentRect, ref space);
-        nodes.Add(new Node(o, space.Apply(rect), MathF.Abs(space.Scale.Y)));
+        nodes.Add(new Node(o, space.Apply(rect), MathF.Abs(space.Scale.Y), inWorld));
         var comps = o.Components;
         for (int ci = 0; ci < comps.Count; ci++)
         {
@@ -418,7 +418,7 @@ public sealed class UiSystem
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
-            Walk(t.GetChild(i).SceneObject, rect, space, isRoot: false);
+            Walk(t.GetChild(i).SceneObject, rect, space, isRoot: false, inWorld);
         }
     }
 
@@ -453,7 +453,8 @@ public sealed class UiSystem
         for (int i = nodes.Count - 1; i >= 0; i--)
         {
             var n = nodes[i];
-            if (!n.Screen.Contains(screenPoint))
+            // Floating labels in the world never catch the pointer: it goes on to the screen or the 3D view.
+            if (n.InWorld || !n.Screen.Contains(screenPoint))
             {
                 continue;
             }
@@ -527,7 +528,7 @@ public sealed class UiSystem
         }
     }
 
-    private readonly record struct Node(SceneObject Object, Rect Screen, float TextScale);
+    private readonly record struct Node(SceneObject Object, Rect Screen, float TextScale, bool InWorld);
 
     /// <summary>Maps layout units to screen pixels: screen = offset + scale × point.</summary>
     private readonly record struct Space(Vector2 Offset, Vector2 Scale)
