@@ -190,6 +190,7 @@ public sealed partial class PhysicsWorld
         c.CreateShapes(c.Shapes, toBody, Quaternion.Identity, scale);
         var b = World.CreateRigidBody();
         b.Tag = c;
+        b.MotionType = MotionType.Static; // before the shapes: they go into the tree once, as static
         b.Position = pos;
         b.Orientation = rot;
         if (c.Shapes.Count > 0)
@@ -197,7 +198,6 @@ public sealed partial class PhysicsWorld
             b.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         }
 
-        b.MotionType = MotionType.Static;
         b.Friction = c.Friction;
         b.Restitution = c.Bounciness;
         Own(c);
