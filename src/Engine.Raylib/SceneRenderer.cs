@@ -68,6 +68,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(View(pos, rot).ToRaylib());
         Rlgl.SetCullFace(CullFront);
 
+        var view = Frustum.Of(camera);
+
         // Opaque looks first, then see-through ones over them.
         for (int pass = 0; pass < 2; pass++)
         {
@@ -76,7 +78,10 @@ internal sealed class SceneRenderer : IDisposable
             {
                 if ((b.Material.Color.A < 0.999f) == transparent)
                 {
-                    DrawStatic(b);
+                    if (view.Intersects(b.Min, b.Max))
+                    {
+                        DrawStatic(b);
+                    }
                 }
             }
 
@@ -84,7 +89,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 if ((g.Material.Color.A < 0.999f) == transparent)
                 {
-                    DrawGroup(g);
+                    DrawGroup(g, view);
                 }
             }
         }
@@ -157,32 +162,43 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawGroup(InstanceGroup g)
+    private unsafe void DrawGroup(InstanceGroup g, Frustum view)
     {
-        var mesh = meshes.Get(g.Mesh);
         var matrices = g.Matrices;
-        if (matrices.Length == 1)
-        {
-            SetLook(ref single, shaders.Single, g.Material);
-            DrawMesh(mesh, single, matrices[0].ToRaylib());
-            DrawCalls++;
-            return;
-        }
-
         if (instanceBuffer.Length < matrices.Length)
         {
             instanceBuffer = new Matrix4x4[Math.Max(matrices.Length, instanceBuffer.Length * 2)];
         }
 
-        for (int i = 0; i < matrices.Length; i++)
+        float radius = g.Mesh.BoundingRadius;
+        int count = 0;
+        foreach (ref readonly var m in matrices)
         {
-            instanceBuffer[i] = matrices[i].ToRaylib();
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+            if (view.Intersects(m.Translation, radius * scale))
+            {
+                instanceBuffer[count++] = m.ToRaylib();
+            }
         }
 
-        SetLook(ref instanced, shaders.Instanced, g.Material);
-        fixed (Matrix4x4* p = instanceBuffer)
+        if (count == 0)
         {
-            DrawMeshInstanced(mesh, instanced, p, matrices.Length);
+            return;
+        }
+
+        var mesh = meshes.Get(g.Mesh);
+        if (count == 1)
+        {
+            SetLook(ref single, shaders.Single, g.Material);
+            DrawMesh(mesh, single, instanceBuffer[0]);
+        }
+        else
+        {
+            SetLook(ref instanced, shaders.Instanced, g.Material);
+            fixed (Matrix4x4* p = instanceBuffer)
+            {
+                DrawMeshInstanced(mesh, instanced, p, count);
+            }
         }
 
         DrawCalls++;

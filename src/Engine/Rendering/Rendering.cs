@@ -44,7 +44,7 @@ public sealed class Rendering
     public bool FogEnabled { get; set; } = true;
 
     /// <summary>Light that reaches surfaces facing away from the sun.</summary>
-    public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.5f);
+    public Color AmbientColor { get; set; } = new(0.5f, 0.53f, 0.58f);
 
     /// <summary>Sun direction used when the scene has no <see cref="Light"/> (pointing down and forward).</summary>
     public Vector3 DefaultSunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
