@@ -55,14 +55,15 @@ public static class Program
 
         var runtime = new EngineRuntime(new EngineOptions { Log = log, Seed = options.Seed, PreferencesPath = prefs });
         BuildList.Register(runtime, assets);
-        GameBoot.Configure(runtime, new GameLaunchOptions
+        var gameOptions = new GameLaunchOptions
         {
             Level = options.Level,
             Autoplay = options.Autoplay,
             AssetsDirectory = assets ?? "assets",
-        });
+        };
+        GameBoot.Configure(runtime, gameOptions);
 
-        string first = options.Scene ?? (runtime.Scenes.BuildIndexOf("Splash") >= 0 ? "Splash" : runtime.Scenes.BuildList.FirstOrDefault() ?? "Splash");
+        string first = options.Scene ?? GameBoot.FirstScene(gameOptions) ?? (runtime.Scenes.BuildIndexOf("Splash") >= 0 ? "Splash" : runtime.Scenes.BuildList.FirstOrDefault() ?? "Splash");
         if (runtime.Scenes.BuildIndexOf(first) < 0)
         {
             errors.WriteLine($"error: no scene '{first}' in the build list ({string.Join(", ", runtime.Scenes.BuildList)})");
@@ -75,12 +76,12 @@ public static class Program
             runtime.Scenes.LoadNow(first);
             long frames = new HeadlessHost().Run(runtime, run);
             log.Info($"ran {frames} frames headless");
-            return 0;
+            return GameBoot.Autoplay?.Finish(runtime) ?? 0;
         }
 
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets ?? "assets" }, log);
         runtime.Scenes.LoadNow(first);
         host.Run(runtime, run);
-        return 0;
+        return GameBoot.Autoplay?.Finish(runtime) ?? 0;
     }
 }

@@ -76,6 +76,8 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         host.textures = new TextureCache(options.AssetsDirectory, log);
         host.scene = new SceneRenderer(host.textures);
         host.gui = new GuiRenderer(host.textures, host.Fonts);
+        host.uiPainter.Fonts = host.Fonts;
+        host.uiPainter.SpriteSource = host.textures.Get;
         return host;
     }
 
@@ -174,6 +176,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         // GPU resources must go before the window: freeing them afterwards crashes.
         audio.Close();
         scene?.Dispose();
+        uiPainter.Dispose();
         textures?.Dispose();
         Fonts?.Dispose();
         CloseWindow();

@@ -53,6 +53,8 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal(new Vector2(3, 4), c.size);
         AssertNear(new Vector3(0, 0, -1), Vector3.Transform(Vector3.UnitZ, c.turn));
         Assert.Equal(new Vector4(1f, 0x88 / 255f, 0f, 0x80 / 255f), c.tint);
+        Assert.Equal(Color.Green, c.paint);
+        Assert.Equal(new[] { new Color(1, 0, 0, 0x80 / 255f), Color.Blue, new Color(0.5f, 0.5f, 0.5f, 0.25f) }, c.palette);
         Assert.Equal(CrateKind.Steel, c.kind);
         Assert.Equal(new[] { 1, 2, 3 }, c.levels);
         Assert.Equal(new[] { Vector3.Zero, Vector3.One }, c.points);
@@ -144,6 +146,18 @@ public sealed class SceneFileTests : IDisposable
         Assert.Contains(field, error, StringComparison.Ordinal);
         Assert.Equal("Before", h.Runtime.ActiveScene.Name);
         Assert.True(keeper);
+    }
+
+    [Fact]
+    public void SceneTextInMemoryLoadsLikeAFile()
+    {
+        var h = NewHarness();
+        Assert.True(h.LoadSceneText("Inline", "{ \"objects\": [ { \"name\": \"Gate\", \"tag\": \"obstacle\", \"components\": [ { \"type\": \"Marker\", \"enabled\": false } ] } ] }"));
+        Assert.Equal("obstacle", h.Find("Gate").Tag);
+        Assert.False(h.Find("Gate").GetComponent<Marker>()!.Enabled);
+        Assert.False(h.LoadSceneText("Broken", "{ \"objects\": 3 }"));
+        Assert.Contains("Broken.scene.json", Assert.Single(h.Errors), StringComparison.Ordinal);
+        Assert.Equal("Inline", h.Runtime.ActiveScene.Name);
     }
 
     [Fact]

@@ -165,4 +165,22 @@ public class TransformTests
         Assert.True(Vector3.Dot(o.Transform.Up, Vector3.UnitY) >= -1e-4f, "up must not turn upside down");
         Assert.True(MathF.Abs(Vector3.Dot(o.Transform.Right, Vector3.UnitY)) < 1e-4f, "right stays level");
     }
+
+    [Fact]
+    public void RotateAroundSwingsPositionAndFacing()
+    {
+        var h = new Harness();
+        h.NewScene();
+        var root = h.Create("root");
+        root.Transform.Position = new Vector3(0, 0, 5);
+        var cam = h.Create("cam", root.Transform);
+        cam.Transform.Position = new Vector3(0, 0, 0);
+        cam.Transform.RotateAround(new Vector3(0, 0, 5), Vector3.UnitY, 90f);
+        AssertNear(new Vector3(-5, 0, 5), cam.Transform.Position);
+        AssertNear(new Vector3(1, 0, 0), cam.Transform.Forward); // still facing the point
+        Assert.Same(root.Transform, cam.Transform.Root);
+
+        cam.Transform.Rotate(Vector3.UnitY, -90f);
+        AssertNear(Vector3.UnitZ, cam.Transform.Forward);
+    }
 }

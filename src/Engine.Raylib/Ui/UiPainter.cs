@@ -20,10 +20,18 @@ internal sealed class UiPainter : IDisposable
     private readonly List<(string Line, Vector2 Position)> lines = new();
     private readonly Dictionary<string, Texture2D?> sprites = new(StringComparer.Ordinal);
     private readonly Func<string, int, float> measure;
-    private UiFonts? fonts;
+    private readonly Func<string, int, float> measureBold;
+    private FontSet? ownFonts;
     private EngineLog? log;
 
-    public UiPainter() => measure = (s, size) => fonts!.Measure(s, size, false).X;
+    public UiPainter()
+    {
+        measure = (s, size) => Fonts!.Measure(s, size, false).X;
+        measureBold = (s, size) => Fonts!.Measure(s, size, true).X;
+    }
+
+    /// <summary>The text faces; the host shares its own. Null: the painter loads its own on first draw.</summary>
+    public FontSet? Fonts { get; set; }
 
     /// <summary>Folder that sprite paths are relative to.</summary>
     public string AssetsDirectory { get; set; } = "assets";
@@ -35,7 +43,12 @@ internal sealed class UiPainter : IDisposable
     public void Draw(EngineRuntime runtime, int screenWidth, int screenHeight)
     {
         log ??= runtime.Log;
-        fonts ??= new UiFonts(runtime.Log);
+        if (Fonts is null)
+        {
+            ownFonts = new FontSet(runtime.Log);
+            Fonts = ownFonts;
+        }
+
         runtime.Ui.SetScreenSize(screenWidth, screenHeight);
         runtime.Ui.BuildDrawList(items);
         foreach (var item in items)
@@ -95,6 +108,19 @@ internal sealed class UiPainter : IDisposable
         {
             DrawRectangleRec(ToRaylib(shown), color);
         }
+
+        if (image.Runtime.Ui is { FocusVisible: true, Focused: { } focused } && ReferenceEquals(focused.Target, image) && focused.IsUsable)
+        {
+            DrawFocusRing(rect, item.Scale);
+        }
+    }
+
+    /// <summary>Keyboard users need to see which control Enter presses.</summary>
+    private static void DrawFocusRing(Rect rect, float scale)
+    {
+        float gap = 3f * scale;
+        var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + (2f * gap), rect.Height + (2f * gap));
+        DrawRectangleRoundedLinesEx(ring, 0.25f, 8, MathF.Max(2f * scale, 2f), new RlColor((byte)255, (byte)230, (byte)120, (byte)230));
     }
 
     /// <summary>A rounded face with a darker rim and a light top edge: a button at a glance.</summary>
@@ -162,21 +188,32 @@ internal sealed class UiPainter : IDisposable
             size = TextLayout.BestFitSize(text.Value, item.Rect, (int)MathF.Round(text.MinFontSize * item.Scale), (int)MathF.Round(text.MaxFontSize * item.Scale), text.LineSpacing, text.Wrap, Measure(text.Bold));
         }
 
-        var font = fonts!.Get(size, text.Bold);
         TextLayout.Lay(text.Value, item.Rect, size, text.LineSpacing, text.Alignment, text.Wrap, Measure(text.Bold), lines);
         var color = ToRaylib(item.Color);
+        if (text.ShadowColor.A > 0f)
+        {
+            var shadow = ToRaylib(text.ShadowColor.WithAlpha(text.ShadowColor.A * item.Color.A));
+            var offset = new Vector2(MathF.Max(MathF.Round(item.Scale), 1f));
+            foreach (var (line, position) in lines)
+            {
+                Fonts!.Draw(line, position + offset, size, shadow, text.Bold);
+            }
+        }
+
         foreach (var (line, position) in lines)
         {
-            DrawTextEx(font, line, position, size, UiFonts.Spacing(size), color);
+            Fonts!.Draw(line, position, size, color, text.Bold);
         }
     }
 
-    private Func<string, int, float> Measure(bool bold) => bold ? (s, size) => fonts!.Measure(s, size, true).X : measure;
+    private Func<string, int, float> Measure(bool bold) => bold ? measureBold : measure;
 
     private static bool IsControlFace(Image image)
     {
-        foreach (var c in image.SceneObject.Components)
+        var comps = image.SceneObject.Components;
+        for (int ci = 0; ci < comps.Count; ci++)
         {
+            var c = comps[ci];
             if (c is Selectable s && ReferenceEquals(s.Target, image))
             {
                 return true;
@@ -227,8 +264,8 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Frees fonts and textures; call before the window closes.</summary>
     public void Dispose()
     {
-        fonts?.Dispose();
-        fonts = null;
+        ownFonts?.Dispose();
+        ownFonts = null;
         foreach (var t in sprites.Values)
         {
             if (t is { } tex)

@@ -48,6 +48,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Seconds into the clip of the sound started by <see cref="Play"/>; 0 when silent.</summary>
     public float Playhead => IsDestroyed ? 0f : Runtime.Audio.PlayheadOf(this);
 
+    /// <summary>How many times <see cref="Play"/> has started the clip (a button's click count, for checks and tools).</summary>
+    public int PlayCount { get; private set; }
+
     /// <summary>Starts <see cref="Clip"/> from the beginning, replacing the sound this source was playing.</summary>
     public void Play()
     {
@@ -56,6 +59,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
+        PlayCount++;
         Runtime.Audio.Start(this, Clip!, oneShot: false, 1f);
     }
 

@@ -256,7 +256,7 @@ public sealed class Routines
                     r.Stack.Push(nested);
                     continue;
                 case Routine other:
-                    r.Waiting = new WaitUntil(() => other.IsFinished);
+                    r.Waiting = FinishOf(other);
                     r.ResumeFrame = runtime.Time.FrameCount + 1;
                     return;
                 default:
@@ -265,6 +265,9 @@ public sealed class Routines
             }
         }
     }
+
+    // Kept out of Advance: a lambda there would allocate its closure on every resume.
+    private static WaitUntil FinishOf(Routine other) => new(() => other.IsFinished);
 
     private void Compact()
     {

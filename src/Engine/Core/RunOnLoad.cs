@@ -29,7 +29,9 @@ internal static class RunOnLoadHooks
 {
     private static readonly object Gate = new();
     private static List<(MethodInfo Method, RunOnLoadTime When)>? methods;
-    private static int scannedAssemblies;
+    private static bool stale = true;
+
+    static RunOnLoadHooks() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => stale = true;
 
     public static void Run(EngineRuntime runtime, RunOnLoadTime when)
     {
@@ -55,15 +57,15 @@ internal static class RunOnLoadHooks
     {
         lock (Gate)
         {
-            var assemblies = AppDomain.CurrentDomain.GetAssemblies()
-                .Where(a => !a.IsDynamic && a.GetName().Name?.StartsWith("Ironhaul.", StringComparison.Ordinal) == true)
-                .ToList();
-            if (methods is not null && assemblies.Count == scannedAssemblies)
+            if (methods is not null && !stale)
             {
                 return methods;
             }
 
-            scannedAssemblies = assemblies.Count;
+            stale = false;
+            var assemblies = AppDomain.CurrentDomain.GetAssemblies()
+                .Where(a => !a.IsDynamic && a.GetName().Name?.StartsWith("Ironhaul.", StringComparison.Ordinal) == true)
+                .ToList();
             methods = new List<(MethodInfo, RunOnLoadTime)>();
             foreach (var a in assemblies.OrderBy(a => a.GetName().Name, StringComparer.Ordinal))
             {

@@ -38,6 +38,13 @@ public sealed class Harness
         return Runtime.Scenes.LoadNow(name);
     }
 
+    /// <summary>Registers a scene written in the scene file format as text and loads it now; false when the load failed.</summary>
+    public bool LoadSceneText(string name, string json)
+    {
+        Runtime.Scenes.Register(name, new TextSceneSource(name + ".scene.json", json));
+        return Runtime.Scenes.LoadNow(name);
+    }
+
     /// <summary>Points the runtime at an assets folder: its build list, templates and asset paths.</summary>
     public bool UseAssets(string assetsDirectory) => SceneLibrary.RegisterBuildList(Runtime, assetsDirectory);
 

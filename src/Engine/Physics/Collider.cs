@@ -17,7 +17,8 @@ namespace Ironhaul.Engine;
 /// (trigger volumes included) with OnTriggerEnter, then OnTriggerStay each physics step, then OnTriggerExit;
 /// solid contacts give OnCollisionEnter and OnCollisionExit. A pair is only reported when at least one side
 /// belongs to a rigid body (two static colliders never hear of each other). A collider that is disabled,
-/// deactivated or destroyed while overlapping gives the other side its exit; it hears nothing itself.
+/// deactivated or destroyed while overlapping gives the other side its exit (after the next step, or at once
+/// when destroyed, so that the leaving collider's object and tag can still be read); its own object hears nothing.
 /// Notifications run on the main thread after the physics step.
 /// </para>
 /// </summary>
@@ -75,6 +76,9 @@ public abstract partial class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = new();
     internal int SyncedVersion = -1;
     internal Vector3 SyncedScale;
+    internal Vector3 RelPos;
+    internal Quaternion RelRot = Quaternion.Identity;
+    internal Vector3 RelScale = Vector3.One;
 
     /// <summary>The Jitter body that carries this collider's shapes (its own static body or its rigid body's).</summary>
     internal Jitter2.Dynamics.RigidBody? CarrierBody => StaticBody ?? Attached?.Body;

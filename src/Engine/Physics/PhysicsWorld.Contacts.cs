@@ -63,8 +63,8 @@ public sealed partial class PhysicsWorld
         public Collider B;
         public SceneObject? ABody;
         public SceneObject? BBody;
-        public Collision? ForA;
-        public Collision? ForB;
+        public Vector3 RelativeVelocity; // A's velocity minus B's, for collisions
+        public Vector3 Point;
         public bool OnlyA;
     }
 
@@ -294,7 +294,7 @@ public sealed partial class PhysicsWorld
             {
                 bool cIsA = ReferenceEquals(pair.A, c);
                 QueueLeave(NoticeKind.CollisionExit, cIsA ? pair.B : pair.A, cIsA ? pair.BBody : pair.ABody, c,
-                    new Collision(c, cIsA ? -pair.RelativeVelocity : pair.RelativeVelocity, pair.Point));
+                    cIsA ? -pair.RelativeVelocity : pair.RelativeVelocity, pair.Point);
             }
         }
 
@@ -316,8 +316,7 @@ public sealed partial class PhysicsWorld
             if (pair.Count > 0 && !pair.Reported)
             {
                 pair.Reported = true;
-                Queue(NoticeKind.CollisionEnter, pair.A, pair.ABody, pair.B, pair.BBody,
-                    new Collision(pair.B, pair.RelativeVelocity, pair.Point), new Collision(pair.A, -pair.RelativeVelocity, pair.Point));
+                Queue(NoticeKind.CollisionEnter, pair.A, pair.ABody, pair.B, pair.BBody, pair.RelativeVelocity, pair.Point);
             }
             else if (pair.Count <= 0)
             {
@@ -325,8 +324,7 @@ public sealed partial class PhysicsWorld
                 contactPairs.Remove(pk);
                 if (gone.Reported)
                 {
-                    Queue(NoticeKind.CollisionExit, gone.A, gone.ABody, gone.B, gone.BBody,
-                        new Collision(gone.B, gone.RelativeVelocity, gone.Point), new Collision(gone.A, -gone.RelativeVelocity, gone.Point));
+                    Queue(NoticeKind.CollisionExit, gone.A, gone.ABody, gone.B, gone.BBody, gone.RelativeVelocity, gone.Point);
                 }
             }
         }
@@ -392,7 +390,7 @@ public sealed partial class PhysicsWorld
                     if (exists)
                     {
                         pair.Stamp = stamp;
-                        Queue(NoticeKind.TriggerStay, pair.A, pair.ABody, pair.B, pair.BBody, null, null);
+                        Queue(NoticeKind.TriggerStay, pair.A, pair.ABody, pair.B, pair.BBody, default, default);
                     }
                     else
                     {
@@ -401,7 +399,7 @@ public sealed partial class PhysicsWorld
                         pair.ABody = t.Attached?.OwnerOrNull;
                         pair.BBody = o.Attached?.OwnerOrNull;
                         pair.Stamp = stamp;
-                        Queue(NoticeKind.TriggerEnter, t, pair.ABody, o, pair.BBody, null, null);
+                        Queue(NoticeKind.TriggerEnter, t, pair.ABody, o, pair.BBody, default, default);
                     }
                 }
             }
@@ -419,7 +417,7 @@ public sealed partial class PhysicsWorld
         foreach (long pk in keyScratch)
         {
             triggerPairs.Remove(pk, out var gone);
-            Queue(NoticeKind.TriggerExit, gone.A, gone.ABody, gone.B, gone.BBody, null, null);
+            Queue(NoticeKind.TriggerExit, gone.A, gone.ABody, gone.B, gone.BBody, default, default);
         }
 
         keyScratch.Clear();
@@ -441,7 +439,7 @@ public sealed partial class PhysicsWorld
         {
             triggerPairs.Remove(pk, out var pair);
             bool cIsA = ReferenceEquals(pair.A, c);
-            QueueLeave(NoticeKind.TriggerExit, cIsA ? pair.B : pair.A, cIsA ? pair.BBody : pair.ABody, c, null);
+            QueueLeave(NoticeKind.TriggerExit, cIsA ? pair.B : pair.A, cIsA ? pair.BBody : pair.ABody, c, default, default);
         }
 
         keyScratch.Clear();
@@ -449,12 +447,12 @@ public sealed partial class PhysicsWorld
 
     // ---- delivery ----------------------------------------------------------------------------------
 
-    private void Queue(NoticeKind kind, Collider a, SceneObject? aBody, Collider b, SceneObject? bBody, Collision? forA, Collision? forB) =>
-        notices.Add(new Notice { Kind = kind, A = a, B = b, ABody = aBody, BBody = bBody, ForA = forA, ForB = forB });
+    private void Queue(NoticeKind kind, Collider a, SceneObject? aBody, Collider b, SceneObject? bBody, Vector3 relativeVelocity, Vector3 point) =>
+        notices.Add(new Notice { Kind = kind, A = a, B = b, ABody = aBody, BBody = bBody, RelativeVelocity = relativeVelocity, Point = point });
 
     /// <summary>Only <paramref name="stays"/>'s side hears about <paramref name="leaving"/>.</summary>
-    private void QueueLeave(NoticeKind kind, Collider stays, SceneObject? staysBody, Collider leaving, Collision? forStays) =>
-        notices.Add(new Notice { Kind = kind, A = stays, ABody = staysBody, B = leaving, ForA = forStays, OnlyA = true });
+    private void QueueLeave(NoticeKind kind, Collider stays, SceneObject? staysBody, Collider leaving, Vector3 relativeVelocity, Vector3 point) =>
+        notices.Add(new Notice { Kind = kind, A = stays, ABody = staysBody, B = leaving, RelativeVelocity = relativeVelocity, Point = point, OnlyA = true });
 
     private void FlushImmediate() => Deliver();
 
@@ -472,10 +470,10 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < notices.Count; i++)
             {
                 var n = notices[i];
-                Send(n.A, n.ABody, n.B, n.Kind, n.ForA);
+                Send(n.A, n.ABody, n.B, n.Kind, n.RelativeVelocity, n.Point);
                 if (!n.OnlyA)
                 {
-                    Send(n.B, n.BBody, n.A, n.Kind, n.ForB);
+                    Send(n.B, n.BBody, n.A, n.Kind, -n.RelativeVelocity, n.Point);
                 }
             }
         }
@@ -486,34 +484,42 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Send(Collider self, SceneObject? body, Collider other, NoticeKind kind, Collision? collision)
+    private void Send(Collider self, SceneObject? body, Collider other, NoticeKind kind, Vector3 relativeVelocity, Vector3 point)
     {
         if (self.IsDestroyed || self.OwnerOrNull is not { IsDestroyed: false } obj)
         {
             return;
         }
 
+        // One Collision per side, made only when some behaviour listens for collisions.
+        Collision? collision = null;
         if (Hears(obj))
         {
-            CallHooks(obj, kind, other, collision);
+            CallHooks(obj, kind, other, ref collision, relativeVelocity, point);
         }
 
         if (body is { IsDestroyed: false } && !ReferenceEquals(body, obj) && Hears(body))
         {
-            CallHooks(body, kind, other, collision);
+            CallHooks(body, kind, other, ref collision, relativeVelocity, point);
         }
     }
 
     /// <summary>Objects of a scene being unloaded hear nothing.</summary>
     private bool Hears(SceneObject o) => ReferenceEquals(o.Scene, runtime.ActiveScene) || ReferenceEquals(o.Scene, runtime.KeepAliveScene);
 
-    private void CallHooks(SceneObject o, NoticeKind kind, Collider other, Collision? collision)
+    private void CallHooks(SceneObject o, NoticeKind kind, Collider other, ref Collision? collision, Vector3 relativeVelocity, Vector3 point)
     {
         var components = o.Components;
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.Awoken || !b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            bool isCollision = kind is NoticeKind.CollisionEnter or NoticeKind.CollisionExit;
+            if (isCollision && !ContactHooks.ListensToCollisions(b.GetType()))
             {
                 continue;
             }
@@ -525,8 +531,8 @@ public sealed partial class PhysicsWorld
                     case NoticeKind.TriggerEnter: b.OnTriggerEnter(other); break;
                     case NoticeKind.TriggerStay: b.OnTriggerStay(other); break;
                     case NoticeKind.TriggerExit: b.OnTriggerExit(other); break;
-                    case NoticeKind.CollisionEnter: b.OnCollisionEnter(collision!); break;
-                    case NoticeKind.CollisionExit: b.OnCollisionExit(collision!); break;
+                    case NoticeKind.CollisionEnter: b.OnCollisionEnter(collision ??= new Collision(other, relativeVelocity, point)); break;
+                    case NoticeKind.CollisionExit: b.OnCollisionExit(collision ??= new Collision(other, relativeVelocity, point)); break;
                 }
             }
             catch (Exception e)

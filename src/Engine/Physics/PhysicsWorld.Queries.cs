@@ -17,15 +17,17 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> colliderScratch = new();
     private int queryMask;
     private QueryTriggers queryTriggers;
+    private Rigidbody? queryIgnore;
 
     /// <summary>
     /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> (any length) and reports the
     /// nearest collider within <paramref name="maxDistance"/> metres on the layers of <paramref name="layerMask"/>.
+    /// Colliders of <paramref name="ignoreBody"/> (a vehicle casting its own wheel rays) are passed through.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore, Rigidbody? ignoreBody = null)
     {
         hit = default;
-        if (!PrepareRay(ref direction, maxDistance, layerMask, triggers))
+        if (!PrepareRay(ref direction, maxDistance, layerMask, triggers, ignoreBody))
         {
             return false;
         }
@@ -61,7 +63,7 @@ public sealed partial class PhysicsWorld
     public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
     {
         results.Clear();
-        if (!PrepareRay(ref direction, maxDistance, layerMask, triggers))
+        if (!PrepareRay(ref direction, maxDistance, layerMask, triggers, null))
         {
             return 0;
         }
@@ -114,10 +116,10 @@ public sealed partial class PhysicsWorld
     /// and reports the first collider it would touch within <paramref name="maxDistance"/>; <see cref="RaycastHit.Distance"/>
     /// is how far the sphere's centre travels. Colliders the sphere already overlaps at the start are skipped.
     /// </summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore, Rigidbody? ignoreBody = null)
     {
         hit = default;
-        if (!(radius > 0f) || !PrepareRay(ref direction, maxDistance, layerMask, triggers))
+        if (!(radius > 0f) || !PrepareRay(ref direction, maxDistance, layerMask, triggers, ignoreBody))
         {
             return false;
         }
@@ -165,6 +167,7 @@ public sealed partial class PhysicsWorld
         Ensure();
         queryMask = layerMask;
         queryTriggers = triggers;
+        queryIgnore = null;
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         JVector c = center;
         JQuaternion identity = JQuaternion.Identity;
@@ -195,7 +198,7 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    private bool PrepareRay(ref Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers)
+    private bool PrepareRay(ref Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, Rigidbody? ignoreBody)
     {
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance >= 0f))
@@ -207,11 +210,13 @@ public sealed partial class PhysicsWorld
         Ensure();
         queryMask = layerMask;
         queryTriggers = triggers;
+        queryIgnore = ignoreBody;
         return true;
     }
 
     private bool Accepts(Collider c) =>
-        c.InWorld && (c.LayerBit & queryMask) != 0 && (queryTriggers == QueryTriggers.Collide || !c.IsTrigger);
+        c.InWorld && (c.LayerBit & queryMask) != 0 && (queryTriggers == QueryTriggers.Collide || !c.IsTrigger)
+        && (queryIgnore is null || !ReferenceEquals(c.Attached, queryIgnore));
 
     private bool RayPre(IDynamicTreeProxy proxy) => proxy is IColliderShape owned && Accepts(owned.Owner);
 

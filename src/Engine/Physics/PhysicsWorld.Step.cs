@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         SyncStatics();
         Ensure();
         BeforeStep(dt);
+        Ensure(); // a body rescaled by hand gets its new shape
         World.Step(dt, multiThread: false);
         AfterStep();
         FindTriggerOverlaps();
@@ -66,6 +67,11 @@ public sealed partial class PhysicsWorld
                 rb.WrittenVersion = t.Version;
                 rb.PrevPos = rb.CurPos = t.Position;
                 rb.PrevRot = rb.CurRot = rot;
+                if (t.LossyScale != rb.SyncedScale)
+                {
+                    rb.ShapeDirty = true;
+                    dirty = true;
+                }
             }
 
             if (rb.HasPending)
@@ -181,6 +187,24 @@ public sealed partial class PhysicsWorld
             }
 
             rb.CurPos = pos;
+            rb.CurRot = rot;
+        }
+
+        // A kinematic body riding on a dynamic one (cargo on a truck) was just moved by its parent's write: put it there now.
+        foreach (var rb in liveBodies)
+        {
+            var t = rb.Tf!;
+            if (!rb.IsKinematic || t.Version == rb.WrittenVersion)
+            {
+                continue;
+            }
+
+            var b = rb.Body!;
+            Quaternion rot = t.Rotation;
+            b.Position = t.Position + Vector3.Transform(rb.Com, rot);
+            b.Orientation = rot;
+            rb.WrittenVersion = t.Version;
+            rb.CurPos = t.Position;
             rb.CurRot = rot;
         }
     }

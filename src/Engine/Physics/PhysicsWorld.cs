@@ -30,7 +30,6 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> liveBodies = new();
     private readonly List<Collider> liveStatics = new();
     private readonly List<Collider> liveTriggers = new();
-    private readonly List<Collider> attachedScratch = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private bool dirty;
     private int nextId = 1;
@@ -441,12 +440,13 @@ public sealed partial class PhysicsWorld
     {
         var b = rb.Body!;
         rb.ShapeDirty = false;
-        attachedScratch.Clear();
+        var attached = rb.Colliders;
+        attached.Clear();
         foreach (var c in colliders)
         {
             if (c.Attached == rb && c.InWorld)
             {
-                attachedScratch.Add(c);
+                attached.Add(c);
                 DropContactsOf(c, immediate: false);
                 foreach (var s in c.Shapes)
                 {
@@ -473,7 +473,7 @@ public sealed partial class PhysicsWorld
         else
         {
             float total = 0f;
-            foreach (var c in attachedScratch)
+            foreach (var c in attached)
             {
                 float v = c.IsTrigger ? 0f : c.Volume(Vector3.Abs(c.Tf!.LossyScale));
                 if (v > 0f)
@@ -490,9 +490,10 @@ public sealed partial class PhysicsWorld
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(origin), out var toBody);
 
         float friction = 0f, bounce = 0f;
-        foreach (var c in attachedScratch)
+        foreach (var c in attached)
         {
             var ct = c.Tf!;
+            RelativePose(ct, t, out c.RelPos, out c.RelRot, out c.RelScale);
             Matrix4x4 local = ct.LocalToWorld * toBody;
             Quaternion relRot = Quaternion.Normalize(inv * ct.Rotation);
             c.CreateShapes(c.Shapes, local, relRot, Vector3.Abs(ct.LossyScale));
@@ -509,20 +510,101 @@ public sealed partial class PhysicsWorld
         rb.Com = com;
         b.Position = origin;
         b.Orientation = rot;
-        b.Friction = attachedScratch.Count > 0 ? friction : 0.5f;
+        b.Friction = attached.Count > 0 ? friction : 0.5f;
         b.Restitution = bounce;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         SetMass(rb, b);
         b.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         b.SetActivationState(true);
         rb.WrittenVersion = t.Version;
+        rb.SyncedScale = t.LossyScale;
+    }
+
+    /// <summary>The volume-weighted centre of the solid colliders that belong to <paramref name="rb"/>, in its local frame (unscaled).</summary>
+    internal static Vector3 AutoCenterOfMass(Rigidbody rb)
+    {
+        if (rb.OwnerOrNull is not { IsDestroyed: false } o)
+        {
+            return Vector3.Zero;
+        }
+
+        var t = o.Transform;
+        Quaternion inv = Quaternion.Inverse(t.Rotation);
+        Vector3 sum = Vector3.Zero;
+        float total = 0f;
+        foreach (var c in o.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (c.IsTrigger || !c.Enabled || !ReferenceEquals(c.SceneObject.GetComponentInParent<Rigidbody>(), rb))
+            {
+                continue;
+            }
+
+            float v = c.Volume(Vector3.Abs(c.Transform.LossyScale));
+            sum += v * Vector3.Transform(c.Transform.TransformPoint(c.LocalCenter) - t.Position, inv);
+            total += v;
+        }
+
+        return total > 0f ? sum / total : Vector3.Zero;
+    }
+
+    /// <summary>The pose of <paramref name="t"/> relative to its ancestor <paramref name="root"/>, from local values only.</summary>
+    private static void RelativePose(Transform t, Transform root, out Vector3 pos, out Quaternion rot, out Vector3 scale)
+    {
+        pos = Vector3.Zero;
+        rot = Quaternion.Identity;
+        scale = Vector3.One;
+        for (var u = t; u is not null && !ReferenceEquals(u, root); u = u.Parent)
+        {
+            pos = u.LocalPosition + Vector3.Transform(u.LocalScale * pos, u.LocalRotation);
+            rot = u.LocalRotation * rot;
+            scale = u.LocalScale * scale;
+        }
+    }
+
+    /// <summary>A child collider moved, turned or scaled on its body (a turret, a door): the body's shape is rebuilt.</summary>
+    private void SyncCompounds()
+    {
+        foreach (var rb in liveBodies)
+        {
+            var root = rb.Tf!;
+            if (rb.ShapeDirty)
+            {
+                continue;
+            }
+
+            foreach (var c in rb.Colliders)
+            {
+                var t = c.Tf!;
+                if (ReferenceEquals(t, root))
+                {
+                    continue;
+                }
+
+                RelativePose(t, root, out var pos, out var rot, out var scale);
+                if (pos != c.RelPos || rot != c.RelRot || scale != c.RelScale)
+                {
+                    rb.ShapeDirty = true;
+                    dirty = true;
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Sets the body's mass now, keeping its shapes (inertia is scaled to match).</summary>
+    internal void ApplyMass(Rigidbody rb)
+    {
+        if (rb.Body is { } b && !rb.ShapeDirty && !rb.IsKinematic)
+        {
+            SetMass(rb, b);
+        }
     }
 
     /// <summary>Mass and inertia from the solid convex shapes only (trigger volumes and meshes weigh nothing).</summary>
-    private void SetMass(Rigidbody rb, JBody b)
+    internal static void SetMass(Rigidbody rb, JBody b)
     {
         float i11 = 0, i12 = 0, i13 = 0, i22 = 0, i23 = 0, i33 = 0, total = 0;
-        foreach (var c in attachedScratch)
+        foreach (var c in rb.Colliders)
         {
             if (c.IsTrigger || c is MeshCollider)
             {
@@ -583,6 +665,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncStatics()
     {
+        SyncCompounds();
         foreach (var c in liveStatics)
         {
             var t = c.Tf!;

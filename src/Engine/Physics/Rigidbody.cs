@@ -45,7 +45,8 @@ public sealed partial class Rigidbody : Component
     internal Vector3 PendingAngularAcceleration;
     internal Vector3 PendingAngularVelocityChange;
     internal bool HasPending;
-    internal int SolidShapeCount;
+    internal readonly List<Collider> Colliders = new();
+    internal Vector3 SyncedScale = Vector3.One;
 
     /// <summary>Mass in kilograms (more than 0).</summary>
     public float Mass
@@ -57,8 +58,10 @@ public sealed partial class Rigidbody : Component
             if (v != mass)
             {
                 mass = v;
-                ShapeDirty = true;
-                MarkWorldDirty();
+                if (Registered && OwnerOrNull is { IsDestroyed: false } o)
+                {
+                    o.Runtime.Physics.ApplyMass(this);
+                }
             }
         }
     }
@@ -161,7 +164,7 @@ public sealed partial class Rigidbody : Component
     /// </summary>
     public Vector3 CenterOfMass
     {
-        get => Com;
+        get => centerOfMass ?? (Body is not null && !ShapeDirty ? Com : PhysicsWorld.AutoCenterOfMass(this));
         set
         {
             centerOfMass = value;
@@ -222,6 +225,28 @@ public sealed partial class Rigidbody : Component
             }
         }
     }
+
+    /// <summary>World position of the body's object (its transform's position).</summary>
+    [SceneIgnore]
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    /// <summary>World rotation of the body's object.</summary>
+    [SceneIgnore]
+    public Quaternion Rotation
+    {
+        get => Transform.Rotation;
+        set => Transform.Rotation = value;
+    }
+
+    /// <summary>Moves the body to a world position by the next step: a kinematic body travels there and carries what rides on it; a dynamic one is put there.</summary>
+    public void MovePosition(Vector3 position) => Transform.Position = position;
+
+    /// <summary>Turns the body to a world rotation by the next step (see <see cref="MovePosition"/>).</summary>
+    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
     /// <summary>The world velocity of a point fixed to the body (wheels, suspension): v + ω × (p − centre of mass).</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);

@@ -11,7 +11,9 @@ internal static class ComponentTypes
     private static readonly object Gate = new();
     private static Dictionary<string, List<Type>>? bySimpleName;
     private static Dictionary<string, Type>? byFullName;
-    private static int knownAssemblies;
+    private static bool stale = true;
+
+    static ComponentTypes() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => stale = true;
 
     /// <summary>The component type of that name, or null with the reason in <paramref name="error"/>.</summary>
     public static Type? Resolve(string name, out string? error)
@@ -43,15 +45,15 @@ internal static class ComponentTypes
 
     private static void Refresh()
     {
-        int count = AppDomain.CurrentDomain.GetAssemblies().Count(IsGameAssembly);
-        if (bySimpleName is not null && count == knownAssemblies)
+        // Rebuilt only when an assembly has loaded since the last look (asking every time is slow).
+        if (!stale && bySimpleName is not null)
         {
             return;
         }
 
+        stale = false;
         LoadReferencedGameAssemblies();
         var assemblies = AppDomain.CurrentDomain.GetAssemblies().Where(IsGameAssembly).ToList();
-        knownAssemblies = assemblies.Count;
         bySimpleName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         byFullName = new Dictionary<string, Type>(StringComparer.Ordinal);
         foreach (var asm in assemblies)
@@ -81,10 +83,15 @@ internal static class ComponentTypes
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var queue = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Where(IsGameAssembly));
+        if (Assembly.GetEntryAssembly() is { } entry)
+        {
+            queue.Enqueue(entry); // a tool whose own name is not Ironhaul.* still brings the game's assemblies
+        }
+
         while (queue.Count > 0)
         {
             var a = queue.Dequeue();
-            if (!seen.Add(a.GetName().Name!))
+            if (!seen.Add(a.GetName().Name ?? ""))
             {
                 continue;
             }

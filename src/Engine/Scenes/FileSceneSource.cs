@@ -22,3 +22,26 @@ public sealed class FileSceneSource : ISceneSource
         }
     }
 }
+
+/// <summary>A scene written in the scene file format but held in memory (tests, tools); <c>name</c> stands for the file in messages.</summary>
+public sealed class TextSceneSource : ISceneSource
+{
+    private readonly string name;
+    private readonly string text;
+
+    public TextSceneSource(string name, string text)
+    {
+        this.name = name;
+        this.text = text;
+    }
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        yield return 0f;
+        var reader = SceneFileReader.Parse(scene.Runtime, name, text);
+        foreach (var p in reader.Build(scene))
+        {
+            yield return p;
+        }
+    }
+}

@@ -97,10 +97,19 @@ internal sealed partial class SceneFileReader
         return new SceneFileReader(runtime, file, r);
     }
 
+    /// <summary>The parser's own words without its position suffix (the line is already in the message).</summary>
     private static string FirstSentence(string message)
     {
-        int at = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return at > 0 ? message[..at] : message;
+        foreach (var marker in new[] { " Path:", " LineNumber:" })
+        {
+            int at = message.IndexOf(marker, StringComparison.Ordinal);
+            if (at > 0)
+            {
+                message = message[..at];
+            }
+        }
+
+        return message.TrimEnd(' ', '|');
     }
 
     /// <summary>Builds every object of the file into <paramref name="scene"/>, yielding progress 0..1 between batches.</summary>
@@ -313,7 +322,7 @@ internal sealed partial class SceneFileReader
             throw Error(path, "components", "expected an array of components");
         }
 
-        int index = 0;
+        int index = -1;
         foreach (var ce in components.EnumerateArray())
         {
             index++;

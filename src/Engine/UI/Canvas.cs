@@ -20,6 +20,21 @@ public enum CanvasScaleMode
     ConstantPixelSize,
 }
 
+/// <summary>Where a canvas is drawn.</summary>
+public enum CanvasRenderMode
+{
+    /// <summary>Over the whole window, scaled by <see cref="Canvas.ScaleMode"/>.</summary>
+    ScreenSpace,
+
+    /// <summary>
+    /// In the 3D world, facing the viewer: the canvas's reference rectangle is centred on the canvas object's
+    /// position, one canvas unit being <see cref="Canvas.WorldUnitsPerCanvasUnit"/> metres (times the object's
+    /// scale), and it shrinks with distance (floating labels and markers). Drawn under the screen canvases,
+    /// far ones first; hidden while behind the camera.
+    /// </summary>
+    WorldSpace,
+}
+
 /// <summary>
 /// The root of a UI tree: the objects below it are UI elements laid out by their <see cref="UiRect"/>s
 /// in canvas units. The canvas covers the whole window; its size in canvas units is the window size divided
@@ -37,6 +52,11 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Higher draws on top and takes the pointer first.</summary>
     public int SortOrder { get; set; }
+
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
+
+    /// <summary>Metres per canvas unit of a world-space canvas.</summary>
+    public float WorldUnitsPerCanvasUnit { get; set; } = 0.01f;
 
     /// <summary>Screen pixels per canvas unit for a window size.</summary>
     public float ScaleFactor(float screenWidth, float screenHeight)

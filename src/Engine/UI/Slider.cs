@@ -178,6 +178,8 @@ public sealed class Slider : Selectable
 
     internal override void FrameStep(float unscaledDeltaTime)
     {
+        // Scene files may give the fill and handle after the value; keep them in step every frame.
+        UpdateVisuals();
         if (KeyAxis.Length == 0 || !IsUsable || IsPointerDown)
         {
             return;

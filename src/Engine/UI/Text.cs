@@ -41,4 +41,7 @@ public sealed class Text : Graphic
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Drop shadow drawn one unit down and right, for labels over the 3D view; fully transparent (the default) draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
 }

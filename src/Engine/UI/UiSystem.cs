@@ -19,6 +19,7 @@ public sealed class UiSystem
     private readonly EngineRuntime runtime;
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sorted = new();
+    private readonly List<(Canvas Canvas, Space Space, float Depth)> worldCanvases = new();
     private readonly List<Node> nodes = new();
     private readonly List<Selectable> selectables = new();
     private readonly List<Graphic> graphicsScratch = new();
@@ -33,23 +34,26 @@ public sealed class UiSystem
 
     internal EngineSubsystem Subsystem { get; }
 
-    /// <summary>Window width in pixels (the host sets it every frame; 1280 headless).</summary>
-    public int ScreenWidth { get; private set; } = 1280;
+    /// <summary>Window width in pixels: the rendering's screen size (the host sets it every frame; 1280 headless).</summary>
+    public int ScreenWidth => Math.Max(runtime.Rendering.ScreenWidth, 1);
 
     /// <summary>Window height in pixels (720 headless).</summary>
-    public int ScreenHeight { get; private set; } = 720;
+    public int ScreenHeight => Math.Max(runtime.Rendering.ScreenHeight, 1);
 
     /// <summary>The control that Enter presses: the last one pressed with the pointer or reached with Tab.</summary>
     public Selectable? Focused { get; set; }
 
+    /// <summary>True when the focus was last moved with the keyboard: the painter rings the focused control.</summary>
+    public bool FocusVisible { get; private set; }
+
     /// <summary>The control under the pointer this frame, if any.</summary>
     public Selectable? Hovered { get; private set; }
 
-    /// <summary>Called by the host when the window size is known (each frame).</summary>
+    /// <summary>Sets the screen size (the same as the rendering's); the host calls it when the window size is known.</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(width, 1);
-        ScreenHeight = Math.Max(height, 1);
+        runtime.Rendering.ScreenWidth = Math.Max(width, 1);
+        runtime.Rendering.ScreenHeight = Math.Max(height, 1);
     }
 
     // ---- geometry -----------------------------------------------------------------------------
@@ -87,10 +91,21 @@ public sealed class UiSystem
 
     /// <summary>
     /// Where an object's UI rectangle is on the screen, in pixels. An object under no canvas is laid out
-    /// as if under a default canvas (1280×720, fit).
+    /// as if under a default canvas (1280×720, fit); one on a world-space canvas that is not in front of
+    /// the main camera gets an empty rectangle.
     /// </summary>
-    public Rect ScreenRectOf(SceneObject o)
+    public Rect ScreenRectOf(SceneObject o) => Locate(o, out _);
+
+    /// <summary>Screen pixels per layout unit at an object (its canvas's scale times the scales of it and its parents).</summary>
+    public float PixelsPerUnitAt(SceneObject o)
     {
+        Locate(o, out var scale);
+        return MathF.Abs(scale.X);
+    }
+
+    private Rect Locate(SceneObject o, out Vector2 scale)
+    {
+        scale = Vector2.Zero;
         var canvas = CanvasOf(o);
         var chain = new List<SceneObject>();
         for (var t = o.Transform; t is not null; t = t.Parent)
@@ -102,15 +117,32 @@ public sealed class UiSystem
             }
         }
 
-        float s = canvas is not null ? ScaleFactorOf(canvas) : new Canvas().ScaleFactor(ScreenWidth, ScreenHeight);
-        var rect = new Rect(0f, 0f, ScreenWidth / s, ScreenHeight / s);
-        var space = new Space(Vector2.Zero, new Vector2(s, s));
+        Rect rect;
+        Space space;
+        if (canvas is { RenderMode: CanvasRenderMode.WorldSpace })
+        {
+            if (runtime.Rendering.MainCamera is not { } camera || WorldSpaceOf(canvas, camera) is not { } placed)
+            {
+                return default; // not on the screen
+            }
+
+            rect = new Rect(0f, 0f, canvas.ReferenceWidth, canvas.ReferenceHeight);
+            space = placed.Space;
+        }
+        else
+        {
+            float s = canvas is not null ? ScaleFactorOf(canvas) : new Canvas().ScaleFactor(ScreenWidth, ScreenHeight);
+            rect = new Rect(0f, 0f, ScreenWidth / s, ScreenHeight / s);
+            space = new Space(Vector2.Zero, new Vector2(s, s));
+        }
+
         for (int i = chain.Count - 1; i >= 0; i--)
         {
             bool isRoot = canvas is not null && chain[i] == canvas.SceneObject;
             rect = isRoot ? rect : Place(chain[i], rect, ref space);
         }
 
+        scale = space.Scale;
         return space.Apply(rect);
     }
 
@@ -144,16 +176,19 @@ public sealed class UiSystem
         tints.Clear();
         foreach (var n in nodes)
         {
-            foreach (var c in n.Object.Components)
+            var comps = n.Object.Components;
+            for (int ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (c is Selectable { IsActiveAndEnabled: true } sel && sel.Target is { } target)
                 {
                     tints[target] = sel.StateColor;
                 }
             }
 
-            foreach (var c in n.Object.Components)
+            for (int ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (c is Graphic { IsActiveAndEnabled: true } g)
                 {
                     var color = tints.TryGetValue(g, out var tint) ? g.Color * tint : g.Color;
@@ -201,6 +236,7 @@ public sealed class UiSystem
             }
 
             Focused = hover;
+            FocusVisible = false;
             if (hover is { IsUsable: true })
             {
                 pressed = hover;
@@ -251,6 +287,7 @@ public sealed class UiSystem
         int i = Focused is null ? -1 : usable.IndexOf(Focused);
         i = i < 0 ? (direction > 0 ? 0 : usable.Count - 1) : (i + direction + usable.Count) % usable.Count;
         Focused = usable[i];
+        FocusVisible = true;
     }
 
     /// <summary>Takes the pointer away from a control without a click.</summary>
@@ -288,19 +325,45 @@ public sealed class UiSystem
         nodes.Clear();
         selectables.Clear();
         sorted.Clear();
+        worldCanvases.Clear();
+        var camera = runtime.Rendering.MainCamera;
         foreach (var c in canvases)
         {
-            if (c.IsActiveAndEnabled && IsRootCanvas(c))
+            if (!c.IsActiveAndEnabled || !IsRootCanvas(c))
             {
-                // Stable insertion by sort order: equal orders keep creation order.
-                int at = sorted.Count;
-                while (at > 0 && sorted[at - 1].SortOrder > c.SortOrder)
+                continue;
+            }
+
+            if (c.RenderMode == CanvasRenderMode.WorldSpace)
+            {
+                if (camera is not null && WorldSpaceOf(c, camera) is { } placed)
                 {
-                    at--;
+                    // Far ones first, so nearer labels cover them.
+                    int w = worldCanvases.Count;
+                    while (w > 0 && worldCanvases[w - 1].Depth < placed.Depth)
+                    {
+                        w--;
+                    }
+
+                    worldCanvases.Insert(w, placed);
                 }
 
-                sorted.Insert(at, c);
+                continue;
             }
+
+            // Stable insertion by sort order: equal orders keep creation order.
+            int at = sorted.Count;
+            while (at > 0 && sorted[at - 1].SortOrder > c.SortOrder)
+            {
+                at--;
+            }
+
+            sorted.Insert(at, c);
+        }
+
+        foreach (var (c, space, _) in worldCanvases)
+        {
+            Walk(c.SceneObject, new Rect(0f, 0f, c.ReferenceWidth, c.ReferenceHeight), space, isRoot: true);
         }
 
         foreach (var c in sorted)
@@ -312,6 +375,27 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>A world-space canvas's mapping to the screen for a camera; null when it is behind the camera.</summary>
+    private static (Canvas Canvas, Space Space, float Depth)? WorldSpaceOf(Canvas c, Camera camera)
+    {
+        var position = c.Transform.Position;
+        var centre = camera.WorldToScreenPoint(position);
+        if (centre.Z <= camera.NearClip)
+        {
+            return null;
+        }
+
+        // Pixels per metre at that depth, from a point one metre to the camera's right.
+        var right = Vector3.Transform(Vector3.UnitX, camera.ViewRotation);
+        var side = camera.WorldToScreenPoint(position + right);
+        float perMetre = Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(side.X, side.Y));
+        var scale = c.Transform.LossyScale;
+        float s = perMetre * c.WorldUnitsPerCanvasUnit;
+        var k = new Vector2(s * MathF.Abs(scale.X), s * MathF.Abs(scale.Y));
+        var offset = new Vector2(centre.X, centre.Y) - (k * new Vector2(c.ReferenceWidth, c.ReferenceHeight) / 2f);
+        return (c, new Space(offset, k), centre.Z);
+    }
+
     private void Walk(SceneObject o, Rect parentRect, Space space, bool isRoot)
     {
         if (!o.ActiveInHierarchy)
@@ -321,8 +405,10 @@ public sealed class UiSystem
 
         var rect = isRoot ? parentRect : Place(o, parentRect, ref space);
         nodes.Add(new Node(o, space.Apply(rect), MathF.Abs(space.Scale.Y)));
-        foreach (var c in o.Components)
+        var comps = o.Components;
+        for (int ci = 0; ci < comps.Count; ci++)
         {
+            var c = comps[ci];
             if (c is Selectable s && !s.IsDestroyed)
             {
                 selectables.Add(s);
@@ -391,8 +477,10 @@ public sealed class UiSystem
     {
         for (var t = g.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            var comps = t.SceneObject.Components;
+            for (int ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (c is Selectable { IsActiveAndEnabled: true } s)
                 {
                     return s;

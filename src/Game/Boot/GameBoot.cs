@@ -21,6 +21,12 @@ public static class GameBoot
     /// <summary>The build settings read at boot (store addresses, package identifier, privacy page).</summary>
     public static BuildSettings Settings { get; private set; } = BuildSettings.Default;
 
+    /// <summary>The --autoplay run of this process, or null when the player drives.</summary>
+    public static AutoplaySession? Autoplay { get; private set; }
+
+    /// <summary>The scene to open first: "GamePlay" when a level or the autopilot was asked for, otherwise null (the host's choice).</summary>
+    public static string? FirstScene(GameLaunchOptions options) => options.Autoplay || options.Level is not null ? "GamePlay" : null;
+
     public static void Configure(EngineRuntime runtime, GameLaunchOptions options)
     {
         Settings = BuildSettings.Load(Path.Combine(options.AssetsDirectory, "config", "build.json"), runtime.Log);
@@ -31,5 +37,13 @@ public static class GameBoot
         }
 
         AdsBoot.Configure(runtime, options);
+        Autoplay = null;
+        if (options.Autoplay)
+        {
+            Autoplay = new AutoplaySession();
+            var holder = runtime.ActiveScene.CreateObject("Autoplay");
+            runtime.KeepAlive(holder);
+            holder.AddComponent<AutoplayDirector>().Session = Autoplay;
+        }
     }
 }

@@ -131,7 +131,7 @@ public sealed class AdNetworkHost : Behaviour
 
         running.Clear();
 
-        if (timers.Count > 0)
+        if (timers.Count > 0 && AnyDue(Now))
         {
             double now = Now;
             var due = timers.Where(t => t.Due <= now).OrderBy(t => t.Due).ThenBy(t => t.Order).ToList();
@@ -146,6 +146,20 @@ public sealed class AdNetworkHost : Behaviour
     }
 
     protected internal override void LateUpdate() => Overlay.Sync();
+
+    private bool AnyDue(double now)
+    {
+        // Checked without allocating: most frames have loads pending but none due.
+        foreach (var t in timers)
+        {
+            if (t.Due <= now)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void Deliver(Action a)
     {

@@ -36,6 +36,7 @@ internal sealed class AdOverlay
     private Button? learnMore;
     private FullScreenAdView? bound;
     private bool closeOffered;
+    private int shownSeconds = -1;
 
     public AdOverlay(AdNetworkHost host) => this.host = host;
 
@@ -78,14 +79,19 @@ internal sealed class AdOverlay
 
     private void SyncBanners()
     {
-        foreach (var gone in bannerObjects.Keys.Where(b => b.IsDestroyed || !host.Banners.Contains(b)).ToList())
+        // Runs every frame: no allocation unless a banner came or went.
+        if (bannerObjects.Count > host.Banners.Count || AnyGone())
         {
-            host.Runtime.DestroyNow(bannerObjects[gone].Root);
-            bannerObjects.Remove(gone);
+            foreach (var gone in bannerObjects.Keys.Where(b => b.IsDestroyed || !host.Banners.Contains(b)).ToList())
+            {
+                host.Runtime.DestroyNow(bannerObjects[gone].Root);
+                bannerObjects.Remove(gone);
+            }
         }
 
-        foreach (var b in host.Banners)
+        for (int i = 0; i < host.Banners.Count; i++)
         {
+            var b = host.Banners[i];
             if (!bannerObjects.TryGetValue(b, out var entry))
             {
                 entry = BuildBanner(b);
@@ -97,6 +103,19 @@ internal sealed class AdOverlay
                 entry.Root.SetActive(b.IsVisible);
             }
         }
+    }
+
+    private bool AnyGone()
+    {
+        foreach (var b in bannerObjects.Keys)
+        {
+            if (b.IsDestroyed)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private (SceneObject, Text) BuildBanner(BannerView b)
@@ -127,7 +146,7 @@ internal sealed class AdOverlay
         string tag = b.IsTest ? "Test ad" : "Ad";
         label.Value = mrec
             ? $"{tag} · {PirelNetwork.Name}\n\nHeavy Haul Convoy\nDrive the convoy,\ndeliver the cargo.\n\n300×250"
-            : $"{tag} · {PirelNetwork.Name} banner · Heavy Haul Convoy — play free";
+            : $"{tag} · {PirelNetwork.Name} · Heavy Haul Convoy";
         root.SetActive(b.IsVisible);
         return (root, label);
     }
@@ -229,10 +248,21 @@ internal sealed class AdOverlay
         }
 
         bool rewarded = view.Kind == FullScreenAdKind.Rewarded;
-        card!.Color = view.Network == PirelNetwork.Name ? PirelCard : DalvoCard;
-        title!.Value = $"{(view.IsTest ? "Test ad" : "Ad")} · {view.Network} · {(rewarded ? "Rewarded" : "Interstitial")}";
-        headline!.Value = rewarded ? "Watch to earn your reward\nHeavy Haul Convoy" : "Heavy Haul Convoy\nDrive the convoy, deliver the cargo.";
-        countdown!.Value = !rewarded ? "" : view.RewardGiven ? "Reward earned" : $"Reward in {MathF.Ceiling(view.Countdown):0} s";
+        if (fresh)
+        {
+            card!.Color = view.Network == PirelNetwork.Name ? PirelCard : DalvoCard;
+            title!.Value = $"{(view.IsTest ? "Test ad" : "Ad")} · {view.Network} · {(rewarded ? "Rewarded" : "Interstitial")}";
+            headline!.Value = rewarded ? "Watch to earn your reward\nHeavy Haul Convoy" : "Heavy Haul Convoy\nDrive the convoy, deliver the cargo.";
+            shownSeconds = -1;
+        }
+
+        int seconds = view.RewardGiven ? 0 : (int)MathF.Ceiling(view.Countdown);
+        if (seconds != shownSeconds)
+        {
+            shownSeconds = seconds;
+            countdown!.Value = !rewarded ? "" : view.RewardGiven ? "Reward earned" : $"Reward in {seconds} s";
+        }
+
         SetActive(close!.SceneObject, view.CanClose);
         SetActive(skip!.SceneObject, view.CanSkip);
 

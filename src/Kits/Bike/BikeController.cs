@@ -4,32 +4,201 @@ using Ironhaul.Engine;
 namespace Ironhaul.Kits;
 
 /// <summary>
-/// A two-wheeled army bike. The body child leans into turns; the rigid body itself is held upright.
-/// Setting <see cref="Crashed"/> drops the rider (the rider child tips over) and stops the bike.
+/// A two-wheeled army bike on ray-cast wheels (its two <see cref="VehicleWheel"/> children). The
+/// rigid body is held upright; the <see cref="LeanPart"/> child (body and rider) leans into turns
+/// by speed and steering. Setting <see cref="Crashed"/> throws the rider off: the
+/// <see cref="Rider"/> child tips over, the bike falls on its side and brakes to a stop, and the
+/// controls do nothing until the flag is cleared.
 /// </summary>
 public sealed class BikeController : VehicleController
 {
-    private Vector3 lastPosition;
-    private bool hasLastPosition;
+    private const float CrashSeconds = 0.6f;
+
+    private Rigidbody? body;
+    private WheelSet? wheelSet;
     private float speedKmh;
+    private float crashProgress;
+    private Vector3 riderRestPosition;
+    private Quaternion riderRestRotation = Quaternion.Identity;
+    private Quaternion leanRestRotation = Quaternion.Identity;
+    private bool restCaptured;
 
     /// <summary>Set when the bike hits a crash object: the rider falls and the bike stops.</summary>
     public bool Crashed { get; set; }
 
-    /// <summary>Current visual lean in degrees about the forward axis (positive leans left).</summary>
+    /// <summary>The part that leans (frame and rider); null leans nothing.</summary>
+    public SceneObject? LeanPart { get; set; }
+
+    /// <summary>The rider, who falls off on a crash.</summary>
+    public SceneObject? Rider { get; set; }
+
+    public float Mass { get; set; } = 260f;
+
+    public float EngineForce { get; set; } = 2600f;
+
+    public float TopSpeedKmh { get; set; } = 110f;
+
+    public float ReverseSpeedKmh { get; set; } = 10f;
+
+    public float BrakeForce { get; set; } = 3600f;
+
+    public float MaxSteerAngle { get; set; } = 28f;
+
+    public float HighSpeedSteerAngle { get; set; } = 5f;
+
+    /// <summary>Deepest lean into a turn, degrees.</summary>
+    public float MaxLean { get; set; } = 35f;
+
+    /// <summary>Current lean in degrees about the forward axis (the engine's roll: positive leans left).</summary>
     public float LeanAngle { get; private set; }
 
     public override float SpeedKmh => speedKmh;
 
+    public Rigidbody? Body => body;
+
+    /// <summary>0 before a crash, 1 once the rider is down.</summary>
+    public float CrashProgress => crashProgress;
+
+    private VehicleTuning Tuning => new()
+    {
+        Mass = Mass,
+        EngineForce = EngineForce,
+        TopSpeedKmh = TopSpeedKmh,
+        ReverseSpeedKmh = ReverseSpeedKmh,
+        BrakeForce = BrakeForce,
+        MaxSteerAngle = MaxSteerAngle,
+        HighSpeedSteerAngle = HighSpeedSteerAngle,
+        SuspensionFrequency = 1.8f,
+        SuspensionDamping = 0.7f,
+        Grip = 1.3f,
+        AntiRoll = 0f,
+        CentreOfMassHeight = 0.5f,
+    };
+
+    protected internal override void Start()
+    {
+        var tuning = Tuning;
+        body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
+        body.Mass = tuning.Mass;
+        body.CenterOfMass = new Vector3(0f, tuning.CentreOfMassHeight, 0f);
+        body.Drag = 0.02f;
+        body.AngularDrag = 0.5f;
+        wheelSet = new WheelSet(Transform, body, tuning.SuspensionFrequency);
+        CaptureRest();
+    }
+
     protected internal override void FixedUpdate()
     {
-        Vector3 p = Transform.Position;
-        if (hasLastPosition)
+        if (body == null || wheelSet is null || body!.IsKinematic)
         {
-            speedKmh = Vector3.Dot(p - lastPosition, Transform.Forward) / Time.DeltaTime * 3.6f;
+            return;
         }
 
-        lastPosition = p;
-        hasLastPosition = true;
+        float dt = Time.DeltaTime;
+        var tuning = Tuning;
+        var (gas, brake, steer, handbrake) = Crashed ? (0f, 0f, 0f, 0f) : EffectiveInputs();
+        float forwardSpeed = Vector3.Dot(body.Velocity, Transform.Forward);
+        speedKmh = forwardSpeed * 3.6f;
+
+        if (!IsReversing && brake > 0.05f && gas < 0.05f && forwardSpeed < 0.5f)
+        {
+            IsReversing = true;
+        }
+        else if (IsReversing && gas > 0.05f && forwardSpeed > -0.5f)
+        {
+            IsReversing = false;
+        }
+
+        float pedalDrive = IsReversing ? -brake : gas;
+        float pedalBrake = IsReversing ? gas : brake;
+        float limit = (IsReversing ? tuning.ReverseSpeedKmh : tuning.TopSpeedKmh) / 3.6f;
+        float drive = pedalDrive * tuning.EngineForce * CarController.TorqueCurve(MathF.Abs(forwardSpeed) / MathF.Max(limit, 0.1f));
+        float speedShare = Math.Clamp(MathF.Abs(speedKmh) / MathF.Max(tuning.TopSpeedKmh, 1f), 0f, 1f);
+        float steerAngle = steer * (tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * speedShare));
+        float brakeForce = Crashed ? tuning.BrakeForce * 2f : (pedalBrake * tuning.BrakeForce) + (pedalDrive == 0f ? tuning.Mass * 0.9f : 0f);
+        var cmd = new WheelCommand
+        {
+            Drive = drive,
+            Brake = brakeForce,
+            Handbrake = handbrake,
+            SteerAngle = steerAngle,
+            Hold = pedalDrive == 0f && pedalBrake == 0f && MathF.Abs(forwardSpeed) < 0.4f,
+        };
+        wheelSet.SetHandbrake(handbrake);
+        wheelSet.Step(cmd, tuning, dt);
+        KeepUpright(dt);
+
+        // Lean like a rider would: deeper with speed and steering, back up when straight or stopped.
+        float leanWant = Crashed ? LeanAngle : -steer * MaxLean * Math.Clamp(MathF.Abs(forwardSpeed) / 12f, 0f, 1f);
+        LeanAngle += (leanWant - LeanAngle) * MathF.Min(1f, 6f * dt);
+        if (Crashed)
+        {
+            crashProgress = MathF.Min(1f, crashProgress + (dt / CrashSeconds));
+        }
+        else
+        {
+            crashProgress = 0f;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        wheelSet?.UpdateVisuals(Time.DeltaTime, LeanAngle + ((LeanAngle > 1f ? 75f : -75f) - LeanAngle) * Smooth(crashProgress));
+        ApplyPose();
+    }
+
+    /// <summary>The body stays upright on its two wheels: roll is pulled back to level each step.</summary>
+    private void KeepUpright(float dt)
+    {
+        Vector3 fwd = Transform.Forward;
+        float roll = MathF.Asin(Math.Clamp(Vector3.Dot(Transform.Right, Vector3.UnitY), -1f, 1f));
+        float rollRate = Vector3.Dot(body!.AngularVelocity, fwd);
+        // The right side up means the body rolled left; turn it back about forward.
+        float want = -roll * 10f;
+        float change = (want - rollRate) * MathF.Min(1f, 12f * dt);
+        body.AddTorque(fwd * change, ForceMode.VelocityChange);
+    }
+
+    private static float Smooth(float t) => t * t * (3f - (2f * t));
+
+    private void CaptureRest()
+    {
+        if (restCaptured)
+        {
+            return;
+        }
+
+        restCaptured = true;
+        if (Rider != null)
+        {
+            riderRestPosition = Rider!.Transform.LocalPosition;
+            riderRestRotation = Rider.Transform.LocalRotation;
+        }
+
+        if (LeanPart != null)
+        {
+            leanRestRotation = LeanPart!.Transform.LocalRotation;
+        }
+    }
+
+    private void ApplyPose()
+    {
+        float ease = Smooth(crashProgress);
+        if (LeanPart != null)
+        {
+            // Down on its side after a crash, to the side it was leaning (right when upright).
+            float side = LeanAngle > 1f ? 1f : -1f;
+            float roll = LeanAngle + ((side * 75f) - LeanAngle) * ease;
+            LeanPart!.Transform.LocalRotation = leanRestRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * (MathF.PI / 180f));
+        }
+
+        if (Rider != null)
+        {
+            // The rider tumbles off further than the bike and ends lying beside it.
+            float side = LeanAngle > 1f ? 1f : -1f;
+            Quaternion fall = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 88f * ease * (MathF.PI / 180f));
+            Rider!.Transform.LocalRotation = riderRestRotation * fall;
+            Rider.Transform.LocalPosition = riderRestPosition + new Vector3(-side * 0.9f * ease, -0.5f * ease, -0.6f * ease);
+        }
     }
 }

@@ -14,7 +14,8 @@ public sealed partial class CarController
     private float? suspensionDamping;
     private float? grip;
     private float? antiRoll;
-    private float? centreOfMassDrop;
+    private float? steerAssist;
+    private float? centreOfMassHeight;
     private bool? tracked;
     private float? turnInPlaceRate;
 
@@ -95,11 +96,18 @@ public sealed partial class CarController
         set => antiRoll = value;
     }
 
-    /// <summary>Metres the centre of mass sits below the body's origin. Reads the preset's value until set.</summary>
-    public float CentreOfMassDrop
+    /// <summary>Driving assist that helps long trucks round corners (0..1). Reads the preset's value until set.</summary>
+    public float SteerAssist
     {
-        get => centreOfMassDrop ?? PresetTuning.CentreOfMassDrop;
-        set => centreOfMassDrop = value;
+        get => steerAssist ?? PresetTuning.SteerAssist;
+        set => steerAssist = value;
+    }
+
+    /// <summary>Height of the centre of mass above the vehicle's origin (the ground), metres. Reads the preset's value until set.</summary>
+    public float CentreOfMassHeight
+    {
+        get => centreOfMassHeight ?? PresetTuning.CentreOfMassHeight;
+        set => centreOfMassHeight = value;
     }
 
     /// <summary>Drives on tracks and turns on the spot. Reads the preset's value until set.</summary>
@@ -130,7 +138,8 @@ public sealed partial class CarController
         SuspensionDamping = SuspensionDamping,
         Grip = Grip,
         AntiRoll = AntiRoll,
-        CentreOfMassDrop = CentreOfMassDrop,
+        SteerAssist = SteerAssist,
+        CentreOfMassHeight = CentreOfMassHeight,
         Tracked = Tracked,
         TurnInPlaceRate = TurnInPlaceRate,
     };

@@ -5,15 +5,21 @@ namespace Ironhaul.Kits;
 
 /// <summary>
 /// A wheeled (or tracked) army vehicle on a rigid body. Its wheels are the <see cref="VehicleWheel"/>
-/// children; each one casts a ray down for its spring. The preset gives the tuning; any value may be
-/// overridden from a scene file.
+/// objects below it; each casts a ray down for its spring. Gas drives forwards; the brake stops the
+/// vehicle and, held at a standstill, drives it backwards. Steering narrows with speed. A tracked
+/// vehicle turns on the spot. The preset gives the tuning; any value may be overridden from a scene
+/// file. The vehicle's origin sits on the ground between its wheels.
 /// </summary>
 public sealed partial class CarController : VehicleController
 {
+    /// <summary>Below this speed (m/s) the brake pedal turns into reverse and a vehicle with no pedal held is parked.</summary>
+    private const float StandstillSpeed = 0.8f;
+
     private VehiclePreset preset = VehiclePreset.Humvee;
-    private Vector3 lastPosition;
-    private bool hasLastPosition;
+    private Rigidbody? body;
+    private WheelSet? wheelSet;
     private float speedKmh;
+    private float restTimer;
 
     /// <summary>Which army vehicle this is; picks the tuning table row.</summary>
     public VehiclePreset Preset
@@ -31,27 +37,143 @@ public sealed partial class CarController : VehicleController
 
     public override float SpeedKmh => speedKmh;
 
-    /// <summary>How far the tracks have run, in metres (left track); the game scrolls the track texture by it.</summary>
+    /// <summary>How far the left track (or the left wheels) has run, metres; the game scrolls the track texture by it.</summary>
     public float TrackScrollLeft { get; private set; }
 
-    /// <summary>How far the right track has run, in metres.</summary>
+    /// <summary>How far the right track has run, metres.</summary>
     public float TrackScrollRight { get; private set; }
 
     /// <summary>Mean of the two tracks' travel, metres.</summary>
     public float TrackScroll => (TrackScrollLeft + TrackScrollRight) * 0.5f;
 
+    /// <summary>Wheels touching the ground in the last physics step.</summary>
+    public int WheelsOnGround => wheelSet?.GroundedCount ?? 0;
+
+    /// <summary>The current wheel angle of the steered wheels, degrees.</summary>
+    public float SteerAngle { get; private set; }
+
+    /// <summary>The body this controller drives (added when the object has none).</summary>
+    public Rigidbody? Body => body;
+
+    protected internal override void Start()
+    {
+        var tuning = Tuning;
+        body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
+        body.Mass = tuning.Mass;
+        body.CenterOfMass = new Vector3(0f, tuning.CentreOfMassHeight, 0f);
+        body.Drag = 0.02f;
+        body.AngularDrag = 0.4f;
+        wheelSet = new WheelSet(Transform, body, tuning.SuspensionFrequency);
+    }
+
     protected internal override void FixedUpdate()
     {
-        Vector3 p = Transform.Position;
-        if (hasLastPosition)
+        if (body == null || wheelSet is null || body!.IsKinematic)
         {
-            float forward = Vector3.Dot(p - lastPosition, Transform.Forward) / Time.DeltaTime;
-            speedKmh = forward * 3.6f;
-            TrackScrollLeft += forward * Time.DeltaTime;
-            TrackScrollRight += forward * Time.DeltaTime;
+            speedKmh = 0f;
+            return;
         }
 
-        lastPosition = p;
-        hasLastPosition = true;
+        float dt = Time.DeltaTime;
+        var tuning = Tuning;
+        var (gas, brake, steer, handbrake) = EffectiveInputs();
+        Vector3 v = body.Velocity;
+        float forwardSpeed = Vector3.Dot(v, Transform.Forward);
+        speedKmh = forwardSpeed * 3.6f;
+
+        bool anyInput = gas > 0f || brake > 0f || steer != 0f || handbrake > 0f;
+        if (body.IsSleeping && !anyInput)
+        {
+            return;
+        }
+
+        // Brake held at a standstill reverses; gas held while reversing brakes, then drives forwards.
+        if (!IsReversing && brake > 0.05f && gas < 0.05f && forwardSpeed < StandstillSpeed)
+        {
+            IsReversing = true;
+        }
+        else if (IsReversing && gas > 0.05f && forwardSpeed > -StandstillSpeed)
+        {
+            IsReversing = false;
+        }
+
+        float pedalDrive = IsReversing ? -brake : gas;
+        float pedalBrake = IsReversing ? gas : brake;
+        float limit = (IsReversing ? tuning.ReverseSpeedKmh : tuning.TopSpeedKmh) / 3.6f;
+        float drive = pedalDrive * tuning.EngineForce * TorqueCurve(MathF.Abs(forwardSpeed) / MathF.Max(limit, 0.1f));
+        if (MathF.Sign(forwardSpeed) != MathF.Sign(pedalDrive) && MathF.Abs(forwardSpeed) > StandstillSpeed)
+        {
+            // Rolling the other way: the engine pulls with full force until the vehicle turns round.
+            drive = pedalDrive * tuning.EngineForce;
+        }
+
+        // Engine braking and rolling resistance bring a coasting vehicle to rest.
+        float coastBrake = pedalDrive == 0f ? tuning.Mass * 0.9f : 0f;
+        bool hold = pedalDrive == 0f && pedalBrake == 0f && MathF.Abs(forwardSpeed) < StandstillSpeed * 0.5f;
+
+        float speedShare = Math.Clamp(MathF.Abs(forwardSpeed) * 3.6f / MathF.Max(tuning.TopSpeedKmh, 1f), 0f, 1f);
+        SteerAngle = steer * Lerp(tuning.MaxSteerAngle, tuning.HighSpeedSteerAngle, speedShare);
+        var cmd = new WheelCommand
+        {
+            Drive = drive,
+            Brake = (pedalBrake * tuning.BrakeForce) + coastBrake,
+            Handbrake = handbrake,
+            SteerAngle = tuning.Tracked ? 0f : SteerAngle,
+            Hold = hold,
+            SkidSteer = tuning.Tracked,
+        };
+        wheelSet.SetHandbrake(handbrake);
+        wheelSet.Step(cmd, tuning, dt);
+
+        float yawRate = Vector3.Dot(body.AngularVelocity, Transform.Up);
+        if (tuning.Tracked && wheelSet.GroundedCount > 0)
+        {
+            SteerTracks(steer, forwardSpeed, yawRate, tuning, dt);
+        }
+        else if (tuning.SteerAssist > 0f && wheelSet.GroundedCount * 2 > wheelSet.Count && wheelSet.Wheelbase > 0.5f)
+        {
+            // Bicycle-model yaw rate for this speed and wheel angle.
+            float want = forwardSpeed * MathF.Tan(SteerAngle * (MathF.PI / 180f)) / wheelSet.Wheelbase;
+            float change = Math.Clamp((want - yawRate) * tuning.SteerAssist, -3f * dt, 3f * dt);
+            body.AddTorque(Transform.Up * change, ForceMode.VelocityChange);
+        }
+
+        float half = MathF.Max(wheelSet.HalfTrack, 0.5f);
+        TrackScrollLeft += (forwardSpeed + (yawRate * half)) * dt;
+        TrackScrollRight += (forwardSpeed - (yawRate * half)) * dt;
+
+        // A vehicle left alone at rest goes to sleep instead of balancing on its springs for ever.
+        restTimer = !anyInput && v.LengthSquared() < 0.01f && body.AngularVelocity.LengthSquared() < 0.01f ? restTimer + dt : 0f;
+        if (restTimer > 1f)
+        {
+            body.Sleep();
+            restTimer = 0f;
+        }
     }
+
+    protected internal override void Update() => wheelSet?.UpdateVisuals(Time.DeltaTime);
+
+    /// <summary>Tracks turn the hull by running one side faster: here a yaw-rate controller about the hull's up axis.</summary>
+    private void SteerTracks(float steer, float forwardSpeed, float yawRate, VehicleTuning tuning, float dt)
+    {
+        float slowShare = Math.Clamp(1f - (MathF.Abs(forwardSpeed) * 3.6f / MathF.Max(tuning.TopSpeedKmh, 1f)), 0.4f, 1f);
+        // Backing up turns the way a driver looking back expects, as with a car.
+        float sign = forwardSpeed < -StandstillSpeed ? -1f : 1f;
+        float want = sign * steer * tuning.TurnInPlaceRate * slowShare * (MathF.PI / 180f);
+        float change = Math.Clamp(want - yawRate, -3f * dt, 3f * dt);
+        body!.AddTorque(Transform.Up * change, ForceMode.VelocityChange);
+    }
+
+    /// <summary>Share of the engine force left at a share of top speed: strong pull low down, nothing at the limit.</summary>
+    internal static float TorqueCurve(float speedShare)
+    {
+        if (speedShare >= 1f)
+        {
+            return 0f;
+        }
+
+        return speedShare < 0.8f ? 1f - (0.5f * speedShare) : (1f - speedShare) / 0.2f * 0.6f;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 }

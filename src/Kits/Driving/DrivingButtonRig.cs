@@ -76,6 +76,23 @@ public sealed class DrivingButtonRig : Behaviour
         }
     }
 
+    protected internal override void Start()
+    {
+        Default(GasButton, "Gas");
+        Default(BrakeButton, "Brake");
+        Default(HandbrakeButton, "Handbrake");
+        Default(LeftButton, "SteerLeft");
+        Default(RightButton, "SteerRight");
+
+        static void Default(HoldButton? b, string virtualButton)
+        {
+            if (b != null && b!.VirtualButton.Length == 0)
+            {
+                b.VirtualButton = virtualButton;
+            }
+        }
+    }
+
     protected internal override void Update() => Step(Time.DeltaTime);
 
     protected internal override void OnDisable()

@@ -37,8 +37,15 @@ public sealed record VehicleTuning
     /// <summary>Stiffness of the anti-roll bars as a share of one wheel's spring rate.</summary>
     public float AntiRoll { get; init; } = 1f;
 
-    /// <summary>Metres the centre of mass sits below the body's origin (a low centre of mass keeps it on its wheels).</summary>
-    public float CentreOfMassDrop { get; init; } = 0.4f;
+    /// <summary>Height of the centre of mass above the vehicle's origin, which sits on the ground between the wheels (kept low so it stays on its wheels).</summary>
+    public float CentreOfMassHeight { get; init; } = 0.4f;
+
+    /// <summary>
+    /// Share (0..1) of the gap between the yaw rate the steering geometry asks for and the actual one
+    /// that a driving assist closes each step: long multi-axle trucks scrub their rear axles and
+    /// would otherwise turn far wider than a player expects.
+    /// </summary>
+    public float SteerAssist { get; init; }
 
     /// <summary>Drives on tracks: steers by turning on the spot rather than with wheel angles.</summary>
     public bool Tracked { get; init; }
@@ -52,45 +59,46 @@ public sealed record VehicleTuning
         VehiclePreset.Humvee => new()
         {
             Mass = 2600f,
-            EngineForce = 15000f,
+            EngineForce = 11700f,
             TopSpeedKmh = 110f,
             ReverseSpeedKmh = 30f,
             BrakeForce = 26000f,
             MaxSteerAngle = 34f,
             HighSpeedSteerAngle = 9f,
             Grip = 1.3f,
-            CentreOfMassDrop = 0.45f,
+            CentreOfMassHeight = 0.45f,
         },
         VehiclePreset.Truck => new()
         {
             Mass = 7000f,
-            EngineForce = 30000f,
+            EngineForce = 22500f,
             TopSpeedKmh = 90f,
             ReverseSpeedKmh = 25f,
             BrakeForce = 60000f,
             MaxSteerAngle = 32f,
             HighSpeedSteerAngle = 8f,
+            SteerAssist = 0.5f,
             SuspensionFrequency = 1.5f,
             Grip = 1.2f,
             AntiRoll = 1.3f,
-            CentreOfMassDrop = 0.6f,
+            CentreOfMassHeight = 0.6f,
         },
         VehiclePreset.ArmouredJeep => new()
         {
             Mass = 3200f,
-            EngineForce = 18000f,
+            EngineForce = 14500f,
             TopSpeedKmh = 105f,
             ReverseSpeedKmh = 30f,
             BrakeForce = 32000f,
             MaxSteerAngle = 34f,
             HighSpeedSteerAngle = 9f,
             Grip = 1.3f,
-            CentreOfMassDrop = 0.45f,
+            CentreOfMassHeight = 0.45f,
         },
         VehiclePreset.Tank => new()
         {
             Mass = 30000f,
-            EngineForce = 160000f,
+            EngineForce = 105000f,
             TopSpeedKmh = 60f,
             ReverseSpeedKmh = 20f,
             BrakeForce = 300000f,
@@ -100,14 +108,14 @@ public sealed record VehicleTuning
             SuspensionDamping = 0.8f,
             Grip = 1.4f,
             AntiRoll = 1.5f,
-            CentreOfMassDrop = 0.5f,
+            CentreOfMassHeight = 0.5f,
             Tracked = true,
             TurnInPlaceRate = 40f,
         },
         VehiclePreset.Atv => new()
         {
             Mass = 420f,
-            EngineForce = 3200f,
+            EngineForce = 2800f,
             TopSpeedKmh = 80f,
             ReverseSpeedKmh = 25f,
             BrakeForce = 5000f,
@@ -116,35 +124,37 @@ public sealed record VehicleTuning
             SuspensionFrequency = 1.9f,
             Grip = 1.3f,
             AntiRoll = 0.8f,
-            CentreOfMassDrop = 0.25f,
+            CentreOfMassHeight = 0.25f,
         },
         VehiclePreset.MissileTruck => new()
         {
             Mass = 9000f,
-            EngineForce = 36000f,
+            EngineForce = 26500f,
             TopSpeedKmh = 80f,
             ReverseSpeedKmh = 25f,
             BrakeForce = 80000f,
-            MaxSteerAngle = 30f,
+            MaxSteerAngle = 34f,
             HighSpeedSteerAngle = 8f,
+            SteerAssist = 0.7f,
             SuspensionFrequency = 1.5f,
             Grip = 1.2f,
             AntiRoll = 1.4f,
-            CentreOfMassDrop = 0.7f,
+            CentreOfMassHeight = 0.7f,
         },
         VehiclePreset.TruckTransporter => new()
         {
             Mass = 14000f,
-            EngineForce = 52000f,
+            EngineForce = 36000f,
             TopSpeedKmh = 75f,
             ReverseSpeedKmh = 20f,
             BrakeForce = 120000f,
-            MaxSteerAngle = 30f,
+            MaxSteerAngle = 38f,
             HighSpeedSteerAngle = 7f,
+            SteerAssist = 0.8f,
             SuspensionFrequency = 1.4f,
             Grip = 1.2f,
             AntiRoll = 1.5f,
-            CentreOfMassDrop = 0.8f,
+            CentreOfMassHeight = 0.8f,
         },
         _ => throw new ArgumentOutOfRangeException(nameof(preset), preset, "unknown vehicle preset"),
     };

@@ -67,6 +67,7 @@ public class AudioSourceTests
         s.Play();
         var voice = Assert.Single(h.Runtime.Audio.Voices);
         Assert.Equal(0f, voice.Time);
+        Assert.Equal(2, s.PlayCount);
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public sealed class Crate : Behaviour
     public Action? callback;
     public object? anything;
     public Cargo? cargo;
+    public Color paint;
+    public Color[] palette = Array.Empty<Color>();
 
     [SceneField]
     private float secret = 0f;

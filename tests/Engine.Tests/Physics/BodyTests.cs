@@ -151,6 +151,25 @@ public class BodyTests
     }
 
     [Fact]
+    public void KinematicCargoOnAMovingBodyKeepsUpWithIt()
+    {
+        var f = new PhysicsFixture();
+        var truck = FloatingBody(f);
+        truck.Velocity = new Vector3(40, 0, 0); // 0.8 m a step: more than half the cargo's width
+        var cargo = f.Box("Cargo", new Vector3(0, 11, 0));
+        cargo.Transform.SetParent(truck.Transform);
+        cargo.GetComponent<Rigidbody>()!.IsKinematic = true;
+        f.Steps(10);
+
+        float x = truck.Transform.Position.X;
+        Assert.Equal(8f, x, 2);
+        Assert.Equal(x, cargo.Transform.Position.X, 3);
+        Assert.True(f.Physics.Raycast(new Vector3(x, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Cargo", hit.Collider.Name);
+        Assert.Equal(8.5f, hit.Distance, 2);
+    }
+
+    [Fact]
     public void ChildCollidersFormOneCompoundBodyBalancedOnItsCentreOfMass()
     {
         var f = new PhysicsFixture();
@@ -173,6 +192,124 @@ public class BodyTests
         f.Seconds(3f);
         Assert.InRange(root.Transform.Position.Y, -0.05f, 0.05f); // both boxes rest on the ground
         Assert.True(Quaternion.Dot(root.Transform.Rotation, Quaternion.Identity) > 0.9999f, "a balanced body does not tip");
+    }
+
+    [Fact]
+    public void HeavyBodyStaysStackedOnALightOneWithSubsteps()
+    {
+        var f = new PhysicsFixture();
+        f.Physics.SubstepCount = 4;
+        f.Ground();
+        var light = f.Box("Light", new Vector3(0, 0.5f, 0));
+        var heavy = f.Box("Heavy", new Vector3(0.1f, 1.5f, 0));
+        heavy.GetComponent<Rigidbody>()!.Mass = 50f;
+        f.Seconds(4f);
+
+        Assert.InRange(heavy.Transform.Position.Y, 1.4f, 1.55f);
+        Assert.InRange(light.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(MathF.Abs(light.Transform.Position.X), 0f, 0.1f);
+    }
+
+    [Fact]
+    public void ChildColliderMovedOnItsBodyReshapesTheBodyAndMassChangesTakeEffect()
+    {
+        var f = new PhysicsFixture();
+        var rb = FloatingBody(f);
+        var arm = f.Harness.Create("Arm", rb.Transform);
+        arm.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+        arm.Transform.LocalPosition = new Vector3(3, 0, 0);
+        f.Steps(1);
+        Assert.True(f.Physics.Raycast(new Vector3(3, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Arm", hit.Collider.Name);
+
+        arm.Transform.LocalPosition = new Vector3(0, 0, 3); // swung round
+        f.Steps(1);
+        Assert.False(f.Physics.Raycast(new Vector3(3, 20, 0), -Vector3.UnitY, 30f));
+        Assert.True(f.Physics.Raycast(new Vector3(0, 20, 3), -Vector3.UnitY, out hit));
+        Assert.Equal("Arm", hit.Collider.Name);
+
+        rb.Mass = 4f;
+        rb.AddForce(new Vector3(8, 0, 0), ForceMode.Impulse);
+        f.Steps(1);
+        Assert.Equal(2f, rb.Velocity.X, 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ContinuousCollisionStopsAFastShotAtAThinWall(bool continuous)
+    {
+        var f = new PhysicsFixture();
+        f.Box("Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 0.1f), dynamic: false);
+        var shot = f.Ball("Shot", Vector3.Zero, 0.05f).GetComponent<Rigidbody>()!;
+        shot.UseGravity = false;
+        shot.ContinuousCollision = continuous;
+        shot.Velocity = new Vector3(0, 0, 200);
+        f.Seconds(0.3f);
+
+        if (continuous)
+        {
+            Assert.InRange(shot.Transform.Position.Z, 9f, 10f);
+        }
+        else
+        {
+            Assert.True(shot.Transform.Position.Z > 20f, "without it the shot tunnels through");
+        }
+    }
+
+    [Fact]
+    public void CopyOfATemplateBodyStartsWhereItWasPutWithItsSettings()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var template = f.Harness.Create("Jeep", active: false);
+        template.Transform.Position = new Vector3(50, 5, 0);
+        var rb = template.AddComponent<Rigidbody>();
+        rb.Mass = 900f;
+        rb.Drag = 0.1f;
+        var hull = f.Harness.Create("Hull", template.Transform);
+        hull.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        hull.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+        Assert.Equal(new Vector3(0, 0.5f, 0), rb.CenterOfMass);
+
+        var copy = f.Runtime.Instantiate(template, new Vector3(0, 2, 0), Quaternion.Identity);
+        copy.SetActive(true);
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        Assert.Equal(new Vector3(0, 2, 0), copy.Transform.Position);
+        Assert.Equal(900f, copyBody.Mass);
+        Assert.Equal(0.1f, copyBody.Drag);
+
+        f.Seconds(2f);
+        Assert.InRange(copy.Transform.Position.Y, -0.05f, 0.05f); // hull bottom on the ground
+        Assert.InRange(copy.Transform.Position.X, -0.01f, 0.01f);
+        Assert.Equal(new Vector3(0, 0.5f, 0), copyBody.CenterOfMass);
+        Assert.True(f.Physics.Raycast(new Vector3(50, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Ground", hit.Collider.Name); // the inactive template takes no part
+    }
+
+    [Fact]
+    public void AddingABodyToAStaticColliderMakesItFallAndRemovingItLeavesItStatic()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var crate = f.Box("Crate", new Vector3(0, 3, 0), dynamic: false);
+        f.Steps(5);
+        Assert.Equal(3f, crate.Transform.Position.Y);
+        Assert.Null(crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+
+        var rb = crate.AddComponent<Rigidbody>();
+        f.Seconds(0.5f);
+        Assert.True(crate.Transform.Position.Y < 2.5f);
+        Assert.Same(rb, crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+
+        f.Runtime.Destroy(rb);
+        f.Steps(2);
+        float y = crate.Transform.Position.Y;
+        f.Steps(10);
+        Assert.Equal(y, crate.Transform.Position.Y);
+        Assert.Equal(0, f.Physics.BodyCount);
+        Assert.True(f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Crate", hit.Collider.Name);
     }
 
     [Fact]

@@ -142,6 +142,25 @@ public class NotificationTests
     }
 
     [Fact]
+    public void ContactOfAChildColliderIsHeardOnItsBodysObject()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var truck = f.Harness.Create("Truck");
+        truck.Transform.Position = new Vector3(0, 2, 0);
+        truck.AddComponent<Rigidbody>();
+        var truckLog = truck.AddComponent<ContactLog>();
+        var hull = f.Harness.Create("Hull", truck.Transform);
+        hull.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+        var hullLog = hull.AddComponent<ContactLog>();
+        f.Seconds(1.5f);
+
+        Assert.Equal(new[] { "CollisionEnter:Ground" }, truckLog.Distinct());
+        Assert.Equal(new[] { "CollisionEnter:Ground" }, hullLog.Distinct());
+        Assert.Same(truckLog.Collisions[0], hullLog.Collisions[0]);
+    }
+
+    [Fact]
     public void FailingHandlerIsLoggedAndTheOthersStillHear()
     {
         var (f, volume, ball) = Crossing();
@@ -152,6 +171,24 @@ public class NotificationTests
 
         Assert.Contains("TriggerEnter:Ball", log.Events);
         Assert.Contains(f.Harness.Errors, e => e.Contains("Thrower.OnTriggerEnter on 'Volume'") && e.Contains("boom"));
+    }
+
+    [Fact]
+    public void LeavingTheSceneIsNotHeardAsLeavingTheVolume()
+    {
+        var (f, volume, ball) = Crossing();
+        var log = volume.AddComponent<ContactLog>();
+        ball.Transform.Position = Vector3.Zero;
+        f.Steps(2);
+        Assert.Contains("TriggerEnter:Ball", log.Events);
+        log.Events.Clear();
+
+        f.Harness.NewScene("Next");
+        f.Steps(2);
+        Assert.Empty(log.Events);
+        Assert.Equal(0, f.Physics.ColliderCount);
+        Assert.Equal(0, f.Physics.BodyCount);
+        Assert.Empty(f.Harness.Errors);
     }
 
     private sealed class TagReader : Behaviour

@@ -56,6 +56,10 @@ public class QueryTests
         Assert.True(f.Physics.Raycast(new Vector3(0, 0.5f, 0), -Vector3.UnitY, out hit));
         Assert.Equal("Ground", hit.Collider.Name);
         Assert.Equal(0.5f, hit.Distance, 3);
+
+        // A ray from above told to pass its own body through also sees the ground.
+        Assert.True(f.Physics.Raycast(new Vector3(0, 2, 0), -Vector3.UnitY, out hit, ignoreBody: crate.GetComponent<Rigidbody>()));
+        Assert.Equal("Ground", hit.Collider.Name);
     }
 
     [Fact]
@@ -179,6 +183,26 @@ public class QueryTests
         {
             Assert.True(box.Transform.Position.Y < -2f);
         }
+    }
+
+    [Fact]
+    public void MeshDeckOnAKinematicTruckCarriesCargo()
+    {
+        var f = new PhysicsFixture();
+        var truck = f.Harness.Create("Truck");
+        truck.Transform.Position = new Vector3(0, 1, 0);
+        truck.AddComponent<Rigidbody>().IsKinematic = true;
+        var deck = f.Harness.Create("Deck", truck.Transform);
+        deck.AddComponent<MeshCollider>().SetMesh(
+            new[] { new Vector3(-3, 0, -3), new Vector3(-3, 0, 3), new Vector3(3, 0, 3), new Vector3(3, 0, -3) },
+            new[] { 0, 1, 2, 0, 2, 3 });
+        var cargo = f.Box("Cargo", new Vector3(0.5f, 2, 0.3f));
+        f.Seconds(1.5f);
+
+        Assert.InRange(cargo.Transform.Position.Y, 1.45f, 1.55f);
+        Assert.True(f.Physics.Raycast(new Vector3(2, 5, -1), -Vector3.UnitY, out var hit));
+        Assert.Equal("Deck", hit.Collider.Name);
+        Assert.Same(truck.GetComponent<Rigidbody>(), hit.Rigidbody);
     }
 
     [Fact]

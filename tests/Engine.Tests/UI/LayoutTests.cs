@@ -105,3 +105,39 @@ public class LayoutTests
             $"expected {expected}, got {actual}");
     }
 }
+
+public class WorldSpaceCanvasTests
+{
+    [Fact]
+    public void WorldCanvasFacesTheCameraShrinksWithDistanceAndHidesBehindIt()
+    {
+        var f = new UiFixture();
+        f.Harness.Create("Camera").AddComponent<Camera>(); // at the origin looking along +z, 60 degrees
+        var labelCanvas = f.Harness.Create("Label");
+        labelCanvas.Transform.Position = new System.Numerics.Vector3(0, 0, 10);
+        var canvas = labelCanvas.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.ReferenceWidth = 200;
+        canvas.ReferenceHeight = 100;
+        var text = f.Element("dist", 100, 50, 100, 100, labelCanvas).AddComponent<Text>(); // 1 m square in the middle
+        text.Value = "57m.";
+        text.FontSize = 20;
+
+        // 623.5 pixels of focal length: one metre at ten metres is 62.35 pixels.
+        float perMetre = 360f / MathF.Tan(MathF.PI / 6f) / 10f;
+        var r = f.Runtime.Ui.ScreenRectOf(text);
+        Assert.Equal(640f, r.Center.X, 2);
+        Assert.Equal(360f, r.Center.Y, 2);
+        Assert.Equal(perMetre, r.Width, 2);
+
+        var items = new List<UiDrawItem>();
+        f.Runtime.Ui.BuildDrawList(items);
+        var drawn = Assert.Single(items, i => i.Graphic == text);
+        Assert.Equal(20f * perMetre / 100f, drawn.FontPixels, 2);
+
+        labelCanvas.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        f.Runtime.Ui.BuildDrawList(items);
+        Assert.DoesNotContain(items, i => i.Graphic == text);
+        Assert.Equal(default, f.Runtime.Ui.ScreenRectOf(text));
+    }
+}

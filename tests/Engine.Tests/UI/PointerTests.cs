@@ -217,6 +217,7 @@ public class PointerTests
         f.Input.TapKey(Key.Tab);
         f.Harness.Tick();
         Assert.Same(b, f.Runtime.Ui.Focused);
+        Assert.True(f.Runtime.Ui.FocusVisible);
         f.Input.TapKey(Key.Enter);
         f.Harness.Tick();
         f.Input.TapKey(Key.Tab); // skips the non-interactable one, back to the first
@@ -224,5 +225,10 @@ public class PointerTests
         f.Input.TapKey(Key.Enter);
         f.Harness.Tick();
         Assert.Equal(new[] { "b", "a" }, clicks);
+
+        // A pointer press moves the focus to what it pressed and hides the keyboard ring.
+        f.Click(b);
+        Assert.Same(b, f.Runtime.Ui.Focused);
+        Assert.False(f.Runtime.Ui.FocusVisible);
     }
 }

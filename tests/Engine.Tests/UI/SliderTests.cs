@@ -83,6 +83,18 @@ public class SliderTests
     }
 
     [Fact]
+    public void FillAndHandleGivenAfterTheValueShowItAfterAFrame()
+    {
+        var (f, s, _) = Build(0, 1);
+        var fill = s.FillRect;
+        s.FillRect = null;
+        s.SetValueWithoutNotify(0.75f);
+        s.FillRect = fill;
+        f.Harness.Tick();
+        Assert.Equal(300f, f.Runtime.Ui.ScreenRectOf(fill!).Width, 3);
+    }
+
+    [Fact]
     public void BottomToTopSliderHasItsMinimumAtTheBottom()
     {
         var (f, s, _) = Build(0, 1, SliderDirection.BottomToTop);
@@ -134,5 +146,38 @@ public class SliderTests
         Assert.True(check.Enabled);
         f.Click(t);
         Assert.Equal(new object?[] { true, false }, states);
+    }
+}
+
+public class JoystickTests
+{
+    [Fact]
+    public void DraggingTheStickWritesItsVirtualAxesAndLettingGoCentresIt()
+    {
+        var f = new UiFixture(1920, 1080); // scale 1.5: the 80 unit radius is 120 pixels
+        var o = f.Element("stick", 200, 500, 200, 200);
+        o.AddComponent<Image>();
+        var stick = o.AddComponent<Joystick>();
+        var knob = f.Harness.Create("knob", o.Transform).AddComponent<UiRect>();
+        knob.Size = new Vector2(60, 60);
+        stick.Knob = knob;
+        var centre = f.Runtime.Ui.ScreenCenterOf(stick);
+
+        f.Input.PressPointer(centre + new Vector2(60, -60)); // half right, half up
+        f.Harness.Tick();
+        Assert.Equal(0.5f, f.Input.GetVirtualAxis("Horizontal"), 3);
+        Assert.Equal(0.5f, f.Input.GetVirtualAxis("Vertical"), 3);
+        Assert.Equal(new Vector2(40, -40), knob.AnchoredPosition);
+
+        f.Input.MovePointer(centre + new Vector2(-600, 0)); // far left: full deflection, no further
+        f.Harness.Tick();
+        Assert.Equal(-1f, f.Input.GetVirtualAxis("Horizontal"), 3);
+        Assert.Equal(0f, f.Input.GetVirtualAxis("Vertical"), 3);
+
+        f.Input.ReleasePointer();
+        f.Harness.Tick();
+        Assert.Equal(Vector2.Zero, stick.Deflection);
+        Assert.Equal(0f, f.Input.GetVirtualAxis("Horizontal"));
+        Assert.Equal(Vector2.Zero, knob.AnchoredPosition);
     }
 }

@@ -38,6 +38,9 @@ public sealed class AdOverlayTests
         h.Tick();
     }
 
+    private string CountdownText() =>
+        host.SceneObject.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.Name == "Countdown").Value;
+
     private T Loaded<T>(Action<Action<T?>> load)
         where T : class
     {
@@ -84,8 +87,10 @@ public sealed class AdOverlayTests
 
         Assert.Null(host.CloseButton);
         Assert.Null(host.SkipButton);
+        Assert.Equal("Reward in 1 s", CountdownText());
         h.Advance(1.1f);
         Assert.Equal(1, rewards);
+        Assert.Equal("Reward earned", CountdownText());
         Assert.NotNull(host.CloseButton);
         Assert.True(host.CloseButton!.IsActiveAndEnabled);
         Assert.Same(host.CloseButton, h.Runtime.Ui.Focused);

@@ -1,0 +1,80 @@
+using System.Globalization;
+using Ironhaul.Engine;
+
+namespace Ironhaul.Game;
+
+/// <summary>How an autoplayed mission ended.</summary>
+public enum AutoplayOutcome
+{
+    Running,
+    Complete,
+    Failed,
+    Unfinished,
+}
+
+/// <summary>
+/// One --autoplay run: which level the autopilot played, how it ended and after how many seconds of
+/// game time. The host asks for the exit code when its loop ends.
+/// </summary>
+public sealed class AutoplaySession
+{
+    public const int ExitComplete = 0;
+    public const int ExitFailed = 3;
+    public const int ExitUnfinished = 4;
+
+    public AutoplayOutcome Outcome { get; private set; } = AutoplayOutcome.Running;
+
+    /// <summary>The level the mission started with (0 before "GamePlay" opened).</summary>
+    public int Level { get; internal set; }
+
+    /// <summary>Game seconds from the mission start to its end (or to the last frame).</summary>
+    public float Seconds { get; private set; }
+
+    internal float StartTime { get; set; } = float.NaN;
+
+    public int ExitCode => Outcome switch
+    {
+        AutoplayOutcome.Complete => ExitComplete,
+        AutoplayOutcome.Failed => ExitFailed,
+        _ => ExitUnfinished,
+    };
+
+    /// <summary>"autoplay: level N complete|failed|unfinished after S s".</summary>
+    public string Summary
+    {
+        get
+        {
+            string word = Outcome switch
+            {
+                AutoplayOutcome.Complete => "complete",
+                AutoplayOutcome.Failed => "failed",
+                _ => "unfinished",
+            };
+            return string.Format(CultureInfo.InvariantCulture, "autoplay: level {0} {1} after {2:0.0} s", Level, word, Seconds);
+        }
+    }
+
+    internal void End(AutoplayOutcome outcome, EngineRuntime runtime)
+    {
+        if (Outcome != AutoplayOutcome.Running)
+        {
+            return;
+        }
+
+        Outcome = outcome;
+        Seconds = float.IsNaN(StartTime) ? 0f : runtime.Time.TimeSinceStart - StartTime;
+        runtime.Log.Info(Summary);
+        // A headless run plays as fast as it can and stops at the ending; a window stays open.
+        if (runtime.IsHeadless && outcome != AutoplayOutcome.Unfinished)
+        {
+            runtime.Quit();
+        }
+    }
+
+    /// <summary>Called by the host after its loop: a mission still running is reported unfinished. Returns the exit code.</summary>
+    public int Finish(EngineRuntime runtime)
+    {
+        End(AutoplayOutcome.Unfinished, runtime);
+        return ExitCode;
+    }
+}

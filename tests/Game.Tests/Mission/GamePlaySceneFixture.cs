@@ -1,0 +1,34 @@
+using Ironhaul.Engine;
+using Ironhaul.Kits.Ads;
+
+namespace Ironhaul.Game.Tests.Mission;
+
+/// <summary>The real "GamePlay" scene from the assets folder, loaded headless for one level.</summary>
+internal sealed class GamePlaySceneFixture
+{
+    public GamePlaySceneFixture(int level, bool autoplay = false)
+    {
+        GameConstants.Initialise(BuildSettings.Default);
+        Sink = new MemoryAnalyticsSink();
+        AnalyticsSdk.Shared = new AnalyticsSdk(Sink);
+        H = new Harness();
+        Assert.True(SceneLibrary.RegisterBuildList(H.Runtime, RepoPaths.Assets));
+        GameBoot.Configure(H.Runtime, new GameLaunchOptions { Level = level, Autoplay = autoplay, AssetsDirectory = RepoPaths.Assets });
+        Assert.True(H.Runtime.Scenes.LoadNow("GamePlay"), string.Join("\n", H.Errors));
+        H.Tick();
+        Gpm = H.Runtime.FindFirst<GamePlayManager>()!;
+    }
+
+    public Harness H { get; }
+
+    public MemoryAnalyticsSink Sink { get; }
+
+    public GamePlayManager Gpm { get; }
+
+    public SceneObject Find(string path)
+    {
+        var parts = path.Split('/');
+        var root = H.Runtime.ActiveScene.Roots.Single(r => r.Name == parts[0]);
+        return parts.Length == 1 ? root : root.Transform.Find(string.Join('/', parts.Skip(1)))!.SceneObject;
+    }
+}

@@ -1,0 +1,102 @@
+using Ironhaul.Engine;
+using Ironhaul.Game.Tests.World;
+
+namespace Ironhaul.Game.Tests.Mission;
+
+public sealed class GamePlaySceneTests
+{
+    [Theory]
+    [InlineData(1, "Humvee", "Park Humvee on Transport Truck!")]
+    [InlineData(2, "Tank", "Park Tank on Transport Truck!")]
+    public void The_scene_starts_the_level_with_its_vehicle_at_its_marker(int level, string vehicle, string objective)
+    {
+        var f = new GamePlaySceneFixture(level);
+        Assert.Empty(f.H.Errors);
+        Assert.Equal(vehicle, f.Gpm.player!.Name);
+        Assert.True(f.Find($"Levels/Level{level}").ActiveSelf);
+        Assert.Equal(objective, f.Gpm.dialogScript!.objText!.Value);
+        Assert.False(f.Gpm.mainCanvas!.ActiveSelf);
+        Assert.True(f.Gpm.RCCCam!.ActiveSelf);
+        Assert.Same(f.Gpm.player, f.Gpm.RCCCam.GetComponent<Kits.ChaseCamera>()!.Target);
+        Assert.Equal("1:30", f.Find("Canvas/Clock").GetComponent<Engine.UI.Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(15)]
+    public void Every_level_number_finds_its_root_and_marker(int level)
+    {
+        var f = new GamePlaySceneFixture(level);
+        Assert.Empty(f.H.Errors);
+        Assert.True(f.Find($"Levels/Level{level}").ActiveSelf);
+        Assert.Equal(15, f.Gpm.lm!.levels.Length);
+        Assert.Equal(15, f.Gpm.lm.startingPoints.Length);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_checkpoint_chain_leads_the_arrows_to_the_end_on_the_truck_deck(int level)
+    {
+        var f = new GamePlaySceneFixture(level);
+        var player = f.Gpm.player!;
+        var arrow = player.Transform.Find("GuideArrow")!.SceneObject.GetComponent<MyLookAt>()!;
+        int checkpoints = f.Find($"Levels/Level{level}/Route").Transform.ChildCount;
+        int passed = 0;
+        while (arrow.target is { } t && t.SceneObject.CompareTag("cp"))
+        {
+            t.SceneObject.Enter(player);
+            f.H.Tick();
+            passed++;
+            Assert.True(passed < 20, "the chain never reached its end");
+        }
+
+        var end = arrow.target!.SceneObject;
+        Assert.Equal("End", end.Tag);
+        Assert.Equal("TransportTruck", end.Transform.Parent!.SceneObject.Name);
+        Assert.Equal(checkpoints, passed);
+        Assert.True(end.Transform.Position.Y > 1.4f);
+
+        end.Enter(player);
+        f.H.Advance(1.1f);
+        Assert.Contains("DP Complete", f.H.Log.Texts);
+        Assert.Contains("Level Complete", f.H.Log.Texts);
+        Assert.Contains($"temp: {level + 1}", f.H.Log.Texts);
+        Assert.True(f.Gpm.levelCompletePanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_cone_fails_the_mission_three_seconds_after_the_hit_and_the_pond_at_once()
+    {
+        var f = new GamePlaySceneFixture(1);
+        var cone = f.Find("Levels/Level1/Obstacles").Transform.GetChild(0).SceneObject;
+        cone.Enter(f.Gpm.player!);
+        Assert.True(f.Gpm.player!.GetComponent<Rigidbody>()!.IsKinematic);
+        f.H.Advance(2.9f);
+        Assert.False(f.Gpm.levelFailPanel!.ActiveSelf);
+        f.H.Advance(0.2f);
+        Assert.True(f.Gpm.levelFailPanel.ActiveSelf);
+
+        var g = new GamePlaySceneFixture(1);
+        g.Find("Levels/Level1/Pond").Enter(g.Gpm.player!);
+        Assert.True(g.Gpm.levelFailPanel!.ActiveSelf);
+        Assert.Equal(0f, g.H.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_panel_buttons_reach_the_manager()
+    {
+        var f = new GamePlaySceneFixture(1);
+        f.Find("Canvas").SetActive(true);
+        f.Find("Canvas/PauseButton").GetComponent<Engine.UI.Button>()!.Press();
+        Assert.Equal(0f, f.H.Runtime.Time.TimeScale);
+        Assert.True(f.Gpm.pausePanel!.ActiveSelf);
+        f.Find("PanelCanvas/PausePanel/Resume").GetComponent<Engine.UI.Button>()!.Press();
+        Assert.Equal(1f, f.H.Runtime.Time.TimeScale);
+        Assert.False(f.Gpm.pausePanel.ActiveSelf);
+
+        f.Find("DialogCanvas/ObjectiveBox/Ok").GetComponent<Engine.UI.Button>()!.Press();
+        Assert.True(f.Gpm.mainCanvas!.ActiveSelf);
+        Assert.False(f.Gpm.dialogScript!.objBox!.ActiveSelf);
+    }
+}

@@ -1,0 +1,507 @@
+#!/usr/bin/env python3
+"""Writes assets/scenes/GamePlay.scene.json and the prop templates it uses.
+
+The output files are the designers' data: edit them directly, or change the layout tables below and
+run this again (python3 tools/gameplay_scene.py). The game never runs this script.
+"""
+import json
+import os
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+ASSETS = os.path.join(ROOT, "assets")
+
+MANAGER = "Manager"
+WARNING_RED = {"Color": "#E02020"}
+
+
+def obj(name, pos=None, rot=None, scale=None, tag=None, active=None, comps=None, children=None, **extra):
+    o = {"name": name}
+    if tag:
+        o["tag"] = tag
+    if active is not None:
+        o["active"] = active
+    if pos is not None:
+        o["position"] = [round(v, 3) for v in pos]
+    if rot is not None:
+        o["rotation"] = [round(v, 3) for v in rot]
+    if scale is not None:
+        o["scale"] = [round(v, 3) for v in scale]
+    if comps:
+        o["components"] = comps
+    if children:
+        o["children"] = children
+    o.update(extra)
+    return o
+
+
+def comp(type_, **fields):
+    c = {"type": type_}
+    if fields:
+        c["fields"] = fields
+    return c
+
+
+def ref(path, component=None):
+    r = {"ref": path}
+    if component:
+        r["component"] = component
+    return r
+
+
+def mesh(color, shape="Box", static=False):
+    f = {"Mesh": shape, "Color": color}
+    if static:
+        f["Static"] = True
+    return comp("MeshRenderer", **f)
+
+
+def solid_box(name, pos, size, color, rot=None, tag=None, static=True):
+    return obj(name, pos, rot, size, tag=tag, comps=[mesh(color, static=static), comp("BoxCollider")])
+
+
+# ---- templates --------------------------------------------------------------------------------
+
+def write_templates():
+    templates = {
+        "cone": obj("Cone", tag="obstacle", scale=[0.5, 0.8, 0.5], comps=[
+            mesh("#FF7A00", "Cylinder"),
+            comp("BoxCollider", IsTrigger=True),
+            comp("Obstacles", materialToRender=WARNING_RED),
+        ]),
+        "barrier": obj("Barrier", tag="obstacle", scale=[3, 1, 0.4], comps=[
+            mesh("#F2F2F2"),
+            comp("BoxCollider", IsTrigger=True),
+            comp("Obstacles", materialToRender=WARNING_RED),
+        ], children=[
+            obj("Stripe", [0, 0, -0.51], scale=[0.34, 0.5, 0.02], comps=[mesh("#D01818")]),
+        ]),
+        "building": obj("Building", comps=[mesh("#9C927E", static=True), comp("BoxCollider")], scale=[12, 6, 10]),
+        "fence": obj("Fence", comps=[mesh("#5E6B4A", static=True), comp("BoxCollider")], scale=[20, 1.6, 0.2]),
+        "transport_truck": transport_truck(),
+    }
+    for name, root in templates.items():
+        path = os.path.join(ASSETS, "templates", name + ".template.json")
+        with open(path, "w") as f:
+            json.dump({"objects": [root]}, f, indent=2)
+            f.write("\n")
+
+
+def transport_truck():
+    """A parked flatbed: cab in front (+z), a deck 1.4 m up, and a ramp behind it (-z) to drive up."""
+    deck_len, deck_w, deck_top = 12.0, 3.6, 1.4
+    ramp_len = 7.0
+    import math
+    slope = math.degrees(math.atan2(deck_top, ramp_len))
+    ramp_run = math.hypot(ramp_len, deck_top)
+    return obj("TransportTruck", children=[
+        solid_box("Deck", [0, deck_top - 0.2, 0], [deck_w, 0.4, deck_len], "#3F4A2E"),
+        solid_box("Cab", [0, 1.9, deck_len / 2 + 1.6], [3.0, 2.8, 3.0], "#4E5C36"),
+        solid_box("RailLeft", [-deck_w / 2 - 0.1, deck_top + 0.35, 0], [0.2, 0.7, deck_len], "#2C3320"),
+        solid_box("RailRight", [deck_w / 2 + 0.1, deck_top + 0.35, 0], [0.2, 0.7, deck_len], "#2C3320"),
+        solid_box("Ramp", [0, deck_top / 2 - 0.15, -deck_len / 2 - ramp_len / 2 + 0.05], [deck_w, 0.3, ramp_run], "#6B6B60", rot=[-slope, 0, 0]),
+        obj("WheelFront", [0, 0.5, deck_len / 2], scale=[3.4, 1.0, 1.0], rot=[0, 0, 90], comps=[mesh("#1A1A1A", "Cylinder")]),
+        obj("WheelRear", [0, 0.5, -deck_len / 2 + 1.5], scale=[3.4, 1.0, 1.0], rot=[0, 0, 90], comps=[mesh("#1A1A1A", "Cylinder")]),
+        obj("End", [0, deck_top + 1.2, 1.0], tag="End", active=False, scale=[2.4, 2.0, 3.0], comps=[
+            comp("BoxCollider", IsTrigger=True),
+            comp("DestinationPoint"),
+        ], children=[
+            obj("Marker", [0, -0.58, 0], scale=[1, 0.02, 1], comps=[mesh("#30D040")]),
+        ]),
+    ])
+
+
+# ---- vehicles -------------------------------------------------------------------------------
+
+VEHICLES = [
+    # field, object name, template, preset, body size, colour, kind
+    ("carHumvee", "Humvee", "humvee", "Humvee", [2.2, 1.4, 4.6], "#6B7A45", "car"),
+    ("truck", "Truck", "truck", "Truck", [2.5, 2.2, 7.0], "#5C6B3C", "car"),
+    ("jeep", "ArmouredJeep", "armoured_jeep", "ArmouredJeep", [2.3, 1.6, 4.8], "#55603A", "car"),
+    ("Tank", "Tank", "tank", "Tank", [3.4, 1.6, 6.6], "#4D5A33", "car"),
+    ("ATV", "ATV", "atv", "Atv", [1.2, 1.0, 2.0], "#7A6A3A", "car"),
+    ("missileTruck", "MissileTruck", "missile_truck", "MissileTruck", [2.6, 2.4, 8.0], "#56623E", "car"),
+    ("truckTransporter", "TruckTransporter", "truck_transporter", "TruckTransporter", [2.6, 2.6, 12.0], "#4F5B38", "car"),
+    ("ship", "Ship", "ship", None, [10, 5, 40], "#6A7480", "ship"),
+    ("bike", "Bike", "bike", None, [0.6, 1.2, 2.0], "#3A3A3A", "bike"),
+    ("heli", "Heli", "heli", None, [2.5, 2.5, 10], "#4A5540", "heli"),
+    ("heliChinok", "HeliChinook", "heli_chinook", None, [3.0, 3.0, 14], "#4A5540", "heli"),
+]
+
+
+def template_exists(name):
+    return os.path.exists(os.path.join(ASSETS, "templates", name + ".template.json"))
+
+
+def arrow(name):
+    """A guide arrow riding above the vehicle; its label is the heads-up distance line."""
+    return obj(name, [0, 3.2, 0], comps=[comp("MyLookAt", distTxt=ref("Canvas/ArrowDistance", "Text"))], children=[
+        obj("Shaft", [0, 0, -0.4], scale=[0.25, 0.25, 1.2], comps=[mesh("#FFD21F")]),
+        obj("Head", [0, 0, 0.45], rot=[0, 45, 0], scale=[0.6, 0.26, 0.6], comps=[mesh("#FFD21F")]),
+    ])
+
+
+def vehicle(field, name, template, preset, size, color, kind):
+    w, h, l = size
+    arrow_obj = arrow("GuideArrow")
+    if template_exists(template):
+        o = obj(name, tag="Player", active=False, template=template, children=[arrow_obj])
+        return o
+    # Chassis and wheels laid out like the kit's own test vehicles: origin on the ground between the wheels.
+    shape = {"Humvee": (0.45, 2), "Truck": (0.55, 3), "ArmouredJeep": (0.45, 2), "Tank": (0.4, 5), "Atv": (0.32, 2),
+             "MissileTruck": (0.55, 3), "TruckTransporter": (0.55, 4)}
+    r, axles = shape.get(preset, (0.45, 2))
+    bottom = r * 1.3
+    comps = [comp("BoxCollider", Center=[0, bottom + h / 2, 0], Size=[w, h, l])]
+    children = [obj("Body", [0, bottom + h / 2, 0], scale=[w, h, l], comps=[mesh(color)])]
+    if kind == "car":
+        comps.append(comp("CarController", Preset=preset))
+        half_track = w / 2 - r * 0.4
+        front = l / 2 - r * 1.4
+        if preset == "TruckTransporter":
+            zs = [front, front - 2, -front + 1.6, -front]
+        else:
+            zs = [0.0] if axles == 1 else [front - a * (2 * front / (axles - 1)) for a in range(axles)]
+        for a, z in enumerate(zs):
+            for side, sname in ((-1, "L"), (1, "R")):
+                steered = a == 0 or (a == 1 and preset == "TruckTransporter")
+                children.append(obj(f"Wheel{a}{sname}", [side * half_track, r, z], comps=[comp(
+                    "VehicleWheel", Radius=r, SuspensionTravel=0.25 if preset == "Tank" else 0.35,
+                    Steered=steered, Driven=True, Handbraked=(a == axles - 1))], children=[
+                    obj("Tyre", [0, 0, 0], rot=[0, 0, 90], scale=[2 * r, 0.35, 2 * r], comps=[mesh("#1C1C1C", "Cylinder")]),
+                ]))
+    elif kind == "heli":
+        comps = [comp("Rigidbody", Mass=3000, UseGravity=False, IsKinematic=True)] + comps
+        children.insert(0, obj("Pivot", [0, h / 2, 0]))
+    else:
+        comps = [comp("Rigidbody", Mass=1500, IsKinematic=True)] + comps
+    children.append(arrow_obj)
+    return obj(name, tag="Player", active=False, comps=comps, children=children)
+
+
+# ---- heads-up canvas and panels ---------------------------------------------------------------
+
+def rect(anchor, size, pos=(0, 0), pivot=None, stretch=False):
+    f = {"AnchorMin": list(anchor), "AnchorMax": list(anchor), "Size": list(size), "AnchoredPosition": list(pos)}
+    if pivot:
+        f["Pivot"] = list(pivot)
+    if stretch:
+        f = {"AnchorMin": [0, 0], "AnchorMax": [1, 1], "Size": [0, 0]}
+    return comp("UiRect", **f)
+
+
+def label(name, text, anchor, size, pos=(0, 0), font=24, color="#FFFFFF", align="MiddleCenter", active=None):
+    return obj(name, active=active, comps=[rect(anchor, size, pos), comp("Text", Value=text, FontSize=font, Color=color, Alignment=align)])
+
+
+def button(name, caption, anchor, size, pos, method, arg=None, color="#2F6FD0"):
+    binding = {"target": MANAGER, "method": method}
+    if arg is not None:
+        binding["arg"] = arg
+    return obj(name, comps=[rect(anchor, size, pos), comp("Image", Color=color), comp("Button", OnClick=[binding])], children=[
+        obj("Label", comps=[rect((0.5, 0.5), size), comp("Text", Value=caption, FontSize=22, Color="#FFFFFF", Alignment="MiddleCenter")]),
+    ])
+
+
+def hold(name, caption, virtual, anchor, pos, size=(110, 110)):
+    return obj(name, comps=[
+        rect(anchor, size, pos), comp("Image", Color="#000000A0"),
+        comp("Button", VirtualButton=virtual), comp("HoldButton", VirtualButton=virtual),
+    ], children=[obj("Label", comps=[rect((0.5, 0.5), size), comp("Text", Value=caption, FontSize=26, Color="#FFFFFF", Alignment="MiddleCenter")])])
+
+
+def hud():
+    rig = obj("RccControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True), comp(
+        "DrivingButtonRig",
+        GasButton=ref("Canvas/RccControls/Gas", "HoldButton"), BrakeButton=ref("Canvas/RccControls/Brake", "HoldButton"),
+        HandbrakeButton=ref("Canvas/RccControls/Handbrake", "HoldButton"), LeftButton=ref("Canvas/RccControls/Left", "HoldButton"),
+        RightButton=ref("Canvas/RccControls/Right", "HoldButton"))], children=[
+        hold("Left", "<", "SteerLeft", (0, 1), (90, -110)),
+        hold("Right", ">", "SteerRight", (0, 1), (220, -110)),
+        hold("Gas", "GAS", "Gas", (1, 1), (-90, -130), (120, 150)),
+        hold("Brake", "BRK", "Brake", (1, 1), (-230, -110)),
+        hold("Handbrake", "HB", "Handbrake", (1, 1), (-360, -100), (100, 90)),
+    ])
+    return obj("Canvas", comps=[comp("Canvas", SortOrder=0)], children=[
+        obj("ClockBack", comps=[rect((0.5, 0), (170, 56), (0, 36)), comp("Image", Color="#00000090")]),
+        label("Clock", "1:30", (0.5, 0), (170, 56), (0, 36), font=36),
+        button("PauseButton", "II", (1, 0), (70, 70), (-50, 50), "pauseGame", color="#000000A0"),
+        label("ArrowDistance", "", (0.5, 0), (300, 30), (0, 84), font=22, color="#FFD21F"),
+        obj("Minimap", comps=[rect((0, 0), (180, 180), (110, 110)), comp("Image", Color="#1E2A1880")], children=[
+            obj("PlayerDot", comps=[rect((0.5, 0.5), (12, 12)), comp("Image", Color="#FFD21F")]),
+        ]),
+        rig,
+        obj("BikeControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True)]),
+        obj("HeliControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True)]),
+    ])
+
+
+def panel(name, title, buttons, active=False, extra=None):
+    kids = [label("Title", title, (0.5, 0.5), (600, 60), (0, -120), font=40)]
+    kids += buttons
+    kids += extra or []
+    return obj(name, active=active, comps=[rect((0.5, 0.5), (0, 0), stretch=True), comp("Image", Color="#000000B0")], children=kids)
+
+
+def panels():
+    c = (0.5, 0.5)
+    reward = label("RewardText", "", c, (700, 40), (0, 150), font=22, color="#FFB040")
+    return obj("PanelCanvas", comps=[comp("Canvas", SortOrder=5)], children=[
+        panel("PausePanel", "Paused", [
+            button("Resume", "Resume", c, (220, 64), (0, -20), "resumeGame"),
+            button("Restart", "Restart", c, (220, 64), (0, 60), "restartGame"),
+            button("Home", "Main Menu", c, (220, 64), (0, 140), "toggleConfirmPanel", True),
+        ]),
+        panel("LevelFailPanel", "Mission Failed", [
+            button("Restart", "Restart", c, (220, 64), (-240, 40), "restartGame"),
+            button("Skip", "Skip Level (Ad)", c, (220, 64), (0, 40), "ShowRewardedAd", color="#C08020"),
+            button("Home", "Main Menu", c, (220, 64), (240, 40), "toMainMenu"),
+        ], extra=[reward]),
+        panel("LevelCompletePanel", "Mission Complete", [
+            button("Next", "Next Level", c, (220, 64), (240, 40), "gotoLevelSelection", color="#2FA040"),
+            button("Restart", "Restart", c, (220, 64), (0, 40), "restartGame"),
+            button("Home", "Main Menu", c, (220, 64), (-240, 40), "toMainMenu"),
+        ]),
+        panel("ConfirmPanel", "Leave the mission?", [
+            button("Yes", "Yes", c, (200, 64), (-120, 40), "toMainMenu"),
+            button("No", "No", c, (200, 64), (120, 40), "toggleConfirmPanel", False),
+        ]),
+        panel("RateUsPanel", "Enjoying Ironhaul? Rate us!", [
+            button("Rate", "Rate", c, (200, 64), (-120, 40), "RateUs", color="#2FA040"),
+            button("Later", "Later", c, (200, 64), (120, 40), "toggleRatePanel", False),
+        ]),
+        panel("UnlockPanel", "Unlock the next level?", [
+            button("Watch", "Watch Ad", c, (220, 64), (-130, 40), "ShowRewardedAd", color="#C08020"),
+            button("Close", "Close", c, (200, 64), (130, 40), "toggleUnlockPanel", False),
+        ]),
+        panel("TutorialPanel", "Hold GAS to drive, arrows to steer, follow the yellow arrow", [
+            button("Ok", "Got it", c, (200, 64), (0, 60), "setTutorial"),
+        ]),
+        panel("LoadingPanel", "Loading...", []),
+    ])
+
+
+def dialogs():
+    c = (0.5, 0.5)
+    dialog_target = {"target": "Dialogs", "method": "hideDialogBox"}
+    story_target = {"target": "Dialogs", "method": "hideObjBox"}
+    return obj("DialogCanvas", comps=[comp("Canvas", SortOrder=4)], children=[
+        obj("ObjectiveBox", active=False, comps=[rect(c, (760, 260), (0, -40)), comp("Image", Color="#1C2414E8")], children=[
+            label("Heading", "OBJECTIVE", c, (700, 40), (0, -90), font=26, color="#FFD21F"),
+            label("ObjText", "", c, (700, 80), (0, -20), font=30),
+            obj("Ok", comps=[rect(c, (200, 60), (0, 80)), comp("Image", Color="#2FA040"), comp("Button", OnClick=[dialog_target])], children=[
+                obj("Label", comps=[rect(c, (200, 60)), comp("Text", Value="OK", FontSize=26, Color="#FFFFFF", Alignment="MiddleCenter")]),
+            ]),
+        ]),
+        obj("StoryBox", active=False, comps=[rect(c, (760, 260), (0, -40)), comp("Image", Color="#1C2414E8"), comp("Button", OnClick=[story_target])], children=[
+            label("DialogText", "", c, (700, 160), (0, -20), font=26, align="UpperLeft"),
+        ]),
+    ])
+
+
+def countdown_canvas():
+    c = (0.5, 0.5)
+    return obj("CountdownCanvas", comps=[comp("Canvas", SortOrder=6)], children=[
+        label("Three", "3", c, (300, 300), font=160, color="#FFD21F"),
+        label("Two", "2", c, (300, 300), font=160, color="#FFD21F", active=False),
+        label("One", "1", c, (300, 300), font=160, color="#FFD21F", active=False),
+    ])
+
+
+def fade_canvas():
+    return obj("FadeCanvas", comps=[comp("Canvas", SortOrder=9)], children=[
+        obj("FadeImage", comps=[rect((0.5, 0.5), (0, 0), stretch=True), comp("Image", Color="#000000", RaycastTarget=False)]),
+        obj("Fade", comps=[comp("DoneSceneFadeInOut", image=ref("FadeCanvas/FadeImage"), toggleFade=True, fadeSpeed=10)]),
+    ])
+
+
+# ---- levels ---------------------------------------------------------------------------------
+
+def cone(name, x, z):
+    return obj(name, [x, 0.4, z], template="cone", overrides={"Obstacles": {"gpm": ref(MANAGER)}})
+
+
+def barrier(name, x, z, yaw=0):
+    return obj(name, [x, 0.5, z], [0, yaw, 0], template="barrier", overrides={"Obstacles": {"gpm": ref(MANAGER)}})
+
+
+def lane(prefix, a, b, half_width, spacing):
+    """Cones on both sides of the straight lane from a to b (x, z)."""
+    import math
+    ax, az = a
+    bx, bz = b
+    dx, dz = bx - ax, bz - az
+    length = math.hypot(dx, dz)
+    ux, uz = dx / length, dz / length
+    nx, nz = uz, -ux
+    out = []
+    n = int(length // spacing)
+    for i in range(n + 1):
+        t = i * spacing
+        if t < 6.0 or t > length - 6.0:
+            continue  # corners stay open so a vehicle can swing from one leg into the next
+        cx, cz = ax + ux * t, az + uz * t
+        out.append(cone(f"{prefix}L{i}", cx - nx * half_width, cz - nz * half_width))
+        out.append(cone(f"{prefix}R{i}", cx + nx * half_width, cz + nz * half_width))
+    return out
+
+
+def yard():
+    """Ground, buildings and fences of the base yard shared by levels 1 and 2."""
+    kids = [solid_box("Ground", [10, -0.5, 55], [160, 1, 200], "#7A8A5A", tag="Ground")]
+    kids.append(obj("Apron", [10, 0.01, 55], scale=[26, 1, 150], comps=[mesh("#8F8F86", "Plane", static=True)]))
+    for i, (x, z, sx, sz) in enumerate([(-28, 10, 14, 18), (-28, 40, 14, 16), (-30, 75, 12, 22), (45, 20, 16, 14), (48, 50, 12, 20), (-26, 110, 16, 14)]):
+        kids.append(obj(f"Building{i + 1}", [x, 3, z], scale=[sx, 6, sz], template="building"))
+    for i, (x, z, yaw, length) in enumerate([(10, -30, 0, 80), (10, 150, 0, 80), (-40, 60, 90, 180), (60, 60, 90, 180)]):
+        kids.append(obj(f"Fence{i + 1}", [x, 0.8, z], [0, yaw, 0], [length, 1.6, 0.2], template="fence"))
+    kids.append(obj("Pond", [40, -0.4, 100], tag="water", scale=[14, 1, 14], comps=[
+        mesh("#2D5C8A", "Box", static=True), comp("BoxCollider", IsTrigger=True), comp("DestinationPoint"),
+    ]))
+    return kids
+
+
+def checkpoint(name, x, z, next_path, active):
+    return obj(name, [x, 1.5, z], tag="cp", active=active, scale=[8, 3, 1], comps=[
+        comp("BoxCollider", IsTrigger=True), comp("DestinationPoint", nextDestination=ref(next_path)),
+    ], children=[obj("Post", [0, 0.3, 0], scale=[1, 0.1, 0.3], comps=[mesh("#FFD21F40")])])
+
+
+def level_route(level, route, half_width, truck_at):
+    """Checkpoints along route (x, z) points, cones along each leg, the truck with its end zone last."""
+    root = f"Levels/Level{level}"
+    route_kids = []
+    for i, (x, z) in enumerate(route):
+        nxt = f"{root}/Route/CP{i + 2}" if i + 1 < len(route) else f"{root}/TransportTruck/End"
+        route_kids.append(checkpoint(f"CP{i + 1}", x, z, nxt, active=(i == 0)))
+    obstacles = []
+    points = [(0.0, 6.0)] + route
+    for i in range(len(points) - 1):
+        obstacles += lane(f"Leg{i + 1}", points[i], points[i + 1], half_width, 10.0)
+    obstacles.append(barrier("BarrierA", truck_at[0] - 9, truck_at[1] - 16, 90))
+    obstacles.append(barrier("BarrierB", truck_at[0] + 9, truck_at[1] - 16, 90))
+    return route_kids, obstacles
+
+
+def level(level_no, route, half_width, truck_at, gate):
+    route_kids, obstacles = level_route(level_no, route, half_width, truck_at)
+    kids = yard()
+    kids.append(obj("Route", children=route_kids))
+    kids.append(obj("Obstacles", children=obstacles))
+    kids.append(obj("TransportTruck", [truck_at[0], 0, truck_at[1]], template="transport_truck"))
+    if gate:
+        gx, gz = gate
+        kids.append(obj("Gate", [gx, 0, gz], children=[
+            solid_box("PostLeft", [-half_width - 1.2, 1.5, 0], [0.6, 3, 0.6], "#C0C0C0"),
+            solid_box("PostRight", [half_width + 1.2, 1.5, 0], [0.6, 3, 0.6], "#C0C0C0"),
+            obj("Arm", [-half_width - 0.6, 3.4, 0], [0, 0, 80], [6, 0.25, 0.25], comps=[mesh("#D02020")]),
+        ]))
+    return obj(f"Level{level_no}", active=False, children=kids)
+
+
+LEVEL_START = {1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0])}
+
+
+def levels():
+    out = [
+        level(1, [(0, 40), (0, 62), (16, 84), (20, 100)], 5.0, (20, 118), gate=(0, 30)),
+        level(2, [(0, 34), (-8, 52), (-8, 68), (8, 80), (20, 90), (20, 100)], 4.2, (20, 118), gate=None),
+    ]
+    for n in range(3, 16):
+        out.append(obj(f"Level{n}", active=False))
+    return out
+
+
+def start_points():
+    pts = []
+    for n in range(1, 16):
+        pos, rot = LEVEL_START.get(n, ([0, 1.0, 0], [0, 0, 0]))
+        pts.append(obj(f"Start{n}", pos, rot))
+    return pts
+
+
+# ---- the whole scene ------------------------------------------------------------------------
+
+def manager():
+    vehicles = {f: f"Vehicles/{name}" for f, name, *_ in VEHICLES}
+    gpm = dict({k: ref(v) for k, v in vehicles.items()})
+    gpm.update(
+        mainCam=ref("MainCam"), RCCCam=ref("RCCCam"), heliCam=ref("HeliCam"), bikeCam=ref("BikeCam"),
+        mainCanvas=ref("Canvas"), rccControls=ref("Canvas/RccControls"), heliControls=ref("Canvas/HeliControls"),
+        bikeControls=ref("Canvas/BikeControls"), fadeImg=ref("FadeCanvas/Fade", "DoneSceneFadeInOut"),
+        pausePanel=ref("PanelCanvas/PausePanel"), levelFailPanel=ref("PanelCanvas/LevelFailPanel"),
+        levelCompletePanel=ref("PanelCanvas/LevelCompletePanel"), confirmPanel=ref("PanelCanvas/ConfirmPanel"),
+        rateUsPanel=ref("PanelCanvas/RateUsPanel"), unlockPanel=ref("PanelCanvas/UnlockPanel"),
+        tutorialPanel=ref("PanelCanvas/TutorialPanel"), loadingPanel=ref("PanelCanvas/LoadingPanel"),
+        minimap=[ref("Canvas/Minimap")], lm=ref(MANAGER, "LevelManager"), time=ref("MissionTimer", "Timer"),
+        dialogScript=ref("Dialogs", "DialogScript"), rewardText=ref("PanelCanvas/LevelFailPanel/RewardText", "Text"),
+        nextBtn=ref("PanelCanvas/LevelCompletePanel/Next"),
+        arrows=[ref(f"Vehicles/{name}/GuideArrow") for _, name, *_ in VEHICLES],
+        BtnSound=ref("Manager/ButtonSound", "AudioSource"), crashSound=ref("Manager/CrashSound", "AudioSource"),
+        typeWriterSound=ref("Manager/TypeWriterSound", "AudioSource"), listener=ref("RCCCam/Camera", "AudioListener"),
+    )
+    lm = dict(
+        gpm=ref(MANAGER, "GamePlayManager"),
+        transportedHumvee=ref("Cargo/TransportedHumvee"), transportedTank=ref("Cargo/TransportedTank"),
+        transportedJeep=ref("Cargo/TransportedJeep"), transportedATV=ref("Cargo/TransportedATV"),
+        transportedBike=ref("Cargo/TransportedBike"), transportedMissileTruck=ref("Cargo/TransportedMissileTruck"),
+        transportedTruckLevel4=ref("Cargo/TransportedTruckLevel4"),
+        levels=[ref(f"Levels/Level{n}") for n in range(1, 16)],
+        startingPoints=[ref(f"StartPoints/Start{n}") for n in range(1, 16)],
+        rccCanvas=ref("Canvas/RccControls"),
+    )
+    sound = lambda name: obj(name, comps=[comp("AudioSource", PlayOnAwake=False)])
+    return obj(MANAGER, tag="GameController", comps=[comp("GamePlayManager", **gpm), comp("LevelManager", **lm)],
+               children=[sound("ButtonSound"), sound("CrashSound"), sound("TypeWriterSound")])
+
+
+def cargo():
+    items = [("TransportedHumvee", [2.2, 1.4, 4.6]), ("TransportedTank", [3.4, 1.6, 6.6]), ("TransportedJeep", [2.3, 1.6, 4.8]),
+             ("TransportedATV", [1.2, 1.0, 2.0]), ("TransportedBike", [0.6, 1.2, 2.0]), ("TransportedMissileTruck", [2.6, 2.4, 8.0]),
+             ("TransportedTruckLevel4", [2.5, 2.2, 7.0])]
+    return obj("Cargo", children=[obj(n, [0, 3, 0], tag="trash", active=False, scale=s, comps=[mesh("#5C6B3C")]) for n, s in items])
+
+
+def scene():
+    cam = lambda name, comp_, **f: obj(name, active=False, comps=[comp(comp_, **f)], children=[
+        obj("Camera", comps=[comp("Camera", FieldOfView=60, FarClip=600), comp("AudioListener")])])
+    objects = [
+        manager(),
+        obj("Music", tag="Music", comps=[comp("AudioSource", Loop=True, PlayOnAwake=False)]),
+        obj("Sun", [0, 50, 0], [50, 30, 0], comps=[comp("Light")]),
+        obj("MainCam", [0, 20, -30], [25, 0, 0], comps=[comp("Camera", FieldOfView=60)]),
+        cam("RCCCam", "ChaseCamera", PitchAngle=12, Height=4, Distance=10),
+        cam("BikeCam", "BikeCamera"),
+        cam("HeliCam", "FollowTargetCamera"),
+        obj("Vehicles", children=[vehicle(*v) for v in VEHICLES]),
+        cargo(),
+        obj("Levels", children=levels()),
+        obj("StartPoints", children=start_points()),
+        hud(),
+        dialogs(),
+        panels(),
+        countdown_canvas(),
+        fade_canvas(),
+        obj("Dialogs", comps=[comp("DialogScript",
+            dialogText=ref("DialogCanvas/StoryBox/DialogText", "Text"), objText=ref("DialogCanvas/ObjectiveBox/ObjText", "Text"),
+            objBox=ref("DialogCanvas/ObjectiveBox"), dialogBox=ref("DialogCanvas/StoryBox"), gpm=ref(MANAGER, "GamePlayManager"),
+            okBtn=ref("DialogCanvas/ObjectiveBox/Ok"))]),
+        obj("MissionTimer", comps=[comp("Timer", gpm=ref(MANAGER, "GamePlayManager"), text=ref("Canvas/Clock", "Text"))]),
+        obj("StartCountdown", comps=[comp("Countdown", gpm=ref(MANAGER, "GamePlayManager"),
+            tuntun=ref("StartCountdown/Tick", "AudioSource"), startSound=ref("StartCountdown/Go", "AudioSource"),
+            three=ref("CountdownCanvas/Three"), two=ref("CountdownCanvas/Two"), one=ref("CountdownCanvas/One"))],
+            children=[obj("Tick", comps=[comp("AudioSource", PlayOnAwake=False)]), obj("Go", comps=[comp("AudioSource", PlayOnAwake=False)])]),
+    ]
+    return {"objects": objects}
+
+
+def main():
+    os.makedirs(os.path.join(ASSETS, "templates"), exist_ok=True)
+    write_templates()
+    path = os.path.join(ASSETS, "scenes", "GamePlay.scene.json")
+    with open(path, "w") as f:
+        json.dump(scene(), f, indent=1)
+        f.write("\n")
+    print("wrote", os.path.relpath(path, ROOT))
+
+
+if __name__ == "__main__":
+    main()
