@@ -24,18 +24,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly Texture2D whiteTexture;
     private readonly Texture2D particleTexture;
-    private RlMaterial single;
-    private RlMaterial instanced;
+    private RlMaterial material;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
 
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
         whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        single = LoadMaterialDefault();
-        single.Shader = shaders.Single.Shader;
-        instanced = LoadMaterialDefault();
-        instanced.Shader = shaders.Instanced.Shader;
+        material = LoadMaterialDefault();
         var dot = GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
@@ -145,19 +141,23 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private unsafe void SetLook(ref RlMaterial material, ShaderSlot shader, in MaterialKey look)
+    /// <summary>Points the one material at the shader, colour and texture of a look.</summary>
+    private unsafe void SetLook(DrawKind kind, in MaterialKey look)
     {
+        var texture = textures.Get(look.Texture);
+        var shader = shaders.For(kind, texture is not null);
+        material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color.ToRaylib();
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture) ?? whiteTexture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? whiteTexture;
         shader.SetLook(look);
     }
 
     private void DrawStatic(StaticBatch b)
     {
-        SetLook(ref single, shaders.Single, b.Material);
+        SetLook(DrawKind.Static, b.Material);
         foreach (var chunk in meshes.Get(b))
         {
-            DrawMesh(chunk, single, Matrix4x4.Identity);
+            DrawMesh(chunk, material, Matrix4x4.Identity);
             DrawCalls++;
         }
     }
@@ -189,15 +189,15 @@ internal sealed class SceneRenderer : IDisposable
         var mesh = meshes.Get(g.Mesh);
         if (count == 1)
         {
-            SetLook(ref single, shaders.Single, g.Material);
-            DrawMesh(mesh, single, instanceBuffer[0]);
+            SetLook(DrawKind.Single, g.Material);
+            DrawMesh(mesh, material, instanceBuffer[0]);
         }
         else
         {
-            SetLook(ref instanced, shaders.Instanced, g.Material);
+            SetLook(DrawKind.Instanced, g.Material);
             fixed (Matrix4x4* p = instanceBuffer)
             {
-                DrawMeshInstanced(mesh, instanced, p, count);
+                DrawMeshInstanced(mesh, material, p, count);
             }
         }
 
@@ -239,9 +239,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         UnloadTexture(particleTexture);
-        // The materials only own their map arrays; shaders and textures are freed by their owners.
-        MemFree(single.Maps);
-        MemFree(instanced.Maps);
+        // The material only owns its map array; shaders and textures are freed by their owners.
+        MemFree(material.Maps);
         shaders.Dispose();
     }
 }

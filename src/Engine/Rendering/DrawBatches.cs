@@ -22,6 +22,7 @@ public sealed class DrawBatches
     private readonly Dictionary<(MeshData, MaterialKey), InstanceGroup> movingByKey = new();
     private readonly List<InstanceGroup> moving = new();
     private readonly MeshBuilder builder = new();
+    private (Vector3, Color, Color) lighting;
 
     internal DrawBatches(Rendering rendering) => this.rendering = rendering;
 
@@ -37,6 +38,17 @@ public sealed class DrawBatches
     /// <summary>Brings the groups up to date with the scene; the backend calls it before drawing.</summary>
     public void Update()
     {
+        // Merged scenery carries its lighting: a turned sun or a new ambient merges it again.
+        var nowLighting = rendering.LightingKey;
+        if (nowLighting != lighting)
+        {
+            lighting = nowLighting;
+            foreach (var b in staticBatches)
+            {
+                b.Dirty = true;
+            }
+        }
+
         foreach (var g in moving)
         {
             g.Clear();
@@ -176,6 +188,18 @@ public sealed class DrawBatches
         }
 
         builder.Clear();
+        var (sunDir, sun, ambient) = lighting;
+        foreach (var chunk in b.ChunkList)
+        {
+            var light = new Vector3[chunk.VertexCount];
+            for (int i = 0; i < light.Length; i++)
+            {
+                light[i] = b.Material.Lit ? Rendering.LightFor(chunk.Normals[i], sunDir, sun, ambient) : Vector3.One;
+            }
+
+            chunk.Light = light;
+        }
+
         b.Min = new Vector3(float.MaxValue);
         b.Max = new Vector3(float.MinValue);
         foreach (var c in b.ChunkList)

@@ -50,6 +50,12 @@ public sealed class MeshData
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>
+    /// Light reaching each vertex (sun plus ambient), worked out when static scenery is merged so the
+    /// backend need not light it every frame; null for meshes lit while drawing.
+    /// </summary>
+    public Vector3[]? Light { get; internal set; }
+
     /// <summary>Bumped by whoever edits the arrays so the backend uploads them again.</summary>
     public int Revision { get; set; }
 
