@@ -88,7 +88,7 @@ def write_templates():
 
 def transport_truck():
     """A parked flatbed: cab in front (+z), a deck 1.4 m up, and a ramp behind it (-z) to drive up."""
-    deck_len, deck_w, deck_top = 12.0, 3.6, 1.4
+    deck_len, deck_w, deck_top = 12.0, 4.4, 1.4
     ramp_len = 7.0
     import math
     slope = math.degrees(math.atan2(deck_top, ramp_len))
@@ -273,9 +273,9 @@ def panels():
             button("Watch", "Watch Ad", c, (220, 64), (-130, 40), "ShowRewardedAd", color="#C08020"),
             button("Close", "Close", c, (200, 64), (130, 40), "toggleUnlockPanel", False),
         ]),
-        panel("TutorialPanel", "Hold GAS to drive, arrows to steer, follow the yellow arrow", [
+        panel("TutorialPanel", "Hold GAS (W) to drive, steer with A and D, follow the yellow arrow", [
             button("Ok", "Got it", c, (200, 64), (0, 60), "setTutorial"),
-        ]),
+        ], active=True),
         panel("LoadingPanel", "Loading...", []),
     ])
 
@@ -301,9 +301,9 @@ def dialogs():
 def countdown_canvas():
     c = (0.5, 0.5)
     return obj("CountdownCanvas", comps=[comp("Canvas", SortOrder=6)], children=[
-        label("Three", "3", c, (300, 300), font=160, color="#FFD21F"),
-        label("Two", "2", c, (300, 300), font=160, color="#FFD21F", active=False),
-        label("One", "1", c, (300, 300), font=160, color="#FFD21F", active=False),
+        label("Three", "3", c, (300, 200), (0, -250), font=140, color="#FFD21F"),
+        label("Two", "2", c, (300, 200), (0, -250), font=140, color="#FFD21F", active=False),
+        label("One", "1", c, (300, 200), (0, -250), font=140, color="#FFD21F", active=False),
     ])
 
 
@@ -402,7 +402,7 @@ LEVEL_START = {1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0])}
 
 def levels():
     out = [
-        level(1, [(0, 40), (0, 62), (16, 84), (20, 100)], 5.0, (20, 118), gate=(0, 30)),
+        level(1, [(0, 40), (0, 62), (10, 80), (10, 98)], 5.0, (10, 118), gate=(0, 30)),
         level(2, [(0, 34), (-8, 52), (-8, 68), (8, 80), (20, 90), (20, 100)], 4.2, (20, 118), gate=None),
     ]
     for n in range(3, 16):

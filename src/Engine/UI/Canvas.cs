@@ -30,7 +30,7 @@ public enum CanvasRenderMode
     /// In the 3D world, facing the viewer: the canvas's reference rectangle is centred on the canvas object's
     /// position, one canvas unit being <see cref="Canvas.WorldUnitsPerCanvasUnit"/> metres (times the object's
     /// scale), and it shrinks with distance (floating labels and markers). Drawn under the screen canvases,
-    /// far ones first; hidden while behind the camera.
+    /// far ones first; hidden while behind the camera. It never takes the pointer.
     /// </summary>
     WorldSpace,
 }

@@ -112,10 +112,12 @@ public sealed class Autopilot : Behaviour
         Hold(gasOn, brakeOn, steer, handbrakeOn: wanted == 0f && MathF.Abs(speedKmh) < 1f);
     }
 
-    /// <summary>Presses the objective box's button a second after the box appears, as a reader would.</summary>
+    /// <summary>Presses the button of the tutorial panel, then of the objective box, a second after each appears, as a reader would.</summary>
     private bool CloseObjective()
     {
-        var box = gpm?.dialogScript?.objBox;
+        var box = gpm?.tutorialPanel is { } tutorial && !SceneRefs.Missing(tutorial) && tutorial.ActiveInHierarchy
+            ? tutorial
+            : gpm?.dialogScript?.objBox;
         if (SceneRefs.Missing(box) || !box.ActiveInHierarchy)
         {
             return false;

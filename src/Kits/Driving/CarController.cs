@@ -151,7 +151,14 @@ public sealed partial class CarController : VehicleController
         }
     }
 
-    protected internal override void Update() => wheelSet?.UpdateVisuals(Time.DeltaTime);
+    protected internal override void Update()
+    {
+        // A chained-down or parked (kinematic) vehicle keeps its wheels where they are.
+        if (body != null && !body!.IsKinematic)
+        {
+            wheelSet?.UpdateVisuals(Time.DeltaTime);
+        }
+    }
 
     /// <summary>Tracks turn the hull by running one side faster: here a yaw-rate controller about the hull's up axis.</summary>
     private void SteerTracks(float steer, float forwardSpeed, float yawRate, VehicleTuning tuning, float dt)

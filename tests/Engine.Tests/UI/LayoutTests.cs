@@ -134,6 +134,7 @@ public class WorldSpaceCanvasTests
         f.Runtime.Ui.BuildDrawList(items);
         var drawn = Assert.Single(items, i => i.Graphic == text);
         Assert.Equal(20f * perMetre / 100f, drawn.FontPixels, 2);
+        Assert.Null(f.Runtime.Ui.GraphicAt(new System.Numerics.Vector2(640, 360))); // a label never blocks firing
 
         labelCanvas.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
         f.Runtime.Ui.BuildDrawList(items);

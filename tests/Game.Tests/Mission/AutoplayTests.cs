@@ -55,8 +55,13 @@ public sealed class AutoplayTests
         var (f, _) = Watched(1);
         var input = f.Runtime.Input;
         Assert.True(f.Dialog.objBox!.ActiveSelf);
+        var gotIt = f.H.Create("GotIt", f.Gpm.tutorialPanel!.Transform).AddComponent<Engine.UI.Button>();
+        gotIt.OnClick.AddListener(f.Gpm.setTutorial);
         var ok = f.H.Create("Ok", f.Dialog.objBox.Transform).AddComponent<Engine.UI.Button>();
         ok.OnClick.AddListener(f.Dialog.hideDialogBox);
+        f.H.Advance(1.2f);
+        Assert.False(f.Gpm.tutorialPanel.ActiveSelf);
+        Assert.True(f.Dialog.objBox.ActiveSelf);
         f.H.Advance(1.2f);
         Assert.False(f.Dialog.objBox.ActiveSelf);
 
