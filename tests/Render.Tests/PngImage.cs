@@ -40,6 +40,19 @@ public sealed class PngImage
         return seen.Count;
     }
 
+    /// <summary>The part of the frame covered by its most common colour, 0..1.</summary>
+    public double CommonestColourShare()
+    {
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i < Width * Height; i++)
+        {
+            int key = Rgba[i * 4] << 16 | Rgba[(i * 4) + 1] << 8 | Rgba[(i * 4) + 2];
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+
+        return counts.Values.Max() / (double)(Width * Height);
+    }
+
     public static PngImage Read(string path)
     {
         byte[] file = File.ReadAllBytes(path);
