@@ -188,15 +188,11 @@ public sealed partial class PhysicsWorld
         dirty = true;
     }
 
-    private void MarkSubtreeColliders(SceneObject root)
+    private static void MarkSubtreeColliders(SceneObject root)
     {
-        for (int i = 0; i < colliders.Count; i++)
+        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
         {
-            var c = colliders[i];
-            if (c.Tf is { } t && t.IsChildOf(root.Transform))
-            {
-                c.ResolveDirty = true;
-            }
+            c.ResolveDirty = true;
         }
     }
 }

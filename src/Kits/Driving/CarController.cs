@@ -29,6 +29,7 @@ public sealed partial class CarController : VehicleController
         {
             preset = value;
             PresetTuning = VehicleTuning.For(value);
+            tuning = null;
         }
     }
 
