@@ -56,7 +56,7 @@ public class DrawBatchesTests
         var parent = h.Create("Yard");
         parent.Transform.Position = new Vector3(100, 0, 0);
         var moved = Add(h, MeshShape.Box, new Vector3(1, 0, 0), Color.Red, isStatic: true, parent.Transform);
-        Add(h, MeshShape.Box, new Vector3(-1, 0, 0), Color.Blue, isStatic: true);
+        Add(h, MeshShape.Box, new Vector3(5, 0, 0), Color.Blue, isStatic: true);
         var batches = h.Runtime.Rendering.Batches;
         batches.Update();
         int rebuilds = batches.RebuildCount;
@@ -67,17 +67,19 @@ public class DrawBatchesTests
         batches.Update();
         Assert.Equal(rebuilds, batches.RebuildCount);
 
-        parent.Transform.Position = new Vector3(200, 0, 0); // moving the parent moves the static child
+        parent.Transform.Position = new Vector3(110, 0, 0); // moving the parent moves the static child
         batches.Update();
         Assert.Equal(rebuilds + 1, batches.RebuildCount);
-        Assert.Equal(201f, red.Chunks[0].Bounds().Min.X + 0.5f, 3);
+        Assert.Equal(111f, red.Chunks[0].Bounds().Min.X + 0.5f, 3);
+        Assert.Equal(new Vector3(110.5f, -0.5f, -0.5f), red.Min);
 
         moved.Visible = false;
         batches.Update();
         Assert.DoesNotContain(batches.Static, b => b.Material.Color == Color.Red);
 
         moved.Visible = true;
-        moved.Color = Color.Blue; // same look as the other box now: one batch of two
+        parent.Transform.Position = Vector3.Zero;
+        moved.Color = Color.Blue; // same look and the same square as the other box now: one batch of two
         batches.Update();
         Assert.Equal(2, Assert.Single(batches.Static).MemberCount);
 
@@ -85,6 +87,25 @@ public class DrawBatchesTests
         h.Tick();
         batches.Update();
         Assert.Equal(1, Assert.Single(batches.Static).MemberCount);
+    }
+
+    [Fact]
+    public void Static_scenery_far_apart_is_merged_per_ground_square()
+    {
+        var h = new Harness();
+        h.NewScene();
+        Add(h, MeshShape.Box, new Vector3(1, 0, 1), Color.Gray, isStatic: true);
+        Add(h, MeshShape.Box, new Vector3(60, 0, 2), Color.Gray, isStatic: true);
+        Add(h, MeshShape.Box, new Vector3(1, 0, DrawBatches.CellSize + 1), Color.Gray, isStatic: true);
+        Add(h, MeshShape.Box, new Vector3(-1, 0, 1), Color.Gray, isStatic: true);
+        var batches = h.Runtime.Rendering.Batches;
+        batches.Update();
+
+        Assert.Equal(3, batches.Static.Count);
+        var home = batches.Static.Single(b => b.CellX == 0 && b.CellZ == 0);
+        Assert.Equal(2, home.MemberCount);
+        Assert.Equal(new Vector3(0.5f, -0.5f, 0.5f), home.Min);
+        Assert.Equal(new Vector3(60.5f, 0.5f, 2.5f), home.Max);
     }
 
     [Fact]
