@@ -145,6 +145,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider or body is being destroyed: the other side of each of its pairs hears its exit now, while it can still be read.</summary>
     internal void Unregister(Component c)
     {
+        int mark = notices.Count;
         switch (c)
         {
             case Collider col when col.Registered:
@@ -166,7 +167,7 @@ public sealed partial class PhysicsWorld
                 break;
         }
 
-        FlushImmediate();
+        FlushImmediate(mark);
     }
 
     internal void OnBodyHierarchyChanged(Rigidbody rb)

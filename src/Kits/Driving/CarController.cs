@@ -62,7 +62,7 @@ public sealed partial class CarController : VehicleController
         body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
         body.Mass = tuning.Mass;
         body.CenterOfMass = new Vector3(0f, tuning.CentreOfMassHeight, 0f);
-        body.Drag = 0.02f;
+        body.Drag = 0.005f;
         body.AngularDrag = 0.4f;
         wheelSet = new WheelSet(Transform, body, tuning.SuspensionFrequency);
     }
@@ -133,8 +133,11 @@ public sealed partial class CarController : VehicleController
         }
         else if (tuning.SteerAssist > 0f && wheelSet.GroundedCount * 2 > wheelSet.Count && wheelSet.Wheelbase > 0.5f)
         {
-            // Bicycle-model yaw rate for this speed and wheel angle.
+            // Bicycle-model yaw rate for this speed and wheel angle, never more than the tyres can hold
+            // (so the assist cannot spin a truck out at speed).
             float want = forwardSpeed * MathF.Tan(SteerAngle * (MathF.PI / 180f)) / wheelSet.Wheelbase;
+            float gripLimit = tuning.Grip * 9.81f * 0.8f / MathF.Max(MathF.Abs(forwardSpeed), 1f);
+            want = Math.Clamp(want, -gripLimit, gripLimit);
             float change = Math.Clamp((want - yawRate) * tuning.SteerAssist, -3f * dt, 3f * dt);
             body.AddTorque(Transform.Up * change, ForceMode.VelocityChange);
         }
