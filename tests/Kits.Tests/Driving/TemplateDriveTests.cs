@@ -166,6 +166,25 @@ public class TemplateDriveTests
     }
 
     [Fact]
+    public void ASceneFileOverridesPresetValuesWhicheverOrderTheyAreWrittenIn()
+    {
+        var h = World();
+        string dir = Path.Combine(Path.GetTempPath(), $"ironhaul-kit-override-{Environment.ProcessId}");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "slow_tank.template.json"), """
+            { "objects": [ { "name": "slow_tank", "components": [
+              { "type": "CarController", "fields": { "TopSpeedKmh": 30, "Preset": "Tank", "Grip": 0.9 } } ] } ] }
+            """);
+        h.Runtime.Templates.Directory = dir;
+        var car = Place(h, "slow_tank", Vector3.Zero).GetComponent<CarController>()!;
+        Assert.Equal(VehiclePreset.Tank, car.Preset);
+        Assert.Equal(30f, car.Tuning.TopSpeedKmh);
+        Assert.Equal(0.9f, car.Tuning.Grip);
+        Assert.Equal(VehicleTuning.For(VehiclePreset.Tank).Mass, car.Tuning.Mass);
+        Assert.True(car.Tuning.Tracked);
+    }
+
+    [Fact]
     public void TheShipTemplateFloatsAndSails()
     {
         var h = World();
