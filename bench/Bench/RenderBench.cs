@@ -23,7 +23,8 @@ internal static class RenderBench
     private const int StaticProps = 1380;
     private const int MovingProps = 120;
     private const int WarmUpFrames = 60;
-    private const int MeasuredFrames = 300;
+    private const int MeasuredFrames = 200;
+    private const int Rounds = 3;
 
     public static int Run(string[] args)
     {
@@ -37,33 +38,46 @@ internal static class RenderBench
         log.AddSink(l => { if (l.Level != LogLevel.Info) { Console.Error.WriteLine(l); } });
         using var host = DesktopHost.Open(new DesktopOptions { TargetFps = 0, Title = "Ironhaul render bench" }, log);
 
-        var runtime = new EngineRuntime(new EngineOptions { Log = log });
-        runtime.Scenes.Register("Bench", new CodeSceneSource(BuildYard));
-        runtime.Scenes.LoadNow("Bench");
-        var timed = new TimedBackend(host);
-        HostLoop.Run(runtime, timed, new HostRunOptions { MaxFrames = WarmUpFrames + MeasuredFrames });
-        double engineMs = timed.MedianMs(WarmUpFrames);
-        int renderers = runtime.Rendering.AllRenderers.Count;
-        int drawCalls = host.DrawCalls;
+        Console.WriteLine($"render: {StaticProps} static and {MovingProps} moving mesh renderers plus the ground, 60 GUI elements, {GetScreenWidth()}x{GetScreenHeight()}, {Rounds} rounds of {MeasuredFrames} frames after {WarmUpFrames} warm-up");
+        // The overview sees the whole yard (nothing to skip); the chase view is what a mission shows.
+        foreach (var (view, eye, target) in new[] { ("overview", new Vector3(0, 28, -38), new Vector3(0, 0, 18)), ("chase view", new Vector3(-30, 4, -8), new Vector3(-20, 1.5f, 6)) })
+        {
+            // Rounds alternate between the two loops so a busy machine slows both alike; medians are reported.
+            var engineRounds = new List<double>();
+            var bareRounds = new List<double>();
+            int drawCalls = 0, renderers = 0;
+            for (int round = 0; round < Rounds; round++)
+            {
+                var runtime = new EngineRuntime(new EngineOptions { Log = log });
+                runtime.Scenes.Register("Bench", new CodeSceneSource(s => BuildYard(s, eye, target)));
+                runtime.Scenes.LoadNow("Bench");
+                var timed = new TimedBackend(host);
+                HostLoop.Run(runtime, timed, new HostRunOptions { MaxFrames = WarmUpFrames + MeasuredFrames });
+                engineRounds.Add(timed.MedianMs(WarmUpFrames));
+                drawCalls = host.DrawCalls;
+                renderers = runtime.Rendering.AllRenderers.Count;
+                bareRounds.Add(BareLoop(runtime));
+            }
 
-        double bareMs = BareLoop(runtime);
+            double engineMs = Median(engineRounds), bareMs = Median(bareRounds);
+            double engineFps = 1000.0 / engineMs, bareFps = 1000.0 / bareMs;
+            Console.WriteLine($"  {view}:");
+            Console.WriteLine($"    engine (merged static, instanced moving): {engineFps,7:F1} fps  ({engineMs:F2} ms median, {drawCalls} mesh draw calls)");
+            Console.WriteLine($"    bare raylib loop, one call per mesh:      {bareFps,7:F1} fps  ({bareMs:F2} ms median, {renderers} calls)");
+            Console.WriteLine($"    ratio engine / bare: {engineFps / bareFps:F2}x  (targets: at least 60 fps and at least 2x)");
+        }
 
-        double engineFps = 1000.0 / engineMs, bareFps = 1000.0 / bareMs;
-        Console.WriteLine($"render: {renderers} mesh renderers ({StaticProps} static, {MovingProps} moving, plus the ground), 60 GUI elements, {GetScreenWidth()}x{GetScreenHeight()}");
-        Console.WriteLine($"  engine (merged static, instanced moving): {engineFps,7:F1} fps  ({engineMs:F2} ms median over {MeasuredFrames} frames, {drawCalls} mesh draw calls)");
-        Console.WriteLine($"  bare raylib loop, one call per mesh:      {bareFps,7:F1} fps  ({bareMs:F2} ms median)");
-        Console.WriteLine($"  ratio engine / bare: {engineFps / bareFps:F2}x  (targets: at least 60 fps and at least 2x)");
         return 0;
     }
 
-    private static void BuildYard(Scene scene)
+    private static void BuildYard(Scene scene, Vector3 eye, Vector3 target)
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAnglesDegrees = new Vector3(50, 30, 0);
         sun.AddComponent<Light>();
         var cam = scene.CreateObject("Camera");
-        cam.Transform.Position = new Vector3(0, 28, -38);
-        cam.Transform.LookAt(new Vector3(0, 0, 18));
+        cam.Transform.Position = eye;
+        cam.Transform.LookAt(target);
         cam.AddComponent<Camera>().FieldOfView = 60f;
         Prop(scene, MeshShape.Plane, new Vector3(0, 0, 20), new Vector3(300, 1, 300), EngineColor.FromBytes(96, 124, 72), true);
 
@@ -155,6 +169,7 @@ internal static class RenderBench
 
         var camObject = runtime.Rendering.AllRenderers[0].Runtime.FindFirst<Engine.Camera>()!.Transform;
         var cam = new Camera3D(camObject.Position, camObject.Position + camObject.Forward, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        // raylib's look-at view shows the world mirrored; the bare loop draws the same amount all the same.
         var material = LoadMaterialDefault();
         var frames = new List<long>();
         var clock = Stopwatch.StartNew();
@@ -218,6 +233,12 @@ internal static class RenderBench
 
         UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 
     internal static double MedianMs(List<long> stamps, int skip)

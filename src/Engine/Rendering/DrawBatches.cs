@@ -13,7 +13,7 @@ public sealed class DrawBatches
     public const int MaxVerticesPerChunk = 65535;
 
     /// <summary>Static scenery is merged per square of this many metres, so squares out of view are skipped.</summary>
-    public const float CellSize = 64f;
+    public const float CellSize = 32f;
 
     private readonly Rendering rendering;
     private readonly Dictionary<MeshRenderer, StaticEntry> entries = new();

@@ -95,7 +95,7 @@ public class DrawBatchesTests
         var h = new Harness();
         h.NewScene();
         Add(h, MeshShape.Box, new Vector3(1, 0, 1), Color.Gray, isStatic: true);
-        Add(h, MeshShape.Box, new Vector3(60, 0, 2), Color.Gray, isStatic: true);
+        Add(h, MeshShape.Box, new Vector3(DrawBatches.CellSize - 2, 0, 2), Color.Gray, isStatic: true);
         Add(h, MeshShape.Box, new Vector3(1, 0, DrawBatches.CellSize + 1), Color.Gray, isStatic: true);
         Add(h, MeshShape.Box, new Vector3(-1, 0, 1), Color.Gray, isStatic: true);
         var batches = h.Runtime.Rendering.Batches;
@@ -105,7 +105,7 @@ public class DrawBatchesTests
         var home = batches.Static.Single(b => b.CellX == 0 && b.CellZ == 0);
         Assert.Equal(2, home.MemberCount);
         Assert.Equal(new Vector3(0.5f, -0.5f, 0.5f), home.Min);
-        Assert.Equal(new Vector3(60.5f, 0.5f, 2.5f), home.Max);
+        Assert.Equal(new Vector3(DrawBatches.CellSize - 1.5f, 0.5f, 2.5f), home.Max);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public class DrawBatchesTests
         h.NewScene();
         for (int i = 0; i < 3000; i++)
         {
-            Add(h, MeshShape.Box, new Vector3(i % 60, 0, i / 60), Color.Gray, isStatic: true);
+            Add(h, MeshShape.Box, new Vector3((i % 60) * 0.5f, 0, (i / 60) * 0.5f), Color.Gray, isStatic: true);
         }
 
         var batches = h.Runtime.Rendering.Batches;
@@ -162,5 +162,34 @@ public class DrawBatchesTests
 
         Assert.Equal(2, batches.Moving.Count);
         Assert.Contains(batches.Moving, g => g.Material.TextureOffset == new Vector2(0.25f, 0f));
+    }
+}
+
+public class InterpolatedDrawingTests
+{
+    [Fact]
+    public void A_falling_body_and_its_children_are_drawn_between_physics_steps()
+    {
+        var h = new Harness(frameTime: 0.03f); // one 0.02 s step per frame and half a step left over
+        h.NewScene();
+        var crate = h.Create("Crate");
+        crate.Transform.Position = new Vector3(0, 10, 0);
+        crate.AddComponent<MeshRenderer>();
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        var lamp = h.Create("Lamp", crate.Transform);
+        lamp.Transform.LocalPosition = new Vector3(0, 1, 0);
+        lamp.AddComponent<MeshRenderer>().Mesh = MeshShape.Sphere;
+        h.Tick(5);
+
+        var body = crate.GetComponent<Rigidbody>()!;
+        Assert.True(h.Runtime.Time.StepAlpha > 0.1f);
+        Assert.NotEqual(crate.Transform.Position.Y, body.InterpolatedPosition.Y);
+        var batches = h.Runtime.Rendering.Batches;
+        batches.Update();
+        var drawnCrate = batches.Moving.Single(g => g.Mesh == Meshes.Get(MeshShape.Box)).Matrices[0].Translation;
+        var drawnLamp = batches.Moving.Single(g => g.Mesh == Meshes.Get(MeshShape.Sphere)).Matrices[0].Translation;
+        Assert.True(Vector3.Distance(body.InterpolatedPosition, drawnCrate) < 1e-4f, $"crate drawn at {drawnCrate}, body between steps at {body.InterpolatedPosition}");
+        Assert.True(Vector3.Distance(body.InterpolatedPosition + Vector3.Transform(Vector3.UnitY, body.InterpolatedRotation), drawnLamp) < 1e-4f);
     }
 }
