@@ -99,8 +99,8 @@ def transport_truck():
         solid_box("RailLeft", [-deck_w / 2 - 0.1, deck_top + 0.35, 0], [0.2, 0.7, deck_len], "#2C3320"),
         solid_box("RailRight", [deck_w / 2 + 0.1, deck_top + 0.35, 0], [0.2, 0.7, deck_len], "#2C3320"),
         solid_box("Ramp", [0, deck_top / 2 - 0.15, -deck_len / 2 - ramp_len / 2 + 0.05], [deck_w, 0.3, ramp_run], "#6B6B60", rot=[-slope, 0, 0]),
-        obj("WheelFront", [0, 0.5, deck_len / 2], scale=[3.4, 1.0, 1.0], rot=[0, 0, 90], comps=[mesh("#1A1A1A", "Cylinder")]),
-        obj("WheelRear", [0, 0.5, -deck_len / 2 + 1.5], scale=[3.4, 1.0, 1.0], rot=[0, 0, 90], comps=[mesh("#1A1A1A", "Cylinder")]),
+        obj("WheelFront", [0, 0.5, deck_len / 2], scale=[1.0, 3.4, 1.0], rot=[0, 0, 90], comps=[mesh("#1A1A1A", "Cylinder")]),
+        obj("WheelRear", [0, 0.5, -deck_len / 2 + 1.5], scale=[1.0, 3.4, 1.0], rot=[0, 0, 90], comps=[mesh("#1A1A1A", "Cylinder")]),
         obj("End", [0, deck_top + 1.2, 1.0], tag="End", active=False, scale=[2.4, 2.0, 3.0], comps=[
             comp("BoxCollider", IsTrigger=True),
             comp("DestinationPoint"),
@@ -324,8 +324,26 @@ def barrier(name, x, z, yaw=0):
     return obj(name, [x, 0.5, z], [0, yaw, 0], template="barrier", overrides={"Obstacles": {"gpm": ref(MANAGER)}})
 
 
-def lane(prefix, a, b, half_width, spacing):
-    """Cones on both sides of the straight lane from a to b (x, z)."""
+def seg_dist(p, a, b):
+    import math
+    ax, az = a
+    bx, bz = b
+    px, pz = p
+    dx, dz = bx - ax, bz - az
+    t = max(0.0, min(1.0, ((px - ax) * dx + (pz - az) * dz) / (dx * dx + dz * dz)))
+    return math.hypot(px - (ax + t * dx), pz - (az + t * dz))
+
+
+def extension(a, b, metres):
+    """The straight line a driver carrying on past b would follow."""
+    import math
+    dx, dz = b[0] - a[0], b[1] - a[1]
+    n = math.hypot(dx, dz)
+    return (b, (b[0] + dx / n * metres, b[1] + dz / n * metres))
+
+
+def lane(prefix, a, b, half_width, spacing, keep_clear=()):
+    """Cones on both sides of the straight lane from a to b (x, z), none in the keep-clear lines."""
     import math
     ax, az = a
     bx, bz = b
@@ -340,8 +358,10 @@ def lane(prefix, a, b, half_width, spacing):
         if t < 6.0 or t > length - 6.0:
             continue  # corners stay open so a vehicle can swing from one leg into the next
         cx, cz = ax + ux * t, az + uz * t
-        out.append(cone(f"{prefix}L{i}", cx - nx * half_width, cz - nz * half_width))
-        out.append(cone(f"{prefix}R{i}", cx + nx * half_width, cz + nz * half_width))
+        for side, sx, sz in (("L", cx - nx * half_width, cz - nz * half_width), ("R", cx + nx * half_width, cz + nz * half_width)):
+            if any(seg_dist((sx, sz), p, q) < 3.5 for p, q in keep_clear):
+                continue
+            out.append(cone(f"{prefix}{side}{i}", sx, sz))
     return out
 
 
@@ -375,7 +395,12 @@ def level_route(level, route, half_width, truck_at):
     obstacles = []
     points = [(0.0, 6.0)] + route
     for i in range(len(points) - 1):
-        obstacles += lane(f"Leg{i + 1}", points[i], points[i + 1], half_width, 10.0)
+        clear = []
+        if i > 0:
+            clear.append(extension(points[i - 1], points[i], 16.0))  # running on past the last checkpoint
+        if i + 2 < len(points):
+            clear.append(extension(points[i + 2], points[i + 1], 16.0))  # turning in early for the next one
+        obstacles += lane(f"Leg{i + 1}", points[i], points[i + 1], half_width, 6.0, clear)
     obstacles.append(barrier("BarrierA", truck_at[0] - 9, truck_at[1] - 16, 90))
     obstacles.append(barrier("BarrierB", truck_at[0] + 9, truck_at[1] - 16, 90))
     return route_kids, obstacles
@@ -468,7 +493,7 @@ def scene():
         obj("Music", tag="Music", comps=[comp("AudioSource", Loop=True, PlayOnAwake=False)]),
         obj("Sun", [0, 50, 0], [50, 30, 0], comps=[comp("Light")]),
         obj("MainCam", [0, 20, -30], [25, 0, 0], comps=[comp("Camera", FieldOfView=60)]),
-        cam("RCCCam", "ChaseCamera", PitchAngle=12, Height=4, Distance=10),
+        cam("RCCCam", "ChaseCamera", PitchAngle=12, Height=4, Distance=10, YawDamping=8, PositionDamping=10),
         cam("BikeCam", "BikeCamera"),
         cam("HeliCam", "FollowTargetCamera"),
         obj("Vehicles", children=[vehicle(*v) for v in VEHICLES]),
