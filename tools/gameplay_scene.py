@@ -7,6 +7,9 @@ run this again (python3 tools/gameplay_scene.py). The game never runs this scrip
 import json
 import os
 
+# The parked transport truck (assets/templates/transport_truck.template.json) and the vehicles are the
+# vehicle kit's templates; this script only places them.
+
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 ASSETS = os.path.join(ROOT, "assets")
 
@@ -77,37 +80,12 @@ def write_templates():
         ]),
         "building": obj("Building", comps=[mesh("#9C927E", static=True), comp("BoxCollider")], scale=[12, 6, 10]),
         "fence": obj("Fence", comps=[mesh("#5E6B4A", static=True), comp("BoxCollider")], scale=[20, 1.6, 0.2]),
-        "transport_truck": transport_truck(),
     }
     for name, root in templates.items():
         path = os.path.join(ASSETS, "templates", name + ".template.json")
         with open(path, "w") as f:
             json.dump({"objects": [root]}, f, indent=2)
             f.write("\n")
-
-
-def transport_truck():
-    """A parked flatbed: cab in front (+z), a deck 1.4 m up, and a ramp behind it (-z) to drive up."""
-    deck_len, deck_w, deck_top = 12.0, 4.4, 1.4
-    ramp_len = 7.0
-    import math
-    slope = math.degrees(math.atan2(deck_top, ramp_len))
-    ramp_run = math.hypot(ramp_len, deck_top)
-    return obj("TransportTruck", children=[
-        solid_box("Deck", [0, deck_top - 0.2, 0], [deck_w, 0.4, deck_len], "#3F4A2E"),
-        solid_box("Cab", [0, 1.9, deck_len / 2 + 1.6], [3.0, 2.8, 3.0], "#4E5C36"),
-        solid_box("RailLeft", [-deck_w / 2 - 0.1, deck_top + 0.35, 0], [0.2, 0.7, deck_len], "#2C3320"),
-        solid_box("RailRight", [deck_w / 2 + 0.1, deck_top + 0.35, 0], [0.2, 0.7, deck_len], "#2C3320"),
-        solid_box("Ramp", [0, deck_top / 2 - 0.15, -deck_len / 2 - ramp_len / 2 + 0.05], [deck_w, 0.3, ramp_run], "#6B6B60", rot=[-slope, 0, 0]),
-        obj("WheelFront", [0, 0.5, deck_len / 2], scale=[1.0, 3.4, 1.0], rot=[0, 0, 90], comps=[mesh("#1A1A1A", "Cylinder")]),
-        obj("WheelRear", [0, 0.5, -deck_len / 2 + 1.5], scale=[1.0, 3.4, 1.0], rot=[0, 0, 90], comps=[mesh("#1A1A1A", "Cylinder")]),
-        obj("End", [0, deck_top + 1.2, 1.0], tag="End", active=False, scale=[2.4, 2.0, 3.0], comps=[
-            comp("BoxCollider", IsTrigger=True),
-            comp("DestinationPoint"),
-        ], children=[
-            obj("Marker", [0, -0.58, 0], scale=[1, 0.02, 1], comps=[mesh("#30D040")]),
-        ]),
-    ])
 
 
 # ---- vehicles -------------------------------------------------------------------------------
@@ -128,6 +106,10 @@ VEHICLES = [
 ]
 
 
+# Each vehicle waits in its own bay outside the yard until the level start moves it to its marker.
+PARKING = {f: [-80.0 - 30.0 * i, 0.0, -60.0] for i, (f, *_) in enumerate(VEHICLES)}
+
+
 def template_exists(name):
     return os.path.exists(os.path.join(ASSETS, "templates", name + ".template.json"))
 
@@ -144,8 +126,7 @@ def vehicle(field, name, template, preset, size, color, kind):
     w, h, l = size
     arrow_obj = arrow("GuideArrow")
     if template_exists(template):
-        o = obj(name, tag="Player", active=False, template=template, children=[arrow_obj])
-        return o
+        return obj(name, PARKING[field], tag="Player", active=False, template=template, children=[arrow_obj])
     # Chassis and wheels laid out like the kit's own test vehicles: origin on the ground between the wheels.
     shape = {"Humvee": (0.45, 2), "Truck": (0.55, 3), "ArmouredJeep": (0.45, 2), "Tank": (0.4, 5), "Atv": (0.32, 2),
              "MissileTruck": (0.55, 3), "TruckTransporter": (0.55, 4)}
@@ -175,7 +156,7 @@ def vehicle(field, name, template, preset, size, color, kind):
     else:
         comps = [comp("Rigidbody", Mass=1500, IsKinematic=True)] + comps
     children.append(arrow_obj)
-    return obj(name, tag="Player", active=False, comps=comps, children=children)
+    return obj(name, PARKING[field], tag="Player", active=False, comps=comps, children=children)
 
 
 # ---- heads-up canvas and panels ---------------------------------------------------------------
@@ -473,9 +454,12 @@ def manager():
         startingPoints=[ref(f"StartPoints/Start{n}") for n in range(1, 16)],
         rccCanvas=ref("Canvas/RccControls"),
     )
-    sound = lambda name: obj(name, comps=[comp("AudioSource", PlayOnAwake=False)])
     return obj(MANAGER, tag="GameController", comps=[comp("GamePlayManager", **gpm), comp("LevelManager", **lm)],
-               children=[sound("ButtonSound"), sound("CrashSound"), sound("TypeWriterSound")])
+               children=[sound("ButtonSound", "click"), sound("CrashSound", "crash"), sound("TypeWriterSound", "tick")])
+
+
+def sound(name, clip):
+    return obj(name, comps=[comp("AudioSource", Clip={"asset": f"audio/stock/{clip}"}, PlayOnAwake=False)])
 
 
 def cargo():
@@ -490,7 +474,9 @@ def scene():
         obj("Camera", comps=[comp("Camera", FieldOfView=60, FarClip=600), comp("AudioListener")])])
     objects = [
         manager(),
-        obj("Music", tag="Music", comps=[comp("AudioSource", Loop=True, PlayOnAwake=False)]),
+        # Kept from the menus when they ran; launched straight into the level this copy becomes the keeper.
+        obj("Music", tag="Music", comps=[comp("AudioSource", Clip={"asset": "audio/stock/music"}, Loop=True, PlayOnAwake=True, Volume=0.45),
+                                         comp("BgSoundController")]),
         obj("Sun", [0, 50, 0], [50, 30, 0], comps=[comp("Light")]),
         obj("MainCam", [0, 20, -30], [25, 0, 0], comps=[comp("Camera", FieldOfView=60)]),
         cam("RCCCam", "ChaseCamera", PitchAngle=12, Height=4, Distance=10, YawDamping=8, PositionDamping=10),
@@ -513,7 +499,7 @@ def scene():
         obj("StartCountdown", comps=[comp("Countdown", gpm=ref(MANAGER, "GamePlayManager"),
             tuntun=ref("StartCountdown/Tick", "AudioSource"), startSound=ref("StartCountdown/Go", "AudioSource"),
             three=ref("CountdownCanvas/Three"), two=ref("CountdownCanvas/Two"), one=ref("CountdownCanvas/One"))],
-            children=[obj("Tick", comps=[comp("AudioSource", PlayOnAwake=False)]), obj("Go", comps=[comp("AudioSource", PlayOnAwake=False)])]),
+            children=[sound("Tick", "tick"), sound("Go", "horn")]),
     ]
     return {"objects": objects}
 

@@ -8,7 +8,7 @@ using Jitter2.LinearMath;
 
 namespace Ironhaul.Engine;
 
-/// <summary>Solid contacts, trigger overlaps, collision rules and delivering their notifications.</summary>
+/// <summary>Collision rules (ignored pairs, the layer matrix) and solid contacts tracked from Jitter's contact events.</summary>
 public sealed partial class PhysicsWorld
 {
     private readonly uint[] layerCollides = new uint[32];
@@ -16,23 +16,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<(ulong, ulong), long> arbiters = new();
     private readonly Dictionary<long, ContactPair> contactPairs = new();
     private readonly List<long> changedContacts = new();
-    private readonly Dictionary<long, TriggerPair> triggerPairs = new();
     private readonly List<long> keyScratch = new();
     private readonly List<(ulong, ulong)> arbiterKeyScratch = new();
     private readonly List<Arbiter> arbiterScratch = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<Notice> notices = new();
-    private int triggerStamp;
-    private bool delivering;
-
-    private enum NoticeKind
-    {
-        TriggerEnter,
-        TriggerStay,
-        TriggerExit,
-        CollisionEnter,
-        CollisionExit,
-    }
 
     private struct ContactPair
     {
@@ -45,27 +31,6 @@ public sealed partial class PhysicsWorld
         public bool Changed;
         public Vector3 RelativeVelocity; // A's velocity minus B's when the contact began
         public Vector3 Point;
-    }
-
-    private struct TriggerPair
-    {
-        public Collider A;
-        public Collider B;
-        public SceneObject? ABody;
-        public SceneObject? BBody;
-        public int Stamp;
-    }
-
-    private struct Notice
-    {
-        public NoticeKind Kind;
-        public Collider A;
-        public Collider B;
-        public SceneObject? ABody;
-        public SceneObject? BBody;
-        public Vector3 RelativeVelocity; // A's velocity minus B's, for collisions
-        public Vector3 Point;
-        public bool OnlyA;
     }
 
     // ---- collision rules ---------------------------------------------------------------------------
@@ -331,223 +296,4 @@ public sealed partial class PhysicsWorld
 
         changedContacts.Clear();
     }
-
-    // ---- trigger volumes ---------------------------------------------------------------------------
-
-    /// <summary>Tests every trigger volume against what its bounds touch; robust to sleeping bodies.</summary>
-    private void FindTriggerOverlaps()
-    {
-        if (liveTriggers.Count == 0 && triggerPairs.Count == 0)
-        {
-            return;
-        }
-
-        int stamp = ++triggerStamp;
-        var tree = World.DynamicTree;
-        foreach (var t in liveTriggers)
-        {
-            if (t.CarrierBody is not { } tb)
-            {
-                continue;
-            }
-
-            JQuaternion tOri = tb.Orientation;
-            JVector tPos = tb.Position;
-            foreach (var ts in t.Shapes)
-            {
-                ts.CalculateBoundingBox(tOri, tPos, out JBoundingBox box);
-                candidates.Clear();
-                tree.Query(candidates, box);
-                foreach (var proxy in candidates)
-                {
-                    if (proxy is not RigidBodyShape os || proxy is not IColliderShape owned)
-                    {
-                        continue;
-                    }
-
-                    var o = owned.Owner;
-                    if (ReferenceEquals(o, t) || !o.InWorld || (t.Attached is null && o.Attached is null)
-                        || (t.Attached is not null && ReferenceEquals(t.Attached, o.Attached)) || !Collides(t, o))
-                    {
-                        continue;
-                    }
-
-                    long pk = PairKey(t, o);
-                    if (triggerPairs.TryGetValue(pk, out var known) && known.Stamp == stamp)
-                    {
-                        continue;
-                    }
-
-                    var ob = o.CarrierBody!;
-                    JQuaternion oOri = ob.Orientation;
-                    JVector oPos = ob.Position;
-                    if (!NarrowPhase.Overlap(ts, os, tOri, oOri, tPos, oPos))
-                    {
-                        continue;
-                    }
-
-                    ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, pk, out bool exists);
-                    if (exists)
-                    {
-                        pair.Stamp = stamp;
-                        Queue(NoticeKind.TriggerStay, pair.A, pair.ABody, pair.B, pair.BBody, default, default);
-                    }
-                    else
-                    {
-                        pair.A = t;
-                        pair.B = o;
-                        pair.ABody = t.Attached?.OwnerOrNull;
-                        pair.BBody = o.Attached?.OwnerOrNull;
-                        pair.Stamp = stamp;
-                        Queue(NoticeKind.TriggerEnter, t, pair.ABody, o, pair.BBody, default, default);
-                    }
-                }
-            }
-        }
-
-        keyScratch.Clear();
-        foreach (var kv in triggerPairs)
-        {
-            if (kv.Value.Stamp != stamp)
-            {
-                keyScratch.Add(kv.Key);
-            }
-        }
-
-        foreach (long pk in keyScratch)
-        {
-            triggerPairs.Remove(pk, out var gone);
-            Queue(NoticeKind.TriggerExit, gone.A, gone.ABody, gone.B, gone.BBody, default, default);
-        }
-
-        keyScratch.Clear();
-    }
-
-    /// <summary>The collider is going away: every volume pair it is in ends now, heard by the other side.</summary>
-    private void DropTriggerPairsOf(Collider c)
-    {
-        keyScratch.Clear();
-        foreach (var kv in triggerPairs)
-        {
-            if (PairHas(kv.Key, c))
-            {
-                keyScratch.Add(kv.Key);
-            }
-        }
-
-        foreach (long pk in keyScratch)
-        {
-            triggerPairs.Remove(pk, out var pair);
-            bool cIsA = ReferenceEquals(pair.A, c);
-            QueueLeave(NoticeKind.TriggerExit, cIsA ? pair.B : pair.A, cIsA ? pair.BBody : pair.ABody, c, default, default);
-        }
-
-        keyScratch.Clear();
-    }
-
-    // ---- delivery ----------------------------------------------------------------------------------
-
-    private void Queue(NoticeKind kind, Collider a, SceneObject? aBody, Collider b, SceneObject? bBody, Vector3 relativeVelocity, Vector3 point) =>
-        notices.Add(new Notice { Kind = kind, A = a, B = b, ABody = aBody, BBody = bBody, RelativeVelocity = relativeVelocity, Point = point });
-
-    /// <summary>Only <paramref name="stays"/>'s side hears about <paramref name="leaving"/>.</summary>
-    private void QueueLeave(NoticeKind kind, Collider stays, SceneObject? staysBody, Collider leaving, Vector3 relativeVelocity, Vector3 point) =>
-        notices.Add(new Notice { Kind = kind, A = stays, ABody = staysBody, B = leaving, RelativeVelocity = relativeVelocity, Point = point, OnlyA = true });
-
-    private void FlushImmediate() => Deliver();
-
-    private void Deliver()
-    {
-        if (delivering || notices.Count == 0)
-        {
-            return;
-        }
-
-        delivering = true;
-        try
-        {
-            // Handlers may queue more (an object destroyed at once inside a volume); they are heard in this pass.
-            for (int i = 0; i < notices.Count; i++)
-            {
-                var n = notices[i];
-                Send(n.A, n.ABody, n.B, n.Kind, n.RelativeVelocity, n.Point);
-                if (!n.OnlyA)
-                {
-                    Send(n.B, n.BBody, n.A, n.Kind, -n.RelativeVelocity, n.Point);
-                }
-            }
-        }
-        finally
-        {
-            notices.Clear();
-            delivering = false;
-        }
-    }
-
-    private void Send(Collider self, SceneObject? body, Collider other, NoticeKind kind, Vector3 relativeVelocity, Vector3 point)
-    {
-        if (self.IsDestroyed || self.OwnerOrNull is not { IsDestroyed: false } obj)
-        {
-            return;
-        }
-
-        // One Collision per side, made only when some behaviour listens for collisions.
-        Collision? collision = null;
-        if (Hears(obj))
-        {
-            CallHooks(obj, kind, other, ref collision, relativeVelocity, point);
-        }
-
-        if (body is { IsDestroyed: false } && !ReferenceEquals(body, obj) && Hears(body))
-        {
-            CallHooks(body, kind, other, ref collision, relativeVelocity, point);
-        }
-    }
-
-    /// <summary>Objects of a scene being unloaded hear nothing.</summary>
-    private bool Hears(SceneObject o) => ReferenceEquals(o.Scene, runtime.ActiveScene) || ReferenceEquals(o.Scene, runtime.KeepAliveScene);
-
-    private void CallHooks(SceneObject o, NoticeKind kind, Collider other, ref Collision? collision, Vector3 relativeVelocity, Vector3 point)
-    {
-        var components = o.Components;
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour b || !b.Awoken || !b.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            bool isCollision = kind is NoticeKind.CollisionEnter or NoticeKind.CollisionExit;
-            if (isCollision && !ContactHooks.ListensToCollisions(b.GetType()))
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (kind)
-                {
-                    case NoticeKind.TriggerEnter: b.OnTriggerEnter(other); break;
-                    case NoticeKind.TriggerStay: b.OnTriggerStay(other); break;
-                    case NoticeKind.TriggerExit: b.OnTriggerExit(other); break;
-                    case NoticeKind.CollisionEnter: b.OnCollisionEnter(collision ??= new Collision(other, relativeVelocity, point)); break;
-                    case NoticeKind.CollisionExit: b.OnCollisionExit(collision ??= new Collision(other, relativeVelocity, point)); break;
-                }
-            }
-            catch (Exception e)
-            {
-                runtime.ReportException(b, HookName(kind), e);
-            }
-        }
-    }
-
-    private static string HookName(NoticeKind kind) => kind switch
-    {
-        NoticeKind.TriggerEnter => nameof(Behaviour.OnTriggerEnter),
-        NoticeKind.TriggerStay => nameof(Behaviour.OnTriggerStay),
-        NoticeKind.TriggerExit => nameof(Behaviour.OnTriggerExit),
-        NoticeKind.CollisionEnter => nameof(Behaviour.OnCollisionEnter),
-        _ => nameof(Behaviour.OnCollisionExit),
-    };
 }

@@ -47,6 +47,10 @@ public sealed partial class PhysicsWorld
                     b.Velocity = (rb.KinematicTargetPos - (Vector3)b.Position) * inverseDt;
                     b.AngularVelocity = AngularVelocityBetween(b.Orientation, rot, inverseDt);
                     rb.KinematicMoving = true;
+                    if (!b.IsActive)
+                    {
+                        b.SetActivationState(true);
+                    }
                 }
                 else if (rb.KinematicMoving)
                 {

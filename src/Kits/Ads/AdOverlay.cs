@@ -6,7 +6,7 @@ namespace Ironhaul.Kits.Ads;
 
 /// <summary>
 /// The ads as UI content of the engine: a canvas above every game canvas with the banner views at their
-/// sizes and positions and, while one is up, the full-screen ad. The full-screen backdrop is a raycast
+/// sizes and positions (clicks pass through them) and, while one is up, the full-screen ad. The full-screen backdrop is a raycast
 /// target, so no click reaches the game under it; its close, skip and "learn more" buttons are ordinary
 /// UI buttons, clicked by mouse or pressed with Enter (the close or skip button takes the focus).
 /// </summary>
@@ -135,6 +135,8 @@ internal sealed class AdOverlay
 
         var image = root.AddComponent<Image>();
         image.Color = mrec ? MrecFill : BannerFill;
+        // A banner over an on-screen control must not take its clicks: it is drawn, not pressed.
+        image.RaycastTarget = false;
         var labelObject = Make("Label", root);
         labelObject.AddComponent<UiRect>().Stretch(6f);
         var label = labelObject.AddComponent<Text>();

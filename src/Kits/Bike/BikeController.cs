@@ -22,6 +22,7 @@ public sealed class BikeController : VehicleController
     private Quaternion riderRestRotation = Quaternion.Identity;
     private Quaternion leanRestRotation = Quaternion.Identity;
     private bool restCaptured;
+    private VehicleTuning? tuning;
 
     /// <summary>Set when the bike hits a crash object: the rider falls and the bike stops.</summary>
     public bool Crashed { get; set; }
@@ -59,7 +60,11 @@ public sealed class BikeController : VehicleController
     /// <summary>0 before a crash, 1 once the rider is down.</summary>
     public float CrashProgress => crashProgress;
 
-    private VehicleTuning Tuning => new()
+    private VehicleTuning Tuning => tuning is { } t && t.Mass == Mass && t.EngineForce == EngineForce && t.TopSpeedKmh == TopSpeedKmh
+        && t.ReverseSpeedKmh == ReverseSpeedKmh && t.BrakeForce == BrakeForce && t.MaxSteerAngle == MaxSteerAngle
+        && t.HighSpeedSteerAngle == HighSpeedSteerAngle ? t : (tuning = BuildTuning());
+
+    private VehicleTuning BuildTuning() => new()
     {
         Mass = Mass,
         EngineForce = EngineForce,

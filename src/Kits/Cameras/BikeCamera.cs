@@ -47,21 +47,21 @@ public sealed class BikeCamera : Behaviour
             return;
         }
 
-        var t = target!.Transform;
+        var (position, rotation) = FollowMath.DrawnPose(target!);
         float dt = Time.DeltaTime;
-        float targetYaw = FollowMath.Yaw(t);
+        float targetYaw = FollowMath.Yaw(rotation);
         float lean = target.GetComponent<BikeController>()?.LeanAngle ?? 0f;
-        if (snap || Vector3.DistanceSquared(t.Position, pivot) > 1600f)
+        if (snap || Vector3.DistanceSquared(position, pivot) > 1600f)
         {
             snap = false;
             yaw = targetYaw;
-            pivot = t.Position;
+            pivot = position;
             roll = lean * LeanFollow;
         }
         else
         {
             yaw += FollowMath.DeltaAngle(yaw, targetYaw) * FollowMath.Blend(YawDamping, dt);
-            pivot = Vector3.Lerp(pivot, t.Position, FollowMath.Blend(PositionDamping, dt));
+            pivot = Vector3.Lerp(pivot, position, FollowMath.Blend(PositionDamping, dt));
             roll += ((lean * LeanFollow) - roll) * FollowMath.Blend(5f, dt);
         }
 

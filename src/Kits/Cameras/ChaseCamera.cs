@@ -68,9 +68,8 @@ public sealed class ChaseCamera : Behaviour
             return;
         }
 
-        var t = target!.Transform;
-        Vector3 p = t.Position;
-        float targetYaw = FollowMath.Yaw(t);
+        var (p, rotation) = FollowMath.DrawnPose(target!);
+        float targetYaw = FollowMath.Yaw(rotation);
         if (snap || Vector3.DistanceSquared(p, pivot) > SnapDistance * SnapDistance)
         {
             snap = false;

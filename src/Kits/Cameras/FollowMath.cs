@@ -25,16 +25,31 @@ internal static class FollowMath
         return d;
     }
 
-    /// <summary>Heading of a transform's forward axis about world up, in degrees (0 = +z, 90 = +x).</summary>
-    public static float Yaw(Transform t)
+    /// <summary>Heading of a rotation's forward axis about world up, in degrees (0 = +z, 90 = +x).</summary>
+    public static float Yaw(Quaternion rotation)
     {
-        Vector3 f = t.Forward;
+        Vector3 f = Vector3.Transform(Vector3.UnitZ, rotation);
         if ((f.X * f.X) + (f.Z * f.Z) < 1e-8f)
         {
-            f = -t.Up;
+            f = -Vector3.Transform(Vector3.UnitY, rotation);
         }
 
         return MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
+    }
+
+    /// <summary>
+    /// Where the target is drawn this frame: a rigid body's pose blended between physics steps (so the
+    /// camera moves as smoothly as the vehicle on screen), otherwise the transform.
+    /// </summary>
+    public static (Vector3 Position, Quaternion Rotation) DrawnPose(SceneObject target)
+    {
+        var body = target.GetComponent<Rigidbody>();
+        if (body is not null && !body.IsKinematic)
+        {
+            return (body.InterpolatedPosition, body.InterpolatedRotation);
+        }
+
+        return (target.Transform.Position, target.Transform.Rotation);
     }
 
     /// <summary>Horizontal unit vector for a heading in degrees.</summary>

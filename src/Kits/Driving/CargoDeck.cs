@@ -49,7 +49,9 @@ public sealed class CargoDeck : Behaviour
         }
 
         var entry = new Carried(vehicle!, vehicle!.Transform.Parent);
-        var rb = vehicle.GetComponent<Rigidbody>();
+        // A vehicle that has not started yet gets its body now, so it never rides loose.
+        var rb = vehicle.GetComponent<Rigidbody>()
+            ?? (vehicle.GetComponent<VehicleController>() is not null ? vehicle.AddComponent<Rigidbody>() : null);
         if (rb is not null)
         {
             entry.WasKinematic = rb.IsKinematic;

@@ -59,7 +59,7 @@ public sealed class ShipController : VehicleController
         body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
         body.Mass = Mass;
         body.CenterOfMass = new Vector3(0f, Draft * 0.6f, 0f);
-        body.Drag = 0.05f;
+        body.Drag = 0f;
         body.AngularDrag = 0.8f;
         float x = HullWidth * 0.42f;
         float[] zs = { -HullLength * 0.4f, -HullLength * 0.14f, HullLength * 0.14f, HullLength * 0.4f };
@@ -107,7 +107,7 @@ public sealed class ShipController : VehicleController
         body.AddForce(flatForward * push * wet);
 
         // Water drag: light along the hull, heavy across it.
-        float alongDrag = Thrust / (top * top) * 0.25f;
+        float alongDrag = Thrust / (top * top) * 0.15f;
         body.AddForce(-flatForward * (alongDrag * forwardSpeed * MathF.Abs(forwardSpeed)) * wet);
         float lateral = Vector3.Dot(v, flatRight);
         body.AddForce(-flatRight * (lateral * Mass * 0.8f) * wet);

@@ -183,6 +183,22 @@ public class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void SkippingTheIntroWithTheBackKeyDoesNotOpenTheMenusExitDialog()
+    {
+        var h = Launch("CutScene");
+        h.Runtime.Prefs.SetInt("privacy", 1);
+        h.Advance(1f);
+        h.Runtime.Input.PressKey(Key.Escape);
+        h.Tick(3);
+        Assert.Equal("CutScene", h.Runtime.ActiveScene.Name); // a held key does not skip yet
+        h.Runtime.Input.ReleaseKey(Key.Escape);
+        h.Tick();
+        Assert.Equal("MainMenu", h.Runtime.ActiveScene.Name);
+        h.Tick(3);
+        Assert.False(At(h, "Canvas/ExitPanel").ActiveSelf);
+    }
+
+    [Fact]
     public void TheModeScreenLeadsToTheCampaignOrBack()
     {
         var h = Launch("ModeSelection");

@@ -130,6 +130,8 @@ public sealed class AdOverlayTests
         var r = h.Runtime.Ui.ScreenRectOf(o);
         Assert.Equal((320f, 50f), (r.Width, r.Height));
         Assert.Equal((cx, cy), (r.Center.X, r.Center.Y));
+        Click(r.Center); // the game's control under the banner still gets the click
+        Assert.Equal(1, gameClicks);
 
         view.Hide();
         h.Tick();

@@ -171,4 +171,19 @@ public class CarControllerTests
         h.Advance(3f);
         Assert.True(tank.TrackScroll - before > 10f);
     }
+
+    [Fact]
+    public void AVehicleOnItsRoofIsSetBackOnItsWheels()
+    {
+        var h = VehicleRig.World(out _);
+        var car = VehicleRig.Build(h, VehiclePreset.Humvee, new Vector3(5, 2.5f, 5), yaw: 90f);
+        car.Transform.Rotation = EulerAngles.ToQuaternion(0, 90, 180);
+        h.Advance(2.5f);
+        Assert.True(car.Transform.Up.Y < 0f, "still on its roof before the wait is over");
+        h.Advance(3f);
+        Assert.True(car.Transform.Up.Y > 0.99f);
+        Assert.Equal(4, car.WheelsOnGround);
+        Assert.InRange(VehicleRig.Heading(car.Transform), 85f, 95f);
+        Assert.True(new Vector2(car.Transform.Position.X - 5f, car.Transform.Position.Z - 5f).Length() < 3f);
+    }
 }

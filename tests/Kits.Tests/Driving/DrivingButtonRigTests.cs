@@ -70,6 +70,34 @@ public class DrivingButtonRigTests
     }
 
     [Fact]
+    public void KeysPressTheButtonsThroughTheirDefaultVirtualButtons()
+    {
+        var h = new Harness(frameTime: 0.02f);
+        h.NewScene();
+        var rig = h.Create("Controls").AddComponent<DrivingButtonRig>();
+        rig.GasButton = h.Create("Gas", rig.Transform).AddComponent<HoldButton>();
+        rig.RightButton = h.Create("Right", rig.Transform).AddComponent<HoldButton>();
+        rig.HandbrakeButton = h.Create("Handbrake", rig.Transform).AddComponent<HoldButton>();
+        h.Tick();
+        Assert.Equal("Gas", rig.GasButton.VirtualButton);
+        Assert.Equal("SteerRight", rig.RightButton.VirtualButton);
+
+        h.Runtime.Input.PressKey(Key.W);
+        h.Runtime.Input.PressKey(Key.D);
+        h.Runtime.Input.PressKey(Key.Space);
+        h.Advance(0.5f);
+        Assert.True(rig.GasButton.Pressed);
+        Assert.Equal(1f, rig.GasInput);
+        Assert.Equal(1f, rig.SteerInput);
+        Assert.Equal(1f, rig.HandbrakeInput);
+
+        h.Runtime.Input.ReleaseKey(Key.W);
+        h.Advance(0.5f);
+        Assert.False(rig.GasButton.Pressed);
+        Assert.Equal(0f, rig.GasInput);
+    }
+
+    [Fact]
     public void StepEndedRunsEveryFrameAfterTheVehicleGotItsInputs()
     {
         var f = new Fixture();
