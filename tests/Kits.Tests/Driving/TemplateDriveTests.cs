@@ -120,13 +120,15 @@ public class TemplateDriveTests
     [InlineData("humvee")]
     [InlineData("tank")]
     [InlineData("armoured_jeep")]
+    [InlineData("atv")]
+    [InlineData("bike")]
     public void DrivesUpTheTransportTrucksRampAndParksOnItsDeck(string template)
     {
         var h = World();
         var parked = Place(h, "transport_truck", new Vector3(0, 0, 0));
         var deckTop = parked.Transform.Find("DeckTop")!;
         var o = Place(h, template, new Vector3(0, 0.05f, -24f));
-        var car = o.GetComponent<CarController>()!;
+        var car = o.GetComponent<VehicleController>()!;
         h.Advance(1f);
         car.GasInput = 0.5f;
         // Brake once the whole vehicle is past the top of the ramp.
