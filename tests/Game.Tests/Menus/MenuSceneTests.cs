@@ -32,7 +32,7 @@ public class MenuSceneTests : IDisposable
 
     private static void Click(Harness h, string path)
     {
-        // A player's click never lands in the very frame a scene opens (its behaviours start after the UI has run).
+        // A frame on screen before the click, as a player would see it.
         h.Tick();
         var button = At(h, path).GetComponent<Button>() ?? throw new InvalidOperationException($"{path} is not a button");
         Assert.True(button.SceneObject.ActiveInHierarchy, $"{path} is not on screen");

@@ -136,6 +136,27 @@ public class DrivingButtonRigTests
         Assert.Equal(1f, f.Car.BrakeInput);
     }
 
+    [Theory]
+    [InlineData(0.6f, 1f, 0f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-0.4f, 0f, 1f)]
+    public void InShipModeTheThrottleLeverIsAheadNeutralOrAstern(float lever, float gas, float brake)
+    {
+        var f = new Fixture();
+        var slider = f.H.Create("Throttle", f.Rig.Transform).AddComponent<Engine.UI.Slider>();
+        slider.MinValue = -1f;
+        slider.MaxValue = 1f;
+        f.Rig.ThrottleSlider = slider;
+        f.H.Tick();
+        f.Rig.setShipControls(true);
+        f.Hold("Handbrake", true);
+        slider.Value = lever;
+        f.H.Advance(0.5f);
+        Assert.Equal(gas, f.Car.GasInput);
+        Assert.Equal(brake, f.Car.BrakeInput);
+        Assert.Equal(0f, f.Car.HandbrakeInput);
+    }
+
     [Fact]
     public void DrivesTheNamedVehicleOrFindsTheControllablePlayer()
     {
