@@ -88,12 +88,12 @@ public sealed class WeaponLauncherAimTests
     {
         var l = Seeker();
         var enemy = l.F.Solid("Enemy", new Vector3(0, 0, 60), "Enemy");
-        var other = l.F.Solid("Other", new Vector3(3, 0, 90), "Enemy", collider: false);
+        var other = l.F.Solid("Other", new Vector3(3, 0, 90), "Enemy");
         l.F.H.Advance(2.1f);
         Assert.Same(enemy, l.Launcher.AimObject);
         Assert.Same(enemy, l.Launcher.target);
         other.Transform.Position = new Vector3(0, 0, 30);
-        l.F.H.Tick();
+        l.F.H.Tick(3);
         Assert.Same(other, l.Launcher.AimObject);
     }
 
