@@ -459,6 +459,7 @@ def mode_selection():
         obj("Modes", comps=[comp("MenuNavigator", btnSound=ref("ButtonSound"), loading=ref("Canvas/Loading"))]),
     ] + base(with_vehicles=False) + [
         canvas([
+            image("Shade", "#00000060", stretch=True, size=(0, 0), raycast=False),
             text("Title", "SELECT MODE", anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 60), size=(900, 70), font=52, bold=True,
                  color=SAND),
             button("Campaign", "CAMPAIGN", (0.5, 0.5), (360, 90), (0, -20), "Modes", "load", arg="LevelSelection",

@@ -26,7 +26,12 @@ internal static class PhysicsBench
         var h = new Harness(frameTime: GameTime.FixedStep);
         h.NewScene("PhysicsBench");
         var physics = h.Runtime.Physics;
+        var create = Stopwatch.StartNew();
         var bodies = Build(h);
+        create.Stop();
+        var build = Stopwatch.StartNew();
+        physics.SyncTransforms(); // puts every collider and body into the world
+        build.Stop();
         var random = new Random(7);
         var rays = new (Vector3 Origin, Vector3 Dir)[Rays];
         for (int i = 0; i < Rays; i++)
@@ -98,11 +103,20 @@ internal static class PhysicsBench
         double rayMs = Stopwatch.GetElapsedTime(r0).TotalMilliseconds / 100;
         rayAlloc = (GC.GetAllocatedBytesForCurrentThread() - rayAlloc) / 100;
 
+        // The same scene built again, now that the code is compiled: what a level load pays.
+        var again = new Harness(frameTime: GameTime.FixedStep);
+        again.NewScene("PhysicsBenchAgain");
+        Build(again);
+        var warm = Stopwatch.StartNew();
+        again.Runtime.Physics.SyncTransforms();
+        warm.Stop();
+
         Array.Sort(times);
         Console.WriteLine($"physics: {Bodies} dynamic bodies ({awake} awake), {Statics} static colliders, {Triggers} triggers, {Rays} ray casts per step, {steps} steps");
         Console.WriteLine($"  per step (forces + rays + world step + triggers): median {times[steps / 2]:0.000} ms, p95 {times[(int)(steps * 0.95)]:0.000} ms, mean {total.Elapsed.TotalMilliseconds / steps:0.000} ms (target < 2 ms)");
         Console.WriteLine($"  of which {Rays} ray casts: {rayMs:0.000} ms, {rayAlloc} bytes ({hits / (double)steps:0} hits per step)");
         Console.WriteLine($"  allocated per step: {allocated / (double)steps:0.#} bytes (target 0)");
+        Console.WriteLine($"  scene objects made in {create.Elapsed.TotalMilliseconds:0.0} ms; physics world built from them in {build.Elapsed.TotalMilliseconds:0.0} ms (first run, JIT included), {warm.Elapsed.TotalMilliseconds:0.0} ms when built again");
         Console.WriteLine($"  errors logged: {h.Errors.Count()}");
         return 0;
     }

@@ -81,7 +81,9 @@ public static class Program
 
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets ?? "assets" }, log);
         runtime.Scenes.LoadNow(first);
-        host.Run(runtime, run);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long drawn = host.Run(runtime, run);
+        log.Info($"ran {drawn} frames in {clock.Elapsed.TotalSeconds:F1} s ({drawn / Math.Max(clock.Elapsed.TotalSeconds, 1e-3):F0} frames per second)");
         return GameBoot.Autoplay?.Finish(runtime) ?? 0;
     }
 }

@@ -21,30 +21,34 @@ public static partial class DisplayCheck
             return false;
         }
 
-        try
+        lock (Gate)
         {
-            IntPtr display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
+            if (keptOpen != IntPtr.Zero)
+            {
+                return true;
+            }
+
+            try
+            {
+                // The connection stays open: an X server with no clients left resets itself (Xvfb does by
+                // default), and a window opened during the reset fails, which ends the process inside raylib.
+                keptOpen = XOpenDisplay(IntPtr.Zero);
+                return keptOpen != IntPtr.Zero;
+            }
+            catch (DllNotFoundException)
             {
                 return false;
             }
-
-            _ = XCloseDisplay(display);
-            return true;
-        }
-        catch (DllNotFoundException)
-        {
-            return false;
-        }
-        catch (EntryPointNotFoundException)
-        {
-            return false;
+            catch (EntryPointNotFoundException)
+            {
+                return false;
+            }
         }
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    private static readonly object Gate = new();
+    private static IntPtr keptOpen;
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
+    private static partial IntPtr XOpenDisplay(IntPtr name);
 }

@@ -131,6 +131,19 @@ internal sealed class GpuMeshes : IDisposable
             mesh.Indices[i] = (ushort)d.Indices[i];
         }
 
+        if (d.Light is { } light)
+        {
+            // Halved so light up to twice full brightness fits a byte; the shader doubles it again.
+            mesh.Colors = (byte*)MemAlloc((uint)(d.VertexCount * 4));
+            for (int i = 0; i < d.VertexCount; i++)
+            {
+                mesh.Colors[(i * 4) + 0] = Color.ToByte(light[i].X / 2f);
+                mesh.Colors[(i * 4) + 1] = Color.ToByte(light[i].Y / 2f);
+                mesh.Colors[(i * 4) + 2] = Color.ToByte(light[i].Z / 2f);
+                mesh.Colors[(i * 4) + 3] = 255;
+            }
+        }
+
         UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -10,34 +10,60 @@ namespace Ironhaul.Engine.Raylib;
 /// </summary>
 internal sealed class LitShaders : IDisposable
 {
-    private const string Fragment = """
+    // Lighting is worked out per vertex: the software renderer pays per pixel, and for the flat faces of
+    // the game's shapes (one normal per face, one sun) the result is the same. Fog stays per pixel, since
+    // a large ground quad has its corners far away in the fog. Plain colours skip the texture fetch.
+    private const string TexturedFragment = """
         #version 330
         in vec2 vUv;
-        in vec3 vNormal;
+        in vec3 vLight;
         in float vDepth;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform int lit;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, vUv) * colDiffuse;
-            vec3 c = albedo.rgb;
-            if (lit == 1)
-            {
-                vec3 n = normalize(vNormal);
-                float sun = max(dot(n, -sunDir), 0.0);
-                // Surfaces facing the sky get a little more of the ambient light than those facing the ground.
-                float sky = 0.75 + 0.25 * n.y;
-                c = albedo.rgb * (ambient * sky + sunColor * sun);
-            }
-            float fog = clamp((vDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, fog), albedo.a);
+            float fog = clamp((vDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(albedo.rgb * vLight, fogColor, fog), albedo.a);
+        }
+        """;
+
+    private const string PlainFragment = """
+        #version 330
+        in vec2 vUv;
+        in vec3 vLight;
+        in float vDepth;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            float fog = clamp((vDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(colDiffuse.rgb * vLight, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    private const string Lighting = """
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        uniform int lit;
+        out vec2 vUv;
+        out vec3 vLight;
+        out float vDepth;
+        void shade(vec3 worldNormal, float depth)
+        {
+            vUv = vertexTexCoord * uvScale + uvOffset;
+            vec3 n = normalize(worldNormal);
+            // The same formula as Rendering.LightFor, which lights merged scenery once.
+            vLight = lit == 1 ? ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
+            vDepth = depth;
         }
         """;
 
@@ -48,17 +74,11 @@ internal sealed class LitShaders : IDisposable
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        uniform vec2 uvOffset;
-        uniform vec2 uvScale;
-        out vec2 vUv;
-        out vec3 vNormal;
-        out float vDepth;
+        """ + Lighting + """
         void main()
         {
-            vUv = vertexTexCoord * uvScale + uvOffset;
-            vNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            vDepth = gl_Position.w;
+            shade((matNormal * vec4(vertexNormal, 0.0)).xyz, gl_Position.w);
         }
         """;
 
@@ -69,42 +89,73 @@ internal sealed class LitShaders : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        """ + Lighting + """
+        void main()
+        {
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            shade(mat3(instanceTransform) * vertexNormal, gl_Position.w);
+        }
+        """;
+
+    // Merged scenery is already in world space and carries its light (halved to fit a byte) as vertex colour.
+    private const string StaticVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
         out vec2 vUv;
-        out vec3 vNormal;
+        out vec3 vLight;
         out float vDepth;
         void main()
         {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
             vUv = vertexTexCoord * uvScale + uvOffset;
-            vNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            vLight = vertexColor.rgb * 2.0;
             vDepth = gl_Position.w;
         }
         """;
 
+    private readonly ShaderSlot[] slots;
+
     public LitShaders()
     {
-        Single = new ShaderSlot(LoadShaderFromMemory(SingleVertex, Fragment));
-        var instanced = LoadShaderFromMemory(InstancedVertex, Fragment);
-        unsafe
+        slots = new ShaderSlot[6];
+        foreach (DrawKind kind in Enum.GetValues<DrawKind>())
         {
-            instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instanced, "instanceTransform");
-        }
+            string vertex = kind switch
+            {
+                DrawKind.Single => SingleVertex,
+                DrawKind.Instanced => InstancedVertex,
+                _ => StaticVertex,
+            };
+            for (int t = 0; t < 2; t++)
+            {
+                var shader = LoadShaderFromMemory(vertex, t == 1 ? TexturedFragment : PlainFragment);
+                if (kind == DrawKind.Instanced)
+                {
+                    unsafe
+                    {
+                        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
+                    }
+                }
 
-        Instanced = new ShaderSlot(instanced);
+                slots[((int)kind * 2) + t] = new ShaderSlot(shader);
+            }
+        }
     }
 
-    public ShaderSlot Single { get; }
+    /// <summary>The shader for a kind of draw, with or without a texture.</summary>
+    public ShaderSlot For(DrawKind kind, bool textured) => slots[((int)kind * 2) + (textured ? 1 : 0)];
 
-    public ShaderSlot Instanced { get; }
-
-    /// <summary>Sets the frame's sun, ambient and fog on both shaders.</summary>
+    /// <summary>Sets the frame's sun, ambient and fog on every shader.</summary>
     public void SetScene(Rendering r, Camera? camera)
     {
         float far = camera?.FarClip ?? 1000f;
-        var fog = r.FogEnabled ? new Vector2(r.FogStart, MathF.Min(r.FogEnd, far)) : new Vector2(1e9f, 2e9f);
-        foreach (var s in new[] { Single, Instanced })
+        var fog = r.FogEnabled ? new Vector2(r.FogStart, MathF.Max(MathF.Min(r.FogEnd, far), r.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
+        foreach (var s in slots)
         {
             s.Set("sunDir", r.SunDirection);
             s.Set("sunColor", r.SunColor.Rgb());
@@ -116,9 +167,19 @@ internal sealed class LitShaders : IDisposable
 
     public void Dispose()
     {
-        UnloadShader(Single.Shader);
-        UnloadShader(Instanced.Shader);
+        foreach (var s in slots)
+        {
+            UnloadShader(s.Shader);
+        }
     }
+}
+
+/// <summary>How a mesh is drawn: alone, as many copies, or as merged static scenery.</summary>
+internal enum DrawKind
+{
+    Single,
+    Instanced,
+    Static,
 }
 
 /// <summary>A shader and its looked-up uniform locations.</summary>

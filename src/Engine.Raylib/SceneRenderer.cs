@@ -24,18 +24,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly Texture2D whiteTexture;
     private readonly Texture2D particleTexture;
-    private RlMaterial single;
-    private RlMaterial instanced;
+    private RlMaterial material;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
 
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
         whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        single = LoadMaterialDefault();
-        single.Shader = shaders.Single.Shader;
-        instanced = LoadMaterialDefault();
-        instanced.Shader = shaders.Instanced.Shader;
+        material = LoadMaterialDefault();
         var dot = GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
@@ -68,6 +64,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(View(pos, rot).ToRaylib());
         Rlgl.SetCullFace(CullFront);
 
+        var view = Frustum.Of(camera);
+
         // Opaque looks first, then see-through ones over them.
         for (int pass = 0; pass < 2; pass++)
         {
@@ -76,7 +74,10 @@ internal sealed class SceneRenderer : IDisposable
             {
                 if ((b.Material.Color.A < 0.999f) == transparent)
                 {
-                    DrawStatic(b);
+                    if (view.Intersects(b.Min, b.Max))
+                    {
+                        DrawStatic(b);
+                    }
                 }
             }
 
@@ -84,7 +85,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 if ((g.Material.Color.A < 0.999f) == transparent)
                 {
-                    DrawGroup(g);
+                    DrawGroup(g, view);
                 }
             }
         }
@@ -140,49 +141,64 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private unsafe void SetLook(ref RlMaterial material, ShaderSlot shader, in MaterialKey look)
+    /// <summary>Points the one material at the shader, colour and texture of a look.</summary>
+    private unsafe void SetLook(DrawKind kind, in MaterialKey look)
     {
+        var texture = textures.Get(look.Texture);
+        var shader = shaders.For(kind, texture is not null);
+        material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color.ToRaylib();
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture) ?? whiteTexture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? whiteTexture;
         shader.SetLook(look);
     }
 
     private void DrawStatic(StaticBatch b)
     {
-        SetLook(ref single, shaders.Single, b.Material);
+        SetLook(DrawKind.Static, b.Material);
         foreach (var chunk in meshes.Get(b))
         {
-            DrawMesh(chunk, single, Matrix4x4.Identity);
+            DrawMesh(chunk, material, Matrix4x4.Identity);
             DrawCalls++;
         }
     }
 
-    private unsafe void DrawGroup(InstanceGroup g)
+    private unsafe void DrawGroup(InstanceGroup g, Frustum view)
     {
-        var mesh = meshes.Get(g.Mesh);
         var matrices = g.Matrices;
-        if (matrices.Length == 1)
-        {
-            SetLook(ref single, shaders.Single, g.Material);
-            DrawMesh(mesh, single, matrices[0].ToRaylib());
-            DrawCalls++;
-            return;
-        }
-
         if (instanceBuffer.Length < matrices.Length)
         {
             instanceBuffer = new Matrix4x4[Math.Max(matrices.Length, instanceBuffer.Length * 2)];
         }
 
-        for (int i = 0; i < matrices.Length; i++)
+        float radius = g.Mesh.BoundingRadius;
+        int count = 0;
+        foreach (ref readonly var m in matrices)
         {
-            instanceBuffer[i] = matrices[i].ToRaylib();
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+            if (view.Intersects(m.Translation, radius * scale))
+            {
+                instanceBuffer[count++] = m.ToRaylib();
+            }
         }
 
-        SetLook(ref instanced, shaders.Instanced, g.Material);
-        fixed (Matrix4x4* p = instanceBuffer)
+        if (count == 0)
         {
-            DrawMeshInstanced(mesh, instanced, p, matrices.Length);
+            return;
+        }
+
+        var mesh = meshes.Get(g.Mesh);
+        if (count == 1)
+        {
+            SetLook(DrawKind.Single, g.Material);
+            DrawMesh(mesh, material, instanceBuffer[0]);
+        }
+        else
+        {
+            SetLook(DrawKind.Instanced, g.Material);
+            fixed (Matrix4x4* p = instanceBuffer)
+            {
+                DrawMeshInstanced(mesh, material, p, count);
+            }
         }
 
         DrawCalls++;
@@ -223,9 +239,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         UnloadTexture(particleTexture);
-        // The materials only own their map arrays; shaders and textures are freed by their owners.
-        MemFree(single.Maps);
-        MemFree(instanced.Maps);
+        // The material only owns its map array; shaders and textures are freed by their owners.
+        MemFree(material.Maps);
         shaders.Dispose();
     }
 }

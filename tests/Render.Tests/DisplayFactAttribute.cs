@@ -5,9 +5,12 @@ namespace Ironhaul.Render.Tests;
 /// <summary>A test that opens a window: skipped (reported as skipped, with the reason) where no display can be opened.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
+    // Asked once per run: the display does not come or go while the tests run.
+    private static readonly Lazy<bool> HasDisplay = new(DisplayCheck.IsAvailable);
+
     public DisplayFactAttribute()
     {
-        if (!DisplayCheck.IsAvailable())
+        if (!HasDisplay.Value)
         {
             Skip = "needs a display (set DISPLAY or run under xvfb-run)";
         }

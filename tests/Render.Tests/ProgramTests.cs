@@ -49,13 +49,18 @@ public class ProgramTests
     }
 
     [Fact]
-    public void Headless_gameplay_runs_600_frames_without_a_window()
+    public void Headless_gameplay_runs_600_frames_without_a_window_and_pictures_the_last()
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-headless").FullName;
+        string shot = Path.Combine(dir, "last.png");
         // No display at all: a window call would end the process, so this passing shows none was made.
-        var (code, outText, err) = RunProcess(["--headless", "--scene", "GamePlay", "--frames", "600", "--prefs", Path.Combine(dir, "p.json")], display: null);
+        var (code, outText, err) = RunProcess(["--headless", "--scene", "GamePlay", "--frames", "600", "--screenshot", shot, "--prefs", Path.Combine(dir, "p.json")], display: null);
         Assert.True(code == 0, err);
         Assert.Contains("ran 600 frames headless", outText);
+        Assert.Contains("screenshot saved to " + shot, outText);
+        var image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 32 && image.CommonestColourShare() < 0.6, "the headless picture does not show a scene");
         Assert.True(File.Exists(Path.Combine(dir, "ironhaul.log")));
         Assert.Contains("ran 600 frames headless", File.ReadAllText(Path.Combine(dir, "ironhaul.log")));
     }

@@ -15,6 +15,13 @@ public class SceneSmokeTests
     private static readonly Dictionary<string, string> KnownLabels = new()
     {
         ["Splash"] = "IRONHAUL",
+        ["MainMenu"] = "PLAY",
+        ["CharacterSelection"] = "CHOOSE YOUR SOLDIER",
+        ["VehicleSelection"] = "CHOOSE YOUR CAR",
+        ["LevelSelection"] = "SELECT LEVEL",
+        ["ModeSelection"] = "SELECT MODE",
+        ["CutScene"] = "Esc or click to skip",
+        ["GamePlay"] = "OBJECTIVE",
     };
 
     private readonly ITestOutputHelper output;
@@ -44,15 +51,16 @@ public class SceneSmokeTests
             HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 30, ScreenshotPath = shot });
             var image = PngImage.Read(shot);
             int colours = image.DistinctColours();
-            output.WriteLine($"{scene}: {colours} colours, labels: {string.Join(" | ", labels)}");
+            output.WriteLine($"{scene}: {shot}, {colours} colours, labels: {string.Join(" | ", labels)}");
             if (image.Width != 1280 || image.Height != 720)
             {
                 failures.Add($"{scene}: frame is {image.Width}x{image.Height}");
             }
 
-            if (colours < 16)
+            double commonest = image.CommonestColourShare();
+            if (colours < 16 || commonest > 0.99)
             {
-                failures.Add($"{scene}: the frame is flat ({colours} colours)");
+                failures.Add($"{scene}: the frame is flat ({colours} colours, the commonest covers {commonest:P0})");
             }
 
             if (KnownLabels.TryGetValue(scene, out var label) ? !labels.Any(l => l.Contains(label, StringComparison.Ordinal)) : labels.Count == 0)

@@ -14,7 +14,6 @@ public class WindowTests
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 32, "the frame is nearly flat");
-        var top = image[640, 5];
-        Assert.True(top.B > top.R && top.B > 150, $"the top of the frame should be sky, was {top}");
+        Assert.True(image.CommonestColourShare() < 0.6, $"one colour covers {image.CommonestColourShare():P0} of the frame");
     }
 }

@@ -8,7 +8,7 @@ namespace Ironhaul.Engine;
 /// preferences and the log, and runs one frame at a time. Hosts (desktop window or headless) call
 /// <see cref="Frame"/> with the frame's real duration and then draw.
 /// <para>
-/// Frame order: pending Start calls → physics steps (each: FixedUpdate, world step, contact
+/// Frame order: input, pending Start calls, UI clicks → physics steps (each: FixedUpdate, world step, contact
 /// notifications) → pending Start calls → Update → due delayed calls → routines → LateUpdate →
 /// end-of-frame destruction and scene change. Drawing and the GUI pass follow, run by the host.
 /// </para>
@@ -360,7 +360,8 @@ public sealed partial class EngineRuntime
         }
     }
 
-    private void RunStarts()
+    /// <summary>Runs the queued Start calls (the UI runs them before it delivers the frame's clicks).</summary>
+    internal void RunStarts()
     {
         while (startQueue.Count > 0)
         {

@@ -2,8 +2,9 @@ namespace Ironhaul.Engine;
 
 /// <summary>
 /// Runs the game without a window: a fixed frame time (1/60 s by default) as fast as the machine
-/// goes, no input devices, and a drawing pass that runs the GUI hooks without drawing. The screen
-/// keeps the reference size so projections and layouts match the desktop at 1280 x 720.
+/// goes, no input devices, and a drawing pass that runs the GUI hooks without drawing (a screenshot,
+/// when asked for, is drawn on the CPU). The screen keeps the reference size so projections and
+/// layouts match the desktop at 1280 x 720.
 /// </summary>
 public sealed class HeadlessHost : IHostBackend
 {
@@ -12,8 +13,6 @@ public sealed class HeadlessHost : IHostBackend
     /// <summary>Real seconds each frame covers.</summary>
     public float FrameSeconds { get; }
 
-    /// <summary>Draws the screenshot when one is asked for; null logs that headless runs draw nothing.</summary>
-    public Func<EngineRuntime, string, bool>? Capture { get; init; }
 
     public bool CloseRequested => false;
 
@@ -33,13 +32,16 @@ public sealed class HeadlessHost : IHostBackend
             return;
         }
 
-        if (Capture is null)
+        // The one drawing a headless run does: its last frame, on the CPU.
+        string full = Path.GetFullPath(capturePath);
+        try
         {
-            runtime.Log.Warning($"headless runs draw nothing; no screenshot written to {capturePath}");
+            SoftwareRenderer.Save(runtime, full);
+            runtime.Log.Info($"screenshot saved to {full}");
         }
-        else if (Capture(runtime, capturePath))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            runtime.Log.Info($"screenshot saved to {capturePath}");
+            runtime.Log.Error($"could not write screenshot {full}: {e.Message}");
         }
     }
 

@@ -190,6 +190,7 @@ public sealed partial class PhysicsWorld
         c.CreateShapes(c.Shapes, toBody, Quaternion.Identity, scale);
         var b = World.CreateRigidBody();
         b.Tag = c;
+        b.MotionType = MotionType.Static; // before the shapes: they go into the tree once, as static
         b.Position = pos;
         b.Orientation = rot;
         if (c.Shapes.Count > 0)
@@ -197,7 +198,6 @@ public sealed partial class PhysicsWorld
             b.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         }
 
-        b.MotionType = MotionType.Static;
         b.Friction = c.Friction;
         b.Restitution = c.Bounciness;
         Own(c);
@@ -343,26 +343,36 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The world bounds of the body's shapes; false when it has none in the world.</summary>
+    /// <summary>The world bounds of the body's solid shapes; false when it has none in the world.</summary>
     internal bool TryGetBounds(Rigidbody rb, out Vector3 min, out Vector3 max)
     {
         Ensure();
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
-        if (rb.Body is not { } b || b.Shapes.Count == 0)
+        if (rb.Body is not { } b)
         {
             return false;
         }
 
         JQuaternion ori = b.Orientation;
         JVector at = b.Position;
-        foreach (var s in b.Shapes)
+        bool any = false;
+        foreach (var c in rb.Colliders)
         {
-            s.CalculateBoundingBox(ori, at, out JBoundingBox box);
-            min = Vector3.Min(min, box.Min);
-            max = Vector3.Max(max, box.Max);
+            if (c.IsTrigger || !c.InWorld)
+            {
+                continue;
+            }
+
+            foreach (var s in c.Shapes)
+            {
+                s.CalculateBoundingBox(ori, at, out JBoundingBox box);
+                min = Vector3.Min(min, box.Min);
+                max = Vector3.Max(max, box.Max);
+                any = true;
+            }
         }
 
-        return true;
+        return any;
     }
 }

@@ -7,6 +7,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Notice> notices = new();
     private bool delivering;
+    private int deliveryCursor;
 
     private enum NoticeKind
     {
@@ -27,6 +28,7 @@ public sealed partial class PhysicsWorld
         public Vector3 RelativeVelocity; // A's velocity minus B's, for collisions
         public Vector3 Point;
         public bool OnlyA;
+        public bool Cancelled;
     }
 
     private void Queue(NoticeKind kind, Collider a, SceneObject? aBody, Collider b, SceneObject? bBody, Vector3 relativeVelocity, Vector3 point) =>
@@ -36,7 +38,48 @@ public sealed partial class PhysicsWorld
     private void QueueLeave(NoticeKind kind, Collider stays, SceneObject? staysBody, Collider leaving, Vector3 relativeVelocity, Vector3 point) =>
         notices.Add(new Notice { Kind = kind, A = stays, ABody = staysBody, B = leaving, RelativeVelocity = relativeVelocity, Point = point, OnlyA = true });
 
-    private void FlushImmediate() => Deliver();
+    /// <summary>
+    /// Delivers the exits queued from <paramref name="mark"/> on at once, while the leaving collider can still be
+    /// read, even when this happens inside another notification (a handler destroying an object at once).
+    /// </summary>
+    private void FlushImmediate(int mark)
+    {
+        if (!delivering)
+        {
+            Deliver();
+            return;
+        }
+
+        int end = notices.Count;
+        for (int i = mark; i < end; i++)
+        {
+            var n = notices[i];
+            if (!CancelPendingEnter(n.A, n.B, mark))
+            {
+                Send(n.A, n.ABody, n.B, n.Kind, n.RelativeVelocity, n.Point);
+            }
+        }
+
+        notices.RemoveRange(mark, end - mark);
+    }
+
+    /// <summary>An enter not yet heard for a pair that ends now is dropped, and so is its exit.</summary>
+    private bool CancelPendingEnter(Collider a, Collider b, int end)
+    {
+        for (int j = deliveryCursor + 1; j < end; j++)
+        {
+            var n = notices[j];
+            bool samePair = (ReferenceEquals(n.A, a) && ReferenceEquals(n.B, b)) || (ReferenceEquals(n.A, b) && ReferenceEquals(n.B, a));
+            if (samePair && !n.Cancelled && n.Kind is NoticeKind.TriggerEnter or NoticeKind.CollisionEnter)
+            {
+                n.Cancelled = true;
+                notices[j] = n;
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void Deliver()
     {
@@ -51,7 +94,13 @@ public sealed partial class PhysicsWorld
             // Handlers may queue more (an object destroyed at once inside a volume); they are heard in this pass.
             for (int i = 0; i < notices.Count; i++)
             {
+                deliveryCursor = i;
                 var n = notices[i];
+                if (n.Cancelled)
+                {
+                    continue;
+                }
+
                 Send(n.A, n.ABody, n.B, n.Kind, n.RelativeVelocity, n.Point);
                 if (!n.OnlyA)
                 {
@@ -69,6 +118,12 @@ public sealed partial class PhysicsWorld
     private void Send(Collider self, SceneObject? body, Collider other, NoticeKind kind, Vector3 relativeVelocity, Vector3 point)
     {
         if (self.IsDestroyed || self.OwnerOrNull is not { IsDestroyed: false } obj)
+        {
+            return;
+        }
+
+        // Destroyed during this delivery: its exit has been heard already, later news of it is stale.
+        if (other.IsDestroyed)
         {
             return;
         }
@@ -95,6 +150,11 @@ public sealed partial class PhysicsWorld
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
+            if (other.IsDestroyed)
+            {
+                return; // destroyed by an earlier handler: it has been heard leaving
+            }
+
             if (components[i] is not Behaviour b || !b.Awoken || !b.IsActiveAndEnabled)
             {
                 continue;

@@ -145,6 +145,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider or body is being destroyed: the other side of each of its pairs hears its exit now, while it can still be read.</summary>
     internal void Unregister(Component c)
     {
+        int mark = notices.Count;
         switch (c)
         {
             case Collider col when col.Registered:
@@ -166,7 +167,7 @@ public sealed partial class PhysicsWorld
                 break;
         }
 
-        FlushImmediate();
+        FlushImmediate(mark);
     }
 
     internal void OnBodyHierarchyChanged(Rigidbody rb)
@@ -188,15 +189,11 @@ public sealed partial class PhysicsWorld
         dirty = true;
     }
 
-    private void MarkSubtreeColliders(SceneObject root)
+    private static void MarkSubtreeColliders(SceneObject root)
     {
-        for (int i = 0; i < colliders.Count; i++)
+        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
         {
-            var c = colliders[i];
-            if (c.Tf is { } t && t.IsChildOf(root.Transform))
-            {
-                c.ResolveDirty = true;
-            }
+            c.ResolveDirty = true;
         }
     }
 }

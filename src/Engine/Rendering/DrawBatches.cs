@@ -12,13 +12,17 @@ public sealed class DrawBatches
     /// <summary>Most vertices in one merged mesh (the backend indexes with 16 bits).</summary>
     public const int MaxVerticesPerChunk = 65535;
 
+    /// <summary>Static scenery is merged per square of this many metres, so squares out of view are skipped.</summary>
+    public const float CellSize = 32f;
+
     private readonly Rendering rendering;
     private readonly Dictionary<MeshRenderer, StaticEntry> entries = new();
-    private readonly Dictionary<MaterialKey, StaticBatch> staticByKey = new();
+    private readonly Dictionary<(MaterialKey, int, int), StaticBatch> staticByKey = new();
     private readonly List<StaticBatch> staticBatches = new();
     private readonly Dictionary<(MeshData, MaterialKey), InstanceGroup> movingByKey = new();
     private readonly List<InstanceGroup> moving = new();
     private readonly MeshBuilder builder = new();
+    private (Vector3, Color, Color) lighting;
 
     internal DrawBatches(Rendering rendering) => this.rendering = rendering;
 
@@ -34,6 +38,17 @@ public sealed class DrawBatches
     /// <summary>Brings the groups up to date with the scene; the backend calls it before drawing.</summary>
     public void Update()
     {
+        // Merged scenery carries its lighting: a turned sun or a new ambient merges it again.
+        var nowLighting = rendering.LightingKey;
+        if (nowLighting != lighting)
+        {
+            lighting = nowLighting;
+            foreach (var b in staticBatches)
+            {
+                b.Dirty = true;
+            }
+        }
+
         foreach (var g in moving)
         {
             g.Clear();
@@ -91,7 +106,7 @@ public sealed class DrawBatches
             if (b.Members.Count == 0)
             {
                 staticBatches.RemoveAt(i);
-                staticByKey.Remove(b.Material);
+                staticByKey.Remove((b.Material, b.CellX, b.CellZ));
             }
         }
     }
@@ -136,10 +151,11 @@ public sealed class DrawBatches
             return;
         }
 
-        var key = r.Material.Key;
+        var p = r.Transform.Position;
+        var key = (r.Material.Key, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
         if (!staticByKey.TryGetValue(key, out var batch))
         {
-            batch = new StaticBatch(key);
+            batch = new StaticBatch(key.Key, key.Item2, key.Item3);
             staticByKey[key] = batch;
             staticBatches.Add(batch);
         }
@@ -172,6 +188,27 @@ public sealed class DrawBatches
         }
 
         builder.Clear();
+        var (sunDir, sun, ambient) = lighting;
+        foreach (var chunk in b.ChunkList)
+        {
+            var light = new Vector3[chunk.VertexCount];
+            for (int i = 0; i < light.Length; i++)
+            {
+                light[i] = b.Material.Lit ? Rendering.LightFor(chunk.Normals[i], sunDir, sun, ambient) : Vector3.One;
+            }
+
+            chunk.Light = light;
+        }
+
+        b.Min = new Vector3(float.MaxValue);
+        b.Max = new Vector3(float.MinValue);
+        foreach (var c in b.ChunkList)
+        {
+            var (min, max) = c.Bounds();
+            b.Min = Vector3.Min(b.Min, min);
+            b.Max = Vector3.Max(b.Max, max);
+        }
+
         b.Revision++;
         RebuildCount++;
     }
@@ -187,16 +224,31 @@ public sealed class DrawBatches
     }
 }
 
-/// <summary>Static renderers of one look merged into world-space meshes.</summary>
+/// <summary>Static renderers of one look within one square of the ground, merged into world-space meshes.</summary>
 public sealed class StaticBatch
 {
     internal readonly List<MeshRenderer> Members = new();
     internal readonly List<MeshData> ChunkList = new();
     internal bool Dirty;
 
-    internal StaticBatch(MaterialKey material) => Material = material;
+    internal StaticBatch(MaterialKey material, int cellX, int cellZ)
+    {
+        Material = material;
+        CellX = cellX;
+        CellZ = cellZ;
+    }
 
     public MaterialKey Material { get; }
+
+    /// <summary>The ground square (in <see cref="DrawBatches.CellSize"/> steps) the members stand in.</summary>
+    public int CellX { get; }
+
+    public int CellZ { get; }
+
+    /// <summary>World-space box around the merged geometry.</summary>
+    public Vector3 Min { get; internal set; }
+
+    public Vector3 Max { get; internal set; }
 
     /// <summary>The merged meshes, already in world space.</summary>
     public IReadOnlyList<MeshData> Chunks => ChunkList;

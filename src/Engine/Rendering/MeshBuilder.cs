@@ -29,13 +29,19 @@ public sealed class MeshBuilder
         indices.Add(c);
     }
 
-    /// <summary>A flat quad a-b-c-d (counter-clockwise seen from the side the normal points to).</summary>
-    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
+    /// <summary>
+    /// A flat quad a-b-c-d, counter-clockwise about the normal by the cross product. In the game's
+    /// world (right = +x, up = +y, forward = +z) that runs clockwise as a viewer outside sees it, so
+    /// with a at the viewer's bottom right the texture reads upright: a (1,1), b (0,1), c (0,0), d (1,0)
+    /// unless <paramref name="uvs"/> says otherwise.
+    /// </summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, ReadOnlySpan<Vector2> uvs = default)
     {
-        int i = AddVertex(a, normal, new Vector2(0, 1));
-        AddVertex(b, normal, new Vector2(1, 1));
-        AddVertex(c, normal, new Vector2(1, 0));
-        AddVertex(d, normal, new Vector2(0, 0));
+        bool own = uvs.Length == 4;
+        int i = AddVertex(a, normal, own ? uvs[0] : new Vector2(1, 1));
+        AddVertex(b, normal, own ? uvs[1] : new Vector2(0, 1));
+        AddVertex(c, normal, own ? uvs[2] : new Vector2(0, 0));
+        AddVertex(d, normal, own ? uvs[3] : new Vector2(1, 0));
         AddTriangle(i, i + 1, i + 2);
         AddTriangle(i, i + 2, i + 3);
     }

@@ -50,8 +50,38 @@ public sealed class MeshData
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>
+    /// Light reaching each vertex (sun plus ambient), worked out when static scenery is merged so the
+    /// backend need not light it every frame; null for meshes lit while drawing.
+    /// </summary>
+    public Vector3[]? Light { get; internal set; }
+
     /// <summary>Bumped by whoever edits the arrays so the backend uploads them again.</summary>
     public int Revision { get; set; }
+
+    /// <summary>Radius of a sphere about the origin holding every vertex (for skipping meshes off screen).</summary>
+    public float BoundingRadius
+    {
+        get
+        {
+            if (radiusRevision != Revision)
+            {
+                float r2 = 0f;
+                foreach (var p in Positions)
+                {
+                    r2 = MathF.Max(r2, p.LengthSquared());
+                }
+
+                radius = MathF.Sqrt(r2);
+                radiusRevision = Revision;
+            }
+
+            return radius;
+        }
+    }
+
+    private float radius;
+    private int radiusRevision = -1;
 
     /// <summary>Smallest box holding every vertex.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()

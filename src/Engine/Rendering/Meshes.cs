@@ -5,7 +5,8 @@ namespace Ironhaul.Engine;
 /// <summary>Generates the built-in shapes (see <see cref="MeshShape"/> for their sizes). Shared copies must not be edited.</summary>
 public static class Meshes
 {
-    private const int Segments = 24;
+    // Enough sides for round wheels without flooding a software renderer with triangles.
+    private const int Segments = 20;
     private static readonly Lazy<MeshData>[] Shared =
     [
         new(() => Box()),
@@ -21,6 +22,9 @@ public static class Meshes
     public static MeshData Get(MeshShape shape) =>
         shape == MeshShape.Custom ? throw new ArgumentException("a custom mesh has no built-in geometry", nameof(shape)) : Shared[(int)shape].Value;
 
+    // Seen from above with forward (+z) at the top of the picture, a texture on a face that looks up reads upright.
+    private static readonly Vector2[] TopUvs = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+
     public static MeshData Box()
     {
         var b = new MeshBuilder();
@@ -30,7 +34,7 @@ public static class Meshes
         b.AddQuad(new(h, -h, -h), new(-h, -h, -h), new(-h, h, -h), new(h, h, -h), -Vector3.UnitZ);
         b.AddQuad(new(h, -h, h), new(h, -h, -h), new(h, h, -h), new(h, h, h), Vector3.UnitX);
         b.AddQuad(new(-h, -h, -h), new(-h, -h, h), new(-h, h, h), new(-h, h, -h), -Vector3.UnitX);
-        b.AddQuad(new(-h, h, h), new(h, h, h), new(h, h, -h), new(-h, h, -h), Vector3.UnitY);
+        b.AddQuad(new(-h, h, h), new(h, h, h), new(h, h, -h), new(-h, h, -h), Vector3.UnitY, TopUvs);
         b.AddQuad(new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), new(-h, -h, h), -Vector3.UnitY);
         return b.Build("Box");
     }
@@ -39,7 +43,7 @@ public static class Meshes
     {
         var b = new MeshBuilder();
         const float h = 0.5f;
-        b.AddQuad(new(-h, 0, h), new(h, 0, h), new(h, 0, -h), new(-h, 0, -h), Vector3.UnitY);
+        b.AddQuad(new(-h, 0, h), new(h, 0, h), new(h, 0, -h), new(-h, 0, -h), Vector3.UnitY, TopUvs);
         return b.Build("Plane");
     }
 
@@ -69,12 +73,12 @@ public static class Meshes
     public static MeshData Cone() => Lathe("Cone", [new(0.5f, -0.5f), new(0f, 0.5f)], capBottom: true, capTop: false);
 
     public static MeshData Sphere() =>
-        Lathe("Sphere", Arc(0f, -MathF.PI / 2f, MathF.PI / 2f, 16), capBottom: false, capTop: false, p => p);
+        Lathe("Sphere", Arc(0f, -MathF.PI / 2f, MathF.PI / 2f, 10), capBottom: false, capTop: false, p => p);
 
     public static MeshData Capsule()
     {
-        var bottom = Arc(-0.5f, -MathF.PI / 2f, 0f, 8);
-        var top = Arc(0.5f, 0f, MathF.PI / 2f, 8);
+        var bottom = Arc(-0.5f, -MathF.PI / 2f, 0f, 5);
+        var top = Arc(0.5f, 0f, MathF.PI / 2f, 5);
         // The straight middle runs between the two equators; the normal points away from the nearest point on the axis segment.
         return Lathe("Capsule", [.. bottom, .. top], capBottom: false, capTop: false, p => new Vector2(p.X, p.Y - Math.Clamp(p.Y, -0.5f, 0.5f)));
     }

@@ -44,7 +44,7 @@ public sealed class Rendering
     public bool FogEnabled { get; set; } = true;
 
     /// <summary>Light that reaches surfaces facing away from the sun.</summary>
-    public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.5f);
+    public Color AmbientColor { get; set; } = new(0.5f, 0.53f, 0.58f);
 
     /// <summary>Sun direction used when the scene has no <see cref="Light"/> (pointing down and forward).</summary>
     public Vector3 DefaultSunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
@@ -95,6 +95,23 @@ public sealed class Rendering
 
     /// <summary>Sun colour times intensity (a warm white when there is no light object).</summary>
     public Color SunColor => Sun is { } s ? s.Color * s.Intensity : new Color(0.9f, 0.88f, 0.82f);
+
+    /// <summary>
+    /// Light arriving at a surface facing <paramref name="normal"/>: the ambient light, a little more
+    /// on faces turned to the sky, plus the sun on faces turned towards it. The backend's shaders use
+    /// the same formula.
+    /// </summary>
+    public Vector3 LightFor(Vector3 normal) => LightFor(normal, SunDirection, SunColor, AmbientColor);
+
+    internal static Vector3 LightFor(Vector3 normal, Vector3 sunDir, Color sun, Color ambient)
+    {
+        float toSun = MathF.Max(Vector3.Dot(normal, -sunDir), 0f);
+        float sky = 0.75f + (0.25f * normal.Y);
+        return (new Vector3(ambient.R, ambient.G, ambient.B) * sky) + (new Vector3(sun.R, sun.G, sun.B) * toSun);
+    }
+
+    /// <summary>What the merged static lighting depends on.</summary>
+    internal (Vector3, Color, Color) LightingKey => (SunDirection, SunColor, AmbientColor);
 
     /// <summary>Every mesh renderer known, drawn or not.</summary>
     public IReadOnlyList<MeshRenderer> AllRenderers => Renderers;

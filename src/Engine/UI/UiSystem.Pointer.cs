@@ -12,6 +12,9 @@ public sealed partial class UiSystem
         var input = runtime.Input;
         float dt = runtime.Time.UnscaledDeltaTime;
         input.BeginFrame(dt);
+
+        // Behaviours of a scene opened at the end of the last frame start before a click can reach them.
+        runtime.RunStarts();
         Collect();
 
         var point = input.MousePosition;

@@ -7,11 +7,15 @@ namespace Ironhaul.Game;
 /// The helicopter camera rig: eases onto its target's position and turns to the target's level
 /// heading once per physics step. The camera itself hangs under the rig, so the view offset is scene data.
 /// </summary>
-public sealed class FollowTargetCamera : Behaviour
+public sealed class FollowTargetCamera : Behaviour, IPlayerObserver
 {
     public Transform? Target;
     public float PositionFolowForce = 5f;
     public float RotationFolowForce = 5f;
+
+    public void SetPlayer(PlayerController player) => Target = player.Transform;
+
+    public void DeletePlayer(PlayerController player) => Target = null;
 
     protected override void FixedUpdate()
     {

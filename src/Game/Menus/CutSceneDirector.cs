@@ -45,7 +45,8 @@ public sealed class CutSceneDirector : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.Escape) || Input.GetMouseButtonDown(0) || Input.GetKeyDown(Key.Space))
+        // Skip on the release: a back key let go only after the menu had opened would open its exit dialog.
+        if (Input.GetKeyUp(Key.Escape) || Input.GetMouseButtonUp(0) || Input.GetKeyUp(Key.Space))
         {
             Finish();
             return;

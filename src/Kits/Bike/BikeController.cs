@@ -22,6 +22,14 @@ public sealed class BikeController : VehicleController
     private Quaternion riderRestRotation = Quaternion.Identity;
     private Quaternion leanRestRotation = Quaternion.Identity;
     private bool restCaptured;
+    private VehicleTuning? tuning;
+    private float mass = 260f;
+    private float engineForce = 2600f;
+    private float topSpeedKmh = 110f;
+    private float reverseSpeedKmh = 10f;
+    private float brakeForce = 3600f;
+    private float maxSteerAngle = 28f;
+    private float highSpeedSteerAngle = 5f;
 
     /// <summary>Set when the bike hits a crash object: the rider falls and the bike stops.</summary>
     public bool Crashed { get; set; }
@@ -32,19 +40,75 @@ public sealed class BikeController : VehicleController
     /// <summary>The rider, who falls off on a crash.</summary>
     public SceneObject? Rider { get; set; }
 
-    public float Mass { get; set; } = 260f;
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = value;
+            tuning = null;
+        }
+    }
 
-    public float EngineForce { get; set; } = 2600f;
+    public float EngineForce
+    {
+        get => engineForce;
+        set
+        {
+            engineForce = value;
+            tuning = null;
+        }
+    }
 
-    public float TopSpeedKmh { get; set; } = 110f;
+    public float TopSpeedKmh
+    {
+        get => topSpeedKmh;
+        set
+        {
+            topSpeedKmh = value;
+            tuning = null;
+        }
+    }
 
-    public float ReverseSpeedKmh { get; set; } = 10f;
+    public float ReverseSpeedKmh
+    {
+        get => reverseSpeedKmh;
+        set
+        {
+            reverseSpeedKmh = value;
+            tuning = null;
+        }
+    }
 
-    public float BrakeForce { get; set; } = 3600f;
+    public float BrakeForce
+    {
+        get => brakeForce;
+        set
+        {
+            brakeForce = value;
+            tuning = null;
+        }
+    }
 
-    public float MaxSteerAngle { get; set; } = 28f;
+    public float MaxSteerAngle
+    {
+        get => maxSteerAngle;
+        set
+        {
+            maxSteerAngle = value;
+            tuning = null;
+        }
+    }
 
-    public float HighSpeedSteerAngle { get; set; } = 5f;
+    public float HighSpeedSteerAngle
+    {
+        get => highSpeedSteerAngle;
+        set
+        {
+            highSpeedSteerAngle = value;
+            tuning = null;
+        }
+    }
 
     /// <summary>Deepest lean into a turn, degrees.</summary>
     public float MaxLean { get; set; } = 35f;
@@ -59,7 +123,9 @@ public sealed class BikeController : VehicleController
     /// <summary>0 before a crash, 1 once the rider is down.</summary>
     public float CrashProgress => crashProgress;
 
-    private VehicleTuning Tuning => new()
+    private VehicleTuning Tuning => tuning ??= BuildTuning();
+
+    private VehicleTuning BuildTuning() => new()
     {
         Mass = Mass,
         EngineForce = EngineForce,

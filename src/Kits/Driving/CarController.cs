@@ -20,6 +20,7 @@ public sealed partial class CarController : VehicleController
     private WheelSet? wheelSet;
     private float speedKmh;
     private float restTimer;
+    private float flippedTime;
 
     /// <summary>Which army vehicle this is; picks the tuning table row.</summary>
     public VehiclePreset Preset
@@ -29,6 +30,7 @@ public sealed partial class CarController : VehicleController
         {
             preset = value;
             PresetTuning = VehicleTuning.For(value);
+            tuning = null;
         }
     }
 
@@ -52,6 +54,9 @@ public sealed partial class CarController : VehicleController
     /// <summary>The current wheel angle of the steered wheels, degrees.</summary>
     public float SteerAngle { get; private set; }
 
+    /// <summary>Seconds a vehicle lies on its side or roof before it is set back on its wheels; 0 never.</summary>
+    public float FlipRecoverySeconds { get; set; } = 3f;
+
     /// <summary>The body this controller drives (added when the object has none).</summary>
     public Rigidbody? Body => body;
 
@@ -61,7 +66,7 @@ public sealed partial class CarController : VehicleController
         body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
         body.Mass = tuning.Mass;
         body.CenterOfMass = new Vector3(0f, tuning.CentreOfMassHeight, 0f);
-        body.Drag = 0.02f;
+        body.Drag = 0.005f;
         body.AngularDrag = 0.4f;
         wheelSet = new WheelSet(Transform, body, tuning.SuspensionFrequency);
     }
@@ -82,6 +87,7 @@ public sealed partial class CarController : VehicleController
         speedKmh = forwardSpeed * 3.6f;
 
         bool anyInput = gas > 0f || brake > 0f || steer != 0f || handbrake > 0f;
+        RecoverFromFlip(dt);
         if (body.IsSleeping && !anyInput)
         {
             return;
@@ -132,8 +138,11 @@ public sealed partial class CarController : VehicleController
         }
         else if (tuning.SteerAssist > 0f && wheelSet.GroundedCount * 2 > wheelSet.Count && wheelSet.Wheelbase > 0.5f)
         {
-            // Bicycle-model yaw rate for this speed and wheel angle.
+            // Bicycle-model yaw rate for this speed and wheel angle, never more than the tyres can hold
+            // (so the assist cannot spin a truck out at speed).
             float want = forwardSpeed * MathF.Tan(SteerAngle * (MathF.PI / 180f)) / wheelSet.Wheelbase;
+            float gripLimit = tuning.Grip * 9.81f * 0.8f / MathF.Max(MathF.Abs(forwardSpeed), 1f);
+            want = Math.Clamp(want, -gripLimit, gripLimit);
             float change = Math.Clamp((want - yawRate) * tuning.SteerAssist, -3f * dt, 3f * dt);
             body.AddTorque(Transform.Up * change, ForceMode.VelocityChange);
         }
@@ -143,7 +152,7 @@ public sealed partial class CarController : VehicleController
         TrackScrollRight += (forwardSpeed - (yawRate * half)) * dt;
 
         // A vehicle left alone at rest goes to sleep instead of balancing on its springs for ever.
-        restTimer = !anyInput && v.LengthSquared() < 0.01f && body.AngularVelocity.LengthSquared() < 0.01f ? restTimer + dt : 0f;
+        restTimer = !anyInput && Transform.Up.Y > 0.9f && v.LengthSquared() < 0.01f && body.AngularVelocity.LengthSquared() < 0.01f ? restTimer + dt : 0f;
         if (restTimer > 1f)
         {
             body.Sleep();
@@ -158,6 +167,35 @@ public sealed partial class CarController : VehicleController
         {
             wheelSet?.UpdateVisuals(Time.DeltaTime);
         }
+    }
+
+    /// <summary>
+    /// A vehicle left on its side or roof is put back on its wheels after
+    /// <see cref="FlipRecoverySeconds"/>, where it lies, facing the way it was heading.
+    /// </summary>
+    private void RecoverFromFlip(float dt)
+    {
+        bool stuck = Transform.Up.Y < 0.35f && body!.Velocity.LengthSquared() < 1f && wheelSet!.GroundedCount == 0;
+        flippedTime = stuck ? flippedTime + dt : 0f;
+        if (FlipRecoverySeconds <= 0f || flippedTime < FlipRecoverySeconds)
+        {
+            return;
+        }
+
+        flippedTime = 0f;
+        Vector3 f = Transform.Forward;
+        f.Y = 0f;
+        if (f.LengthSquared() < 1e-4f)
+        {
+            f = Transform.Up;
+            f.Y = 0f;
+        }
+
+        Transform.Position += new Vector3(0f, 1.5f, 0f);
+        Transform.Rotation = Engine.Transform.LookRotation(f.LengthSquared() > 1e-6f ? f : Vector3.UnitZ, Vector3.UnitY);
+        body!.Velocity = Vector3.Zero;
+        body!.AngularVelocity = Vector3.Zero;
+        IsReversing = false;
     }
 
     /// <summary>Tracks turn the hull by running one side faster: here a yaw-rate controller about the hull's up axis.</summary>

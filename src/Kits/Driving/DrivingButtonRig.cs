@@ -1,4 +1,5 @@
 using Ironhaul.Engine;
+using Ironhaul.Engine.UI;
 
 namespace Ironhaul.Kits;
 
@@ -23,6 +24,12 @@ public sealed class DrivingButtonRig : Behaviour
     public HoldButton? LeftButton { get; set; }
 
     public HoldButton? RightButton { get; set; }
+
+    /// <summary>
+    /// The ship's throttle lever (optional): in ship mode a value above 0 holds the gas button, below 0
+    /// the brake (astern), 0 neither. The lever's own key axis moves it with W / S.
+    /// </summary>
+    public Slider? ThrottleSlider { get; set; }
 
     /// <summary>The vehicle to drive; null (or one that is off) lets the rig find one.</summary>
     public VehicleController? Vehicle { get; set; }
@@ -108,6 +115,14 @@ public sealed class DrivingButtonRig : Behaviour
     /// <summary>One step of the rig: read buttons, ramp inputs, drive the vehicle, raise <see cref="StepEnded"/>.</summary>
     private void Step(float dt)
     {
+        if (ShipMode && ThrottleSlider != null)
+        {
+            float lever = ThrottleSlider!.Value;
+            SetPressed(GasButton, lever > 0f);
+            SetPressed(BrakeButton, lever < 0f);
+            SetPressed(HandbrakeButton, false);
+        }
+
         PollButton(GasButton);
         PollButton(BrakeButton);
         PollButton(HandbrakeButton);
@@ -158,6 +173,14 @@ public sealed class DrivingButtonRig : Behaviour
         if (b != null)
         {
             b!.Poll();
+        }
+    }
+
+    private static void SetPressed(HoldButton? b, bool pressed)
+    {
+        if (b != null)
+        {
+            b!.Pressed = pressed;
         }
     }
 

@@ -38,6 +38,12 @@ internal sealed class WheelSet
 
     private const float LateralStiffness = 0.7f;
 
+    /// <summary>Fastest compression speed the dampers answer to, m/s.</summary>
+    private const float MaxDamperSpeed = 1.5f;
+
+    /// <summary>Most a wheel pushes, as a multiple of its share of the vehicle's weight.</summary>
+    private const float MaxLoadFactor = 4f;
+
     /// <summary>Sideways force per radian of slip angle, as a share of the wheel's load.</summary>
     private const float CorneringStiffness = 9f;
 
@@ -195,7 +201,10 @@ internal sealed class WheelSet
                 continue;
             }
 
-            float rate = (w.Compression - w.LastCompression) / dt;
+            // A ray sees a kerb as a sudden step: the damper's speed is limited (as a real damper's
+            // valves limit it) and the whole push is capped, so a bump jolts the body instead of
+            // throwing it into the air.
+            float rate = Math.Clamp((w.Compression - w.LastCompression) / dt, -MaxDamperSpeed, MaxDamperSpeed);
             float f = (k * w.Compression) + (c * rate);
             float over = w.Compression - w.Source.SuspensionTravel;
             if (over > 0f)
@@ -205,7 +214,7 @@ internal sealed class WheelSet
             }
 
             w.LastCompression = w.Compression;
-            w.Load = MathF.Max(0f, f);
+            w.Load = Math.Clamp(f, 0f, wheelMass * 9.81f * MaxLoadFactor);
         }
 
         // Anti-roll bars move load from the lighter to the more compressed side.

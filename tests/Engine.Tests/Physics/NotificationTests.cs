@@ -174,6 +174,23 @@ public class NotificationTests
     }
 
     [Fact]
+    public void PickupDestroyedAtOnceInsideTwoVolumesIsHeardConsistently()
+    {
+        var (f, volume, ball) = Crossing();
+        volume.AddComponent<Collector>();
+        var firstLog = volume.AddComponent<ContactLog>();
+        var second = f.Box("Second", Vector3.Zero, new Vector3(2, 2, 2), dynamic: false, trigger: true);
+        var secondLog = second.AddComponent<ContactLog>();
+        ball.Transform.Position = Vector3.Zero;
+        f.Steps(3);
+
+        Assert.True(ball.IsDestroyed);
+        Assert.Equal(new[] { "TriggerExit:Ball" }, firstLog.Events); // the collector ran first and took it
+        Assert.Empty(secondLog.Events); // it never heard an enter, so no exit either
+        Assert.Empty(f.Harness.Errors);
+    }
+
+    [Fact]
     public void LeavingTheSceneIsNotHeardAsLeavingTheVolume()
     {
         var (f, volume, ball) = Crossing();
@@ -196,6 +213,11 @@ public class NotificationTests
         public List<string> Seen { get; set; } = new();
 
         protected internal override void OnTriggerExit(Collider other) => Seen.Add(other.Tag);
+    }
+
+    private sealed class Collector : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => Runtime.DestroyNow(other.SceneObject);
     }
 
     private sealed class Thrower : Behaviour

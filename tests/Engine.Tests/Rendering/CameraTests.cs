@@ -107,3 +107,34 @@ public class CameraTests
         Assert.Null(h.Runtime.Rendering.MainCamera);
     }
 }
+
+public class FrustumTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 20f, 0.5f, true)]
+    [InlineData(0f, 0f, -20f, 0.5f, false)] // behind
+    [InlineData(0f, 0f, 2000f, 0.5f, false)] // past the far clip
+    [InlineData(60f, 0f, 20f, 0.5f, false)] // far off to the right
+    [InlineData(60f, 0f, 20f, 50f, true)] // ... but big enough to reach into view
+    [InlineData(0f, 0f, 0.1f, 0.05f, false)] // nearer than the near clip
+    public void Spheres_outside_the_view_are_rejected(float x, float y, float z, float radius, bool seen)
+    {
+        var h = new Harness();
+        h.NewScene();
+        var cam = h.Create("Cam").AddComponent<Camera>();
+        Assert.Equal(seen, Frustum.Of(cam).Intersects(new Vector3(x, y, z), radius));
+    }
+
+    [Fact]
+    public void Boxes_are_tested_against_a_turned_camera()
+    {
+        var h = new Harness();
+        h.NewScene();
+        var o = h.Create("Cam");
+        o.Transform.EulerAnglesDegrees = new Vector3(0, 90, 0); // looking along +x
+        var view = Frustum.Of(o.AddComponent<Camera>());
+        Assert.True(view.Intersects(new Vector3(10, -1, -1), new Vector3(12, 1, 1)));
+        Assert.False(view.Intersects(new Vector3(-12, -1, -1), new Vector3(-10, 1, 1)));
+        Assert.True(view.Intersects(new Vector3(-500, -1, -1), new Vector3(500, 1, 1)));
+    }
+}

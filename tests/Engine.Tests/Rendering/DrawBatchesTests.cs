@@ -56,7 +56,7 @@ public class DrawBatchesTests
         var parent = h.Create("Yard");
         parent.Transform.Position = new Vector3(100, 0, 0);
         var moved = Add(h, MeshShape.Box, new Vector3(1, 0, 0), Color.Red, isStatic: true, parent.Transform);
-        Add(h, MeshShape.Box, new Vector3(-1, 0, 0), Color.Blue, isStatic: true);
+        Add(h, MeshShape.Box, new Vector3(5, 0, 0), Color.Blue, isStatic: true);
         var batches = h.Runtime.Rendering.Batches;
         batches.Update();
         int rebuilds = batches.RebuildCount;
@@ -67,17 +67,19 @@ public class DrawBatchesTests
         batches.Update();
         Assert.Equal(rebuilds, batches.RebuildCount);
 
-        parent.Transform.Position = new Vector3(200, 0, 0); // moving the parent moves the static child
+        parent.Transform.Position = new Vector3(110, 0, 0); // moving the parent moves the static child
         batches.Update();
         Assert.Equal(rebuilds + 1, batches.RebuildCount);
-        Assert.Equal(201f, red.Chunks[0].Bounds().Min.X + 0.5f, 3);
+        Assert.Equal(111f, red.Chunks[0].Bounds().Min.X + 0.5f, 3);
+        Assert.Equal(new Vector3(110.5f, -0.5f, -0.5f), red.Min);
 
         moved.Visible = false;
         batches.Update();
         Assert.DoesNotContain(batches.Static, b => b.Material.Color == Color.Red);
 
         moved.Visible = true;
-        moved.Color = Color.Blue; // same look as the other box now: one batch of two
+        parent.Transform.Position = Vector3.Zero;
+        moved.Color = Color.Blue; // same look and the same square as the other box now: one batch of two
         batches.Update();
         Assert.Equal(2, Assert.Single(batches.Static).MemberCount);
 
@@ -88,13 +90,32 @@ public class DrawBatchesTests
     }
 
     [Fact]
+    public void Static_scenery_far_apart_is_merged_per_ground_square()
+    {
+        var h = new Harness();
+        h.NewScene();
+        Add(h, MeshShape.Box, new Vector3(1, 0, 1), Color.Gray, isStatic: true);
+        Add(h, MeshShape.Box, new Vector3(DrawBatches.CellSize - 2, 0, 2), Color.Gray, isStatic: true);
+        Add(h, MeshShape.Box, new Vector3(1, 0, DrawBatches.CellSize + 1), Color.Gray, isStatic: true);
+        Add(h, MeshShape.Box, new Vector3(-1, 0, 1), Color.Gray, isStatic: true);
+        var batches = h.Runtime.Rendering.Batches;
+        batches.Update();
+
+        Assert.Equal(3, batches.Static.Count);
+        var home = batches.Static.Single(b => b.CellX == 0 && b.CellZ == 0);
+        Assert.Equal(2, home.MemberCount);
+        Assert.Equal(new Vector3(0.5f, -0.5f, 0.5f), home.Min);
+        Assert.Equal(new Vector3(DrawBatches.CellSize - 1.5f, 0.5f, 2.5f), home.Max);
+    }
+
+    [Fact]
     public void Large_static_sets_split_into_chunks_a_16_bit_index_can_address()
     {
         var h = new Harness();
         h.NewScene();
         for (int i = 0; i < 3000; i++)
         {
-            Add(h, MeshShape.Box, new Vector3(i % 60, 0, i / 60), Color.Gray, isStatic: true);
+            Add(h, MeshShape.Box, new Vector3((i % 60) * 0.5f, 0, (i / 60) * 0.5f), Color.Gray, isStatic: true);
         }
 
         var batches = h.Runtime.Rendering.Batches;
@@ -141,5 +162,34 @@ public class DrawBatchesTests
 
         Assert.Equal(2, batches.Moving.Count);
         Assert.Contains(batches.Moving, g => g.Material.TextureOffset == new Vector2(0.25f, 0f));
+    }
+}
+
+public class InterpolatedDrawingTests
+{
+    [Fact]
+    public void A_falling_body_and_its_children_are_drawn_between_physics_steps()
+    {
+        var h = new Harness(frameTime: 0.03f); // one 0.02 s step per frame and half a step left over
+        h.NewScene();
+        var crate = h.Create("Crate");
+        crate.Transform.Position = new Vector3(0, 10, 0);
+        crate.AddComponent<MeshRenderer>();
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        var lamp = h.Create("Lamp", crate.Transform);
+        lamp.Transform.LocalPosition = new Vector3(0, 1, 0);
+        lamp.AddComponent<MeshRenderer>().Mesh = MeshShape.Sphere;
+        h.Tick(5);
+
+        var body = crate.GetComponent<Rigidbody>()!;
+        Assert.True(h.Runtime.Time.StepAlpha > 0.1f);
+        Assert.NotEqual(crate.Transform.Position.Y, body.InterpolatedPosition.Y);
+        var batches = h.Runtime.Rendering.Batches;
+        batches.Update();
+        var drawnCrate = batches.Moving.Single(g => g.Mesh == Meshes.Get(MeshShape.Box)).Matrices[0].Translation;
+        var drawnLamp = batches.Moving.Single(g => g.Mesh == Meshes.Get(MeshShape.Sphere)).Matrices[0].Translation;
+        Assert.True(Vector3.Distance(body.InterpolatedPosition, drawnCrate) < 1e-4f, $"crate drawn at {drawnCrate}, body between steps at {body.InterpolatedPosition}");
+        Assert.True(Vector3.Distance(body.InterpolatedPosition + Vector3.Transform(Vector3.UnitY, body.InterpolatedRotation), drawnLamp) < 1e-4f);
     }
 }

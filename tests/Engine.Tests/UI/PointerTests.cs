@@ -231,4 +231,37 @@ public class PointerTests
         Assert.Same(b, f.Runtime.Ui.Focused);
         Assert.False(f.Runtime.Ui.FocusVisible);
     }
+
+    [Fact]
+    public void AClickInTheFirstFrameOfANewSceneReachesItsBehavioursAfterTheirStart()
+    {
+        var f = new UiFixture();
+        f.Runtime.Scenes.Register("Next", new CodeSceneSource(scene =>
+        {
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var o = scene.CreateObject("Next", canvas.Transform);
+            var rect = o.AddComponent<UiRect>();
+            rect.Size = new Vector2(200, 80);
+            o.AddComponent<Image>();
+            var screen = o.AddComponent<StartThenClick>();
+            o.AddComponent<Button>().OnClick.AddListener(screen.clicked);
+        }));
+        f.Runtime.Scenes.LoadScene("Next");
+        f.Harness.Tick(); // the new scene opens at the end of this frame
+
+        var button = f.Runtime.ActiveScene.Find("Canvas/Next")!.GetComponent<Button>()!;
+        f.Input.Click(f.Runtime.Ui.ScreenCenterOf(button));
+        f.Harness.Tick();
+        Assert.Equal(new[] { "Start", "clicked" }, button.GetComponent<StartThenClick>()!.Calls);
+    }
+
+    private sealed class StartThenClick : Behaviour
+    {
+        public List<string> Calls { get; } = new();
+
+        public void clicked() => Calls.Add("clicked");
+
+        protected internal override void Start() => Calls.Add("Start");
+    }
 }

@@ -32,7 +32,7 @@ public class MenuSceneTests : IDisposable
 
     private static void Click(Harness h, string path)
     {
-        // A player's click never lands in the very frame a scene opens (its behaviours start after the UI has run).
+        // A frame on screen before the click, as a player would see it.
         h.Tick();
         var button = At(h, path).GetComponent<Button>() ?? throw new InvalidOperationException($"{path} is not a button");
         Assert.True(button.SceneObject.ActiveInHierarchy, $"{path} is not on screen");
@@ -180,6 +180,22 @@ public class MenuSceneTests : IDisposable
         }
 
         Assert.Equal("MainMenu", h.Runtime.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void SkippingTheIntroWithTheBackKeyDoesNotOpenTheMenusExitDialog()
+    {
+        var h = Launch("CutScene");
+        h.Runtime.Prefs.SetInt("privacy", 1);
+        h.Advance(1f);
+        h.Runtime.Input.PressKey(Key.Escape);
+        h.Tick(3);
+        Assert.Equal("CutScene", h.Runtime.ActiveScene.Name); // a held key does not skip yet
+        h.Runtime.Input.ReleaseKey(Key.Escape);
+        h.Tick();
+        Assert.Equal("MainMenu", h.Runtime.ActiveScene.Name);
+        h.Tick(3);
+        Assert.False(At(h, "Canvas/ExitPanel").ActiveSelf);
     }
 
     [Fact]

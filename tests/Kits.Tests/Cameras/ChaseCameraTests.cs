@@ -69,4 +69,32 @@ public class ChaseCameraTests
         h.Tick();
         Assert.Equal(500f, cam.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void FollowsADrivenVehicleWithoutJudderAtSixtyFramesPerSecond()
+    {
+        // 60 frames a second over 50 physics steps a second: some frames have no step, and a camera that
+        // read the raw body pose would stand still on those frames and jump on the next.
+        var h = Driving.VehicleRig.World(out _);
+        h.FrameTime = 1f / 60f;
+        var car = Driving.VehicleRig.Build(h, VehiclePreset.Humvee, new Vector3(0, 0.05f, 0));
+        var cam = h.Create("Cam").AddComponent<ChaseCamera>();
+        cam.PositionDamping = 0f;
+        cam.SetTarget(car.SceneObject);
+        car.GasInput = 1f;
+        h.Advance(4f);
+        car.GasInput = 0.3f;
+        var steps = new List<float>();
+        float last = cam.Transform.Position.Z;
+        for (int i = 0; i < 60; i++)
+        {
+            h.Tick();
+            steps.Add(cam.Transform.Position.Z - last);
+            last = cam.Transform.Position.Z;
+        }
+
+        float mean = steps.Average();
+        Assert.True(mean > 0.2f, $"moving {mean * 60f:0.0} m/s");
+        Assert.All(steps, d => Assert.InRange(d, mean * 0.8f, mean * 1.2f));
+    }
 }

@@ -171,4 +171,52 @@ public class CarControllerTests
         h.Advance(3f);
         Assert.True(tank.TrackScroll - before > 10f);
     }
+
+    [Fact]
+    public void AVehicleOnItsRoofIsSetBackOnItsWheels()
+    {
+        var h = VehicleRig.World(out _);
+        var car = VehicleRig.Build(h, VehiclePreset.Humvee, new Vector3(5, 2.5f, 5), yaw: 90f);
+        car.Transform.Rotation = EulerAngles.ToQuaternion(0, 90, 180);
+        h.Advance(2.5f);
+        Assert.True(car.Transform.Up.Y < 0f, "still on its roof before the wait is over");
+        h.Advance(3f);
+        Assert.True(car.Transform.Up.Y > 0.99f);
+        Assert.Equal(4, car.WheelsOnGround);
+        Assert.InRange(VehicleRig.Heading(car.Transform), 85f, 95f);
+        Assert.True(new Vector2(car.Transform.Position.X - 5f, car.Transform.Position.Z - 5f).Length() < 3f);
+    }
+
+    [Theory]
+    [InlineData(VehiclePreset.Humvee, 0.5f, 40f)]
+    [InlineData(VehiclePreset.Atv, 0.25f, 50f)]
+    [InlineData(VehiclePreset.TruckTransporter, 0.3f, 50f)]
+    public void KerbsJoltTheBodyButDoNotThrowItIntoTheAir(VehiclePreset preset, float height, float kmh)
+    {
+        var h = VehicleRig.World(out _);
+        for (int i = 0; i < 3; i++)
+        {
+            var kerb = h.Create("Kerb");
+            kerb.Transform.Position = new Vector3(0, (height / 2f) - 0.05f, 80 + (i * 25));
+            kerb.Transform.Rotation = EulerAngles.ToQuaternion(0, 20 * i, 0);
+            kerb.AddComponent<BoxCollider>().Size = new Vector3(20, height + 0.1f, 0.6f);
+        }
+
+        var car = VehicleRig.Build(h, preset, new Vector3(0, 0.05f, 0));
+        h.Advance(1f);
+        car.GasInput = 1f;
+        Assert.True(h.RunUntil(() => car.SpeedKmh > kmh, 30f));
+        car.GasInput = 0.4f;
+        float lowestUp = 1f, highest = 0f;
+        for (int i = 0; i < 600; i++)
+        {
+            h.Tick();
+            lowestUp = MathF.Min(lowestUp, car.Transform.Up.Y);
+            highest = MathF.Max(highest, car.Transform.Position.Y);
+        }
+
+        Assert.True(car.Transform.Position.Z > 140f, "drove over all three");
+        Assert.True(lowestUp > 0.9f, $"tipped to {lowestUp:0.00}");
+        Assert.True(highest < height + 0.5f, $"thrown {highest:0.00} m up");
+    }
 }

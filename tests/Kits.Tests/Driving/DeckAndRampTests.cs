@@ -39,8 +39,9 @@ public class DeckAndRampTests
         float deckStart = BuildRampAndDeck(h);
         var car = VehicleRig.Build(h, preset, new Vector3(0, 0.05f, -12f));
         h.Advance(0.5f);
-        car.GasInput = 0.7f;
-        Assert.True(h.RunUntil(() => car.Transform.Position.Z > deckStart + 6f, 20f), $"stuck at {car.Transform.Position}");
+        car.GasInput = 0.5f;
+        // Brake once the whole vehicle is past the top of the ramp (the tank is 7 m long).
+        Assert.True(h.RunUntil(() => car.Transform.Position.Z > deckStart + 3.8f, 20f), $"stuck at {car.Transform.Position}");
         car.GasInput = 0f;
         car.BrakeInput = 1f;
         Assert.True(h.RunUntil(() => car.SpeedKmh < 0.5f, 6f));

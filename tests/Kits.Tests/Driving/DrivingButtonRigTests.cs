@@ -70,6 +70,34 @@ public class DrivingButtonRigTests
     }
 
     [Fact]
+    public void KeysPressTheButtonsThroughTheirDefaultVirtualButtons()
+    {
+        var h = new Harness(frameTime: 0.02f);
+        h.NewScene();
+        var rig = h.Create("Controls").AddComponent<DrivingButtonRig>();
+        rig.GasButton = h.Create("Gas", rig.Transform).AddComponent<HoldButton>();
+        rig.RightButton = h.Create("Right", rig.Transform).AddComponent<HoldButton>();
+        rig.HandbrakeButton = h.Create("Handbrake", rig.Transform).AddComponent<HoldButton>();
+        h.Tick();
+        Assert.Equal("Gas", rig.GasButton.VirtualButton);
+        Assert.Equal("SteerRight", rig.RightButton.VirtualButton);
+
+        h.Runtime.Input.PressKey(Key.W);
+        h.Runtime.Input.PressKey(Key.D);
+        h.Runtime.Input.PressKey(Key.Space);
+        h.Advance(0.5f);
+        Assert.True(rig.GasButton.Pressed);
+        Assert.Equal(1f, rig.GasInput);
+        Assert.Equal(1f, rig.SteerInput);
+        Assert.Equal(1f, rig.HandbrakeInput);
+
+        h.Runtime.Input.ReleaseKey(Key.W);
+        h.Advance(0.5f);
+        Assert.False(rig.GasButton.Pressed);
+        Assert.Equal(0f, rig.GasInput);
+    }
+
+    [Fact]
     public void StepEndedRunsEveryFrameAfterTheVehicleGotItsInputs()
     {
         var f = new Fixture();
@@ -106,6 +134,27 @@ public class DrivingButtonRigTests
         f.H.Advance(0.5f);
         Assert.Equal(0f, f.Car.GasInput);
         Assert.Equal(1f, f.Car.BrakeInput);
+    }
+
+    [Theory]
+    [InlineData(0.6f, 1f, 0f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-0.4f, 0f, 1f)]
+    public void InShipModeTheThrottleLeverIsAheadNeutralOrAstern(float lever, float gas, float brake)
+    {
+        var f = new Fixture();
+        var slider = f.H.Create("Throttle", f.Rig.Transform).AddComponent<Engine.UI.Slider>();
+        slider.MinValue = -1f;
+        slider.MaxValue = 1f;
+        f.Rig.ThrottleSlider = slider;
+        f.H.Tick();
+        f.Rig.setShipControls(true);
+        f.Hold("Handbrake", true);
+        slider.Value = lever;
+        f.H.Advance(0.5f);
+        Assert.Equal(gas, f.Car.GasInput);
+        Assert.Equal(brake, f.Car.BrakeInput);
+        Assert.Equal(0f, f.Car.HandbrakeInput);
     }
 
     [Fact]

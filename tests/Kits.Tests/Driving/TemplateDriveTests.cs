@@ -120,13 +120,15 @@ public class TemplateDriveTests
     [InlineData("humvee")]
     [InlineData("tank")]
     [InlineData("armoured_jeep")]
+    [InlineData("atv")]
+    [InlineData("bike")]
     public void DrivesUpTheTransportTrucksRampAndParksOnItsDeck(string template)
     {
         var h = World();
         var parked = Place(h, "transport_truck", new Vector3(0, 0, 0));
         var deckTop = parked.Transform.Find("DeckTop")!;
         var o = Place(h, template, new Vector3(0, 0.05f, -24f));
-        var car = o.GetComponent<CarController>()!;
+        var car = o.GetComponent<VehicleController>()!;
         h.Advance(1f);
         car.GasInput = 0.5f;
         // Brake once the whole vehicle is past the top of the ramp.
@@ -163,6 +165,25 @@ public class TemplateDriveTests
         Assert.True(Vector3.Distance(tankOnDeck, deck.InverseTransformPoint(tank.Transform.Position)) < 0.02f);
         Assert.False(humvee.GetComponent<CarController>()!.CanControl);
         Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void ASceneFileOverridesPresetValuesWhicheverOrderTheyAreWrittenIn()
+    {
+        var h = World();
+        string dir = Path.Combine(Path.GetTempPath(), $"ironhaul-kit-override-{Environment.ProcessId}");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "slow_tank.template.json"), """
+            { "objects": [ { "name": "slow_tank", "components": [
+              { "type": "CarController", "fields": { "TopSpeedKmh": 30, "Preset": "Tank", "Grip": 0.9 } } ] } ] }
+            """);
+        h.Runtime.Templates.Directory = dir;
+        var car = Place(h, "slow_tank", Vector3.Zero).GetComponent<CarController>()!;
+        Assert.Equal(VehiclePreset.Tank, car.Preset);
+        Assert.Equal(30f, car.Tuning.TopSpeedKmh);
+        Assert.Equal(0.9f, car.Tuning.Grip);
+        Assert.Equal(VehicleTuning.For(VehiclePreset.Tank).Mass, car.Tuning.Mass);
+        Assert.True(car.Tuning.Tracked);
     }
 
     [Fact]

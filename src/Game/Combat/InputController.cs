@@ -1,0 +1,54 @@
+using Ironhaul.Engine;
+
+namespace Ironhaul.Game;
+
+/// <summary>
+/// Polls its input model once per physics step and hands the step's action codes to every subscriber.
+/// The first input controller created becomes the global one that helicopters listen to.
+/// </summary>
+public sealed class InputController : Behaviour
+{
+    /// <summary>The global input controller. One left over from an unloaded scene counts as empty.</summary>
+    public static InputController? runtime;
+
+    public InputModel? InputModel;
+    public bool isMobile;
+
+    /// <summary>Raised once per physics step with that step's action codes.</summary>
+    public event Action<List<ActionCode>>? AcionPressed;
+
+    protected override void Awake()
+    {
+        if (runtime == null)
+        {
+            runtime = this;
+        }
+
+        ChangeControllers(isMobile);
+    }
+
+    public void ChangeControllers(bool isSetMobile)
+    {
+        isMobile = isSetMobile;
+        if (InputModel == null)
+        {
+            return;
+        }
+
+        InputModel.SetModelType(isSetMobile ? InputModelType.Mobile : InputModelType.Keyboard);
+    }
+
+    /// <summary>Swaps between the on-screen controls and the keyboard (for a UI button).</summary>
+    public void ChangeCotroller() => ChangeControllers(!isMobile);
+
+    protected override void FixedUpdate()
+    {
+        if (InputModel == null)
+        {
+            return;
+        }
+
+        var actions = InputModel.ProcessingInput();
+        AcionPressed?.Invoke(actions);
+    }
+}

@@ -1,0 +1,39 @@
+namespace Ironhaul.Game;
+
+/// <summary>Something bound to the current player vehicle: the combat display, the follow camera, the radar.</summary>
+public interface IPlayerObserver
+{
+    void SetPlayer(PlayerController player);
+
+    void DeletePlayer(PlayerController player);
+}
+
+/// <summary>
+/// The combat heads-up display as the helicopter sees it. The display itself is still to come (pending:
+/// `UIGameController` implements this and sets <see cref="runtime"/> to itself when it is created).
+/// </summary>
+public interface ICombatHud : IPlayerObserver
+{
+    /// <summary>The global display, the last one created; empty while no display exists.</summary>
+    static ICombatHud? runtime;
+
+    Ironhaul.Engine.UI.Text? UpDragView { get; }
+
+    Ironhaul.Engine.UI.Text? HeigthUpView { get; }
+
+    Ironhaul.Engine.UI.Text? HeigthView { get; }
+
+    Ironhaul.Engine.UI.Text? EngineForceView { get; }
+}
+
+/// <summary>The radar display bound beside the combat display (pending: not built yet; the player host only binds it).</summary>
+public interface IRadarDisplay : IPlayerObserver
+{
+}
+
+/// <summary>The helicopter's weapons as the helicopter controller sees them (pending: `WeaponController` implements this).</summary>
+public interface IWeaponActions
+{
+    /// <summary>Acts on the weapon codes of one physics step's action list.</summary>
+    void ApplyPhysicActions(List<ActionCode> actions);
+}

@@ -1,0 +1,76 @@
+using Ironhaul.Engine;
+using Ironhaul.Kits;
+
+namespace Ironhaul.Game;
+
+/// <summary>
+/// A traffic vehicle driven along its route by the path follower. When the player or another traffic
+/// vehicle ("Enemy") comes into its trigger volume it stops, wheels and all; six seconds after
+/// something leaves the volume it drives on. There is no count of who is inside: every exit schedules
+/// one more resume, and a resume runs even while someone is inside again.
+/// </summary>
+public sealed class Traffic : Behaviour
+{
+    public GamePlayManager? gpm;
+    public SceneObject? otherObj;
+
+    protected override void Update() => Upright.Straighten(Transform);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.SceneObject;
+        Log.Info("Traffic Other: " + o.Tag);
+        if (!CompareTag("Enemy") || !StopsFor(o))
+        {
+            return;
+        }
+
+        var follower = GetComponent<PathFollower>();
+        if (follower is null)
+        {
+            return;
+        }
+
+        follower.Pause(0f);
+        otherObj = o;
+        SetMovers(false);
+    }
+
+    protected override void OnTriggerExit(Collider other) => Invoke(nameof(resumeMove), 6f);
+
+    public void resumeMove()
+    {
+        if (!CompareTag("Enemy") || SceneRefs.Missing(otherObj) || !StopsFor(otherObj))
+        {
+            return;
+        }
+
+        var follower = GetComponent<PathFollower>();
+        if (follower is null)
+        {
+            return;
+        }
+
+        follower.Resume();
+        SetMovers(true);
+    }
+
+    /// <summary>Ends the mission in failure; for scene events (nothing in the code calls it).</summary>
+    public void fail()
+    {
+        if (!SceneRefs.Missing(gpm))
+        {
+            gpm.GameOver();
+        }
+    }
+
+    private static bool StopsFor(SceneObject o) => o.CompareTag("Player") || o.CompareTag("Enemy");
+
+    private void SetMovers(bool on)
+    {
+        foreach (var m in SceneObject.GetComponentsInChildren<ConstantMover>())
+        {
+            m.Enabled = on;
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Ironhaul.Engine;
+using Ironhaul.Engine.Raylib;
+
+namespace Ironhaul.Render.Tests;
+
+/// <summary>What a camera shows, read back from the window: sides, up, texture orientation and scrolling.</summary>
+[Collection(WindowCollection.Name)]
+public class ViewTests
+{
+    private static PngImage Shoot(string assets, Action<Scene> build, int frames = 3, Action<EngineRuntime>? beforeLast = null)
+    {
+        string shot = Path.Combine(assets, "shot.png");
+        var log = new EngineLog { Capture = true };
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets, TargetFps = 0 }, log);
+        var runtime = new EngineRuntime(new EngineOptions { Log = log });
+        runtime.Scenes.Register("View", new CodeSceneSource(build));
+        runtime.Scenes.LoadNow("View");
+        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = frames, ScreenshotPath = shot });
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+        return PngImage.Read(shot);
+    }
+
+    private static void LookingForward(Scene s, Color background)
+    {
+        var cam = s.CreateObject("Camera");
+        cam.AddComponent<Camera>().ClearColor = background;
+    }
+
+    private static MeshRenderer Box(Scene s, Vector3 at, Color color, string? texture = null)
+    {
+        var o = s.CreateObject("Box");
+        o.Transform.Position = at;
+        o.Transform.LocalScale = new Vector3(2, 2, 0.2f);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Color = color;
+        r.Texture = texture;
+        r.Lit = false;
+        return r;
+    }
+
+    [DisplayFact]
+    public void World_right_and_up_are_screen_right_and_up()
+    {
+        string dir = Directory.CreateTempSubdirectory("ironhaul-view").FullName;
+        var image = Shoot(dir, s =>
+        {
+            LookingForward(s, Color.Black);
+            Box(s, new Vector3(3, 0, 10), Color.Red);
+            Box(s, new Vector3(-3, 0, 10), Color.Blue);
+            Box(s, new Vector3(0, 3, 10), Color.Green);
+        });
+
+        // The camera looks along +z from the origin: +x must be on the right, +y at the top.
+        var right = image[640 + 193, 360];
+        var left = image[640 - 193, 360];
+        var top = image[640, 360 - 193];
+        Assert.True(right.R > 200 && right.B < 50, $"right of centre shows {right}");
+        Assert.True(left.B > 200 && left.R < 50, $"left of centre shows {left}");
+        Assert.True(top.G > 200 && top.R < 50, $"above centre shows {top}");
+        Assert.Equal((0, 0, 0), ((int)image[640, 360].R, (int)image[640, 360].G, (int)image[640, 360].B));
+    }
+
+    [DisplayFact]
+    public void Textures_read_upright_and_their_offset_scrolls_them()
+    {
+        string dir = Directory.CreateTempSubdirectory("ironhaul-texture").FullName;
+        Directory.CreateDirectory(Path.Combine(dir, "textures"));
+        // Left half red, right half green, a white band along the top.
+        PngWriter.Write(Path.Combine(dir, "textures", "halves.png"), 64, 64, (x, y) => y < 8 ? ((byte)255, (byte)255, (byte)255) : x < 32 ? ((byte)255, (byte)0, (byte)0) : ((byte)0, (byte)255, (byte)0));
+        MeshRenderer? board = null;
+
+        var still = Shoot(dir, s =>
+        {
+            LookingForward(s, Color.Black);
+            board = Box(s, new Vector3(0, 0, 3), Color.White, "textures/halves.png");
+        });
+        var leftSide = still[640 - 150, 360];
+        var rightSide = still[640 + 150, 360];
+        Assert.True(leftSide.R > 200 && leftSide.G < 60, $"left half shows {leftSide}");
+        Assert.True(rightSide.G > 200 && rightSide.R < 60, $"right half shows {rightSide}");
+        var nearTop = still[640, 360 - 180];
+        Assert.True(nearTop is { R: > 200, G: > 200, B: > 200 }, $"the top band shows {nearTop}");
+
+        var scrolled = Shoot(dir, s =>
+        {
+            LookingForward(s, Color.Black);
+            Box(s, new Vector3(0, 0, 3), Color.White, "textures/halves.png").TextureOffset = new Vector2(0.5f, 0f);
+        });
+        var shiftedLeft = scrolled[640 - 150, 360];
+        Assert.True(shiftedLeft.G > 200 && shiftedLeft.R < 60, $"after half a texture of offset the left half shows {shiftedLeft}");
+    }
+}
