@@ -7,6 +7,9 @@ run this again (python3 tools/gameplay_scene.py). The game never runs this scrip
 import json
 import os
 
+# The parked transport truck (assets/templates/transport_truck.template.json) and the vehicles are the
+# vehicle kit's templates; this script only places them.
+
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 ASSETS = os.path.join(ROOT, "assets")
 
@@ -77,37 +80,12 @@ def write_templates():
         ]),
         "building": obj("Building", comps=[mesh("#9C927E", static=True), comp("BoxCollider")], scale=[12, 6, 10]),
         "fence": obj("Fence", comps=[mesh("#5E6B4A", static=True), comp("BoxCollider")], scale=[20, 1.6, 0.2]),
-        "transport_truck": transport_truck(),
     }
     for name, root in templates.items():
         path = os.path.join(ASSETS, "templates", name + ".template.json")
         with open(path, "w") as f:
             json.dump({"objects": [root]}, f, indent=2)
             f.write("\n")
-
-
-def transport_truck():
-    """A parked flatbed: cab in front (+z), a deck 1.4 m up, and a ramp behind it (-z) to drive up."""
-    deck_len, deck_w, deck_top = 12.0, 4.4, 1.4
-    ramp_len = 7.0
-    import math
-    slope = math.degrees(math.atan2(deck_top, ramp_len))
-    ramp_run = math.hypot(ramp_len, deck_top)
-    return obj("TransportTruck", children=[
-        solid_box("Deck", [0, deck_top - 0.2, 0], [deck_w, 0.4, deck_len], "#3F4A2E"),
-        solid_box("Cab", [0, 1.9, deck_len / 2 + 1.6], [3.0, 2.8, 3.0], "#4E5C36"),
-        solid_box("RailLeft", [-deck_w / 2 - 0.1, deck_top + 0.35, 0], [0.2, 0.7, deck_len], "#2C3320"),
-        solid_box("RailRight", [deck_w / 2 + 0.1, deck_top + 0.35, 0], [0.2, 0.7, deck_len], "#2C3320"),
-        solid_box("Ramp", [0, deck_top / 2 - 0.15, -deck_len / 2 - ramp_len / 2 + 0.05], [deck_w, 0.3, ramp_run], "#6B6B60", rot=[-slope, 0, 0]),
-        obj("WheelFront", [0, 0.5, deck_len / 2], scale=[3.4, 1.0, 1.0], rot=[0, 0, 90], comps=[mesh("#1A1A1A", "Cylinder")]),
-        obj("WheelRear", [0, 0.5, -deck_len / 2 + 1.5], scale=[3.4, 1.0, 1.0], rot=[0, 0, 90], comps=[mesh("#1A1A1A", "Cylinder")]),
-        obj("End", [0, deck_top + 1.2, 1.0], tag="End", active=False, scale=[2.4, 2.0, 3.0], comps=[
-            comp("BoxCollider", IsTrigger=True),
-            comp("DestinationPoint"),
-        ], children=[
-            obj("Marker", [0, -0.58, 0], scale=[1, 0.02, 1], comps=[mesh("#30D040")]),
-        ]),
-    ])
 
 
 # ---- vehicles -------------------------------------------------------------------------------
@@ -128,6 +106,10 @@ VEHICLES = [
 ]
 
 
+# Each vehicle waits in its own bay outside the yard until the level start moves it to its marker.
+PARKING = {f: [-80.0 - 30.0 * i, 0.0, -60.0] for i, (f, *_) in enumerate(VEHICLES)}
+
+
 def template_exists(name):
     return os.path.exists(os.path.join(ASSETS, "templates", name + ".template.json"))
 
@@ -144,8 +126,7 @@ def vehicle(field, name, template, preset, size, color, kind):
     w, h, l = size
     arrow_obj = arrow("GuideArrow")
     if template_exists(template):
-        o = obj(name, tag="Player", active=False, template=template, children=[arrow_obj])
-        return o
+        return obj(name, PARKING[field], tag="Player", active=False, template=template, children=[arrow_obj])
     # Chassis and wheels laid out like the kit's own test vehicles: origin on the ground between the wheels.
     shape = {"Humvee": (0.45, 2), "Truck": (0.55, 3), "ArmouredJeep": (0.45, 2), "Tank": (0.4, 5), "Atv": (0.32, 2),
              "MissileTruck": (0.55, 3), "TruckTransporter": (0.55, 4)}
@@ -175,7 +156,7 @@ def vehicle(field, name, template, preset, size, color, kind):
     else:
         comps = [comp("Rigidbody", Mass=1500, IsKinematic=True)] + comps
     children.append(arrow_obj)
-    return obj(name, tag="Player", active=False, comps=comps, children=children)
+    return obj(name, PARKING[field], tag="Player", active=False, comps=comps, children=children)
 
 
 # ---- heads-up canvas and panels ---------------------------------------------------------------
@@ -324,8 +305,26 @@ def barrier(name, x, z, yaw=0):
     return obj(name, [x, 0.5, z], [0, yaw, 0], template="barrier", overrides={"Obstacles": {"gpm": ref(MANAGER)}})
 
 
-def lane(prefix, a, b, half_width, spacing):
-    """Cones on both sides of the straight lane from a to b (x, z)."""
+def seg_dist(p, a, b):
+    import math
+    ax, az = a
+    bx, bz = b
+    px, pz = p
+    dx, dz = bx - ax, bz - az
+    t = max(0.0, min(1.0, ((px - ax) * dx + (pz - az) * dz) / (dx * dx + dz * dz)))
+    return math.hypot(px - (ax + t * dx), pz - (az + t * dz))
+
+
+def extension(a, b, metres):
+    """The straight line a driver carrying on past b would follow."""
+    import math
+    dx, dz = b[0] - a[0], b[1] - a[1]
+    n = math.hypot(dx, dz)
+    return (b, (b[0] + dx / n * metres, b[1] + dz / n * metres))
+
+
+def lane(prefix, a, b, half_width, spacing, keep_clear=()):
+    """Cones on both sides of the straight lane from a to b (x, z), none in the keep-clear lines."""
     import math
     ax, az = a
     bx, bz = b
@@ -340,8 +339,10 @@ def lane(prefix, a, b, half_width, spacing):
         if t < 6.0 or t > length - 6.0:
             continue  # corners stay open so a vehicle can swing from one leg into the next
         cx, cz = ax + ux * t, az + uz * t
-        out.append(cone(f"{prefix}L{i}", cx - nx * half_width, cz - nz * half_width))
-        out.append(cone(f"{prefix}R{i}", cx + nx * half_width, cz + nz * half_width))
+        for side, sx, sz in (("L", cx - nx * half_width, cz - nz * half_width), ("R", cx + nx * half_width, cz + nz * half_width)):
+            if any(seg_dist((sx, sz), p, q) < 3.5 for p, q in keep_clear):
+                continue
+            out.append(cone(f"{prefix}{side}{i}", sx, sz))
     return out
 
 
@@ -375,7 +376,12 @@ def level_route(level, route, half_width, truck_at):
     obstacles = []
     points = [(0.0, 6.0)] + route
     for i in range(len(points) - 1):
-        obstacles += lane(f"Leg{i + 1}", points[i], points[i + 1], half_width, 10.0)
+        clear = []
+        if i > 0:
+            clear.append(extension(points[i - 1], points[i], 16.0))  # running on past the last checkpoint
+        if i + 2 < len(points):
+            clear.append(extension(points[i + 2], points[i + 1], 16.0))  # turning in early for the next one
+        obstacles += lane(f"Leg{i + 1}", points[i], points[i + 1], half_width, 6.0, clear)
     obstacles.append(barrier("BarrierA", truck_at[0] - 9, truck_at[1] - 16, 90))
     obstacles.append(barrier("BarrierB", truck_at[0] + 9, truck_at[1] - 16, 90))
     return route_kids, obstacles
@@ -448,9 +454,12 @@ def manager():
         startingPoints=[ref(f"StartPoints/Start{n}") for n in range(1, 16)],
         rccCanvas=ref("Canvas/RccControls"),
     )
-    sound = lambda name: obj(name, comps=[comp("AudioSource", PlayOnAwake=False)])
     return obj(MANAGER, tag="GameController", comps=[comp("GamePlayManager", **gpm), comp("LevelManager", **lm)],
-               children=[sound("ButtonSound"), sound("CrashSound"), sound("TypeWriterSound")])
+               children=[sound("ButtonSound", "click"), sound("CrashSound", "crash"), sound("TypeWriterSound", "tick")])
+
+
+def sound(name, clip):
+    return obj(name, comps=[comp("AudioSource", Clip={"asset": f"audio/stock/{clip}"}, PlayOnAwake=False)])
 
 
 def cargo():
@@ -465,10 +474,12 @@ def scene():
         obj("Camera", comps=[comp("Camera", FieldOfView=60, FarClip=600), comp("AudioListener")])])
     objects = [
         manager(),
-        obj("Music", tag="Music", comps=[comp("AudioSource", Loop=True, PlayOnAwake=False)]),
+        # Kept from the menus when they ran; launched straight into the level this copy becomes the keeper.
+        obj("Music", tag="Music", comps=[comp("AudioSource", Clip={"asset": "audio/stock/music"}, Loop=True, PlayOnAwake=True, Volume=0.45),
+                                         comp("BgSoundController")]),
         obj("Sun", [0, 50, 0], [50, 30, 0], comps=[comp("Light")]),
         obj("MainCam", [0, 20, -30], [25, 0, 0], comps=[comp("Camera", FieldOfView=60)]),
-        cam("RCCCam", "ChaseCamera", PitchAngle=12, Height=4, Distance=10),
+        cam("RCCCam", "ChaseCamera", PitchAngle=12, Height=4, Distance=10, YawDamping=8, PositionDamping=10),
         cam("BikeCam", "BikeCamera"),
         cam("HeliCam", "FollowTargetCamera"),
         obj("Vehicles", children=[vehicle(*v) for v in VEHICLES]),
@@ -488,7 +499,7 @@ def scene():
         obj("StartCountdown", comps=[comp("Countdown", gpm=ref(MANAGER, "GamePlayManager"),
             tuntun=ref("StartCountdown/Tick", "AudioSource"), startSound=ref("StartCountdown/Go", "AudioSource"),
             three=ref("CountdownCanvas/Three"), two=ref("CountdownCanvas/Two"), one=ref("CountdownCanvas/One"))],
-            children=[obj("Tick", comps=[comp("AudioSource", PlayOnAwake=False)]), obj("Go", comps=[comp("AudioSource", PlayOnAwake=False)])]),
+            children=[sound("Tick", "tick"), sound("Go", "horn")]),
     ]
     return {"objects": objects}
 

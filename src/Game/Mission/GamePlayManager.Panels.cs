@@ -76,7 +76,7 @@ public sealed partial class GamePlayManager
             return;
         }
 
-        Runtime.Links.Open(GameConstants.rateUsLink);
+        MenuLinks.Open(Runtime, GameConstants.rateUsLink);
         Prefs.SetInt(GameConstants.rateUs, 1);
         Prefs.Save();
         toggleRatePanel(false);

@@ -154,4 +154,43 @@ public class AnimatorTests
         Assert.Equal(80f, Roll(arm), 1);
         Assert.Single(h.Log.Lines, l => l.Text.Contains("NoSuchChild"));
     }
+
+    [Fact]
+    public void ClipsWrittenInATemplateFileDriveTheGate()
+    {
+        var h = new Harness(frameTime: 0.02f);
+        h.NewScene();
+        string dir = Path.Combine(Path.GetTempPath(), $"ironhaul-kit-animator-{Environment.ProcessId}");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "gate.template.json"), """
+            { "objects": [ { "name": "gate", "components": [ { "type": "Animator", "fields": {
+                "DefaultState": "Closed",
+                "States": [
+                  { "Name": "Closed" },
+                  { "Name": "Open", "Tracks": [ { "Path": "Arm", "Property": "Rotation",
+                      "Keys": [ { "Time": 1.5, "Value": [0, 0, 85] } ] } ] },
+                  { "Name": "Closing", "Tracks": [ { "Path": "Arm", "Property": "Rotation",
+                      "Keys": [ { "Time": 1.5, "Value": [0, 0, 0] } ] } ] } ],
+                "Transitions": [
+                  { "From": "*", "To": "Open", "Parameter": "isOpen" },
+                  { "From": "Open", "To": "Closing", "Parameter": "isClose" } ] } } ],
+              "children": [ { "name": "Arm", "position": [0, 1, 0] } ] } ] }
+            """);
+        h.Runtime.Templates.Directory = dir;
+        var gate = h.Runtime.Instantiate(h.Runtime.Templates.Get("gate"), Vector3.Zero, Quaternion.Identity);
+        var anim = gate.GetComponent<Animator>()!;
+        var arm = gate.Transform.Find("Arm")!;
+        h.Tick();
+        Assert.Equal("Closed", anim.CurrentState);
+        anim.SetBool("isOpen", true);
+        h.Advance(2f);
+        Assert.Equal(85f, Roll(arm), 1);
+        // The barrier's trigger flips both flags when the player leaves.
+        anim.SetBool("isOpen", false);
+        anim.SetBool("isClose", true);
+        h.Advance(2f);
+        Assert.Equal("Closing", anim.CurrentState);
+        Assert.Equal(0f, EulerAngles.Wrap(Roll(arm) + 180f) - 180f, 1);
+        Assert.Empty(h.Errors);
+    }
 }
