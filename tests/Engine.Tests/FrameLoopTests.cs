@@ -211,6 +211,20 @@ public class FrameLoopTests
         Assert.Equal(0, h.Runtime.DelayedCalls.PendingCount);
     }
 
+    [Fact]
+    public async Task ARepeatFinerThanTheClockRunsOncePerFrameInsteadOfHangingTheFrame()
+    {
+        // After an hour and a half of play the clock cannot tell 0.0001 s apart: the next due time
+        // would never move past the current one.
+        var h = NewHarness(0.1f);
+        h.Runtime.Time.TimeSinceStart = 5000f;
+        var a = h.Create("a").AddComponent<Caller>();
+        a.InvokeRepeating("tick", 0f, 0.0001f);
+        var frames = Task.Run(() => h.Tick(3));
+        Assert.Same(frames, await Task.WhenAny(frames, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Equal(3, a.Ticks);
+    }
+
     private sealed class Caller : Behaviour
     {
         public int Hits;

@@ -113,7 +113,9 @@ public sealed class DelayedCalls
             if (entry.Repeat > 0f)
             {
                 var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
-                span[best].Due += entry.Repeat;
+                float next = entry.Due + entry.Repeat;
+                // Late in a long run the clock cannot add a tiny repeat; the call then waits for the next frame.
+                span[best].Due = next > entry.Due ? next : MathF.BitIncrement(now);
             }
             else
             {

@@ -3,28 +3,6 @@ using Ironhaul.Engine;
 
 namespace Ironhaul.Kits;
 
-/// <summary>What the driver asks of the wheels in one physics step.</summary>
-internal struct WheelCommand
-{
-    /// <summary>Total drive force, newtons (negative drives backwards), shared by the driven wheels on the ground.</summary>
-    public float Drive;
-
-    /// <summary>Total brake force, newtons, shared by the wheels on the ground.</summary>
-    public float Brake;
-
-    /// <summary>Handbrake 0..1: locks the handbraked wheels and lets them slide sideways.</summary>
-    public float Handbrake;
-
-    /// <summary>Wheel angle of the steered wheels, degrees (positive turns right).</summary>
-    public float SteerAngle;
-
-    /// <summary>Hold the vehicle where it stands (parked, or stopped with no pedal).</summary>
-    public bool Hold;
-
-    /// <summary>Sideways slip measured at the body's centre only, so a yaw controller can turn the body on the spot (tracks).</summary>
-    public bool SkidSteer;
-}
-
 /// <summary>
 /// The ray-cast wheels of a vehicle: each wheel casts a ray down from its mount, pushes the body up
 /// with a spring and damper, and grips the ground along and across its rolling direction within a
@@ -404,55 +382,4 @@ internal sealed class WheelSet
         w.GroundBody = hit.Rigidbody is { IsKinematic: false } other ? other : null;
         w.Grounded = true;
     }
-}
-
-/// <summary>Per-wheel state kept between steps.</summary>
-internal sealed class WheelState
-{
-    public WheelState(VehicleWheel source, Transform transform, Vector3 mount, Quaternion restRotation)
-    {
-        Source = source;
-        Transform = transform;
-        Mount = mount;
-        RestRotation = restRotation;
-    }
-
-    public VehicleWheel Source { get; }
-
-    public Transform Transform { get; }
-
-    /// <summary>Top of the spring in the vehicle's local space.</summary>
-    public Vector3 Mount { get; }
-
-    public Quaternion RestRotation { get; }
-
-    public WheelState? Partner { get; set; }
-
-    public Vector3 MountWorld { get; set; }
-
-    public bool Grounded { get; set; }
-
-    public float Compression { get; set; }
-
-    public float LastCompression { get; set; }
-
-    public float Load { get; set; }
-
-    public Vector3 Contact { get; set; }
-
-    public Vector3 Normal { get; set; }
-
-    public Rigidbody? GroundBody { get; set; }
-
-    /// <summary>Rolling speed along the wheel, m/s.</summary>
-    public float LongSpeed { get; set; }
-
-    public float SteerAngle { get; set; }
-
-    /// <summary>Share of the steering this wheel turns by (1 for the front axle).</summary>
-    public float SteerShare { get; set; } = 1f;
-
-    public float SpinDegrees { get; set; }
-
-    public bool Locked { get; set; }
 }

@@ -187,6 +187,41 @@ public class TemplateDriveTests
     }
 
     [Fact]
+    public void TheTanksTreadsRunWhileItDrivesAndStandStillWhenItStops()
+    {
+        var h = World();
+        var tank = Place(h, "tank", new Vector3(0, 0.05f, 0));
+        var car = tank.GetComponent<CarController>()!;
+        var left = tank.Transform.Find("TrackL")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var right = tank.Transform.Find("TrackR")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.False(string.IsNullOrEmpty(left.Texture));
+        h.Advance(1f);
+        float before = right.TextureOffset.X;
+        car.GasInput = 0.3f;
+        int changes = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            float was = right.TextureOffset.X;
+            h.Tick();
+            changes += right.TextureOffset.X != was ? 1 : 0;
+        }
+
+        Assert.True(changes > 50, $"the tread moved in {changes} of 60 frames");
+        Assert.NotEqual(before, right.TextureOffset.X);
+        // The outer faces look opposite ways, so the two offsets run opposite ways.
+        Assert.Equal(-right.TextureOffset.X, left.TextureOffset.X, 2);
+
+        car.GasInput = 0f;
+        car.BrakeInput = 1f;
+        Assert.True(h.RunUntil(() => MathF.Abs(car.SpeedKmh) < 0.1f, 10f));
+        car.BrakeInput = 0f;
+        h.Advance(0.5f);
+        float parked = right.TextureOffset.X;
+        h.Advance(1f);
+        Assert.Equal(parked, right.TextureOffset.X, 3);
+    }
+
+    [Fact]
     public void TheShipTemplateFloatsAndSails()
     {
         var h = World();
