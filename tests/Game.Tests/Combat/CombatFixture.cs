@@ -33,6 +33,9 @@ internal sealed class CombatFixture
         return o;
     }
 
+    /// <summary>A template root kept outside the scene, as a template file would give it.</summary>
+    public SceneObject Template(string name) => Runtime.Templates.Create(name);
+
     /// <summary>A destructible object with <paramref name="hp"/> hit points.</summary>
     public DamageManager Target(string name, Vector3 at, int hp = 100, string tag = "Enemy")
     {

@@ -10,7 +10,7 @@ public sealed class ChainDamageTests
         var f = new CombatFixture();
         var o = f.H.Create("Bolt");
         var chain = o.AddComponent<ChainDamage>();
-        chain.ChainObject = f.H.Create("Arc", active: false);
+        chain.ChainObject = f.Template("Arc");
         chain.NumberChain = number;
         chain.TargetTag = new[] { "Enemy" };
         return (f, chain);

@@ -32,7 +32,7 @@ public sealed class DamageManagerTests
         var dm = f.Target("Crate", new Vector3(4, 0, 0), 30);
         var crate = dm.SceneObject;
         var listener = crate.AddComponent<DeathListener>();
-        var wreck = f.H.Create("Wreck", active: false);
+        var wreck = f.Template("Wreck");
         dm.Effect = wreck;
         var reports = CombatFixture.Reports(dm);
         f.H.Tick();

@@ -38,7 +38,7 @@ public sealed class ProjectileDamageTests
         var shellObj = shell.SceneObject;
         shellObj.GetComponent<SphereCollider>()!.IsTrigger = true;
         shellObj.AddComponent<Rigidbody>().Velocity = new Vector3(0, 0, 20);
-        shell.Effect = f.H.Create("Spark", active: false);
+        shell.Effect = f.Template("Spark");
 
         Assert.True(f.H.RunUntil(() => dm.HP < 100, 2f));
         Assert.Equal(80, dm.HP);

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Ironhaul.Engine;
+
+namespace Ironhaul.Game;
+
+/// <summary>Moves a gun's bullet along its nose, speeding up towards its top speed, and removes it after its lifetime.</summary>
+public sealed class MoverBullet : Weapon
+{
+    public int Lifetime;
+    public float Speed = 80f;
+    public float SpeedMax = 80f;
+    public float SpeedMult = 1f;
+    public Rigidbody? bRigidbody;
+
+    public override void Initialize()
+    {
+        Destroy(SceneObject, Lifetime);
+        bRigidbody = GetComponent<Rigidbody>();
+    }
+
+    public override void PhysicsProcessing()
+    {
+        if (bRigidbody == null)
+        {
+            return;
+        }
+
+        if (RigidbodyProjectile)
+        {
+            var v = bRigidbody.Velocity;
+            if (v.LengthSquared() > 1e-12f)
+            {
+                Transform.Rotation = Transform.LookRotation(Vector3.Normalize(v), Vector3.UnitY);
+            }
+        }
+        else
+        {
+            bRigidbody.Velocity = Transform.Forward * Speed;
+        }
+
+        if (Speed < SpeedMax)
+        {
+            Speed += SpeedMult * Time.DeltaTime;
+        }
+    }
+}

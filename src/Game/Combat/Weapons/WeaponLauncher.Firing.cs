@@ -1,0 +1,126 @@
+using System.Numerics;
+using Ironhaul.Engine;
+
+namespace Ironhaul.Game;
+
+public sealed partial class WeaponLauncher
+{
+    /// <summary>
+    /// Fires one volley when rounds and the fire interval allow. The interval is counted from the end
+    /// of the last volley's gate, so volleys leave at most once every two fire-rate periods.
+    /// </summary>
+    public void Shoot()
+    {
+        if (InfinityAmmo)
+        {
+            Ammo = 1;
+        }
+        else if (Ammo < 1)
+        {
+            return;
+        }
+
+        if (Now <= nextFireTime + FireRate)
+        {
+            return;
+        }
+
+        nextFireTime = Now;
+        torqueTemp = TorqueSpeedAxis;
+        Ammo -= 1;
+
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        bool outlets = MissileOuter is { Length: > 0 };
+        if (outlets)
+        {
+            var outlet = MissileOuter[Math.Clamp(currentOuter, 0, MissileOuter.Length - 1)];
+            if (outlet != null && outlet.SceneObject != null)
+            {
+                position = outlet.Position;
+                rotation = outlet.Rotation;
+            }
+
+            currentOuter = currentOuter + 1 >= MissileOuter.Length ? 0 : currentOuter + 1;
+        }
+
+        if (Muzzle != null)
+        {
+            var flash = Instantiate(Muzzle, position, rotation);
+            Destroy(flash, MuzzleLifeTime);
+            if (outlets && MissileOuter[currentOuter] is { } holder && holder.SceneObject != null)
+            {
+                flash.Transform.SetParent(holder);
+            }
+        }
+
+        if (Missile != null)
+        {
+            for (int i = 0; i < NumBullet; i++)
+            {
+                SpawnProjectile(position, rotation);
+            }
+        }
+
+        if (Shell != null)
+        {
+            EjectShell();
+        }
+
+        if (SoundGun is { Length: > 0 } && audioSource != null)
+        {
+            audioSource.PlayOneShot(SoundGun[Random.Next(SoundGun.Length)]);
+        }
+
+        nextFireTime += FireRate;
+    }
+
+    private void SpawnProjectile(Vector3 position, Quaternion rotation)
+    {
+        var direction = Transform.Forward + (new Vector3(SpreadValue(), SpreadValue(), SpreadValue()) / 100f);
+        var copy = Instantiate(Missile!, position, rotation);
+        if (copy.GetComponent<DamageBase>() is { } damage)
+        {
+            damage.Owner = Owner;
+            damage.TargetTag = TargetTag;
+            damage.IgnoreTag = IgnoreTag;
+        }
+
+        if (copy.GetComponent<Weapon>() is { } weapon)
+        {
+            weapon.Owner = Owner;
+            weapon.Target = target;
+            weapon.TargetTag = TargetTag;
+            weapon.IgnoreTag = IgnoreTag;
+        }
+
+        if (direction.LengthSquared() > 1e-12f)
+        {
+            copy.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+        }
+
+        if (RigidbodyProjectile && copy.GetComponent<Rigidbody>() is { } body)
+        {
+            if (Owner != null && Owner.GetComponent<Rigidbody>() is { } ownerBody)
+            {
+                body.Velocity = ownerBody.Velocity;
+            }
+
+            body.AddForce(direction * ForceShoot);
+        }
+    }
+
+    private float SpreadValue() => ((Random.NextSingle() * 2f) - 1f) * Spread;
+
+    private void EjectShell()
+    {
+        var point = ShellOuter is { Length: > 0 } && ShellOuter[0] != null && ShellOuter[0].SceneObject != null ? ShellOuter[0] : Transform;
+        var spin = Quaternion.CreateFromYawPitchRoll(Random.NextSingle() * MathF.Tau, Random.NextSingle() * MathF.Tau, Random.NextSingle() * MathF.Tau);
+        var casing = Instantiate(Shell!, point.Position, spin);
+        Destroy(casing, ShellLifeTime);
+        if (casing.GetComponent<Rigidbody>() is { } body)
+        {
+            body.AddForce(point.Forward * ShellOutForce);
+        }
+    }
+}

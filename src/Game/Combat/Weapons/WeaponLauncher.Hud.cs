@@ -1,0 +1,103 @@
+using System.Numerics;
+using Ironhaul.Engine;
+
+namespace Ironhaul.Game;
+
+public sealed partial class WeaponLauncher
+{
+    /// <summary>Drawn size of the crosshair in pixels.</summary>
+    public Vector2 CrosshairSize = new(48f, 48f);
+
+    /// <summary>Drawn size of a lock-on marker in pixels.</summary>
+    public Vector2 MarkerSize = new(64f, 64f);
+
+    private readonly List<SceneObject> markerScratch = new();
+
+    protected override void OnGUI()
+    {
+        if (!OnActive)
+        {
+            return;
+        }
+
+        if (ShowCrosshair && CurrentCamera != null)
+        {
+            var screen = CurrentCamera.WorldToScreenPoint(AimPoint);
+            crosshairPos += (screen - crosshairPos) / 5f;
+            if (CrosshairTexture is not null)
+            {
+                // Screen points already count from the top of the window.
+                Runtime.Gui.DrawTexture(Centred(new Vector2(crosshairPos.X, crosshairPos.Y), CrosshairSize), CrosshairTexture);
+            }
+        }
+
+        if (Seeker)
+        {
+            DrawMarkers();
+        }
+    }
+
+    private void DrawMarkers()
+    {
+        if (target != null)
+        {
+            DrawTargetLockOn(target, true);
+        }
+
+        if (TargetTag is null)
+        {
+            return;
+        }
+
+        foreach (string tag in TargetTag)
+        {
+            markerScratch.Clear();
+            Runtime.FindAllWithTag(tag, markerScratch);
+            foreach (var o in markerScratch)
+            {
+                if (o != null && CosineTo(o) >= AimDirection && DistanceTo(o) < DistanceLock)
+                {
+                    DrawTargetLockOn(o, false);
+                }
+            }
+        }
+    }
+
+    /// <summary>One marker: the locked one carries its distance in whole metres.</summary>
+    private void DrawTargetLockOn(SceneObject aimTarget, bool locked)
+    {
+        if (!ShowHUD || CurrentCamera == null)
+        {
+            return;
+        }
+
+        var cam = CurrentCamera.Transform;
+        var toTarget = aimTarget.Transform.Position - cam.Position;
+        if (toTarget.LengthSquared() < 1e-12f || Vector3.Dot(Vector3.Normalize(toTarget), cam.Forward) <= 0.5f)
+        {
+            return;
+        }
+
+        var screen = CurrentCamera.WorldToScreenPoint(aimTarget.Transform.Position);
+        var at = new Vector2(screen.X, screen.Y);
+        var gui = Runtime.Gui;
+        if (locked)
+        {
+            if (TargetLockedTexture is not null)
+            {
+                gui.DrawTexture(Centred(at, MarkerSize), TargetLockedTexture);
+            }
+
+            gui.Label(new Rect(at.X + 40f, at.Y, 200f, 30f), DistanceLabel(DistanceTo(aimTarget)));
+        }
+        else if (TargetLockOnTexture is not null)
+        {
+            gui.DrawTexture(Centred(at, MarkerSize), TargetLockOnTexture);
+        }
+    }
+
+    /// <summary>Whole metres followed by "m." (57.9 reads "57m.").</summary>
+    public static string DistanceLabel(float distance) => ((int)MathF.Floor(distance)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "m.";
+
+    private static Rect Centred(Vector2 at, Vector2 size) => new(at.X - (size.X / 2f), at.Y - (size.Y / 2f), size.X, size.Y);
+}
