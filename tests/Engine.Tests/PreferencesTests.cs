@@ -100,4 +100,28 @@ public sealed class PreferencesTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("preferences: could not save", StringComparison.Ordinal));
         Assert.Equal(1, new Preferences(File_, new EngineLog()).GetInt("a"));
     }
+
+    [Fact]
+    public void AnUnreadableFileThatCannotBeMovedAsideIsNeverWrittenOver()
+    {
+        File.WriteAllText(File_, "{\"unlockedLevels\": 7,");
+        // Every name the file could be moved to in the next seconds is taken by a folder.
+        var now = DateTime.UtcNow;
+        for (int s = -2; s <= 20; s++)
+        {
+            string stamp = now.AddSeconds(s).ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            Directory.CreateDirectory(Path.Combine(File_ + ".corrupt-" + stamp, "taken"));
+        }
+
+        var (p, log) = Open(File_);
+        Assert.Equal(1, p.GetInt("unlockedLevels", 1));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("not saved", line.Text, StringComparison.Ordinal);
+
+        p.SetInt("unlockedLevels", 2);
+        p.Save();
+        Assert.Equal("{\"unlockedLevels\": 7,", File.ReadAllText(File_));
+        Assert.Single(log.Lines);
+    }
 }

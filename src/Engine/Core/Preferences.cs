@@ -5,7 +5,8 @@ namespace Ironhaul.Engine;
 /// <summary>
 /// The integer key-value store that keeps progress between runs. Saving writes a temporary file,
 /// flushes it to disk and renames it over the old one, so a crash leaves the old or the new file whole.
-/// A file that cannot be read is moved aside with one warning and the game starts from defaults.
+/// A file that cannot be read is moved aside with one warning and the game starts from defaults; one
+/// that cannot even be moved aside stays untouched and is never saved over in that run.
 /// </summary>
 public sealed class Preferences
 {
@@ -46,10 +47,10 @@ public sealed class Preferences
 
     public IReadOnlyDictionary<string, int> All => values;
 
-    /// <summary>Writes the store to disk atomically. A failure is logged; the old file stays whole.</summary>
+    /// <summary>Writes the store to disk atomically. A failure is logged; the old file stays whole. A file that could not be read is left alone.</summary>
     public void Save()
     {
-        if (Path is null)
+        if (Path is null || keepOffFile)
         {
             return;
         }
@@ -145,18 +146,35 @@ public sealed class Preferences
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            string aside = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            try
+            values.Clear();
+            // A file that failed to read (rather than holding bad text) may still hold the player's progress.
+            string? aside = e is JsonException or NotSupportedException ? MoveAside() : null;
+            if (aside is null)
             {
-                File.Move(Path, aside, overwrite: true);
-            }
-            catch (IOException)
-            {
-                aside = "(could not move it aside)";
+                keepOffFile = true;
+                log.Warning($"preferences: {Path} could not be read ({e.Message}); it is left as it is, starting from defaults, and this run's progress is not saved");
+                return;
             }
 
-            values.Clear();
             log.Warning($"preferences: {Path} could not be read ({e.Message}); moved to {aside}, starting from defaults");
+        }
+    }
+
+    /// <summary>Set when the file could not be read and stays in place: saving must not write over it.</summary>
+    private bool keepOffFile;
+
+    /// <summary>Moves an unreadable file out of the way; null when it cannot be moved.</summary>
+    private string? MoveAside()
+    {
+        string aside = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(Path!, aside, overwrite: true);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 }
