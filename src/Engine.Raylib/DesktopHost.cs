@@ -78,6 +78,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         host.gui = new GuiRenderer(host.textures, host.Fonts);
         host.uiPainter.Fonts = host.Fonts;
         host.uiPainter.SpriteSource = host.textures.Get;
+        host.uiPainter.PictureSource = host.textures.Get;
         return host;
     }
 
@@ -162,6 +163,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     public long Run(EngineRuntime runtime, HostRunOptions? runOptions = null)
     {
         runtime.IsHeadless = false;
+        runtime.Http.PictureDecoder = RaylibPictureDecoder.Instance;
         return HostLoop.Run(runtime, this, runOptions);
     }
 

@@ -3,12 +3,16 @@ using static Raylib_cs.Raylib;
 
 namespace Ironhaul.Engine.Raylib;
 
-/// <summary>PNG textures from the assets folder, loaded on first use; a missing file logs once and draws plain white.</summary>
+/// <summary>
+/// PNG textures from the assets folder, loaded on first use; a missing file logs once and draws plain
+/// white. In-memory pictures (<see cref="Texture"/>) are decoded and uploaded on first use too.
+/// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private readonly string assetsDirectory;
     private readonly EngineLog log;
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<Texture, Texture2D?> pictures = new(ReferenceEqualityComparer.Instance);
 
     public TextureCache(string assetsDirectory, EngineLog log)
     {
@@ -65,9 +69,35 @@ internal sealed class TextureCache : IDisposable
         return tex;
     }
 
+    /// <summary>The uploaded texture of an in-memory picture, or null when its bytes cannot be decoded.</summary>
+    public Texture2D? Get(Texture picture)
+    {
+        if (pictures.TryGetValue(picture, out var t))
+        {
+            return t;
+        }
+
+        t = null;
+        var image = LoadImageFromMemory(picture.Extension, picture.Data.ToArray());
+        if (IsImageValid(image))
+        {
+            var tex = LoadTextureFromImage(image);
+            SetTextureFilter(tex, TextureFilter.Bilinear);
+            t = tex;
+        }
+        else
+        {
+            log.Warning($"picture from '{picture.Name}' cannot be decoded");
+        }
+
+        UnloadImage(image);
+        pictures[picture] = t;
+        return t;
+    }
+
     public void Dispose()
     {
-        foreach (var t in textures.Values)
+        foreach (var t in textures.Values.Concat(pictures.Values))
         {
             if (t is { } tex)
             {
@@ -76,5 +106,6 @@ internal sealed class TextureCache : IDisposable
         }
 
         textures.Clear();
+        pictures.Clear();
     }
 }

@@ -39,6 +39,9 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Where sprite textures come from; the host may share its texture cache. Null: loaded here from <see cref="AssetsDirectory"/>.</summary>
     public Func<string, Texture2D?>? SpriteSource { get; set; }
 
+    /// <summary>Uploads in-memory pictures (<see cref="Image.Texture"/>); the host shares its texture cache. Null: they are not drawn.</summary>
+    public Func<Texture, Texture2D?>? PictureSource { get; set; }
+
     /// <summary>Called by the host after the 3D pass, before the GUI pass.</summary>
     public void Draw(EngineRuntime runtime, int screenWidth, int screenHeight)
     {
@@ -75,7 +78,8 @@ internal sealed class UiPainter : IDisposable
     private void DrawImage(Image image, in UiDrawItem item)
     {
         var color = ToRaylib(item.Color);
-        Texture2D? texture = image.Sprite is { Length: > 0 } path ? Sprite(path) : null;
+        Texture2D? texture = image.Texture is { } picture ? PictureSource?.Invoke(picture)
+            : image.Sprite is { Length: > 0 } path ? Sprite(path) : null;
         var rect = item.Rect;
         if (texture is { } t && image.PreserveAspect)
         {

@@ -24,6 +24,10 @@ public sealed class Image : Graphic
     /// <summary>Texture asset path, relative to the assets folder; null draws a plain rectangle of <see cref="Graphic.Color"/>.</summary>
     public string? Sprite { get; set; }
 
+    /// <summary>A picture held in memory (one fetched over HTTP); drawn instead of <see cref="Sprite"/> when set.</summary>
+    [SceneIgnore]
+    public Texture? Texture { get; set; }
+
     /// <summary>Shown fraction, 0..1 (clamped; not a number reads 0).</summary>
     public float FillAmount
     {

@@ -1,0 +1,37 @@
+using Ironhaul.Engine;
+
+namespace Ironhaul.Game;
+
+/// <summary>
+/// One promoted game: the three addresses its tile is fetched from, set in the scene, and what came
+/// back from them. Copies of a template get their own entries, so fetched results never leak into the
+/// template or into another copy.
+/// </summary>
+public sealed class Links : ICloneable
+{
+    /// <summary>Label of the entry; only for designers and log lines.</summary>
+    public string name = "";
+
+    /// <summary>Address whose answer is the entry's link.</summary>
+    public string TextUrl = "";
+
+    /// <summary>Address whose answer is the entry's status text.</summary>
+    public string statusUrl = "";
+
+    /// <summary>Address of the entry's picture.</summary>
+    public string ImageUrl = "";
+
+    /// <summary>The address the tile opens, as fetched from <see cref="TextUrl"/>.</summary>
+    [SceneIgnore]
+    public string? Link;
+
+    /// <summary>The status text as fetched from <see cref="statusUrl"/>; nothing reads it.</summary>
+    [SceneIgnore]
+    public string? shouldShow;
+
+    /// <summary>The picture fetched from <see cref="ImageUrl"/>.</summary>
+    [SceneIgnore]
+    public Texture? CpTexture;
+
+    public object Clone() => MemberwiseClone();
+}

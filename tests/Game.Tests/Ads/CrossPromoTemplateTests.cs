@@ -1,0 +1,95 @@
+using System.Numerics;
+using Ironhaul.Engine;
+using Ironhaul.Engine.UI;
+
+namespace Ironhaul.Game.Tests.Ads;
+
+public sealed class CrossPromoTemplateTests : IDisposable
+{
+    private const string Placeholder = "http://127.0.0.1:1/";
+
+    private readonly CrossPromoFixture f = new();
+
+    public CrossPromoTemplateTests() => f.Runtime.Assets.RootDirectory = RepoPaths.Assets;
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void TheManagerTemplatePointsAtAClosedLocalPortAndKeepsItself()
+    {
+        var manager = f.Runtime.Instantiate(f.Runtime.Templates.Get("cross_promo"), Vector3.Zero, Quaternion.Identity).GetComponent<cpManager>()!;
+
+        Assert.Equal(new[] { "Promo 1", "Promo 2" }, manager._links.Select(l => l.name));
+        Assert.All(manager._links.SelectMany(l => new[] { l.TextUrl, l.statusUrl, l.ImageUrl }), a => Assert.StartsWith(Placeholder, a));
+        Assert.Same(manager, cpManager.instance);
+        Assert.Same(f.Runtime.KeepAliveScene, manager.SceneObject.Scene);
+        var template = f.Runtime.Templates.Get("cross_promo").GetComponent<cpManager>()!;
+        Assert.NotSame(template._links[0], manager._links[0]); // fetched results stay out of the template
+    }
+
+    [Fact]
+    public void TheTemplatesServedFromALocalServerShowATileThatOpensItsLinkWhenClicked()
+    {
+        var manager = f.Runtime.Instantiate(f.Runtime.Templates.Get("cross_promo"), Vector3.Zero, Quaternion.Identity).GetComponent<cpManager>()!;
+        foreach (var entry in manager._links)
+        {
+            // Same paths, this test's server: the routines start on the next frame.
+            entry.TextUrl = Serve(entry.TextUrl, "https://store.example/" + entry.name.Replace(' ', '-'));
+            entry.statusUrl = Serve(entry.statusUrl, "on");
+            entry.ImageUrl = Serve(entry.ImageUrl, null);
+        }
+
+        var canvas = f.Harness.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var tile = f.Runtime.Instantiate(f.Runtime.Templates.Get("cross_promo_tile"), Vector3.Zero, Quaternion.Identity, canvas.Transform);
+        tile.GetComponent<LoadCp>()!.CpID = 1;
+        f.Harness.Tick();
+        Assert.False(tile.GetComponent<Image>()!.Enabled);
+        f.Settle();
+
+        Assert.True(CrossPromoFixture.Shown(tile.GetComponent<LoadCp>()!));
+        Assert.Equal("Badge", tile.Transform.GetChild(0).SceneObject.Name);
+        f.Runtime.Input.Click(f.Runtime.Ui.ScreenCenterOf(tile.GetComponent<Image>()!));
+        f.Harness.Tick();
+
+        Assert.Contains("link is https://store.example/Promo-2", f.Harness.Log.Texts);
+        Assert.Equal(new[] { "https://store.example/Promo-2" }, f.Launcher.Opened);
+        Assert.Empty(f.Harness.Errors);
+    }
+
+    [Fact]
+    public void WithoutAServerEachFailedRequestLogsOneErrorAndNoTileShows()
+    {
+        var manager = f.Runtime.Instantiate(f.Runtime.Templates.Get("cross_promo"), Vector3.Zero, Quaternion.Identity).GetComponent<cpManager>()!;
+        string closed = HttpLoopbackServer.UnusedAddress("").TrimEnd('/') + "/";
+        foreach (var entry in manager._links)
+        {
+            // The template's closed port, moved to one this test knows is closed.
+            entry.TextUrl = entry.TextUrl.Replace(Placeholder, closed, StringComparison.Ordinal);
+            entry.statusUrl = entry.statusUrl.Replace(Placeholder, closed, StringComparison.Ordinal);
+            entry.ImageUrl = entry.ImageUrl.Replace(Placeholder, closed, StringComparison.Ordinal);
+        }
+
+        f.Settle();
+
+        Assert.Equal(6, f.Harness.Errors.Count());
+        Assert.All(f.Harness.Errors, e => Assert.StartsWith("cpManager: no ", e));
+        Assert.All(manager._links, l => Assert.True(l.Link is null && l.shouldShow is null && l.CpTexture is null));
+    }
+
+    private string Serve(string placeholder, string? text)
+    {
+        Assert.StartsWith(Placeholder, placeholder);
+        string path = "/" + placeholder[Placeholder.Length..];
+        if (text is null)
+        {
+            f.Server.Answer(path, CrossPromoFixture.Png(8), contentType: "image/png");
+        }
+        else
+        {
+            f.Server.AnswerText(path, text);
+        }
+
+        return f.Server.Url(path);
+    }
+}
