@@ -67,7 +67,23 @@ internal static class RenderBench
             Console.WriteLine($"    ratio engine / bare: {engineFps / bareFps:F2}x  (targets: at least 60 fps and at least 2x)");
         }
 
+        Console.WriteLine($"  floor: clear and present only: {1000.0 / EmptyFrameMs():F1} fps (what every frame pays before drawing anything)");
         return 0;
+    }
+
+    private static double EmptyFrameMs()
+    {
+        var stamps = new List<long>();
+        var clock = Stopwatch.StartNew();
+        for (int f = 0; f < WarmUpFrames + MeasuredFrames; f++)
+        {
+            BeginDrawing();
+            ClearBackground(new Raylib_cs.Color(196, 214, 230, 255));
+            EndDrawing();
+            stamps.Add(clock.ElapsedTicks);
+        }
+
+        return MedianMs(stamps, WarmUpFrames);
     }
 
     private static void BuildYard(Scene scene, Vector3 eye, Vector3 target)

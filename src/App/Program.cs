@@ -51,7 +51,7 @@ public static class Program
         string prefs = options.Prefs ?? Path.Combine(dataDir, "prefs.json");
         var log = new EngineLog();
         log.AddSink(line => (line.Level == LogLevel.Error ? errors : output).WriteLine(line.ToString()));
-        using var logFile = new LogFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, "ironhaul.log"), log);
+        using var logFile = log.AddFileSink(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, "ironhaul.log"));
 
         var runtime = new EngineRuntime(new EngineOptions { Log = log, Seed = options.Seed, PreferencesPath = prefs });
         BuildList.Register(runtime, assets);
