@@ -79,7 +79,18 @@ public static class Program
             return GameBoot.Autoplay?.Finish(runtime) ?? 0;
         }
 
-        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets ?? "assets" }, log);
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets ?? "assets" }, log);
+        }
+        catch (InvalidOperationException e)
+        {
+            errors.WriteLine($"error: {e.Message}");
+            return 1;
+        }
+
+        using var window = host;
         runtime.Scenes.LoadNow(first);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long drawn = host.Run(runtime, run);

@@ -62,6 +62,40 @@ public class ViewTests
     }
 
     [DisplayFact]
+    public void Screen_points_from_the_camera_match_the_drawn_picture()
+    {
+        string dir = Directory.CreateTempSubdirectory("ironhaul-project").FullName;
+        var targets = new[] { new Vector3(4, 1, 12), new Vector3(-6, -2, 15), new Vector3(1, 5, 9) };
+        var screen = new List<Vector3>();
+        var image = Shoot(dir, s =>
+        {
+            var cam = s.CreateObject("Camera");
+            cam.Transform.Position = new Vector3(0, 2, -3);
+            cam.Transform.EulerAnglesDegrees = new Vector3(8, 12, 0);
+            var c = cam.AddComponent<Camera>();
+            c.ClearColor = Color.Black;
+            c.FieldOfView = 50f;
+            foreach (var t in targets)
+            {
+                var o = s.CreateObject("Marker");
+                o.Transform.Position = t;
+                o.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+                var r = o.AddComponent<MeshRenderer>();
+                r.Mesh = MeshShape.Sphere;
+                r.Color = Color.Yellow;
+                r.Lit = false;
+                screen.Add(c.WorldToScreenPoint(t));
+            }
+        });
+
+        foreach (var p in screen)
+        {
+            var px = image[(int)p.X, (int)p.Y];
+            Assert.True(px.R > 200 && px.G > 200 && px.B < 60, $"the marker projected to ({p.X:F0}, {p.Y:F0}) is not drawn there: {px}");
+        }
+    }
+
+    [DisplayFact]
     public void Textures_read_upright_and_their_offset_scrolls_them()
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-texture").FullName;
