@@ -80,6 +80,11 @@ internal sealed class UiPainter : IDisposable
         var color = ToRaylib(item.Color);
         Texture2D? texture = image.Texture is { } picture ? PictureSource?.Invoke(picture)
             : image.Sprite is { Length: > 0 } path ? Sprite(path) : null;
+        if (texture is null && image.Texture is not null)
+        {
+            return; // a picture that cannot be shown is left out rather than drawn as a blank box
+        }
+
         var rect = item.Rect;
         if (texture is { } t && image.PreserveAspect)
         {

@@ -77,6 +77,33 @@ public sealed class CrossPromoTemplateTests : IDisposable
         Assert.All(manager._links, l => Assert.True(l.Link is null && l.shouldShow is null && l.CpTexture is null));
     }
 
+    [Fact]
+    public void AMenuSceneFileCarriesTheManagerAndATileForEachEntry()
+    {
+        f.ServeAll(2);
+        string entries = string.Join(", ", Enumerable.Range(0, 2).Select(i =>
+            $$"""{ "name": "Game {{i}}", "TextUrl": "{{f.Server.Url(CrossPromoFixture.LinkPath(i))}}", "statusUrl": "{{f.Server.Url(CrossPromoFixture.StatusPath(i))}}", "ImageUrl": "{{f.Server.Url(CrossPromoFixture.PicturePath(i))}}" }"""));
+        string scene = $$"""
+            { "objects": [
+              { "template": "cross_promo", "overrides": { "cpManager": { "_links": [ {{entries}} ] } } },
+              { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
+                { "template": "cross_promo_tile", "name": "Promo0" },
+                { "template": "cross_promo_tile", "name": "Promo1", "overrides": { "LoadCp": { "CpID": 1 }, "UiRect": { "AnchoredPosition": [-200, -24] } } } ] } ] }
+            """;
+
+        Assert.True(f.Harness.LoadSceneText("MainMenu", scene), string.Join("\n", f.Harness.Errors));
+        f.Settle();
+
+        var tiles = new[] { "Canvas/Promo0", "Canvas/Promo1" }.Select(p => f.Harness.Find(p).GetComponent<LoadCp>()!).ToArray();
+        Assert.All(tiles, t => Assert.True(CrossPromoFixture.Shown(t)));
+        Assert.Equal(new[] { 2, 3 }, tiles.Select(t => t.YourRawImage!.Texture!.Width));
+        Assert.Equal("CrossPromoManager", cpManager.instance!.Name);
+        f.Runtime.Input.Click(f.Runtime.Ui.ScreenCenterOf(tiles[1].YourRawImage!));
+        f.Harness.Tick();
+        Assert.Equal(new[] { CrossPromoFixture.LinkOf(1) }, f.Launcher.Opened);
+        Assert.Empty(f.Harness.Errors);
+    }
+
     private string Serve(string placeholder, string? text)
     {
         Assert.StartsWith(Placeholder, placeholder);
