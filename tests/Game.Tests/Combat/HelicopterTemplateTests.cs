@@ -77,6 +77,24 @@ public class HelicopterTemplateTests
     }
 
     [Fact]
+    public void The_pad_leaves_alone_an_axis_written_by_something_else_until_a_button_changes()
+    {
+        var h = Load();
+        h.Runtime.Input.SetVirtualAxis("TurnForce", 0.5f); // an autopilot steering
+        h.Tick(5);
+        Assert.Equal(0.5f, h.Runtime.Input.GetVirtualAxis("TurnForce"));
+
+        var turnRight = h.Find("Canvas/HeliControls/TurnRight").GetComponent<Button>()!;
+        h.Runtime.Input.PressPointer(h.Runtime.Ui.ScreenCenterOf(turnRight));
+        h.Tick(2);
+        Assert.Equal(-1f, h.Runtime.Input.GetVirtualAxis("TurnForce"));
+
+        h.Find("Canvas/HeliControls").SetActive(false); // panel hidden while held: the turn stops
+        h.Tick();
+        Assert.Equal(0f, h.Runtime.Input.GetVirtualAxis("TurnForce"));
+    }
+
+    [Fact]
     public void The_move_stick_flies_the_helicopter_forward_once_it_is_airborne()
     {
         var h = Load();
