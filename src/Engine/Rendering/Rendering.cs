@@ -28,23 +28,28 @@ public sealed class Rendering
     }
 
     /// <summary>Sky colour at the top of the view.</summary>
-    public Color SkyColor { get; set; } = Color.FromBytes(96, 150, 214);
+    public Color SkyColor { get; set; } = DefaultLook.SkyColor;
 
     /// <summary>Sky colour at the horizon; distant things fade into <see cref="FogColor"/>.</summary>
-    public Color HorizonColor { get; set; } = Color.FromBytes(196, 214, 230);
+    public Color HorizonColor { get; set; } = DefaultLook.HorizonColor;
 
-    public Color FogColor { get; set; } = Color.FromBytes(196, 214, 230);
+    public Color FogColor { get; set; } = DefaultLook.FogColor;
 
     /// <summary>Fog starts at this distance, metres.</summary>
-    public float FogStart { get; set; } = 60f;
+    public float FogStart { get; set; } = DefaultLook.FogStart;
 
     /// <summary>Beyond this distance everything is fog colour.</summary>
-    public float FogEnd { get; set; } = 400f;
+    public float FogEnd { get; set; } = DefaultLook.FogEnd;
 
-    public bool FogEnabled { get; set; } = true;
+    public bool FogEnabled { get; set; } = DefaultLook.FogEnabled;
 
     /// <summary>Light that reaches surfaces facing away from the sun.</summary>
-    public Color AmbientColor { get; set; } = new(0.5f, 0.53f, 0.58f);
+    public Color AmbientColor { get; set; } = DefaultLook.AmbientColor;
+
+    /// <summary>Puts sky, fog and ambient back to the defaults (each scene starts from them).</summary>
+    public void ResetLook() => DefaultLook.ApplyTo(this);
+
+    private static readonly RenderSettings DefaultLook = new();
 
     /// <summary>Sun direction used when the scene has no <see cref="Light"/> (pointing down and forward).</summary>
     public Vector3 DefaultSunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));

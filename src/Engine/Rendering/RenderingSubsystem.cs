@@ -14,4 +14,7 @@ internal sealed class RenderingSubsystem : EngineSubsystem
     public override void OnComponentRemoved(Component c) => runtime.Rendering.Remove(c);
 
     public override void AfterFrame() => runtime.Rendering.SimulateParticles();
+
+    // The old scene's look goes with it; the next scene's settings, if any, are applied as it wakes.
+    public override void OnSceneUnloaded(Scene scene) => runtime.Rendering.ResetLook();
 }

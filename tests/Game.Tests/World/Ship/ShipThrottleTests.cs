@@ -13,6 +13,7 @@ public sealed class ShipThrottleTests
     private const string Scene = """
         { "objects": [
           { "name": "Controls", "components": [
+              { "type": "Canvas" },
               { "type": "DrivingButtonRig", "fields": {
                   "GasButton": {"ref": "Controls/Gas"}, "BrakeButton": {"ref": "Controls/Brake"},
                   "HandbrakeButton": {"ref": "Controls/Handbrake"},
@@ -129,6 +130,25 @@ public sealed class ShipThrottleTests
         f.H.Advance(1f);
         Assert.Equal(gas ? 1f : 0f, f.Ship.GasInput);
         Assert.Equal(brake ? 1f : 0f, f.Ship.BrakeInput);
+    }
+
+    [Fact]
+    public void W_and_S_move_the_lever_ahead_and_astern()
+    {
+        var f = new Fixture();
+        f.Lever.KeyAxis = "Vertical";
+        f.Throttle.setShipControls();
+        var input = f.H.Runtime.Input;
+        input.PressKey(Key.W);
+        f.H.Advance(0.5f);
+        Assert.True(f.Lever.Value > 0.5f);
+        Assert.True(f.Rig.GasButton!.Pressed); // the lever pressed it, not the key: the button is off
+        input.ReleaseKey(Key.W);
+        input.PressKey(Key.S);
+        f.H.Advance(1.5f);
+        Assert.True(f.Lever.Value < 0f);
+        Assert.False(f.Rig.GasButton.Pressed);
+        Assert.True(f.Rig.BrakeButton!.Pressed);
     }
 
     [Fact]
