@@ -39,6 +39,25 @@ public sealed class EngineLogTests : IDisposable
     }
 
     [Fact]
+    public void AFullLogThatCannotBeRotatedKeepsWritingToTheCurrentFile()
+    {
+        string path = Path.Combine(dir, "ironhaul.log");
+        Directory.CreateDirectory(Path.Combine(path + ".1", "taken")); // the older file's place is a folder
+        var log = new EngineLog();
+        using (log.AddFileSink(path, maximumBytes: 200))
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                log.Info($"line {i:D2} of the run");
+            }
+        }
+
+        string written = File.ReadAllText(path);
+        Assert.Contains("line 00", written, StringComparison.Ordinal);
+        Assert.Contains("line 09", written, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AnUnopenableLogFileIsOneWarningAndTheGameGoesOn()
     {
         Directory.CreateDirectory(Path.Combine(dir, "taken.log")); // a folder where the file should be

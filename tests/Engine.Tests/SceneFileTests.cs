@@ -131,6 +131,9 @@ public sealed class SceneFileTests : IDisposable
     [InlineData("{ \"objects\": [ { \"template\": \"crate_tpl\", \"name\": \"T\", \"overrides\": { \"Lid/Crate\": { \"count\": 1 } } } ] }", "object 'T/Lid'", "Lid/Crate")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"children\": [ { \"name\": \"X\" }, { \"name\": \"X\" } ], \"components\": [ { \"type\": \"Crate\", \"fields\": { \"target\": { \"ref\": \"A/X\" } } } ] } ] }", "object 'A'", "target")]
     [InlineData("{ \"scenery\": [] }", "object (none)", "objects")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"position\": [1e39, 0, 0] } ] }", "object 'A'", "position[0]")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Crate\", \"fields\": { \"speed\": -1e39 } } ] } ] }", "object 'A'", "speed")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Crate\", \"fields\": { \"anything\": 1e39 } } ] } ] }", "object 'A'", "anything")]
     public void AFaultyFileFailsWithOneMessageNamingFileObjectAndField(string text, string objectPart, string field)
     {
         var h = NewHarness();

@@ -6,7 +6,7 @@ namespace Ironhaul.Engine;
 /// <summary>
 /// Writes log lines to a file with a UTC time stamp. When the file passes <see cref="MaximumBytes"/>
 /// it is renamed to NAME.1 (replacing the older one) and a fresh file starts, so the log never grows
-/// past about twice that size.
+/// past about twice that size (unless NAME.1 cannot be replaced: then the file keeps growing).
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
@@ -74,7 +74,15 @@ public sealed class FileLogSink : IDisposable
     {
         writer!.Dispose();
         writer = null;
-        File.Move(Path, Path + ".1", overwrite: true);
+        try
+        {
+            File.Move(Path, Path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The older file's place is taken: the current file grows rather than the log going quiet.
+        }
+
         Open();
     }
 

@@ -16,8 +16,11 @@ public sealed class HttpServiceOptions
     /// <summary>Largest picture body accepted.</summary>
     public int MaximumPictureBytes { get; init; } = 4 * 1024 * 1024;
 
-    /// <summary>Go through the system's proxy settings.</summary>
+    /// <summary>Go through a proxy for addresses other than this machine's own.</summary>
     public bool UseProxy { get; init; } = true;
+
+    /// <summary>The proxy when <see cref="UseProxy"/> is on; null takes the system's settings.</summary>
+    public IWebProxy? Proxy { get; init; }
 }
 
 /// <summary>
@@ -46,6 +49,7 @@ public sealed class HttpService : IDisposable
             AutomaticDecompression = DecompressionMethods.None,
             ConnectTimeout = options.Timeout,
             UseProxy = options.UseProxy,
+            Proxy = options.UseProxy ? new LocalBypass(options.Proxy ?? HttpClient.DefaultProxy) : null,
             UseCookies = false,
             MaxResponseHeadersLength = 64,
             PooledConnectionLifetime = TimeSpan.FromMinutes(1),
@@ -197,6 +201,24 @@ public sealed class HttpService : IDisposable
 
             buffer.Write(chunk, 0, n);
         }
+    }
+
+    /// <summary>Addresses on this machine are fetched directly, never handed to a proxy.</summary>
+    private sealed class LocalBypass : IWebProxy
+    {
+        private readonly IWebProxy inner;
+
+        public LocalBypass(IWebProxy inner) => this.inner = inner;
+
+        public ICredentials? Credentials
+        {
+            get => inner.Credentials;
+            set => inner.Credentials = value;
+        }
+
+        public Uri? GetProxy(Uri destination) => destination.IsLoopback ? null : inner.GetProxy(destination);
+
+        public bool IsBypassed(Uri host) => host.IsLoopback || inner.IsBypassed(host);
     }
 
     /// <summary>Cancels every request in flight (they finish as network errors) and refuses new ones.</summary>

@@ -359,7 +359,7 @@ internal sealed partial class SceneFileReader
             case JsonValueKind.String:
                 return e.GetString();
             case JsonValueKind.Number:
-                return e.TryGetInt32(out int i) ? i : (object)e.GetSingle();
+                return e.TryGetInt32(out int i) ? i : (object)FiniteSingle(e, where);
             case JsonValueKind.Object when IsSpecial(e, out string? kind):
                 return ReadSpecial(e, kind!, typeof(object), where);
             default:
@@ -450,7 +450,7 @@ internal sealed partial class SceneFileReader
 
         if (type == typeof(float))
         {
-            return e.GetSingle();
+            return FiniteSingle(e, where);
         }
 
         if (type == typeof(double))
@@ -478,6 +478,13 @@ internal sealed partial class SceneFileReader
         }
     }
 
+    /// <summary>A number too large for a float would arrive as infinity and break physics and drawing.</summary>
+    private static float FiniteSingle(JsonElement e, string where)
+    {
+        float v = e.GetSingle();
+        return float.IsFinite(v) ? v : throw new FieldError(where, $"{e.GetRawText()} is too large for a number here");
+    }
+
     private static float[] ReadFloats(JsonElement e, string where, int min, int max)
     {
         string shape = min == max ? $"{min} numbers" : $"{min} to {max} numbers";
@@ -496,7 +503,7 @@ internal sealed partial class SceneFileReader
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            f[i++] = item.ValueKind == JsonValueKind.Number ? item.GetSingle() : throw Expected($"{where}[{i - 1}]", "a number", item);
+            f[i++] = item.ValueKind == JsonValueKind.Number ? FiniteSingle(item, $"{where}[{i - 1}]") : throw Expected($"{where}[{i - 1}]", "a number", item);
         }
 
         return f;

@@ -249,6 +249,17 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
+    public void AddressesOnThisMachineNeverGoThroughAProxy()
+    {
+        using var proxy = new HttpLoopbackServer(maximumRequests: 5, lifetime: TimeSpan.FromSeconds(10));
+        using var proxied = new HttpService(new HttpServiceOptions { Proxy = new System.Net.WebProxy(proxy.BaseAddress) { BypassProxyOnLocal = false } });
+        server.AnswerText("/direct", "direct");
+
+        Assert.Equal("direct", Finished(proxied.GetText(server.Url("/direct"))).Text);
+        Assert.Empty(proxy.Requests);
+    }
+
+    [Fact]
     public void TheRuntimeMakesOneServiceOnFirstUse()
     {
         var runtime = new EngineRuntime();

@@ -185,6 +185,25 @@ public class HelicopterControllerTests
         Assert.Equal(55f, flight.EngineForce, 3);
     }
 
+    [Fact]
+    public void A_weapon_object_entering_sets_the_hit_latch_for_the_damage_interval()
+    {
+        var f = new HeliFixture();
+        var c = f.Heli(new Vector3(0f, 30f, 0f));
+        f.H.Tick();
+        var shell = f.H.Create("Shell");
+        shell.Tag = "Weapon";
+        shell.Transform.Position = new Vector3(0f, 31f, 0f);
+        var trigger = shell.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        shell.AddComponent<Rigidbody>().IsKinematic = true;
+
+        Assert.True(f.H.RunUntil(() => c.delay, 0.2f));
+        f.H.Advance(0.3f);
+        Assert.True(c.delay);
+        Assert.True(f.H.RunUntil(() => !c.delay, 0.4f));
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
