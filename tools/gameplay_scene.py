@@ -6,6 +6,7 @@ run this again (python3 tools/gameplay_scene.py). The game never runs this scrip
 """
 import json
 import os
+import re
 
 # The parked transport truck (assets/templates/transport_truck.template.json) and the vehicles are the
 # vehicle kit's templates; this script only places them.
@@ -106,6 +107,11 @@ VEHICLES = [
 ]
 
 
+# Children the scene adds to a vehicle copy: the spray at the ship's stern.
+VEHICLE_EXTRAS = {
+    "ship": [obj("Spray", [0, 2.2, -20.5], template="water_spray")],
+}
+
 # Each vehicle waits in its own bay outside the yard until the level start moves it to its marker.
 PARKING = {f: [-80.0 - 30.0 * i, 0.0, -60.0] for i, (f, *_) in enumerate(VEHICLES)}
 
@@ -122,11 +128,50 @@ def arrow(name):
     ])
 
 
-def vehicle(field, name, template, preset, size, color, kind):
+def read_template(name):
+    """A template file as data (its // comments and trailing commas taken out)."""
+    with open(os.path.join(ASSETS, "templates", name + ".template.json")) as f:
+        text = f.read()
+    text = re.sub(r"^\s*//.*$", "", text, flags=re.M)
+    text = re.sub(r",(\s*[\]}])", r"\1", text)
+    return json.loads(text)["objects"][0]
+
+
+# The looks picked on the selection screens, in their order: desert sand, olive, grey, night blue.
+LIVERIES = ["#C2B280", "#4B5320", "#6E7378", "#2B3A55"]
+
+
+def livery(template):
+    """Four paint shells over the template's body panels (those in the body's colour); LoadPlayer shows the
+    chosen one. Each shell sits a hair outside the panel it covers, so the chosen paint is what shows."""
+    root = read_template(template)
+    parts = [c for c in root.get("children", []) if any(
+        k["type"] == "MeshRenderer" and "Color" in k.get("fields", {}) for k in c.get("components", []))]
+    body = next((c for c in parts if c["name"] in ("Body", "Hull")), None)
+    if body is None:
+        return None
+    colour = next(k["fields"]["Color"] for k in body["components"] if k["type"] == "MeshRenderer")
+    panels = [c for c in parts if any(k["type"] == "MeshRenderer" and k["fields"].get("Color") == colour
+                                      and k["fields"].get("Mesh", "Box") in ("Box", "Wedge") for k in c["components"])]
+    looks = []
+    for i, paint in enumerate(LIVERIES):
+        shells = [obj(p["name"], p.get("position", [0, 0, 0]), p.get("rotation"), [v * 1.012 + 0.01 for v in p.get("scale", [1, 1, 1])],
+                      comps=[mesh(paint, next(k["fields"].get("Mesh", "Box") for k in p["components"] if k["type"] == "MeshRenderer"))])
+                  for p in panels]
+        looks.append(obj(f"Look{i + 1}", active=False, children=shells))
+    return looks
+
+
+def vehicle(field, name, template, preset, size, color, kind, extra=None):
     w, h, l = size
     arrow_obj = arrow("GuideArrow")
     if template_exists(template):
-        return obj(name, PARKING[field], tag="Player", active=False, template=template, children=[arrow_obj])
+        kids = [arrow_obj] + (extra or [])
+        looks = livery(template) if kind == "car" else None
+        if looks:
+            paths = [ref(f"Vehicles/{name}/Livery/Look{i + 1}") for i in range(len(looks))]
+            kids.append(obj("Livery", comps=[comp("LoadPlayer", isMaterial=False, objectsToRender=paths)], children=looks))
+        return obj(name, PARKING[field], tag="Player", active=False, template=template, children=kids)
     # Chassis and wheels laid out like the kit's own test vehicles: origin on the ground between the wheels.
     shape = {"Humvee": (0.45, 2), "Truck": (0.55, 3), "ArmouredJeep": (0.45, 2), "Tank": (0.4, 5), "Atv": (0.32, 2),
              "MissileTruck": (0.55, 3), "TruckTransporter": (0.55, 4)}
@@ -190,19 +235,42 @@ def hold(name, caption, virtual, anchor, pos, size=(110, 110)):
     ], children=[obj("Label", comps=[rect((0.5, 0.5), size), comp("Text", Value=caption, FontSize=26, Color="#FFFFFF", Alignment="MiddleCenter")])])
 
 
+def ship_lever():
+    """The ship's throttle lever: up is ahead, the middle stops the screw, down is astern (W / S move it)."""
+    path = "RccCanvas/RccControls/ShipLever"
+    return obj("ShipLever", active=False, comps=[
+        rect((1, 0.5), (70, 280), (-90, -70)), comp("Image", Color="#000000A0"),
+        comp("Slider", MinValue=-1, MaxValue=1, Value=0, Direction="BottomToTop", KeyAxis="Vertical", KeySpeed=1.2,
+             FillRect=ref(path + "/Fill", "UiRect"), HandleRect=ref(path + "/Handle", "UiRect"),
+             OnValueChanged=[{"target": "RccCanvas/RccControls", "method": "setSlider"}]),
+    ], children=[
+        obj("Fill", comps=[rect((0.5, 0.5), (30, 0)), comp("Image", Color="#2FA04080", RaycastTarget=False)]),
+        obj("Handle", comps=[rect((0.5, 0.5), (66, 36)), comp("Image", Color="#FFD21F", RaycastTarget=False)]),
+        label("Ahead", "AHEAD", (0.5, 0), (90, 24), (0, -16), font=16),
+        label("Astern", "ASTERN", (0.5, 1), (90, 24), (0, 16), font=16),
+    ])
+
+
 def hud():
     rig = obj("RccControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True), comp(
         "DrivingButtonRig",
-        GasButton=ref("Canvas/RccControls/Gas", "HoldButton"), BrakeButton=ref("Canvas/RccControls/Brake", "HoldButton"),
-        HandbrakeButton=ref("Canvas/RccControls/Handbrake", "HoldButton"), LeftButton=ref("Canvas/RccControls/Left", "HoldButton"),
-        RightButton=ref("Canvas/RccControls/Right", "HoldButton"))], children=[
+        GasButton=ref("RccCanvas/RccControls/Gas", "HoldButton"), BrakeButton=ref("RccCanvas/RccControls/Brake", "HoldButton"),
+        HandbrakeButton=ref("RccCanvas/RccControls/Handbrake", "HoldButton"), LeftButton=ref("RccCanvas/RccControls/Left", "HoldButton"),
+        RightButton=ref("RccCanvas/RccControls/Right", "HoldButton")),
+        # The tank's tracks scroll and the ship's spray runs from the rig's step; the lever replaces the pedals on a ship.
+        comp("ShipThrottle", chain=ref("Vehicles/Tank/TrackL"), chain2=ref("Vehicles/Tank/TrackR"),
+             waterParticles=ref("Vehicles/Ship/Spray"), shipSider=ref("RccCanvas/RccControls/ShipLever", "Slider")),
+    ], children=[
         hold("Left", "<", "SteerLeft", (0, 1), (90, -110)),
         hold("Right", ">", "SteerRight", (0, 1), (220, -110)),
         hold("Gas", "GAS", "Gas", (1, 1), (-90, -130), (120, 150)),
         hold("Brake", "BRK", "Brake", (1, 1), (-230, -110)),
         hold("Handbrake", "HB", "Handbrake", (1, 1), (-360, -100), (100, 90)),
+        ship_lever(),
     ])
-    return obj("Canvas", comps=[comp("Canvas", SortOrder=0)], children=[
+    # The kit's controls have a canvas of their own: the heads-up canvas hides behind the objective box, the controls stay.
+    rcc = obj("RccCanvas", comps=[comp("Canvas", SortOrder=1)], children=[rig])
+    return rcc, obj("Canvas", comps=[comp("Canvas", SortOrder=0)], children=[
         obj("ClockBack", comps=[rect((0.5, 0), (170, 56), (0, 36)), comp("Image", Color="#00000090")]),
         label("Clock", "1:30", (0.5, 0), (170, 56), (0, 36), font=36),
         button("PauseButton", "II", (1, 0), (70, 70), (-50, 50), "pauseGame", color="#000000A0"),
@@ -210,7 +278,6 @@ def hud():
         obj("Minimap", comps=[rect((0, 0), (180, 180), (110, 110)), comp("Image", Color="#1E2A1880")], children=[
             obj("PlayerDot", comps=[rect((0.5, 0.5), (12, 12)), comp("Image", Color="#FFD21F")]),
         ]),
-        rig,
         obj("BikeControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True)]),
         obj("HeliControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True)]),
     ])
@@ -264,12 +331,14 @@ def panels():
 def dialogs():
     c = (0.5, 0.5)
     dialog_target = {"target": "Dialogs", "method": "hideDialogBox"}
+    # Closing the objective starts the drive: the tank's tracks and the ship's spray follow the gas from then on.
+    tap_on = {"target": MANAGER, "method": "toggleTap", "arg": True}
     story_target = {"target": "Dialogs", "method": "hideObjBox"}
     return obj("DialogCanvas", comps=[comp("Canvas", SortOrder=4)], children=[
         obj("ObjectiveBox", active=False, comps=[rect(c, (760, 260), (0, -40)), comp("Image", Color="#1C2414E8")], children=[
             label("Heading", "OBJECTIVE", c, (700, 40), (0, -90), font=26, color="#FFD21F"),
             label("ObjText", "", c, (700, 80), (0, -20), font=30),
-            obj("Ok", comps=[rect(c, (200, 60), (0, 80)), comp("Image", Color="#2FA040"), comp("Button", OnClick=[dialog_target])], children=[
+            obj("Ok", comps=[rect(c, (200, 60), (0, 80)), comp("Image", Color="#2FA040"), comp("Button", OnClick=[dialog_target, tap_on])], children=[
                 obj("Label", comps=[rect(c, (200, 60)), comp("Text", Value="OK", FontSize=26, Color="#FFFFFF", Alignment="MiddleCenter")]),
             ]),
         ]),
@@ -431,7 +500,7 @@ def manager():
     gpm = dict({k: ref(v) for k, v in vehicles.items()})
     gpm.update(
         mainCam=ref("MainCam"), RCCCam=ref("RCCCam"), heliCam=ref("HeliCam"), bikeCam=ref("BikeCam"),
-        mainCanvas=ref("Canvas"), rccControls=ref("Canvas/RccControls"), heliControls=ref("Canvas/HeliControls"),
+        mainCanvas=ref("Canvas"), rccControls=ref("RccCanvas/RccControls"), heliControls=ref("Canvas/HeliControls"),
         bikeControls=ref("Canvas/BikeControls"), fadeImg=ref("FadeCanvas/Fade", "DoneSceneFadeInOut"),
         pausePanel=ref("PanelCanvas/PausePanel"), levelFailPanel=ref("PanelCanvas/LevelFailPanel"),
         levelCompletePanel=ref("PanelCanvas/LevelCompletePanel"), confirmPanel=ref("PanelCanvas/ConfirmPanel"),
@@ -452,7 +521,7 @@ def manager():
         transportedTruckLevel4=ref("Cargo/TransportedTruckLevel4"),
         levels=[ref(f"Levels/Level{n}") for n in range(1, 16)],
         startingPoints=[ref(f"StartPoints/Start{n}") for n in range(1, 16)],
-        rccCanvas=ref("Canvas/RccControls"),
+        rccCanvas=ref("RccCanvas"),
     )
     return obj(MANAGER, tag="GameController", comps=[comp("GamePlayManager", **gpm), comp("LevelManager", **lm)],
                children=[sound("ButtonSound", "click"), sound("CrashSound", "crash"), sound("TypeWriterSound", "tick")])
@@ -482,11 +551,11 @@ def scene():
         cam("RCCCam", "ChaseCamera", PitchAngle=12, Height=4, Distance=10, YawDamping=8, PositionDamping=10),
         cam("BikeCam", "BikeCamera"),
         cam("HeliCam", "FollowTargetCamera"),
-        obj("Vehicles", children=[vehicle(*v) for v in VEHICLES]),
+        obj("Vehicles", children=[vehicle(*v, extra=VEHICLE_EXTRAS.get(v[0])) for v in VEHICLES]),
         cargo(),
         obj("Levels", children=levels()),
         obj("StartPoints", children=start_points()),
-        hud(),
+        *hud(),
         dialogs(),
         panels(),
         countdown_canvas(),

@@ -37,6 +37,8 @@ internal static class RenderBench
         var log = new EngineLog();
         log.AddSink(l => { if (l.Level != LogLevel.Info) { Console.Error.WriteLine(l); } });
         using var host = DesktopHost.Open(new DesktopOptions { TargetFps = 0, Title = "Ironhaul render bench" }, log);
+        // The engine draws panels with its font atlas's white; the bare loop gets raylib's own back.
+        var rawShapes = (GetShapesTexture(), GetShapesTextureRectangle());
 
         Console.WriteLine($"render: {StaticProps} static and {MovingProps} moving mesh renderers plus the ground, 60 GUI elements, {GetScreenWidth()}x{GetScreenHeight()}, {Rounds} rounds of {MeasuredFrames} frames after {WarmUpFrames} warm-up");
         // The overview sees the whole yard (nothing to skip); the chase view is what a mission shows.
@@ -56,6 +58,7 @@ internal static class RenderBench
                 engineRounds.Add(timed.MedianMs(WarmUpFrames));
                 drawCalls = host.DrawCalls;
                 renderers = runtime.Rendering.AllRenderers.Count;
+                SetShapesTexture(rawShapes.Item1, rawShapes.Item2);
                 bareRounds.Add(BareLoop(runtime));
             }
 
@@ -67,6 +70,7 @@ internal static class RenderBench
             Console.WriteLine($"    ratio engine / bare: {engineFps / bareFps:F2}x  (targets: at least 60 fps and at least 2x)");
         }
 
+        SetShapesTexture(rawShapes.Item1, rawShapes.Item2);
         Console.WriteLine($"  floor: clear and present only: {1000.0 / EmptyFrameMs():F1} fps (what every frame pays before drawing anything)");
         return 0;
     }

@@ -63,17 +63,49 @@ public sealed class FontSet : IDisposable
     public Vector2 Measure(string text, int size, bool bold = false) => MeasureTextEx(Get(size, bold), text, size, Spacing(size));
 
     /// <summary>Draws text with its top-left corner at <paramref name="position"/>.</summary>
-    public void Draw(string text, Vector2 position, int size, Color color, bool bold = false) =>
-        DrawTextEx(Get(size, bold), text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, Spacing(size), color.ToRaylib());
+    public void Draw(string text, Vector2 position, int size, Color color, bool bold = false) => Draw(text, position, size, color.ToRaylib(), bold);
 
-    internal void Draw(string text, Vector2 position, int size, RlColor color, bool bold = false) =>
-        DrawTextEx(Get(size, bold), text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, Spacing(size), color);
+    internal void Draw(string text, Vector2 position, int size, RlColor color, bool bold = false)
+    {
+        var font = Get(size, bold);
+        DrawTextEx(font, text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, Spacing(size), color);
+        if (font.Texture.Id != GetShapesTexture().Id && font.Texture.Id != GetFontDefault().Texture.Id)
+        {
+            // Rectangles drawn next take their white from this atlas's white corner, so panels and
+            // their labels share one texture and the software renderer gets one draw instead of many.
+            if (shapesTextureId == 0)
+            {
+                originalShapes = (GetShapesTexture(), GetShapesTextureRectangle());
+            }
+
+            shapesTextureId = font.Texture.Id;
+            SetShapesTexture(font.Texture, new Rectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1));
+        }
+    }
+
+    private uint shapesTextureId;
+    private (Texture2D Texture, Rectangle Rect) originalShapes;
+
+    /// <summary>Gives rectangles raylib's own white back (before the atlases go, or for code that draws without this set).</summary>
+    internal void RestoreShapesTexture()
+    {
+        if (shapesTextureId != 0)
+        {
+            SetShapesTexture(originalShapes.Texture, originalShapes.Rect);
+            shapesTextureId = 0;
+        }
+    }
 
     private static float Spacing(int size) => MathF.Max(size / 16f, 1f);
 
     public void Dispose()
     {
         var builtIn = GetFontDefault();
+        if (shapesTextureId != 0)
+        {
+            RestoreShapesTexture();
+        }
+
         foreach (var f in fonts.Values)
         {
             if (f.Texture.Id != builtIn.Texture.Id)

@@ -61,6 +61,32 @@ public class ViewTests
         Assert.Equal((0, 0, 0), ((int)image[640, 360].R, (int)image[640, 360].G, (int)image[640, 360].B));
     }
 
+    private sealed class PanelAfterLabel : Behaviour
+    {
+        protected internal override void OnGUI()
+        {
+            Runtime.Gui.Label(new Rect(10, 10, 300, 40), "Fuel 80%", 24, Color.White);
+            Runtime.Gui.DrawRect(new Rect(100, 200, 200, 100), Color.FromBytes(10, 200, 30));
+            Runtime.Gui.Label(new Rect(100, 200, 200, 30), "Speed", 18, Color.Black);
+            Runtime.Gui.DrawRect(new Rect(400, 200, 100, 100), Color.FromBytes(200, 40, 90, 128));
+        }
+    }
+
+    [DisplayFact]
+    public void Gui_panels_keep_their_colour_between_labels()
+    {
+        string dir = Directory.CreateTempSubdirectory("ironhaul-gui").FullName;
+        var image = Shoot(dir, s =>
+        {
+            LookingForward(s, Color.Black);
+            s.CreateObject("Hud").AddComponent<PanelAfterLabel>();
+        });
+
+        Assert.Equal((10, 200, 30), ((int)image[200, 280].R, (int)image[200, 280].G, (int)image[200, 280].B));
+        var half = image[450, 250]; // half see-through over black
+        Assert.True(Math.Abs(half.R - 100) <= 3 && Math.Abs(half.G - 20) <= 3 && Math.Abs(half.B - 45) <= 3, $"the see-through panel shows {half}");
+    }
+
     [DisplayFact]
     public void Screen_points_from_the_camera_match_the_drawn_picture()
     {

@@ -147,16 +147,8 @@ public sealed partial class EngineRuntime
     /// <summary>The GUI pass: every active OnGUI behaviour, in order. The host calls it after drawing the UI.</summary>
     public void RunGuiPass() => RunHook(guiUpdaters, HookSet.OnGUI);
 
-    /// <summary>Asks the host to stop after this frame; quitting handlers run once.</summary>
-    public void Quit()
-    {
-        if (QuitRequested)
-        {
-            return;
-        }
-
-        QuitRequested = true;
-    }
+    /// <summary>Asks the host to stop after this frame; the host then runs the quitting notification once.</summary>
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Runs the quitting notification once (host calls it on window close or after <see cref="Quit"/>).</summary>
     public void NotifyQuitting()

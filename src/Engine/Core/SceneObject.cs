@@ -110,6 +110,38 @@ public sealed class SceneObject : EngineObject
 
     private void RefreshActiveInHierarchy()
     {
+        // Flag the whole subtree first, then notify: a behaviour woken on a parent already sees its
+        // active children (a vehicle switched on finds its weapons and wheels in Awake).
+        List<SceneObject>? changed = null;
+        CollectActiveChanges(ref changed);
+        if (changed is null)
+        {
+            return;
+        }
+
+        foreach (var o in changed)
+        {
+            bool now = o.ActiveInHierarchy;
+            if (o.IsDestroyed)
+            {
+                continue;
+            }
+
+            foreach (var c in o.components.ToArray())
+            {
+                // A handler above may have flipped the object back; its own refresh notified then.
+                if (o.ActiveInHierarchy != now)
+                {
+                    break;
+                }
+
+                c.OnHierarchyActiveChanged(now);
+            }
+        }
+    }
+
+    private void CollectActiveChanges(ref List<SceneObject>? changed)
+    {
         bool parentActive = transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
         bool now = activeSelf && parentActive;
         if (now == ActiveInHierarchy)
@@ -118,14 +150,10 @@ public sealed class SceneObject : EngineObject
         }
 
         ActiveInHierarchy = now;
-        foreach (var c in components)
-        {
-            c.OnHierarchyActiveChanged(now);
-        }
-
+        (changed ??= new List<SceneObject>()).Add(this);
         for (int i = 0; i < transform.ChildCount; i++)
         {
-            transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
+            transform.GetChild(i).SceneObject.CollectActiveChanges(ref changed);
         }
     }
 

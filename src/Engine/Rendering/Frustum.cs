@@ -5,9 +5,18 @@ namespace Ironhaul.Engine;
 /// <summary>The space a camera sees, as six inward-facing planes; for skipping what is off screen.</summary>
 public readonly struct Frustum
 {
-    private readonly Plane[] planes;
+    // Six planes in fields rather than an array: one is made every frame and should leave no garbage.
+    private readonly Plane p0, p1, p2, p3, p4, p5;
 
-    private Frustum(Plane[] planes) => this.planes = planes;
+    private Frustum(Plane p0, Plane p1, Plane p2, Plane p3, Plane p4, Plane p5)
+    {
+        this.p0 = p0;
+        this.p1 = p1;
+        this.p2 = p2;
+        this.p3 = p3;
+        this.p4 = p4;
+        this.p5 = p5;
+    }
 
     /// <summary>The view of <paramref name="camera"/> at the current screen size.</summary>
     public static Frustum Of(Camera camera)
@@ -16,7 +25,7 @@ public readonly struct Frustum
         var rot = camera.ViewRotation;
         Vector3 f = Vector3.Transform(Vector3.UnitZ, rot), r = Vector3.Transform(Vector3.UnitX, rot), u = Vector3.Transform(Vector3.UnitY, rot);
         float near = camera.NearClip, far = camera.FarClip, aspect = camera.Aspect;
-        var list = new Plane[6];
+        Span<Plane> list = stackalloc Plane[6];
         list[0] = Through(pos + (f * near), f);
         list[1] = Through(pos + (f * far), -f);
         if (camera.Orthographic)
@@ -37,38 +46,31 @@ public readonly struct Frustum
             list[5] = Through(pos, Vector3.Normalize(-u + (f * tanV)));
         }
 
-        return new Frustum(list);
+        return new Frustum(list[0], list[1], list[2], list[3], list[4], list[5]);
     }
 
     /// <summary>False only when the sphere lies wholly outside.</summary>
     public bool Intersects(Vector3 centre, float radius)
     {
-        foreach (var p in planes)
-        {
-            if (Vector3.Dot(p.Normal, centre) + p.D < -radius)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return !(Outside(p0, centre, radius) || Outside(p1, centre, radius) || Outside(p2, centre, radius) ||
+                 Outside(p3, centre, radius) || Outside(p4, centre, radius) || Outside(p5, centre, radius));
     }
 
     /// <summary>False only when the box lies wholly outside one plane.</summary>
     public bool Intersects(Vector3 min, Vector3 max)
     {
-        foreach (var p in planes)
-        {
-            var n = p.Normal;
-            // The corner furthest along the plane's normal.
-            var corner = new Vector3(n.X >= 0 ? max.X : min.X, n.Y >= 0 ? max.Y : min.Y, n.Z >= 0 ? max.Z : min.Z);
-            if (Vector3.Dot(n, corner) + p.D < 0f)
-            {
-                return false;
-            }
-        }
+        return !(Outside(p0, min, max) || Outside(p1, min, max) || Outside(p2, min, max) ||
+                 Outside(p3, min, max) || Outside(p4, min, max) || Outside(p5, min, max));
+    }
 
-        return true;
+    private static bool Outside(in Plane p, Vector3 centre, float radius) => Vector3.Dot(p.Normal, centre) + p.D < -radius;
+
+    private static bool Outside(in Plane p, Vector3 min, Vector3 max)
+    {
+        var n = p.Normal;
+        // The corner furthest along the plane's normal.
+        var corner = new Vector3(n.X >= 0 ? max.X : min.X, n.Y >= 0 ? max.Y : min.Y, n.Z >= 0 ? max.Z : min.Z);
+        return Vector3.Dot(n, corner) + p.D < 0f;
     }
 
     private static Plane Through(Vector3 point, Vector3 inwardNormal) => new(inwardNormal, -Vector3.Dot(inwardNormal, point));

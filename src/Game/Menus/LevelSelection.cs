@@ -149,6 +149,12 @@ public sealed class LevelSelection : Behaviour
 
             yield return null;
         }
+
+        // A level that cannot be built stays here (the load logged why); the player can choose again.
+        if (async.Failed)
+        {
+            loading.SetActive(false);
+        }
     }
 
     public void toCharacterSelection()

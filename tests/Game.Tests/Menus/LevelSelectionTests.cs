@@ -105,6 +105,19 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void AGamePlaySceneThatFailsToLoadGivesTheScreenBack()
+    {
+        using var f = Fixture(unlocked: 3, gamePlay: _ => throw new SceneLoadException("GamePlay.scene.json: object 'Road', field 'Cone.size': expected a number"));
+        Screen(f).selectLevel(2);
+        Assert.True(f.Object("Loading").ActiveSelf);
+
+        f.Harness.Advance(5f);
+        Assert.Equal("LevelSelection", f.SceneName);
+        Assert.False(f.Object("Loading").ActiveSelf);
+        Assert.Contains("GamePlay.scene.json", Assert.Single(f.Harness.Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheLoadingBarFollowsTheRealLoad()
     {
         // A scene built in several batches reports progress between them.

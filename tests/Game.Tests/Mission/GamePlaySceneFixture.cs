@@ -6,7 +6,7 @@ namespace Ironhaul.Game.Tests.Mission;
 /// <summary>The real "GamePlay" scene from the assets folder, loaded headless for one level.</summary>
 internal sealed class GamePlaySceneFixture
 {
-    public GamePlaySceneFixture(int level, bool autoplay = false)
+    public GamePlaySceneFixture(int level, bool autoplay = false, int character = 1)
     {
         GameConstants.Initialise(BuildSettings.Default);
         Sink = new MemoryAnalyticsSink();
@@ -14,6 +14,7 @@ internal sealed class GamePlaySceneFixture
         H = new Harness();
         Assert.True(SceneLibrary.RegisterBuildList(H.Runtime, RepoPaths.Assets));
         GameBoot.Configure(H.Runtime, new GameLaunchOptions { Level = level, Autoplay = autoplay, AssetsDirectory = RepoPaths.Assets });
+        GameConstants.activeCharacter = character;
         Assert.True(H.Runtime.Scenes.LoadNow("GamePlay"), string.Join("\n", H.Errors));
         H.Tick();
         Gpm = H.Runtime.FindFirst<GamePlayManager>()!;

@@ -99,4 +99,45 @@ public sealed class GamePlaySceneTests
         Assert.True(f.Gpm.mainCanvas!.ActiveSelf);
         Assert.False(f.Gpm.dialogScript!.objBox!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1, "Humvee", 3)]
+    [InlineData(2, "Tank", 4)]
+    [InlineData(5, "ArmouredJeep", 1)]
+    public void The_chosen_look_paints_the_vehicle_of_the_level(int level, string vehicle, int character)
+    {
+        var f = new GamePlaySceneFixture(level, character: character);
+        f.H.Tick();
+        var livery = f.Find($"Vehicles/{vehicle}/Livery");
+        Assert.Same(f.Gpm.player, livery.Transform.Parent!.SceneObject);
+        for (int look = 1; look <= 4; look++)
+        {
+            var shells = livery.Transform.Find($"Look{look}")!.SceneObject;
+            Assert.Equal(look == character, shells.ActiveInHierarchy);
+            Assert.True(shells.Transform.ChildCount > 0);
+        }
+    }
+
+    [Fact]
+    public void On_a_ship_level_the_lever_drives_the_pedals_and_the_spray()
+    {
+        var f = new GamePlaySceneFixture(4);
+        f.H.Tick();
+        var lever = f.Find("RccCanvas/RccControls/ShipLever");
+        Assert.True(lever.ActiveSelf);
+        var rig = f.Find("RccCanvas/RccControls").GetComponent<Kits.DrivingButtonRig>()!;
+        var spray = f.Find("Vehicles/Ship/Spray").GetComponent<ParticleSystem>()!;
+        var slider = lever.GetComponent<Engine.UI.Slider>()!;
+
+        slider.Value = 1f;
+        f.H.Tick(30);
+        Assert.True(rig.GasButton!.Pressed);
+        Assert.True(spray.IsPlaying);
+
+        slider.Value = -1f;
+        f.H.Tick();
+        Assert.False(rig.GasButton.Pressed);
+        Assert.True(rig.BrakeButton!.Pressed);
+        Assert.False(spray.IsPlaying);
+    }
 }
