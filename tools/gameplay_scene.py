@@ -456,33 +456,84 @@ def level_route(level, route, half_width, truck_at):
     return route_kids, obstacles
 
 
-def level(level_no, route, half_width, truck_at, gate):
+def swinging_barrier(name, x, z, side, half_width):
+    """A boom hinged on a post just outside the lane edge: it rests along the edge and swings in over it and
+    back (a looping animation). side -1 stands on the left edge, +1 on the right."""
+    arm_len = 5.0
+    post_x = x + side * (half_width + 0.6)
+    return obj(name, [post_x, 0, z], children=[
+        solid_box("Post", [0, 0.8, 0], [0.5, 1.6, 0.5], "#E8C21A"),
+        obj("Pivot", [0, 1.0, 0], comps=[comp("Animator", DefaultState="swing", States=[{
+            "Name": "swing", "Loop": True, "Length": 4.0, "Tracks": [{"Path": "", "Property": "Rotation", "Keys": [
+                {"Time": 0.0, "Value": [0, 0, 0]}, {"Time": 2.0, "Value": [0, 35 * -side, 0]}, {"Time": 4.0, "Value": [0, 0, 0]}]}]}])],
+            children=[obj("Arm", [0, 0, arm_len / 2], scale=[0.35, 0.35, arm_len], tag="obstacle", comps=[
+                mesh("#F2F2F2"), comp("BoxCollider", IsTrigger=True),
+                comp("Obstacles", gpm=ref(MANAGER), isAnimator=True, materialToRender=WARNING_RED)])]),
+    ])
+
+
+def sliding_barrier(name, x, z, side, half_width, reach=2.5):
+    """A block resting just outside the lane edge that slides in by reach metres and back (a looping animation)."""
+    return obj(name, [x + side * (half_width + 1.5), 0.5, z], comps=[comp("Animator", DefaultState="slide", States=[{
+        "Name": "slide", "Loop": True, "Length": 3.0, "Tracks": [{"Path": "Block", "Property": "Position", "Keys": [
+            {"Time": 0.0, "Value": [0, 0, 0]}, {"Time": 1.5, "Value": [-side * reach, 0, 0]}, {"Time": 3.0, "Value": [0, 0, 0]}]}]}])],
+        children=[obj("Block", [0, 0, 0], scale=[2.5, 1, 0.6], tag="obstacle", comps=[
+            mesh("#F2F2F2"), comp("BoxCollider", IsTrigger=True),
+            comp("Obstacles", gpm=ref(MANAGER), isAnimator=True, materialToRender=WARNING_RED)])])
+
+
+def gate_posts(half_width, gate):
+    gx, gz = gate
+    return obj("Gate", [gx, 0, gz], children=[
+        solid_box("PostLeft", [-half_width - 1.2, 1.5, 0], [0.6, 3, 0.6], "#C0C0C0"),
+        solid_box("PostRight", [half_width + 1.2, 1.5, 0], [0.6, 3, 0.6], "#C0C0C0"),
+        obj("Arm", [-half_width - 0.6, 3.4, 0], [0, 0, 80], [6, 0.25, 0.25], comps=[mesh("#D02020")]),
+    ])
+
+
+def level(level_no, route, half_width, truck_at, gate=None, barrier_gate=None, extra=None):
     route_kids, obstacles = level_route(level_no, route, half_width, truck_at)
     kids = yard()
     kids.append(obj("Route", children=route_kids))
-    kids.append(obj("Obstacles", children=obstacles))
+    kids.append(obj("Obstacles", children=obstacles + (extra or [])))
     kids.append(obj("TransportTruck", [truck_at[0], 0, truck_at[1]], template="transport_truck"))
     if gate:
-        gx, gz = gate
-        kids.append(obj("Gate", [gx, 0, gz], children=[
-            solid_box("PostLeft", [-half_width - 1.2, 1.5, 0], [0.6, 3, 0.6], "#C0C0C0"),
-            solid_box("PostRight", [half_width + 1.2, 1.5, 0], [0.6, 3, 0.6], "#C0C0C0"),
-            obj("Arm", [-half_width - 0.6, 3.4, 0], [0, 0, 80], [6, 0.25, 0.25], comps=[mesh("#D02020")]),
-        ]))
+        kids.append(gate_posts(half_width, gate))
+    if barrier_gate:
+        # The boom lifts while the player is inside its trigger (checkpost + Animator in the template).
+        kids.append(obj("BarrierGate", [barrier_gate[0], 0, barrier_gate[1]], template="barrier_gate"))
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
-LEVEL_START = {1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0])}
+LEVEL_START = {1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0]), 5: ([0, 0.3, 0], [0, 0, 0]),
+               13: ([0, 0.3, 0], [0, 0, 0])}
+
+
+def level5_hazards(hw):
+    """Swinging and sliding barriers over the lane edges on the straight legs of level 5: drift wide and they hit you."""
+    return [
+        swinging_barrier("SwingA", 0, 20, -1, hw),
+        sliding_barrier("SlideA", 0, 31, 1, hw),
+        swinging_barrier("SwingB", 0, 48, 1, hw),
+        sliding_barrier("SlideB", 10, 92, -1, hw),
+        swinging_barrier("SwingC", 10, 104, 1, hw),
+    ]
 
 
 def levels():
     out = [
         level(1, [(0, 40), (0, 62), (10, 80), (10, 98)], 5.0, (10, 118), gate=(0, 30)),
-        level(2, [(0, 34), (-8, 52), (-8, 68), (8, 80), (20, 90), (20, 100)], 4.2, (20, 118), gate=None),
+        # Same yard, a narrower lane and more bends than level 1; long straight run onto the ramp for the wide tank.
+        level(2, [(0, 30), (-6, 46), (-6, 58), (10, 76), (10, 90)], 4.4, (10, 112)),
+        None, None,
+        # Longer yard: a lane past swinging and sliding barriers to a truck at the far end.
+        level(5, [(0, 40), (0, 64), (10, 84), (10, 100), (10, 116)], 6.0, (10, 138), extra=level5_hazards(6.0)),
     ]
-    for n in range(3, 16):
-        out.append(obj(f"Level{n}", active=False))
-    return out
+    out += [None] * 7
+    # The missile truck is long: wide gentle bends, through the checkpoint gate at the yard exit.
+    out.append(level(13, [(0, 40), (0, 60), (8, 78), (8, 96)], 5.5, (8, 118), barrier_gate=(0, 24)))
+    out += [None, None]
+    return [o if o is not None else obj(f"Level{n + 1}", active=False) for n, o in enumerate(out)]
 
 
 def start_points():

@@ -86,13 +86,17 @@ public sealed class AutoplayTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void The_autopilot_completes_the_first_levels_of_the_real_scene_well_inside_their_time(int level)
+    [InlineData(5)]
+    [InlineData(13)]
+    public void The_autopilot_completes_the_built_levels_of_the_real_scene_well_inside_their_time(int level)
     {
         var f = new GamePlaySceneFixture(level, autoplay: true);
         var session = GameBoot.Autoplay!;
-        Assert.True(f.H.RunUntil(() => session.Outcome != AutoplayOutcome.Running, 90f), "still running after 90 s");
+        float limit = Timer.TimeLimit(level);
+        Assert.True(f.H.RunUntil(() => session.Outcome != AutoplayOutcome.Running, limit), $"still running after {limit} s");
         Assert.Equal(AutoplayOutcome.Complete, session.Outcome);
-        Assert.InRange(session.Seconds, 5f, 60f);
+        // Well inside: a human driving by keys gets more than twice the autopilot's time.
+        Assert.InRange(session.Seconds, 5f, limit / 2f);
         Assert.Equal(level, session.Level);
         Assert.DoesNotContain(f.H.Log.Texts, t => t.StartsWith("player triggered", StringComparison.Ordinal));
         Assert.Contains("DP Complete", f.H.Log.Texts);

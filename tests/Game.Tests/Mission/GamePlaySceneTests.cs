@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ironhaul.Engine;
 using Ironhaul.Game.Tests.World;
 
@@ -139,5 +140,24 @@ public sealed class GamePlaySceneTests
         Assert.False(rig.GasButton.Pressed);
         Assert.True(rig.BrakeButton!.Pressed);
         Assert.False(spray.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("SwingA/Pivot/Arm")]
+    [InlineData("SlideA/Block")]
+    public void A_moving_barrier_sweeps_into_the_lane_and_a_touch_freezes_it_and_fails_the_mission(string hazard)
+    {
+        var f = new GamePlaySceneFixture(5);
+        var part = f.Find($"Levels/Level5/Obstacles/{hazard}");
+        var before = part.Transform.Position;
+        f.H.Advance(1.5f);
+        Assert.True(Vector3.Distance(before, part.Transform.Position) > 0.8f, "the barrier did not move");
+
+        part.Enter(f.Gpm.player!);
+        var frozen = part.Transform.Position;
+        f.H.Advance(1f);
+        Assert.Equal(frozen, part.Transform.Position);
+        f.H.Advance(2.2f);
+        Assert.True(f.Gpm.levelFailPanel!.ActiveSelf);
     }
 }
