@@ -32,6 +32,11 @@ internal static class LevelBench
         double warmUpSeconds = 4;
         foreach (var a in args)
         {
+            if (a == LoadProbe.Flag)
+            {
+                continue;
+            }
+
             if (a == "--by-type")
             {
                 byType = true;
@@ -56,6 +61,11 @@ internal static class LevelBench
         {
             Console.Error.WriteLine("levels: no assets folder found");
             return 1;
+        }
+
+        if (args.Contains(LoadProbe.Flag))
+        {
+            return LoadProbe.RunChild(assets);
         }
 
         // The first "GamePlay" of this process is the cold load; its mission is played through unmeasured to warm the code.
@@ -98,6 +108,7 @@ internal static class LevelBench
         }
 
         var results = levels.Select(level => Measure(level, assets, target)).ToList();
+        var afterMenu = LoadProbe.Measure(StartRuns);
         var headless = StartupTimes.Measure(windowed: false, StartRuns);
         (double? First, double? Median, string Note)? windowed = DisplayCheck.IsAvailable() ? StartupTimes.Measure(windowed: true, StartRuns) : null;
 
@@ -110,7 +121,10 @@ internal static class LevelBench
 
         var heaviest = results.MaxBy(r => r.Median)!;
         Console.WriteLine($"  heaviest level {heaviest.Level}: median {Us(heaviest.Median)}, p95 {Us(heaviest.P95)} per frame (target well under 1 ms); garbage per running frame: {heaviest.BytesPerFrame:F1} bytes (target 0)");
-        Console.WriteLine($"  \"GamePlay\" load (scene file built and activated + first frame): cold {coldLoad:F1} + {coldFirstFrame:F1} ms, warm {results.Select(r => r.WarmLoad).Min():F1}..{results.Select(r => r.WarmLoad).Max():F1} + {results.Select(r => r.WarmFirstFrame).Max():F1} ms (target < 150 ms)");
+        Console.WriteLine($"  \"GamePlay\" load (scene file built and activated + first frame): cold as the process's first scene {coldLoad:F1} + {coldFirstFrame:F1} ms, warm {results.Select(r => r.WarmLoad).Min():F1}..{results.Select(r => r.WarmLoad).Max():F1} + {results.Select(r => r.WarmFirstFrame).Max():F1} ms (target < 150 ms)");
+        Console.WriteLine(afterMenu is { } m
+            ? $"  \"GamePlay\" load cold in a fresh process after the main menu, as a player meets it: {m.Load:F1} + {m.FirstFrame:F1} ms, of which {m.Jit:F0} ms compiling code (median of {StartRuns} processes)"
+            : "  \"GamePlay\" load after the main menu: the bench could not start itself");
         Console.WriteLine($"  start to the first \"MainMenu\" frame, headless: {StartFigure(headless)} (target < 1.5 s)");
         Console.WriteLine(windowed is { } w
             ? $"  start to the first \"MainMenu\" frame, windowed: {StartFigure(w)} (target < 1.5 s)"

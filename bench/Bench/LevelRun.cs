@@ -54,14 +54,14 @@ internal sealed class LevelRun : IDisposable
 
     public bool Running => Session.Outcome == AutoplayOutcome.Running && !Runtime.QuitRequested;
 
-    /// <summary>Boots the game and loads "GamePlay" for <paramref name="level"/>, timing the load and its first frame.</summary>
-    public static LevelRun Open(int level, string assets)
+    /// <summary>Boots the game and loads <paramref name="scene"/> for <paramref name="level"/>, timing the load and its first frame.</summary>
+    public static LevelRun Open(int level, string assets, string scene = "GamePlay")
     {
         var run = new LevelRun(level, assets);
         long t0 = Stopwatch.GetTimestamp();
-        if (!run.Runtime.Scenes.LoadNow("GamePlay"))
+        if (!run.Runtime.Scenes.LoadNow(scene))
         {
-            throw new InvalidOperationException("\"GamePlay\" did not load: " + string.Join("; ", run.Problems));
+            throw new InvalidOperationException($"\"{scene}\" did not load: " + string.Join("; ", run.Problems));
         }
 
         run.LoadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
