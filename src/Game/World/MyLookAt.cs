@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ironhaul.Engine;
 using Ironhaul.Engine.UI;
 
@@ -9,6 +10,9 @@ public sealed class MyLookAt : Behaviour
     public Transform? target;
     public float distance;
     public Text? distTxt;
+
+    private const string Prefix = "Targets: ";
+    private const string Suffix = " M";
 
     protected override void LateUpdate()
     {
@@ -28,11 +32,24 @@ public sealed class MyLookAt : Behaviour
         Transform.LookAt(target.Position, System.Numerics.Vector3.UnitY);
         if (!SceneRefs.Missing(distTxt))
         {
-            distTxt.Value = DistanceText(distance);
+            // DistanceText written on the stack: the text gets a new string only when the whole metres change.
+            Span<char> label = stackalloc char[ShownText.BufferLength];
+            Prefix.CopyTo(label);
+            if (Metres(distance).TryFormat(label[Prefix.Length..], out int n, "0", CultureInfo.InvariantCulture) && Prefix.Length + n + Suffix.Length <= label.Length)
+            {
+                Suffix.CopyTo(label[(Prefix.Length + n)..]);
+                ShownText.Show(distTxt, label[..(Prefix.Length + n + Suffix.Length)]);
+            }
+            else
+            {
+                distTxt.Value = DistanceText(distance);
+            }
         }
     }
 
     /// <summary>"Targets: 37 M": the distance rounded half to even.</summary>
     public static string DistanceText(float metres) =>
-        "Targets: " + MathF.Round(metres, MidpointRounding.ToEven).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " M";
+        Prefix + Metres(metres).ToString("0", CultureInfo.InvariantCulture) + Suffix;
+
+    private static float Metres(float distance) => MathF.Round(distance, MidpointRounding.ToEven);
 }

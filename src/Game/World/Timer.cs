@@ -61,27 +61,42 @@ public sealed class Timer : Behaviour
             seconds = 0f;
         }
 
-        if (!SceneRefs.Missing(text))
-        {
-            text.Value = Format(minutes, seconds);
-        }
-
+        ShowFace();
         if (timeLeft <= 1f && !SceneRefs.Missing(gpm))
         {
             gpm.GameOver();
         }
     }
 
+    /// <summary>Writes the face; the text only gets a new string when the shown minute or second changes.</summary>
+    private void ShowFace()
+    {
+        if (SceneRefs.Missing(text))
+        {
+            return;
+        }
+
+        // The same face as Format, written piece by piece: no boxing, so no garbage even before the code is optimised.
+        Span<char> face = stackalloc char[ShownText.BufferLength];
+        if (minutes.TryFormat(face, out int m, "0", CultureInfo.InvariantCulture) && m < face.Length - 1
+            && seconds.TryFormat(face[(m + 1)..], out int s, "00", CultureInfo.InvariantCulture))
+        {
+            face[m] = ':';
+            ShownText.Show(text, face[..(m + 1 + s)]);
+        }
+        else
+        {
+            text.Value = Format(minutes, seconds);
+        }
+    }
+
     private IEnumerator Redraw()
     {
+        var wait = new WaitForSeconds(0.2f);
         while (!stop)
         {
-            if (!SceneRefs.Missing(text))
-            {
-                text.Value = Format(minutes, seconds);
-            }
-
-            yield return new WaitForSeconds(0.2f);
+            ShowFace();
+            yield return wait;
         }
     }
 }

@@ -32,6 +32,26 @@ public sealed class GuidanceTests
     }
 
     [Fact]
+    public void The_distance_text_follows_the_target_as_it_moves()
+    {
+        var h = new Harness();
+        h.NewScene();
+        var target = h.Create("Target");
+        var arrow = h.Create("Arrow").AddComponent<MyLookAt>();
+        arrow.target = target.Transform;
+        arrow.distTxt = h.Create("Label").AddComponent<Text>();
+        var shown = new List<string>();
+        foreach (float x in new[] { 5f, 5.2f, 6.2f, 6.4f, 5f, 120.6f })
+        {
+            target.Transform.Position = new Vector3(x, 0, 0);
+            h.Tick();
+            shown.Add(arrow.distTxt.Value);
+        }
+
+        Assert.Equal(new[] { "Targets: 5 M", "Targets: 5 M", "Targets: 6 M", "Targets: 6 M", "Targets: 5 M", "Targets: 121 M" }, shown);
+    }
+
+    [Fact]
     public void The_chase_lights_each_arrow_for_one_interval_in_turn()
     {
         var h = new Harness();

@@ -45,6 +45,34 @@ public sealed class TimerTests
     }
 
     [Fact]
+    public void The_face_shows_every_second_once_in_order_as_the_clock_runs()
+    {
+        var (f, timer) = Clock(0);
+        timer.startTimer(62.4f);
+        var faces = new List<string> { timer.text!.Value };
+        for (int frame = 0; frame < 60 * 5; frame++)
+        {
+            f.H.Tick();
+            if (timer.text.Value != faces[^1])
+            {
+                faces.Add(timer.text.Value);
+            }
+        }
+
+        Assert.Equal(new[] { "1:02", "1:01", "1:00", "0:59", "0:58", "0:57" }, faces);
+    }
+
+    [Fact]
+    public void A_face_written_over_by_something_else_is_put_back_on_the_next_frame()
+    {
+        var (f, timer) = Clock(1);
+        string face = timer.text!.Value;
+        timer.text.Value = "";
+        f.H.Tick();
+        Assert.Equal(face, timer.text.Value);
+    }
+
+    [Fact]
     public void The_clock_fails_the_mission_at_one_second_left_and_freezes()
     {
         var (f, timer) = Clock(1);
