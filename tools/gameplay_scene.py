@@ -108,9 +108,22 @@ VEHICLES = [
 
 
 # Children the scene adds to a vehicle copy: the spray at the ship's stern.
+def cargo_copy(name, template, pos):
+    """A vehicle template chained to a carrier's deck (its CargoDeck holds it): no controls, not the player."""
+    return obj(name, pos, tag="Cargo", active=False, template=template)
+
+
+# Cargo on the truck transporter's deck (levels 3, 7 and 14 switch on their two) and on the ship (4 and 15).
+TRANSPORTER_CARGO = [("TransportedHumvee", "humvee", [0, 1.55, 2.6]), ("TransportedTank", "tank", [0, 1.55, -3.6]),
+                     ("TransportedJeep", "armoured_jeep", [0, 1.55, 2.4]), ("TransportedATV", "atv", [0, 1.55, -3.4]),
+                     ("TransportedBike", "bike", [0, 1.55, 3.2]), ("TransportedMissileTruck", "missile_truck", [0, 1.55, -2.6])]
+SHIP_CARGO = [("TransportedTruckLevel4", "truck", [0, 4.2, 4.0])]
+
 VEHICLE_EXTRAS = {
-    "ship": [obj("Spray", [0, 2.2, -20.5], template="water_spray")],
+    "ship": [obj("Spray", [0, 2.2, -20.5], template="water_spray")] + [cargo_copy(*c) for c in SHIP_CARGO],
+    "truckTransporter": [cargo_copy(*c) for c in TRANSPORTER_CARGO],
 }
+DECK_CARGO = {"ship": ("Ship", SHIP_CARGO), "truckTransporter": ("TruckTransporter", TRANSPORTER_CARGO)}
 
 # Each vehicle waits in its own bay outside the yard until the level start moves it to its marker.
 PARKING = {f: [-80.0 - 30.0 * i, 0.0, -60.0] for i, (f, *_) in enumerate(VEHICLES)}
@@ -171,7 +184,14 @@ def vehicle(field, name, template, preset, size, color, kind, extra=None):
         if looks:
             paths = [ref(f"Vehicles/{name}/Livery/Look{i + 1}") for i in range(len(looks))]
             kids.append(obj("Livery", comps=[comp("LoadPlayer", isMaterial=False, objectsToRender=paths)], children=looks))
-        return obj(name, PARKING[field], tag="Player", active=False, template=template, children=kids)
+        overrides = None
+        if field in DECK_CARGO:
+            carrier, items = DECK_CARGO[field]
+            overrides = {"Deck/CargoDeck": {"Cargo": [ref(f"Vehicles/{carrier}/{n}") for n, *_ in items]}}
+        o = obj(name, PARKING[field], tag="Player", active=False, template=template, children=kids)
+        if overrides:
+            o["overrides"] = overrides
+        return o
     # Chassis and wheels laid out like the kit's own test vehicles: origin on the ground between the wheels.
     shape = {"Humvee": (0.45, 2), "Truck": (0.55, 3), "ArmouredJeep": (0.45, 2), "Tank": (0.4, 5), "Atv": (0.32, 2),
              "MissileTruck": (0.55, 3), "TruckTransporter": (0.55, 4)}
@@ -561,7 +581,7 @@ def airfield_level(level_no, route, half_width, heli_at, end_on_ramp):
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
-LEVEL_START = {8: ([0, 0.3, 0], [0, 0, 0]), 9: ([0, 0.3, 0], [0, 0, 0]),
+LEVEL_START = {4: ([0, -2, 0], [0, 0, 0]), 15: ([0, -2, 0], [0, 0, 0]), 8: ([0, 0.3, 0], [0, 0, 0]), 9: ([0, 0.3, 0], [0, 0, 0]),
                1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0]), 5: ([0, 0.3, 0], [0, 0, 0]),
                13: ([0, 0.3, 0], [0, 0, 0])}
 
@@ -577,6 +597,40 @@ def level5_hazards(hw):
     ]
 
 
+def buoy(name, x, z, next_path, active):
+    """A checkpoint gate between two buoys, 30 m wide: the ship steers through the middle."""
+    return obj(name, [x, 1.0, z], tag="cp", active=active, scale=[30, 8, 2], comps=[
+        comp("BoxCollider", IsTrigger=True), comp("DestinationPoint", nextDestination=ref(next_path))], children=[
+        obj("BuoyL", [-0.5, -0.05, 0], scale=[1.6 / 30, 3.0 / 8, 1.6 / 2], comps=[mesh("#D02020", "Cylinder")]),
+        obj("BuoyR", [0.5, -0.05, 0], scale=[1.6 / 30, 3.0 / 8, 1.6 / 2], comps=[mesh("#2FA040", "Cylinder")]),
+    ])
+
+
+def sea_level(level_no, buoys, dock_at):
+    """The bay: open water, the quay the ship leaves from, buoy gates to the berth at the nearest dock."""
+    root = f"Levels/Level{level_no}"
+    dx, dz = dock_at
+    kids = [obj("Sea", [dx / 2, 0.0, dz / 2], scale=[900, 1, 900], comps=[mesh("#2D5C8A", "Plane", static=True)])]
+    kids.append(solid_box("Quay", [-14, 1.0, 0], [18, 4, 80], "#8A8A82"))
+    kids.append(obj("QuayShed", [-18, 4, 10], scale=[8, 6, 16], template="building"))
+    route = []
+    for i, (x, z) in enumerate(buoys):
+        nxt = f"{root}/Route/CP{i + 2}" if i + 1 < len(buoys) else f"{root}/Dock/End"
+        route.append(buoy(f"CP{i + 1}", x, z, nxt, active=(i == 0)))
+    kids.append(obj("Route", children=route))
+    # The berth lies along the dock's seaward face; the ship arriving in it has made port.
+    kids.append(obj("Dock", [dx, 0, dz], children=[
+        solid_box("Pier", [-16, 1.0, 0], [18, 4, 70], "#8A8A82"),
+        obj("Warehouse", [-20, 4, 8], scale=[10, 6, 24], template="building"),
+        solid_box("Bollard1", [-7.5, 3.4, -12], [0.6, 0.8, 0.6], "#2A2D22"),
+        solid_box("Bollard2", [-7.5, 3.4, 12], [0.6, 0.8, 0.6], "#2A2D22"),
+        obj("End", [2, 1.0, 0], tag="End", active=False, scale=[14, 8, 40], comps=[
+            comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")], children=[
+            obj("Marker", [0, -0.12, 0], scale=[1, 0.01, 1], comps=[mesh("#FFD21F50")])]),
+    ]))
+    return obj(f"Level{level_no}", active=False, children=kids)
+
+
 def levels():
     out = [
         level(1, [(0, 40), (0, 62), (10, 80), (10, 98)], 5.0, (10, 118), gate=(0, 30)),
@@ -584,7 +638,9 @@ def levels():
         # The tank is 3.6 m wide and 7.3 m long: 2.9 m to spare each side (the humvee has 3.6 in level 1).
         # The tank answers the steering slowly at speed: bends of 14-24 degrees and an 18 m straight onto the ramp.
         level(2, [(0, 34), (-5, 54), (5, 76), (10, 92)], 5.0, (10, 122), clear=5.0),
-        None, None,
+        None,
+        # Across the bay through three buoy gates to the nearest dock.
+        sea_level(4, [(0, 70), (-25, 150), (-25, 230)], (-25, 300)),
         # Longer yard: a lane past swinging and sliding barriers to a truck at the far end.
         level(5, [(0, 40), (0, 64), (10, 84), (10, 100), (10, 116)], 6.0, (10, 138), extra=level5_hazards(6.0)),
     ]
@@ -597,7 +653,9 @@ def levels():
     assert len(out) == 12
     # The missile truck is long: wide gentle bends, through the checkpoint gate at the yard exit.
     out.append(level(13, [(0, 40), (0, 60), (8, 78), (8, 96)], 5.5, (8, 118), barrier_gate=(0, 24)))
-    out += [None, None]
+    out += [None,
+            # A longer crossing: out past the headland and round to the far dock.
+            sea_level(15, [(0, 80), (30, 170), (70, 250), (70, 340), (30, 420)], (30, 500))]
     return [o if o is not None else obj(f"Level{n + 1}", active=False) for n, o in enumerate(out)]
 
 
@@ -635,10 +693,10 @@ def manager():
     )
     lm = dict(
         gpm=ref(MANAGER, "GamePlayManager"),
-        transportedHumvee=ref("Cargo/TransportedHumvee"), transportedTank=ref("Cargo/TransportedTank"),
-        transportedJeep=ref("Cargo/TransportedJeep"), transportedATV=ref("Cargo/TransportedATV"),
-        transportedBike=ref("Cargo/TransportedBike"), transportedMissileTruck=ref("Cargo/TransportedMissileTruck"),
-        transportedTruckLevel4=ref("Cargo/TransportedTruckLevel4"),
+        transportedHumvee=ref("Vehicles/TruckTransporter/TransportedHumvee"), transportedTank=ref("Vehicles/TruckTransporter/TransportedTank"),
+        transportedJeep=ref("Vehicles/TruckTransporter/TransportedJeep"), transportedATV=ref("Vehicles/TruckTransporter/TransportedATV"),
+        transportedBike=ref("Vehicles/TruckTransporter/TransportedBike"), transportedMissileTruck=ref("Vehicles/TruckTransporter/TransportedMissileTruck"),
+        transportedTruckLevel4=ref("Vehicles/Ship/TransportedTruckLevel4"),
         levels=[ref(f"Levels/Level{n}") for n in range(1, 16)],
         startingPoints=[ref("StartPoints/Turn9/Start9" if n == 9 else f"StartPoints/Start{n}") for n in range(1, 16)],
         rccCanvas=ref("RccCanvas"),
@@ -649,13 +707,6 @@ def manager():
 
 def sound(name, clip):
     return obj(name, comps=[comp("AudioSource", Clip={"asset": f"audio/stock/{clip}"}, PlayOnAwake=False)])
-
-
-def cargo():
-    items = [("TransportedHumvee", [2.2, 1.4, 4.6]), ("TransportedTank", [3.4, 1.6, 6.6]), ("TransportedJeep", [2.3, 1.6, 4.8]),
-             ("TransportedATV", [1.2, 1.0, 2.0]), ("TransportedBike", [0.6, 1.2, 2.0]), ("TransportedMissileTruck", [2.6, 2.4, 8.0]),
-             ("TransportedTruckLevel4", [2.5, 2.2, 7.0])]
-    return obj("Cargo", children=[obj(n, [0, 3, 0], tag="trash", active=False, scale=s, comps=[mesh("#5C6B3C")]) for n, s in items])
 
 
 def scene():
@@ -672,7 +723,6 @@ def scene():
         cam("BikeCam", "BikeCamera"),
         cam("HeliCam", "FollowTargetCamera"),
         obj("Vehicles", children=[vehicle(*v, extra=VEHICLE_EXTRAS.get(v[0])) for v in VEHICLES]),
-        cargo(),
         obj("Levels", children=levels()),
         obj("StartPoints", children=start_points()),
         *hud(),

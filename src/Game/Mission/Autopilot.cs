@@ -31,6 +31,8 @@ public sealed class Autopilot : Behaviour
     private string right = "SteerRight";
     private float objectiveSeenAt = float.NaN;
     private bool namesRead;
+    private DrivingButtonRig? rig;
+    private Slider? lever;
 
     /// <summary>The point the guide arrows lead to, if any.</summary>
     public Transform? CurrentTarget
@@ -140,11 +142,33 @@ public sealed class Autopilot : Behaviour
 
     private void Hold(bool gasOn, bool brakeOn, int steer, bool handbrakeOn)
     {
+        // On a ship the pedal buttons are dead: the throttle lever goes ahead, to stop or astern instead.
+        if (ShipLever() is { } shipLever)
+        {
+            float wanted = gasOn ? 1f : brakeOn ? -1f : 0f;
+            if (shipLever.Value != wanted)
+            {
+                shipLever.Value = wanted;
+            }
+        }
+
         Input.SetVirtualButton(gas, gasOn);
         Input.SetVirtualButton(brake, brakeOn);
         Input.SetVirtualButton(left, steer < 0);
         Input.SetVirtualButton(right, steer > 0);
         Input.SetVirtualButton(handbrake, handbrakeOn);
+    }
+
+    /// <summary>The ship's throttle lever while the rig is in ship mode and the lever is on screen.</summary>
+    private Slider? ShipLever()
+    {
+        if (rig is null || !rig.ShipMode)
+        {
+            return null;
+        }
+
+        lever ??= rig.GetComponent<ShipThrottle>()?.shipSider;
+        return lever is not null && !SceneRefs.Missing(lever) && lever.SceneObject.ActiveInHierarchy ? lever : null;
     }
 
     /// <summary>Uses the virtual button names the scene gave the rig's buttons, where it gave any.</summary>
@@ -155,7 +179,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
-        var rig = FindFirst<DrivingButtonRig>();
+        rig = FindFirst<DrivingButtonRig>();
         if (rig is null)
         {
             return;
