@@ -392,7 +392,7 @@ def extension(a, b, metres):
     return (b, (b[0] + dx / n * metres, b[1] + dz / n * metres))
 
 
-def lane(prefix, a, b, half_width, spacing, keep_clear=()):
+def lane(prefix, a, b, half_width, spacing, keep_clear=(), clear_radius=3.5):
     """Cones on both sides of the straight lane from a to b (x, z), none in the keep-clear lines."""
     import math
     ax, az = a
@@ -409,7 +409,7 @@ def lane(prefix, a, b, half_width, spacing, keep_clear=()):
             continue  # corners stay open so a vehicle can swing from one leg into the next
         cx, cz = ax + ux * t, az + uz * t
         for side, sx, sz in (("L", cx - nx * half_width, cz - nz * half_width), ("R", cx + nx * half_width, cz + nz * half_width)):
-            if any(seg_dist((sx, sz), p, q) < 3.5 for p, q in keep_clear):
+            if any(seg_dist((sx, sz), p, q) < clear_radius for p, q in keep_clear):
                 continue
             out.append(cone(f"{prefix}{side}{i}", sx, sz))
     return out
@@ -435,7 +435,7 @@ def checkpoint(name, x, z, next_path, active):
     ], children=[obj("Post", [0, 0.3, 0], scale=[1, 0.1, 0.3], comps=[mesh("#FFD21F40")])])
 
 
-def level_route(level, route, half_width, truck_at):
+def level_route(level, route, half_width, truck_at, clear_radius=3.5):
     """Checkpoints along route (x, z) points, cones along each leg, the truck with its end zone last."""
     root = f"Levels/Level{level}"
     route_kids = []
@@ -450,7 +450,7 @@ def level_route(level, route, half_width, truck_at):
             clear.append(extension(points[i - 1], points[i], 16.0))  # running on past the last checkpoint
         if i + 2 < len(points):
             clear.append(extension(points[i + 2], points[i + 1], 16.0))  # turning in early for the next one
-        obstacles += lane(f"Leg{i + 1}", points[i], points[i + 1], half_width, 6.0, clear)
+        obstacles += lane(f"Leg{i + 1}", points[i], points[i + 1], half_width, 6.0, clear, clear_radius)
     obstacles.append(barrier("BarrierA", truck_at[0] - 9, truck_at[1] - 16, 90))
     obstacles.append(barrier("BarrierB", truck_at[0] + 9, truck_at[1] - 16, 90))
     return route_kids, obstacles
@@ -491,8 +491,8 @@ def gate_posts(half_width, gate):
     ])
 
 
-def level(level_no, route, half_width, truck_at, gate=None, barrier_gate=None, extra=None):
-    route_kids, obstacles = level_route(level_no, route, half_width, truck_at)
+def level(level_no, route, half_width, truck_at, gate=None, barrier_gate=None, extra=None, clear=3.5):
+    route_kids, obstacles = level_route(level_no, route, half_width, truck_at, clear)
     kids = yard()
     kids.append(obj("Route", children=route_kids))
     kids.append(obj("Obstacles", children=obstacles + (extra or [])))
@@ -524,7 +524,9 @@ def levels():
     out = [
         level(1, [(0, 40), (0, 62), (10, 80), (10, 98)], 5.0, (10, 118), gate=(0, 30)),
         # Same yard, a narrower lane and more bends than level 1; long straight run onto the ramp for the wide tank.
-        level(2, [(0, 30), (-6, 46), (-6, 58), (10, 76), (10, 90)], 4.4, (10, 112)),
+        # The tank is 3.6 m wide and 7.3 m long: 2.9 m to spare each side (the humvee has 3.6 in level 1).
+        # The tank answers the steering slowly at speed: bends of 14-24 degrees and an 18 m straight onto the ramp.
+        level(2, [(0, 34), (-5, 54), (5, 76), (10, 92)], 5.0, (10, 122), clear=5.0),
         None, None,
         # Longer yard: a lane past swinging and sliding barriers to a truck at the far end.
         level(5, [(0, 40), (0, 64), (10, 84), (10, 100), (10, 116)], 6.0, (10, 138), extra=level5_hazards(6.0)),

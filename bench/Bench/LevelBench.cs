@@ -11,7 +11,7 @@ namespace Ironhaul.Bench;
 /// simulation's cost per frame (the runtime's frame plus the GUI pass, no drawing, one thread) and
 /// the bytes it allocates per frame once the level is running; the "GamePlay" load, cold and warm;
 /// and process start to the first "MainMenu" frame, headless and (under a display) windowed.
-/// Run: dotnet run --project bench/Bench -c Release -- levels [frames per level] [--by-type] [--detail] [--warm-up=SECONDS]
+/// Run: dotnet run --project bench/Bench -c Release -- levels [frames per level] [--by-type] [--detail] [--windowed] [--warm-up=SECONDS]
 /// </summary>
 internal static partial class BenchList
 {
@@ -28,7 +28,7 @@ internal static class LevelBench
     public static int Run(string[] args)
     {
         int target = 3000;
-        bool byType = false, detail = false;
+        bool byType = false, detail = false, drawn = false;
         double warmUpSeconds = 4;
         foreach (var a in args)
         {
@@ -45,13 +45,17 @@ internal static class LevelBench
             {
                 detail = true;
             }
+            else if (a == "--windowed")
+            {
+                drawn = true;
+            }
             else if (a.StartsWith("--warm-up=", StringComparison.Ordinal) && double.TryParse(a["--warm-up=".Length..], CultureInfo.InvariantCulture, out double seconds))
             {
                 warmUpSeconds = seconds;
             }
             else if (!int.TryParse(a, out target) || target < 1)
             {
-                Console.Error.WriteLine($"levels: unknown argument '{a}' (frames per level, --by-type, --detail, --warm-up=SECONDS)");
+                Console.Error.WriteLine($"levels: unknown argument '{a}' (frames per level, --by-type, --detail, --windowed, --warm-up=SECONDS)");
                 return 2;
             }
         }
@@ -96,6 +100,12 @@ internal static class LevelBench
             }
         }
         while (warming.Elapsed.TotalSeconds < warmUpSeconds);
+
+        if (drawn)
+        {
+            WindowedLevel.Print(levels, assets);
+            return 0;
+        }
 
         if (byType)
         {

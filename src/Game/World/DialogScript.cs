@@ -99,6 +99,7 @@ public sealed class DialogScript : Behaviour
     public IEnumerator PlayText()
     {
         string text = story;
+        var wait = new WaitForSeconds(speed);
         for (int i = 0; ; i++)
         {
             if (i >= text.Length)
@@ -117,7 +118,8 @@ public sealed class DialogScript : Behaviour
                 dialogText.Value += text[i];
             }
 
-            yield return new WaitForSeconds(speed);
+            wait.Seconds = speed; // one wait for the whole story, re-armed with the current speed on every letter
+            yield return wait;
         }
     }
 }
