@@ -435,12 +435,12 @@ def checkpoint(name, x, z, next_path, active):
     ], children=[obj("Post", [0, 0.3, 0], scale=[1, 0.1, 0.3], comps=[mesh("#FFD21F40")])])
 
 
-def level_route(level, route, half_width, truck_at, clear_radius=3.5):
+def level_route(level, route, half_width, truck_at, clear_radius=3.5, end="TransportTruck/End"):
     """Checkpoints along route (x, z) points, cones along each leg, the truck with its end zone last."""
     root = f"Levels/Level{level}"
     route_kids = []
     for i, (x, z) in enumerate(route):
-        nxt = f"{root}/Route/CP{i + 2}" if i + 1 < len(route) else f"{root}/TransportTruck/End"
+        nxt = f"{root}/Route/CP{i + 2}" if i + 1 < len(route) else f"{root}/{end}"
         route_kids.append(checkpoint(f"CP{i + 1}", x, z, nxt, active=(i == 0)))
     obstacles = []
     points = [(0.0, 6.0)] + route
@@ -505,7 +505,64 @@ def level(level_no, route, half_width, truck_at, gate=None, barrier_gate=None, e
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
-LEVEL_START = {1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0]), 5: ([0, 0.3, 0], [0, 0, 0]),
+def transport_helicopter(name, pos, end_on_ramp):
+    """A parked twin-rotor transport helicopter: a hollow hold 3.6 m wide with its floor 1 m up, a loading
+    ramp down to the ground behind it (-z) and the level's end zone on the ramp or inside the hold."""
+    floor_y, half_len, ramp_run = 1.0, 5.5, 5.0
+    import math
+    slope = math.degrees(math.atan2(floor_y, ramp_run))
+    ramp_len = math.hypot(floor_y, ramp_run)
+    olive, dark = "#4A5540", "#2E3529"
+    kids = [
+        solid_box("Floor", [0, floor_y - 0.1, 0], [3.8, 0.2, 2 * half_len], dark),
+        solid_box("WallL", [-1.95, floor_y + 1.3, 0.5], [0.2, 2.6, 2 * half_len - 1], olive),
+        solid_box("WallR", [1.95, floor_y + 1.3, 0.5], [0.2, 2.6, 2 * half_len - 1], olive),
+        solid_box("Roof", [0, floor_y + 2.7, 0.5], [4.1, 0.25, 2 * half_len - 1], olive),
+        solid_box("Nose", [0, floor_y + 1.1, half_len + 1.0], [3.6, 2.6, 2.0], olive),
+        solid_box("Cockpit", [0, floor_y + 1.7, half_len + 1.9], [2.8, 1.2, 0.4], "#1F2A33"),
+        solid_box("FrontPylon", [0, floor_y + 3.2, half_len - 0.5], [1.2, 0.8, 1.8], dark),
+        solid_box("RearPylon", [0, floor_y + 3.5, -half_len + 1.2], [1.5, 1.4, 2.4], dark),
+        obj("FrontRotor", [0, floor_y + 3.7, half_len - 0.5], scale=[16, 0.08, 0.5], comps=[mesh("#202020", static=True)]),
+        obj("RearRotor", [0, floor_y + 4.3, -half_len + 1.2], [0, 60, 0], [16, 0.08, 0.5], comps=[mesh("#202020", static=True)]),
+        obj("Ramp", [0, floor_y / 2 - 0.14, -half_len - ramp_run / 2], [-slope, 0, 0], [3.4, 0.3, ramp_len],
+            comps=[mesh(dark, static=True), comp("BoxCollider")]),
+    ]
+    for i, (x, z) in enumerate([(-1.7, half_len - 1), (1.7, half_len - 1), (-1.7, -half_len + 1.5), (1.7, -half_len + 1.5)]):
+        kids.append(obj(f"Wheel{i}", [x, 0.4, z], [0, 0, 90], [0.8, 0.35, 0.8], comps=[mesh("#1C1C1C", "Cylinder", static=True)]))
+    end_pos = [0, 0.9, -half_len - ramp_run * 0.6] if end_on_ramp else [0, floor_y + 1.0, 0.5]
+    kids.append(obj("End", end_pos, tag="End", scale=[2.6, 2.0, 3.0], comps=[comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")],
+                    active=False, children=[obj("Marker", [0, -0.45, 0], scale=[1, 0.05, 1], comps=[mesh("#FFD21F80", static=False)])]))
+    return obj(name, pos, children=kids)
+
+
+def airfield():
+    """Ground, runway, hangars and a control tower of the army airfield (levels 8 and 9)."""
+    kids = [solid_box("Ground", [0, -0.5, 60], [220, 1, 260], "#7E8C60", tag="Ground")]
+    kids.append(obj("Runway", [-45, 0.01, 60], scale=[30, 1, 240], comps=[mesh("#55585A", "Plane", static=True)]))
+    kids.append(obj("Taxiway", [0, 0.012, 60], scale=[40, 1, 150], comps=[mesh("#8F8F86", "Plane", static=True)]))
+    for i in range(12):
+        kids.append(obj(f"RunwayMark{i}", [-45, 0.02, -40 + i * 18], scale=[1, 1, 8], comps=[mesh("#E8E8E0", "Plane", static=True)]))
+    for i, (x, z) in enumerate([(40, 20), (40, 60), (40, 100)]):
+        kids.append(obj(f"Hangar{i + 1}", [x, 5, z], scale=[20, 10, 26], template="building"))
+    kids.append(solid_box("Tower", [-20, 8, -10], [5, 16, 5], "#B8B2A0"))
+    kids.append(solid_box("TowerCab", [-20, 17, -10], [7, 3, 7], "#1E2A33"))
+    for i, (x, z, yaw, length) in enumerate([(0, -40, 0, 220), (0, 170, 0, 220), (-100, 65, 90, 210), (100, 65, 90, 210)]):
+        kids.append(obj(f"Fence{i + 1}", [x, 0.8, z], [0, yaw, 0], [length, 1.6, 0.2], template="fence"))
+    return kids
+
+
+def airfield_level(level_no, route, half_width, heli_at, end_on_ramp):
+    route_kids, obstacles = level_route(level_no, route, half_width, heli_at, end="Helicopter/End")
+    obstacles = [o for o in obstacles if not o["name"].startswith("Barrier")]
+    kids = airfield()
+    kids.append(obj("Route", children=route_kids))
+    kids.append(obj("Obstacles", children=obstacles))
+    kids.append(transport_helicopter("Helicopter", [heli_at[0], 0, heli_at[1]], end_on_ramp))
+    return obj(f"Level{level_no}", active=False, children=kids)
+
+
+LEVEL_START = {8: ([0, 0.3, 0], [0, 0, 0]), 9: ([0, 0.3, 0], [0, 0, 0]),
+               1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0]), 5: ([0, 0.3, 0], [0, 0, 0]),
                13: ([0, 0.3, 0], [0, 0, 0])}
 
 
@@ -531,7 +588,13 @@ def levels():
         # Longer yard: a lane past swinging and sliding barriers to a truck at the far end.
         level(5, [(0, 40), (0, 64), (10, 84), (10, 100), (10, 116)], 6.0, (10, 138), extra=level5_hazards(6.0)),
     ]
-    out += [None] * 7
+    out += [None, None,
+            # Airfield: taxi past the hangars to the transport helicopter and stop on its ramp.
+            airfield_level(8, [(0, 40), (-10, 66), (-10, 92)], 5.0, (-10, 118), end_on_ramp=True),
+            # Airfield: up the ramp into the helicopter's hold.
+            airfield_level(9, [(0, 36), (12, 60), (12, 84)], 5.0, (12, 112), end_on_ramp=False),
+            None, None, None]
+    assert len(out) == 12
     # The missile truck is long: wide gentle bends, through the checkpoint gate at the yard exit.
     out.append(level(13, [(0, 40), (0, 60), (8, 78), (8, 96)], 5.5, (8, 118), barrier_gate=(0, 24)))
     out += [None, None]
@@ -542,6 +605,10 @@ def start_points():
     pts = []
     for n in range(1, 16):
         pos, rot = LEVEL_START.get(n, ([0, 1.0, 0], [0, 0, 0]))
+        if n == 9:
+            # Level 9 copies the marker's local rotation: under this turned parent the vehicle faces the parent's -90.
+            pts.append(obj("Turn9", pos, [0, 90, 0], children=[obj("Start9", [0, 0, 0], [0, 0, 0])]))
+            continue
         pts.append(obj(f"Start{n}", pos, rot))
     return pts
 
@@ -573,7 +640,7 @@ def manager():
         transportedBike=ref("Cargo/TransportedBike"), transportedMissileTruck=ref("Cargo/TransportedMissileTruck"),
         transportedTruckLevel4=ref("Cargo/TransportedTruckLevel4"),
         levels=[ref(f"Levels/Level{n}") for n in range(1, 16)],
-        startingPoints=[ref(f"StartPoints/Start{n}") for n in range(1, 16)],
+        startingPoints=[ref("StartPoints/Turn9/Start9" if n == 9 else f"StartPoints/Start{n}") for n in range(1, 16)],
         rccCanvas=ref("RccCanvas"),
     )
     return obj(MANAGER, tag="GameController", comps=[comp("GamePlayManager", **gpm), comp("LevelManager", **lm)],

@@ -87,6 +87,8 @@ public sealed class AutoplayTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(5)]
+    [InlineData(8)]
+    [InlineData(9)]
     [InlineData(13)]
     public void The_autopilot_completes_the_built_levels_of_the_real_scene_well_inside_their_time(int level)
     {

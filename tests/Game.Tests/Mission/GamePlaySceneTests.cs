@@ -160,4 +160,15 @@ public sealed class GamePlaySceneTests
         f.H.Advance(2.2f);
         Assert.True(f.Gpm.levelFailPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void Level_nine_faces_its_start_marker_local_rotation_not_its_turned_parent()
+    {
+        var f = new GamePlaySceneFixture(9);
+        var start = f.Gpm.lm!.startingPoints[8].Transform;
+        Assert.True(MathF.Abs(start.Rotation.Y) > 0.5f, "the marker's parent is not turned");
+        Assert.Equal(start.Position, f.Gpm.player!.Transform.Position);
+        var forward = Vector3.Transform(Vector3.UnitZ, f.Gpm.player.Transform.Rotation);
+        Assert.True(forward.Z > 0.99f, $"the jeep faces {forward}, not down the taxiway");
+    }
 }
