@@ -110,25 +110,37 @@ public static class Meshes
     private static MeshData Lathe(string name, Vector2[] profile, bool capBottom, bool capTop, Func<Vector2, Vector2>? smoothNormal = null)
     {
         var b = new MeshBuilder();
+        // A smooth surface shares each ring between the bands above and below it: the same vertex either
+        // way, so it is shaded once. A faceted one needs its own ring per band for the band's normal.
+        int smoothStart = smoothNormal is null ? -1 : b.VertexCount;
+        if (smoothNormal is not null)
+        {
+            for (int s = 0; s < profile.Length; s++)
+            {
+                Ring(b, profile[s], SafeNormal(smoothNormal(profile[s]), profile[s].Y), 1f - ((float)s / (profile.Length - 1)));
+            }
+        }
+
         for (int s = 0; s < profile.Length - 1; s++)
         {
             Vector2 p0 = profile[s], p1 = profile[s + 1];
-            Vector2 edge = p1 - p0;
-            Vector2 flatNormal = Vector2.Normalize(new Vector2(edge.Y, -edge.X)); // points away from the axis
-            int start = b.VertexCount;
-            for (int i = 0; i <= Segments; i++)
+            int lower, upper;
+            if (smoothNormal is null)
             {
-                float a = 2f * MathF.PI * i / Segments;
-                float c = MathF.Cos(a), sn = MathF.Sin(a);
-                Vector2 n0 = smoothNormal is null ? flatNormal : SafeNormal(smoothNormal(p0), p0.Y);
-                Vector2 n1 = smoothNormal is null ? flatNormal : SafeNormal(smoothNormal(p1), p1.Y);
-                b.AddVertex(new(p0.X * c, p0.Y, p0.X * sn), Vector3.Normalize(new(n0.X * c, n0.Y, n0.X * sn)), new((float)i / Segments, 1f - ((float)s / (profile.Length - 1))));
-                b.AddVertex(new(p1.X * c, p1.Y, p1.X * sn), Vector3.Normalize(new(n1.X * c, n1.Y, n1.X * sn)), new((float)i / Segments, 1f - ((float)(s + 1) / (profile.Length - 1))));
+                Vector2 edge = p1 - p0;
+                Vector2 flatNormal = Vector2.Normalize(new Vector2(edge.Y, -edge.X)); // points away from the axis
+                lower = Ring(b, p0, flatNormal, 1f - ((float)s / (profile.Length - 1)));
+                upper = Ring(b, p1, flatNormal, 1f - ((float)(s + 1) / (profile.Length - 1)));
+            }
+            else
+            {
+                lower = smoothStart + (s * (Segments + 1));
+                upper = lower + Segments + 1;
             }
 
             for (int i = 0; i < Segments; i++)
             {
-                int a0 = start + (i * 2), a1 = a0 + 1, b0 = a0 + 2, b1 = a0 + 3;
+                int a0 = lower + i, a1 = upper + i, b0 = a0 + 1, b1 = a1 + 1;
                 // Angle grows from +x towards +z: seen from outside that runs right to left.
                 if (p0.X > 1e-6f)
                 {
@@ -153,6 +165,20 @@ public static class Meshes
         }
 
         return b.Build(name);
+    }
+
+    /// <summary>One ring of the lathe at profile point <paramref name="p"/>; returns its first vertex.</summary>
+    private static int Ring(MeshBuilder b, Vector2 p, Vector2 normal, float v)
+    {
+        int start = b.VertexCount;
+        for (int i = 0; i <= Segments; i++)
+        {
+            float a = 2f * MathF.PI * i / Segments;
+            float c = MathF.Cos(a), sn = MathF.Sin(a);
+            b.AddVertex(new(p.X * c, p.Y, p.X * sn), Vector3.Normalize(new(normal.X * c, normal.Y, normal.X * sn)), new((float)i / Segments, v));
+        }
+
+        return start;
     }
 
     private static Vector2 SafeNormal(Vector2 n, float y) =>
