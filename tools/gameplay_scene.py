@@ -581,7 +581,8 @@ def airfield_level(level_no, route, half_width, heli_at, end_on_ramp):
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
-LEVEL_START = {4: ([0, -2, 0], [0, 0, 0]), 15: ([0, -2, 0], [0, 0, 0]), 8: ([0, 0.3, 0], [0, 0, 0]), 9: ([0, 0.3, 0], [0, 0, 0]),
+LEVEL_START = {3: ([2, 0.3, 0], [0, 0, 0]), 7: ([2, 0.3, 0], [0, 0, 0]), 11: ([-3, 0.3, 0], [0, 0, 0]),
+               14: ([-2, 0.3, 0], [0, 0, 0]), 4: ([0, -2, 0], [0, 0, 0]), 15: ([0, -2, 0], [0, 0, 0]), 8: ([0, 0.3, 0], [0, 0, 0]), 9: ([0, 0.3, 0], [0, 0, 0]),
                1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0]), 5: ([0, 0.3, 0], [0, 0, 0]),
                13: ([0, 0.3, 0], [0, 0, 0])}
 
@@ -631,6 +632,87 @@ def sea_level(level_no, buoys, dock_at):
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
+def path(name, points, y=0.0):
+    return obj(name, children=[obj(f"P{i + 1}", [x, y, z]) for i, (x, z) in enumerate(points)])
+
+
+def road(name, a, b, width=14):
+    """A straight asphalt strip from a to b (x, z) with a centre line."""
+    import math
+    (ax, az), (bx, bz) = a, b
+    length = math.hypot(bx - ax, bz - az)
+    yaw = math.degrees(math.atan2(bx - ax, bz - az))
+    mid = [(ax + bx) / 2, 0.01, (az + bz) / 2]
+    return obj(name, mid, [0, yaw, 0], children=[
+        obj("Asphalt", [0, 0, 0], scale=[width, 1, length], comps=[mesh("#4A4C4E", "Plane", static=True)]),
+        obj("Line", [0, 0.005, 0], scale=[0.25, 1, length - 2], comps=[mesh("#E8E0B0", "Plane", static=True)]),
+    ])
+
+
+def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), walkers=(), gate=None, water=None, extra=None):
+    """Town streets from the start to a destination zone: traffic on the other lanes and streets, pedestrians on
+    the pavements (running one down fails the mission), optionally a gate and water beyond a dock edge."""
+    root = f"Levels/Level{level_no}"
+    kids = [solid_box("Ground", [40, -0.5, 80], [260, 1, 280], "#7A8A5A", tag="Ground")]
+    kids += [road(f"Road{i + 1}", a, b) for i, (a, b) in enumerate(roads)]
+    kids += [obj(f"Block{i + 1}", [x, h / 2, z], scale=[sx, h, sz], template="building") for i, (x, z, sx, sz, h) in enumerate(buildings)]
+    cps = []
+    for i, (x, z) in enumerate(route):
+        nxt = f"{root}/Route/CP{i + 2}" if i + 1 < len(route) else f"{root}/Destination/End"
+        cps.append(checkpoint(f"CP{i + 1}", x, z, nxt, active=(i == 0)))
+    kids.append(obj("Route", children=cps))
+    kids.append(obj("Destination", [end_at[0], 0, end_at[1]], children=[
+        obj("End", [0, 1.5, 0], tag="End", active=False, scale=[end_size[0], 3, end_size[1]], comps=[
+            comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")], children=[
+            obj("Marker", [0, -0.49, 0], scale=[1, 0.01, 1], comps=[mesh("#FFD21F60")])]),
+    ]))
+    street = []
+    for i, pts in enumerate(traffic):
+        street.append(path(f"TrafficPath{i + 1}", pts))
+        street.append(obj(f"Car{i + 1}", [pts[0][0], 0, pts[0][1]], template="traffic_car", overrides={
+            "PathFollower": {"Path": ref(f"{root}/Street/TrafficPath{i + 1}"), "StartAtFirstPoint": True},
+            "Traffic": {"gpm": ref(MANAGER)}}))
+    for i, pts in enumerate(walkers):
+        street.append(path(f"WalkPath{i + 1}", pts))
+        street.append(obj(f"Walker{i + 1}", [pts[0][0], 0, pts[0][1]], template="pedestrian", overrides={
+            "PathFollower": {"Path": ref(f"{root}/Street/WalkPath{i + 1}"), "StartAtFirstPoint": True}}))
+    kids.append(obj("Street", children=street))
+    if gate:
+        kids.append(obj("BarrierGate", [gate[0], 0, gate[1]], [0, gate[2] if len(gate) > 2 else 0, 0], template="barrier_gate"))
+    if water:
+        (wx, wz, sx, sz) = water
+        kids.append(obj("Harbour", [wx, -0.4, wz], tag="water", scale=[sx, 1, sz], comps=[
+            mesh("#2D5C8A", static=True), comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")]))
+    kids += extra or []
+    return obj(f"Level{level_no}", active=False, children=kids)
+
+
+def army_ship(name, pos):
+    """The army ship moored at the quay (a static prop): hull, deck and bridge."""
+    return obj(name, pos, children=[
+        solid_box("Hull", [0, 1.0, 0], [10, 5, 44], "#6A7580"),
+        solid_box("Deck", [0, 3.6, 0], [9.6, 0.2, 43], "#8A8C86"),
+        solid_box("Bridge", [0, 6.0, -10], [7, 4.5, 7], "#D6D8D4"),
+        solid_box("Funnel", [0, 9.5, -15], [2, 3, 2], "#2A2D22"),
+    ])
+
+
+def depot(name, pos, label_colour):
+    """A fenced army compound (depot or headquarters) open towards -x where the road comes in."""
+    x, z = pos
+    return obj(name, [x, 0, z], children=[
+        obj("FenceN", [12, 0.8, 20], [0, 0, 0], [44, 1.6, 0.2], template="fence"),
+        obj("FenceS", [12, 0.8, -20], [0, 0, 0], [44, 1.6, 0.2], template="fence"),
+        obj("FenceE", [34, 0.8, 0], [0, 90, 0], [40, 1.6, 0.2], template="fence"),
+        obj("FenceW1", [-10, 0.8, 13], [0, 90, 0], [14, 1.6, 0.2], template="fence"),
+        obj("FenceW2", [-10, 0.8, -13], [0, 90, 0], [14, 1.6, 0.2], template="fence"),
+        obj("Hall", [24, 4, 8], scale=[14, 8, 18], template="building"),
+        solid_box("Flagpole", [4, 4, 14], [0.2, 8, 0.2], "#C0C0C0"),
+        obj("Flag", [4.8, 7.4, 14], scale=[1.4, 0.9, 0.05], comps=[mesh(label_colour)]),
+        obj("Yard", [12, 0.015, 0], scale=[44, 1, 40], comps=[mesh("#8F8F86", "Plane", static=True)]),
+    ])
+
+
 def levels():
     out = [
         level(1, [(0, 40), (0, 62), (10, 80), (10, 98)], 5.0, (10, 118), gate=(0, 30)),
@@ -638,22 +720,51 @@ def levels():
         # The tank is 3.6 m wide and 7.3 m long: 2.9 m to spare each side (the humvee has 3.6 in level 1).
         # The tank answers the steering slowly at speed: bends of 14-24 degrees and an 18 m straight onto the ramp.
         level(2, [(0, 34), (-5, 54), (5, 76), (10, 92)], 5.0, (10, 122), clear=5.0),
-        None,
+        # Town roads to the dock: a left turn at the crossroads, then along the harbour front to the army ship.
+        town_level(3, [(2, 40), (2, 92), (20, 112), (60, 112)], [((0, -10), (0, 125)), ((-10, 116), (97, 116))],
+                   (84, 112), (10, 16),
+                   [(-22, 30, 16, 24, 8), (-22, 70, 16, 30, 10), (22, 30, 14, 24, 7), (22, 75, 14, 30, 9), (30, 140, 30, 12, 8)],
+                   traffic=[[(-3, 120), (-3, 5), (-40, 5), (-40, 120)]],
+                   walkers=[[(9.5, 25), (9.5, 70)], [(-9.5, 60), (-9.5, 20)], [(50, 124), (80, 124)]],
+                   water=(129, 115, 62, 110), extra=[army_ship("ArmyShip", [108, -2, 112])]),
         # Across the bay through three buoy gates to the nearest dock.
         sea_level(4, [(0, 70), (-25, 150), (-25, 230)], (-25, 300)),
         # Longer yard: a lane past swinging and sliding barriers to a truck at the far end.
         level(5, [(0, 40), (0, 64), (10, 84), (10, 100), (10, 116)], 6.0, (10, 138), extra=level5_hazards(6.0)),
     ]
-    out += [None, None,
+    out += [None,
+            # Town roads with traffic both ways and pedestrians to the army depot's compound.
+            town_level(7, [(2, 40), (2, 84), (22, 105), (70, 105)], [((0, -10), (0, 110)), ((-10, 102), (100, 102))],
+                       (104, 103), (10, 12),
+                       [(-22, 30, 16, 24, 8), (22, 40, 14, 30, 9), (-22, 80, 16, 24, 12), (40, 125, 40, 14, 8), (50, 78, 20, 14, 6)],
+                       traffic=[[(-3, 105), (-3, 5), (-40, 5), (-40, 105)], [(90, 98.5), (5, 98.5), (5, 140), (90, 140)]],
+                       walkers=[[(9.5, 20), (9.5, 60)], [(30, 110.5), (70, 110.5)]],
+                       extra=[depot("ArmyDepot", (96, 100), "#4B5320")]),
             # Airfield: taxi past the hangars to the transport helicopter and stop on its ramp.
             airfield_level(8, [(0, 40), (-10, 66), (-10, 92)], 5.0, (-10, 118), end_on_ramp=True),
             # Airfield: up the ramp into the helicopter's hold.
             airfield_level(9, [(0, 36), (12, 60), (12, 84)], 5.0, (12, 112), end_on_ramp=False),
-            None, None, None]
+            None,
+            # Roads to army headquarters: traffic on the cross street, through the checkpoint gate into the compound.
+            town_level(11, [(-3, 40), (-3, 86), (-18, 104), (-60, 104)], [((0, -10), (0, 112)), ((10, 106), (-100, 106))],
+                       (-96, 104), (10, 12),
+                       [(22, 30, 16, 24, 8), (-22, 40, 14, 30, 9), (22, 80, 16, 24, 12), (-40, 128, 40, 14, 10)],
+                       traffic=[[(3.5, 5), (3.5, 100), (40, 100), (40, 5)], [(-80, 110), (-5, 110), (-5, 150), (-80, 150)]],
+                       walkers=[[(-9.5, 20), (-9.5, 60)]],
+                       gate=(-78, 104, 90),
+                       extra=[obj("ArmyHQ", [-96, 0, 104], [0, 180, 0], children=[depot("Compound", (0, 0), "#2B3A55")])]),
+            None]
     assert len(out) == 12
     # The missile truck is long: wide gentle bends, through the checkpoint gate at the yard exit.
     out.append(level(13, [(0, 40), (0, 60), (8, 78), (8, 96)], 5.5, (8, 118), barrier_gate=(0, 24)))
-    out += [None,
+    out += [
+            # Back to the harbour with the bike and the missile truck: a right turn, traffic, pedestrians, the dock edge.
+            town_level(14, [(-2, 40), (-2, 92), (-20, 112), (-60, 112)], [((0, -10), (0, 125)), ((10, 116), (-97, 116))],
+                       (-84, 112), (10, 16),
+                       [(22, 30, 16, 24, 8), (22, 70, 16, 30, 10), (-22, 30, 14, 24, 7), (-22, 75, 14, 30, 9), (-30, 140, 30, 12, 8)],
+                       traffic=[[(3, 5), (3, 120), (40, 120), (40, 5)]],
+                       walkers=[[(-9.5, 25), (-9.5, 70)], [(9.5, 60), (9.5, 20)], [(-50, 124), (-80, 124)]],
+                       water=(-129, 115, 62, 110), extra=[army_ship("ArmyShip", [-108, -2, 112])]),
             # A longer crossing: out past the headland and round to the far dock.
             sea_level(15, [(0, 80), (30, 170), (70, 250), (70, 340), (30, 420)], (30, 500))]
     return [o if o is not None else obj(f"Level{n + 1}", active=False) for n, o in enumerate(out)]

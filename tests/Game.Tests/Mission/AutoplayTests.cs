@@ -86,11 +86,15 @@ public sealed class AutoplayTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
+    [InlineData(11)]
     [InlineData(13)]
+    [InlineData(14)]
     [InlineData(15)]
     public void The_autopilot_completes_the_built_levels_of_the_real_scene_well_inside_their_time(int level)
     {

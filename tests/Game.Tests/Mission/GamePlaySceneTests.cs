@@ -171,4 +171,27 @@ public sealed class GamePlaySceneTests
         var forward = Vector3.Transform(Vector3.UnitZ, f.Gpm.player.Transform.Rotation);
         Assert.True(forward.Z > 0.99f, $"the jeep faces {forward}, not down the taxiway");
     }
+
+    [Theory]
+    [InlineData(3, "TransportedHumvee", "TransportedTank")]
+    [InlineData(14, "TransportedBike", "TransportedMissileTruck")]
+    public void The_transporter_carries_its_cargo_chained_and_the_harbour_water_fails_the_mission(int level, string first, string second)
+    {
+        var f = new GamePlaySceneFixture(level);
+        f.H.Advance(3f);
+        var deck = f.Find("Vehicles/TruckTransporter/Deck").GetComponent<Kits.CargoDeck>()!;
+        foreach (var name in new[] { first, second })
+        {
+            var cargo = deck.Transform.Find(name)!.SceneObject;
+            Assert.True(cargo.ActiveInHierarchy);
+            Assert.True(deck.IsCarrying(cargo));
+            Assert.False(cargo.GetComponentInChildren<Kits.VehicleController>()!.CanControl);
+            float aboveDeck = cargo.Transform.Position.Y - deck.Transform.Position.Y;
+            Assert.InRange(aboveDeck, 0f, 0.5f);
+        }
+
+        Assert.Same(f.Gpm.truckTransporter, deck.Transform.Parent!.SceneObject);
+        f.Find($"Levels/Level{level}/Harbour").Enter(f.Gpm.player!);
+        Assert.True(f.Gpm.levelFailPanel!.ActiveSelf);
+    }
 }
