@@ -271,6 +271,21 @@ def ship_lever():
     ])
 
 
+def bike_controls():
+    """The bike's own on-screen controls (the driving rig's buttons, keys mirror them); shown in the bike level."""
+    b = "Canvas/BikeControls"
+    return obj("BikeControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True), comp(
+        "DrivingButtonRig", GasButton=ref(b + "/Gas", "HoldButton"), BrakeButton=ref(b + "/Brake", "HoldButton"),
+        HandbrakeButton=ref(b + "/Handbrake", "HoldButton"), LeftButton=ref(b + "/Left", "HoldButton"),
+        RightButton=ref(b + "/Right", "HoldButton"))], children=[
+        hold("Left", "<", "SteerLeft", (0, 1), (90, -110)),
+        hold("Right", ">", "SteerRight", (0, 1), (220, -110)),
+        hold("Gas", "GAS", "Gas", (1, 1), (-90, -130), (120, 150)),
+        hold("Brake", "BRK", "Brake", (1, 1), (-230, -110)),
+        hold("Handbrake", "HB", "Handbrake", (1, 1), (-360, -100), (100, 90)),
+    ])
+
+
 def hud():
     rig = obj("RccControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True), comp(
         "DrivingButtonRig",
@@ -298,7 +313,7 @@ def hud():
         obj("Minimap", comps=[rect((0, 0), (180, 180), (110, 110)), comp("Image", Color="#1E2A1880")], children=[
             obj("PlayerDot", comps=[rect((0.5, 0.5), (12, 12)), comp("Image", Color="#FFD21F")]),
         ]),
-        obj("BikeControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True)]),
+        bike_controls(),
         obj("HeliControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True)]),
     ])
 
@@ -581,10 +596,10 @@ def airfield_level(level_no, route, half_width, heli_at, end_on_ramp):
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
-LEVEL_START = {3: ([2, 0.3, 0], [0, 0, 0]), 7: ([2, 0.3, 0], [0, 0, 0]), 11: ([-3, 0.3, 0], [0, 0, 0]),
+LEVEL_START = {6: ([0, 0.3, 0], [0, 0, 0]), 3: ([2, 0.3, 0], [0, 0, 0]), 7: ([2, 0.3, 0], [0, 0, 0]), 11: ([-3, 0.3, 0], [0, 0, 0]),
                14: ([-2, 0.3, 0], [0, 0, 0]), 4: ([0, -2, 0], [0, 0, 0]), 15: ([0, -2, 0], [0, 0, 0]), 8: ([0, 0.3, 0], [0, 0, 0]), 9: ([0, 0.3, 0], [0, 0, 0]),
                1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0]), 5: ([0, 0.3, 0], [0, 0, 0]),
-               13: ([0, 0.3, 0], [0, 0, 0])}
+               12: ([0, 0.3, 0], [0, 0, 0]), 13: ([0, 0.3, 0], [0, 0, 0])}
 
 
 def level5_hazards(hw):
@@ -713,6 +728,44 @@ def depot(name, pos, label_colour):
     ])
 
 
+def hump(name, x, z, height, run, width=16):
+    """An earth hump across the track: a slope up, a flat top 6 m long and a slope down (box colliders)."""
+    import math
+    angle = math.degrees(math.atan2(height, run))
+    length = math.hypot(height, run)
+    brown = "#8A7A52"
+    return obj(name, [x, 0, z], children=[
+        obj("Up", [0, height / 2 - 0.14, -3 - run / 2], [-angle, 0, 0], [width, 0.3, length], comps=[mesh(brown, static=True), comp("BoxCollider")]),
+        obj("Top", [0, height - 0.15, 0], scale=[width, 0.3, 6], comps=[mesh(brown, static=True), comp("BoxCollider")]),
+        obj("Down", [0, height / 2 - 0.14, 3 + run / 2], [angle, 0, 0], [width, 0.3, length], comps=[mesh(brown, static=True), comp("BoxCollider")]),
+    ])
+
+
+def training_circuit(root, cx, cz):
+    """An oval training circuit beside the route: two rival ATVs lap it; lap and mid lines cross it."""
+    import math
+    pts = [(cx + 14 * math.sin(a), cz + 34 * math.cos(a)) for a in [i * math.pi / 6 for i in range(12)]]
+    kids = [obj("TrackBed", [cx, 0.012, cz], scale=[36, 1, 76], comps=[mesh("#9A8A62", "Plane", static=True)]),
+            obj("Infield", [cx, 0.015, cz], scale=[20, 1, 56], comps=[mesh("#6E8A4A", "Plane", static=True)]),
+            path("Circuit", pts, y=0.0),
+            obj("LapLine", [cx + 14, 1, cz], tag="lap", scale=[10, 2, 1], comps=[comp("BoxCollider", IsTrigger=True)]),
+            obj("MidLine", [cx - 14, 1, cz], tag="mid", scale=[10, 2, 1], comps=[comp("BoxCollider", IsTrigger=True)])]
+    for i, k in enumerate([3, 9]):
+        x, z = pts[k]
+        kids.append(obj(f"Rival{i + 1}", [x, 0.3, z], [0, 90 + 180 * i, 0], tag="Enemy2", template="atv",
+                        components=[comp("Enemy", gpm=ref(MANAGER)),
+                                    comp("RivalDriver", route=ref(f"{root}/TrainingCircuit/Circuit"), next=(k + 1) % 12)]))
+    return obj("TrainingCircuit", children=kids)
+
+
+def level6():
+    """Off-road: over earth humps between cones to the transport truck, rivals lapping the circuit alongside."""
+    lv = level(6, [(0, 36), (-6, 60), (-6, 84), (6, 104)], 6.0, (6, 126))
+    lv["children"].append(obj("Hills", children=[hump("Hump1", 0, 20, 1.2, 8), hump("Hump2", -6, 72, 1.0, 7)]))
+    lv["children"].append(training_circuit("Levels/Level6", 42, 70))
+    return lv
+
+
 def levels():
     out = [
         level(1, [(0, 40), (0, 62), (10, 80), (10, 98)], 5.0, (10, 118), gate=(0, 30)),
@@ -732,7 +785,7 @@ def levels():
         # Longer yard: a lane past swinging and sliding barriers to a truck at the far end.
         level(5, [(0, 40), (0, 64), (10, 84), (10, 100), (10, 116)], 6.0, (10, 138), extra=level5_hazards(6.0)),
     ]
-    out += [None,
+    out += [level6(),
             # Town roads with traffic both ways and pedestrians to the army depot's compound.
             town_level(7, [(2, 40), (2, 84), (22, 105), (70, 105)], [((0, -10), (0, 110)), ((-10, 102), (100, 102))],
                        (104, 103), (10, 12),
@@ -767,7 +820,9 @@ def levels():
                        water=(-129, 115, 62, 110), extra=[army_ship("ArmyShip", [-108, -2, 112])]),
             # A longer crossing: out past the headland and round to the far dock.
             sea_level(15, [(0, 80), (30, 170), (70, 250), (70, 340), (30, 420)], (30, 500))]
-    return [o if o is not None else obj(f"Level{n + 1}", active=False) for n, o in enumerate(out)]
+    out = [o if o is not None else obj(f"Level{n + 1}", active=False) for n, o in enumerate(out)]
+    assert [o["name"] for o in out] == [f"Level{n}" for n in range(1, 16)]
+    return out
 
 
 def start_points():
@@ -831,7 +886,7 @@ def scene():
         obj("Sun", [0, 50, 0], [50, 30, 0], comps=[comp("Light")]),
         obj("MainCam", [0, 20, -30], [25, 0, 0], comps=[comp("Camera", FieldOfView=60)]),
         cam("RCCCam", "ChaseCamera", PitchAngle=12, Height=4, Distance=10, YawDamping=8, PositionDamping=10),
-        cam("BikeCam", "BikeCamera"),
+        cam("BikeCam", "BikeCamera", Distance=6, Height=2.4),
         cam("HeliCam", "FollowTargetCamera"),
         obj("Vehicles", children=[vehicle(*v, extra=VEHICLE_EXTRAS.get(v[0])) for v in VEHICLES]),
         obj("Levels", children=levels()),
