@@ -33,7 +33,7 @@ public sealed record LaunchOptions
           --headless          no window: fixed 1/60 s frames, as fast as the machine goes
           --frames N          quit after N frames
           --screenshot FILE   save the last drawn frame as a PNG when quitting
-          --prefs FILE        preferences file (default: in the user's data folder)
+          --prefs FILE        preferences file (default: ~/.config/ironhaul/preferences.json)
           --seed N            seed of the game's random source (default: 1)
           --assets DIR        the assets folder (default: found next to the program or above the working folder)
           --help              this text

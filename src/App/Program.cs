@@ -47,11 +47,12 @@ public static class Program
             return UsageError;
         }
 
-        string dataDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Ironhaul");
-        string prefs = options.Prefs ?? Path.Combine(dataDir, "prefs.json");
+        // Progress lives in the user's config folder; a --prefs file (tests, tools) keeps its log beside it
+        // so such runs never touch the player's own files.
+        string prefs = options.Prefs ?? Preferences.DefaultPath();
         var log = new EngineLog();
         log.AddSink(line => (line.Level == LogLevel.Error ? errors : output).WriteLine(line.ToString()));
-        using var logFile = log.AddFileSink(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, "ironhaul.log"));
+        using var logFile = log.AddFileSink(options.Prefs is null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, "ironhaul.log"));
 
         var runtime = new EngineRuntime(new EngineOptions { Log = log, Seed = options.Seed, PreferencesPath = prefs });
         BuildList.Register(runtime, assets);
