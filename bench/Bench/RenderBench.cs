@@ -36,7 +36,7 @@ internal static class RenderBench
 
         var log = new EngineLog();
         log.AddSink(l => { if (l.Level != LogLevel.Info) { Console.Error.WriteLine(l); } });
-        using var host = DesktopHost.Open(new DesktopOptions { TargetFps = 0, Title = "Ironhaul render bench" }, log);
+        using var host = DesktopHost.Open(new DesktopOptions { TargetFps = 0, Title = "Ironhaul render bench", Audio = false /* the bare loop opens no sound device either */ }, log);
         // The engine draws panels with its font atlas's white; the bare loop gets raylib's own back.
         var rawShapes = (GetShapesTexture(), GetShapesTextureRectangle());
 

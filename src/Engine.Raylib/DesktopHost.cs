@@ -20,6 +20,9 @@ public sealed class DesktopOptions
 
     /// <summary>Folder for F12 screenshots.</summary>
     public string ScreenshotDirectory { get; init; } = "screenshots";
+
+    /// <summary>Open the sound device; tools that only measure drawing leave it shut.</summary>
+    public bool Audio { get; init; } = true;
 }
 
 /// <summary>
@@ -71,7 +74,10 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         SetTargetFPS(options.TargetFps);
         host.open = true;
-        host.audio.Open(log);
+        if (options.Audio)
+        {
+            host.audio.Open(log);
+        }
         host.Fonts = new FontSet(log);
         host.textures = new TextureCache(options.AssetsDirectory, log);
         host.scene = new SceneRenderer(host.textures);
