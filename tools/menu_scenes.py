@@ -8,6 +8,8 @@ this again (python3 tools/menu_scenes.py). The game never runs this script.
 import json
 import os
 
+from scene_build import comp, obj, ref
+
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 SCENES = os.path.join(ROOT, "assets", "scenes")
 
@@ -21,39 +23,6 @@ SHADE = "#000000B4"
 
 
 # ---- building blocks --------------------------------------------------------------------------
-
-def obj(name, pos=None, rot=None, scale=None, tag=None, active=None, comps=None, children=None):
-    o = {"name": name}
-    if tag:
-        o["tag"] = tag
-    if active is not None:
-        o["active"] = active
-    if pos is not None:
-        o["position"] = [round(v, 3) for v in pos]
-    if rot is not None:
-        o["rotation"] = [round(v, 3) for v in rot]
-    if scale is not None:
-        o["scale"] = [round(v, 3) for v in scale]
-    if comps:
-        o["components"] = comps
-    if children:
-        o["children"] = children
-    return o
-
-
-def comp(type_, **fields):
-    c = {"type": type_}
-    if fields:
-        c["fields"] = fields
-    return c
-
-
-def ref(path, component=None):
-    r = {"ref": path}
-    if component:
-        r["component"] = component
-    return r
-
 
 def part(name, pos, size, color, shape="Box", rot=None, static=True):
     f = {"Mesh": shape, "Color": color}

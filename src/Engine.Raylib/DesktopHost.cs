@@ -120,9 +120,10 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         uiPainter.Draw(runtime, w, h);
         runtime.RunGuiPass();
         gui!.Draw(runtime.Gui);
-        foreach (var overlay in Overlays)
+        var overlays = Overlays;
+        for (int i = 0; i < overlays.Count; i++)
         {
-            overlay(runtime, w, h);
+            overlays[i](runtime, w, h);
         }
 
         if (screenshotKey)

@@ -70,8 +70,10 @@ internal sealed class SceneRenderer : IDisposable
         for (int pass = 0; pass < 2; pass++)
         {
             bool transparent = pass == 1;
-            foreach (var b in r.Batches.Static)
+            var statics = r.Batches.Static;
+            for (int i = 0; i < statics.Count; i++)
             {
+                var b = statics[i];
                 if ((b.Material.Color.A < 0.999f) == transparent)
                 {
                     if (view.Intersects(b.Min, b.Max))
@@ -81,8 +83,10 @@ internal sealed class SceneRenderer : IDisposable
                 }
             }
 
-            foreach (var g in r.Batches.Moving)
+            var moving = r.Batches.Moving;
+            for (int i = 0; i < moving.Count; i++)
             {
+                var g = moving[i];
                 if ((g.Material.Color.A < 0.999f) == transparent)
                 {
                     DrawGroup(g, view);
@@ -207,8 +211,10 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawParticles(Rendering r, Camera3D rayCamera)
     {
         bool any = false;
-        foreach (var ps in r.AllParticleSystems)
+        var systems = r.AllParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
         {
+            var ps = systems[i];
             if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled)
             {
                 continue;

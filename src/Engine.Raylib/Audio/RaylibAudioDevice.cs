@@ -60,8 +60,10 @@ public sealed class RaylibAudioDevice
         }
 
         live.Clear();
-        foreach (var v in runtime.Audio.Voices)
+        var voices = runtime.Audio.Voices;
+        for (int i = 0; i < voices.Count; i++)
         {
+            var v = voices[i];
             live.Add(v.Id);
             if (!playing.TryGetValue(v.Id, out var p))
             {

@@ -21,6 +21,8 @@ public sealed class DrawBatches
     private readonly List<StaticBatch> staticBatches = new();
     private readonly Dictionary<(MeshData, MaterialKey), InstanceGroup> movingByKey = new();
     private readonly List<InstanceGroup> moving = new();
+    private readonly List<InstanceGroup> keyedGroups = new();
+    private readonly Stack<InstanceGroup> spareGroups = new();
     private readonly MeshBuilder builder = new();
     private (Vector3, Color, Color) lighting;
 
@@ -83,8 +85,18 @@ public sealed class DrawBatches
             var key = (geometry!, r.Material.Key);
             if (!movingByKey.TryGetValue(key, out var group))
             {
-                group = new InstanceGroup(geometry!, key.Item2);
+                if (spareGroups.TryPop(out var spare))
+                {
+                    spare.Reset(geometry!, key.Item2);
+                    group = spare;
+                }
+                else
+                {
+                    group = new InstanceGroup(geometry!, key.Item2);
+                }
+
                 movingByKey[key] = group;
+                keyedGroups.Add(group);
             }
 
             if (group.Count == 0)
@@ -94,6 +106,8 @@ public sealed class DrawBatches
 
             group.Add(RenderPose.WorldMatrix(r.Transform));
         }
+
+        RetireUnusedGroups();
 
         for (int i = staticBatches.Count - 1; i >= 0; i--)
         {
@@ -108,6 +122,27 @@ public sealed class DrawBatches
                 staticBatches.RemoveAt(i);
                 staticByKey.Remove((b.Material, b.CellX, b.CellZ));
             }
+        }
+    }
+
+    /// <summary>
+    /// A look that changes every frame (a fading colour, a scrolling texture) makes a new key each frame:
+    /// groups left empty are unkeyed and kept for reuse, so the table neither grows nor makes garbage.
+    /// </summary>
+    private void RetireUnusedGroups()
+    {
+        for (int i = keyedGroups.Count - 1; i >= 0; i--)
+        {
+            var g = keyedGroups[i];
+            if (g.Count > 0)
+            {
+                continue;
+            }
+
+            movingByKey.Remove((g.Mesh, g.Material));
+            keyedGroups[i] = keyedGroups[^1];
+            keyedGroups.RemoveAt(keyedGroups.Count - 1);
+            spareGroups.Push(g);
         }
     }
 
@@ -270,11 +305,19 @@ public sealed class InstanceGroup
         Material = material;
     }
 
-    public MeshData Mesh { get; }
+    public MeshData Mesh { get; private set; }
 
-    public MaterialKey Material { get; }
+    public MaterialKey Material { get; private set; }
 
     public int Count { get; private set; }
+
+    /// <summary>Takes a spare group for another mesh and look.</summary>
+    internal void Reset(MeshData mesh, MaterialKey material)
+    {
+        Mesh = mesh;
+        Material = material;
+        Count = 0;
+    }
 
     /// <summary>This frame's world matrices; the first <see cref="Count"/> are valid.</summary>
     public ReadOnlySpan<Matrix4x4> Matrices => matrices.AsSpan(0, Count);

@@ -51,7 +51,7 @@ public static class TextLayout
         {
             var broken = Break(text, rect.Width, size, wrap, measure);
             float height = broken.Count == 0 ? 0f : ((broken.Count - 1) * size * LineHeight * lineSpacing) + size;
-            if (height <= rect.Height && broken.All(l => measure(l, size) <= rect.Width))
+            if (height <= rect.Height && AllFit(broken, size, rect.Width, measure))
             {
                 return size;
             }
@@ -60,11 +60,36 @@ public static class TextLayout
         return min;
     }
 
+    private static bool AllFit(List<string> lines, int size, float width, Func<string, int, float> measure)
+    {
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (measure(lines[i], size) > width)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Texts are laid out every drawn frame: the line list is reused, and a one-line text that fits is
+    // taken whole, so a steady screen makes no garbage.
+    [ThreadStatic]
+    private static List<string>? scratch;
+
     private static List<string> Break(string text, float width, int size, bool wrap, Func<string, int, float> measure)
     {
-        var result = new List<string>();
+        var result = scratch ??= new List<string>();
+        result.Clear();
         if (text.Length == 0)
         {
+            return result;
+        }
+
+        if (text.AsSpan().IndexOfAny('\r', '\n') < 0 && (!wrap || measure(text, size) <= width))
+        {
+            result.Add(text);
             return result;
         }
 

@@ -49,6 +49,35 @@ public class DrawBatchesTests
     }
 
     [Fact]
+    public void A_moving_look_that_changes_every_frame_is_drawn_with_that_frames_look_and_groups_are_reused()
+    {
+        var h = new Harness();
+        h.NewScene();
+        var fading = Add(h, MeshShape.Box, new Vector3(0, 0, 0), Color.Red, isStatic: false);
+        var twin = Add(h, MeshShape.Box, new Vector3(2, 0, 0), Color.Red, isStatic: false);
+        var batches = h.Runtime.Rendering.Batches;
+        var seen = new HashSet<InstanceGroup>(ReferenceEqualityComparer.Instance);
+        for (int frame = 1; frame <= 20; frame++)
+        {
+            var look = new Color(1f, 0f, 0f, 1f - (frame * 0.04f));
+            fading.Color = look;
+            twin.Color = frame % 2 == 0 ? look : Color.Blue;
+            batches.Update();
+
+            var faded = batches.Moving.Single(g => g.Material.Color == look);
+            Assert.Equal(frame % 2 == 0 ? 2 : 1, faded.Count);
+            Assert.Equal(frame % 2 == 0 ? 1 : 2, batches.Moving.Count);
+            Assert.Equal(new Vector3(0, 0, 0), faded.Matrices[0].Translation);
+            foreach (var g in batches.Moving)
+            {
+                seen.Add(g);
+            }
+        }
+
+        Assert.True(seen.Count <= 3, $"{seen.Count} groups made for two renderers");
+    }
+
+    [Fact]
     public void Merged_geometry_sits_in_world_space_and_is_rebuilt_only_when_a_member_changes()
     {
         var h = new Harness();
