@@ -145,75 +145,24 @@ public sealed class PngImage
     }
 }
 
-/// <summary>Writes small RGBA PNG files (test textures).</summary>
+/// <summary>Writes small opaque PNG files (test textures) through the engine's own PNG writer.</summary>
 public static class PngWriter
 {
-    private static readonly uint[] Crc = BuildCrc();
-
     public static void Write(string path, int width, int height, Func<int, int, (byte R, byte G, byte B)> pixel)
     {
-        using var raw = new MemoryStream();
+        var rgb = new byte[width * height * 3];
         for (int y = 0; y < height; y++)
         {
-            raw.WriteByte(0);
             for (int x = 0; x < width; x++)
             {
                 var (r, g, b) = pixel(x, y);
-                raw.Write([r, g, b, 255]);
+                int i = ((y * width) + x) * 3;
+                rgb[i] = r;
+                rgb[i + 1] = g;
+                rgb[i + 2] = b;
             }
         }
 
-        using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
-        {
-            raw.Position = 0;
-            raw.CopyTo(z);
-        }
-
-        using var file = File.Create(path);
-        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 6;
-        Chunk(file, "IHDR", header);
-        Chunk(file, "IDAT", packed.ToArray());
-        Chunk(file, "IEND", []);
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var head = new byte[8];
-        BinaryPrimitives.WriteInt32BigEndian(head, data.Length);
-        System.Text.Encoding.ASCII.GetBytes(type, head.AsSpan(4));
-        s.Write(head);
-        s.Write(data);
-        uint c = 0xFFFFFFFF;
-        foreach (byte b in head.AsSpan(4).ToArray().Concat(data))
-        {
-            c = Crc[(c ^ b) & 0xFF] ^ (c >> 8);
-        }
-
-        var tail = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(tail, ~c);
-        s.Write(tail);
-    }
-
-    private static uint[] BuildCrc()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            t[n] = c;
-        }
-
-        return t;
+        Ironhaul.Engine.PngFile.Write(path, width, height, rgb);
     }
 }
