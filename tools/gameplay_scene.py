@@ -286,8 +286,10 @@ def hud():
     ])
 
 
-def panel(name, title, buttons, active=False, extra=None):
-    kids = [label("Title", title, (0.5, 0.5), (600, 60), (0, -120), font=40)]
+def panel(name, title, buttons, active=False, extra=None, card=None, title_size=(600, 60), title_font=40):
+    # A card gives a panel that can open over another dialog a face of its own.
+    kids = [obj("Card", comps=[rect((0.5, 0.5), card, (0, -20)), comp("Image", Color="#1E2416F2")])] if card else []
+    kids += [label("Title", title, (0.5, 0.5), title_size, (0, -120 if not card else -70), font=title_font)]
     kids += buttons
     kids += extra or []
     return obj(name, active=active, comps=[rect((0.5, 0.5), (0, 0), stretch=True), comp("Image", Color="#000000B0")], children=kids)
@@ -326,7 +328,7 @@ def panels():
         ]),
         panel("TutorialPanel", "Hold GAS (W) to drive, steer with A and D, follow the yellow arrow", [
             button("Ok", "Got it", c, (200, 64), (0, 60), "setTutorial"),
-        ], active=True),
+        ], active=True, card=(900, 300), title_size=(820, 110), title_font=30),
         panel("LoadingPanel", "Loading...", []),
     ])
 
