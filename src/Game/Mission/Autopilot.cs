@@ -11,7 +11,7 @@ namespace Ironhaul.Game;
 /// point the guide arrows show, slowing for turns and stopping on the end point. It never moves the
 /// vehicle itself.
 /// </summary>
-public sealed class Autopilot : Behaviour
+public sealed partial class Autopilot : Behaviour
 {
     public GamePlayManager? gpm;
 
@@ -77,6 +77,14 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
+        bool handled = false;
+        FlyHelicopter(ref handled);
+        RideBike(ref handled);
+        if (handled)
+        {
+            return;
+        }
+
         var target = CurrentTarget;
         var vehicle = gpm.player.GetComponentInChildren<VehicleController>();
         if (target is null || vehicle is null)
@@ -87,6 +95,12 @@ public sealed class Autopilot : Behaviour
 
         Drive(gpm.player.Transform, vehicle.SpeedKmh, target);
     }
+
+    /// <summary>Flies the active helicopter, when it is one; sets handled when it did.</summary>
+    partial void FlyHelicopter(ref bool handled);
+
+    /// <summary>Rides the active bike, when it is one; sets handled when it did.</summary>
+    partial void RideBike(ref bool handled);
 
     private void Drive(Transform body, float speedKmh, Transform target)
     {
