@@ -772,6 +772,7 @@ def level6():
 
 
 def levels():
+    from level12 import level12  # the bike level lives in its own module
     out = [
         level(1, [(0, 40), (0, 62), (10, 80), (10, 98)], 5.0, (10, 118), gate=(0, 30)),
         # Same yard, a narrower lane and more bends than level 1; long straight run onto the ramp for the wide tank.
@@ -811,7 +812,7 @@ def levels():
                        walkers=[[(-9.5, 20), (-9.5, 60)]],
                        gate=(-78, 104, 90),
                        extra=[obj("ArmyHQ", [-96, 0, 104], [0, 180, 0], children=[depot("Compound", (0, 0), "#2B3A55")])]),
-            None]
+            level12()]
     assert len(out) == 12
     # The missile truck is long: wide gentle bends, through the checkpoint gate at the yard exit.
     out.append(level(13, [(0, 40), (0, 60), (8, 78), (8, 96)], 5.5, (8, 118), barrier_gate=(0, 24)))
