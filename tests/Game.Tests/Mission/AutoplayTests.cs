@@ -94,6 +94,7 @@ public sealed class AutoplayTests
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(11)]
+    [InlineData(12)]
     [InlineData(13)]
     [InlineData(14)]
     [InlineData(15)]
