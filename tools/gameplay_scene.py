@@ -125,24 +125,37 @@ LIVERIES = ["#C2B280", "#4B5320", "#6E7378", "#2B3A55"]
 
 
 def livery(template):
-    """Four paint shells over the template's body panels (those in the body's colour); LoadPlayer shows the
-    chosen one. Each shell sits a hair outside the panel it covers, so the chosen paint is what shows."""
+    """Four paint shells over the template's body panels (those in the body's colour, nested parts such as a
+    turret included); LoadPlayer shows the chosen one. Each shell sits a hair outside the panel it covers, so
+    the chosen paint is what shows."""
     root = read_template(template)
-    parts = [c for c in root.get("children", []) if any(
-        k["type"] == "MeshRenderer" and "Color" in k.get("fields", {}) for k in c.get("components", []))]
-    body = next((c for c in parts if c["name"] in ("Body", "Hull")), None)
+
+    def renderer(o):
+        return next((k for k in o.get("components", []) if k["type"] == "MeshRenderer" and "Color" in k.get("fields", {})), None)
+
+    body = next((c for c in root.get("children", []) if c["name"] in ("Body", "Hull") and renderer(c)), None)
     if body is None:
         return None
-    colour = next(k["fields"]["Color"] for k in body["components"] if k["type"] == "MeshRenderer")
-    panels = [c for c in parts if any(k["type"] == "MeshRenderer" and k["fields"].get("Color") == colour
-                                      and k["fields"].get("Mesh", "Box") in ("Box", "Wedge") for k in c["components"])]
-    looks = []
-    for i, paint in enumerate(LIVERIES):
-        shells = [obj(p["name"], p.get("position", [0, 0, 0]), p.get("rotation"), [v * 1.012 + 0.01 for v in p.get("scale", [1, 1, 1])],
-                      comps=[mesh(paint, next(k["fields"].get("Mesh", "Box") for k in p["components"] if k["type"] == "MeshRenderer"))])
-                  for p in panels]
-        looks.append(obj(f"Look{i + 1}", active=False, children=shells))
-    return looks
+    colour = renderer(body)["fields"]["Color"]
+
+    def is_panel(o):
+        r = renderer(o)
+        return r is not None and r["fields"]["Color"] == colour and r["fields"].get("Mesh", "Box") in ("Box", "Wedge")
+
+    def shells(o, paint):
+        out = []
+        for c in o.get("children", []):
+            if is_panel(c):
+                out.append(obj(c["name"], c.get("position", [0, 0, 0]), c.get("rotation"), [v * 1.012 + 0.01 for v in c.get("scale", [1, 1, 1])],
+                               comps=[mesh(paint, renderer(c)["fields"].get("Mesh", "Box"))]))
+            elif "VehicleWheel" not in [k["type"] for k in c.get("components", [])]:
+                inner = shells(c, paint)
+                if inner:
+                    # A group standing where the part stands, so its panels are painted where they are.
+                    out.append(obj(c["name"], c.get("position", [0, 0, 0]), c.get("rotation"), c.get("scale"), children=inner))
+        return out
+
+    return [obj(f"Look{i + 1}", active=False, children=shells(root, paint)) for i, paint in enumerate(LIVERIES)]
 
 
 def vehicle(field, name, template, preset, size, color, kind, extra=None):
@@ -422,6 +435,11 @@ def lane(prefix, a, b, half_width, spacing, keep_clear=(), clear_radius=3.5):
     return out
 
 
+# Water is a thin slab over the ground, which carries on beneath it, so a vehicle would roll across the top.
+# Its trigger rises 2 m above the surface: whatever drives onto the water is in it.
+WATER_VOLUME = {"Size": [1, 3, 1], "Center": [0, 1, 0]}
+
+
 def yard():
     """Ground, buildings and fences of the base yard shared by levels 1 and 2."""
     kids = [solid_box("Ground", [10, -0.5, 55], [160, 1, 200], "#7A8A5A", tag="Ground")]
@@ -431,7 +449,7 @@ def yard():
     for i, (x, z, yaw, length) in enumerate([(10, -30, 0, 80), (10, 150, 0, 80), (-40, 60, 90, 180), (60, 60, 90, 180)]):
         kids.append(obj(f"Fence{i + 1}", [x, 0.8, z], [0, yaw, 0], [length, 1.6, 0.2], template="fence"))
     kids.append(obj("Pond", [40, -0.4, 100], tag="water", scale=[14, 1, 14], comps=[
-        mesh("#2D5C8A", "Box", static=True), comp("BoxCollider", IsTrigger=True), comp("DestinationPoint"),
+        mesh("#2D5C8A", "Box", static=True), comp("BoxCollider", IsTrigger=True, **WATER_VOLUME), comp("DestinationPoint"),
     ]))
     return kids
 
@@ -640,7 +658,8 @@ def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), 
     """Town streets from the start to a destination zone: traffic on the other lanes and streets, pedestrians on
     the pavements (running one down fails the mission), optionally a gate and water beyond a dock edge."""
     root = f"Levels/Level{level_no}"
-    kids = [solid_box("Ground", [40, -0.5, 80], [260, 1, 280], "#7A8A5A", tag="Ground")]
+    # The ground reaches out on the side the route heads to, under the destination and the harbour beyond it.
+    kids = [solid_box("Ground", [40 if end_at[0] > 0 else -40, -0.5, 80], [260, 1, 280], "#7A8A5A", tag="Ground")]
     kids += [road(f"Road{i + 1}", a, b) for i, (a, b) in enumerate(roads)]
     kids += [obj(f"Block{i + 1}", [x, h / 2, z], scale=[sx, h, sz], template="building") for i, (x, z, sx, sz, h) in enumerate(buildings)]
     cps = []
@@ -669,7 +688,7 @@ def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), 
     if water:
         (wx, wz, sx, sz) = water
         kids.append(obj("Harbour", [wx, -0.4, wz], tag="water", scale=[sx, 1, sz], comps=[
-            mesh("#2D5C8A", static=True), comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")]))
+            mesh("#2D5C8A", static=True), comp("BoxCollider", IsTrigger=True, **WATER_VOLUME), comp("DestinationPoint")]))
     kids += extra or []
     return obj(f"Level{level_no}", active=False, children=kids)
 
@@ -730,15 +749,32 @@ def training_circuit(root, cx, cz):
     return obj("TrainingCircuit", children=kids)
 
 
+def hump_surface(x, z, humps, width=16):
+    """Height of the ground at (x, z) over the humps (x, z, height, run) laid by hump(); 0 off them."""
+    top = 0.0
+    for hx, hz, height, run in humps:
+        dz = abs(z - hz)
+        if abs(x - hx) > width / 2 or dz > 3 + run:
+            continue
+        top = max(top, height if dz <= 3 else height * (3 + run - dz) / run)
+    return top
+
+
 def level6():
     """Off-road: over earth humps between cones to the transport truck, rivals lapping the circuit alongside."""
     lv = level(6, [(0, 36), (-6, 60), (-6, 84), (6, 104)], 6.0, (6, 126))
-    lv["children"].append(obj("Hills", children=[hump("Hump1", 0, 20, 1.2, 8), hump("Hump2", -6, 72, 1.0, 7)]))
+    humps = [(0, 20, 1.2, 8), (-6, 72, 1.0, 7)]
+    lv["children"].append(obj("Hills", children=[hump(f"Hump{i + 1}", *h) for i, h in enumerate(humps)]))
+    # Props stand on the ground where they are: a cone on a hump sits on its slope, not sunk into it.
+    for o in next(c for c in lv["children"] if c["name"] == "Obstacles")["children"]:
+        x, y, z = o["position"]
+        o["position"] = [x, round(y + hump_surface(x, z, humps), 3), z]
     lv["children"].append(training_circuit("Levels/Level6", 42, 70))
     return lv
 
 
 def levels():
+    from level12 import level12  # the bike level lives in its own module
     out = [
         level(1, [(0, 40), (0, 62), (10, 80), (10, 98)], 5.0, (10, 118), gate=(0, 30)),
         # Same yard, a narrower lane and more bends than level 1; long straight run onto the ramp for the wide tank.
@@ -778,7 +814,7 @@ def levels():
                        walkers=[[(-9.5, 20), (-9.5, 60)]],
                        gate=(-78, 104, 90),
                        extra=[obj("ArmyHQ", [-96, 0, 104], [0, 180, 0], children=[depot("Compound", (0, 0), "#2B3A55")])]),
-            None]
+            level12()]
     assert len(out) == 12
     # The missile truck is long: wide gentle bends, through the checkpoint gate at the yard exit.
     out.append(level(13, [(0, 40), (0, 60), (8, 78), (8, 96)], 5.5, (8, 118), barrier_gate=(0, 24)))
