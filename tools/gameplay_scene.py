@@ -288,7 +288,7 @@ def hud():
 
 def panel(name, title, buttons, active=False, extra=None, card=None, title_size=(600, 60), title_font=40):
     # A card gives a panel that can open over another dialog a face of its own.
-    kids = [obj("Card", comps=[rect((0.5, 0.5), card, (0, -20)), comp("Image", Color="#1E2416F2")])] if card else []
+    kids = [obj("Card", comps=[rect((0.5, 0.5), card, (0, -20)), comp("Image", Color="#1E2416FF")])] if card else []
     kids += [label("Title", title, (0.5, 0.5), title_size, (0, -120 if not card else -70), font=title_font)]
     kids += buttons
     kids += extra or []
@@ -317,11 +317,11 @@ def panels():
         panel("ConfirmPanel", "Leave the mission?", [
             button("Yes", "Yes", c, (200, 64), (-120, 40), "toMainMenu"),
             button("No", "No", c, (200, 64), (120, 40), "toggleConfirmPanel", False),
-        ]),
+        ], card=(760, 400)),  # opens over the pause panel: the card hides its title and its three buttons
         panel("RateUsPanel", "Enjoying Ironhaul? Rate us!", [
             button("Rate", "Rate", c, (200, 64), (-120, 40), "RateUs", color="#2FA040"),
             button("Later", "Later", c, (200, 64), (120, 40), "toggleRatePanel", False),
-        ]),
+        ], card=(800, 280)),  # opens over the completion panel
         panel("UnlockPanel", "Unlock the next level?", [
             button("Watch", "Watch Ad", c, (220, 64), (-130, 40), "ShowRewardedAd", color="#C08020"),
             button("Close", "Close", c, (200, 64), (130, 40), "toggleUnlockPanel", False),
@@ -355,7 +355,8 @@ def dialogs():
 
 def countdown_canvas():
     c = (0.5, 0.5)
-    return obj("CountdownCanvas", comps=[comp("Canvas", SortOrder=6)], children=[
+    # Below the dialogs and panels: a pause or a dialog opened during the count dims the numbers with the rest.
+    return obj("CountdownCanvas", comps=[comp("Canvas", SortOrder=3)], children=[
         label("Three", "3", c, (300, 200), (0, -250), font=140, color="#FFD21F"),
         label("Two", "2", c, (300, 200), (0, -250), font=140, color="#FFD21F", active=False),
         label("One", "1", c, (300, 200), (0, -250), font=140, color="#FFD21F", active=False),
