@@ -8,6 +8,8 @@ import json
 import os
 import re
 
+from helicopter_rig import HELI_VIEW, armed, heli_controls, heli_input
+from level10 import START as LEVEL10_START, level10
 from scene_build import comp, obj, ref
 
 # The parked transport truck (assets/templates/transport_truck.template.json) and the vehicles are the
@@ -123,24 +125,37 @@ LIVERIES = ["#C2B280", "#4B5320", "#6E7378", "#2B3A55"]
 
 
 def livery(template):
-    """Four paint shells over the template's body panels (those in the body's colour); LoadPlayer shows the
-    chosen one. Each shell sits a hair outside the panel it covers, so the chosen paint is what shows."""
+    """Four paint shells over the template's body panels (those in the body's colour, nested parts such as a
+    turret included); LoadPlayer shows the chosen one. Each shell sits a hair outside the panel it covers, so
+    the chosen paint is what shows."""
     root = read_template(template)
-    parts = [c for c in root.get("children", []) if any(
-        k["type"] == "MeshRenderer" and "Color" in k.get("fields", {}) for k in c.get("components", []))]
-    body = next((c for c in parts if c["name"] in ("Body", "Hull")), None)
+
+    def renderer(o):
+        return next((k for k in o.get("components", []) if k["type"] == "MeshRenderer" and "Color" in k.get("fields", {})), None)
+
+    body = next((c for c in root.get("children", []) if c["name"] in ("Body", "Hull") and renderer(c)), None)
     if body is None:
         return None
-    colour = next(k["fields"]["Color"] for k in body["components"] if k["type"] == "MeshRenderer")
-    panels = [c for c in parts if any(k["type"] == "MeshRenderer" and k["fields"].get("Color") == colour
-                                      and k["fields"].get("Mesh", "Box") in ("Box", "Wedge") for k in c["components"])]
-    looks = []
-    for i, paint in enumerate(LIVERIES):
-        shells = [obj(p["name"], p.get("position", [0, 0, 0]), p.get("rotation"), [v * 1.012 + 0.01 for v in p.get("scale", [1, 1, 1])],
-                      comps=[mesh(paint, next(k["fields"].get("Mesh", "Box") for k in p["components"] if k["type"] == "MeshRenderer"))])
-                  for p in panels]
-        looks.append(obj(f"Look{i + 1}", active=False, children=shells))
-    return looks
+    colour = renderer(body)["fields"]["Color"]
+
+    def is_panel(o):
+        r = renderer(o)
+        return r is not None and r["fields"]["Color"] == colour and r["fields"].get("Mesh", "Box") in ("Box", "Wedge")
+
+    def shells(o, paint):
+        out = []
+        for c in o.get("children", []):
+            if is_panel(c):
+                out.append(obj(c["name"], c.get("position", [0, 0, 0]), c.get("rotation"), [v * 1.012 + 0.01 for v in c.get("scale", [1, 1, 1])],
+                               comps=[mesh(paint, renderer(c)["fields"].get("Mesh", "Box"))]))
+            elif "VehicleWheel" not in [k["type"] for k in c.get("components", [])]:
+                inner = shells(c, paint)
+                if inner:
+                    # A group standing where the part stands, so its panels are painted where they are.
+                    out.append(obj(c["name"], c.get("position", [0, 0, 0]), c.get("rotation"), c.get("scale"), children=inner))
+        return out
+
+    return [obj(f"Look{i + 1}", active=False, children=shells(root, paint)) for i, paint in enumerate(LIVERIES)]
 
 
 def vehicle(field, name, template, preset, size, color, kind, extra=None):
@@ -159,7 +174,7 @@ def vehicle(field, name, template, preset, size, color, kind, extra=None):
         o = obj(name, PARKING[field], tag="Player", active=False, template=template, children=kids)
         if overrides:
             o["overrides"] = overrides
-        return o
+        return armed(o) if kind == "heli" else o
     # Chassis and wheels laid out like the kit's own test vehicles: origin on the ground between the wheels.
     shape = {"Humvee": (0.45, 2), "Truck": (0.55, 3), "ArmouredJeep": (0.45, 2), "Tank": (0.4, 5), "Atv": (0.32, 2),
              "MissileTruck": (0.55, 3), "TruckTransporter": (0.55, 4)}
@@ -282,7 +297,7 @@ def hud():
             obj("PlayerDot", comps=[rect((0.5, 0.5), (12, 12)), comp("Image", Color="#FFD21F")]),
         ]),
         bike_controls(),
-        obj("HeliControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True)]),
+        heli_controls(),
     ])
 
 
@@ -421,6 +436,11 @@ def lane(prefix, a, b, half_width, spacing, keep_clear=(), clear_radius=3.5):
     return out
 
 
+# Water is a thin slab over the ground, which carries on beneath it, so a vehicle would roll across the top.
+# Its trigger rises 2 m above the surface: whatever drives onto the water is in it.
+WATER_VOLUME = {"Size": [1, 3, 1], "Center": [0, 1, 0]}
+
+
 def yard():
     """Ground, buildings and fences of the base yard shared by levels 1 and 2."""
     kids = [solid_box("Ground", [10, -0.5, 55], [160, 1, 200], "#7A8A5A", tag="Ground")]
@@ -430,7 +450,7 @@ def yard():
     for i, (x, z, yaw, length) in enumerate([(10, -30, 0, 80), (10, 150, 0, 80), (-40, 60, 90, 180), (60, 60, 90, 180)]):
         kids.append(obj(f"Fence{i + 1}", [x, 0.8, z], [0, yaw, 0], [length, 1.6, 0.2], template="fence"))
     kids.append(obj("Pond", [40, -0.4, 100], tag="water", scale=[14, 1, 14], comps=[
-        mesh("#2D5C8A", "Box", static=True), comp("BoxCollider", IsTrigger=True), comp("DestinationPoint"),
+        mesh("#2D5C8A", "Box", static=True), comp("BoxCollider", IsTrigger=True, **WATER_VOLUME), comp("DestinationPoint"),
     ]))
     return kids
 
@@ -570,7 +590,7 @@ def airfield_level(level_no, route, half_width, heli_at, end_on_ramp):
 LEVEL_START = {6: ([0, 0.3, 0], [0, 0, 0]), 3: ([2, 0.3, 0], [0, 0, 0]), 7: ([2, 0.3, 0], [0, 0, 0]), 11: ([-3, 0.3, 0], [0, 0, 0]),
                14: ([-2, 0.3, 0], [0, 0, 0]), 4: ([0, -2, 0], [0, 0, 0]), 15: ([0, -2, 0], [0, 0, 0]), 8: ([0, 0.3, 0], [0, 0, 0]), 9: ([0, 0.3, 0], [0, 0, 0]),
                1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0]), 5: ([0, 0.3, 0], [0, 0, 0]),
-               12: ([0, 0.3, 0], [0, 0, 0]), 13: ([0, 0.3, 0], [0, 0, 0])}
+               12: ([0, 0.3, 0], [0, 0, 0]), 13: ([0, 0.3, 0], [0, 0, 0]), 10: LEVEL10_START}
 
 
 def level5_hazards(hw):
@@ -639,7 +659,8 @@ def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), 
     """Town streets from the start to a destination zone: traffic on the other lanes and streets, pedestrians on
     the pavements (running one down fails the mission), optionally a gate and water beyond a dock edge."""
     root = f"Levels/Level{level_no}"
-    kids = [solid_box("Ground", [40, -0.5, 80], [260, 1, 280], "#7A8A5A", tag="Ground")]
+    # The ground reaches out on the side the route heads to, under the destination and the harbour beyond it.
+    kids = [solid_box("Ground", [40 if end_at[0] > 0 else -40, -0.5, 80], [260, 1, 280], "#7A8A5A", tag="Ground")]
     kids += [road(f"Road{i + 1}", a, b) for i, (a, b) in enumerate(roads)]
     kids += [obj(f"Block{i + 1}", [x, h / 2, z], scale=[sx, h, sz], template="building") for i, (x, z, sx, sz, h) in enumerate(buildings)]
     cps = []
@@ -668,7 +689,7 @@ def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), 
     if water:
         (wx, wz, sx, sz) = water
         kids.append(obj("Harbour", [wx, -0.4, wz], tag="water", scale=[sx, 1, sz], comps=[
-            mesh("#2D5C8A", static=True), comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")]))
+            mesh("#2D5C8A", static=True), comp("BoxCollider", IsTrigger=True, **WATER_VOLUME), comp("DestinationPoint")]))
     kids += extra or []
     return obj(f"Level{level_no}", active=False, children=kids)
 
@@ -729,15 +750,32 @@ def training_circuit(root, cx, cz):
     return obj("TrainingCircuit", children=kids)
 
 
+def hump_surface(x, z, humps, width=16):
+    """Height of the ground at (x, z) over the humps (x, z, height, run) laid by hump(); 0 off them."""
+    top = 0.0
+    for hx, hz, height, run in humps:
+        dz = abs(z - hz)
+        if abs(x - hx) > width / 2 or dz > 3 + run:
+            continue
+        top = max(top, height if dz <= 3 else height * (3 + run - dz) / run)
+    return top
+
+
 def level6():
     """Off-road: over earth humps between cones to the transport truck, rivals lapping the circuit alongside."""
     lv = level(6, [(0, 36), (-6, 60), (-6, 84), (6, 104)], 6.0, (6, 126))
-    lv["children"].append(obj("Hills", children=[hump("Hump1", 0, 20, 1.2, 8), hump("Hump2", -6, 72, 1.0, 7)]))
+    humps = [(0, 20, 1.2, 8), (-6, 72, 1.0, 7)]
+    lv["children"].append(obj("Hills", children=[hump(f"Hump{i + 1}", *h) for i, h in enumerate(humps)]))
+    # Props stand on the ground where they are: a cone on a hump sits on its slope, not sunk into it.
+    for o in next(c for c in lv["children"] if c["name"] == "Obstacles")["children"]:
+        x, y, z = o["position"]
+        o["position"] = [x, round(y + hump_surface(x, z, humps), 3), z]
     lv["children"].append(training_circuit("Levels/Level6", 42, 70))
     return lv
 
 
 def levels():
+    from level12 import level12  # the bike level lives in its own module
     out = [
         level(1, [(0, 40), (0, 62), (10, 80), (10, 98)], 5.0, (10, 118), gate=(0, 30)),
         # Same yard, a narrower lane and more bends than level 1; long straight run onto the ramp for the wide tank.
@@ -768,7 +806,7 @@ def levels():
             airfield_level(8, [(0, 40), (-10, 66), (-10, 92)], 5.0, (-10, 118), end_on_ramp=True),
             # Airfield: up the ramp into the helicopter's hold.
             airfield_level(9, [(0, 36), (12, 60), (12, 84)], 5.0, (12, 112), end_on_ramp=False),
-            None,
+            level10(),
             # Roads to army headquarters: traffic on the cross street, through the checkpoint gate into the compound.
             town_level(11, [(-3, 40), (-3, 86), (-18, 104), (-60, 104)], [((0, -10), (0, 112)), ((10, 106), (-100, 106))],
                        (-96, 104), (10, 12),
@@ -777,7 +815,7 @@ def levels():
                        walkers=[[(-9.5, 20), (-9.5, 60)]],
                        gate=(-78, 104, 90),
                        extra=[obj("ArmyHQ", [-96, 0, 104], [0, 180, 0], children=[depot("Compound", (0, 0), "#2B3A55")])]),
-            None]
+            level12()]
     assert len(out) == 12
     # The missile truck is long: wide gentle bends, through the checkpoint gate at the yard exit.
     out.append(level(13, [(0, 40), (0, 60), (8, 78), (8, 96)], 5.5, (8, 118), barrier_gate=(0, 24)))
@@ -847,8 +885,8 @@ def sound(name, clip):
 
 
 def scene():
-    cam = lambda name, comp_, **f: obj(name, active=False, comps=[comp(comp_, **f)], children=[
-        obj("Camera", comps=[comp("Camera", FieldOfView=60, FarClip=600), comp("AudioListener")])])
+    cam = lambda name, comp_, view=(None, None), **f: obj(name, active=False, comps=[comp(comp_, **f)], children=[
+        obj("Camera", *view, comps=[comp("Camera", FieldOfView=60, FarClip=600), comp("AudioListener")])])
     objects = [
         manager(),
         # Kept from the menus when they ran; launched straight into the level this copy becomes the keeper.
@@ -858,8 +896,9 @@ def scene():
         obj("MainCam", [0, 20, -30], [25, 0, 0], comps=[comp("Camera", FieldOfView=60)]),
         cam("RCCCam", "ChaseCamera", PitchAngle=12, Height=4, Distance=10, YawDamping=8, PositionDamping=10),
         cam("BikeCam", "BikeCamera", Distance=6, Height=2.4),
-        cam("HeliCam", "FollowTargetCamera"),
+        cam("HeliCam", "FollowTargetCamera", view=HELI_VIEW),
         obj("Vehicles", children=[vehicle(*v, extra=VEHICLE_EXTRAS.get(v[0])) for v in VEHICLES]),
+        heli_input(),
         obj("Levels", children=levels()),
         obj("StartPoints", children=start_points()),
         *hud(),
