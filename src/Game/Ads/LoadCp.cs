@@ -6,7 +6,8 @@ namespace Ironhaul.Game;
 
 /// <summary>
 /// A cross-promotion tile on a menu screen. It starts hidden and shows its entry's picture once there
-/// is one, fetching it itself when the manager has not got it yet; pressing it opens the entry's link.
+/// is one, fetching it itself when nobody has asked for it yet this run; pressing it opens the entry's
+/// link through the menus' link opener.
 /// </summary>
 public sealed class LoadCp : Behaviour
 {
@@ -39,7 +40,7 @@ public sealed class LoadCp : Behaviour
         }
         else
         {
-            StartRoutine(CpFetch.PictureRoutine(this, entry, () => ShowPicture(entry)));
+            StartRoutine(pictureRoutine(entry));
         }
 
         if (!string.IsNullOrEmpty(entry.Link))
@@ -48,7 +49,8 @@ public sealed class LoadCp : Behaviour
         }
         else
         {
-            StartRoutine(CpFetch.LinkRoutine(this, cpManager.For(Runtime)!._links));
+            // Links someone else is already asking for are theirs to store.
+            StartRoutine(CpFetch.Walk(this, cpManager.For(Runtime)!._links, CpPart.Link, skipSent: true));
         }
     }
 
@@ -62,6 +64,17 @@ public sealed class LoadCp : Behaviour
 
         Log.Info("link is " + CpFetch.Printable(entry.Link));
         MenuLinks.Open(Runtime, entry.Link ?? "");
+    }
+
+    private IEnumerator pictureRoutine(Links entry)
+    {
+        // Waits for the manager's request when it is out already; an address that failed earlier in
+        // the run is not asked again, so the tile stays hidden without a second error line.
+        yield return CpFetch.Fetch(this, entry, CpPart.Picture);
+        if (entry.CpTexture != null)
+        {
+            ShowPicture(entry);
+        }
     }
 
     private void ShowPicture(Links entry)
