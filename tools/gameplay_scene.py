@@ -8,6 +8,8 @@ import json
 import os
 import re
 
+from helicopter_rig import HELI_VIEW, armed, heli_controls, heli_input
+from level10 import START as LEVEL10_START, level10
 from scene_build import comp, obj, ref
 
 # The parked transport truck (assets/templates/transport_truck.template.json) and the vehicles are the
@@ -172,7 +174,7 @@ def vehicle(field, name, template, preset, size, color, kind, extra=None):
         o = obj(name, PARKING[field], tag="Player", active=False, template=template, children=kids)
         if overrides:
             o["overrides"] = overrides
-        return o
+        return armed(o) if kind == "heli" else o
     # Chassis and wheels laid out like the kit's own test vehicles: origin on the ground between the wheels.
     shape = {"Humvee": (0.45, 2), "Truck": (0.55, 3), "ArmouredJeep": (0.45, 2), "Tank": (0.4, 5), "Atv": (0.32, 2),
              "MissileTruck": (0.55, 3), "TruckTransporter": (0.55, 4)}
@@ -295,13 +297,13 @@ def hud():
             obj("PlayerDot", comps=[rect((0.5, 0.5), (12, 12)), comp("Image", Color="#FFD21F")]),
         ]),
         bike_controls(),
-        obj("HeliControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True)]),
+        heli_controls(),
     ])
 
 
 def panel(name, title, buttons, active=False, extra=None, card=None, title_size=(600, 60), title_font=40):
     # A card gives a panel that can open over another dialog a face of its own.
-    kids = [obj("Card", comps=[rect((0.5, 0.5), card, (0, -20)), comp("Image", Color="#1E2416F2")])] if card else []
+    kids = [obj("Card", comps=[rect((0.5, 0.5), card, (0, -20)), comp("Image", Color="#1E2416FF")])] if card else []
     kids += [label("Title", title, (0.5, 0.5), title_size, (0, -120 if not card else -70), font=title_font)]
     kids += buttons
     kids += extra or []
@@ -330,11 +332,11 @@ def panels():
         panel("ConfirmPanel", "Leave the mission?", [
             button("Yes", "Yes", c, (200, 64), (-120, 40), "toMainMenu"),
             button("No", "No", c, (200, 64), (120, 40), "toggleConfirmPanel", False),
-        ]),
+        ], card=(760, 400)),  # opens over the pause panel: the card hides its title and its three buttons
         panel("RateUsPanel", "Enjoying Ironhaul? Rate us!", [
             button("Rate", "Rate", c, (200, 64), (-120, 40), "RateUs", color="#2FA040"),
             button("Later", "Later", c, (200, 64), (120, 40), "toggleRatePanel", False),
-        ]),
+        ], card=(800, 280)),  # opens over the completion panel
         panel("UnlockPanel", "Unlock the next level?", [
             button("Watch", "Watch Ad", c, (220, 64), (-130, 40), "ShowRewardedAd", color="#C08020"),
             button("Close", "Close", c, (200, 64), (130, 40), "toggleUnlockPanel", False),
@@ -368,7 +370,8 @@ def dialogs():
 
 def countdown_canvas():
     c = (0.5, 0.5)
-    return obj("CountdownCanvas", comps=[comp("Canvas", SortOrder=6)], children=[
+    # Below the dialogs and panels: a pause or a dialog opened during the count dims the numbers with the rest.
+    return obj("CountdownCanvas", comps=[comp("Canvas", SortOrder=3)], children=[
         label("Three", "3", c, (300, 200), (0, -250), font=140, color="#FFD21F"),
         label("Two", "2", c, (300, 200), (0, -250), font=140, color="#FFD21F", active=False),
         label("One", "1", c, (300, 200), (0, -250), font=140, color="#FFD21F", active=False),
@@ -587,7 +590,7 @@ def airfield_level(level_no, route, half_width, heli_at, end_on_ramp):
 LEVEL_START = {6: ([0, 0.3, 0], [0, 0, 0]), 3: ([2, 0.3, 0], [0, 0, 0]), 7: ([2, 0.3, 0], [0, 0, 0]), 11: ([-3, 0.3, 0], [0, 0, 0]),
                14: ([-2, 0.3, 0], [0, 0, 0]), 4: ([0, -2, 0], [0, 0, 0]), 15: ([0, -2, 0], [0, 0, 0]), 8: ([0, 0.3, 0], [0, 0, 0]), 9: ([0, 0.3, 0], [0, 0, 0]),
                1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0]), 5: ([0, 0.3, 0], [0, 0, 0]),
-               12: ([0, 0.3, 0], [0, 0, 0]), 13: ([0, 0.3, 0], [0, 0, 0])}
+               12: ([0, 0.3, 0], [0, 0, 0]), 13: ([0, 0.3, 0], [0, 0, 0]), 10: LEVEL10_START}
 
 
 def level5_hazards(hw):
@@ -803,7 +806,7 @@ def levels():
             airfield_level(8, [(0, 40), (-10, 66), (-10, 92)], 5.0, (-10, 118), end_on_ramp=True),
             # Airfield: up the ramp into the helicopter's hold.
             airfield_level(9, [(0, 36), (12, 60), (12, 84)], 5.0, (12, 112), end_on_ramp=False),
-            None,
+            level10(),
             # Roads to army headquarters: traffic on the cross street, through the checkpoint gate into the compound.
             town_level(11, [(-3, 40), (-3, 86), (-18, 104), (-60, 104)], [((0, -10), (0, 112)), ((10, 106), (-100, 106))],
                        (-96, 104), (10, 12),
@@ -882,8 +885,8 @@ def sound(name, clip):
 
 
 def scene():
-    cam = lambda name, comp_, **f: obj(name, active=False, comps=[comp(comp_, **f)], children=[
-        obj("Camera", comps=[comp("Camera", FieldOfView=60, FarClip=600), comp("AudioListener")])])
+    cam = lambda name, comp_, view=(None, None), **f: obj(name, active=False, comps=[comp(comp_, **f)], children=[
+        obj("Camera", *view, comps=[comp("Camera", FieldOfView=60, FarClip=600), comp("AudioListener")])])
     objects = [
         manager(),
         # Kept from the menus when they ran; launched straight into the level this copy becomes the keeper.
@@ -893,8 +896,9 @@ def scene():
         obj("MainCam", [0, 20, -30], [25, 0, 0], comps=[comp("Camera", FieldOfView=60)]),
         cam("RCCCam", "ChaseCamera", PitchAngle=12, Height=4, Distance=10, YawDamping=8, PositionDamping=10),
         cam("BikeCam", "BikeCamera", Distance=6, Height=2.4),
-        cam("HeliCam", "FollowTargetCamera"),
+        cam("HeliCam", "FollowTargetCamera", view=HELI_VIEW),
         obj("Vehicles", children=[vehicle(*v, extra=VEHICLE_EXTRAS.get(v[0])) for v in VEHICLES]),
+        heli_input(),
         obj("Levels", children=levels()),
         obj("StartPoints", children=start_points()),
         *hud(),

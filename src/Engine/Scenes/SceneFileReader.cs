@@ -50,10 +50,10 @@ internal sealed partial class SceneFileReader
     /// <summary>Reads and parses <paramref name="path"/>; a missing or malformed file fails here.</summary>
     public static SceneFileReader Open(EngineRuntime runtime, string path)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = System.IO.File.ReadAllText(path);
+            bytes = System.IO.File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -64,16 +64,30 @@ internal sealed partial class SceneFileReader
             throw new SceneLoadException($"{path}: the file cannot be read: {e.Message}");
         }
 
-        return Parse(runtime, path, text);
+        // The parser reads UTF-8 as it is, which spares turning the whole file into a string first.
+        // A file that is not valid UTF-8 goes the text way, where bad bytes read as replacement characters.
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        var utf8 = bytes.AsMemory();
+        if (utf8.Span.StartsWith(bom))
+        {
+            utf8 = utf8[bom.Length..];
+        }
+
+        return System.Text.Unicode.Utf8.IsValid(utf8.Span)
+            ? Parse(runtime, path, () => JsonDocument.Parse(utf8, JsonOptions))
+            : Parse(runtime, path, System.Text.Encoding.UTF8.GetString(utf8.Span));
     }
 
     /// <summary>Parses file text already in memory (<paramref name="file"/> names it in messages).</summary>
-    public static SceneFileReader Parse(EngineRuntime runtime, string file, string text)
+    public static SceneFileReader Parse(EngineRuntime runtime, string file, string text) =>
+        Parse(runtime, file, () => JsonDocument.Parse(text, JsonOptions));
+
+    private static SceneFileReader Parse(EngineRuntime runtime, string file, Func<JsonDocument> parse)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, JsonOptions);
+            doc = parse();
         }
         catch (JsonException e)
         {
