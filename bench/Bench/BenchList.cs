@@ -9,6 +9,7 @@ internal static partial class BenchList
         RegisterPhysics();
         RegisterRender();
         RegisterLevels();
+        RegisterLoadSplit();
     }
 
     static partial void RegisterFrameLoop();
@@ -18,4 +19,6 @@ internal static partial class BenchList
     static partial void RegisterRender();
 
     static partial void RegisterLevels();
+
+    static partial void RegisterLoadSplit();
 }

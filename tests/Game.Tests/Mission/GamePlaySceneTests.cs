@@ -102,6 +102,42 @@ public sealed class GamePlaySceneTests
     }
 
     [Theory]
+    [InlineData("ConfirmPanel", "PausePanel")]
+    [InlineData("RateUsPanel", "LevelCompletePanel")]
+    public void A_dialog_opening_over_another_covers_its_title_and_buttons_with_a_card(string upper, string lower)
+    {
+        var f = new GamePlaySceneFixture(2);
+        var below = f.Find($"PanelCanvas/{lower}");
+        var above = f.Find($"PanelCanvas/{upper}");
+        below.SetActive(true);
+        above.SetActive(true);
+        var card = above.Transform.Find("Card")?.SceneObject;
+        Assert.NotNull(card);
+        Assert.Equal(1f, card.GetComponent<Engine.UI.Image>()!.Color.A);
+        // Only the scene fade may draw over an open panel.
+        int panels = f.Find("PanelCanvas").GetComponent<Engine.UI.Canvas>()!.SortOrder;
+        var over = f.H.Runtime.ActiveScene.Roots.Where(r => r.GetComponent<Engine.UI.Canvas>() is { } c && c.SortOrder >= panels && r.Name != "PanelCanvas");
+        Assert.Equal(new[] { "FadeCanvas" }, over.Select(r => r.Name));
+        var face = f.H.Runtime.Ui.ScreenRectOf(card);
+        var covered = new List<SceneObject>();
+        for (int i = 0; i < below.Transform.ChildCount; i++)
+        {
+            var o = below.Transform.GetChild(i).SceneObject;
+            if (o.Name == "Title" || o.GetComponent<Engine.UI.Button>() is not null)
+            {
+                covered.Add(o);
+            }
+        }
+
+        Assert.True(covered.Count >= 3, $"{lower} has a title and buttons");
+        foreach (var o in covered)
+        {
+            var r = f.H.Runtime.Ui.ScreenRectOf(o);
+            Assert.True(r.X >= face.X && r.Y >= face.Y && r.XMax <= face.XMax && r.YMax <= face.YMax, $"{lower}/{o.Name} at {r} shows past the card {face}");
+        }
+    }
+
+    [Theory]
     [InlineData(1, "Humvee", 3)]
     [InlineData(2, "Tank", 4)]
     [InlineData(5, "ArmouredJeep", 1)]
