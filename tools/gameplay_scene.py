@@ -310,6 +310,12 @@ def panel(name, title, buttons, active=False, extra=None, card=None, title_size=
     return obj(name, active=active, comps=[rect((0.5, 0.5), (0, 0), stretch=True), comp("Image", Color="#000000B0")], children=kids)
 
 
+def pulsing(ui):
+    """A button that breathes, to draw the eye to the way on."""
+    ui["components"].append(comp("ScalingUI", targetScale=1.08, targetTime=0.6))
+    return ui
+
+
 def panels():
     c = (0.5, 0.5)
     reward = label("RewardText", "", c, (700, 40), (0, 150), font=22, color="#FFB040")
@@ -325,7 +331,7 @@ def panels():
             button("Home", "Main Menu", c, (220, 64), (240, 40), "toMainMenu"),
         ], extra=[reward]),
         panel("LevelCompletePanel", "Mission Complete", [
-            button("Next", "Next Level", c, (220, 64), (240, 40), "gotoLevelSelection", color="#2FA040"),
+            pulsing(button("Next", "Next Level", c, (220, 64), (240, 40), "gotoLevelSelection", color="#2FA040")),
             button("Restart", "Restart", c, (220, 64), (0, 40), "restartGame"),
             button("Home", "Main Menu", c, (220, 64), (-240, 40), "toMainMenu"),
         ]),
@@ -442,15 +448,15 @@ def lane(prefix, a, b, half_width, spacing, keep_clear=(), clear_radius=3.5):
 WATER_VOLUME = {"Size": [1, 3, 1], "Center": [0, 1, 0]}
 
 
-def yard():
-    """Ground, buildings and fences of the base yard shared by levels 1 and 2."""
+def yard(pond=(40, 100)):
+    """Ground, buildings and fences of the base yard shared by levels 1 and 2 (and the yard levels after them)."""
     kids = [solid_box("Ground", [10, -0.5, 55], [160, 1, 200], "#7A8A5A", tag="Ground")]
     kids.append(obj("Apron", [10, 0.01, 55], scale=[26, 1, 150], comps=[mesh("#8F8F86", "Plane", static=True)]))
     for i, (x, z, sx, sz) in enumerate([(-28, 10, 14, 18), (-28, 40, 14, 16), (-30, 75, 12, 22), (45, 20, 16, 14), (48, 50, 12, 20), (-26, 110, 16, 14)]):
         kids.append(obj(f"Building{i + 1}", [x, 3, z], scale=[sx, 6, sz], template="building"))
     for i, (x, z, yaw, length) in enumerate([(10, -30, 0, 80), (10, 150, 0, 80), (-40, 60, 90, 180), (60, 60, 90, 180)]):
         kids.append(obj(f"Fence{i + 1}", [x, 0.8, z], [0, yaw, 0], [length, 1.6, 0.2], template="fence"))
-    kids.append(obj("Pond", [40, -0.4, 100], tag="water", scale=[14, 1, 14], comps=[
+    kids.append(obj("Pond", [pond[0], -0.4, pond[1]], tag="water", scale=[14, 1, 14], comps=[
         mesh("#2D5C8A", "Box", static=True), comp("BoxCollider", IsTrigger=True, **WATER_VOLUME), comp("DestinationPoint"),
     ]))
     return kids
@@ -518,12 +524,16 @@ def gate_posts(half_width, gate):
     ])
 
 
-def level(level_no, route, half_width, truck_at, gate=None, barrier_gate=None, extra=None, clear=3.5):
+def level(level_no, route, half_width, truck_at, gate=None, barrier_gate=None, extra=None, clear=3.5, pond=(40, 100), ramp_chevrons=False):
     route_kids, obstacles = level_route(level_no, route, half_width, truck_at, clear)
-    kids = yard()
+    kids = yard(pond)
     kids.append(obj("Route", children=route_kids))
     kids.append(obj("Obstacles", children=obstacles + (extra or [])))
     kids.append(obj("TransportTruck", [truck_at[0], 0, truck_at[1]], template="transport_truck"))
+    if ramp_chevrons:
+        lead = chevrons(f"Levels/Level{level_no}", truck_at[1] - 13.0)
+        lead["position"] = [truck_at[0], 0, 0]
+        kids.append(lead)
     if gate:
         kids.append(gate_posts(half_width, gate))
     if barrier_gate:
@@ -532,7 +542,26 @@ def level(level_no, route, half_width, truck_at, gate=None, barrier_gate=None, e
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
-def transport_helicopter(name, pos, end_on_ramp):
+def chevrons(root, z0, step=2.5):
+    """Three ground chevrons pointing +z in a row ending at z0 (the foot of a ramp), lit one after another
+    towards it by a guidingArrow chase."""
+    kids = []
+    for i in range(3):
+        z = z0 - (2 - i) * step
+        kids.append(obj(f"Chevron{i + 1}", [0, 0.03, z], active=i == 0, children=[
+            obj("ArmL", [-0.45, 0, -0.45], [0, 45, 0], [0.35, 0.03, 1.5], comps=[mesh("#FFD21F")]),
+            obj("ArmR", [0.45, 0, -0.45], [0, -45, 0], [0.35, 0.03, 1.5], comps=[mesh("#FFD21F")]),
+        ]))
+    return obj("Chevrons", comps=[comp("guidingArrow", interval=0.35, arrows=[ref(f"{root}/Chevrons/Chevron{i + 1}") for i in range(3)])],
+               children=kids)
+
+
+def pulsing_marker(pos, scale, colour):
+    """The flat marker of an end zone, pulsing gently so it reads as the place to stop."""
+    return obj("Marker", pos, scale=scale, comps=[mesh(colour, static=False), comp("ScalingObject", minSize=1, maxSize=1.12, speed=0.25)])
+
+
+def transport_helicopter(name, pos, end_on_ramp, root=None):
     """A parked twin-rotor transport helicopter: a hollow hold 3.6 m wide with its floor 1 m up, a loading
     ramp down to the ground behind it (-z) and the level's end zone on the ramp or inside the hold."""
     floor_y, half_len, ramp_run = 1.0, 5.5, 5.0
@@ -558,11 +587,28 @@ def transport_helicopter(name, pos, end_on_ramp):
         kids.append(obj(f"Wheel{i}", [x, 0.4, z], [0, 0, 90], [0.8, 0.35, 0.8], comps=[mesh("#1C1C1C", "Cylinder", static=True)]))
     end_pos = [0, 0.9, -half_len - ramp_run * 0.6] if end_on_ramp else [0, floor_y + 1.0, 0.5]
     kids.append(obj("End", end_pos, tag="End", scale=[2.6, 2.0, 3.0], comps=[comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")],
-                    active=False, children=[obj("Marker", [0, -0.45, 0], scale=[1, 0.05, 1], comps=[mesh("#FFD21F80", static=False)])]))
+                    active=False, children=[pulsing_marker([0, -0.45, 0], [1, 0.05, 1], "#FFD21F80")]))
+    if root:
+        kids.append(chevrons(f"{root}/{name}", -half_len - ramp_run - 2.5))
     return obj(name, pos, children=kids)
 
 
-def airfield():
+def tow_tug(root):
+    """A baggage tug circling the hangar fronts for ever (its waypoint mover runs the loop backwards)."""
+    pts = [(25, 8), (25, 112), (28, 112), (28, 8)]
+    return [path("TugRoute", pts), obj("Tug", [pts[-1][0], 0, pts[-1][1]], comps=[
+        comp("Rigidbody", IsKinematic=True), comp("BoxCollider", Size=[1.7, 1.6, 2.6], Center=[0, 0.9, 0]),
+        comp("MyWayPoint", path=ref(f"{root}/TugRoute"), gpm=ref(MANAGER, "GamePlayManager"), minDistance=0.4, speed=4.0, reverse=True),
+        comp("StraightTraffic")], children=[
+        obj("Body", [0, 0.65, 0.2], scale=[1.6, 0.7, 2.4], comps=[mesh("#D8B020")]),
+        obj("Cab", [0, 1.35, -0.6], scale=[1.4, 0.8, 0.9], comps=[mesh("#D8B020")]),
+        obj("Beacon", [0, 1.85, -0.6], scale=[0.2, 0.2, 0.2], comps=[mesh("#FF8A00", "Cylinder")]),
+        *[obj(f"Wheel{i}", [x, 0.32, z], [0, 0, 90], [0.64, 0.3, 0.64], comps=[mesh("#1C1C1C", "Cylinder")])
+          for i, (x, z) in enumerate([(-0.8, 1.0), (0.8, 1.0), (-0.8, -0.8), (0.8, -0.8)])],
+    ])]
+
+
+def airfield(root):
     """Ground, runway, hangars and a control tower of the army airfield (levels 8 and 9)."""
     kids = [solid_box("Ground", [0, -0.5, 60], [220, 1, 260], "#7E8C60", tag="Ground")]
     kids.append(obj("Runway", [-45, 0.01, 60], scale=[30, 1, 240], comps=[mesh("#55585A", "Plane", static=True)]))
@@ -575,16 +621,17 @@ def airfield():
     kids.append(solid_box("TowerCab", [-20, 17, -10], [7, 3, 7], "#1E2A33"))
     for i, (x, z, yaw, length) in enumerate([(0, -40, 0, 220), (0, 170, 0, 220), (-100, 65, 90, 210), (100, 65, 90, 210)]):
         kids.append(obj(f"Fence{i + 1}", [x, 0.8, z], [0, yaw, 0], [length, 1.6, 0.2], template="fence"))
-    return kids
+    return kids + tow_tug(root)
 
 
 def airfield_level(level_no, route, half_width, heli_at, end_on_ramp):
     route_kids, obstacles = level_route(level_no, route, half_width, heli_at, end="Helicopter/End")
     obstacles = [o for o in obstacles if not o["name"].startswith("Barrier")]
-    kids = airfield()
+    root = f"Levels/Level{level_no}"
+    kids = airfield(root)
     kids.append(obj("Route", children=route_kids))
     kids.append(obj("Obstacles", children=obstacles))
-    kids.append(transport_helicopter("Helicopter", [heli_at[0], 0, heli_at[1]], end_on_ramp))
+    kids.append(transport_helicopter("Helicopter", [heli_at[0], 0, heli_at[1]], end_on_ramp, root))
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
@@ -634,7 +681,7 @@ def sea_level(level_no, buoys, dock_at):
         solid_box("Bollard2", [-7.5, 3.4, 12], [0.6, 0.8, 0.6], "#2A2D22"),
         obj("End", [2, 1.0, 0], tag="End", active=False, scale=[14, 8, 40], comps=[
             comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")], children=[
-            obj("Marker", [0, -0.12, 0], scale=[1, 0.01, 1], comps=[mesh("#FFD21F50")])]),
+            pulsing_marker([0, -0.12, 0], [1, 0.01, 1], "#FFD21F50")]),
     ]))
     return obj(f"Level{level_no}", active=False, children=kids)
 
@@ -656,6 +703,18 @@ def road(name, a, b, width=14):
     ])
 
 
+def destination_sign(pos, target):
+    """A board on a post beside the destination bay, turning on its post to face the arriving vehicle."""
+    return obj("Sign", pos, children=[
+        solid_box("Post", [0, 1.6, 0], [0.2, 3.2, 0.2], "#C0C0C0"),
+        obj("Board", [0, 3.6, 0], comps=[comp("TextLootAt", target=ref(target)), comp("LookAtMe", gpm=ref(MANAGER, "GamePlayManager"))], children=[
+            obj("Face", [0, 0, 0], scale=[2.4, 1.3, 0.12], comps=[mesh("#FFD21F")]),
+            obj("ArrowL", [-0.28, 0, 0.07], [0, 0, -40], [0.16, 0.8, 0.02], comps=[mesh("#1C2414")]),
+            obj("ArrowR", [0.28, 0, 0.07], [0, 0, 40], [0.16, 0.8, 0.02], comps=[mesh("#1C2414")]),
+        ]),
+    ])
+
+
 def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), walkers=(), gate=None, water=None, extra=None):
     """Town streets from the start to a destination zone: traffic on the other lanes and streets, pedestrians on
     the pavements (running one down fails the mission), optionally a gate and water beyond a dock edge."""
@@ -672,7 +731,8 @@ def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), 
     kids.append(obj("Destination", [end_at[0], 0, end_at[1]], children=[
         obj("End", [0, 1.5, 0], tag="End", active=False, scale=[end_size[0], 3, end_size[1]], comps=[
             comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")], children=[
-            obj("Marker", [0, -0.49, 0], scale=[1, 0.01, 1], comps=[mesh("#FFD21F60")])]),
+            pulsing_marker([0, -0.49, 0], [1, 0.01, 1], "#FFD21F60")]),
+        destination_sign([(end_size[0] / 2 + 1.5) * (1 if end_at[0] > 0 else -1), 0, end_size[1] / 2 + 1.0], "Vehicles/TruckTransporter"),
     ]))
     street = []
     for i, pts in enumerate(traffic):
@@ -764,14 +824,15 @@ def hump_surface(x, z, humps, width=16):
 
 def level6():
     """Off-road: over earth humps between cones to the transport truck, rivals lapping the circuit alongside."""
-    lv = level(6, [(0, 36), (-6, 60), (-6, 84), (6, 104)], 6.0, (6, 126))
+    # The circuit takes the open ground east of the last legs; the pond moves to the west corner out of its way.
+    lv = level(6, [(0, 36), (-6, 60), (-6, 84), (6, 104)], 6.0, (6, 126), pond=(-28, 135), ramp_chevrons=True)
     humps = [(0, 20, 1.2, 8), (-6, 72, 1.0, 7)]
     lv["children"].append(obj("Hills", children=[hump(f"Hump{i + 1}", *h) for i, h in enumerate(humps)]))
     # Props stand on the ground where they are: a cone on a hump sits on its slope, not sunk into it.
     for o in next(c for c in lv["children"] if c["name"] == "Obstacles")["children"]:
         x, y, z = o["position"]
         o["position"] = [x, round(y + hump_surface(x, z, humps), 3), z]
-    lv["children"].append(training_circuit("Levels/Level6", 42, 70))
+    lv["children"].append(training_circuit("Levels/Level6", 36, 100))
     return lv
 
 
@@ -793,7 +854,7 @@ def levels():
         # Across the bay through three buoy gates to the nearest dock.
         sea_level(4, [(0, 70), (-25, 150), (-25, 230)], (-25, 300)),
         # Longer yard: a lane past swinging and sliding barriers to a truck at the far end.
-        level(5, [(0, 40), (0, 64), (10, 84), (10, 100), (10, 116)], 6.0, (10, 138), extra=level5_hazards(6.0)),
+        level(5, [(0, 40), (0, 64), (10, 84), (10, 100), (10, 116)], 6.0, (10, 138), extra=level5_hazards(6.0), ramp_chevrons=True),
     ]
     out += [level6(),
             # Town roads with traffic both ways and pedestrians to the army depot's compound.
@@ -819,7 +880,7 @@ def levels():
             level12()]
     assert len(out) == 12
     # The missile truck is long: wide gentle bends, through the checkpoint gate at the yard exit.
-    out.append(level(13, [(0, 40), (0, 60), (8, 78), (8, 96)], 5.5, (8, 118), barrier_gate=(0, 24)))
+    out.append(level(13, [(0, 40), (0, 60), (8, 78), (8, 96)], 5.5, (8, 118), barrier_gate=(0, 24), ramp_chevrons=True))
     out += [
             # Back to the harbour with the bike and the missile truck: a right turn, traffic, pedestrians, the dock edge.
             town_level(14, [(-2, 40), (-2, 92), (-20, 112), (-60, 112)], [((0, -10), (0, 125)), ((10, 116), (-97, 116))],

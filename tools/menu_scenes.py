@@ -297,7 +297,7 @@ def soldier(index, name, uniform, helmet):
         part("Helmet", [0, 1.93, 0], [0.44, 0.24, 0.46], helmet, shape="Sphere", static=False),
         part("Rifle", [0.3, 1.2, 0.32], [0.08, 0.12, 0.9], "#1A1A1A", static=False),
     ])
-    tag = obj("NameTag", [0, 2.45, 0], comps=[comp("Canvas", RenderMode="WorldSpace", WorldUnitsPerCanvasUnit=0.004)],
+    tag = obj("NameTag", [0, 2.3, 0], comps=[comp("Canvas", RenderMode="WorldSpace", WorldUnitsPerCanvasUnit=0.004)],
               children=[text("Name", name.upper(), size=(600, 80), font=56, bold=True, color=SAND)])
     return obj(f"Character{index}", active=index == 1, children=[model, tag])
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Ironhaul.Engine;
 using Ironhaul.Engine.UI;
 
@@ -95,9 +96,42 @@ public sealed class LoadCp : Behaviour
         button.Interactable = true;
         if (YourRawImage.Transform.ChildCount > 0)
         {
-            YourRawImage.Transform.GetChild(0).SceneObject.SetActive(true);
+            var badge = YourRawImage.Transform.GetChild(0).SceneObject;
+            PinToPicture(badge, entry.CpTexture!);
+            badge.SetActive(true);
         }
     }
+
+    /// <summary>
+    /// A picture that keeps its shape is fitted and centred in the tile, leaving bands; the badge's
+    /// corner anchor moves in by the band, so it sits on the picture rather than on the empty band.
+    /// </summary>
+    private void PinToPicture(SceneObject badge, Texture picture)
+    {
+        if (!YourRawImage!.PreserveAspect || badge.GetComponent<UiRect>() is not { } rect || rect.AnchorMin != rect.AnchorMax
+            || picture.Width <= 0 || picture.Height <= 0)
+        {
+            return;
+        }
+
+        var box = Runtime.Ui.ScreenRectOf(YourRawImage);
+        if (box.Width <= 0f || box.Height <= 0f)
+        {
+            return;
+        }
+
+        float scale = MathF.Min(box.Width / picture.Width, box.Height / picture.Height);
+        var band = new Vector2((1f - (picture.Width * scale / box.Width)) / 2f, (1f - (picture.Height * scale / box.Height)) / 2f);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(Inset(rect.AnchorMin.X, band.X), Inset(rect.AnchorMin.Y, band.Y));
+    }
+
+    /// <summary>An anchor on an edge (0 or 1) moved in by the band; one in between stays.</summary>
+    private static float Inset(float anchor, float band) => anchor switch
+    {
+        0f => band,
+        1f => 1f - band,
+        _ => anchor,
+    };
 
     private Links? Entry()
     {

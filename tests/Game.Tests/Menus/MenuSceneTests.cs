@@ -219,6 +219,29 @@ public class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheBackKeyUnderAFullScreenAdClosesTheAdAndDoesNotSkipTheIntro()
+    {
+        var h = Launch("MainMenu");
+        AdNetworkHost.For(h.Runtime).Settings = new AdKitSettings(); // every ad fills
+        Click(h, "Canvas/PrivacyPanel/Box/Accept");
+        h.Advance(3f);
+        ZelAdHandler.showPlayButtonInterstitial();
+        h.Tick();
+        var ad = AdNetworkHost.For(h.Runtime).Showing!;
+        Assert.True(h.Runtime.Scenes.LoadNow("CutScene"));
+        h.Tick();
+
+        h.Runtime.Input.TapKey(Key.Escape);
+        h.Tick(2);
+        Assert.Equal("CutScene", h.Runtime.ActiveScene.Name);
+        Assert.True(ad.IsClosed);
+
+        h.Runtime.Input.TapKey(Key.Escape);
+        h.Tick(2);
+        Assert.Equal("MainMenu", h.Runtime.ActiveScene.Name);
+    }
+
+    [Fact]
     public void TheModeScreenLeadsToTheCampaignOrBack()
     {
         var h = Launch("ModeSelection");

@@ -121,7 +121,7 @@ public sealed class LevelHazardTests
     [InlineData(1, "Pond", 25f, 100f, 40f, 100f)]
     [InlineData(2, "Pond", 25f, 100f, 40f, 100f)]
     [InlineData(5, "Pond", 25f, 100f, 40f, 100f)]
-    [InlineData(6, "Pond", 25f, 100f, 40f, 100f)]
+    [InlineData(6, "Pond", -12f, 135f, -28f, 135f)]
     [InlineData(13, "Pond", 25f, 100f, 40f, 100f)]
     [InlineData(3, "Harbour", 86f, 100f, 120f, 100f)]
     [InlineData(14, "Harbour", -86f, 100f, -120f, 100f)]
