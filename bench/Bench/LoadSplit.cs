@@ -8,7 +8,8 @@ namespace Ironhaul.Bench;
 /// Where a cold "GamePlay" load spends its time, in fresh processes: the scene file's read, its parse,
 /// the pass that creates the objects (templates included), the pass that applies the designers' values,
 /// the activation (wake-up of every behaviour) and the first frame, each with the milliseconds the
-/// runtime spent compiling code in it. Once as the process's first scene, once after "MainMenu".
+/// runtime spent compiling code in it (on any thread) and the CPU time of the loading thread itself,
+/// which a busy machine disturbs less than the clock. Once as the process's first scene, once after "MainMenu".
 /// Run: dotnet run --project bench/Bench -c Release -- loadsplit [processes]
 /// </summary>
 internal static partial class BenchList
@@ -51,13 +52,15 @@ internal static class LoadSplit
                 rows.Add(row);
             }
 
-            Console.WriteLine($"\"GamePlay\" cold, {(afterMenu ? "after \"MainMenu\"" : "as the process's first scene")}: min..max over {processes} processes, ms (of which compiling code)");
+            Console.WriteLine($"\"GamePlay\" cold, {(afterMenu ? "after \"MainMenu\"" : "as the process's first scene")}: min..max over {processes} processes, ms");
+            Console.WriteLine("  phase          clock              compiling          loading thread's CPU");
             for (int p = 0; p < Phases.Length + 1; p++)
             {
                 string name = p < Phases.Length ? Phases[p] : "total";
-                var ms = rows.Select(r => r[p * 2]).ToArray();
-                var jit = rows.Select(r => r[(p * 2) + 1]).ToArray();
-                Console.WriteLine($"  {name,-12} {ms.Min(),7:F1}..{ms.Max(),7:F1}   ({jit.Min(),6:F1}..{jit.Max(),6:F1})");
+                var ms = rows.Select(r => r[p * 3]).ToArray();
+                var jit = rows.Select(r => r[(p * 3) + 1]).ToArray();
+                var cpu = rows.Select(r => r[(p * 3) + 2]).ToArray();
+                Console.WriteLine($"  {name,-12} {ms.Min(),7:F1}..{ms.Max(),7:F1}   {jit.Min(),6:F1}..{jit.Max(),6:F1}   {cpu.Min(),7:F1}..{cpu.Max(),7:F1}");
             }
         }
 
@@ -121,21 +124,45 @@ internal static class LoadSplit
     /// <summary>Clock and compiler-time readings at each phase boundary.</summary>
     private sealed class Marks
     {
-        private readonly List<(long Ticks, TimeSpan Jit)> points = new();
+        private readonly List<(long Ticks, TimeSpan Jit, double Cpu)> points = new();
 
-        public void Mark() => points.Add((Stopwatch.GetTimestamp(), System.Runtime.JitInfo.GetCompilationTime()));
+        public void Mark() => points.Add((Stopwatch.GetTimestamp(), System.Runtime.JitInfo.GetCompilationTime(), ThreadCpuMs()));
 
-        /// <summary>Per phase: milliseconds and compiling milliseconds; then the totals.</summary>
+        /// <summary>Per phase: milliseconds, compiling milliseconds and thread CPU milliseconds; then the totals.</summary>
         public IEnumerable<double> Split()
         {
             for (int i = 1; i < points.Count; i++)
             {
                 yield return (points[i].Ticks - points[i - 1].Ticks) * 1000.0 / Stopwatch.Frequency;
                 yield return (points[i].Jit - points[i - 1].Jit).TotalMilliseconds;
+                yield return points[i].Cpu - points[i - 1].Cpu;
             }
 
             yield return (points[^1].Ticks - points[0].Ticks) * 1000.0 / Stopwatch.Frequency;
             yield return (points[^1].Jit - points[0].Jit).TotalMilliseconds;
+            yield return points[^1].Cpu - points[0].Cpu;
+        }
+
+        /// <summary>CPU time of the calling thread (Linux; 0 elsewhere).</summary>
+        private static double ThreadCpuMs()
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                return 0;
+            }
+
+            var ts = default(TimeSpec);
+            return ClockGetTime(3, ref ts) == 0 ? (ts.Seconds * 1000.0) + (ts.Nanoseconds / 1e6) : 0; // 3: CLOCK_THREAD_CPUTIME_ID
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern int ClockGetTime(int clock, ref TimeSpec time);
+
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
         }
     }
 

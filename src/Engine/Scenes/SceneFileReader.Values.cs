@@ -17,7 +17,7 @@ internal sealed partial class SceneFileReader
         public string Where { get; }
     }
 
-    private object? ReadValue(JsonElement e, Type type, string where)
+    private object? ReadValue(SceneJson e, Type type, string where)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (e.ValueKind == JsonValueKind.Null)
@@ -143,7 +143,7 @@ internal sealed partial class SceneFileReader
         throw Expected(where, Friendly(type), e);
     }
 
-    private static bool IsSpecial(JsonElement e, out string? kind)
+    private static bool IsSpecial(SceneJson e, out string? kind)
     {
         foreach (var k in new[] { "ref", "template", "asset" })
         {
@@ -158,7 +158,7 @@ internal sealed partial class SceneFileReader
         return false;
     }
 
-    private object? ReadSpecial(JsonElement e, string kind, Type type, string where)
+    private object? ReadSpecial(SceneJson e, string kind, Type type, string where)
     {
         foreach (var p in e.EnumerateObject())
         {
@@ -274,7 +274,7 @@ internal sealed partial class SceneFileReader
         return found;
     }
 
-    private Bindings ReadBindings(JsonElement e, string where)
+    private Bindings ReadBindings(SceneJson e, string where)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
@@ -291,7 +291,7 @@ internal sealed partial class SceneFileReader
         return bindings;
     }
 
-    private Binding ReadBinding(JsonElement e, string where)
+    private Binding ReadBinding(SceneJson e, string where)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -347,7 +347,7 @@ internal sealed partial class SceneFileReader
     }
 
     /// <summary>A value whose member type does not say what it is: bool, whole number, number, string or reference.</summary>
-    private object? ReadLoose(JsonElement e, string where)
+    private object? ReadLoose(SceneJson e, string where)
     {
         switch (e.ValueKind)
         {
@@ -367,7 +367,7 @@ internal sealed partial class SceneFileReader
         }
     }
 
-    private object ReadData(JsonElement e, Type type, string where)
+    private object ReadData(SceneJson e, Type type, string where)
     {
         object target;
         try
@@ -401,7 +401,7 @@ internal sealed partial class SceneFileReader
         return target;
     }
 
-    private List<object?> ReadList(JsonElement e, Type element, string where)
+    private List<object?> ReadList(SceneJson e, Type element, string where)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
@@ -418,7 +418,7 @@ internal sealed partial class SceneFileReader
         return items;
     }
 
-    private static object ReadEnum(JsonElement e, Type type, string where)
+    private static object ReadEnum(SceneJson e, Type type, string where)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
@@ -441,7 +441,7 @@ internal sealed partial class SceneFileReader
         throw Expected(where, $"a {type.Name} name", e);
     }
 
-    private static object ReadNumber(JsonElement e, Type type, string where)
+    private static object ReadNumber(SceneJson e, Type type, string where)
     {
         if (e.ValueKind != JsonValueKind.Number)
         {
@@ -479,13 +479,13 @@ internal sealed partial class SceneFileReader
     }
 
     /// <summary>A number too large for a float would arrive as infinity and break physics and drawing.</summary>
-    private static float FiniteSingle(JsonElement e, string where)
+    private static float FiniteSingle(SceneJson e, string where)
     {
         float v = e.GetSingle();
         return float.IsFinite(v) ? v : throw new FieldError(where, $"{e.GetRawText()} is too large for a number here");
     }
 
-    private static float[] ReadFloats(JsonElement e, string where, int min, int max)
+    private static float[] ReadFloats(SceneJson e, string where, int min, int max)
     {
         string shape = min == max ? $"{min} numbers" : $"{min} to {max} numbers";
         if (e.ValueKind != JsonValueKind.Array)
@@ -512,7 +512,7 @@ internal sealed partial class SceneFileReader
     /// <summary>The engine's colour type: a struct named Color with a constructor of four floats (r, g, b, a).</summary>
     private static bool IsColourType(Type t) => t.IsValueType && t.Name == "Color" && t.GetConstructor(new[] { typeof(float), typeof(float), typeof(float), typeof(float) }) is not null;
 
-    private static object ReadColour(JsonElement e, Type type, string where)
+    private static object ReadColour(SceneJson e, Type type, string where)
     {
         float[] c = e.ValueKind == JsonValueKind.String ? ParseHexColour(e.GetString()!, where) : ReadFloats(e, where, 3, 4);
         float a = c.Length == 4 ? c[3] : 1f;
@@ -540,9 +540,9 @@ internal sealed partial class SceneFileReader
         return new[] { (v >> 24) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f };
     }
 
-    private static FieldError Expected(string where, string what, JsonElement got) => new(where, $"expected {what}, got {Describe(got)}");
+    private static FieldError Expected(string where, string what, SceneJson got) => new(where, $"expected {what}, got {Describe(got)}");
 
-    private static string Describe(JsonElement e) => e.ValueKind switch
+    private static string Describe(SceneJson e) => e.ValueKind switch
     {
         JsonValueKind.String => $"the string \"{e.GetString()}\"",
         JsonValueKind.Number => $"the number {e.GetRawText()}",

@@ -88,7 +88,7 @@ public sealed class CrossPromoTemplateTests : IDisposable
               { "template": "cross_promo", "overrides": { "cpManager": { "_links": [ {{entries}} ] } } },
               { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
                 { "template": "cross_promo_tile", "name": "Promo0" },
-                { "template": "cross_promo_tile", "name": "Promo1", "overrides": { "LoadCp": { "CpID": 1 }, "UiRect": { "AnchoredPosition": [-200, -24] } } } ] } ] }
+                { "template": "cross_promo_tile", "name": "Promo1", "overrides": { "LoadCp": { "CpID": 1 }, "UiRect": { "AnchoredPosition": [-200, 84] } } } ] } ] }
             """;
 
         Assert.True(f.Harness.LoadSceneText("MainMenu", scene), string.Join("\n", f.Harness.Errors));
