@@ -377,10 +377,11 @@ def dialogs():
 def countdown_canvas():
     c = (0.5, 0.5)
     # Below the dialogs and panels: a pause or a dialog opened during the count dims the numbers with the rest.
+    # The numbers sit between the clock's distance line and the objective box, clear of both.
     return obj("CountdownCanvas", comps=[comp("Canvas", SortOrder=3)], children=[
-        label("Three", "3", c, (300, 200), (0, -250), font=140, color="#FFD21F"),
-        label("Two", "2", c, (300, 200), (0, -250), font=140, color="#FFD21F", active=False),
-        label("One", "1", c, (300, 200), (0, -250), font=140, color="#FFD21F", active=False),
+        label("Three", "3", c, (300, 90), (0, -215), font=96, color="#FFD21F"),
+        label("Two", "2", c, (300, 90), (0, -215), font=96, color="#FFD21F", active=False),
+        label("One", "1", c, (300, 90), (0, -215), font=96, color="#FFD21F", active=False),
     ])
 
 
