@@ -17,7 +17,7 @@ internal static class ComponentTypes
     private static readonly object Gate = new();
     private static readonly Dictionary<string, List<Candidate>> BySimpleName = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Candidate> ByFullName = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, (Type? Type, string? Error)> Answers = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Answer> Answers = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> Indexed = new();
     private static int gameAssemblyLoads;
     private static int indexedLoads = -1;
@@ -47,11 +47,11 @@ internal static class ComponentTypes
         }
     }
 
-    private static (Type? Type, string? Error) Find(string name)
+    private static Answer Find(string name)
     {
         if (ByFullName.TryGetValue(name, out var full) && full.Component is { } byFull)
         {
-            return (byFull, null);
+            return new Answer(byFull, null);
         }
 
         var found = new List<Type>();
@@ -68,9 +68,9 @@ internal static class ComponentTypes
 
         return found.Count switch
         {
-            1 => (found[0], null),
-            0 => (null, $"unknown component type '{name}'"),
-            _ => (null, $"the component type name '{name}' is ambiguous ({string.Join(", ", found.Select(t => t.FullName))}); write the full name"),
+            1 => new Answer(found[0], null),
+            0 => new Answer(null, $"unknown component type '{name}'"),
+            _ => new Answer(null, $"the component type name '{name}' is ambiguous ({string.Join(", ", found.Select(t => t.FullName))}); write the full name"),
         };
     }
 
@@ -224,6 +224,9 @@ internal static class ComponentTypes
 
         list.Add(candidate);
     }
+
+    /// <summary>What a name resolved to, or why it did not.</summary>
+    private sealed record Answer(Type? Type, string? Error);
 
     /// <summary>A type named in an assembly's metadata, loaded on first question.</summary>
     private sealed class Candidate

@@ -143,9 +143,11 @@ internal sealed partial class SceneFileReader
         throw Expected(where, Friendly(type), e);
     }
 
+    private static readonly string[] SpecialKinds = { "ref", "template", "asset" };
+
     private static bool IsSpecial(SceneJson e, out string? kind)
     {
-        foreach (var k in new[] { "ref", "template", "asset" })
+        foreach (var k in SpecialKinds)
         {
             if (e.TryGetProperty(k, out _))
             {
@@ -418,12 +420,16 @@ internal sealed partial class SceneFileReader
         return items;
     }
 
+    /// <summary>Each enum's names, asked for once per type rather than once per value.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HashSet<string>> EnumNames = new();
+
     private static object ReadEnum(SceneJson e, Type type, string where)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
             string text = e.GetString()!;
-            bool valid = text.Split(',').All(part => Enum.GetNames(type).Contains(part.Trim(), StringComparer.Ordinal));
+            var names = EnumNames.GetOrAdd(type, static t => new HashSet<string>(Enum.GetNames(t), StringComparer.Ordinal));
+            bool valid = names.Contains(text) || text.Split(',').All(part => names.Contains(part.Trim()));
             if (valid && Enum.TryParse(type, text, ignoreCase: false, out var parsed))
             {
                 return parsed!;
@@ -487,36 +493,46 @@ internal sealed partial class SceneFileReader
 
     private static float[] ReadFloats(SceneJson e, string where, int min, int max)
     {
-        string shape = min == max ? $"{min} numbers" : $"{min} to {max} numbers";
+        static string Shape(int min, int max) => min == max ? $"{min} numbers" : $"{min} to {max} numbers";
         if (e.ValueKind != JsonValueKind.Array)
         {
-            throw Expected(where, $"an array of {shape}", e);
+            throw Expected(where, $"an array of {Shape(min, max)}", e);
         }
 
         int n = e.GetArrayLength();
         if (n < min || n > max)
         {
-            throw new FieldError(where, $"expected {shape}, got {n}");
+            throw new FieldError(where, $"expected {Shape(min, max)}, got {n}");
         }
 
         var f = new float[n];
-        int i = 0;
-        foreach (var item in e.EnumerateArray())
+        var items = e.EnumerateArray();
+        for (int i = 0; i < n; i++)
         {
-            f[i++] = item.ValueKind == JsonValueKind.Number ? FiniteSingle(item, $"{where}[{i - 1}]") : throw Expected($"{where}[{i - 1}]", "a number", item);
+            var item = items[i];
+            if (item.ValueKind != JsonValueKind.Number)
+            {
+                throw Expected($"{where}[{i}]", "a number", item);
+            }
+
+            f[i] = item.GetSingle();
+            if (!float.IsFinite(f[i]))
+            {
+                FiniteSingle(item, $"{where}[{i}]"); // throws the message for a number too large
+            }
         }
 
         return f;
     }
 
     /// <summary>The engine's colour type: a struct named Color with a constructor of four floats (r, g, b, a).</summary>
-    private static bool IsColourType(Type t) => t.IsValueType && t.Name == "Color" && t.GetConstructor(new[] { typeof(float), typeof(float), typeof(float), typeof(float) }) is not null;
+    private static bool IsColourType(Type t) => t == typeof(Color) || (t.IsValueType && t.Name == "Color" && t.GetConstructor(new[] { typeof(float), typeof(float), typeof(float), typeof(float) }) is not null);
 
     private static object ReadColour(SceneJson e, Type type, string where)
     {
         float[] c = e.ValueKind == JsonValueKind.String ? ParseHexColour(e.GetString()!, where) : ReadFloats(e, where, 3, 4);
         float a = c.Length == 4 ? c[3] : 1f;
-        return Activator.CreateInstance(type, c[0], c[1], c[2], a)!;
+        return type == typeof(Color) ? new Color(c[0], c[1], c[2], a) : Activator.CreateInstance(type, c[0], c[1], c[2], a)!;
     }
 
     private static float[] ParseHexColour(string text, string where)

@@ -44,8 +44,8 @@ internal sealed partial class SceneFileReader
     /// <summary>The root objects this file made, in file order.</summary>
     public IReadOnlyList<SceneObject> Roots => fileRoots;
 
-    /// <summary>Designer values to apply once every object exists.</summary>
-    private readonly record struct PendingFields(Component Component, string ObjectPath, SceneJson Fields);
+    /// <summary>Designer values to apply once every object exists (a class: its list then needs no code compiled at load).</summary>
+    private sealed record PendingFields(Component Component, string ObjectPath, SceneJson Fields);
 
     /// <summary>Reads and parses <paramref name="path"/>; a missing or malformed file fails here.</summary>
     public static SceneFileReader Open(EngineRuntime runtime, string path)
@@ -342,26 +342,26 @@ internal sealed partial class SceneFileReader
         foreach (var ce in components.EnumerateArray())
         {
             index++;
-            string where = $"components[{index}]";
+            string Where() => $"components[{index}]"; // only a message needs it
             if (ce.ValueKind != JsonValueKind.Object)
             {
-                throw Error(path, where, "expected an object {\"type\": ...}");
+                throw Error(path, Where(), "expected an object {\"type\": ...}");
             }
 
             foreach (var p in ce.EnumerateObject())
             {
                 if (!ComponentKeys.Contains(p.Name))
                 {
-                    throw Error(path, where + "." + p.Name, "unknown key on a component (use \"type\", \"enabled\" and \"fields\")");
+                    throw Error(path, Where() + "." + p.Name, "unknown key on a component (use \"type\", \"enabled\" and \"fields\")");
                 }
             }
 
             if (!ce.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
             {
-                throw Error(path, where + ".type", "every component needs a type name");
+                throw Error(path, Where() + ".type", "every component needs a type name");
             }
 
-            var type = ComponentTypes.Resolve(typeName.GetString()!, out string? why) ?? throw Error(path, where + ".type", why!);
+            var type = ComponentTypes.Resolve(typeName.GetString()!, out string? why) ?? throw Error(path, Where() + ".type", why!);
             Component c;
             try
             {
@@ -369,7 +369,7 @@ internal sealed partial class SceneFileReader
             }
             catch (InvalidOperationException e)
             {
-                throw Error(path, where + ".type", e.Message);
+                throw Error(path, Where() + ".type", e.Message);
             }
 
             o.AttachQuietly(c);
@@ -448,7 +448,6 @@ internal sealed partial class SceneFileReader
         string typeName = p.Component.GetType().Name;
         foreach (var f in p.Fields.EnumerateObject())
         {
-            string field = typeName + "." + f.Name;
             if (!catalogue.ByName.TryGetValue(f.Name, out var member))
             {
                 if (f.Name == "enabled" && f.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
@@ -457,7 +456,7 @@ internal sealed partial class SceneFileReader
                     continue;
                 }
 
-                throw Error(p.ObjectPath, field, $"{typeName} has no field or settable property '{f.Name}'");
+                throw Error(p.ObjectPath, typeName + "." + f.Name, $"{typeName} has no field or settable property '{f.Name}'");
             }
 
             try
@@ -478,7 +477,7 @@ internal sealed partial class SceneFileReader
             }
             catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
             {
-                throw Error(p.ObjectPath, field, $"setting it failed: {e.InnerException.Message}");
+                throw Error(p.ObjectPath, typeName + "." + f.Name, $"setting it failed: {e.InnerException.Message}");
             }
         }
     }
@@ -521,6 +520,12 @@ internal sealed partial class SceneFileReader
     {
         try
         {
+            if (e.ValueKind == JsonValueKind.Array)
+            {
+                var f = ReadFloats(e, field, 3, 3); // what ReadValue does with an array, without its boxing
+                return new Vector3(f[0], f[1], f[2]);
+            }
+
             return (Vector3)ReadValue(e, typeof(Vector3), field)!;
         }
         catch (FieldError fe)

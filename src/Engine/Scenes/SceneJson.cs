@@ -1,9 +1,11 @@
+using System.Buffers.Text;
 using System.Text.Json;
 
 namespace Ironhaul.Engine;
 
 /// <summary>One named value of a <see cref="SceneJson"/> object, in file order.</summary>
-internal readonly record struct SceneJsonProperty(string Name, SceneJson Value);
+/// <remarks>A class, not a struct: lists of classes run the framework's precompiled code, lists of our own structs would be compiled at the first load.</remarks>
+internal sealed record SceneJsonProperty(string Name, SceneJson Value);
 
 /// <summary>
 /// A JSON value of a scene or template file, read once into plain objects. The scene reader asks
@@ -127,6 +129,12 @@ internal sealed class SceneJson
 
     public bool TryGetInt32(out int value)
     {
+        // The reader's own rule: the whole text must be a whole number in range.
+        if (ValueKind == JsonValueKind.Number && Utf8Parser.TryParse(number.Span, out value, out int used) && used == number.Length)
+        {
+            return true;
+        }
+
         var r = NumberReader();
         return r.TryGetInt32(out value);
     }
@@ -137,7 +145,16 @@ internal sealed class SceneJson
         return r.TryGetInt64(out value);
     }
 
-    public float GetSingle() => NumberReader().GetSingle();
+    public float GetSingle()
+    {
+        // Most numbers of a scene are plain floats; anything the direct parse does not take goes the reader's way.
+        if (ValueKind == JsonValueKind.Number && Utf8Parser.TryParse(number.Span, out float value, out int used) && used == number.Length && float.IsFinite(value))
+        {
+            return value;
+        }
+
+        return NumberReader().GetSingle();
+    }
 
     public double GetDouble() => NumberReader().GetDouble();
 

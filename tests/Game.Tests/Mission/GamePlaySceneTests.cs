@@ -101,6 +101,28 @@ public sealed class GamePlaySceneTests
         Assert.False(f.Gpm.dialogScript!.objBox!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_start_countdown_stands_clear_of_the_clock_the_distance_line_and_the_objective_box()
+    {
+        var f = new GamePlaySceneFixture(1);
+        f.Find("Canvas").SetActive(true);
+        f.Find("DialogCanvas/ObjectiveBox").SetActive(true);
+        var ui = f.H.Runtime.Ui;
+        var others = new[] { "Canvas/ClockBack", "Canvas/ArrowDistance", "DialogCanvas/ObjectiveBox" };
+        foreach (var number in new[] { "Three", "Two", "One" })
+        {
+            var o = f.Find($"CountdownCanvas/{number}");
+            var r = ui.ScreenRectOf(o);
+            Assert.True(r.Height >= o.GetComponent<Engine.UI.Text>()!.FontSize * 0.9f, $"{number} is {r.Height} px high, too low for its font");
+            foreach (var path in others)
+            {
+                var b = ui.ScreenRectOf(f.Find(path));
+                bool overlap = r.X < b.XMax && b.X < r.XMax && r.Y < b.YMax && b.Y < r.YMax;
+                Assert.False(overlap, $"{number} {r} overlaps {path} {b}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData("ConfirmPanel", "PausePanel")]
     [InlineData("RateUsPanel", "LevelCompletePanel")]
