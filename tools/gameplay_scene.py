@@ -8,6 +8,8 @@ import json
 import os
 import re
 
+from helicopter_rig import HELI_VIEW, armed, heli_controls, heli_input
+from level10 import START as LEVEL10_START, level10
 from scene_build import comp, obj, ref
 
 # The parked transport truck (assets/templates/transport_truck.template.json) and the vehicles are the
@@ -123,24 +125,37 @@ LIVERIES = ["#C2B280", "#4B5320", "#6E7378", "#2B3A55"]
 
 
 def livery(template):
-    """Four paint shells over the template's body panels (those in the body's colour); LoadPlayer shows the
-    chosen one. Each shell sits a hair outside the panel it covers, so the chosen paint is what shows."""
+    """Four paint shells over the template's body panels (those in the body's colour, nested parts such as a
+    turret included); LoadPlayer shows the chosen one. Each shell sits a hair outside the panel it covers, so
+    the chosen paint is what shows."""
     root = read_template(template)
-    parts = [c for c in root.get("children", []) if any(
-        k["type"] == "MeshRenderer" and "Color" in k.get("fields", {}) for k in c.get("components", []))]
-    body = next((c for c in parts if c["name"] in ("Body", "Hull")), None)
+
+    def renderer(o):
+        return next((k for k in o.get("components", []) if k["type"] == "MeshRenderer" and "Color" in k.get("fields", {})), None)
+
+    body = next((c for c in root.get("children", []) if c["name"] in ("Body", "Hull") and renderer(c)), None)
     if body is None:
         return None
-    colour = next(k["fields"]["Color"] for k in body["components"] if k["type"] == "MeshRenderer")
-    panels = [c for c in parts if any(k["type"] == "MeshRenderer" and k["fields"].get("Color") == colour
-                                      and k["fields"].get("Mesh", "Box") in ("Box", "Wedge") for k in c["components"])]
-    looks = []
-    for i, paint in enumerate(LIVERIES):
-        shells = [obj(p["name"], p.get("position", [0, 0, 0]), p.get("rotation"), [v * 1.012 + 0.01 for v in p.get("scale", [1, 1, 1])],
-                      comps=[mesh(paint, next(k["fields"].get("Mesh", "Box") for k in p["components"] if k["type"] == "MeshRenderer"))])
-                  for p in panels]
-        looks.append(obj(f"Look{i + 1}", active=False, children=shells))
-    return looks
+    colour = renderer(body)["fields"]["Color"]
+
+    def is_panel(o):
+        r = renderer(o)
+        return r is not None and r["fields"]["Color"] == colour and r["fields"].get("Mesh", "Box") in ("Box", "Wedge")
+
+    def shells(o, paint):
+        out = []
+        for c in o.get("children", []):
+            if is_panel(c):
+                out.append(obj(c["name"], c.get("position", [0, 0, 0]), c.get("rotation"), [v * 1.012 + 0.01 for v in c.get("scale", [1, 1, 1])],
+                               comps=[mesh(paint, renderer(c)["fields"].get("Mesh", "Box"))]))
+            elif "VehicleWheel" not in [k["type"] for k in c.get("components", [])]:
+                inner = shells(c, paint)
+                if inner:
+                    # A group standing where the part stands, so its panels are painted where they are.
+                    out.append(obj(c["name"], c.get("position", [0, 0, 0]), c.get("rotation"), c.get("scale"), children=inner))
+        return out
+
+    return [obj(f"Look{i + 1}", active=False, children=shells(root, paint)) for i, paint in enumerate(LIVERIES)]
 
 
 def vehicle(field, name, template, preset, size, color, kind, extra=None):
@@ -159,7 +174,7 @@ def vehicle(field, name, template, preset, size, color, kind, extra=None):
         o = obj(name, PARKING[field], tag="Player", active=False, template=template, children=kids)
         if overrides:
             o["overrides"] = overrides
-        return o
+        return armed(o) if kind == "heli" else o
     # Chassis and wheels laid out like the kit's own test vehicles: origin on the ground between the wheels.
     shape = {"Humvee": (0.45, 2), "Truck": (0.55, 3), "ArmouredJeep": (0.45, 2), "Tank": (0.4, 5), "Atv": (0.32, 2),
              "MissileTruck": (0.55, 3), "TruckTransporter": (0.55, 4)}
@@ -282,17 +297,23 @@ def hud():
             obj("PlayerDot", comps=[rect((0.5, 0.5), (12, 12)), comp("Image", Color="#FFD21F")]),
         ]),
         bike_controls(),
-        obj("HeliControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True)]),
+        heli_controls(),
     ])
 
 
 def panel(name, title, buttons, active=False, extra=None, card=None, title_size=(600, 60), title_font=40):
     # A card gives a panel that can open over another dialog a face of its own.
-    kids = [obj("Card", comps=[rect((0.5, 0.5), card, (0, -20)), comp("Image", Color="#1E2416F2")])] if card else []
+    kids = [obj("Card", comps=[rect((0.5, 0.5), card, (0, -20)), comp("Image", Color="#1E2416FF")])] if card else []
     kids += [label("Title", title, (0.5, 0.5), title_size, (0, -120 if not card else -70), font=title_font)]
     kids += buttons
     kids += extra or []
     return obj(name, active=active, comps=[rect((0.5, 0.5), (0, 0), stretch=True), comp("Image", Color="#000000B0")], children=kids)
+
+
+def pulsing(ui):
+    """A button that breathes, to draw the eye to the way on."""
+    ui["components"].append(comp("ScalingUI", targetScale=1.08, targetTime=0.6))
+    return ui
 
 
 def panels():
@@ -310,18 +331,18 @@ def panels():
             button("Home", "Main Menu", c, (220, 64), (240, 40), "toMainMenu"),
         ], extra=[reward]),
         panel("LevelCompletePanel", "Mission Complete", [
-            button("Next", "Next Level", c, (220, 64), (240, 40), "gotoLevelSelection", color="#2FA040"),
+            pulsing(button("Next", "Next Level", c, (220, 64), (240, 40), "gotoLevelSelection", color="#2FA040")),
             button("Restart", "Restart", c, (220, 64), (0, 40), "restartGame"),
             button("Home", "Main Menu", c, (220, 64), (-240, 40), "toMainMenu"),
         ]),
         panel("ConfirmPanel", "Leave the mission?", [
             button("Yes", "Yes", c, (200, 64), (-120, 40), "toMainMenu"),
             button("No", "No", c, (200, 64), (120, 40), "toggleConfirmPanel", False),
-        ]),
+        ], card=(760, 400)),  # opens over the pause panel: the card hides its title and its three buttons
         panel("RateUsPanel", "Enjoying Ironhaul? Rate us!", [
             button("Rate", "Rate", c, (200, 64), (-120, 40), "RateUs", color="#2FA040"),
             button("Later", "Later", c, (200, 64), (120, 40), "toggleRatePanel", False),
-        ]),
+        ], card=(800, 280)),  # opens over the completion panel
         panel("UnlockPanel", "Unlock the next level?", [
             button("Watch", "Watch Ad", c, (220, 64), (-130, 40), "ShowRewardedAd", color="#C08020"),
             button("Close", "Close", c, (200, 64), (130, 40), "toggleUnlockPanel", False),
@@ -355,10 +376,12 @@ def dialogs():
 
 def countdown_canvas():
     c = (0.5, 0.5)
-    return obj("CountdownCanvas", comps=[comp("Canvas", SortOrder=6)], children=[
-        label("Three", "3", c, (300, 200), (0, -250), font=140, color="#FFD21F"),
-        label("Two", "2", c, (300, 200), (0, -250), font=140, color="#FFD21F", active=False),
-        label("One", "1", c, (300, 200), (0, -250), font=140, color="#FFD21F", active=False),
+    # Below the dialogs and panels: a pause or a dialog opened during the count dims the numbers with the rest.
+    # The numbers sit between the clock's distance line and the objective box, clear of both.
+    return obj("CountdownCanvas", comps=[comp("Canvas", SortOrder=3)], children=[
+        label("Three", "3", c, (300, 90), (0, -215), font=96, color="#FFD21F"),
+        label("Two", "2", c, (300, 90), (0, -215), font=96, color="#FFD21F", active=False),
+        label("One", "1", c, (300, 90), (0, -215), font=96, color="#FFD21F", active=False),
     ])
 
 
@@ -420,16 +443,21 @@ def lane(prefix, a, b, half_width, spacing, keep_clear=(), clear_radius=3.5):
     return out
 
 
-def yard():
-    """Ground, buildings and fences of the base yard shared by levels 1 and 2."""
+# Water is a thin slab over the ground, which carries on beneath it, so a vehicle would roll across the top.
+# Its trigger rises 2 m above the surface: whatever drives onto the water is in it.
+WATER_VOLUME = {"Size": [1, 3, 1], "Center": [0, 1, 0]}
+
+
+def yard(pond=(40, 100)):
+    """Ground, buildings and fences of the base yard shared by levels 1 and 2 (and the yard levels after them)."""
     kids = [solid_box("Ground", [10, -0.5, 55], [160, 1, 200], "#7A8A5A", tag="Ground")]
     kids.append(obj("Apron", [10, 0.01, 55], scale=[26, 1, 150], comps=[mesh("#8F8F86", "Plane", static=True)]))
     for i, (x, z, sx, sz) in enumerate([(-28, 10, 14, 18), (-28, 40, 14, 16), (-30, 75, 12, 22), (45, 20, 16, 14), (48, 50, 12, 20), (-26, 110, 16, 14)]):
         kids.append(obj(f"Building{i + 1}", [x, 3, z], scale=[sx, 6, sz], template="building"))
     for i, (x, z, yaw, length) in enumerate([(10, -30, 0, 80), (10, 150, 0, 80), (-40, 60, 90, 180), (60, 60, 90, 180)]):
         kids.append(obj(f"Fence{i + 1}", [x, 0.8, z], [0, yaw, 0], [length, 1.6, 0.2], template="fence"))
-    kids.append(obj("Pond", [40, -0.4, 100], tag="water", scale=[14, 1, 14], comps=[
-        mesh("#2D5C8A", "Box", static=True), comp("BoxCollider", IsTrigger=True), comp("DestinationPoint"),
+    kids.append(obj("Pond", [pond[0], -0.4, pond[1]], tag="water", scale=[14, 1, 14], comps=[
+        mesh("#2D5C8A", "Box", static=True), comp("BoxCollider", IsTrigger=True, **WATER_VOLUME), comp("DestinationPoint"),
     ]))
     return kids
 
@@ -496,12 +524,16 @@ def gate_posts(half_width, gate):
     ])
 
 
-def level(level_no, route, half_width, truck_at, gate=None, barrier_gate=None, extra=None, clear=3.5):
+def level(level_no, route, half_width, truck_at, gate=None, barrier_gate=None, extra=None, clear=3.5, pond=(40, 100), ramp_chevrons=False):
     route_kids, obstacles = level_route(level_no, route, half_width, truck_at, clear)
-    kids = yard()
+    kids = yard(pond)
     kids.append(obj("Route", children=route_kids))
     kids.append(obj("Obstacles", children=obstacles + (extra or [])))
     kids.append(obj("TransportTruck", [truck_at[0], 0, truck_at[1]], template="transport_truck"))
+    if ramp_chevrons:
+        lead = chevrons(f"Levels/Level{level_no}", truck_at[1] - 13.0)
+        lead["position"] = [truck_at[0], 0, 0]
+        kids.append(lead)
     if gate:
         kids.append(gate_posts(half_width, gate))
     if barrier_gate:
@@ -510,7 +542,26 @@ def level(level_no, route, half_width, truck_at, gate=None, barrier_gate=None, e
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
-def transport_helicopter(name, pos, end_on_ramp):
+def chevrons(root, z0, step=2.5):
+    """Three ground chevrons pointing +z in a row ending at z0 (the foot of a ramp), lit one after another
+    towards it by a guidingArrow chase."""
+    kids = []
+    for i in range(3):
+        z = z0 - (2 - i) * step
+        kids.append(obj(f"Chevron{i + 1}", [0, 0.03, z], active=i == 0, children=[
+            obj("ArmL", [-0.45, 0, -0.45], [0, 45, 0], [0.35, 0.03, 1.5], comps=[mesh("#FFD21F")]),
+            obj("ArmR", [0.45, 0, -0.45], [0, -45, 0], [0.35, 0.03, 1.5], comps=[mesh("#FFD21F")]),
+        ]))
+    return obj("Chevrons", comps=[comp("guidingArrow", interval=0.35, arrows=[ref(f"{root}/Chevrons/Chevron{i + 1}") for i in range(3)])],
+               children=kids)
+
+
+def pulsing_marker(pos, scale, colour):
+    """The flat marker of an end zone, pulsing gently so it reads as the place to stop."""
+    return obj("Marker", pos, scale=scale, comps=[mesh(colour, static=False), comp("ScalingObject", minSize=1, maxSize=1.12, speed=0.25)])
+
+
+def transport_helicopter(name, pos, end_on_ramp, root=None):
     """A parked twin-rotor transport helicopter: a hollow hold 3.6 m wide with its floor 1 m up, a loading
     ramp down to the ground behind it (-z) and the level's end zone on the ramp or inside the hold."""
     floor_y, half_len, ramp_run = 1.0, 5.5, 5.0
@@ -536,11 +587,28 @@ def transport_helicopter(name, pos, end_on_ramp):
         kids.append(obj(f"Wheel{i}", [x, 0.4, z], [0, 0, 90], [0.8, 0.35, 0.8], comps=[mesh("#1C1C1C", "Cylinder", static=True)]))
     end_pos = [0, 0.9, -half_len - ramp_run * 0.6] if end_on_ramp else [0, floor_y + 1.0, 0.5]
     kids.append(obj("End", end_pos, tag="End", scale=[2.6, 2.0, 3.0], comps=[comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")],
-                    active=False, children=[obj("Marker", [0, -0.45, 0], scale=[1, 0.05, 1], comps=[mesh("#FFD21F80", static=False)])]))
+                    active=False, children=[pulsing_marker([0, -0.45, 0], [1, 0.05, 1], "#FFD21F80")]))
+    if root:
+        kids.append(chevrons(f"{root}/{name}", -half_len - ramp_run - 2.5))
     return obj(name, pos, children=kids)
 
 
-def airfield():
+def tow_tug(root):
+    """A baggage tug circling the hangar fronts for ever (its waypoint mover runs the loop backwards)."""
+    pts = [(25, 8), (25, 112), (28, 112), (28, 8)]
+    return [path("TugRoute", pts), obj("Tug", [pts[-1][0], 0, pts[-1][1]], comps=[
+        comp("Rigidbody", IsKinematic=True), comp("BoxCollider", Size=[1.7, 1.6, 2.6], Center=[0, 0.9, 0]),
+        comp("MyWayPoint", path=ref(f"{root}/TugRoute"), gpm=ref(MANAGER, "GamePlayManager"), minDistance=0.4, speed=4.0, reverse=True),
+        comp("StraightTraffic")], children=[
+        obj("Body", [0, 0.65, 0.2], scale=[1.6, 0.7, 2.4], comps=[mesh("#D8B020")]),
+        obj("Cab", [0, 1.35, -0.6], scale=[1.4, 0.8, 0.9], comps=[mesh("#D8B020")]),
+        obj("Beacon", [0, 1.85, -0.6], scale=[0.2, 0.2, 0.2], comps=[mesh("#FF8A00", "Cylinder")]),
+        *[obj(f"Wheel{i}", [x, 0.32, z], [0, 0, 90], [0.64, 0.3, 0.64], comps=[mesh("#1C1C1C", "Cylinder")])
+          for i, (x, z) in enumerate([(-0.8, 1.0), (0.8, 1.0), (-0.8, -0.8), (0.8, -0.8)])],
+    ])]
+
+
+def airfield(root):
     """Ground, runway, hangars and a control tower of the army airfield (levels 8 and 9)."""
     kids = [solid_box("Ground", [0, -0.5, 60], [220, 1, 260], "#7E8C60", tag="Ground")]
     kids.append(obj("Runway", [-45, 0.01, 60], scale=[30, 1, 240], comps=[mesh("#55585A", "Plane", static=True)]))
@@ -553,23 +621,24 @@ def airfield():
     kids.append(solid_box("TowerCab", [-20, 17, -10], [7, 3, 7], "#1E2A33"))
     for i, (x, z, yaw, length) in enumerate([(0, -40, 0, 220), (0, 170, 0, 220), (-100, 65, 90, 210), (100, 65, 90, 210)]):
         kids.append(obj(f"Fence{i + 1}", [x, 0.8, z], [0, yaw, 0], [length, 1.6, 0.2], template="fence"))
-    return kids
+    return kids + tow_tug(root)
 
 
 def airfield_level(level_no, route, half_width, heli_at, end_on_ramp):
     route_kids, obstacles = level_route(level_no, route, half_width, heli_at, end="Helicopter/End")
     obstacles = [o for o in obstacles if not o["name"].startswith("Barrier")]
-    kids = airfield()
+    root = f"Levels/Level{level_no}"
+    kids = airfield(root)
     kids.append(obj("Route", children=route_kids))
     kids.append(obj("Obstacles", children=obstacles))
-    kids.append(transport_helicopter("Helicopter", [heli_at[0], 0, heli_at[1]], end_on_ramp))
+    kids.append(transport_helicopter("Helicopter", [heli_at[0], 0, heli_at[1]], end_on_ramp, root))
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
 LEVEL_START = {6: ([0, 0.3, 0], [0, 0, 0]), 3: ([2, 0.3, 0], [0, 0, 0]), 7: ([2, 0.3, 0], [0, 0, 0]), 11: ([-3, 0.3, 0], [0, 0, 0]),
                14: ([-2, 0.3, 0], [0, 0, 0]), 4: ([0, -2, 0], [0, 0, 0]), 15: ([0, -2, 0], [0, 0, 0]), 8: ([0, 0.3, 0], [0, 0, 0]), 9: ([0, 0.3, 0], [0, 0, 0]),
                1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0]), 5: ([0, 0.3, 0], [0, 0, 0]),
-               12: ([0, 0.3, 0], [0, 0, 0]), 13: ([0, 0.3, 0], [0, 0, 0])}
+               12: ([0, 0.3, 0], [0, 0, 0]), 13: ([0, 0.3, 0], [0, 0, 0]), 10: LEVEL10_START}
 
 
 def level5_hazards(hw):
@@ -612,7 +681,7 @@ def sea_level(level_no, buoys, dock_at):
         solid_box("Bollard2", [-7.5, 3.4, 12], [0.6, 0.8, 0.6], "#2A2D22"),
         obj("End", [2, 1.0, 0], tag="End", active=False, scale=[14, 8, 40], comps=[
             comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")], children=[
-            obj("Marker", [0, -0.12, 0], scale=[1, 0.01, 1], comps=[mesh("#FFD21F50")])]),
+            pulsing_marker([0, -0.12, 0], [1, 0.01, 1], "#FFD21F50")]),
     ]))
     return obj(f"Level{level_no}", active=False, children=kids)
 
@@ -622,7 +691,8 @@ def path(name, points, y=0.0):
 
 
 def road(name, a, b, width=14):
-    """A straight asphalt strip from a to b (x, z) with a centre line."""
+    """A straight asphalt strip from a to b (x, z) with a centre line. A road ends at a compound's gate: its
+    surface would lie a hair under the compound's yard and flicker through it."""
     import math
     (ax, az), (bx, bz) = a, b
     length = math.hypot(bx - ax, bz - az)
@@ -634,11 +704,24 @@ def road(name, a, b, width=14):
     ])
 
 
+def destination_sign(pos, target):
+    """A board on a post beside the destination bay, turning on its post to face the arriving vehicle."""
+    return obj("Sign", pos, children=[
+        solid_box("Post", [0, 1.6, 0], [0.2, 3.2, 0.2], "#C0C0C0"),
+        obj("Board", [0, 3.6, 0], comps=[comp("TextLootAt", target=ref(target)), comp("LookAtMe", gpm=ref(MANAGER, "GamePlayManager"))], children=[
+            obj("Face", [0, 0, 0], scale=[2.4, 1.3, 0.12], comps=[mesh("#FFD21F")]),
+            obj("ArrowL", [-0.28, 0, 0.07], [0, 0, -40], [0.16, 0.8, 0.02], comps=[mesh("#1C2414")]),
+            obj("ArrowR", [0.28, 0, 0.07], [0, 0, 40], [0.16, 0.8, 0.02], comps=[mesh("#1C2414")]),
+        ]),
+    ])
+
+
 def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), walkers=(), gate=None, water=None, extra=None):
     """Town streets from the start to a destination zone: traffic on the other lanes and streets, pedestrians on
     the pavements (running one down fails the mission), optionally a gate and water beyond a dock edge."""
     root = f"Levels/Level{level_no}"
-    kids = [solid_box("Ground", [40, -0.5, 80], [260, 1, 280], "#7A8A5A", tag="Ground")]
+    # The ground reaches out on the side the route heads to, under the destination and the harbour beyond it.
+    kids = [solid_box("Ground", [40 if end_at[0] > 0 else -40, -0.5, 80], [260, 1, 280], "#7A8A5A", tag="Ground")]
     kids += [road(f"Road{i + 1}", a, b) for i, (a, b) in enumerate(roads)]
     kids += [obj(f"Block{i + 1}", [x, h / 2, z], scale=[sx, h, sz], template="building") for i, (x, z, sx, sz, h) in enumerate(buildings)]
     cps = []
@@ -649,7 +732,8 @@ def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), 
     kids.append(obj("Destination", [end_at[0], 0, end_at[1]], children=[
         obj("End", [0, 1.5, 0], tag="End", active=False, scale=[end_size[0], 3, end_size[1]], comps=[
             comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")], children=[
-            obj("Marker", [0, -0.49, 0], scale=[1, 0.01, 1], comps=[mesh("#FFD21F60")])]),
+            pulsing_marker([0, -0.49, 0], [1, 0.01, 1], "#FFD21F60")]),
+        destination_sign([(end_size[0] / 2 + 1.5) * (1 if end_at[0] > 0 else -1), 0, end_size[1] / 2 + 1.0], "Vehicles/TruckTransporter"),
     ]))
     street = []
     for i, pts in enumerate(traffic):
@@ -667,7 +751,7 @@ def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), 
     if water:
         (wx, wz, sx, sz) = water
         kids.append(obj("Harbour", [wx, -0.4, wz], tag="water", scale=[sx, 1, sz], comps=[
-            mesh("#2D5C8A", static=True), comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")]))
+            mesh("#2D5C8A", static=True), comp("BoxCollider", IsTrigger=True, **WATER_VOLUME), comp("DestinationPoint")]))
     kids += extra or []
     return obj(f"Level{level_no}", active=False, children=kids)
 
@@ -728,15 +812,33 @@ def training_circuit(root, cx, cz):
     return obj("TrainingCircuit", children=kids)
 
 
+def hump_surface(x, z, humps, width=16):
+    """Height of the ground at (x, z) over the humps (x, z, height, run) laid by hump(); 0 off them."""
+    top = 0.0
+    for hx, hz, height, run in humps:
+        dz = abs(z - hz)
+        if abs(x - hx) > width / 2 or dz > 3 + run:
+            continue
+        top = max(top, height if dz <= 3 else height * (3 + run - dz) / run)
+    return top
+
+
 def level6():
     """Off-road: over earth humps between cones to the transport truck, rivals lapping the circuit alongside."""
-    lv = level(6, [(0, 36), (-6, 60), (-6, 84), (6, 104)], 6.0, (6, 126))
-    lv["children"].append(obj("Hills", children=[hump("Hump1", 0, 20, 1.2, 8), hump("Hump2", -6, 72, 1.0, 7)]))
-    lv["children"].append(training_circuit("Levels/Level6", 42, 70))
+    # The circuit takes the open ground east of the last legs; the pond moves to the west corner out of its way.
+    lv = level(6, [(0, 36), (-6, 60), (-6, 84), (6, 104)], 6.0, (6, 126), pond=(-28, 135), ramp_chevrons=True)
+    humps = [(0, 20, 1.2, 8), (-6, 72, 1.0, 7)]
+    lv["children"].append(obj("Hills", children=[hump(f"Hump{i + 1}", *h) for i, h in enumerate(humps)]))
+    # Props stand on the ground where they are: a cone on a hump sits on its slope, not sunk into it.
+    for o in next(c for c in lv["children"] if c["name"] == "Obstacles")["children"]:
+        x, y, z = o["position"]
+        o["position"] = [x, round(y + hump_surface(x, z, humps), 3), z]
+    lv["children"].append(training_circuit("Levels/Level6", 42, 100))
     return lv
 
 
 def levels():
+    from level12 import level12  # the bike level lives in its own module
     out = [
         level(1, [(0, 40), (0, 62), (10, 80), (10, 98)], 5.0, (10, 118), gate=(0, 30)),
         # Same yard, a narrower lane and more bends than level 1; long straight run onto the ramp for the wide tank.
@@ -753,11 +855,11 @@ def levels():
         # Across the bay through three buoy gates to the nearest dock.
         sea_level(4, [(0, 70), (-25, 150), (-25, 230)], (-25, 300)),
         # Longer yard: a lane past swinging and sliding barriers to a truck at the far end.
-        level(5, [(0, 40), (0, 64), (10, 84), (10, 100), (10, 116)], 6.0, (10, 138), extra=level5_hazards(6.0)),
+        level(5, [(0, 40), (0, 64), (10, 84), (10, 100), (10, 116)], 6.0, (10, 138), extra=level5_hazards(6.0), ramp_chevrons=True),
     ]
     out += [level6(),
             # Town roads with traffic both ways and pedestrians to the army depot's compound.
-            town_level(7, [(2, 40), (2, 84), (22, 105), (70, 105)], [((0, -10), (0, 110)), ((-10, 102), (100, 102))],
+            town_level(7, [(2, 40), (2, 84), (22, 105), (70, 105)], [((0, -10), (0, 110)), ((-10, 102), (86, 102))],
                        (104, 103), (10, 12),
                        [(-22, 30, 16, 24, 8), (22, 40, 14, 30, 9), (-22, 80, 16, 24, 12), (40, 125, 40, 14, 8), (50, 78, 20, 14, 6)],
                        traffic=[[(-3, 105), (-3, 5), (-40, 5), (-40, 105)], [(90, 98.5), (5, 98.5), (5, 140), (90, 140)]],
@@ -767,19 +869,19 @@ def levels():
             airfield_level(8, [(0, 40), (-10, 66), (-10, 92)], 5.0, (-10, 118), end_on_ramp=True),
             # Airfield: up the ramp into the helicopter's hold.
             airfield_level(9, [(0, 36), (12, 60), (12, 84)], 5.0, (12, 112), end_on_ramp=False),
-            None,
+            level10(),
             # Roads to army headquarters: traffic on the cross street, through the checkpoint gate into the compound.
-            town_level(11, [(-3, 40), (-3, 86), (-18, 104), (-60, 104)], [((0, -10), (0, 112)), ((10, 106), (-100, 106))],
+            town_level(11, [(-3, 40), (-3, 86), (-18, 104), (-60, 104)], [((0, -10), (0, 112)), ((10, 106), (-86, 106))],
                        (-96, 104), (10, 12),
                        [(22, 30, 16, 24, 8), (-22, 40, 14, 30, 9), (22, 80, 16, 24, 12), (-40, 128, 40, 14, 10)],
                        traffic=[[(3.5, 5), (3.5, 100), (40, 100), (40, 5)], [(-80, 110), (-5, 110), (-5, 150), (-80, 150)]],
                        walkers=[[(-9.5, 20), (-9.5, 60)]],
                        gate=(-78, 104, 90),
                        extra=[obj("ArmyHQ", [-96, 0, 104], [0, 180, 0], children=[depot("Compound", (0, 0), "#2B3A55")])]),
-            None]
+            level12()]
     assert len(out) == 12
     # The missile truck is long: wide gentle bends, through the checkpoint gate at the yard exit.
-    out.append(level(13, [(0, 40), (0, 60), (8, 78), (8, 96)], 5.5, (8, 118), barrier_gate=(0, 24)))
+    out.append(level(13, [(0, 40), (0, 60), (8, 78), (8, 96)], 5.5, (8, 118), barrier_gate=(0, 24), ramp_chevrons=True))
     out += [
             # Back to the harbour with the bike and the missile truck: a right turn, traffic, pedestrians, the dock edge.
             town_level(14, [(-2, 40), (-2, 92), (-20, 112), (-60, 112)], [((0, -10), (0, 125)), ((10, 116), (-97, 116))],
@@ -846,8 +948,8 @@ def sound(name, clip):
 
 
 def scene():
-    cam = lambda name, comp_, **f: obj(name, active=False, comps=[comp(comp_, **f)], children=[
-        obj("Camera", comps=[comp("Camera", FieldOfView=60, FarClip=600), comp("AudioListener")])])
+    cam = lambda name, comp_, view=(None, None), **f: obj(name, active=False, comps=[comp(comp_, **f)], children=[
+        obj("Camera", *view, comps=[comp("Camera", FieldOfView=60, FarClip=600), comp("AudioListener")])])
     objects = [
         manager(),
         # Kept from the menus when they ran; launched straight into the level this copy becomes the keeper.
@@ -857,8 +959,9 @@ def scene():
         obj("MainCam", [0, 20, -30], [25, 0, 0], comps=[comp("Camera", FieldOfView=60)]),
         cam("RCCCam", "ChaseCamera", PitchAngle=12, Height=4, Distance=10, YawDamping=8, PositionDamping=10),
         cam("BikeCam", "BikeCamera", Distance=6, Height=2.4),
-        cam("HeliCam", "FollowTargetCamera"),
+        cam("HeliCam", "FollowTargetCamera", view=HELI_VIEW),
         obj("Vehicles", children=[vehicle(*v, extra=VEHICLE_EXTRAS.get(v[0])) for v in VEHICLES]),
+        heli_input(),
         obj("Levels", children=levels()),
         obj("StartPoints", children=start_points()),
         *hud(),

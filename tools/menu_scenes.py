@@ -21,6 +21,11 @@ ACCENT = "#D9A21B"
 WHITE = "#FFFFFF"
 SHADE = "#000000B4"
 
+# The ad networks put a 50-unit banner at the top and at the bottom of every screen once the ads have
+# started (a standard one in the middle, or a screen-wide one). Buttons and texts stay out of these
+# bands, with a little air, so no banner ever covers them.
+BANNER_BAND = 60
+
 
 # ---- building blocks --------------------------------------------------------------------------
 
@@ -189,6 +194,19 @@ def ad_service():
     return {"template": "ad_service", "name": "AdService"}
 
 
+def cross_promo_manager():
+    # A root object of the first menu scene: it keeps itself, and what it fetched, for the whole run.
+    return {"template": "cross_promo"}
+
+
+def cross_promo_tile(name, cp_id, pos):
+    # Hidden until its entry's picture has arrived; top-left anchored, 150 units square.
+    return {"template": "cross_promo_tile", "name": name, "overrides": {
+        "LoadCp": {"CpID": cp_id},
+        "UiRect": {"AnchorMin": [0, 0], "AnchorMax": [0, 0], "Pivot": [0, 0], "AnchoredPosition": list(pos), "Size": [150, 150]},
+    }}
+
+
 # ---- scenes --------------------------------------------------------------------------------------
 
 def splash():
@@ -220,12 +238,14 @@ PRIVACY_TEXT = ("We and our advertising partners use device identifiers to show 
 def main_menu():
     buttons = [button(n, c, (1, 0.5), (320, 64), (-60, -150 + i * 84), "Menu", m, color=col, pivot=(1, 0.5))
                for i, (n, c, m, col) in enumerate(MAIN_BUTTONS)]
+    bottom = -(BANNER_BAND + 20)
     buttons += [
-        button("RateUs", "RATE US", (0, 1), (220, 56), (40, -40), "Menu", "RateUs", pivot=(0, 1), font=22),
-        button("MoreGames", "MORE GAMES", (0, 1), (220, 56), (280, -40), "Menu", "MoreApps", pivot=(0, 1), font=22),
-        button("Exit", "EXIT", (1, 1), (160, 56), (-40, -40), "Menu", "toggleExitScreen", arg=True, pivot=(1, 1), font=22,
+        button("RateUs", "RATE US", (0, 1), (220, 56), (40, bottom), "Menu", "RateUs", pivot=(0, 1), font=22),
+        button("MoreGames", "MORE GAMES", (0, 1), (220, 56), (280, bottom), "Menu", "MoreApps", pivot=(0, 1), font=22),
+        button("Exit", "EXIT", (1, 1), (160, 56), (-40, bottom), "Menu", "toggleExitScreen", arg=True, pivot=(1, 1), font=22,
                color="#7A3B2E"),
     ]
+    promos = [cross_promo_tile("Promo1", 0, (60, 290)), cross_promo_tile("Promo2", 1, (230, 290))]
     privacy = dialog("PrivacyPanel", "PRIVACY POLICY", PRIVACY_TEXT, [
         button("Accept", "ACCEPT", (0.5, 1), (200, 60), (-220, -30), "Menu", "acceptPolicy", pivot=(0.5, 1), color=ACCENT),
         button("Decline", "DECLINE", (0.5, 1), (200, 60), (0, -30), "Menu", "declinePolicy", pivot=(0.5, 1)),
@@ -238,10 +258,12 @@ def main_menu():
     return [
         camera([0, 5.5, -24], [9, 0, 0]),
         ad_service(),
+        cross_promo_manager(),
         music(),
         click_sound(),
         obj("Menu", comps=[
-            comp("MainMenu", btnSound=ref("ButtonSound"), exitPanel=ref("Canvas/ExitPanel"), loading=ref("Canvas/Loading")),
+            comp("MainMenu", btnSound=ref("ButtonSound"), exitPanel=ref("Canvas/ExitPanel"), loading=ref("Canvas/Loading"),
+                 iconAd=ref("Canvas/Promo1")),
             comp("PrivacyPolicy", privacyPanel=ref("Canvas/PrivacyPanel")),
         ]),
     ] + base() + [
@@ -250,7 +272,7 @@ def main_menu():
                  color=SAND, align="MiddleLeft"),
             text("Subtitle", "ARMY TRANSPORT MISSIONS", anchor=(0, 0), pivot=(0, 0), pos=(66, 215), size=(700, 40),
                  font=26, align="MiddleLeft"),
-        ] + buttons + [privacy, exit_panel, loading_panel()]),
+        ] + buttons + promos + [privacy, exit_panel, loading_panel()]),
     ]
 
 
@@ -275,7 +297,7 @@ def soldier(index, name, uniform, helmet):
         part("Helmet", [0, 1.93, 0], [0.44, 0.24, 0.46], helmet, shape="Sphere", static=False),
         part("Rifle", [0.3, 1.2, 0.32], [0.08, 0.12, 0.9], "#1A1A1A", static=False),
     ])
-    tag = obj("NameTag", [0, 2.45, 0], comps=[comp("Canvas", RenderMode="WorldSpace", WorldUnitsPerCanvasUnit=0.004)],
+    tag = obj("NameTag", [0, 2.3, 0], comps=[comp("Canvas", RenderMode="WorldSpace", WorldUnitsPerCanvasUnit=0.004)],
               children=[text("Name", name.upper(), size=(600, 80), font=56, bold=True, color=SAND)])
     return obj(f"Character{index}", active=index == 1, children=[model, tag])
 
@@ -294,12 +316,13 @@ def character_selection():
                                   selectBtn=ref("Canvas/Select"))]),
         obj("Characters", children=chars),
         canvas([
-            text("Title", "CHOOSE YOUR SOLDIER", anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 30), size=(900, 70), font=48,
+            text("Title", "CHOOSE YOUR SOLDIER", anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, BANNER_BAND + 10), size=(900, 70), font=48,
                  bold=True, color=SAND),
             button("Prev", "<", (0, 0.5), (90, 120), (60, 0), "Screen", "prevCar", pivot=(0, 0.5), font=56),
             button("Next", ">", (1, 0.5), (90, 120), (-60, 0), "Screen", "nextCar", pivot=(1, 0.5), font=56),
-            button("Select", "SELECT", (0.5, 1), (300, 70), (0, -50), "Screen", "toLevelSelection", pivot=(0.5, 1), color=ACCENT),
-            button("Back", "BACK", (0, 1), (180, 60), (40, -50), "Screen", "toMainMenu", pivot=(0, 1)),
+            button("Select", "SELECT", (0.5, 1), (300, 70), (0, -(BANNER_BAND + 20)), "Screen", "toLevelSelection", pivot=(0.5, 1),
+                   color=ACCENT),
+            button("Back", "BACK", (0, 1), (180, 60), (40, -(BANNER_BAND + 25)), "Screen", "toMainMenu", pivot=(0, 1)),
             loading_panel(),
         ]),
     ]
@@ -338,14 +361,15 @@ def vehicle_selection():
                                   largeCar=ref("Cars/LuxurySaloon"), carName=ref("Canvas/CarName"))]),
         obj("Cars", children=[saloon(), coupe()]),
         canvas([
-            text("Title", "CHOOSE YOUR CAR", anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 30), size=(900, 70), font=48,
+            text("Title", "CHOOSE YOUR CAR", anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, BANNER_BAND + 10), size=(900, 70), font=48,
                  bold=True, color=SAND),
-            text("CarName", "Choose your car", anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -140), size=(700, 60), font=40,
+            text("CarName", "Choose your car", anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -170), size=(700, 60), font=40,
                  bold=True),
             button("Prev", "<", (0, 0.5), (90, 120), (60, 0), "Screen", "prevCar", pivot=(0, 0.5), font=56),
             button("Next", ">", (1, 0.5), (90, 120), (-60, 0), "Screen", "nextCar", pivot=(1, 0.5), font=56),
-            button("Select", "SELECT", (0.5, 1), (300, 70), (0, -50), "Screen", "toLevelSelection", pivot=(0.5, 1), color=ACCENT),
-            button("Back", "BACK", (0, 1), (180, 60), (40, -50), "Screen", "toMainMenu", pivot=(0, 1)),
+            button("Select", "SELECT", (0.5, 1), (300, 70), (0, -(BANNER_BAND + 20)), "Screen", "toLevelSelection", pivot=(0.5, 1),
+                   color=ACCENT),
+            button("Back", "BACK", (0, 1), (180, 60), (40, -(BANNER_BAND + 25)), "Screen", "toMainMenu", pivot=(0, 1)),
         ]),
     ]
 
@@ -383,7 +407,7 @@ def level_selection():
         xs = [(-345 + i * 230) + (115 if len(levels) == 3 else 0) for i in range(len(levels))]
         tiles = [level_tile(level, x) for level, x in zip(levels, xs)]
         pages.append(obj(f"Page{p + 1}", active=p == 0, comps=[rect(stretch=True, size=(0, 0))], children=tiles + [
-            text("PageNumber", f"PAGE {p + 1} / {len(PAGES)}", anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -130),
+            text("PageNumber", f"PAGE {p + 1} / {len(PAGES)}", anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -180),
                  size=(300, 40), font=24, color=SAND)]))
     locks = [ref(f"Canvas/Page{p + 1}/Level{level}/Lock{level}") for p, levels in enumerate(PAGES) for level in levels]
     bar = image("BarBack", "#2C3320", pos=(0, 110), size=(620, 34), raycast=False, children=[
@@ -394,6 +418,7 @@ def level_selection():
     locked = dialog("LockedPanel", "LEVEL LOCKED", "Finish the levels before this one to open it.", [
         button("Ok", "OK", (0.5, 1), (200, 60), (0, -30), "LockedPanelSwitch", "toggle", arg=False, pivot=(0.5, 1))],
         width=600, height=300)
+    bottom = -(BANNER_BAND + 20)
     return [
         camera([0, 24, -34], [32, 0, 0], fov=50),
         click_sound(),
@@ -404,17 +429,17 @@ def level_selection():
     ] + base(with_vehicles=True) + [
         canvas([
             image("Shade", "#00000060", stretch=True, size=(0, 0), raycast=False),
-            text("Title", "SELECT LEVEL", anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 30), size=(900, 70), font=52, bold=True,
-                 color=SAND),
-            text("SelectionHint", "Tap an open level to play", anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 100),
+            text("Title", "SELECT LEVEL", anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, BANNER_BAND + 10), size=(900, 70), font=52,
+                 bold=True, color=SAND),
+            text("SelectionHint", "Tap an open level to play", anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, BANNER_BAND + 80),
                  size=(600, 36), font=22),
         ] + pages + [
             button("Prev", "<", (0, 0.5), (90, 120), (40, 10), "Screen", "prevLevel", pivot=(0, 0.5), font=56),
             button("Next", ">", (1, 0.5), (90, 120), (-40, 10), "Screen", "nextLevels", pivot=(1, 0.5), font=56),
-            button("Back", "BACK", (0, 1), (180, 60), (40, -40), "Screen", "toMainMenu", pivot=(0, 1)),
-            button("Modes", "MODES", (0, 1), (180, 60), (240, -40), "Screen", "toModeSelection", pivot=(0, 1)),
-            button("Characters", "SOLDIERS", (1, 1), (200, 60), (-260, -40), "Screen", "toCharacterSelection", pivot=(1, 1)),
-            button("Vehicles", "CARS", (1, 1), (200, 60), (-40, -40), "Screen", "toVehicleSelection", pivot=(1, 1)),
+            button("Back", "BACK", (0, 1), (180, 60), (40, bottom), "Screen", "toMainMenu", pivot=(0, 1)),
+            button("Modes", "MODES", (0, 1), (180, 60), (240, bottom), "Screen", "toModeSelection", pivot=(0, 1)),
+            button("Characters", "SOLDIERS", (1, 1), (200, 60), (-260, bottom), "Screen", "toCharacterSelection", pivot=(1, 1)),
+            button("Vehicles", "CARS", (1, 1), (200, 60), (-40, bottom), "Screen", "toVehicleSelection", pivot=(1, 1)),
             locked,
             loading,
         ]),
@@ -429,13 +454,13 @@ def mode_selection():
     ] + base(with_vehicles=False) + [
         canvas([
             image("Shade", "#00000060", stretch=True, size=(0, 0), raycast=False),
-            text("Title", "SELECT MODE", anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 60), size=(900, 70), font=52, bold=True,
+            text("Title", "SELECT MODE", anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, BANNER_BAND + 10), size=(900, 70), font=52, bold=True,
                  color=SAND),
             button("Campaign", "CAMPAIGN", (0.5, 0.5), (360, 90), (0, -20), "Modes", "load", arg="LevelSelection",
                    color=ACCENT, font=34),
             text("CampaignInfo", "15 missions across the base, the town, the bay and the hills", pos=(0, 60),
                  size=(900, 40), font=22),
-            button("Back", "BACK", (0, 1), (180, 60), (40, -40), "Modes", "load", arg="MainMenu", pivot=(0, 1)),
+            button("Back", "BACK", (0, 1), (180, 60), (40, -(BANNER_BAND + 20)), "Modes", "load", arg="MainMenu", pivot=(0, 1)),
             loading_panel(),
         ]),
     ]
@@ -451,6 +476,14 @@ CUT_CAPTIONS = [
 ]
 
 
+def letterbox(name, edge, height):
+    """A black bar along the top (edge 0) or bottom (edge 1) of the screen, as wide as any window."""
+    return obj(name, comps=[
+        comp("UiRect", AnchorMin=[0, edge], AnchorMax=[1, edge], Pivot=[0.5, edge], AnchoredPosition=[0, 0], Size=[0, height]),
+        comp("Image", Color="#000000", RaycastTarget=False),
+    ])
+
+
 def cut_scene():
     return [
         obj("Main Camera", CUT_POINTS[0], comps=[comp("Camera", FieldOfView=55, ClearColor="#8FB3D9"), comp("AudioListener")]),
@@ -460,10 +493,11 @@ def cut_scene():
         obj("Engine", comps=[comp("AudioSource", Clip={"asset": "audio/stock/rotor"}, Loop=True, Volume=0.35)]),
     ] + base() + [
         canvas([
-            image("TopBar", "#000000", anchor=(0.5, 0), pivot=(0.5, 0), size=(1280, 70), raycast=False),
-            image("BottomBar", "#000000", anchor=(0.5, 1), pivot=(0.5, 1), size=(1280, 110), raycast=False),
-            text("Caption", "", anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -30), size=(1200, 60), font=30, bold=True),
-            text("Skip", "Esc or click to skip", anchor=(1, 0), pivot=(1, 0), pos=(-30, 18), size=(400, 34), font=20,
+            # Letterbox bars as wide as any window; the texts sit inside them, clear of the banners.
+            letterbox("TopBar", 0, 100),
+            letterbox("BottomBar", 1, 130),
+            text("Caption", "", anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -(BANNER_BAND + 8)), size=(1200, 56), font=30, bold=True),
+            text("Skip", "Esc or click to skip", anchor=(1, 0), pivot=(1, 0), pos=(-30, BANNER_BAND + 2), size=(400, 34), font=20,
                  color=SAND, align="MiddleRight"),
         ]),
     ]

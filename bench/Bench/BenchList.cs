@@ -10,6 +10,7 @@ internal static partial class BenchList
         RegisterRender();
         RegisterRenderProfile();
         RegisterLevels();
+        RegisterLoadSplit();
     }
 
     static partial void RegisterFrameLoop();
@@ -21,4 +22,6 @@ internal static partial class BenchList
     static partial void RegisterRenderProfile();
 
     static partial void RegisterLevels();
+
+    static partial void RegisterLoadSplit();
 }

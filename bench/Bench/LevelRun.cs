@@ -57,7 +57,18 @@ internal sealed class LevelRun : IDisposable
     /// <summary>Boots the game and loads <paramref name="scene"/> for <paramref name="level"/>, timing the load and its first frame.</summary>
     public static LevelRun Open(int level, string assets, string scene = "GamePlay")
     {
-        var run = new LevelRun(level, assets);
+        var run = Boot(level, assets);
+        run.Load(scene);
+        return run;
+    }
+
+    /// <summary>Boots the game for <paramref name="level"/> without loading a scene.</summary>
+    public static LevelRun Boot(int level, string assets) => new(level, assets);
+
+    /// <summary>Loads <paramref name="scene"/> now and runs its first frame, timing both.</summary>
+    public void Load(string scene)
+    {
+        var run = this;
         long t0 = Stopwatch.GetTimestamp();
         if (!run.Runtime.Scenes.LoadNow(scene))
         {
@@ -68,7 +79,6 @@ internal sealed class LevelRun : IDisposable
         t0 = Stopwatch.GetTimestamp();
         run.Step();
         run.FirstFrameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        return run;
     }
 
     /// <summary>One frame as the headless host runs it: input stand-ins, the runtime's frame, the GUI pass.</summary>

@@ -2,37 +2,14 @@ namespace Ironhaul.Engine.Tests;
 
 public class LifecycleTests
 {
-    private sealed class Recorder : Behaviour
-    {
-        public List<string> Calls { get; } = new();
-
-        private void Note(string s) => Calls.Add($"{Name}.{s}");
-
-        protected internal override void Awake() => Note("Awake");
-
-        protected internal override void OnEnable() => Note("OnEnable");
-
-        protected internal override void Start() => Note("Start");
-
-        protected internal override void FixedUpdate() => Note("FixedUpdate");
-
-        protected internal override void Update() => Note("Update");
-
-        protected internal override void LateUpdate() => Note("LateUpdate");
-
-        protected internal override void OnDisable() => Note("OnDisable");
-
-        protected internal override void OnDestroy() => Note("OnDestroy");
-    }
-
     [Fact]
     public void OneFrameRunsHooksInOrderAndDestroyAtEndOfFrame()
     {
         var h = new Harness(frameTime: 0.02f);
         h.NewScene();
-        var r = h.Create("a").AddComponent<Recorder>();
+        var r = h.Create("a").AddComponent<Journal>();
         h.Tick();
-        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate" }, r.Calls);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate", "a.OnGUI" }, r.Calls);
 
         r.Calls.Clear();
         h.Runtime.Destroy(r.SceneObject);
@@ -50,7 +27,7 @@ public class LifecycleTests
         var h = new Harness(frameTime: 0.02f);
         h.NewScene();
         var o = h.Create("a", active: false);
-        var r = o.AddComponent<Recorder>();
+        var r = o.AddComponent<Journal>();
         h.Tick(3);
         Assert.Empty(r.Calls);
         o.SetActive(true);
@@ -69,7 +46,7 @@ public class LifecycleTests
     {
         var h = new Harness(frameTime: frame);
         h.NewScene();
-        var r = h.Create("a").AddComponent<Recorder>();
+        var r = h.Create("a").AddComponent<Journal>();
         int frames = (int)MathF.Round(seconds / frame);
         h.Tick(frames == 0 ? 1 : frames);
         int steps = r.Calls.Count(c => c.EndsWith("FixedUpdate", StringComparison.Ordinal));
@@ -134,7 +111,7 @@ public class LifecycleTests
         var h = new Harness();
         h.NewScene();
         h.Create("bad").AddComponent<Throws>();
-        var ok = h.Create("good").AddComponent<Recorder>();
+        var ok = h.Create("good").AddComponent<Journal>();
         h.Tick(2);
         Assert.Contains(h.Errors, e => e.Contains("Throws.Update on 'bad'", StringComparison.Ordinal) && e.Contains("boom", StringComparison.Ordinal));
         Assert.Equal(2, ok.Calls.Count(c => c == "good.Update"));
@@ -150,7 +127,7 @@ public class LifecycleTests
     {
         var h = new Harness();
         h.NewScene();
-        var r = h.Create("a").AddComponent<Recorder>();
+        var r = h.Create("a").AddComponent<Journal>();
         r.Invoke("nope", 1f);
         Assert.Contains(h.Errors, e => e.Contains("'nope'", StringComparison.Ordinal));
     }

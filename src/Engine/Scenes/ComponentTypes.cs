@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Metadata;
 
 namespace Ironhaul.Engine;
 
@@ -6,14 +7,28 @@ namespace Ironhaul.Engine;
 /// Finds component types by the names scene files use: a simple name ("CarController") searched in
 /// the game's assemblies (every loaded assembly named Ironhaul.*), or a full name.
 /// </summary>
+/// <remarks>
+/// The game's assemblies hold far more types than scenes name (closures, iterators, data classes), so
+/// the index is built from the assemblies' metadata, which loads no type; a name's candidates are
+/// loaded when a file first asks for it, and the answer is kept.
+/// </remarks>
 internal static class ComponentTypes
 {
     private static readonly object Gate = new();
-    private static Dictionary<string, List<Type>>? bySimpleName;
-    private static Dictionary<string, Type>? byFullName;
-    private static bool stale = true;
+    private static readonly Dictionary<string, List<Candidate>> BySimpleName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Candidate> ByFullName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Answer> Answers = new(StringComparer.Ordinal);
+    private static readonly HashSet<Assembly> Indexed = new();
+    private static int gameAssemblyLoads;
+    private static int indexedLoads = -1;
 
-    static ComponentTypes() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => stale = true;
+    static ComponentTypes() => AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+    {
+        if (IsGameAssembly(e.LoadedAssembly))
+        {
+            Interlocked.Increment(ref gameAssemblyLoads);
+        }
+    };
 
     /// <summary>The component type of that name, or null with the reason in <paramref name="error"/>.</summary>
     public static Type? Resolve(string name, out string? error)
@@ -21,62 +36,71 @@ internal static class ComponentTypes
         lock (Gate)
         {
             Refresh();
-            error = null;
-            if (byFullName!.TryGetValue(name, out var full))
+            if (!Answers.TryGetValue(name, out var answer))
             {
-                return full;
+                answer = Find(name);
+                Answers[name] = answer;
             }
 
-            if (bySimpleName!.TryGetValue(name, out var list))
-            {
-                if (list.Count == 1)
-                {
-                    return list[0];
-                }
-
-                error = $"the component type name '{name}' is ambiguous ({string.Join(", ", list.Select(t => t.FullName))}); write the full name";
-                return null;
-            }
-
-            error = $"unknown component type '{name}'";
-            return null;
+            error = answer.Error;
+            return answer.Type;
         }
+    }
+
+    private static Answer Find(string name)
+    {
+        if (ByFullName.TryGetValue(name, out var full) && full.Component is { } byFull)
+        {
+            return new Answer(byFull, null);
+        }
+
+        var found = new List<Type>();
+        if (BySimpleName.TryGetValue(name, out var candidates))
+        {
+            foreach (var c in candidates)
+            {
+                if (c.Component is { } t)
+                {
+                    found.Add(t);
+                }
+            }
+        }
+
+        return found.Count switch
+        {
+            1 => new Answer(found[0], null),
+            0 => new Answer(null, $"unknown component type '{name}'"),
+            _ => new Answer(null, $"the component type name '{name}' is ambiguous ({string.Join(", ", found.Select(t => t.FullName))}); write the full name"),
+        };
     }
 
     private static void Refresh()
     {
-        // Rebuilt only when an assembly has loaded since the last look (asking every time is slow).
-        if (!stale && bySimpleName is not null)
+        // Only a newly loaded game assembly can add names (asking the domain every time is slow).
+        if (Volatile.Read(ref gameAssemblyLoads) == indexedLoads)
         {
             return;
         }
 
-        stale = false;
         LoadReferencedGameAssemblies();
-        var assemblies = AppDomain.CurrentDomain.GetAssemblies().Where(IsGameAssembly).ToList();
-        bySimpleName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-        byFullName = new Dictionary<string, Type>(StringComparer.Ordinal);
-        foreach (var asm in assemblies)
+        indexedLoads = Volatile.Read(ref gameAssemblyLoads); // loads after this point make the next look refresh again
+        bool added = false;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
-            foreach (var t in SafeTypes(asm))
+            if (IsGameAssembly(asm) && Indexed.Add(asm))
             {
-                if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition)
-                {
-                    continue;
-                }
-
-                byFullName[t.FullName!.Replace('+', '.')] = t;
-                if (!bySimpleName.TryGetValue(t.Name, out var list))
-                {
-                    bySimpleName[t.Name] = list = new List<Type>();
-                }
-
-                list.Add(t);
+                Index(asm);
+                added = true;
             }
+        }
+
+        if (added)
+        {
+            Answers.Clear();
         }
     }
 
-    private static bool IsGameAssembly(Assembly a) => a.GetName().Name?.StartsWith("Ironhaul.", StringComparison.Ordinal) == true && !a.IsDynamic;
+    private static bool IsGameAssembly(Assembly a) => !a.IsDynamic && a.FullName?.StartsWith("Ironhaul.", StringComparison.Ordinal) == true;
 
     /// <summary>The kits and game assemblies load lazily; pull in every Ironhaul.* assembly they reference.</summary>
     private static void LoadReferencedGameAssemblies()
@@ -113,15 +137,134 @@ internal static class ComponentTypes
         }
     }
 
-    private static IEnumerable<Type> SafeTypes(Assembly a)
+    private static unsafe void Index(Assembly asm)
     {
+        if (!asm.TryGetRawMetadata(out byte* blob, out int length))
+        {
+            IndexLoaded(asm);
+            return;
+        }
+
+        var reader = new MetadataReader(blob, length);
+        foreach (var handle in reader.TypeDefinitions)
+        {
+            var type = reader.GetTypeDefinition(handle);
+            if ((type.Attributes & TypeAttributes.Abstract) != 0 || !TryNames(reader, type, out string metadataName, out string fullName, out string simple))
+            {
+                continue;
+            }
+
+            Add(new Candidate(asm, metadataName), fullName, simple);
+        }
+    }
+
+    /// <summary>Type names as reflection and scene files write them; false for generic and compiler-made types.</summary>
+    private static bool TryNames(MetadataReader reader, TypeDefinition type, out string metadataName, out string fullName, out string simple)
+    {
+        simple = reader.GetString(type.Name);
+        metadataName = fullName = simple;
+        if (simple.Contains('`') || simple.StartsWith('<'))
+        {
+            return false;
+        }
+
+        var current = type;
+        while (current.GetDeclaringType() is { IsNil: false } outerHandle)
+        {
+            current = reader.GetTypeDefinition(outerHandle);
+            string outer = reader.GetString(current.Name);
+            if (outer.Contains('`') || outer.StartsWith('<'))
+            {
+                return false;
+            }
+
+            metadataName = outer + "+" + metadataName;
+            fullName = outer + "." + fullName;
+        }
+
+        string ns = reader.GetString(current.Namespace);
+        if (ns.Length > 0)
+        {
+            metadataName = ns + "." + metadataName;
+            fullName = ns + "." + fullName;
+        }
+
+        return true;
+    }
+
+    /// <summary>An assembly without readable metadata: index its loaded types instead.</summary>
+    private static void IndexLoaded(Assembly asm)
+    {
+        Type?[] types;
         try
         {
-            return a.GetTypes();
+            types = asm.GetTypes();
         }
         catch (ReflectionTypeLoadException e)
         {
-            return e.Types.Where(t => t is not null)!;
+            types = e.Types;
+        }
+
+        foreach (var t in types)
+        {
+            if (t is not null && !t.IsAbstract && !t.IsGenericTypeDefinition)
+            {
+                Add(new Candidate(asm, t.FullName!) { Loaded = t, Tried = true }, t.FullName!.Replace('+', '.'), t.Name);
+            }
+        }
+    }
+
+    private static void Add(Candidate candidate, string fullName, string simple)
+    {
+        ByFullName[fullName] = candidate;
+        if (!BySimpleName.TryGetValue(simple, out var list))
+        {
+            BySimpleName[simple] = list = new List<Candidate>();
+        }
+
+        list.Add(candidate);
+    }
+
+    /// <summary>What a name resolved to, or why it did not.</summary>
+    private sealed record Answer(Type? Type, string? Error);
+
+    /// <summary>A type named in an assembly's metadata, loaded on first question.</summary>
+    private sealed class Candidate
+    {
+        public Candidate(Assembly assembly, string metadataName)
+        {
+            Assembly = assembly;
+            MetadataName = metadataName;
+        }
+
+        public Assembly Assembly { get; }
+
+        public string MetadataName { get; }
+
+        public Type? Loaded { get; set; }
+
+        public bool Tried { get; set; }
+
+        /// <summary>The type when it is a component a scene can create, else null.</summary>
+        public Type? Component
+        {
+            get
+            {
+                if (!Tried)
+                {
+                    Tried = true;
+                    try
+                    {
+                        Loaded = Assembly.GetType(MetadataName, throwOnError: false);
+                    }
+                    catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
+                    {
+                        Loaded = null; // a type that cannot load is no component a file can name
+                    }
+                }
+
+                return Loaded is { IsAbstract: false, IsGenericTypeDefinition: false } t && typeof(Component).IsAssignableFrom(t) ? t : null;
+            }
         }
     }
 }

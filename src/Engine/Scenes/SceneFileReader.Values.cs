@@ -17,7 +17,7 @@ internal sealed partial class SceneFileReader
         public string Where { get; }
     }
 
-    private object? ReadValue(JsonElement e, Type type, string where)
+    private object? ReadValue(SceneJson e, Type type, string where)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (e.ValueKind == JsonValueKind.Null)
@@ -143,9 +143,11 @@ internal sealed partial class SceneFileReader
         throw Expected(where, Friendly(type), e);
     }
 
-    private static bool IsSpecial(JsonElement e, out string? kind)
+    private static readonly string[] SpecialKinds = { "ref", "template", "asset" };
+
+    private static bool IsSpecial(SceneJson e, out string? kind)
     {
-        foreach (var k in new[] { "ref", "template", "asset" })
+        foreach (var k in SpecialKinds)
         {
             if (e.TryGetProperty(k, out _))
             {
@@ -158,7 +160,7 @@ internal sealed partial class SceneFileReader
         return false;
     }
 
-    private object? ReadSpecial(JsonElement e, string kind, Type type, string where)
+    private object? ReadSpecial(SceneJson e, string kind, Type type, string where)
     {
         foreach (var p in e.EnumerateObject())
         {
@@ -274,7 +276,7 @@ internal sealed partial class SceneFileReader
         return found;
     }
 
-    private Bindings ReadBindings(JsonElement e, string where)
+    private Bindings ReadBindings(SceneJson e, string where)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
@@ -291,7 +293,7 @@ internal sealed partial class SceneFileReader
         return bindings;
     }
 
-    private Binding ReadBinding(JsonElement e, string where)
+    private Binding ReadBinding(SceneJson e, string where)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -347,7 +349,7 @@ internal sealed partial class SceneFileReader
     }
 
     /// <summary>A value whose member type does not say what it is: bool, whole number, number, string or reference.</summary>
-    private object? ReadLoose(JsonElement e, string where)
+    private object? ReadLoose(SceneJson e, string where)
     {
         switch (e.ValueKind)
         {
@@ -367,7 +369,7 @@ internal sealed partial class SceneFileReader
         }
     }
 
-    private object ReadData(JsonElement e, Type type, string where)
+    private object ReadData(SceneJson e, Type type, string where)
     {
         object target;
         try
@@ -401,7 +403,7 @@ internal sealed partial class SceneFileReader
         return target;
     }
 
-    private List<object?> ReadList(JsonElement e, Type element, string where)
+    private List<object?> ReadList(SceneJson e, Type element, string where)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
@@ -418,12 +420,16 @@ internal sealed partial class SceneFileReader
         return items;
     }
 
-    private static object ReadEnum(JsonElement e, Type type, string where)
+    /// <summary>Each enum's names, asked for once per type rather than once per value.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HashSet<string>> EnumNames = new();
+
+    private static object ReadEnum(SceneJson e, Type type, string where)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
             string text = e.GetString()!;
-            bool valid = text.Split(',').All(part => Enum.GetNames(type).Contains(part.Trim(), StringComparer.Ordinal));
+            var names = EnumNames.GetOrAdd(type, static t => new HashSet<string>(Enum.GetNames(t), StringComparer.Ordinal));
+            bool valid = names.Contains(text) || text.Split(',').All(part => names.Contains(part.Trim()));
             if (valid && Enum.TryParse(type, text, ignoreCase: false, out var parsed))
             {
                 return parsed!;
@@ -441,7 +447,7 @@ internal sealed partial class SceneFileReader
         throw Expected(where, $"a {type.Name} name", e);
     }
 
-    private static object ReadNumber(JsonElement e, Type type, string where)
+    private static object ReadNumber(SceneJson e, Type type, string where)
     {
         if (e.ValueKind != JsonValueKind.Number)
         {
@@ -479,44 +485,54 @@ internal sealed partial class SceneFileReader
     }
 
     /// <summary>A number too large for a float would arrive as infinity and break physics and drawing.</summary>
-    private static float FiniteSingle(JsonElement e, string where)
+    private static float FiniteSingle(SceneJson e, string where)
     {
         float v = e.GetSingle();
         return float.IsFinite(v) ? v : throw new FieldError(where, $"{e.GetRawText()} is too large for a number here");
     }
 
-    private static float[] ReadFloats(JsonElement e, string where, int min, int max)
+    private static float[] ReadFloats(SceneJson e, string where, int min, int max)
     {
-        string shape = min == max ? $"{min} numbers" : $"{min} to {max} numbers";
+        static string Shape(int min, int max) => min == max ? $"{min} numbers" : $"{min} to {max} numbers";
         if (e.ValueKind != JsonValueKind.Array)
         {
-            throw Expected(where, $"an array of {shape}", e);
+            throw Expected(where, $"an array of {Shape(min, max)}", e);
         }
 
         int n = e.GetArrayLength();
         if (n < min || n > max)
         {
-            throw new FieldError(where, $"expected {shape}, got {n}");
+            throw new FieldError(where, $"expected {Shape(min, max)}, got {n}");
         }
 
         var f = new float[n];
-        int i = 0;
-        foreach (var item in e.EnumerateArray())
+        var items = e.EnumerateArray();
+        for (int i = 0; i < n; i++)
         {
-            f[i++] = item.ValueKind == JsonValueKind.Number ? FiniteSingle(item, $"{where}[{i - 1}]") : throw Expected($"{where}[{i - 1}]", "a number", item);
+            var item = items[i];
+            if (item.ValueKind != JsonValueKind.Number)
+            {
+                throw Expected($"{where}[{i}]", "a number", item);
+            }
+
+            f[i] = item.GetSingle();
+            if (!float.IsFinite(f[i]))
+            {
+                FiniteSingle(item, $"{where}[{i}]"); // throws the message for a number too large
+            }
         }
 
         return f;
     }
 
     /// <summary>The engine's colour type: a struct named Color with a constructor of four floats (r, g, b, a).</summary>
-    private static bool IsColourType(Type t) => t.IsValueType && t.Name == "Color" && t.GetConstructor(new[] { typeof(float), typeof(float), typeof(float), typeof(float) }) is not null;
+    private static bool IsColourType(Type t) => t == typeof(Color) || (t.IsValueType && t.Name == "Color" && t.GetConstructor(new[] { typeof(float), typeof(float), typeof(float), typeof(float) }) is not null);
 
-    private static object ReadColour(JsonElement e, Type type, string where)
+    private static object ReadColour(SceneJson e, Type type, string where)
     {
         float[] c = e.ValueKind == JsonValueKind.String ? ParseHexColour(e.GetString()!, where) : ReadFloats(e, where, 3, 4);
         float a = c.Length == 4 ? c[3] : 1f;
-        return Activator.CreateInstance(type, c[0], c[1], c[2], a)!;
+        return type == typeof(Color) ? new Color(c[0], c[1], c[2], a) : Activator.CreateInstance(type, c[0], c[1], c[2], a)!;
     }
 
     private static float[] ParseHexColour(string text, string where)
@@ -540,9 +556,9 @@ internal sealed partial class SceneFileReader
         return new[] { (v >> 24) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f };
     }
 
-    private static FieldError Expected(string where, string what, JsonElement got) => new(where, $"expected {what}, got {Describe(got)}");
+    private static FieldError Expected(string where, string what, SceneJson got) => new(where, $"expected {what}, got {Describe(got)}");
 
-    private static string Describe(JsonElement e) => e.ValueKind switch
+    private static string Describe(SceneJson e) => e.ValueKind switch
     {
         JsonValueKind.String => $"the string \"{e.GetString()}\"",
         JsonValueKind.Number => $"the number {e.GetRawText()}",

@@ -14,7 +14,7 @@ internal sealed partial class SceneFileReader
     /// <summary>Objects created (or components filled) between progress reports.</summary>
     private const int BatchSize = 64;
 
-    private static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonReaderOptions JsonOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
     {
@@ -24,14 +24,14 @@ internal sealed partial class SceneFileReader
     private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "enabled", "fields" };
 
     private readonly EngineRuntime runtime;
-    private readonly JsonElement root;
+    private readonly SceneJson root;
     private readonly List<SceneObject> fileRoots = new();
     private readonly Dictionary<string, SceneObject> ids = new(StringComparer.Ordinal);
     private readonly List<PendingFields> pending = new();
     private int objectCount;
     private int totalObjects;
 
-    private SceneFileReader(EngineRuntime runtime, string file, JsonElement root)
+    private SceneFileReader(EngineRuntime runtime, string file, SceneJson root)
     {
         this.runtime = runtime;
         File = file;
@@ -44,16 +44,16 @@ internal sealed partial class SceneFileReader
     /// <summary>The root objects this file made, in file order.</summary>
     public IReadOnlyList<SceneObject> Roots => fileRoots;
 
-    /// <summary>Designer values to apply once every object exists.</summary>
-    private readonly record struct PendingFields(Component Component, string ObjectPath, JsonElement Fields);
+    /// <summary>Designer values to apply once every object exists (a class: its list then needs no code compiled at load).</summary>
+    private sealed record PendingFields(Component Component, string ObjectPath, SceneJson Fields);
 
     /// <summary>Reads and parses <paramref name="path"/>; a missing or malformed file fails here.</summary>
     public static SceneFileReader Open(EngineRuntime runtime, string path)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = System.IO.File.ReadAllText(path);
+            bytes = System.IO.File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -64,23 +64,39 @@ internal sealed partial class SceneFileReader
             throw new SceneLoadException($"{path}: the file cannot be read: {e.Message}");
         }
 
-        return Parse(runtime, path, text);
+        // The parser reads UTF-8 as it is; a file that is not valid UTF-8 reads its bad bytes as
+        // replacement characters, as text read from the file would.
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        var utf8 = bytes.AsMemory();
+        if (utf8.Span.StartsWith(bom))
+        {
+            utf8 = utf8[bom.Length..];
+        }
+
+        if (!System.Text.Unicode.Utf8.IsValid(utf8.Span))
+        {
+            utf8 = System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(utf8.Span));
+        }
+
+        return Parse(runtime, path, utf8);
     }
 
     /// <summary>Parses file text already in memory (<paramref name="file"/> names it in messages).</summary>
-    public static SceneFileReader Parse(EngineRuntime runtime, string file, string text)
+    public static SceneFileReader Parse(EngineRuntime runtime, string file, string text) =>
+        Parse(runtime, file, System.Text.Encoding.UTF8.GetBytes(text));
+
+    private static SceneFileReader Parse(EngineRuntime runtime, string file, ReadOnlyMemory<byte> utf8)
     {
-        JsonDocument doc;
+        SceneJson r;
         try
         {
-            doc = JsonDocument.Parse(text, JsonOptions);
+            r = SceneJson.Parse(utf8, JsonOptions);
         }
         catch (JsonException e)
         {
             throw new SceneLoadException($"{file}: malformed JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {FirstSentence(e.Message)}");
         }
 
-        var r = doc.RootElement;
         if (r.ValueKind != JsonValueKind.Object || !r.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
         {
             throw new SceneLoadException($"{file}: object (none), field 'objects': the file must be a JSON object with an \"objects\" array");
@@ -146,7 +162,7 @@ internal sealed partial class SceneFileReader
         }
     }
 
-    private static int CountObjects(JsonElement array)
+    private static int CountObjects(SceneJson array)
     {
         int n = 0;
         foreach (var e in array.EnumerateArray())
@@ -161,7 +177,7 @@ internal sealed partial class SceneFileReader
         return n;
     }
 
-    private IEnumerable<float> CreateTree(Scene scene, SceneObject? parent, JsonElement entry, string parentPath)
+    private IEnumerable<float> CreateTree(Scene scene, SceneObject? parent, SceneJson entry, string parentPath)
     {
         var made = CreateObject(scene, parent, entry, parentPath, out string path);
         if (++objectCount % BatchSize == 0)
@@ -186,7 +202,7 @@ internal sealed partial class SceneFileReader
         }
     }
 
-    private SceneObject CreateObject(Scene scene, SceneObject? parent, JsonElement entry, string parentPath, out string path)
+    private SceneObject CreateObject(Scene scene, SceneObject? parent, SceneJson entry, string parentPath, out string path)
     {
         path = parentPath.Length == 0 ? "#" + objectCount : parentPath + "/#" + objectCount;
         if (entry.ValueKind != JsonValueKind.Object)
@@ -258,12 +274,12 @@ internal sealed partial class SceneFileReader
         return o;
     }
 
-    private static string NameOrPath(JsonElement entry, string path, string parentPath) =>
+    private static string NameOrPath(SceneJson entry, string path, string parentPath) =>
         entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String
             ? (parentPath.Length == 0 ? n.GetString()! : parentPath + "/" + n.GetString())
             : path;
 
-    private void ReadObjectProperties(SceneObject o, JsonElement entry, string path)
+    private void ReadObjectProperties(SceneObject o, SceneJson entry, string path)
     {
         if (entry.TryGetProperty("id", out var id))
         {
@@ -315,7 +331,7 @@ internal sealed partial class SceneFileReader
         }
     }
 
-    private void ReadComponents(SceneObject o, JsonElement components, string path)
+    private void ReadComponents(SceneObject o, SceneJson components, string path)
     {
         if (components.ValueKind != JsonValueKind.Array)
         {
@@ -326,26 +342,26 @@ internal sealed partial class SceneFileReader
         foreach (var ce in components.EnumerateArray())
         {
             index++;
-            string where = $"components[{index}]";
+            string Where() => $"components[{index}]"; // only a message needs it
             if (ce.ValueKind != JsonValueKind.Object)
             {
-                throw Error(path, where, "expected an object {\"type\": ...}");
+                throw Error(path, Where(), "expected an object {\"type\": ...}");
             }
 
             foreach (var p in ce.EnumerateObject())
             {
                 if (!ComponentKeys.Contains(p.Name))
                 {
-                    throw Error(path, where + "." + p.Name, "unknown key on a component (use \"type\", \"enabled\" and \"fields\")");
+                    throw Error(path, Where() + "." + p.Name, "unknown key on a component (use \"type\", \"enabled\" and \"fields\")");
                 }
             }
 
             if (!ce.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
             {
-                throw Error(path, where + ".type", "every component needs a type name");
+                throw Error(path, Where() + ".type", "every component needs a type name");
             }
 
-            var type = ComponentTypes.Resolve(typeName.GetString()!, out string? why) ?? throw Error(path, where + ".type", why!);
+            var type = ComponentTypes.Resolve(typeName.GetString()!, out string? why) ?? throw Error(path, Where() + ".type", why!);
             Component c;
             try
             {
@@ -353,7 +369,7 @@ internal sealed partial class SceneFileReader
             }
             catch (InvalidOperationException e)
             {
-                throw Error(path, where + ".type", e.Message);
+                throw Error(path, Where() + ".type", e.Message);
             }
 
             o.AttachQuietly(c);
@@ -396,7 +412,7 @@ internal sealed partial class SceneFileReader
         throw Error(path, $"{c.GetType().Name}.enabled", "this component has no enabled switch");
     }
 
-    private void ReadOverrides(SceneObject instance, JsonElement overrides, string path)
+    private void ReadOverrides(SceneObject instance, SceneJson overrides, string path)
     {
         if (overrides.ValueKind != JsonValueKind.Object)
         {
@@ -432,7 +448,6 @@ internal sealed partial class SceneFileReader
         string typeName = p.Component.GetType().Name;
         foreach (var f in p.Fields.EnumerateObject())
         {
-            string field = typeName + "." + f.Name;
             if (!catalogue.ByName.TryGetValue(f.Name, out var member))
             {
                 if (f.Name == "enabled" && f.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
@@ -441,7 +456,7 @@ internal sealed partial class SceneFileReader
                     continue;
                 }
 
-                throw Error(p.ObjectPath, field, $"{typeName} has no field or settable property '{f.Name}'");
+                throw Error(p.ObjectPath, typeName + "." + f.Name, $"{typeName} has no field or settable property '{f.Name}'");
             }
 
             try
@@ -462,7 +477,7 @@ internal sealed partial class SceneFileReader
             }
             catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
             {
-                throw Error(p.ObjectPath, field, $"setting it failed: {e.InnerException.Message}");
+                throw Error(p.ObjectPath, typeName + "." + f.Name, $"setting it failed: {e.InnerException.Message}");
             }
         }
     }
@@ -498,13 +513,19 @@ internal sealed partial class SceneFileReader
         }
     }
 
-    private string ReadString(JsonElement e, string path, string field) =>
+    private string ReadString(SceneJson e, string path, string field) =>
         e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Error(path, field, $"expected a string, got {Describe(e)}");
 
-    private Vector3 ReadVector3(JsonElement e, string path, string field)
+    private Vector3 ReadVector3(SceneJson e, string path, string field)
     {
         try
         {
+            if (e.ValueKind == JsonValueKind.Array)
+            {
+                var f = ReadFloats(e, field, 3, 3); // what ReadValue does with an array, without its boxing
+                return new Vector3(f[0], f[1], f[2]);
+            }
+
             return (Vector3)ReadValue(e, typeof(Vector3), field)!;
         }
         catch (FieldError fe)

@@ -3,72 +3,112 @@ using Ironhaul.Engine;
 
 namespace Ironhaul.Game;
 
+/// <summary>The three addresses of a cross-promotion entry.</summary>
+internal enum CpPart
+{
+    Status,
+    Link,
+    Picture,
+}
+
 /// <summary>
-/// The fetch steps the cross-promotion manager and its tiles share. Answers are stored without the
-/// white space around them (a text file served with a trailing newline still gives a usable link);
-/// a request that got no answer leaves the entry as it was, with one error line.
+/// The fetch steps the cross-promotion manager and its tiles share. Each address is asked once a run
+/// (<see cref="CpAddressFetch"/>). Answers are stored without the white space around them (a text file
+/// served with a trailing newline still gives a usable link); a request that got no answer, or a picture
+/// that is not one, leaves the entry as it was, with one error line.
 /// </summary>
 internal static class CpFetch
 {
-    /// <summary>Walks every entry, fetching its link text; the text goes to the log and into <see cref="Links.Link"/>.</summary>
-    public static IEnumerator LinkRoutine(Behaviour owner, Links[] entries)
+    /// <summary>Walks <paramref name="entries"/> in order, fetching <paramref name="part"/> of each; with <paramref name="skipSent"/>, entries someone else already asks for are passed over.</summary>
+    public static IEnumerator Walk(Behaviour owner, Links[] entries, CpPart part, bool skipSent = false)
     {
         for (int i = 0; i < entries.Length; i++)
         {
             var entry = entries[i];
-            if (entry is null)
+            if (entry is null || (skipSent && SlotOf(entry, part).Sent))
             {
                 continue;
             }
 
-            var request = owner.Runtime.Http.GetText(entry.TextUrl);
-            yield return request;
-            if (Answered(owner, request, "link", entry))
-            {
-                entry.Link = Store(owner, request);
-            }
+            yield return Fetch(owner, entry, part);
         }
     }
 
-    /// <summary>One picture request for <paramref name="entry"/>; <paramref name="stored"/> runs once its picture is stored.</summary>
-    public static IEnumerator PictureRoutine(Behaviour owner, Links entry, Action? stored = null)
+    /// <summary>Sends the request for <paramref name="part"/> of <paramref name="entry"/> unless it was sent already, waits for its answer and takes it in.</summary>
+    public static IEnumerator Fetch(Behaviour owner, Links entry, CpPart part)
     {
-        var request = owner.Runtime.Http.GetTexture(entry.ImageUrl);
-        yield return request;
-        if (!Answered(owner, request, "picture", entry))
+        var http = owner.Runtime.Http;
+        var request = SlotOf(entry, part).Send(() => part == CpPart.Picture ? http.GetTexture(entry.ImageUrl) : http.GetText(AddressOf(entry, part)));
+        if (!request.IsDone)
         {
-            yield break;
+            yield return request;
         }
 
-        if (request.Texture is null)
+        TakeIn(owner, entry, part);
+    }
+
+    private static void TakeIn(Behaviour owner, Links entry, CpPart part)
+    {
+        var slot = SlotOf(entry, part);
+        if (!slot.TakeIn())
         {
-            owner.Runtime.Log.Error($"{owner.GetType().Name}: picture of '{Printable(entry.name)}' from {Printable(request.Address)} refused: {request.Error}");
-            yield break;
+            return;
         }
 
-        entry.CpTexture = request.Texture;
-        stored?.Invoke();
+        var request = slot.Request!;
+        string who = owner.GetType().Name;
+        if (request.IsNetworkError)
+        {
+            // An answer with an HTTP error status still counts; only no answer at all leaves the entry unchanged.
+            owner.Runtime.Log.Error($"{who}: no {What(part)} for '{Printable(entry.name)}' from {Printable(request.Address)}: {request.Error}");
+            return;
+        }
+
+        switch (part)
+        {
+            case CpPart.Status:
+                entry.shouldShow = Store(owner, request);
+                break;
+            case CpPart.Link:
+                entry.Link = Store(owner, request);
+                break;
+            case CpPart.Picture when request.Texture is null:
+                owner.Runtime.Log.Error($"{who}: picture of '{Printable(entry.name)}' from {Printable(request.Address)} refused: {request.Error}");
+                break;
+            default:
+                entry.CpTexture = request.Texture;
+                break;
+        }
     }
 
     /// <summary>The answer's text, trimmed, also written to the log.</summary>
-    public static string Store(Behaviour owner, HttpRequest request)
+    private static string Store(Behaviour owner, HttpRequest request)
     {
         string text = (request.Text ?? "").Trim();
         owner.Runtime.Log.Info(Printable(text));
         return text;
     }
 
-    /// <summary>True when an answer arrived (an HTTP error status counts); otherwise one error line.</summary>
-    public static bool Answered(Behaviour owner, HttpRequest request, string what, Links entry)
+    private static CpAddressFetch SlotOf(Links entry, CpPart part) => part switch
     {
-        if (!request.IsNetworkError)
-        {
-            return true;
-        }
+        CpPart.Status => entry.statusFetch,
+        CpPart.Link => entry.linkFetch,
+        _ => entry.pictureFetch,
+    };
 
-        owner.Runtime.Log.Error($"{owner.GetType().Name}: no {what} for '{Printable(entry.name)}' from {Printable(request.Address)}: {request.Error}");
-        return false;
-    }
+    private static string AddressOf(Links entry, CpPart part) => part switch
+    {
+        CpPart.Status => entry.statusUrl,
+        CpPart.Link => entry.TextUrl,
+        _ => entry.ImageUrl,
+    };
+
+    private static string What(CpPart part) => part switch
+    {
+        CpPart.Status => "status",
+        CpPart.Link => "link",
+        _ => "picture",
+    };
 
     /// <summary>Fetched text as one log line: control characters shown as spaces, at most 500 characters.</summary>
     public static string Printable(string? text)

@@ -33,5 +33,17 @@ public sealed class Links : ICloneable
     [SceneIgnore]
     public Texture? CpTexture;
 
-    public object Clone() => MemberwiseClone();
+    // Each address is asked once a run, by whoever needs it first (the manager or a tile).
+    internal CpAddressFetch statusFetch = new();
+    internal CpAddressFetch linkFetch = new();
+    internal CpAddressFetch pictureFetch = new();
+
+    public object Clone()
+    {
+        var copy = (Links)MemberwiseClone();
+        copy.statusFetch = new CpAddressFetch();
+        copy.linkFetch = new CpAddressFetch();
+        copy.pictureFetch = new CpAddressFetch();
+        return copy;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Ironhaul.Engine;
 using Ironhaul.Engine.UI;
 
@@ -6,7 +7,8 @@ namespace Ironhaul.Game;
 
 /// <summary>
 /// A cross-promotion tile on a menu screen. It starts hidden and shows its entry's picture once there
-/// is one, fetching it itself when the manager has not got it yet; pressing it opens the entry's link.
+/// is one, fetching it itself when nobody has asked for it yet this run; pressing it opens the entry's
+/// link through the menus' link opener.
 /// </summary>
 public sealed class LoadCp : Behaviour
 {
@@ -39,7 +41,7 @@ public sealed class LoadCp : Behaviour
         }
         else
         {
-            StartRoutine(CpFetch.PictureRoutine(this, entry, () => ShowPicture(entry)));
+            StartRoutine(pictureRoutine(entry));
         }
 
         if (!string.IsNullOrEmpty(entry.Link))
@@ -48,7 +50,8 @@ public sealed class LoadCp : Behaviour
         }
         else
         {
-            StartRoutine(CpFetch.LinkRoutine(this, cpManager.For(Runtime)!._links));
+            // Links someone else is already asking for are theirs to store.
+            StartRoutine(CpFetch.Walk(this, cpManager.For(Runtime)!._links, CpPart.Link, skipSent: true));
         }
     }
 
@@ -62,6 +65,17 @@ public sealed class LoadCp : Behaviour
 
         Log.Info("link is " + CpFetch.Printable(entry.Link));
         MenuLinks.Open(Runtime, entry.Link ?? "");
+    }
+
+    private IEnumerator pictureRoutine(Links entry)
+    {
+        // Waits for the manager's request when it is out already; an address that failed earlier in
+        // the run is not asked again, so the tile stays hidden without a second error line.
+        yield return CpFetch.Fetch(this, entry, CpPart.Picture);
+        if (entry.CpTexture != null)
+        {
+            ShowPicture(entry);
+        }
     }
 
     private void ShowPicture(Links entry)
@@ -82,9 +96,42 @@ public sealed class LoadCp : Behaviour
         button.Interactable = true;
         if (YourRawImage.Transform.ChildCount > 0)
         {
-            YourRawImage.Transform.GetChild(0).SceneObject.SetActive(true);
+            var badge = YourRawImage.Transform.GetChild(0).SceneObject;
+            PinToPicture(badge, entry.CpTexture!);
+            badge.SetActive(true);
         }
     }
+
+    /// <summary>
+    /// A picture that keeps its shape is fitted and centred in the tile, leaving bands; the badge's
+    /// corner anchor moves in by the band, so it sits on the picture rather than on the empty band.
+    /// </summary>
+    private void PinToPicture(SceneObject badge, Texture picture)
+    {
+        if (!YourRawImage!.PreserveAspect || badge.GetComponent<UiRect>() is not { } rect || rect.AnchorMin != rect.AnchorMax
+            || picture.Width <= 0 || picture.Height <= 0)
+        {
+            return;
+        }
+
+        var box = Runtime.Ui.ScreenRectOf(YourRawImage);
+        if (box.Width <= 0f || box.Height <= 0f)
+        {
+            return;
+        }
+
+        float scale = MathF.Min(box.Width / picture.Width, box.Height / picture.Height);
+        var band = new Vector2((1f - (picture.Width * scale / box.Width)) / 2f, (1f - (picture.Height * scale / box.Height)) / 2f);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(Inset(rect.AnchorMin.X, band.X), Inset(rect.AnchorMin.Y, band.Y));
+    }
+
+    /// <summary>An anchor on an edge (0 or 1) moved in by the band; one in between stays.</summary>
+    private static float Inset(float anchor, float band) => anchor switch
+    {
+        0f => band,
+        1f => 1f - band,
+        _ => anchor,
+    };
 
     private Links? Entry()
     {

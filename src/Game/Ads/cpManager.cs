@@ -1,12 +1,11 @@
-using System.Collections;
 using Ironhaul.Engine;
 
 namespace Ironhaul.Game;
 
 /// <summary>
 /// Holds the cross-promotion entries for the whole run: the first manager created keeps itself across
-/// scene loads and fetches every entry's status, picture and link once; later copies remove themselves
-/// before they fetch anything.
+/// scene loads and fetches every entry's status, picture and link once a run; later copies remove
+/// themselves before they fetch anything.
 /// </summary>
 public sealed class cpManager : Behaviour
 {
@@ -41,41 +40,13 @@ public sealed class cpManager : Behaviour
 
     protected override void Start()
     {
-        StartRoutine(statusRoutine());
-        StartRoutine(pictureRoutine());
-        StartRoutine(CpFetch.LinkRoutine(this, _links));
+        // Side by side, each walking the list one request at a time; an address a tile asked for
+        // first is waited for, not asked again.
+        StartRoutine(CpFetch.Walk(this, _links, CpPart.Status));
+        StartRoutine(CpFetch.Walk(this, _links, CpPart.Picture));
+        StartRoutine(CpFetch.Walk(this, _links, CpPart.Link));
     }
 
     /// <summary>Loads the scene of that name; bound to scene controls.</summary>
     public void loadScene(string name) => Scenes.LoadScene(name);
-
-    private IEnumerator statusRoutine()
-    {
-        for (int i = 0; i < _links.Length; i++)
-        {
-            var entry = _links[i];
-            if (entry is null)
-            {
-                continue;
-            }
-
-            var request = Runtime.Http.GetText(entry.statusUrl);
-            yield return request;
-            if (CpFetch.Answered(this, request, "status", entry))
-            {
-                entry.shouldShow = CpFetch.Store(this, request);
-            }
-        }
-    }
-
-    private IEnumerator pictureRoutine()
-    {
-        for (int i = 0; i < _links.Length; i++)
-        {
-            if (_links[i] is { } entry)
-            {
-                yield return CpFetch.PictureRoutine(this, entry);
-            }
-        }
-    }
 }

@@ -20,9 +20,13 @@ public sealed class HelicopterInputModel : InputModel
     private readonly FramePress wheelDown = new();
     private readonly FramePress wheelUp = new();
 
+    // One list reused every step: the controller runs in every level, so a fresh list would be garbage each step.
+    // Listeners read it during the broadcast and keep no reference to it.
+    private readonly List<ActionCode> codes = new(8);
+
     public override List<ActionCode> ProcessingInput()
     {
-        var codes = new List<ActionCode>();
+        codes.Clear();
         bool mobile = inputModelType == InputModelType.Mobile;
         float h = mobile ? Input.GetVirtualAxis("Horizontal") : Input.GetAxis("Horizontal");
         float v = mobile ? Input.GetVirtualAxis("Vertical") : Input.GetAxis("Vertical");

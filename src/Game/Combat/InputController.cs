@@ -14,7 +14,7 @@ public sealed class InputController : Behaviour
     public InputModel? InputModel;
     public bool isMobile;
 
-    /// <summary>Raised once per physics step with that step's action codes.</summary>
+    /// <summary>Raised once per physics step with that step's action codes; the list is reused, so read it during the call.</summary>
     public event Action<List<ActionCode>>? AcionPressed;
 
     protected override void Awake()

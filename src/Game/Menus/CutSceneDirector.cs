@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 using Ironhaul.Engine.UI;
+using Ironhaul.Kits.Ads;
 
 namespace Ironhaul.Game;
 
@@ -46,7 +47,9 @@ public sealed class CutSceneDirector : Behaviour
         }
 
         // Skip on the release: a back key let go only after the menu had opened would open its exit dialog.
-        if (Input.GetKeyUp(Key.Escape) || Input.GetMouseButtonUp(0) || Input.GetKeyUp(Key.Space))
+        // A back key held by a full-screen ad is the ad's.
+        bool back = Input.GetKeyUp(Key.Escape) && !AdNetworkHost.HoldsBackKey(Runtime);
+        if (back || Input.GetMouseButtonUp(0) || Input.GetKeyUp(Key.Space))
         {
             Finish();
             return;

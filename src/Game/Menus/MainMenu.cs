@@ -1,11 +1,12 @@
 using Ironhaul.Engine;
+using Ironhaul.Kits.Ads;
 
 namespace Ironhaul.Game;
 
 /// <summary>
 /// The hub: makes sure progress exists on first run, leads to the selection screens, the level
 /// selection and the intro, opens the store pages and asks before quitting when the back key is
-/// released (once the privacy panel is out of the way).
+/// released (once the privacy panel is out of the way, and not while a full-screen ad holds the key).
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
@@ -28,7 +29,7 @@ public sealed class MainMenu : Behaviour
 
     protected override void Update()
     {
-        if (GameConstants.policyPanelOn && BackReleased(Input))
+        if (GameConstants.policyPanelOn && BackReleased(Input) && !AdNetworkHost.HoldsBackKey(Runtime))
         {
             exitPanel.SetActive(true);
         }

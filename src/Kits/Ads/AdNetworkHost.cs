@@ -22,6 +22,10 @@ public sealed class AdNetworkHost : Behaviour
     private long order;
     private AdKitSettings settings = new();
     private AdOverlay? overlay;
+    private int backKeyFrame = -1;
+    private bool backKeyHeld;
+    private bool backPressUnderAd;
+    private bool closeOnBack;
 
     private AdOverlay Overlay => overlay ??= new AdOverlay(this);
 
@@ -47,6 +51,14 @@ public sealed class AdNetworkHost : Behaviour
         Hosts.AddOrUpdate(runtime, host);
         return host;
     }
+
+    /// <summary>
+    /// True while a full-screen ad of <paramref name="runtime"/> holds the back key: the ad is on screen, or
+    /// the back press going on began while it was. Screens under the ad leave the back key alone then.
+    /// False when the networks were never used.
+    /// </summary>
+    public static bool HoldsBackKey(EngineRuntime runtime) =>
+        Hosts.TryGetValue(runtime, out var host) && !host.IsDestroyed && host.ReadBackKey();
 
     /// <summary>Replaces the settings of <paramref name="runtime"/>'s networks (from assets/config/ads.json).</summary>
     public static void Configure(EngineRuntime runtime, AdKitSettings settings) => For(runtime).Settings = settings;
@@ -123,6 +135,14 @@ public sealed class AdNetworkHost : Behaviour
 
     protected internal override void Update()
     {
+        ReadBackKey();
+        if (closeOnBack)
+        {
+            // Like a phone's back key: it closes the ad only once the ad offers its close button.
+            closeOnBack = false;
+            Showing?.Close();
+        }
+
         (running, nextFrame) = (nextFrame, running);
         foreach (var a in running)
         {
@@ -146,6 +166,37 @@ public sealed class AdNetworkHost : Behaviour
     }
 
     protected internal override void LateUpdate() => Overlay.Sync();
+
+    /// <summary>
+    /// Decides once a frame, on that frame's input, whether the back key belongs to the full-screen ad,
+    /// so the answer is the same for every behaviour whatever the order of their updates.
+    /// </summary>
+    private bool ReadBackKey()
+    {
+        var input = Runtime.Input;
+        if (input.Frame == backKeyFrame)
+        {
+            return backKeyHeld;
+        }
+
+        backKeyFrame = input.Frame;
+        bool down = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
+        bool up = input.GetKeyUp(Key.Escape) || input.GetGamepadButtonUp(GamepadButton.East);
+        bool adUp = Showing is not null;
+        if (down && adUp)
+        {
+            backPressUnderAd = true;
+        }
+
+        backKeyHeld = adUp || backPressUnderAd;
+        closeOnBack = up && backPressUnderAd && Showing is { CanClose: true };
+        if (up)
+        {
+            backPressUnderAd = false;
+        }
+
+        return backKeyHeld;
+    }
 
     private bool AnyDue(double now)
     {

@@ -8,7 +8,9 @@ namespace Ironhaul.Kits.Ads;
 /// The ads as UI content of the engine: a canvas above every game canvas with the banner views at their
 /// sizes and positions (clicks pass through them) and, while one is up, the full-screen ad. The full-screen backdrop is a raycast
 /// target, so no click reaches the game under it; its close, skip and "learn more" buttons are ordinary
-/// UI buttons, clicked by mouse or pressed with Enter (the close or skip button takes the focus).
+/// UI buttons, clicked by mouse or pressed with Enter (the close or skip button takes the focus). The back
+/// key belongs to the full-screen ad too: it closes it once the close button shows, and otherwise does
+/// nothing (see <see cref="AdNetworkHost.HoldsBackKey"/>).
 /// </summary>
 internal sealed class AdOverlay
 {

@@ -42,14 +42,17 @@ internal sealed class CrossPromoFixture : IDisposable
     public static string StatusOf(int i) => $"show {i}";
 
     /// <summary>A PNG signature and header of <paramref name="side"/> x <paramref name="side"/> pixels.</summary>
-    public static byte[] Png(int side)
+    public static byte[] Png(int side) => Png(side, side);
+
+    /// <summary>A PNG signature and header of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public static byte[] Png(int width, int height)
     {
         var b = new byte[8 + 25 + 12];
         new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(b, 0);
         BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(8), 13);
         "IHDR"u8.CopyTo(b.AsSpan(12));
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), side);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), side);
+        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), width);
+        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), height);
         b[24] = 8;
         b[25] = 6;
         "IEND"u8.CopyTo(b.AsSpan(37));

@@ -88,7 +88,7 @@ public sealed class CrossPromoTemplateTests : IDisposable
               { "template": "cross_promo", "overrides": { "cpManager": { "_links": [ {{entries}} ] } } },
               { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
                 { "template": "cross_promo_tile", "name": "Promo0" },
-                { "template": "cross_promo_tile", "name": "Promo1", "overrides": { "LoadCp": { "CpID": 1 }, "UiRect": { "AnchoredPosition": [-200, -24] } } } ] } ] }
+                { "template": "cross_promo_tile", "name": "Promo1", "overrides": { "LoadCp": { "CpID": 1 }, "UiRect": { "AnchoredPosition": [-200, 84] } } } ] } ] }
             """;
 
         Assert.True(f.Harness.LoadSceneText("MainMenu", scene), string.Join("\n", f.Harness.Errors));
@@ -102,6 +102,31 @@ public sealed class CrossPromoTemplateTests : IDisposable
         f.Harness.Tick();
         Assert.Equal(new[] { CrossPromoFixture.LinkOf(1) }, f.Launcher.Opened);
         Assert.Empty(f.Harness.Errors);
+    }
+
+    [Theory]
+    [InlineData(64, 64)]
+    [InlineData(128, 64)]
+    [InlineData(64, 160)]
+    public void TheBadgeSitsOnTheCornerOfThePictureWhateverItsShape(int width, int height)
+    {
+        f.ServeAll(1);
+        f.Server.Answer(CrossPromoFixture.PicturePath(0), CrossPromoFixture.Png(width, height), contentType: "image/png");
+        f.Manager(1);
+        var canvas = f.Harness.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var tile = f.Runtime.Instantiate(f.Runtime.Templates.Get("cross_promo_tile"), Vector3.Zero, Quaternion.Identity, canvas.Transform);
+        f.Settle();
+        Assert.True(CrossPromoFixture.Shown(tile.GetComponent<LoadCp>()!));
+
+        var box = f.Runtime.Ui.ScreenRectOf(tile);
+        float scale = MathF.Min(box.Width / width, box.Height / height);
+        var picture = new Rect(box.X + ((box.Width - (width * scale)) / 2f), box.Y + ((box.Height - (height * scale)) / 2f), width * scale, height * scale);
+        var badge = f.Runtime.Ui.ScreenRectOf(tile.Transform.GetChild(0).SceneObject);
+
+        Assert.True(badge.X >= picture.X && badge.Y >= picture.Y && badge.XMax <= picture.XMax && badge.YMax <= picture.YMax, $"badge {badge} is off the picture {picture}");
+        Assert.InRange(badge.X - picture.X, 0f, 10f); // in the corner, as the template places it on a square picture
+        Assert.InRange(badge.Y - picture.Y, 0f, 10f);
     }
 
     private string Serve(string placeholder, string? text)

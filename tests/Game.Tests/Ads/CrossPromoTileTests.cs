@@ -33,7 +33,7 @@ public sealed class CrossPromoTileTests : IDisposable
 
         f.Server.Release(PicturePath(0));
         f.Settle();
-        Assert.Equal(2, f.Server.CountOf(PicturePath(1))); // the manager fetched it again later
+        Assert.Equal(1, f.Server.CountOf(PicturePath(1))); // the manager takes the tile's answer, it does not ask again
         Assert.Equal(2, manager._links[0].CpTexture?.Width);
         Assert.True(Shown(tile));
         Assert.Empty(f.Harness.Errors);
@@ -58,7 +58,7 @@ public sealed class CrossPromoTileTests : IDisposable
     }
 
     [Fact]
-    public void ATileWithoutALinkFetchesEveryLinkButKeepsItsOwnCopyEmpty()
+    public void ATileWithoutALinkFetchesTheLinksNobodyAskedForYetButKeepsItsOwnCopyEmpty()
     {
         f.ServeAll(2);
         f.Server.HoldNext(LinkPath(0)); // the manager's link routine waits on entry 0
@@ -68,7 +68,8 @@ public sealed class CrossPromoTileTests : IDisposable
         var tile = f.Tile(1);
         Assert.True(f.PumpUntil(() => manager._links[1].Link is not null));
 
-        Assert.Equal(LinkOf(0), manager._links[0].Link);
+        Assert.Null(manager._links[0].Link); // still the manager's request, not asked a second time
+        Assert.Equal(1, f.Server.CountOf(LinkPath(0)));
         Assert.Equal(1, f.Server.CountOf(LinkPath(1)));
         Assert.Null(tile.link);
 
@@ -77,8 +78,10 @@ public sealed class CrossPromoTileTests : IDisposable
 
         f.Server.Release(LinkPath(0));
         f.Settle();
-        Assert.Equal(2, f.Server.CountOf(LinkPath(1)));
+        Assert.Equal(LinkOf(0), manager._links[0].Link);
+        Assert.Equal((1, 1), (f.Server.CountOf(LinkPath(0)), f.Server.CountOf(LinkPath(1))));
         Assert.Null(tile.link);
+        Assert.Empty(f.Harness.Errors);
     }
 
     [Theory]
@@ -105,20 +108,40 @@ public sealed class CrossPromoTileTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreachablePictureKeepsTheTileHidden()
+    public void AnUnreachablePictureKeepsTheTileHiddenAndIsNotAskedAgainWhenTheMenuOpensAgain()
     {
         f.ServeAll(1);
         f.Server.Drop(PicturePath(0));
         f.Manager(1);
         f.Settle();
 
-        var tile = f.Tile(0);
+        for (int visit = 0; visit < 3; visit++)
+        {
+            f.Harness.NewScene("MainMenu");
+            var tile = f.Tile(0);
+            f.Settle();
+            Assert.True(Hidden(tile));
+        }
+
+        Assert.Equal(1, f.Server.CountOf(PicturePath(0)));
+        var error = Assert.Single(f.Harness.Errors);
+        Assert.StartsWith("cpManager: no picture for 'Promo 0'", error);
+    }
+
+    [Fact]
+    public void ATileAndTheManagerOpenedTogetherShareEachRequestAndLogEachFailureOnce()
+    {
+        var manager = f.Manager(2);
+        var tiles = new[] { f.Tile(0), f.Tile(1) }; // every address answers 404 with no picture
         f.Settle();
 
-        Assert.True(Hidden(tile));
-        Assert.Equal(2, f.Server.CountOf(PicturePath(0)));
-        Assert.Equal(2, f.Harness.Errors.Count());
-        Assert.Single(f.Harness.Errors, e => e.StartsWith("LoadCp: no picture for 'Promo 0'", StringComparison.Ordinal));
+        Assert.All(tiles, t => Assert.True(Hidden(t)));
+        Assert.All(Enumerable.Range(0, 2), i => Assert.Equal(1, f.Server.CountOf(PicturePath(i))));
+        Assert.Equal(6, f.Server.Requests.Count);
+        var errors = f.Harness.Errors.ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(Enumerable.Range(0, 2), i => Assert.Single(errors, e => e.Contains($"picture of 'Promo {i}'", StringComparison.Ordinal)));
+        Assert.All(manager._links, l => Assert.Null(l.CpTexture));
     }
 
     [Theory]

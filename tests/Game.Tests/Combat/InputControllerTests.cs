@@ -7,7 +7,7 @@ public class InputControllerTests
     private static List<List<ActionCode>> Listen(InputController c)
     {
         var lists = new List<List<ActionCode>>();
-        c.AcionPressed += lists.Add;
+        c.AcionPressed += codes => lists.Add([.. codes]); // the broadcast list is reused next step
         return lists;
     }
 

@@ -48,7 +48,27 @@ public class MenuSceneTests : IDisposable
     {
         var h = Launch(scene);
         h.Advance(1f);
-        Assert.DoesNotContain(h.Errors, e => !e.Contains("failed to load an ad"));
+        AssertOnlyExpectedErrors(h);
+    }
+
+    /// <summary>
+    /// The stand-in networks do not always fill, and without a promotion server each promotion address
+    /// fails: once a run, with one line. Anything else is a fault.
+    /// </summary>
+    private static void AssertOnlyExpectedErrors(Harness h)
+    {
+        var promo = h.Errors.Where(e => e.StartsWith("cpManager: no ", StringComparison.Ordinal) || e.StartsWith("LoadCp: no ", StringComparison.Ordinal)).ToList();
+        Assert.DoesNotContain(h.Errors, e => !e.Contains("failed to load an ad") && !promo.Contains(e));
+        Assert.All(promo, e => Assert.Contains(" from http://127.0.0.1:1/promo/", e));
+        var addresses = promo.Select(AddressIn).ToList();
+        Assert.Equal(addresses.Count, addresses.Distinct().Count()); // no address reported twice
+    }
+
+    /// <summary>The address in "...: no picture for 'Promo 1' from ADDRESS: reason".</summary>
+    private static string AddressIn(string line)
+    {
+        int start = line.IndexOf(" from ", StringComparison.Ordinal) + 6;
+        return line[start..line.IndexOf(": ", start, StringComparison.Ordinal)];
     }
 
     [Fact]
@@ -112,7 +132,7 @@ public class MenuSceneTests : IDisposable
         Assert.True(At(h, "Canvas/Loading").ActiveSelf);
         Assert.True(h.RunUntil(() => h.Runtime.ActiveScene.Name == "GamePlay", maxSeconds: 5f));
         h.Tick(5);
-        Assert.DoesNotContain(h.Errors, e => !e.Contains("failed to load an ad")); // the stand-in networks do not always fill
+        AssertOnlyExpectedErrors(h);
         Assert.Single(h.Runtime.Audio.Voices, v => v.Clip == ClipSynth.Named("music")); // the menu music plays on, once
 
         // A restart keeps the progress and the consent: no panel, the back key works at once.
@@ -196,6 +216,29 @@ public class MenuSceneTests : IDisposable
         Assert.Equal("MainMenu", h.Runtime.ActiveScene.Name);
         h.Tick(3);
         Assert.False(At(h, "Canvas/ExitPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBackKeyUnderAFullScreenAdClosesTheAdAndDoesNotSkipTheIntro()
+    {
+        var h = Launch("MainMenu");
+        AdNetworkHost.For(h.Runtime).Settings = new AdKitSettings(); // every ad fills
+        Click(h, "Canvas/PrivacyPanel/Box/Accept");
+        h.Advance(3f);
+        ZelAdHandler.showPlayButtonInterstitial();
+        h.Tick();
+        var ad = AdNetworkHost.For(h.Runtime).Showing!;
+        Assert.True(h.Runtime.Scenes.LoadNow("CutScene"));
+        h.Tick();
+
+        h.Runtime.Input.TapKey(Key.Escape);
+        h.Tick(2);
+        Assert.Equal("CutScene", h.Runtime.ActiveScene.Name);
+        Assert.True(ad.IsClosed);
+
+        h.Runtime.Input.TapKey(Key.Escape);
+        h.Tick(2);
+        Assert.Equal("MainMenu", h.Runtime.ActiveScene.Name);
     }
 
     [Fact]

@@ -101,6 +101,64 @@ public sealed class GamePlaySceneTests
         Assert.False(f.Gpm.dialogScript!.objBox!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_start_countdown_stands_clear_of_the_clock_the_distance_line_and_the_objective_box()
+    {
+        var f = new GamePlaySceneFixture(1);
+        f.Find("Canvas").SetActive(true);
+        f.Find("DialogCanvas/ObjectiveBox").SetActive(true);
+        var ui = f.H.Runtime.Ui;
+        var others = new[] { "Canvas/ClockBack", "Canvas/ArrowDistance", "DialogCanvas/ObjectiveBox" };
+        foreach (var number in new[] { "Three", "Two", "One" })
+        {
+            var o = f.Find($"CountdownCanvas/{number}");
+            var r = ui.ScreenRectOf(o);
+            Assert.True(r.Height >= o.GetComponent<Engine.UI.Text>()!.FontSize * 0.9f, $"{number} is {r.Height} px high, too low for its font");
+            foreach (var path in others)
+            {
+                var b = ui.ScreenRectOf(f.Find(path));
+                bool overlap = r.X < b.XMax && b.X < r.XMax && r.Y < b.YMax && b.Y < r.YMax;
+                Assert.False(overlap, $"{number} {r} overlaps {path} {b}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("ConfirmPanel", "PausePanel")]
+    [InlineData("RateUsPanel", "LevelCompletePanel")]
+    public void A_dialog_opening_over_another_covers_its_title_and_buttons_with_a_card(string upper, string lower)
+    {
+        var f = new GamePlaySceneFixture(2);
+        var below = f.Find($"PanelCanvas/{lower}");
+        var above = f.Find($"PanelCanvas/{upper}");
+        below.SetActive(true);
+        above.SetActive(true);
+        var card = above.Transform.Find("Card")?.SceneObject;
+        Assert.NotNull(card);
+        Assert.Equal(1f, card.GetComponent<Engine.UI.Image>()!.Color.A);
+        // Only the scene fade may draw over an open panel.
+        int panels = f.Find("PanelCanvas").GetComponent<Engine.UI.Canvas>()!.SortOrder;
+        var over = f.H.Runtime.ActiveScene.Roots.Where(r => r.GetComponent<Engine.UI.Canvas>() is { } c && c.SortOrder >= panels && r.Name != "PanelCanvas");
+        Assert.Equal(new[] { "FadeCanvas" }, over.Select(r => r.Name));
+        var face = f.H.Runtime.Ui.ScreenRectOf(card);
+        var covered = new List<SceneObject>();
+        for (int i = 0; i < below.Transform.ChildCount; i++)
+        {
+            var o = below.Transform.GetChild(i).SceneObject;
+            if (o.Name == "Title" || o.GetComponent<Engine.UI.Button>() is not null)
+            {
+                covered.Add(o);
+            }
+        }
+
+        Assert.True(covered.Count >= 3, $"{lower} has a title and buttons");
+        foreach (var o in covered)
+        {
+            var r = f.H.Runtime.Ui.ScreenRectOf(o);
+            Assert.True(r.X >= face.X && r.Y >= face.Y && r.XMax <= face.XMax && r.YMax <= face.YMax, $"{lower}/{o.Name} at {r} shows past the card {face}");
+        }
+    }
+
     [Theory]
     [InlineData(1, "Humvee", 3)]
     [InlineData(2, "Tank", 4)]

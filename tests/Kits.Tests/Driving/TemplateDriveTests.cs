@@ -143,6 +143,37 @@ public class TemplateDriveTests
         Assert.InRange(car.SpeedKmh, -0.3f, 0.3f);
     }
 
+    [Theory]
+    [InlineData("humvee")]
+    [InlineData("truck")]
+    [InlineData("armoured_jeep")]
+    [InlineData("tank")]
+    [InlineData("atv")]
+    [InlineData("missile_truck")]
+    [InlineData("truck_transporter")]
+    public void TheHandbrakeStopsEachVehicleTemplateFarSoonerThanCoasting(string template)
+    {
+        float StopDistance(bool handbrake)
+        {
+            var h = World();
+            var o = Place(h, template, new Vector3(0, 0.05f, 0));
+            var car = o.GetComponent<CarController>()!;
+            h.Advance(1f);
+            car.GasInput = 1f;
+            Assert.True(h.RunUntil(() => car.SpeedKmh > 25f, 15f), $"{car.SpeedKmh:0.0} km/h");
+            car.GasInput = 0f;
+            car.HandbrakeInput = handbrake ? 1f : 0f;
+            float from = o.Transform.Position.Z;
+            Assert.True(h.RunUntil(() => car.SpeedKmh < 0.5f, 30f), $"still {car.SpeedKmh:0.0} km/h");
+            Assert.Empty(h.Errors);
+            return o.Transform.Position.Z - from;
+        }
+
+        float coasting = StopDistance(false);
+        float braked = StopDistance(true);
+        Assert.True(braked < coasting * 0.5f, $"handbrake {braked:0.0} m, coasting {coasting:0.0} m from 25 km/h");
+    }
+
     [Fact]
     public void TheTransporterCarriesAHumveeAndATankOnItsDeck()
     {

@@ -1,0 +1,70 @@
+using Ironhaul.Engine;
+
+namespace Ironhaul.Game;
+
+/// <summary>
+/// Binds the combat display to the helicopter the gameplay manager activated. A helicopter placed in a
+/// mission has no player host to do this, so without it the display would show no hit points or
+/// warnings. When that helicopter is destroyed the display lets go of it, as it does under a host.
+/// </summary>
+public sealed class CombatHudBinder : Behaviour
+{
+    public GamePlayManager? gpm;
+    public UIGameController? hud;
+
+    private PlayerController? bound;
+
+    /// <summary>The player controller the display is bound to now, if any.</summary>
+    public PlayerController? Bound => bound;
+
+    protected override void Update()
+    {
+        if (SceneRefs.Missing(gpm) || SceneRefs.Missing(hud))
+        {
+            return;
+        }
+
+        var vehicle = gpm.player;
+        if (SceneRefs.Missing(vehicle) || !vehicle.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var controller = vehicle.GetComponent<PlayerController>();
+        if (controller is null || ReferenceEquals(controller, bound))
+        {
+            return;
+        }
+
+        Unbind();
+        bound = controller;
+        controller.OnDestroyAction += Lost;
+        hud.SetPlayer(controller);
+    }
+
+    private void Lost(AdventureBehaviour player)
+    {
+        if (ReferenceEquals(player, bound))
+        {
+            Unbind();
+        }
+    }
+
+    private void Unbind()
+    {
+        if (bound is null)
+        {
+            return;
+        }
+
+        var gone = bound;
+        bound = null;
+        gone.OnDestroyAction -= Lost;
+        if (!SceneRefs.Missing(hud))
+        {
+            hud.DeletePlayer(gone);
+        }
+    }
+
+    protected override void OnDestroy() => Unbind();
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Ironhaul.Engine;
+
+namespace Ironhaul.Game;
+
+/// <summary>
+/// Flies a helicopter the way a player on the on-screen controls would: it writes the stick
+/// ("Horizontal", "Vertical"), climb ("Shift") and turn ("TurnForce", positive turns left) virtual axes
+/// and nothing else. It climbs off the pad, turns to the point the guide arrows show, cruises there
+/// high enough over the ground ahead, brakes, creeps over the point in slow mode and sets down on it.
+/// </summary>
+public sealed partial class Autopilot
+{
+    /// <summary>Height kept over the highest ground on the next stretch of the way, metres.</summary>
+    public float clearance = 26f;
+
+    /// <summary>How far ahead the ground is looked at, metres.</summary>
+    public float lookAhead = 170f;
+
+    private const float LiftPerMetre = 9.8f;
+    private const float SlowStick = 0.2f;
+    private const float SampleEvery = 0.25f;
+    private const float SampleStep = 12f;
+    private const float CeilingDeadBand = 0.3f;
+
+    private float groundAhead = float.NaN;
+    private float sampledAt = float.NegativeInfinity;
+
+    partial void FlyHelicopter(ref bool handled)
+    {
+        var heli = gpm?.player?.GetComponent<HelicopterPlayerController>();
+        if (heli is null || heli.PhysicsModel is not HelicopterPhysicsModel flight || heli.GetComponent<Rigidbody>() is not { } body)
+        {
+            return;
+        }
+
+        handled = true;
+        var target = CurrentTarget;
+        if (target is null)
+        {
+            Stick(0f, 0f, 0f);
+            HoldHeight(flight, body, heli.Transform.Position.Y, heli.Transform.Position.Y);
+            return;
+        }
+
+        Fly(heli.Transform, body, flight, target.Position);
+    }
+
+    private void Fly(Transform heli, Rigidbody body, HelicopterPhysicsModel flight, Vector3 goal)
+    {
+        var at = heli.Position;
+        var toGoal = new Vector2(goal.X - at.X, goal.Z - at.Z);
+        float distance = toGoal.Length();
+        var forward = Flat(heli.Forward);
+        var right = new Vector2(forward.Y, -forward.X);
+        var velocity = new Vector2(body.Velocity.X, body.Velocity.Z);
+        float speed = velocity.Length();
+        float bearing = MathF.Atan2(Vector2.Dot(toGoal, right), Vector2.Dot(toGoal, forward)) * 180f / MathF.PI;
+        float yawRate = body.AngularVelocity.Y * 180f / MathF.PI;
+
+        float cruise = CruiseHeight(heli, body, at, toGoal, distance);
+        float ground = flight.pointToGround.Y;
+        bool overGoal = distance < 4f && speed < 2f;
+        bool high = at.Y > cruise - 10f;
+
+        // Turning: point the nose at the goal until it is close, then only stop the spin.
+        float turn = distance > 12f ? (bearing * 0.08f) - (yawRate * 0.3f) : -yawRate * 0.3f;
+        float turnAxis = turn > 0.1f ? -1f : turn < -0.1f ? 1f : 0f;
+
+        float brakeFrom = 30f + (speed * 2.6f);
+        if (!high && distance > brakeFrom)
+        {
+            // Climb first: over the pad it hovers, nose towards the goal.
+            Stick(0f, 0f, turnAxis);
+            HoldHeight(flight, body, at.Y, cruise);
+        }
+        else if (distance > brakeFrom)
+        {
+            float ahead = MathF.Abs(bearing) < 25f ? 1f : 0f;
+            Stick(0f, ahead, turnAxis);
+            HoldHeight(flight, body, at.Y, cruise);
+        }
+        else if (speed > 5f)
+        {
+            // Brake: stick back tilts the rotor and lets the air slow it.
+            Stick(0f, -1f, turnAxis);
+            HoldHeight(flight, body, at.Y, cruise);
+        }
+        else
+        {
+            Creep(heli, velocity, goal - at, turnAxis);
+            float down = overGoal ? ground - 4f : MathF.Max(ground + 10f, MathF.Min(cruise, ground + (distance * 1.5f) + 10f));
+            HoldHeight(flight, body, at.Y, down);
+        }
+    }
+
+    /// <summary>Slow mode: small stick pushes that bring the helicopter to rest over the goal.</summary>
+    private void Creep(Transform heli, Vector2 velocity, Vector3 toGoal, float turnAxis)
+    {
+        var forward = Flat(heli.Forward);
+        var right = new Vector2(forward.Y, -forward.X);
+        var offset = new Vector2(toGoal.X, toGoal.Z);
+        float wantAhead = Math.Clamp(Vector2.Dot(offset, forward) * 0.35f, -4f, 4f);
+        float wantSide = Math.Clamp(Vector2.Dot(offset, right) * 0.35f, -3f, 3f);
+        float ahead = Push(wantAhead - Vector2.Dot(velocity, forward));
+        float side = Push(wantSide - Vector2.Dot(velocity, right));
+        Stick(side, ahead, turnAxis);
+    }
+
+    private static float Push(float speedShort) => speedShort > 0.3f ? SlowStick : speedShort < -0.3f ? -SlowStick : 0f;
+
+    /// <summary>Works the climb buttons so that the altitude ceiling leads the helicopter to <paramref name="height"/>.</summary>
+    private void HoldHeight(HelicopterPhysicsModel flight, Rigidbody body, float y, float height)
+    {
+        float engine = MathF.Max(flight.EngineValue, 0.1f);
+        float wanted = height + (LiftPerMetre / engine) + Math.Clamp(height - y, -12f, 12f) - (1.6f * body.Velocity.Y);
+        float gap = wanted - flight.currentHeightForce;
+        Input.SetVirtualAxis("Shift", gap > CeilingDeadBand ? 1f : gap < -CeilingDeadBand ? -1f : 0f);
+    }
+
+    private void Stick(float horizontal, float vertical, float turn)
+    {
+        Input.SetVirtualAxis("Horizontal", horizontal);
+        Input.SetVirtualAxis("Vertical", vertical);
+        Input.SetVirtualAxis("TurnForce", turn);
+    }
+
+    /// <summary>The height to cruise at: clear of the highest ground on the way ahead, looked at a few times a second.</summary>
+    private float CruiseHeight(Transform heli, Rigidbody body, Vector3 at, Vector2 toGoal, float distance)
+    {
+        if (float.IsNaN(groundAhead) || Time.TimeSinceStart - sampledAt >= SampleEvery)
+        {
+            sampledAt = Time.TimeSinceStart;
+            groundAhead = float.NegativeInfinity;
+            var along = distance > 0.01f ? toGoal / distance : Flat(heli.Forward);
+            float reach = MathF.Min(lookAhead, distance + 20f);
+            for (float s = 0f; s <= reach; s += SampleStep)
+            {
+                var from = new Vector3(at.X + (along.X * s), 400f, at.Z + (along.Y * s));
+                if (Runtime.Physics.Raycast(from, -Vector3.UnitY, out var hit, 800f, 1, QueryTriggers.Ignore, body))
+                {
+                    groundAhead = MathF.Max(groundAhead, hit.Point.Y);
+                }
+            }
+
+            if (float.IsNegativeInfinity(groundAhead))
+            {
+                groundAhead = at.Y - clearance;
+            }
+        }
+
+        return groundAhead + clearance;
+    }
+
+    private static Vector2 Flat(Vector3 v)
+    {
+        var f = new Vector2(v.X, v.Z);
+        return f.LengthSquared() > 1e-8f ? Vector2.Normalize(f) : Vector2.UnitY;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Ironhaul.Engine;
+
+namespace Ironhaul.Game.Tests.Mission;
+
+/// <summary>Level 10 of the real "GamePlay" scene: the transport helicopter flight to the army base.</summary>
+public sealed class Level10Tests
+{
+    private const string Chinook = "Vehicles/HeliChinook";
+    private const string Hud = "Canvas/HeliControls/CombatHud";
+
+    private static GamePlaySceneFixture Started()
+    {
+        var f = new GamePlaySceneFixture(10);
+        f.H.Tick(3);
+
+        // The pilot reads the objective and closes it: the heads-up canvas with the controls comes back.
+        f.Gpm.dialogScript!.objBox!.GetComponentInChildren<Engine.UI.Button>()!.Press();
+        f.H.Tick(2);
+        return f;
+    }
+
+    [Fact]
+    public void The_chinook_starts_armed_on_the_home_pad_with_its_camera_controls_and_combat_display()
+    {
+        var f = Started();
+        var chinook = f.Find(Chinook);
+        Assert.Same(chinook, f.Gpm.player);
+        Assert.True(chinook.ActiveSelf);
+        Assert.True(f.Find("Levels/Level10").ActiveSelf);
+        Assert.True(f.Find("HeliCam").ActiveSelf);
+        Assert.Same(chinook.Transform.Find("Pivot"), f.Find("HeliCam").GetComponent<FollowTargetCamera>()!.Target);
+        Assert.True(f.Find("Canvas/HeliControls").ActiveSelf);
+        Assert.False(f.Find("RccCanvas").ActiveSelf);
+        Assert.False(f.Find("RccCanvas/RccControls").ActiveSelf);
+
+        // The camera hangs behind and above the rig, not inside the helicopter.
+        var view = f.Find("HeliCam/Camera").Transform.LocalPosition;
+        Assert.True(view.Z < -15f && view.Y > 4f, $"camera offset {view}");
+
+        var weapons = chinook.GetComponent<WeaponController>()!;
+        Assert.Equal([WeaponType.WeaponMinigun, WeaponType.WeaponRocket], weapons.Weapons.Select(w => w!.WeaponType));
+        Assert.Same(weapons, chinook.GetComponent<HelicopterPlayerController>()!.WeaponController);
+
+        var hud = f.Find(Hud).GetComponent<UIGameController>()!;
+        Assert.Same(chinook.GetComponent<PlayerDamageManager>(), hud.PlayerDamageManager);
+        Assert.True(hud.PlayerUI!.ActiveSelf);
+        Assert.Equal("100", hud.HpValueText!.Value);
+
+        // It sits on the pad (solid ground the flight model sees) until the pilot climbs; the readouts run.
+        f.H.Advance(3f);
+        var flight = (HelicopterPhysicsModel)chinook.GetComponent<HelicopterPlayerController>()!.PhysicsModel!;
+        Assert.True(flight.isOnGround);
+        Assert.InRange(chinook.Transform.Position.Y - 0.2f, 1f, 1.9f);
+        Assert.InRange(new Vector2(chinook.Transform.Position.X, chinook.Transform.Position.Z).Length(), 0f, 0.3f);
+        Assert.StartsWith("To Ground [", hud.HeigthUpView!.Value, StringComparison.Ordinal);
+        Assert.Empty(f.H.Errors);
+    }
+
+    [Fact]
+    public void Waiting_on_the_pad_is_out_of_every_turrets_sight()
+    {
+        var f = Started();
+        var turrets = f.Find("Levels/Level10/Turrets").Transform.Children.Select(c => c.SceneObject).ToList();
+        Assert.InRange(turrets.Count, 2, 4);
+        foreach (var t in turrets)
+        {
+            float fromStart = new Vector2(t.Transform.Position.X, t.Transform.Position.Z).Length();
+            Assert.InRange(fromStart, 150f, 300f);
+        }
+
+        f.H.Advance(20f);
+        Assert.All(turrets, t => Assert.Null(t.GetComponent<AILook>()!.target));
+        Assert.Equal(100, f.Find(Chinook).GetComponent<PlayerDamageManager>()!.HP);
+    }
+
+    [Fact]
+    public void A_turret_in_range_shoots_the_helicopter_down_without_ending_the_mission_and_then_the_clock_fails_it()
+    {
+        var f = Started();
+        var chinook = f.Find(Chinook);
+        var hp = chinook.GetComponent<PlayerDamageManager>()!;
+        var hud = f.Find(Hud).GetComponent<UIGameController>()!;
+        var turret = f.Find("Levels/Level10/Turrets/Turret1");
+
+        // Set down on open ground 60 m past the turret, well inside its sight.
+        chinook.Transform.Position = turret.Transform.Position + new Vector3(0f, 1.8f, 60f);
+        Assert.True(f.H.RunUntil(() => hp.HP < 100, 15f), "no round hit the helicopter");
+        Assert.Equal(hp.HP.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.HpValueText!.Value);
+        Assert.True(hud.EnemyRadarAlarm!.ActiveSelf);
+
+        Assert.True(f.H.RunUntil(() => chinook.IsDestroyed, 60f), $"still flying with {hp.HP} hit points");
+        f.H.Tick(2);
+        Assert.False(f.Gpm.adCheck);
+        Assert.False(hud.PlayerUI!.ActiveSelf);
+        Assert.False(f.Gpm.levelFailPanel!.ActiveSelf);
+
+        var clock = f.H.Runtime.FindFirst<Timer>()!;
+        Assert.True(clock.timeLeft > 400f, $"level 10 clock at {clock.timeLeft}");
+        clock.timeLeft = 2.5f;
+        f.H.Advance(2f);
+        Assert.True(f.Gpm.levelFailPanel.ActiveSelf);
+        Assert.Contains("Game Over True", f.H.Log.Texts);
+        Assert.DoesNotContain("DP Complete", f.H.Log.Texts);
+    }
+
+    [Theory]
+    [InlineData(0f, 12f)]
+    [InlineData(6f, 3f)]
+    public void Hovering_into_or_setting_down_on_the_army_base_pad_completes_the_mission(float sideways, float height)
+    {
+        var f = Started();
+        var end = f.Find("Levels/Level10/ArmyBase/End");
+        Assert.Equal("End", end.Tag);
+        Assert.Same(end.Transform, f.Find($"{Chinook}/GuideArrow").GetComponent<MyLookAt>()!.target);
+
+        var chinook = f.Find(Chinook);
+        var pad = f.Find("Levels/Level10/ArmyBase/LandingPad").Transform.Position;
+        chinook.Transform.Position = pad + new Vector3(sideways, height, 0f);
+        f.H.Advance(3f);
+        Assert.Contains("DP Complete", f.H.Log.Texts);
+        Assert.True(f.Gpm.levelCompletePanel!.ActiveSelf);
+        Assert.Equal(11, GameConstants.activeLevel);
+    }
+
+    [Fact]
+    public void A_game_booted_after_another_listens_to_its_own_input_controller_and_display()
+    {
+        var first = Started();
+        Assert.Same(first.H.Runtime.FindFirst<InputController>(), InputController.runtime);
+
+        var second = Started();
+        Assert.Same(second.H.Runtime.FindFirst<InputController>(), InputController.runtime);
+        Assert.Same(second.Find(Hud).GetComponent<UIGameController>(), ICombatHud.runtime);
+    }
+
+    [Theory]
+    [InlineData("Ridge1")]
+    [InlineData("Ridge2")]
+    [InlineData("Ridge3")]
+    public void The_hills_are_ground_the_flight_model_sees_rising_to_a_crest_and_falling_again(string ridge)
+    {
+        var f = Started();
+        var hill = f.Find($"Levels/Level10/Hills/{ridge}").Transform;
+        var face = hill.Find("NearSlope")!;
+        float run = face.LocalScale.Z * MathF.Cos(MathF.Abs(face.LocalEulerAngles.X) * MathF.PI / 180f);
+        var heights = new List<float>();
+        for (float along = -0.9f; along <= 0.91f; along += 0.15f)
+        {
+            var from = hill.Position + new Vector3(0f, 200f, along * run);
+            Assert.True(f.H.Runtime.Physics.Raycast(from, -Vector3.UnitY, out var hit, 400f, 1), $"no ground at {along}");
+            heights.Add(hit.Point.Y);
+        }
+
+        int crest = heights.IndexOf(heights.Max());
+        Assert.InRange(crest, heights.Count / 2 - 1, heights.Count / 2 + 1);
+        Assert.InRange(heights[crest], 20f, 45f);
+        for (int i = 1; i < heights.Count; i++)
+        {
+            Assert.True(i <= crest ? heights[i] > heights[i - 1] : heights[i] < heights[i - 1], $"ground at {string.Join(", ", heights)}");
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Ironhaul.Engine;
+using Ironhaul.Engine.UI;
+using Ironhaul.Game.Tests.World;
+using Ironhaul.Kits;
+
+namespace Ironhaul.Game.Tests.Mission;
+
+/// <summary>The bike level of the real "GamePlay" scene: lanes with crash objects to the truck at headquarters.</summary>
+public sealed class Level12Tests
+{
+    /// <summary>The level with the tutorial and the objective closed, as a player starts riding.</summary>
+    private static (GamePlaySceneFixture F, BikeController Bike) Riding()
+    {
+        var f = new GamePlaySceneFixture(12);
+        f.Find("PanelCanvas/TutorialPanel/Ok").GetComponent<Button>()!.Press();
+        f.Find("DialogCanvas/ObjectiveBox/Ok").GetComponent<Button>()!.Press();
+        f.H.Tick();
+        return (f, f.Gpm.player!.GetComponent<BikeController>()!);
+    }
+
+    private static float Heading(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * 180f / MathF.PI;
+
+    [Fact]
+    public void The_bike_starts_at_its_marker_with_its_camera_and_controls_and_the_driving_rig_hidden()
+    {
+        var f = new GamePlaySceneFixture(12);
+        Assert.Empty(f.H.Errors);
+        var bike = f.Gpm.player!;
+        Assert.Same(f.Find("Vehicles/Bike"), bike);
+        Assert.NotNull(bike.GetComponent<BikeController>());
+        Assert.True(bike.ActiveInHierarchy);
+        Assert.True(f.Gpm.bikeCam!.ActiveSelf);
+        Assert.Same(bike, f.Gpm.bikeCam.GetComponent<BikeCamera>()!.Target);
+        Assert.False(f.Gpm.RCCCam!.ActiveSelf);
+        Assert.True(f.Gpm.bikeControls!.ActiveSelf);
+        Assert.False(f.Find("RccCanvas").ActiveSelf);
+        Assert.False(f.Gpm.rccControls!.ActiveSelf);
+        Assert.Equal("Park The Army Bike to Army Headquarters on Transporter Truck!", f.Gpm.dialogScript!.objText!.Value);
+        Assert.Equal(f.Gpm.lm!.startingPoints[11].Transform.Position, bike.Transform.Position);
+
+        // The crash objects are points of the route too, but the first checkpoint is the one the arrows show.
+        var arrow = bike.Transform.Find("GuideArrow")!.SceneObject.GetComponent<MyLookAt>()!;
+        Assert.Same(f.Find("Levels/Level12/Route/CP1").Transform, arrow.target);
+        Assert.NotEmpty(f.Find("Levels/Level12/CrashObjects").Transform.Children);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, -1)]
+    [InlineData(true, 1)]
+    [InlineData(true, -1)]
+    public void Keys_and_the_on_screen_buttons_ride_and_steer_the_bike(bool onScreen, int side)
+    {
+        var (f, bike) = Riding();
+        var input = f.H.Runtime.Input;
+        Assert.True(f.Gpm.mainCanvas!.ActiveSelf);
+        var steerButton = f.Find(side > 0 ? "Canvas/BikeControls/Right" : "Canvas/BikeControls/Left");
+        var pedal = f.Find("Canvas/BikeControls/Gas");
+        Key steerKey = side > 0 ? Key.D : Key.A;
+        if (onScreen)
+        {
+            input.PressPointer(f.H.Runtime.Ui.ScreenRectOf(pedal).Center);
+        }
+        else
+        {
+            input.PressKey(Key.W);
+        }
+
+        f.H.Advance(1.5f);
+        Assert.True(bike.SpeedKmh > 12f, $"{bike.SpeedKmh:0.0} km/h");
+        float before = Heading(bike.Transform);
+        if (onScreen)
+        {
+            input.ReleasePointer();
+            f.H.Tick();
+            input.PressPointer(f.H.Runtime.Ui.ScreenRectOf(steerButton).Center);
+        }
+        else
+        {
+            input.PressKey(steerKey);
+        }
+
+        f.H.Advance(0.6f);
+        float turned = Heading(bike.Transform) - before;
+        Assert.True(turned * side > 8f, $"turned {turned:0.0} degrees");
+        Assert.True(bike.LeanAngle * side < -5f, $"leans {bike.LeanAngle:0.0}");
+        Assert.True(bike.Transform.Up.Y > 0.95f);
+    }
+
+    [Fact]
+    public void Riding_into_a_crash_object_throws_the_rider_off_and_fails_the_mission_two_seconds_later()
+    {
+        var (f, bike) = Riding();
+        var crate = f.Find("Levels/Level12/CrashObjects/Crash1");
+        Assert.Equal("trash", crate.Tag);
+        // The first crash object lies on the straight way from the start to the first checkpoint.
+        f.H.Runtime.Input.PressKey(Key.W);
+        Assert.True(f.H.RunUntil(() => bike.Crashed, 15f), $"the bike rode on to {bike.Transform.Position}");
+        f.H.Tick();
+        Assert.True(Vector2.Distance(new(bike.Transform.Position.X, bike.Transform.Position.Z), new(crate.Transform.Position.X, crate.Transform.Position.Z)) < 3f);
+        Assert.Contains("bike crashed", f.H.Log.Texts);
+        Assert.True(f.Gpm.crashSound!.IsPlaying);
+
+        f.H.Advance(1.8f);
+        Assert.False(f.Gpm.levelFailPanel!.ActiveSelf);
+        Assert.Equal(1f, bike.CrashProgress);
+        Assert.True(f.H.RunUntil(() => f.Gpm.levelFailPanel.ActiveSelf, 0.5f));
+        Assert.Equal(0f, f.H.Runtime.Time.TimeScale);
+        Assert.DoesNotContain("Level Complete", f.H.Log.Texts);
+        Assert.Single(f.H.Log.Texts, t => t == "Game Over True");
+    }
+
+    [Fact]
+    public void The_checkpoints_lead_to_the_end_zone_on_the_truck_deck_which_completes_the_mission()
+    {
+        var (f, _) = Riding();
+        var player = f.Gpm.player!;
+        var arrow = player.Transform.Find("GuideArrow")!.SceneObject.GetComponent<MyLookAt>()!;
+        int checkpoints = f.Find("Levels/Level12/Route").Transform.ChildCount;
+        int passed = 0;
+        while (arrow.target is { } t && t.SceneObject.CompareTag("cp"))
+        {
+            t.SceneObject.Enter(player);
+            f.H.Tick();
+            Assert.True(++passed < 20, "the chain never reached its end");
+        }
+
+        var end = arrow.target!.SceneObject;
+        Assert.Equal("End", end.Tag);
+        Assert.Equal("Levels/Level12/TransportTruck", PathOf(end.Transform.Parent!));
+        Assert.Equal(checkpoints, passed);
+        var deck = f.Find("Levels/Level12/TransportTruck/DeckTop").Transform;
+        Assert.True(end.Transform.Position.Y > deck.Position.Y, "the end zone stands on the deck, not the ground");
+
+        end.Enter(player);
+        f.H.Advance(1.1f);
+        Assert.Contains("DP Complete", f.H.Log.Texts);
+        Assert.True(f.Gpm.levelCompletePanel!.ActiveSelf);
+        Assert.Contains("temp: 13", f.H.Log.Texts);
+    }
+
+    private static string PathOf(Transform t) => t.Parent is null ? t.SceneObject.Name : $"{PathOf(t.Parent)}/{t.SceneObject.Name}";
+}

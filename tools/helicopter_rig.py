@@ -1,0 +1,99 @@
+"""The helicopters' side of "GamePlay": their weapons and hit points, the follow camera's view, the input
+controller and the on-screen controls with the combat display. Called by tools/gameplay_scene.py.
+"""
+from scene_build import comp, obj, ref
+
+# Where each helicopter carries its gun and rocket pod (origin-relative), and where its guide arrow rides
+# clear of the rotor discs.
+ARMS = {
+    "Heli": {"gun": [0, -0.6, 2.6], "pod": [1.1, -0.5, 1.0], "arrow": [0, 3.4, 0]},
+    "HeliChinook": {"gun": [0, -0.7, 6.4], "pod": [1.75, -0.6, 1.5], "arrow": [0, 4.2, 0]},
+}
+
+# The gun looks a few degrees down, so a pilot flying over the hills can rake the turrets below.
+GUN_PITCH = 6
+
+
+def armed(entry):
+    """Makes a helicopter's template copy a target with hit points and arms it with a gun and a rocket pod."""
+    name = entry["name"]
+    arms = ARMS[name]
+    entry["components"] = [
+        comp("PlayerDamageManager", HP=100, GroundDamage=50),
+        comp("WeaponAlarm"),
+        comp("WeaponController", ShowCrosshair=True),
+    ]
+    entry["children"] = entry.get("children", []) + [
+        obj("Minigun", arms["gun"], [GUN_PITCH, 0, 0], comps=[comp(
+            "WeaponLauncher", WeaponType="WeaponMinigun", Missile={"template": "bullet_cannon"}, IgnoreTag=["Player"],
+            InfinityAmmo=True, FireRate=0.05)]),
+        obj("RocketPod", arms["pod"], comps=[comp(
+            "WeaponLauncher", WeaponType="WeaponRocket", Missile={"template": "bullet_rocket"}, IgnoreTag=["Player"],
+            Ammo=4, AmmoMax=4, ReloadTime=4, FireRate=0.4, Seeker=True)]),
+    ]
+    for child in entry["children"]:
+        if child["name"] == "GuideArrow":
+            child["position"] = arms["arrow"]
+    entry["overrides"] = {"HelicopterPlayerController": {
+        "WeaponController": ref(f"Vehicles/{name}", "WeaponController")}}
+    return entry
+
+
+def heli_input():
+    """The global input controller the helicopters listen to: it reads the on-screen controls, which the keys drive too."""
+    return obj("HeliInput", comps=[
+        comp("HelicopterInputModel"),
+        comp("InputController", isMobile=True, InputModel=ref("HeliInput", "HelicopterInputModel")),
+    ])
+
+
+# The follow camera's view from behind and above the rig (the chinook is long: further back, higher).
+HELI_VIEW = ([0, 8, -26], [14, 0, 0])
+
+
+def _rect(anchor, size, pos=(0, 0), stretch=False):
+    if stretch:
+        return comp("UiRect", AnchorMin=[0, 0], AnchorMax=[1, 1], Size=[0, 0])
+    return comp("UiRect", AnchorMin=list(anchor), AnchorMax=list(anchor), Size=list(size), AnchoredPosition=list(pos))
+
+
+def _label(name, text, anchor, size, pos, font=20, color="#FFFFFF", align="MiddleLeft", active=None):
+    return obj(name, active=active, comps=[_rect(anchor, size, pos), comp(
+        "Text", Value=text, FontSize=font, Color=color, Alignment=align, ShadowColor="#000000C0")])
+
+
+def combat_hud(path):
+    """Hit points, rounds and reload of the current weapon, the radar and missile warnings and the four flight
+    readouts. It shows with the helicopter controls and binds to the helicopter the manager activated."""
+    p = f"{path}/CombatHud"
+    top_left = (0, 0)
+    player_ui = obj("PlayerUI", active=False, children=[
+        obj("HpBack", comps=[_rect(top_left, (180, 30), (110, 226)), comp("Image", Color="#000000A0", RaycastTarget=False)]),
+        obj("HpBar", comps=[_rect(top_left, (172, 22), (110, 226)), comp(
+            "Image", Color="#3FBF4A", FillMethod="Horizontal", FillAmount=1, RaycastTarget=False)]),
+        _label("HpCaption", "HP", top_left, (40, 30), (40, 226), font=18),
+        _label("HpValue", "100", top_left, (80, 30), (150, 226), font=20, align="MiddleRight"),
+        obj("ReloadBar", comps=[_rect(top_left, (172, 6), (110, 246)), comp(
+            "Image", Color="#FFD21F", FillMethod="Horizontal", FillAmount=1, RaycastTarget=False)]),
+        _label("Rounds", "", top_left, (180, 26), (110, 268), font=18),
+    ])
+    readouts = [_label(n, "", (1, 0), (250, 24), (-150, 120 + 26 * i), font=18, align="MiddleRight")
+                for i, n in enumerate(["ToGround", "Height", "UpForce", "Engine"])]
+    return obj("CombatHud", comps=[_rect(None, None, stretch=True), comp(
+        "UIGameController", PlayerUI=ref(f"{p}/PlayerUI"),
+        HeigthUpView=ref(f"{p}/ToGround", "Text"), HeigthView=ref(f"{p}/Height", "Text"),
+        UpDragView=ref(f"{p}/UpForce", "Text"), EngineForceView=ref(f"{p}/Engine", "Text"),
+        HpValueText=ref(f"{p}/PlayerUI/HpValue", "Text"), HpIcon=ref(f"{p}/PlayerUI/HpBar", "Image"),
+        BulletCount=ref(f"{p}/PlayerUI/Rounds", "Text"), ReloadProcess=ref(f"{p}/PlayerUI/ReloadBar", "Image"),
+        EnemyRadarAlarm=ref(f"{p}/RadarAlarm"), RocketAlarm=ref(f"{p}/RocketAlarm")),
+        comp("CombatHudBinder", gpm=ref("Manager", "GamePlayManager"), hud=ref(p, "UIGameController")),
+    ], children=[
+        player_ui, *readouts,
+        _label("RadarAlarm", "ENEMY RADAR LOCK", (0.5, 0), (320, 30), (0, 124), font=22, color="#FF5040", align="MiddleCenter", active=False),
+        _label("RocketAlarm", "MISSILE INCOMING", (0.5, 0), (320, 30), (0, 156), font=22, color="#FF2020", align="MiddleCenter", active=False),
+    ])
+
+
+def heli_controls(parent="Canvas"):
+    """The on-screen helicopter controls (hidden until a helicopter is activated) with the combat display."""
+    return obj("HeliControls", active=False, template="heli_controls", children=[combat_hud(f"{parent}/HeliControls")])
