@@ -124,6 +124,40 @@ public sealed class Level10Tests
     }
 
     [Fact]
+    public void The_autopilot_climbs_over_the_hills_fights_with_rockets_and_sets_down_on_the_pad()
+    {
+        var f = new GamePlaySceneFixture(10, autoplay: true);
+        var session = GameBoot.Autoplay!;
+        var chinook = f.Find(Chinook);
+        var turrets = f.Find("Levels/Level10/Turrets").Transform;
+        var pod = chinook.Transform.Find("RocketPod")!.SceneObject.GetComponent<WeaponLauncher>()!;
+        float crest = f.Find("Levels/Level10/Hills/Ridge2").Transform.Position.Z;
+        float overCrest = 0f;
+        bool rocketsFired = false;
+        Assert.True(f.H.RunUntil(
+            () =>
+            {
+                var at = chinook.Transform.Position;
+                if (MathF.Abs(at.Z - crest) < 5f)
+                {
+                    overCrest = at.Y;
+                }
+
+                rocketsFired |= pod.Ammo < pod.AmmoMax;
+                return session.Outcome != AutoplayOutcome.Running;
+            },
+            Timer.TimeLimit(10)));
+
+        Assert.Equal(AutoplayOutcome.Complete, session.Outcome);
+        Assert.True(overCrest > 38f + 10f, $"crossed the big ridge at {overCrest} m");
+        Assert.True(rocketsFired);
+        Assert.True(turrets.ChildCount < 3, "no turret was destroyed");
+        var pad = f.Find("Levels/Level10/ArmyBase/LandingPad").Transform.Position;
+        Assert.InRange(new Vector2(chinook.Transform.Position.X - pad.X, chinook.Transform.Position.Z - pad.Z).Length(), 0f, 13f);
+        Assert.True(chinook.Transform.Position.Y < 14f, $"still {chinook.Transform.Position.Y} m up");
+    }
+
+    [Fact]
     public void A_game_booted_after_another_listens_to_its_own_input_controller_and_display()
     {
         var first = Started();
