@@ -732,7 +732,8 @@ def path(name, points, y=0.0):
 
 
 def road(name, a, b, width=14):
-    """A straight asphalt strip from a to b (x, z) with a centre line."""
+    """A straight asphalt strip from a to b (x, z) with a centre line. A road ends at a compound's gate: its
+    surface would lie a hair under the compound's yard and flicker through it."""
     import math
     (ax, az), (bx, bz) = a, b
     length = math.hypot(bx - ax, bz - az)
@@ -873,7 +874,7 @@ def level6():
     for o in next(c for c in lv["children"] if c["name"] == "Obstacles")["children"]:
         x, y, z = o["position"]
         o["position"] = [x, round(y + hump_surface(x, z, humps), 3), z]
-    lv["children"].append(training_circuit("Levels/Level6", 36, 100))
+    lv["children"].append(training_circuit("Levels/Level6", 42, 100))
     return lv
 
 
@@ -899,7 +900,7 @@ def levels():
     ]
     out += [level6(),
             # Town roads with traffic both ways and pedestrians to the army depot's compound.
-            town_level(7, [(2, 40), (2, 84), (22, 105), (70, 105)], [((0, -10), (0, 110)), ((-10, 102), (100, 102))],
+            town_level(7, [(2, 40), (2, 84), (22, 105), (70, 105)], [((0, -10), (0, 110)), ((-10, 102), (86, 102))],
                        (104, 103), (10, 12),
                        [(-22, 30, 16, 24, 8), (22, 40, 14, 30, 9), (-22, 80, 16, 24, 12), (40, 125, 40, 14, 8), (50, 78, 20, 14, 6)],
                        traffic=[[(-3, 105), (-3, 5), (-40, 5), (-40, 105)], [(90, 98.5), (5, 98.5), (5, 140), (90, 140)]],
@@ -911,7 +912,7 @@ def levels():
             airfield_level(9, [(0, 36), (12, 60), (12, 84)], 5.0, (12, 112), end_on_ramp=False),
             level10(),
             # Roads to army headquarters: traffic on the cross street, through the checkpoint gate into the compound.
-            town_level(11, [(-3, 40), (-3, 86), (-18, 104), (-60, 104)], [((0, -10), (0, 112)), ((10, 106), (-100, 106))],
+            town_level(11, [(-3, 40), (-3, 86), (-18, 104), (-60, 104)], [((0, -10), (0, 112)), ((10, 106), (-86, 106))],
                        (-96, 104), (10, 12),
                        [(22, 30, 16, 24, 8), (-22, 40, 14, 30, 9), (22, 80, 16, 24, 12), (-40, 128, 40, 14, 10)],
                        traffic=[[(3.5, 5), (3.5, 100), (40, 100), (40, 5)], [(-80, 110), (-5, 110), (-5, 150), (-80, 150)]],

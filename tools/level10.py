@@ -13,7 +13,8 @@ ROOT = "Levels/Level10"
 START = ([0, 2.0, 0], [0, 0, 0])
 ARMY_BASE_PAD = (0.0, 640.0)
 
-GRASS, EARTH, ROCK = "#6F8650", "#7C8A52", "#8C8468"
+GRASS, EARTH, ROCK = "#6F8650", "#6E6440", "#8C8468"
+HILLSIDE = "#5E7040"
 CONCRETE, DARK, OLIVE = "#9A9A92", "#2E3529", "#4A5540"
 
 
@@ -30,9 +31,11 @@ def solid(name, pos, size, color, rot=None, tag=None):
     return obj(name, pos, rot, size, tag=tag, comps=[mesh(color), comp("BoxCollider")])
 
 
-def ridge(name, x, z, height, run, width, color=EARTH):
-    """A hill across the way: two wedge faces meeting at the crest. Each face has a slab collider lying
-    along it, so the flight model's ground ray and a landing meet the slope where it is drawn."""
+def ridge(name, x, z, height, run, width, color=EARTH, shade=None):
+    """A hill across the way: two wedge faces meeting at the crest, trees along the upper slopes. Each face
+    has a slab collider lying along it, so the flight model's ground ray and a landing meet the slope where
+    it is drawn."""
+    shade = shade or color
     angle = math.degrees(math.atan2(height, run))
     slope = math.hypot(height, run)
     t = 1.0
@@ -40,11 +43,16 @@ def ridge(name, x, z, height, run, width, color=EARTH):
     nx = math.sin(math.radians(angle)) * t / 2
     ny = math.cos(math.radians(angle)) * t / 2
     return obj(name, [x, 0, z], children=[
-        obj("Near", [0, height / 2, -run / 2], scale=[width, height, run], comps=[mesh(color, "Wedge")]),
-        obj("Far", [0, height / 2, run / 2], [0, 180, 0], [width, height, run], comps=[mesh(color, "Wedge")]),
-        obj("NearSlope", [0, height / 2 - ny, -run / 2 + nx], [-angle, 0, 0], [width, t, slope], comps=[comp("BoxCollider")]),
-        obj("FarSlope", [0, height / 2 - ny, run / 2 - nx], [angle, 0, 0], [width, t, slope], comps=[comp("BoxCollider")]),
-    ])
+        obj("NearSlope", [0, height / 2 - ny, -run / 2 + nx], [-angle, 0, 0], [width, t, slope], comps=[mesh(color), comp("BoxCollider")]),
+        obj("FarSlope", [0, height / 2 - ny, run / 2 - nx], [angle, 0, 0], [width, t, slope], comps=[mesh(shade), comp("BoxCollider")]),
+    ] + [
+        # The ends of the ridge, so it does not look hollow from the side.
+        obj(f"End{side}{half}", [sx * (width / 2 - 0.5), height / 2, sz * run / 2], [0, 0 if sz < 0 else 180, 0], [1, height, run],
+            comps=[mesh(color, "Wedge")])
+        for side, sx in (("Left", -1), ("Right", 1)) for half, sz in (("Near", -1), ("Far", 1))
+    ] + [tree(f"Tree{i + 1}", tx * width / 2, tz * run, h=6.0, base=height * (1 - abs(tz)))
+         for i, (tx, tz) in enumerate([(-0.8, -0.2), (-0.55, 0.15), (-0.3, -0.3), (-0.05, 0.1), (0.2, -0.15),
+                                       (0.45, 0.25), (0.7, -0.1), (0.9, 0.2), (-0.9, 0.35), (0.05, -0.45)])])
 
 
 def mesa(name, x, z, height, sx, sz, color=ROCK):
@@ -55,8 +63,8 @@ def mesa(name, x, z, height, sx, sz, color=ROCK):
     ])
 
 
-def tree(name, x, z, h=7.0):
-    return obj(name, [x, 0, z], children=[
+def tree(name, x, z, h=7.0, base=0.0):
+    return obj(name, [x, base - 0.3, z], children=[
         obj("Trunk", [0, h * 0.2, 0], scale=[0.5, h * 0.4, 0.5], comps=[mesh("#5A4630", "Cylinder")]),
         obj("Crown", [0, h * 0.62, 0], scale=[3.2, h * 0.65, 3.2], comps=[mesh("#3F5E2E", "Cone")]),
     ])
@@ -142,9 +150,9 @@ def turrets():
 
 def hills():
     kids = [
-        ridge("Ridge1", 0, 120, 18, 30, 150),
-        ridge("Ridge2", 10, 360, 32, 45, 170, GRASS),
-        ridge("Ridge3", -10, 500, 22, 35, 150),
+        ridge("Ridge1", 0, 120, 24, 34, 150),
+        ridge("Ridge2", 10, 360, 38, 50, 170, HILLSIDE),
+        ridge("Ridge3", -10, 500, 28, 38, 150),
         mesa("Mesa1", 35, 285, 30, 22, 26),
         mesa("Mesa2", -95, 300, 46, 40, 60),
         mesa("Mesa3", 100, 430, 40, 44, 50),

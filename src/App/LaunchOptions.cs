@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ironhaul.Game;
 
 namespace Ironhaul.App;
 
@@ -59,7 +60,7 @@ public sealed record LaunchOptions
             o = a switch
             {
                 "--scene" => o with { Scene = NonEmpty(a, Value()) },
-                "--level" => o with { Level = Int(a, Value(), 1, 16) },
+                "--level" => o with { Level = Int(a, Value(), 1, LevelCatalogue.LevelCount) },
                 "--autoplay" => o with { Autoplay = true },
                 "--headless" => o with { Headless = true },
                 "--frames" => o with { Frames = Int(a, Value(), 1, int.MaxValue) },

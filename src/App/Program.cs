@@ -10,6 +10,9 @@ public static class Program
     /// <summary>Exit code for a bad command line or a missing display.</summary>
     public const int UsageError = 2;
 
+    /// <summary>Exit code when neither the asked-for scene nor the build list's first scene loads.</summary>
+    public const int NoScene = 1;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program; returns the exit code.</summary>
@@ -74,7 +77,11 @@ public static class Program
         var run = new HostRunOptions { MaxFrames = options.Frames, ScreenshotPath = options.Screenshot };
         if (options.Headless)
         {
-            runtime.Scenes.LoadNow(first);
+            if (!LoadFirstScene(runtime, first, fallBack: !options.Autoplay, errors))
+            {
+                return NoScene;
+            }
+
             long frames = new HeadlessHost().Run(runtime, run);
             log.Info($"ran {frames} frames headless");
             return GameBoot.Autoplay?.Finish(runtime) ?? 0;
@@ -92,10 +99,40 @@ public static class Program
         }
 
         using var window = host;
-        runtime.Scenes.LoadNow(first);
+        if (!LoadFirstScene(runtime, first, fallBack: !options.Autoplay, errors))
+        {
+            return NoScene;
+        }
+
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long drawn = host.Run(runtime, run);
         log.Info($"ran {drawn} frames in {clock.Elapsed.TotalSeconds:F1} s ({drawn / Math.Max(clock.Elapsed.TotalSeconds, 1e-3):F0} frames per second, {host.DrawCalls} mesh draw calls in the last frame)");
         return GameBoot.Autoplay?.Finish(runtime) ?? 0;
+    }
+
+    /// <summary>
+    /// Loads the scene the game starts at. When it is broken (its load already logged why) the build
+    /// list's first scene stands in, so the player gets a working screen rather than an empty window;
+    /// an autopilot run has nothing to play without its mission and stops instead.
+    /// </summary>
+    private static bool LoadFirstScene(EngineRuntime runtime, string first, bool fallBack, TextWriter errors)
+    {
+        if (runtime.Scenes.LoadNow(first))
+        {
+            return true;
+        }
+
+        string? fallback = runtime.Scenes.BuildList.FirstOrDefault();
+        if (fallBack && fallback is not null && fallback != first)
+        {
+            runtime.Log.Warning($"starting at '{fallback}' instead");
+            if (runtime.Scenes.LoadNow(fallback))
+            {
+                return true;
+            }
+        }
+
+        errors.WriteLine("error: no scene could be loaded; see the lines above");
+        return false;
     }
 }

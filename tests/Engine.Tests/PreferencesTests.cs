@@ -64,19 +64,20 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("{\"unlockedLevels\": \"three\"}")]
-    [InlineData("{\"unlockedLevels\": 1.5}")]
-    [InlineData("null")]
-    [InlineData("[1, 2]")]
-    public void ACorruptFileIsMovedAsideWithOneWarningAndDefaultsApply(string content)
+    [InlineData("{ not json", "it is not valid JSON (line 1, byte 3)")]
+    [InlineData("", "it is not valid JSON (line 1, byte 1)")]
+    [InlineData("{\"unlockedLevels\": 3,\n\"privacy\": ", "it is not valid JSON (line 2, byte 12)")]
+    [InlineData("null", "it holds null, not an object of whole numbers")]
+    [InlineData("[1, 2]", "it holds a list, not an object of whole numbers")]
+    public void ACorruptFileIsMovedAsideWithOneWarningAndDefaultsApply(string content, string reason)
     {
         File.WriteAllText(File_, content);
         var (p, log) = Open(File_);
         Assert.Equal(1, p.GetInt("unlockedLevels", 1));
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, line.Level);
-        Assert.Contains("moved to", line.Text, StringComparison.Ordinal);
+        Assert.StartsWith($"preferences: {File_} could not be read ({reason}); moved to {File_}.corrupt-", line.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line.Text);
         Assert.False(File.Exists(File_));
         var aside = Assert.Single(Directory.GetFiles(dir, "preferences.json.corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
@@ -123,5 +124,53 @@ public sealed class PreferencesTests : IDisposable
         p.Save();
         Assert.Equal("{\"unlockedLevels\": 7,", File.ReadAllText(File_));
         Assert.Single(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"unlockedLevels\": 7, \"rateUs\": \"three\", \"privacy\": 1}", "'rateUs' is not a whole number and was skipped")]
+    [InlineData("{\"unlockedLevels\": 7, \"rateUs\": 1.5, \"privacy\": 1, \"tutorial\": 99999999999}", "'rateUs', 'tutorial' are not a whole number and were skipped")]
+    [InlineData("{\"unlockedLevels\": 7, \"rateUs\": null, \"privacy\": 1, \"x\": [1]}", "'rateUs', 'x' are not a whole number and were skipped")]
+    public void ValuesThatAreNotWholeNumbersAreSkippedAndTheRestOfTheProgressIsKept(string content, string named)
+    {
+        File.WriteAllText(File_, content);
+        var (p, log) = Open(File_);
+        Assert.Equal(7, p.GetInt("unlockedLevels", 1));
+        Assert.Equal(1, p.GetInt("privacy"));
+        Assert.False(p.HasKey("rateUs"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(named, line.Text, StringComparison.Ordinal);
+
+        // The file as the player had it is copied aside before the next save drops the skipped keys.
+        var copy = Assert.Single(Directory.GetFiles(dir, "preferences.json.corrupt-*"));
+        Assert.Contains("copied to " + copy, line.Text, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(copy));
+        p.SetInt("unlockedLevels", 8);
+        p.Save();
+        var again = Open(File_).Prefs;
+        Assert.Equal(8, again.GetInt("unlockedLevels"));
+        Assert.Equal(1, again.GetInt("privacy"));
+        Assert.Equal(content, File.ReadAllText(copy));
+    }
+
+    [Fact]
+    public void AnEarlierCopySetAsideIsNeverWrittenOver()
+    {
+        // A folder under every name the next seconds could use stands for an older copy: the new bad file stays put and is not saved over.
+        File.WriteAllText(File_, "{\"unlockedLevels\": \"x\", \"privacy\": 1}");
+        var now = DateTime.UtcNow;
+        for (int s = -2; s <= 20; s++)
+        {
+            string stamp = now.AddSeconds(s).ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            File.WriteAllText(File_ + ".corrupt-" + stamp, "older");
+        }
+
+        var (p, log) = Open(File_);
+        Assert.Equal(1, p.GetInt("privacy"));
+        Assert.Contains("not saved", Assert.Single(log.Lines).Text, StringComparison.Ordinal);
+        p.SetInt("privacy", 2);
+        p.Save();
+        Assert.Equal("{\"unlockedLevels\": \"x\", \"privacy\": 1}", File.ReadAllText(File_));
+        Assert.All(Directory.GetFiles(dir, "preferences.json.corrupt-*"), f => Assert.Equal("older", File.ReadAllText(f)));
     }
 }

@@ -3,12 +3,14 @@ using Ironhaul.App;
 
 namespace Ironhaul.Render.Tests;
 
+[Collection(ProgramCollection.Name)]
 public class ProgramTests
 {
     [Theory]
     [InlineData("--frames", "x", "--frames takes a whole number from 1")]
     [InlineData("--frames", "0", "--frames takes a whole number from 1")]
-    [InlineData("--level", "17", "--level takes a whole number from 1 to 16")]
+    [InlineData("--level", "16", "--level takes a whole number from 1 to 15, not '16'")]
+    [InlineData("--level", "0", "--level takes a whole number from 1 to 15, not '0'")]
     [InlineData("--screenshot", "shot.jpg", "give a file name ending in .png")]
     [InlineData("--bogus", "", "unknown option '--bogus'")]
     [InlineData("--scene", "", "--scene needs a value")]

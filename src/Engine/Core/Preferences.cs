@@ -5,8 +5,9 @@ namespace Ironhaul.Engine;
 /// <summary>
 /// The integer key-value store that keeps progress between runs. Saving writes a temporary file,
 /// flushes it to disk and renames it over the old one, so a crash leaves the old or the new file whole.
-/// A file that cannot be read is moved aside with one warning and the game starts from defaults; one
-/// that cannot even be moved aside stays untouched and is never saved over in that run.
+/// A file that is not an object of whole numbers is moved aside with one warning and the game starts from
+/// defaults; single values that are not whole numbers are skipped (the file as it was is copied aside
+/// first). A file that cannot be read, moved or copied stays untouched and is never saved over in that run.
 /// </summary>
 public sealed class Preferences
 {
@@ -110,13 +111,60 @@ public sealed class Preferences
     {
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(file));
+            var read = Parse(File.ReadAllText(file), out var skipped);
+            return skipped.Count == 0 ? read : null;
         }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return null;
         }
     }
+
+    /// <summary>
+    /// Reads the store's text: one JSON object of whole numbers. Keys whose value is anything else are
+    /// left out and named in <paramref name="skipped"/>; text that is not such an object throws.
+    /// </summary>
+    private static Dictionary<string, int> Parse(string text, out List<string> skipped)
+    {
+        skipped = new List<string>();
+        using var doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"it holds {Describe(doc.RootElement.ValueKind)}, not an object of whole numbers");
+        }
+
+        var read = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var property in doc.RootElement.EnumerateObject())
+        {
+            if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int v))
+            {
+                read[property.Name] = v;
+            }
+            else
+            {
+                skipped.Add(property.Name);
+            }
+        }
+
+        return read;
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.Null => "null",
+        _ => "true or false",
+    };
+
+    /// <summary>One line for the log: the JSON reader's own message spans lines and names .NET types.</summary>
+    private static string Reason(Exception e) => e switch
+    {
+        JsonException { LineNumber: { } line } j => $"it is not valid JSON (line {line + 1}, byte {(j.BytePositionInLine ?? 0) + 1})",
+        JsonException => "it is not valid JSON",
+        _ => e.Message,
+    };
 
     private void Load()
     {
@@ -131,45 +179,86 @@ public sealed class Preferences
             return;
         }
 
+        string text;
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path));
-            if (read is null)
-            {
-                throw new JsonException("the file holds null");
-            }
-
-            foreach (var kv in read)
-            {
-                values[kv.Key] = kv.Value;
-            }
+            text = File.ReadAllText(Path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            values.Clear();
             // A file that failed to read (rather than holding bad text) may still hold the player's progress.
-            string? aside = e is JsonException or NotSupportedException ? MoveAside() : null;
+            keepOffFile = true;
+            log.Warning($"preferences: {Path} could not be read ({e.Message}); it is left as it is, starting from defaults, and this run's progress is not saved");
+            return;
+        }
+
+        Dictionary<string, int> read;
+        List<string> skipped;
+        try
+        {
+            read = Parse(text, out skipped);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            string? aside = MoveAside();
             if (aside is null)
             {
                 keepOffFile = true;
-                log.Warning($"preferences: {Path} could not be read ({e.Message}); it is left as it is, starting from defaults, and this run's progress is not saved");
+                log.Warning($"preferences: {Path} could not be read ({Reason(e)}); it is left as it is, starting from defaults, and this run's progress is not saved");
                 return;
             }
 
-            log.Warning($"preferences: {Path} could not be read ({e.Message}); moved to {aside}, starting from defaults");
+            log.Warning($"preferences: {Path} could not be read ({Reason(e)}); moved to {aside}, starting from defaults");
+            return;
+        }
+
+        foreach (var kv in read)
+        {
+            values[kv.Key] = kv.Value;
+        }
+
+        if (skipped.Count > 0)
+        {
+            // The next save drops those keys: a copy keeps the file as the player had it.
+            string names = string.Join(", ", skipped.Take(10).Select(k => "'" + Printable(k) + "'")) + (skipped.Count > 10 ? $" and {skipped.Count - 10} more" : "");
+            string? copy = CopyAside();
+            if (copy is null)
+            {
+                keepOffFile = true;
+                log.Warning($"preferences: {Path}: {names} {(skipped.Count == 1 ? "is" : "are")} not a whole number and {(skipped.Count == 1 ? "was" : "were")} skipped; the file cannot be copied aside, so it is left as it is and this run's progress is not saved");
+                return;
+            }
+
+            log.Warning($"preferences: {Path}: {names} {(skipped.Count == 1 ? "is" : "are")} not a whole number and {(skipped.Count == 1 ? "was" : "were")} skipped; the other values are kept, the file as it was is copied to {copy}");
         }
     }
+
+    private static string Printable(string s) => new(s.Take(60).Select(c => char.IsControl(c) ? '?' : c).ToArray());
 
     /// <summary>Set when the file could not be read and stays in place: saving must not write over it.</summary>
     private bool keepOffFile;
 
     /// <summary>Moves an unreadable file out of the way; null when it cannot be moved.</summary>
-    private string? MoveAside()
+    private string? MoveAside() => SetAside(copy: false);
+
+    /// <summary>Copies the file beside itself, leaving it in place; null when it cannot be copied.</summary>
+    private string? CopyAside() => SetAside(copy: true);
+
+    /// <summary>The ".corrupt-TIME" name beside the file; a name already taken is never written over, so an older copy stays.</summary>
+    private string? SetAside(bool copy)
     {
         string aside = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            File.Move(Path!, aside, overwrite: true);
+            if (copy)
+            {
+                File.Copy(Path!, aside, overwrite: false);
+            }
+            else
+            {
+                File.Move(Path!, aside, overwrite: false);
+            }
+
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

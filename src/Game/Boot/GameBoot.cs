@@ -31,6 +31,12 @@ public static class GameBoot
     {
         Settings = BuildSettings.Load(Path.Combine(options.AssetsDirectory, "config", "build.json"), runtime.Log);
         GameConstants.Initialise(Settings);
+
+        // A game booted on a new runtime (a test, a benchmark run) must not find the input controller or
+        // combat display of an earlier one still claiming the class-wide slots.
+        InputController.runtime = null;
+        ICombatHud.runtime = null;
+        UIGameController.runtime = null;
         if (options.Level is { } level)
         {
             GameConstants.activeLevel = level;

@@ -8,6 +8,7 @@ namespace Ironhaul.Game;
 /// ("Horizontal", "Vertical"), climb ("Shift") and turn ("TurnForce", positive turns left) virtual axes
 /// and nothing else. It climbs off the pad, turns to the point the guide arrows show, cruises there
 /// high enough over the ground ahead, brakes, creeps over the point in slow mode and sets down on it.
+/// On the way it switches to the homing rockets ("Fire1") and fires ("Fire2") whenever they have locked on.
 /// </summary>
 public sealed partial class Autopilot
 {
@@ -23,6 +24,7 @@ public sealed partial class Autopilot
     private const float SampleStep = 12f;
     private const float CeilingDeadBand = 0.3f;
 
+    private bool switchHeld;
     private float groundAhead = float.NaN;
     private float sampledAt = float.NegativeInfinity;
 
@@ -35,6 +37,7 @@ public sealed partial class Autopilot
         }
 
         handled = true;
+        Fight(heli.WeaponController as WeaponController);
         var target = CurrentTarget;
         if (target is null)
         {
@@ -92,6 +95,25 @@ public sealed partial class Autopilot
             float down = overGoal ? ground - 4f : MathF.Max(ground + 10f, MathF.Min(cruise, ground + (distance * 1.5f) + 10f));
             HoldHeight(flight, body, at.Y, down);
         }
+    }
+
+    /// <summary>Picks the homing rockets with the switch button and fires them while they hold a lock, as the HUD's lock marker shows it.</summary>
+    private void Fight(WeaponController? weapons)
+    {
+        var current = weapons?.GetCurrentWeapon();
+        bool rocketsAboard = false;
+        if (weapons is not null)
+        {
+            foreach (var w in weapons.Weapons)
+            {
+                rocketsAboard |= w is not null && w.Seeker;
+            }
+        }
+
+        // A press is a frame down, then a frame up, so each press switches once.
+        switchHeld = !switchHeld && current is not null && !current.Seeker && rocketsAboard;
+        Input.SetVirtualButton("Fire1", switchHeld);
+        Input.SetVirtualButton("Fire2", current is { Seeker: true, Reloading: false } && current.target != null && current.Ammo > 0);
     }
 
     /// <summary>Slow mode: small stick pushes that bring the helicopter to rest over the goal.</summary>

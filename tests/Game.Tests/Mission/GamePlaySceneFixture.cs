@@ -9,11 +9,6 @@ internal sealed class GamePlaySceneFixture
     public GamePlaySceneFixture(int level, bool autoplay = false, int character = 1)
     {
         GameConstants.Initialise(BuildSettings.Default);
-
-        // The helicopter's input controller and combat display are class-wide: one from an earlier test's
-        // world would take this scene's place.
-        InputController.runtime = null;
-        ICombatHud.runtime = null;
         Sink = new MemoryAnalyticsSink();
         AnalyticsSdk.Shared = new AnalyticsSdk(Sink);
         H = new Harness();

@@ -123,24 +123,75 @@ public sealed class Level10Tests
         Assert.Equal(11, GameConstants.activeLevel);
     }
 
+    [Fact]
+    public void The_autopilot_climbs_over_the_hills_fights_with_rockets_and_sets_down_on_the_pad()
+    {
+        var f = new GamePlaySceneFixture(10, autoplay: true);
+        var session = GameBoot.Autoplay!;
+        var chinook = f.Find(Chinook);
+        var turrets = f.Find("Levels/Level10/Turrets").Transform;
+        var pod = chinook.Transform.Find("RocketPod")!.SceneObject.GetComponent<WeaponLauncher>()!;
+        float crest = f.Find("Levels/Level10/Hills/Ridge2").Transform.Position.Z;
+        float overCrest = 0f;
+        bool rocketsFired = false;
+        Assert.True(f.H.RunUntil(
+            () =>
+            {
+                var at = chinook.Transform.Position;
+                if (MathF.Abs(at.Z - crest) < 5f)
+                {
+                    overCrest = at.Y;
+                }
+
+                rocketsFired |= pod.Ammo < pod.AmmoMax;
+                return session.Outcome != AutoplayOutcome.Running;
+            },
+            Timer.TimeLimit(10)));
+
+        Assert.Equal(AutoplayOutcome.Complete, session.Outcome);
+        Assert.True(overCrest > 38f + 10f, $"crossed the big ridge at {overCrest} m");
+        Assert.True(rocketsFired);
+        Assert.True(turrets.ChildCount < 3, "no turret was destroyed");
+        var pad = f.Find("Levels/Level10/ArmyBase/LandingPad").Transform.Position;
+        Assert.InRange(new Vector2(chinook.Transform.Position.X - pad.X, chinook.Transform.Position.Z - pad.Z).Length(), 0f, 13f);
+        Assert.True(chinook.Transform.Position.Y < 14f, $"still {chinook.Transform.Position.Y} m up");
+    }
+
+    [Fact]
+    public void A_game_booted_after_another_listens_to_its_own_input_controller_and_display()
+    {
+        var first = Started();
+        Assert.Same(first.H.Runtime.FindFirst<InputController>(), InputController.runtime);
+
+        var second = Started();
+        Assert.Same(second.H.Runtime.FindFirst<InputController>(), InputController.runtime);
+        Assert.Same(second.Find(Hud).GetComponent<UIGameController>(), ICombatHud.runtime);
+    }
+
     [Theory]
     [InlineData("Ridge1")]
     [InlineData("Ridge2")]
     [InlineData("Ridge3")]
-    public void The_hills_are_ground_where_they_are_drawn(string ridge)
+    public void The_hills_are_ground_the_flight_model_sees_rising_to_a_crest_and_falling_again(string ridge)
     {
         var f = Started();
         var hill = f.Find($"Levels/Level10/Hills/{ridge}").Transform;
-        var near = hill.Find("Near")!;
-        float height = near.LocalScale.Y;
-        float run = near.LocalScale.Z;
-        foreach (float along in new[] { -0.5f, 0f, 0.5f })
+        var face = hill.Find("NearSlope")!;
+        float run = face.LocalScale.Z * MathF.Cos(MathF.Abs(face.LocalEulerAngles.X) * MathF.PI / 180f);
+        var heights = new List<float>();
+        for (float along = -0.9f; along <= 0.91f; along += 0.15f)
         {
-            // Down on the crest and half-way down each face, where the flight model's ground ray looks.
             var from = hill.Position + new Vector3(0f, 200f, along * run);
-            Assert.True(f.H.Runtime.Physics.Raycast(from, -Vector3.UnitY, out var hit, 400f, 1));
-            float drawn = height * (1f - MathF.Abs(along));
-            Assert.InRange(hit.Point.Y, drawn - 0.3f, drawn + 0.3f);
+            Assert.True(f.H.Runtime.Physics.Raycast(from, -Vector3.UnitY, out var hit, 400f, 1), $"no ground at {along}");
+            heights.Add(hit.Point.Y);
+        }
+
+        int crest = heights.IndexOf(heights.Max());
+        Assert.InRange(crest, heights.Count / 2 - 1, heights.Count / 2 + 1);
+        Assert.InRange(heights[crest], 20f, 45f);
+        for (int i = 1; i < heights.Count; i++)
+        {
+            Assert.True(i <= crest ? heights[i] > heights[i - 1] : heights[i] < heights[i - 1], $"ground at {string.Join(", ", heights)}");
         }
     }
 }
