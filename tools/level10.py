@@ -148,6 +148,20 @@ def turrets():
     return out
 
 
+def turret_posts():
+    """A red-flagged sandbag ring round each turret, so a pilot picks the gun positions out from the air.
+    Drawn only: nothing in it stops a round."""
+    out = []
+    for name, x, z, y, _ in TURRETS:
+        bags = [obj(f"Bags{i}", [3.4 * math.sin(a), 0.35, 3.4 * math.cos(a)], [0, math.degrees(a), 0], [2.6, 0.7, 0.9],
+                    comps=[mesh("#8A7F60")]) for i, a in enumerate(k * math.pi / 4 for k in range(8))]
+        out.append(obj(f"{name}Post", [x, y, z], children=bags + [
+            obj("Pole", [2.6, 3.0, 2.6], scale=[0.12, 6, 0.12], comps=[mesh("#C0C0C0")]),
+            obj("Flag", [3.3, 5.4, 2.6], scale=[1.4, 0.9, 0.05], comps=[mesh("#D02020", static=False, lit=False)]),
+        ]))
+    return out
+
+
 def hills():
     kids = [
         ridge("Ridge1", 0, 120, 24, 34, 150),
@@ -171,6 +185,7 @@ def level10():
         home_base(),
         hills(),
         obj("Turrets", children=turrets()),
+        obj("TurretPosts", children=turret_posts()),
         army_base(),
     ]
     return obj("Level10", active=False, children=kids)
