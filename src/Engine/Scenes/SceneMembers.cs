@@ -106,14 +106,13 @@ internal static class SceneMembers
 
             foreach (var p in t.GetProperties(Instance))
             {
-                if (p.GetIndexParameters().Length > 0 || p.IsDefined(typeof(SceneIgnoreAttribute)) || IsDelegate(p.PropertyType)
-                    || p.GetMethod is not { IsPublic: true })
+                // The cheap questions first: most properties of a behaviour are private or get-only and end here.
+                if (p.GetMethod is not { IsPublic: true } || !(p.SetMethod is { IsPublic: true } || IsFilledInPlace(p.PropertyType)))
                 {
                     continue;
                 }
 
-                bool settable = p.SetMethod is { IsPublic: true };
-                if (settable || IsFilledInPlace(p.PropertyType))
+                if (p.GetIndexParameters().Length == 0 && !IsDelegate(p.PropertyType) && !p.IsDefined(typeof(SceneIgnoreAttribute)))
                 {
                     Put(members, index, new SceneMember(p));
                 }
