@@ -85,12 +85,12 @@ public sealed class CrossPromoTileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("https://store.example/promo/0", true)]
-    [InlineData("market://details?id=com.other.game", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("--new-window https://evil.example", false)]
-    public void PressingATileLogsItsLinkAndOpensItOnlyThroughTheLinkOpener(string fetched, bool opened)
+    [InlineData("https://store.example/promo/0", "https://store.example/promo/0")]
+    [InlineData("market://details?id=com.other.game", "https://play.google.com/store/apps/details?id=com.other.game")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("--new-window https://evil.example", null)]
+    public void PressingATileLogsItsLinkAndOpensItOnlyThroughTheLinkOpener(string fetched, string? opens)
     {
         f.ServeAll(1);
         f.Server.AnswerText(LinkPath(0), fetched);
@@ -103,7 +103,8 @@ public sealed class CrossPromoTileTests : IDisposable
         tile.OpenLink();
 
         Assert.Equal("link is " + fetched, f.Harness.Log.Texts.First());
-        Assert.Equal(opened ? new[] { fetched } : Array.Empty<string>(), f.Launcher.Opened);
+        bool opened = opens is not null;
+        Assert.Equal(opened ? new[] { opens! } : Array.Empty<string>(), f.Launcher.Opened);
         Assert.Equal(opened ? 0 : 1, f.Harness.Errors.Count(e => e.StartsWith("link opener: refused", StringComparison.Ordinal)));
     }
 
