@@ -269,6 +269,49 @@ def bike_controls():
     ])
 
 
+MINIMAP = "Canvas/Minimap"
+
+
+def minimap(side=180, metres=150, checkpoint_markers=8, trail_dots=36):
+    """The heads-up map: heading up, centred on the vehicle; its MiniMap moves the markers below."""
+    import math
+
+    def ui(name, size, color, pos=(0, 0), active=None, children=None, **image):
+        return obj(name, active=active, children=children, comps=[
+            rect((0.5, 0.5), size, pos), comp("Image", Color=color, RaycastTarget=False, **image)])
+
+    def wedge(name, size, pos, color, tip_deg, active=None):
+        # Two radial fills sweeping either way from the bottom edge: a triangle with its tip at the rect's centre.
+        fill = round(tip_deg / 360, 4)
+        return obj(name, active=active, comps=[rect((0.5, 0.5), size, pos)], children=[
+            ui(name + side_name, size, color, FillMethod="Radial360", FillOrigin=0, FillAmount=fill, FillClockwise=cw)
+            for side_name, cw in [("L", True), ("R", False)]])
+
+    player = wedge("Player", (16, 40), (0, -10), "#FFFFFF", math.degrees(math.atan2(8, 20)))
+    chevron = wedge("Beyond", (20, 20), (0, 0), "#FFB020", 38, active=False)
+
+    trail = [ui(f"Trail{i + 1}", (4, 4), "#FFE9A0D0", active=False) for i in range(trail_dots)]
+    cps = [ui(f"Checkpoint{i + 1}", (8, 8), "#7FD6FF", active=False) for i in range(checkpoint_markers)]
+    end = ui("End", (14, 14), "#101010C0", active=False, children=[ui("Face", (10, 10), "#3CD45A")])
+    dest = obj("Destination", active=False, comps=[rect((0.5, 0.5), (16, 16))], children=[
+        ui("OnMap", (16, 16), "#101010C0", children=[ui("Face", (11, 11), "#FFB020")]), chevron])
+    north = obj("North", active=False, comps=[rect((0.5, 0.5), (18, 18)), comp(
+        "Text", Value="N", FontSize=15, Bold=True, Color="#E8E8E0", Alignment="MiddleCenter", RaycastTarget=False)])
+    m = MINIMAP
+    brain = comp("MiniMap", gpm=ref(MANAGER, "GamePlayManager"), metresAcross=metres, trailSpacing=9,
+                 destination=ref(m + "/Destination", "UiRect"), onMap=ref(m + "/Destination/OnMap"),
+                 destinationDot=ref(m + "/Destination/OnMap/Face", "Image"), beyond=ref(m + "/Destination/Beyond"),
+                 beyondHalves=[ref(m + "/Destination/Beyond/BeyondL", "Image"), ref(m + "/Destination/Beyond/BeyondR", "Image")],
+                 checkpoints=[ref(f"{m}/Checkpoint{i + 1}", "UiRect") for i in range(checkpoint_markers)],
+                 endMarker=ref(m + "/End", "UiRect"), endFace=ref(m + "/End/Face", "Image"), trail=[ref(f"{m}/Trail{i + 1}", "UiRect") for i in range(trail_dots)],
+                 north=ref(m + "/North", "UiRect"))
+    return obj("Minimap", comps=[rect((0, 0), (side, side), (110, 110)), comp("Image", Color="#C8C8B070", RaycastTarget=False), brain],
+               children=[
+                   obj("Field", comps=[comp("UiRect", AnchorMin=[0, 0], AnchorMax=[1, 1], Size=[-4, -4]), comp("Image", Color="#141C10C8", RaycastTarget=False)]),
+                   ui("Across", (side - 4, 1), "#FFFFFF1C"), ui("Along", (1, side - 4), "#FFFFFF1C"),
+               ] + trail + cps + [end, north, player, dest])
+
+
 def hud():
     rig = obj("RccControls", active=False, comps=[rect((0.5, 0.5), (0, 0), stretch=True), comp(
         "DrivingButtonRig",
@@ -293,9 +336,7 @@ def hud():
         label("Clock", "1:30", (0.5, 0), (170, 56), (0, 36), font=36),
         button("PauseButton", "II", (1, 0), (70, 70), (-50, 50), "pauseGame", color="#000000A0"),
         label("ArrowDistance", "", (0.5, 0), (300, 30), (0, 84), font=22, color="#FFD21F"),
-        obj("Minimap", comps=[rect((0, 0), (180, 180), (110, 110)), comp("Image", Color="#1E2A1880")], children=[
-            obj("PlayerDot", comps=[rect((0.5, 0.5), (12, 12)), comp("Image", Color="#FFD21F")]),
-        ]),
+        minimap(),
         bike_controls(),
         heli_controls(),
     ])
@@ -537,8 +578,11 @@ def level(level_no, route, half_width, truck_at, gate=None, barrier_gate=None, e
     if gate:
         kids.append(gate_posts(half_width, gate))
     if barrier_gate:
-        # The boom lifts while the player is inside its trigger (checkpost + Animator in the template).
+        # The boom lifts while the player is inside its trigger (checkpost + Animator in the template). Its
+        # posts and booth mark the lane there, so the cones beside it make way.
         kids.append(obj("BarrierGate", [barrier_gate[0], 0, barrier_gate[1]], template="barrier_gate"))
+        obstacles_obj = next(c for c in kids if c["name"] == "Obstacles")
+        obstacles_obj["children"] = [o for o in obstacles_obj["children"] if abs(o["position"][2] - barrier_gate[1]) > 2.5]
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
@@ -874,7 +918,7 @@ def levels():
             town_level(11, [(-3, 40), (-3, 86), (-18, 104), (-60, 104)], [((0, -10), (0, 112)), ((10, 106), (-86, 106))],
                        (-96, 104), (10, 12),
                        [(22, 30, 16, 24, 8), (-22, 40, 14, 30, 9), (22, 80, 16, 24, 12), (-40, 128, 40, 14, 10)],
-                       traffic=[[(3.5, 5), (3.5, 100), (40, 100), (40, 5)], [(-80, 110), (-5, 110), (-5, 150), (-80, 150)]],
+                       traffic=[[(3.5, 5), (3.5, 100), (40, 100), (40, 5)], [(-64, 110), (-5, 110), (-5, 150), (-64, 150)]],
                        walkers=[[(-9.5, 20), (-9.5, 60)]],
                        gate=(-78, 104, 90),
                        extra=[obj("ArmyHQ", [-96, 0, 104], [0, 180, 0], children=[depot("Compound", (0, 0), "#2B3A55")])]),

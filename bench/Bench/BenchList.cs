@@ -8,6 +8,7 @@ internal static partial class BenchList
         RegisterFrameLoop();
         RegisterPhysics();
         RegisterRender();
+        RegisterRenderProfile();
         RegisterLevels();
         RegisterLoadSplit();
     }
@@ -17,6 +18,8 @@ internal static partial class BenchList
     static partial void RegisterPhysics();
 
     static partial void RegisterRender();
+
+    static partial void RegisterRenderProfile();
 
     static partial void RegisterLevels();
 

@@ -26,6 +26,10 @@ internal static class RenderBench
     private const int MeasuredFrames = 200;
     private const int Rounds = 3;
 
+    /// <summary>The overview sees the whole yard (nothing to skip); the chase view is what a mission shows.</summary>
+    internal static readonly (string Name, Vector3 Eye, Vector3 Target)[] Views =
+        [("overview", new Vector3(0, 28, -38), new Vector3(0, 0, 18)), ("chase view", new Vector3(-30, 4, -8), new Vector3(-20, 1.5f, 6))];
+
     public static int Run(string[] args)
     {
         if (!DisplayCheck.IsAvailable())
@@ -41,8 +45,7 @@ internal static class RenderBench
         var rawShapes = (GetShapesTexture(), GetShapesTextureRectangle());
 
         Console.WriteLine($"render: {StaticProps} static and {MovingProps} moving mesh renderers plus the ground, 60 GUI elements, {GetScreenWidth()}x{GetScreenHeight()}, {Rounds} rounds of {MeasuredFrames} frames after {WarmUpFrames} warm-up");
-        // The overview sees the whole yard (nothing to skip); the chase view is what a mission shows.
-        foreach (var (view, eye, target) in new[] { ("overview", new Vector3(0, 28, -38), new Vector3(0, 0, 18)), ("chase view", new Vector3(-30, 4, -8), new Vector3(-20, 1.5f, 6)) })
+        foreach (var (view, eye, target) in Views)
         {
             // Rounds alternate between the two loops so a busy machine slows both alike; medians are reported.
             var engineRounds = new List<double>();
@@ -90,7 +93,7 @@ internal static class RenderBench
         return MedianMs(stamps, WarmUpFrames);
     }
 
-    private static void BuildYard(Scene scene, Vector3 eye, Vector3 target)
+    internal static void BuildYard(Scene scene, Vector3 eye, Vector3 target)
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAnglesDegrees = new Vector3(50, 30, 0);

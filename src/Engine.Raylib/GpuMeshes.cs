@@ -7,7 +7,7 @@ namespace Ironhaul.Engine.Raylib;
 internal sealed class GpuMeshes : IDisposable
 {
     private readonly Dictionary<MeshData, (int Revision, Mesh Mesh)> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<StaticBatch, (int Revision, List<Mesh> Chunks)> batches = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<StaticBatch, (int Revision, List<Mesh>?[] Details)> batches = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<StaticBatch> seen = new(ReferenceEqualityComparer.Instance);
     private readonly List<StaticBatch> gone = new();
 
@@ -28,31 +28,50 @@ internal sealed class GpuMeshes : IDisposable
         return mesh;
     }
 
-    /// <summary>The uploaded chunks of a static batch.</summary>
-    public List<Mesh> Get(StaticBatch batch)
+    /// <summary>The uploaded chunks of a static batch at one detail (see <see cref="StaticBatch.DetailFor"/>).</summary>
+    public List<Mesh> Get(StaticBatch batch, int detail)
     {
         seen.Add(batch);
-        if (batches.TryGetValue(batch, out var e) && e.Revision == batch.Revision)
+        if (!batches.TryGetValue(batch, out var e) || e.Revision != batch.Revision)
         {
-            return e.Chunks;
+            if (e.Details is not null)
+            {
+                Unload(e.Details);
+            }
+
+            e = (batch.Revision, new List<Mesh>?[batch.DetailCount]);
+            batches[batch] = e;
         }
 
-        if (e.Chunks is not null)
+        if (e.Details[detail] is { } uploaded)
         {
-            foreach (var m in e.Chunks)
-            {
-                UnloadMesh(m);
-            }
+            return uploaded;
         }
 
         var chunks = new List<Mesh>();
-        foreach (var c in batch.Chunks)
+        foreach (var c in batch.ChunksOf(detail))
         {
             chunks.Add(Upload(c));
         }
 
-        batches[batch] = (batch.Revision, chunks);
+        e.Details[detail] = chunks;
         return chunks;
+    }
+
+    private static void Unload(List<Mesh>?[] details)
+    {
+        foreach (var chunks in details)
+        {
+            if (chunks is null)
+            {
+                continue;
+            }
+
+            foreach (var m in chunks)
+            {
+                UnloadMesh(m);
+            }
+        }
     }
 
     /// <summary>Frees the merged meshes of batches that were not drawn this frame (the look is gone).</summary>
@@ -69,11 +88,7 @@ internal sealed class GpuMeshes : IDisposable
 
         foreach (var b in gone)
         {
-            foreach (var m in batches[b].Chunks)
-            {
-                UnloadMesh(m);
-            }
-
+            Unload(batches[b].Details);
             batches.Remove(b);
         }
 
@@ -89,10 +104,7 @@ internal sealed class GpuMeshes : IDisposable
 
         foreach (var e in batches.Values)
         {
-            foreach (var m in e.Chunks)
-            {
-                UnloadMesh(m);
-            }
+            Unload(e.Details);
         }
 
         meshes.Clear();

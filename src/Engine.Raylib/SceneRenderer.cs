@@ -25,7 +25,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Texture2D whiteTexture;
     private readonly Texture2D particleTexture;
     private RlMaterial material;
-    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+    // One list of instance matrices per level of detail.
+    private Matrix4x4[][] instanceBuffers = [new Matrix4x4[64]];
+    private int[] instanceCounts = new int[1];
 
     public SceneRenderer(TextureCache textures)
     {
@@ -65,6 +67,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         var view = Frustum.Of(camera);
+        var scale = new ViewScale(camera, height);
 
         // Opaque looks first, then see-through ones over them.
         for (int pass = 0; pass < 2; pass++)
@@ -78,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     if (view.Intersects(b.Min, b.Max))
                     {
-                        DrawStatic(b);
+                        DrawStatic(b, b.DetailFor(scale.PixelsPerMetreAt(scale.NearestDepth(b.Min, b.Max))));
                     }
                 }
             }
@@ -89,7 +92,7 @@ internal sealed class SceneRenderer : IDisposable
                 var g = moving[i];
                 if ((g.Material.Color.A < 0.999f) == transparent)
                 {
-                    DrawGroup(g, view);
+                    DrawGroup(g, view, scale);
                 }
             }
         }
@@ -156,50 +159,73 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetLook(look);
     }
 
-    private void DrawStatic(StaticBatch b)
+    private void DrawStatic(StaticBatch b, int detail)
     {
         SetLook(DrawKind.Static, b.Material);
-        foreach (var chunk in meshes.Get(b))
+        foreach (var chunk in meshes.Get(b, detail))
         {
             DrawMesh(chunk, material, Matrix4x4.Identity);
             DrawCalls++;
         }
     }
 
-    private unsafe void DrawGroup(InstanceGroup g, Frustum view)
+    /// <summary>Draws the group's instances that are on screen, each round one with as few sides as still look round at its size.</summary>
+    private void DrawGroup(InstanceGroup g, Frustum view, ViewScale scale)
     {
-        var matrices = g.Matrices;
-        if (instanceBuffer.Length < matrices.Length)
+        var detail = g.Mesh.Detail;
+        int levels = detail?.LevelCount ?? 1;
+        if (instanceBuffers.Length < levels)
         {
-            instanceBuffer = new Matrix4x4[Math.Max(matrices.Length, instanceBuffer.Length * 2)];
-        }
-
-        float radius = g.Mesh.BoundingRadius;
-        int count = 0;
-        foreach (ref readonly var m in matrices)
-        {
-            float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
-            if (view.Intersects(m.Translation, radius * scale))
+            Array.Resize(ref instanceBuffers, levels);
+            Array.Resize(ref instanceCounts, levels);
+            for (int i = 0; i < levels; i++)
             {
-                instanceBuffer[count++] = m.ToRaylib();
+                instanceBuffers[i] ??= new Matrix4x4[64];
             }
         }
 
-        if (count == 0)
+        Array.Clear(instanceCounts);
+        var matrices = g.Matrices;
+        float radius = g.Mesh.BoundingRadius;
+        foreach (ref readonly var m in matrices)
         {
-            return;
+            float reach = radius * MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+            if (!view.Intersects(m.Translation, reach))
+            {
+                continue;
+            }
+
+            int level = detail is null ? 0 : detail.LevelFor(detail.RoundScale(m) * scale.PixelsPerMetreAt(scale.NearestDepth(m.Translation, reach)));
+            ref var buffer = ref instanceBuffers[level];
+            if (instanceCounts[level] == buffer.Length)
+            {
+                Array.Resize(ref buffer, buffer.Length * 2);
+            }
+
+            buffer[instanceCounts[level]++] = m.ToRaylib();
         }
 
-        var mesh = meshes.Get(g.Mesh);
+        for (int level = 0; level < levels; level++)
+        {
+            if (instanceCounts[level] > 0)
+            {
+                DrawInstances(detail is null ? g.Mesh : detail[level], g.Material, instanceBuffers[level], instanceCounts[level]);
+            }
+        }
+    }
+
+    private unsafe void DrawInstances(MeshData data, in MaterialKey look, Matrix4x4[] buffer, int count)
+    {
+        var mesh = meshes.Get(data);
         if (count == 1)
         {
-            SetLook(DrawKind.Single, g.Material);
-            DrawMesh(mesh, material, instanceBuffer[0]);
+            SetLook(DrawKind.Single, look);
+            DrawMesh(mesh, material, buffer[0]);
         }
         else
         {
-            SetLook(DrawKind.Instanced, g.Material);
-            fixed (Matrix4x4* p = instanceBuffer)
+            SetLook(DrawKind.Instanced, look);
+            fixed (Matrix4x4* p = buffer)
             {
                 DrawMeshInstanced(mesh, material, p, count);
             }

@@ -5,6 +5,8 @@ namespace Ironhaul.Engine;
 /// absolute http and https addresses, and schemes allowed with <see cref="AllowScheme"/> (the
 /// store's own), are handed on, to <see cref="Program"/> as a single argument, never through a
 /// shell. Anything else is refused with one log line. Opening does not wait for the browser.
+/// A desktop has no store app: store addresses with a web page set by <see cref="MapToWeb"/> open that
+/// https page instead.
 /// </summary>
 public sealed class LinkOpener
 {
@@ -45,6 +47,74 @@ public sealed class LinkOpener
         return true;
     }
 
+    private readonly Dictionary<string, string> webPages = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Store address beginnings and the web page beginnings they open as (see <see cref="MapToWeb"/>).</summary>
+    public IReadOnlyDictionary<string, string> WebPages => webPages;
+
+    /// <summary>
+    /// Opens addresses that begin with <paramref name="storePrefix"/> (such as "market://details?id=") as
+    /// <paramref name="webPrefix"/> followed by the rest of the address (such as
+    /// "https://play.google.com/store/apps/details?id="). The web page must be an absolute http or https
+    /// address; the rest can only add to it, never lead to another host. False, with a log line, when
+    /// either beginning is unfit.
+    /// </summary>
+    public bool MapToWeb(string storePrefix, string webPrefix)
+    {
+        int colon = storePrefix.IndexOf(':');
+        if (colon <= 0 || !IsSchemeName(storePrefix[..colon]))
+        {
+            log.Error($"link opener: '{Printable(storePrefix)}' is not the beginning of a store address");
+            return false;
+        }
+
+        if (!IsWebPage(webPrefix, out _))
+        {
+            log.Error($"link opener: '{Printable(webPrefix)}' is not an http or https page for {Printable(storePrefix)}");
+            return false;
+        }
+
+        webPages[storePrefix] = webPrefix;
+        return true;
+    }
+
+    private static bool IsWebPage(string address, out Uri? uri) =>
+        Uri.TryCreate(address, UriKind.Absolute, out uri) && uri.Scheme is "http" or "https" && uri.Host.Length > 0
+        && !address.Any(c => char.IsControl(c) || char.IsWhiteSpace(c));
+
+    /// <summary>The web page <paramref name="address"/> opens as, the address itself when none is set, or null (with the reason) when the result would leave the page's host.</summary>
+    private string? ToWeb(string address, out string reason)
+    {
+        reason = "";
+        string? store = null;
+        foreach (var prefix in webPages.Keys)
+        {
+            if (address.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) && (store is null || prefix.Length > store.Length))
+            {
+                store = prefix;
+            }
+        }
+
+        if (store is null)
+        {
+            return address;
+        }
+
+        string page = webPages[store];
+        string mapped = page + address[store.Length..];
+        _ = IsWebPage(page, out var checkedPage);
+        var pageUri = checkedPage!;
+        if (!IsWebPage(mapped, out var mappedUri) || mappedUri!.Scheme != pageUri.Scheme
+            || !string.Equals(mappedUri.IdnHost, pageUri.IdnHost, StringComparison.OrdinalIgnoreCase) || mappedUri.Port != pageUri.Port
+            || mappedUri.UserInfo.Length > 0)
+        {
+            reason = $"its web page would not be on {pageUri.IdnHost}";
+            return null;
+        }
+
+        return mapped;
+    }
+
     private static readonly HashSet<string> Forbidden = new(StringComparer.OrdinalIgnoreCase) { "file", "javascript", "vbscript", "data" };
 
     /// <summary>Opens <paramref name="address"/>; false (with a log line) when it was refused or the opener could not start.</summary>
@@ -56,16 +126,24 @@ public sealed class LinkOpener
             return false;
         }
 
+        string? target = ToWeb(address!, out reason);
+        if (target is null || !IsAllowed(target, out reason))
+        {
+            log.Error($"link opener: refused '{Printable(address)}': {reason}");
+            return false;
+        }
+
+        string shown = target == address ? target : $"{target} (the web page of {address})";
         if (!Enabled)
         {
-            log.Info($"link opener: would open {address}");
+            log.Info($"link opener: would open {shown}");
             return true;
         }
 
         try
         {
-            Launcher.Launch(Program, new[] { address! });
-            log.Info($"link opener: opened {address}");
+            Launcher.Launch(Program, new[] { target });
+            log.Info($"link opener: opened {shown}");
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)

@@ -203,38 +203,10 @@ public sealed class DrawBatches
     private void Rebuild(StaticBatch b)
     {
         b.Dirty = false;
-        b.ChunkList.Clear();
-        builder.Clear();
-        foreach (var r in b.Members)
-        {
-            var mesh = r.Geometry!;
-            if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > MaxVerticesPerChunk)
-            {
-                b.ChunkList.Add(builder.Build($"static {b.ChunkList.Count}"));
-                builder.Clear();
-            }
-
-            builder.Append(mesh, r.Transform.LocalToWorld);
-        }
-
-        if (builder.VertexCount > 0)
-        {
-            b.ChunkList.Add(builder.Build($"static {b.ChunkList.Count}"));
-        }
-
-        builder.Clear();
-        var (sunDir, sun, ambient) = lighting;
-        foreach (var chunk in b.ChunkList)
-        {
-            var light = new Vector3[chunk.VertexCount];
-            for (int i = 0; i < light.Length; i++)
-            {
-                light[i] = b.Material.Lit ? Rendering.LightFor(chunk.Normals[i], sunDir, sun, ambient) : Vector3.One;
-            }
-
-            chunk.Light = light;
-        }
-
+        b.Lighting = lighting;
+        b.Builder = builder;
+        b.PlanDetail();
+        b.Merge(0);
         b.Min = new Vector3(float.MaxValue);
         b.Max = new Vector3(float.MinValue);
         foreach (var c in b.ChunkList)
@@ -257,80 +229,4 @@ public sealed class DrawBatches
         public bool Drawn;
         public StaticBatch? Batch;
     }
-}
-
-/// <summary>Static renderers of one look within one square of the ground, merged into world-space meshes.</summary>
-public sealed class StaticBatch
-{
-    internal readonly List<MeshRenderer> Members = new();
-    internal readonly List<MeshData> ChunkList = new();
-    internal bool Dirty;
-
-    internal StaticBatch(MaterialKey material, int cellX, int cellZ)
-    {
-        Material = material;
-        CellX = cellX;
-        CellZ = cellZ;
-    }
-
-    public MaterialKey Material { get; }
-
-    /// <summary>The ground square (in <see cref="DrawBatches.CellSize"/> steps) the members stand in.</summary>
-    public int CellX { get; }
-
-    public int CellZ { get; }
-
-    /// <summary>World-space box around the merged geometry.</summary>
-    public Vector3 Min { get; internal set; }
-
-    public Vector3 Max { get; internal set; }
-
-    /// <summary>The merged meshes, already in world space.</summary>
-    public IReadOnlyList<MeshData> Chunks => ChunkList;
-
-    /// <summary>Bumped on every merge; the backend uploads the chunks again when it changes.</summary>
-    public int Revision { get; internal set; }
-
-    public int MemberCount => Members.Count;
-}
-
-/// <summary>Moving renderers that share a mesh and a look: one world matrix each (row-vector layout).</summary>
-public sealed class InstanceGroup
-{
-    private Matrix4x4[] matrices = new Matrix4x4[4];
-
-    internal InstanceGroup(MeshData mesh, MaterialKey material)
-    {
-        Mesh = mesh;
-        Material = material;
-    }
-
-    public MeshData Mesh { get; private set; }
-
-    public MaterialKey Material { get; private set; }
-
-    public int Count { get; private set; }
-
-    /// <summary>Takes a spare group for another mesh and look.</summary>
-    internal void Reset(MeshData mesh, MaterialKey material)
-    {
-        Mesh = mesh;
-        Material = material;
-        Count = 0;
-    }
-
-    /// <summary>This frame's world matrices; the first <see cref="Count"/> are valid.</summary>
-    public ReadOnlySpan<Matrix4x4> Matrices => matrices.AsSpan(0, Count);
-
-    internal void Add(in Matrix4x4 m)
-    {
-        if (Count == matrices.Length)
-        {
-            Array.Resize(ref matrices, matrices.Length * 2);
-        }
-
-        matrices[Count++] = m;
-    }
-
-    internal void Clear() => Count = 0;
 }

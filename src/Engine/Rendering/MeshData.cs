@@ -56,6 +56,9 @@ public sealed class MeshData
     /// </summary>
     public Vector3[]? Light { get; internal set; }
 
+    /// <summary>Coarser versions of a built-in round shape for drawing it small; null for other meshes.</summary>
+    public MeshDetail? Detail { get; internal set; }
+
     /// <summary>Bumped by whoever edits the arrays so the backend uploads them again.</summary>
     public int Revision { get; set; }
 

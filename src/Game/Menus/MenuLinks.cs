@@ -5,7 +5,8 @@ namespace Ironhaul.Game;
 /// <summary>
 /// Opens the store and privacy pages from the menus through the engine's link opener. The store's
 /// own scheme (the one its app-details and developer pages use, such as "market") is allowed on
-/// first use; every other address must be http or https.
+/// first use; every other address must be http or https. A desktop has no store app, so store
+/// addresses open the store's web pages (the build settings' web addresses).
 /// </summary>
 public static class MenuLinks
 {
@@ -18,6 +19,15 @@ public static class MenuLinks
             if (colon > 0 && !links.AllowedSchemes.Contains(page[..colon].ToLowerInvariant()))
             {
                 links.AllowScheme(page[..colon]);
+            }
+        }
+
+        var settings = GameBoot.Settings;
+        foreach (var (store, web) in new[] { (settings.StoreAppDetailsPage, settings.StoreWebAppDetailsPage), (settings.StoreDeveloperPage, settings.StoreWebDeveloperPage) })
+        {
+            if (!links.WebPages.ContainsKey(store))
+            {
+                links.MapToWeb(store, web);
             }
         }
 

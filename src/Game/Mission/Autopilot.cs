@@ -35,27 +35,7 @@ public sealed partial class Autopilot : Behaviour
     private Slider? lever;
 
     /// <summary>The point the guide arrows lead to, if any.</summary>
-    public Transform? CurrentTarget
-    {
-        get
-        {
-            if (gpm is null)
-            {
-                return null;
-            }
-
-            foreach (var arrow in gpm.arrows)
-            {
-                var look = SceneRefs.Missing(arrow) ? null : arrow.GetComponent<MyLookAt>();
-                if (look?.target is { } t && !SceneRefs.Missing(t.SceneObject) && t.SceneObject.ActiveInHierarchy)
-                {
-                    return t;
-                }
-            }
-
-            return null;
-        }
-    }
+    public Transform? CurrentTarget => GuideTarget.Of(gpm);
 
     protected override void Update()
     {

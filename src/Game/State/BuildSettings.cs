@@ -16,6 +16,12 @@ public sealed record BuildSettings
     /// <summary>Fixed part of the store's developer page; the developer name follows it directly.</summary>
     public string StoreDeveloperPage { get; init; } = "market://dev?id=";
 
+    /// <summary>The web page the app-details address opens as on a desktop, which has no store app; the package identifier follows it.</summary>
+    public string StoreWebAppDetailsPage { get; init; } = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>The web page the developer address opens as on a desktop; the developer name follows it.</summary>
+    public string StoreWebDeveloperPage { get; init; } = "https://play.google.com/store/apps/developer?id=";
+
     public string PrivacyPolicyUrl { get; init; } = "https://ironhaul.example/privacy";
 
     public static BuildSettings Default { get; } = new();
@@ -49,6 +55,8 @@ public sealed record BuildSettings
                 DeveloperName = Pick(read.DeveloperName, Default.DeveloperName),
                 StoreAppDetailsPage = Pick(read.StoreAppDetailsPage, Default.StoreAppDetailsPage),
                 StoreDeveloperPage = Pick(read.StoreDeveloperPage, Default.StoreDeveloperPage),
+                StoreWebAppDetailsPage = Pick(read.StoreWebAppDetailsPage, Default.StoreWebAppDetailsPage),
+                StoreWebDeveloperPage = Pick(read.StoreWebDeveloperPage, Default.StoreWebDeveloperPage),
                 PrivacyPolicyUrl = Pick(read.PrivacyPolicyUrl, Default.PrivacyPolicyUrl),
             };
         }
@@ -70,6 +78,10 @@ public sealed record BuildSettings
         public string? StoreAppDetailsPage { get; set; }
 
         public string? StoreDeveloperPage { get; set; }
+
+        public string? StoreWebAppDetailsPage { get; set; }
+
+        public string? StoreWebDeveloperPage { get; set; }
 
         public string? PrivacyPolicyUrl { get; set; }
     }

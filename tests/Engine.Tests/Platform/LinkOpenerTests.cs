@@ -117,4 +117,75 @@ public class LinkOpenerTests
         h.Runtime.Links.Open("https://ironhaul.example/");
         Assert.Single(launcher.Calls);
     }
+
+    private static (LinkOpener Opener, RecordingLauncher Launcher, EngineLog Log) StoreFixture()
+    {
+        var f = Fixture();
+        Assert.True(f.Opener.MapToWeb("market://details?id=", "https://play.google.com/store/apps/details?id="));
+        Assert.True(f.Opener.MapToWeb("market://dev?id=", "https://play.google.com/store/apps/developer?id="));
+        return f;
+    }
+
+    [Theory]
+    [InlineData("market://details?id=com.ironhaul.armytransport", "https://play.google.com/store/apps/details?id=com.ironhaul.armytransport")]
+    [InlineData("MARKET://details?id=com.other.game&hl=en", "https://play.google.com/store/apps/details?id=com.other.game&hl=en")]
+    [InlineData("market://dev?id=Ironhaul+Games", "https://play.google.com/store/apps/developer?id=Ironhaul+Games")]
+    [InlineData("market://search?q=pub:Ironhaul", "market://search?q=pub:Ironhaul")]
+    [InlineData("https://ironhaul.example/privacy", "https://ironhaul.example/privacy")]
+    public void StoreAddressesOpenTheStoresWebPageAsOneArgument(string address, string opened)
+    {
+        var (opener, launcher, log) = StoreFixture();
+        Assert.True(opener.Open(address));
+        var call = Assert.Single(launcher.Calls);
+        Assert.Equal("xdg-open", call.Program);
+        Assert.Equal(new[] { opened }, call.Arguments);
+        Assert.Equal(opened == address ? $"link opener: opened {address}" : $"link opener: opened {opened} (the web page of {address})", Assert.Single(log.Texts));
+    }
+
+    [Theory]
+    [InlineData("market://details?id=x y", "spaces or control")]
+    [InlineData("market://details?id=\u0007", "spaces or control")]
+    public void AStoreAddressStillPassesTheChecksBeforeItIsMapped(string address, string reason)
+    {
+        var (opener, launcher, log) = StoreFixture();
+        Assert.False(opener.Open(System.Text.RegularExpressions.Regex.Unescape(address)));
+        Assert.Empty(launcher.Calls);
+        Assert.Contains(reason, Assert.Single(log.Lines).Text);
+    }
+
+    [Fact]
+    public void AMappedStoreAddressCannotLeadToAnotherHostAndItsSchemeMustStillBeAllowed()
+    {
+        var log = new EngineLog { Capture = true };
+        var launcher = new RecordingLauncher();
+        var opener = new LinkOpener(log, launcher);
+        Assert.True(opener.MapToWeb("store:", "https://store.example"));
+        Assert.False(opener.Open("store:/apps/1"));
+        Assert.Contains("the scheme 'store' is not allowed", log.Texts.Last());
+
+        opener.AllowScheme("store");
+        Assert.True(opener.Open("store:/apps/1"));
+        Assert.False(opener.Open("store:@evil.example/"));
+        Assert.False(opener.Open("store:.evil.example/"));
+        Assert.False(opener.Open("store::8080/"));
+        Assert.Equal(new[] { "https://store.example/apps/1" }, launcher.Calls.Select(c => c.Arguments.Single()));
+        Assert.Equal(3, log.Texts.Count(t => t.EndsWith("its web page would not be on store.example", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("market://details?id=", "file:///home/x?id=")]
+    [InlineData("market://details?id=", "market://web?id=")]
+    [InlineData("market://details?id=", "play.google.com/store?id=")]
+    [InlineData("market://details?id=", "https://play.google.com/a b?id=")]
+    [InlineData("details?id=", "https://play.google.com/store/apps/details?id=")]
+    [InlineData("", "https://play.google.com/")]
+    public void OnlyAStoreAddressToAWebPageCanBeMapped(string store, string web)
+    {
+        var (opener, launcher, log) = Fixture();
+        Assert.False(opener.MapToWeb(store, web));
+        Assert.Empty(opener.WebPages);
+        Assert.Equal(LogLevel.Error, Assert.Single(log.Lines).Level);
+        Assert.True(opener.Open("market://details?id=a"));
+        Assert.Equal("market://details?id=a", launcher.Calls.Single().Arguments.Single());
+    }
 }

@@ -85,12 +85,12 @@ public sealed class CrossPromoTileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("https://store.example/promo/0", true)]
-    [InlineData("market://details?id=com.other.game", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("--new-window https://evil.example", false)]
-    public void PressingATileLogsItsLinkAndOpensItOnlyThroughTheLinkOpener(string fetched, bool opened)
+    [InlineData("https://store.example/promo/0", "https://store.example/promo/0")]
+    [InlineData("market://details?id=com.other.game", "https://play.google.com/store/apps/details?id=com.other.game")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("--new-window https://evil.example", null)]
+    public void PressingATileLogsItsLinkAndOpensItOnlyThroughTheLinkOpener(string fetched, string? opens)
     {
         f.ServeAll(1);
         f.Server.AnswerText(LinkPath(0), fetched);
@@ -103,7 +103,8 @@ public sealed class CrossPromoTileTests : IDisposable
         tile.OpenLink();
 
         Assert.Equal("link is " + fetched, f.Harness.Log.Texts.First());
-        Assert.Equal(opened ? new[] { fetched } : Array.Empty<string>(), f.Launcher.Opened);
+        bool opened = opens is not null;
+        Assert.Equal(opened ? new[] { opens! } : Array.Empty<string>(), f.Launcher.Opened);
         Assert.Equal(opened ? 0 : 1, f.Harness.Errors.Count(e => e.StartsWith("link opener: refused", StringComparison.Ordinal)));
     }
 
@@ -132,15 +133,19 @@ public sealed class CrossPromoTileTests : IDisposable
     public void ATileAndTheManagerOpenedTogetherShareEachRequestAndLogEachFailureOnce()
     {
         var manager = f.Manager(2);
-        var tiles = new[] { f.Tile(0), f.Tile(1) }; // every address answers 404 with no picture
+        var tiles = new[] { f.Tile(0), f.Tile(1) }; // every address answers 404
         f.Settle();
 
         Assert.All(tiles, t => Assert.True(Hidden(t)));
         Assert.All(Enumerable.Range(0, 2), i => Assert.Equal(1, f.Server.CountOf(PicturePath(i))));
         Assert.Equal(6, f.Server.Requests.Count);
         var errors = f.Harness.Errors.ToList();
-        Assert.Equal(2, errors.Count);
-        Assert.All(Enumerable.Range(0, 2), i => Assert.Single(errors, e => e.Contains($"picture of 'Promo {i}'", StringComparison.Ordinal)));
+        Assert.Equal(6, errors.Count);
+        foreach (var what in new[] { "status", "link", "picture" })
+        {
+            Assert.All(Enumerable.Range(0, 2), i => Assert.Single(errors, e => e.StartsWith($"cpManager: no {what} for 'Promo {i}'", StringComparison.Ordinal) && e.Contains(": HTTP 404", StringComparison.Ordinal)));
+        }
+
         Assert.All(manager._links, l => Assert.Null(l.CpTexture));
     }
 

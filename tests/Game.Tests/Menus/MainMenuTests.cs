@@ -212,8 +212,8 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("RateUs", "market://details?id=com.ironhaul.armytransport")]
-    [InlineData("MoreApps", "market://dev?id=Ironhaul+Games")]
+    [InlineData("RateUs", "https://play.google.com/store/apps/details?id=com.ironhaul.armytransport")]
+    [InlineData("MoreApps", "https://play.google.com/store/apps/developer?id=Ironhaul+Games")]
     public void TheStoreButtonsClickAndOpenTheStorePages(string button, string address)
     {
         using var f = new MenuFixture();

@@ -20,13 +20,14 @@ public sealed class BuildSettingsTests : IDisposable
     public void A_complete_file_gives_its_values_and_the_links_join_them_with_nothing_between()
     {
         var s = BuildSettings.Load(
-            Write("""{ "packageName": "org.test.game", "developerName": "Test+Maker", "storeAppDetailsPage": "https://store/details?id=", "storeDeveloperPage": "https://store/dev?id=", "privacyPolicyUrl": "https://p" }"""),
+            Write("""{ "packageName": "org.test.game", "developerName": "Test+Maker", "storeAppDetailsPage": "https://store/details?id=", "storeDeveloperPage": "https://store/dev?id=", "storeWebAppDetailsPage": "https://web.store/d?id=", "storeWebDeveloperPage": "https://web.store/p?id=", "privacyPolicyUrl": "https://p" }"""),
             log);
         GameConstants.Initialise(s);
         Assert.Equal("org.test.game", GameConstants.packageName);
         Assert.Equal("https://store/details?id=org.test.game", GameConstants.rateUsLink);
         Assert.Equal("https://store/dev?id=Test+Maker", GameConstants.moreAppsLink);
         Assert.Equal("https://p", s.PrivacyPolicyUrl);
+        Assert.Equal(("https://web.store/d?id=", "https://web.store/p?id="), (s.StoreWebAppDetailsPage, s.StoreWebDeveloperPage));
         Assert.Empty(log.Lines);
         GameConstants.Initialise(BuildSettings.Default);
     }

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Ironhaul.Engine;
+using Ironhaul.Engine.Raylib;
+
+namespace Ironhaul.Bench;
+
+/// <summary>
+/// Where the render bench's engine frame goes, in CPU time rather than wall time, so a busy machine
+/// hardly moves the figures: the main thread (engine frame, the GL driver's vertex work and triangle
+/// setup) and the driver's other threads (filling pixels). A diagnostic for tuning the renderer.
+/// </summary>
+internal static partial class BenchList
+{
+    static partial void RegisterRenderProfile() => Program.Add("render-profile", RenderProfile.Run);
+}
+
+internal static partial class RenderProfile
+{
+    private const int WarmUpFrames = 60;
+    private const int MeasuredFrames = 300;
+    private const int ThreadCpuClock = 3;
+    private const int ProcessCpuClock = 2;
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    private static double CpuMs(int clock)
+    {
+        ClockGetTime(clock, out var t);
+        return (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6);
+    }
+
+    public static int Run(string[] args)
+    {
+        if (!DisplayCheck.IsAvailable())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 2;
+        }
+
+        var log = new EngineLog();
+        using var host = DesktopHost.Open(new DesktopOptions { TargetFps = 0, Title = "Ironhaul render profile", Audio = false }, log);
+        Console.WriteLine($"engine frames of the render bench's yard, mean ms per frame over {MeasuredFrames} frames after {WarmUpFrames} warm-up");
+        foreach (var (view, eye, target) in RenderBench.Views)
+        {
+            var runtime = new EngineRuntime(new EngineOptions { Log = log });
+            runtime.Scenes.Register("Bench", new CodeSceneSource(s => RenderBench.BuildYard(s, eye, target)));
+            runtime.Scenes.LoadNow("Bench");
+            var timed = new CpuTimedBackend(host);
+            HostLoop.Run(runtime, timed, new HostRunOptions { MaxFrames = WarmUpFrames + MeasuredFrames });
+            Console.WriteLine($"  {view,-10}: wall {timed.Wall / MeasuredFrames,6:F2}  main thread {timed.Main / MeasuredFrames,6:F2}  driver's other threads {timed.Others / MeasuredFrames,6:F2}  ({host.DrawCalls} mesh draw calls)");
+        }
+
+        return 0;
+    }
+
+    /// <summary>Adds up each drawn frame's wall time and CPU time after the warm-up.</summary>
+    private sealed class CpuTimedBackend : IHostBackend
+    {
+        private readonly IHostBackend inner;
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+        private int frames;
+        private double lastWall, lastMain, lastProcess;
+
+        public CpuTimedBackend(IHostBackend inner) => this.inner = inner;
+
+        public double Wall { get; private set; }
+
+        public double Main { get; private set; }
+
+        public double Others { get; private set; }
+
+        public bool CloseRequested => inner.CloseRequested;
+
+        public float NextFrameSeconds() => 1f / 60f;
+
+        public void PollInput(EngineRuntime runtime) => inner.PollInput(runtime);
+
+        public void Draw(EngineRuntime runtime, string? capturePath)
+        {
+            (lastWall, lastMain, lastProcess) = (clock.Elapsed.TotalMilliseconds, CpuMs(ThreadCpuClock), CpuMs(ProcessCpuClock));
+            inner.Draw(runtime, capturePath);
+            double wall = clock.Elapsed.TotalMilliseconds, main = CpuMs(ThreadCpuClock), process = CpuMs(ProcessCpuClock);
+            if (frames++ >= WarmUpFrames)
+            {
+                Wall += wall - lastWall;
+                Main += main - lastMain;
+                Others += (process - lastProcess) - (main - lastMain);
+            }
+
+        }
+    }
+}

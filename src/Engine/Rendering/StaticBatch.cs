@@ -1,0 +1,187 @@
+using System.Numerics;
+
+namespace Ironhaul.Engine;
+
+/// <summary>
+/// Static renderers of one look within one square of the ground, merged into world-space meshes. Where
+/// members are round shapes, coarser merges stand ready for when the square is seen from far away: the
+/// full merge is made at once, the others the first time they are drawn.
+/// </summary>
+public sealed class StaticBatch
+{
+    /// <summary>Sizes at which a coarser merge may take over: from this many pixels per metre down, in eighth-octave steps.</summary>
+    internal const float FinestStepPixels = 256f;
+
+    private const int StepsPerOctave = 8;
+
+    /// <summary>Number of steps, down to one pixel per metre; anything smaller uses the last.</summary>
+    internal const int DetailSteps = (8 * StepsPerOctave) + 1;
+
+    internal readonly List<MeshRenderer> Members = new();
+    internal readonly List<MeshData> ChunkList = new();
+    internal bool Dirty;
+    internal (Vector3 SunDirection, Color Sun, Color Ambient) Lighting;
+    internal MeshBuilder? Builder;
+    private readonly int[] detailOfStep = new int[DetailSteps + 1];
+    private readonly List<float> detailPixels = new();
+    private List<MeshData>?[] merges = [];
+    private float[] roundScales = [];
+
+    internal StaticBatch(MaterialKey material, int cellX, int cellZ)
+    {
+        Material = material;
+        CellX = cellX;
+        CellZ = cellZ;
+    }
+
+    public MaterialKey Material { get; }
+
+    /// <summary>The ground square (in <see cref="DrawBatches.CellSize"/> steps) the members stand in.</summary>
+    public int CellX { get; }
+
+    public int CellZ { get; }
+
+    /// <summary>World-space box around the merged geometry.</summary>
+    public Vector3 Min { get; internal set; }
+
+    public Vector3 Max { get; internal set; }
+
+    /// <summary>The merged meshes at full detail, already in world space.</summary>
+    public IReadOnlyList<MeshData> Chunks => ChunkList;
+
+    /// <summary>Bumped on every merge; the backend uploads the chunks again when it changes.</summary>
+    public int Revision { get; internal set; }
+
+    public int MemberCount => Members.Count;
+
+    /// <summary>How many merges of different detail the batch can give (1 when no member is a round shape).</summary>
+    public int DetailCount => detailPixels.Count;
+
+    /// <summary>
+    /// The merge to draw when one metre at the batch's nearest point covers <paramref name="pixelsPerMetre"/>
+    /// pixels: 0 is full detail; higher ones give far round members fewer sides.
+    /// </summary>
+    public int DetailFor(float pixelsPerMetre)
+    {
+        if (detailPixels.Count <= 1 || !(pixelsPerMetre <= FinestStepPixels))
+        {
+            return 0;
+        }
+
+        int step = 1 + (int)MathF.Floor(MathF.Log2(FinestStepPixels / MathF.Max(pixelsPerMetre, 1e-6f)) * StepsPerOctave);
+        return detailOfStep[Math.Min(step, DetailSteps)];
+    }
+
+    /// <summary>The merged meshes of a detail from <see cref="DetailFor"/>, merged now if this is the first time.</summary>
+    public IReadOnlyList<MeshData> ChunksOf(int detail)
+    {
+        if (detail == 0)
+        {
+            return ChunkList;
+        }
+
+        return merges[detail] ?? Merge(detail);
+    }
+
+    /// <summary>Pixels per metre that step <paramref name="step"/> (1 and up) stands for.</summary>
+    internal static float StepPixels(int step) => FinestStepPixels * MathF.Pow(2f, -(step - 1) / (float)StepsPerOctave);
+
+    /// <summary>Works out which steps need merges of their own: a new one wherever some member changes version.</summary>
+    internal void PlanDetail()
+    {
+        if (roundScales.Length < Members.Count)
+        {
+            roundScales = new float[Members.Count];
+        }
+
+        bool anyRound = false;
+        for (int i = 0; i < Members.Count; i++)
+        {
+            var detail = Members[i].Geometry!.Detail;
+            roundScales[i] = detail?.RoundScale(Members[i].Transform.LocalToWorld) ?? 0f;
+            anyRound |= detail is not null;
+        }
+
+        detailPixels.Clear();
+        detailPixels.Add(float.PositiveInfinity);
+        Array.Clear(detailOfStep);
+        if (anyRound)
+        {
+            float last = float.PositiveInfinity;
+            for (int step = 1; step <= DetailSteps; step++)
+            {
+                float pixels = StepPixels(step);
+                if (!SameLevels(last, pixels))
+                {
+                    detailPixels.Add(pixels);
+                    last = pixels;
+                }
+
+                detailOfStep[step] = detailPixels.Count - 1;
+            }
+        }
+
+        merges = new List<MeshData>?[detailPixels.Count];
+        merges[0] = ChunkList;
+    }
+
+    private bool SameLevels(float pixelsA, float pixelsB)
+    {
+        for (int i = 0; i < Members.Count; i++)
+        {
+            if (Members[i].Geometry!.Detail is { } d && d.LevelFor(roundScales[i] * pixelsA) != d.LevelFor(roundScales[i] * pixelsB))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private MeshData MeshOf(int member, int detail)
+    {
+        var mesh = Members[member].Geometry!;
+        return detail == 0 || mesh.Detail is not { } d ? mesh : d[d.LevelFor(roundScales[member] * detailPixels[detail])];
+    }
+
+    /// <summary>Merges the members at one detail into world-space chunks, each lit by the scene's sun and ambient.</summary>
+    internal List<MeshData> Merge(int detail)
+    {
+        var builder = Builder!;
+        var list = detail == 0 ? ChunkList : new List<MeshData>();
+        list.Clear();
+        builder.Clear();
+        for (int i = 0; i < Members.Count; i++)
+        {
+            var mesh = MeshOf(i, detail);
+            if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > DrawBatches.MaxVerticesPerChunk)
+            {
+                list.Add(builder.Build($"static {list.Count}"));
+                builder.Clear();
+            }
+
+            builder.Append(mesh, Members[i].Transform.LocalToWorld);
+        }
+
+        if (builder.VertexCount > 0)
+        {
+            list.Add(builder.Build($"static {list.Count}"));
+        }
+
+        builder.Clear();
+        var (sunDir, sun, ambient) = Lighting;
+        foreach (var chunk in list)
+        {
+            var light = new Vector3[chunk.VertexCount];
+            for (int v = 0; v < light.Length; v++)
+            {
+                light[v] = Material.Lit ? Rendering.LightFor(chunk.Normals[v], sunDir, sun, ambient) : Vector3.One;
+            }
+
+            chunk.Light = light;
+        }
+
+        merges[detail] = list;
+        return list;
+    }
+}

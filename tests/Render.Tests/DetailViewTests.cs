@@ -1,0 +1,75 @@
+using System.Numerics;
+using Ironhaul.Engine;
+using Ironhaul.Engine.Raylib;
+
+namespace Ironhaul.Render.Tests;
+
+/// <summary>Round shapes near and far, drawn with different numbers of sides, all show where the camera puts them.</summary>
+[Collection(WindowCollection.Name)]
+public class DetailViewTests
+{
+    [DisplayFact]
+    public void Near_and_far_round_shapes_of_one_look_are_all_drawn_in_place_and_size()
+    {
+        string dir = Directory.CreateTempSubdirectory("ironhaul-detail").FullName;
+        string shot = Path.Combine(dir, "shot.png");
+        var log = new EngineLog { Capture = true };
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0 }, log);
+        var runtime = new EngineRuntime(new EngineOptions { Log = log });
+        // Moving capsules on the left, static barrels on the right, from 4 m to 120 m away: each distance
+        // draws a different version. Each stands at its own place across the screen (pixels from the centre).
+        var places = new List<(Vector3 At, bool Static)>();
+        float focal = 360f / MathF.Tan(MathF.PI / 6f);
+        foreach (var (z, across) in new[] { (4f, 480f), (12f, 250f), (30f, 120f), (60f, 60f), (120f, 25f) })
+        {
+            places.Add((new Vector3(-across * z / focal, 0, z), false));
+            places.Add((new Vector3(across * z / focal, 0, z), true));
+        }
+
+        Camera? camera = null;
+        runtime.Scenes.Register("Detail", new CodeSceneSource(s =>
+        {
+            var cam = s.CreateObject("Camera");
+            camera = cam.AddComponent<Camera>();
+            camera.ClearColor = Color.Black;
+            camera.FarClip = 500f;
+            foreach (var (at, isStatic) in places)
+            {
+                var o = s.CreateObject("Round");
+                o.Transform.Position = at;
+                var r = o.AddComponent<MeshRenderer>();
+                r.Mesh = isStatic ? MeshShape.Cylinder : MeshShape.Capsule;
+                r.Color = Color.Yellow;
+                r.Lit = false;
+                r.Static = isStatic;
+            }
+        }));
+        runtime.Scenes.LoadNow("Detail");
+        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 3, ScreenshotPath = shot });
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+        var image = PngImage.Read(shot);
+
+        foreach (var (at, isStatic) in places)
+        {
+            var p = camera!.WorldToScreenPoint(at);
+            int x = (int)p.X, y = (int)p.Y;
+            var px = image[x, y];
+            Assert.True(px.R > 200 && px.G > 200 && px.B < 60, $"the {(isStatic ? "barrel" : "capsule")} {at.Z} m away is not drawn at ({x}, {y}): {px}");
+            // Across its middle it is as wide as the two lines from the eye that graze a 1 m circle.
+            float distance = new Vector2(at.X, at.Z).Length(), towards = MathF.Atan2(at.X, at.Z), graze = MathF.Asin(0.5f / distance);
+            float expected = focal * (MathF.Tan(towards + graze) - MathF.Tan(towards - graze));
+            int left = x, right = x;
+            while (left > 0 && image[left - 1, y].R > 128)
+            {
+                left--;
+            }
+
+            while (right < image.Width - 1 && image[right + 1, y].R > 128)
+            {
+                right++;
+            }
+
+            Assert.InRange(right - left + 1, (expected * 0.98f) - 2f, (expected * 1.02f) + 2f);
+        }
+    }
+}
