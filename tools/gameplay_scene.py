@@ -581,8 +581,11 @@ def level(level_no, route, half_width, truck_at, gate=None, barrier_gate=None, e
     if gate:
         kids.append(gate_posts(half_width, gate))
     if barrier_gate:
-        # The boom lifts while the player is inside its trigger (checkpost + Animator in the template).
+        # The boom lifts while the player is inside its trigger (checkpost + Animator in the template). Its
+        # posts and booth mark the lane there, so the cones beside it make way.
         kids.append(obj("BarrierGate", [barrier_gate[0], 0, barrier_gate[1]], template="barrier_gate"))
+        obstacles_obj = next(c for c in kids if c["name"] == "Obstacles")
+        obstacles_obj["children"] = [o for o in obstacles_obj["children"] if abs(o["position"][2] - barrier_gate[1]) > 2.5]
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
@@ -918,7 +921,7 @@ def levels():
             town_level(11, [(-3, 40), (-3, 86), (-18, 104), (-60, 104)], [((0, -10), (0, 112)), ((10, 106), (-86, 106))],
                        (-96, 104), (10, 12),
                        [(22, 30, 16, 24, 8), (-22, 40, 14, 30, 9), (22, 80, 16, 24, 12), (-40, 128, 40, 14, 10)],
-                       traffic=[[(3.5, 5), (3.5, 100), (40, 100), (40, 5)], [(-80, 110), (-5, 110), (-5, 150), (-80, 150)]],
+                       traffic=[[(3.5, 5), (3.5, 100), (40, 100), (40, 5)], [(-64, 110), (-5, 110), (-5, 150), (-64, 150)]],
                        walkers=[[(-9.5, 20), (-9.5, 60)]],
                        gate=(-78, 104, 90),
                        extra=[obj("ArmyHQ", [-96, 0, 104], [0, 180, 0], children=[depot("Compound", (0, 0), "#2B3A55")])]),

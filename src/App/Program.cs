@@ -10,6 +10,9 @@ public static class Program
     /// <summary>Exit code for a bad command line or a missing display.</summary>
     public const int UsageError = 2;
 
+    /// <summary>Exit code when the game stopped on a fault it could not go on from.</summary>
+    public const int Stopped = 70;
+
     /// <summary>Exit code when neither the asked-for scene nor the build list's first scene loads.</summary>
     public const int NoScene = 1;
 
@@ -56,7 +59,28 @@ public static class Program
         var log = new EngineLog();
         log.AddSink(line => (line.Level == LogLevel.Error ? errors : output).WriteLine(line.ToString()));
         using var logFile = log.AddFileSink(options.Prefs is null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, "ironhaul.log"));
+        try
+        {
+            return RunGame(options, assets, prefs, log, errors);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The player gets one line; the whole story goes to the log file for a bug report.
+            logFile?.Write(new LogLine(LogLevel.Error, e.ToString()));
+            string where = logFile is null ? "" : $" (details in {logFile.Path})";
+            errors.WriteLine($"error: the game stopped: {e.GetType().Name}: {FirstLine(e.Message)}{where}");
+            return Stopped;
+        }
+    }
 
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOfAny(['\r', '\n']);
+        return (end < 0 ? text : text[..end]).Trim();
+    }
+
+    private static int RunGame(LaunchOptions options, string? assets, string prefs, EngineLog log, TextWriter errors)
+    {
         var runtime = new EngineRuntime(new EngineOptions { Log = log, Seed = options.Seed, PreferencesPath = prefs });
         BuildList.Register(runtime, assets);
         var gameOptions = new GameLaunchOptions
@@ -95,6 +119,11 @@ public static class Program
         catch (InvalidOperationException e)
         {
             errors.WriteLine($"error: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            errors.WriteLine($"error: the window cannot open: the raylib library (libraylib.so beside the program) is missing or broken; reinstall the game, or run with --headless ({e.GetType().Name})");
             return 1;
         }
 

@@ -129,7 +129,6 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         if (screenshotKey)
         {
             screenshotKey = false;
-            Directory.CreateDirectory(options.ScreenshotDirectory);
             string path = Path.GetFullPath(Path.Combine(options.ScreenshotDirectory, $"ironhaul-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             Capture(path);
         }
@@ -148,9 +147,18 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
+        try
         {
-            Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The frame still ends normally: a screenshot that cannot be saved must not cost the game a frame.
+            log.Error($"could not write screenshot {full}: {e.Message}");
+            return;
         }
 
         var image = LoadImageFromScreen();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -10,6 +11,7 @@ internal sealed class GpuMeshes : IDisposable
     private readonly Dictionary<StaticBatch, (int Revision, List<Mesh>?[] Details)> batches = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<StaticBatch> seen = new(ReferenceEqualityComparer.Instance);
     private readonly List<StaticBatch> gone = new();
+    private readonly UploadingSink sink = new();
 
     public Mesh Get(MeshData data)
     {
@@ -49,9 +51,19 @@ internal sealed class GpuMeshes : IDisposable
         }
 
         var chunks = new List<Mesh>();
-        foreach (var c in batch.ChunksOf(detail))
+        if (detail == 0)
         {
-            chunks.Add(Upload(c));
+            foreach (var c in batch.Chunks)
+            {
+                chunks.Add(Upload(c));
+            }
+        }
+        else
+        {
+            // Coarser merges go straight from the merger's buffers to the GPU: no copy is kept on the CPU.
+            sink.Target = chunks;
+            batch.MergeDetail(detail, sink);
+            sink.Target = null;
         }
 
         e.Details[detail] = chunks;
@@ -111,43 +123,41 @@ internal sealed class GpuMeshes : IDisposable
         batches.Clear();
     }
 
-    private static unsafe Mesh Upload(MeshData d)
+    private static Mesh Upload(MeshData d)
     {
         if (d.VertexCount > ushort.MaxValue)
         {
             throw new InvalidOperationException($"mesh '{d.Name}' has {d.VertexCount} vertices; at most {ushort.MaxValue} fit one draw");
         }
 
-        var mesh = new Mesh { VertexCount = d.VertexCount, TriangleCount = d.TriangleCount };
-        mesh.Vertices = (float*)MemAlloc((uint)(d.VertexCount * 3 * sizeof(float)));
-        mesh.Normals = (float*)MemAlloc((uint)(d.VertexCount * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)MemAlloc((uint)(d.VertexCount * 2 * sizeof(float)));
-        mesh.Indices = (ushort*)MemAlloc((uint)(d.Indices.Length * sizeof(ushort)));
-        for (int i = 0; i < d.VertexCount; i++)
+        return Upload(d.Positions, d.Normals, d.Uvs, d.Indices, d.Light);
+    }
+
+    private static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light)
+    {
+        int count = positions.Length;
+        var mesh = new Mesh { VertexCount = count, TriangleCount = indices.Length / 3 };
+        mesh.Vertices = (float*)MemAlloc((uint)(count * 3 * sizeof(float)));
+        positions.CopyTo(new Span<Vector3>(mesh.Vertices, count));
+        if (!normals.IsEmpty)
         {
-            var p = d.Positions[i];
-            var n = d.Normals[i];
-            var uv = d.Uvs[i];
-            mesh.Vertices[(i * 3) + 0] = p.X;
-            mesh.Vertices[(i * 3) + 1] = p.Y;
-            mesh.Vertices[(i * 3) + 2] = p.Z;
-            mesh.Normals[(i * 3) + 0] = n.X;
-            mesh.Normals[(i * 3) + 1] = n.Y;
-            mesh.Normals[(i * 3) + 2] = n.Z;
-            mesh.TexCoords[(i * 2) + 0] = uv.X;
-            mesh.TexCoords[(i * 2) + 1] = uv.Y;
+            mesh.Normals = (float*)MemAlloc((uint)(count * 3 * sizeof(float)));
+            normals.CopyTo(new Span<Vector3>(mesh.Normals, count));
         }
 
-        for (int i = 0; i < d.Indices.Length; i++)
+        mesh.TexCoords = (float*)MemAlloc((uint)(count * 2 * sizeof(float)));
+        uvs.CopyTo(new Span<Vector2>(mesh.TexCoords, count));
+        mesh.Indices = (ushort*)MemAlloc((uint)(indices.Length * sizeof(ushort)));
+        for (int i = 0; i < indices.Length; i++)
         {
-            mesh.Indices[i] = (ushort)d.Indices[i];
+            mesh.Indices[i] = (ushort)indices[i];
         }
 
-        if (d.Light is { } light)
+        if (!light.IsEmpty)
         {
             // Halved so light up to twice full brightness fits a byte; the shader doubles it again.
-            mesh.Colors = (byte*)MemAlloc((uint)(d.VertexCount * 4));
-            for (int i = 0; i < d.VertexCount; i++)
+            mesh.Colors = (byte*)MemAlloc((uint)(count * 4));
+            for (int i = 0; i < count; i++)
             {
                 mesh.Colors[(i * 4) + 0] = Color.ToByte(light[i].X / 2f);
                 mesh.Colors[(i * 4) + 1] = Color.ToByte(light[i].Y / 2f);
@@ -158,5 +168,14 @@ internal sealed class GpuMeshes : IDisposable
 
         UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>Uploads each chunk of a coarser merge as the merger hands it over.</summary>
+    private sealed class UploadingSink : IMergedChunkSink
+    {
+        public List<Mesh>? Target;
+
+        public void Chunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light) =>
+            Target!.Add(Upload(positions, default, uvs, indices, light));
     }
 }

@@ -86,10 +86,10 @@ public class ProgramTests
         return (code, o.ToString(), e.ToString());
     }
 
-    /// <summary>Runs the built program as its own process with DISPLAY set to <paramref name="display"/> (null: unset).</summary>
-    internal static (int Code, string Out, string Err) RunProcess(string[] args, string? display)
+    /// <summary>Runs the built program (or <paramref name="program"/>) as its own process with DISPLAY set to <paramref name="display"/> (null: unset).</summary>
+    internal static (int Code, string Out, string Err) RunProcess(string[] args, string? display, string? program = null)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Ironhaul.dll");
+        string dll = program ?? Path.Combine(AppContext.BaseDirectory, "Ironhaul.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         foreach (var a in args)

@@ -107,27 +107,48 @@ public class RoundShapeDetailTests
 
         Assert.Equal(0, batch.DetailFor(500f));
         Assert.Equal(0, batch.DetailFor(float.NaN));
-        Assert.Same(batch.Chunks, batch.ChunksOf(0));
+        Assert.Equal(batch.Chunks.Sum(c => c.VertexCount), Merged(batch, 0).Sum(c => c.Positions.Length));
 
         // At 5 pixels per metre a barrel (1 m) looks tiny; the tank covers 100 pixels and keeps every side.
         int far = batch.DetailFor(5f);
         Assert.NotEqual(0, far);
         int expected = (10 * cylinder[cylinder.LevelFor(5f)].VertexCount) + cylinder[0].VertexCount + box;
-        Assert.Equal(expected, batch.ChunksOf(far).Sum(c => c.VertexCount));
-        Assert.Same(batch.ChunksOf(far), batch.ChunksOf(far));
-        Assert.All(batch.ChunksOf(far), c => Assert.NotNull(c.Light));
+        var chunks = Merged(batch, far);
+        Assert.Equal(expected, chunks.Sum(c => c.Positions.Length));
+        Assert.All(chunks, c => Assert.Equal(c.Positions.Length, c.Light.Length));
+        Assert.All(chunks, c => Assert.All(c.Indices, i => Assert.InRange(i, 0, c.Positions.Length - 1)));
+        // Lit like the full merge: the same sun on the same tops.
+        var top = batch.Chunks[0].Light![Array.FindIndex(batch.Chunks[0].Normals, n => n.Y > 0.99f)];
+        Assert.Contains(chunks[0].Light, l => Vector3.Distance(l, top) < 1e-4f);
 
         // Seen smaller still, the tank gives up sides too.
-        int farther = batch.DetailFor(0.5f);
-        Assert.True(batch.ChunksOf(farther).Sum(c => c.VertexCount) < expected);
+        Assert.True(Merged(batch, batch.DetailFor(0.5f)).Sum(c => c.Positions.Length) < expected);
+        Assert.Throws<ArgumentOutOfRangeException>(() => batch.MergeDetail(batch.DetailCount, new Collector()));
 
         // A moved barrel merges the batch again, every detail with it.
         int revision = batch.Revision;
         barrels[0].Transform.LocalPosition = new Vector3(0, 0, 3);
         batches.Update();
         Assert.True(batch.Revision > revision);
-        var moved = batch.ChunksOf(batch.DetailFor(5f));
-        Assert.Contains(moved, c => c.Positions.Any(p => p.Z > 2.9f && p.X < 0.6f));
+        Assert.Contains(Merged(batch, batch.DetailFor(5f)), c => c.Positions.Any(p => p.Z > 2.9f && p.X < 0.6f));
+    }
+
+    private static List<(Vector3[] Positions, int[] Indices, Vector3[] Light)> Merged(StaticBatch batch, int detail)
+    {
+        var collector = new Collector();
+        batch.MergeDetail(detail, collector);
+        return collector.Chunks;
+    }
+
+    private sealed class Collector : IMergedChunkSink
+    {
+        public readonly List<(Vector3[] Positions, int[] Indices, Vector3[] Light)> Chunks = new();
+
+        public void Chunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light)
+        {
+            Assert.Equal(positions.Length, uvs.Length);
+            Chunks.Add((positions.ToArray(), indices.ToArray(), light.ToArray()));
+        }
     }
 
     [Fact]

@@ -69,17 +69,7 @@ internal static class RunOnLoadHooks
             methods = new List<(MethodInfo, RunOnLoadTime)>();
             foreach (var a in assemblies.OrderBy(a => a.GetName().Name, StringComparer.Ordinal))
             {
-                Type[] types;
-                try
-                {
-                    types = a.GetTypes();
-                }
-                catch (ReflectionTypeLoadException e)
-                {
-                    types = e.Types.Where(t => t is not null).ToArray()!;
-                }
-
-                foreach (var t in types)
+                foreach (var t in TypesToScan(a))
                 {
                     foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     {
@@ -99,6 +89,37 @@ internal static class RunOnLoadHooks
             }
 
             return methods;
+        }
+    }
+
+    private static Type? TypeOrNull(Assembly a, string name)
+    {
+        try
+        {
+            return a.GetType(name, throwOnError: false);
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
+        {
+            return null; // a type that cannot load is skipped, as the scan of every type skipped it
+        }
+    }
+
+    /// <summary>The types that declare a marked method, found in the metadata; every type when it cannot be read.</summary>
+    private static IEnumerable<Type> TypesToScan(Assembly a)
+    {
+        var names = GameAssemblyMetadata.TypesWithMethodAttribute(a, typeof(RunOnLoadAttribute).Namespace!, nameof(RunOnLoadAttribute));
+        if (names is not null)
+        {
+            return names.Select(n => TypeOrNull(a, n)).Where(t => t is not null)!;
+        }
+
+        try
+        {
+            return a.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.Where(t => t is not null)!;
         }
     }
 }

@@ -23,7 +23,7 @@ public sealed class DrawBatches
     private readonly List<InstanceGroup> moving = new();
     private readonly List<InstanceGroup> keyedGroups = new();
     private readonly Stack<InstanceGroup> spareGroups = new();
-    private readonly MeshBuilder builder = new();
+    private readonly MergeBuffers buffers = new();
     private (Vector3, Color, Color) lighting;
 
     internal DrawBatches(Rendering rendering) => this.rendering = rendering;
@@ -204,9 +204,9 @@ public sealed class DrawBatches
     {
         b.Dirty = false;
         b.Lighting = lighting;
-        b.Builder = builder;
+        b.Buffers = buffers;
         b.PlanDetail();
-        b.Merge(0);
+        b.MergeFull();
         b.Min = new Vector3(float.MaxValue);
         b.Max = new Vector3(float.MinValue);
         foreach (var c in b.ChunkList)

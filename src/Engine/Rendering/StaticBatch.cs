@@ -4,8 +4,8 @@ namespace Ironhaul.Engine;
 
 /// <summary>
 /// Static renderers of one look within one square of the ground, merged into world-space meshes. Where
-/// members are round shapes, coarser merges stand ready for when the square is seen from far away: the
-/// full merge is made at once, the others the first time they are drawn.
+/// members are round shapes, coarser merges can be made for when the square is seen from far away: the
+/// full merge is kept here, the coarser ones are handed straight to the backend, which keeps its upload.
 /// </summary>
 public sealed class StaticBatch
 {
@@ -21,10 +21,9 @@ public sealed class StaticBatch
     internal readonly List<MeshData> ChunkList = new();
     internal bool Dirty;
     internal (Vector3 SunDirection, Color Sun, Color Ambient) Lighting;
-    internal MeshBuilder? Builder;
+    internal MergeBuffers? Buffers;
     private readonly int[] detailOfStep = new int[DetailSteps + 1];
     private readonly List<float> detailPixels = new();
-    private List<MeshData>?[] merges = [];
     private float[] roundScales = [];
 
     internal StaticBatch(MaterialKey material, int cellX, int cellZ)
@@ -54,6 +53,9 @@ public sealed class StaticBatch
 
     public int MemberCount => Members.Count;
 
+    /// <summary>Metres across the largest member (its bounding sphere): no triangle of any merge is longer.</summary>
+    public float LargestMember { get; private set; }
+
     /// <summary>How many merges of different detail the batch can give (1 when no member is a round shape).</summary>
     public int DetailCount => detailPixels.Count;
 
@@ -72,15 +74,35 @@ public sealed class StaticBatch
         return detailOfStep[Math.Min(step, DetailSteps)];
     }
 
-    /// <summary>The merged meshes of a detail from <see cref="DetailFor"/>, merged now if this is the first time.</summary>
-    public IReadOnlyList<MeshData> ChunksOf(int detail)
+    /// <summary>
+    /// Merges the members at a detail from <see cref="DetailFor"/> and hands each chunk to
+    /// <paramref name="sink"/> as it is made. The spans point into buffers reused for the next chunk:
+    /// copy what is needed before returning. Makes no garbage once the buffers have grown.
+    /// </summary>
+    internal void MergeDetail(int detail, IMergedChunkSink sink)
     {
-        if (detail == 0)
+        if ((uint)detail >= (uint)detailPixels.Count)
         {
-            return ChunkList;
+            throw new ArgumentOutOfRangeException(nameof(detail), detail, $"the batch has {detailPixels.Count} details");
         }
 
-        return merges[detail] ?? Merge(detail);
+        var builder = Buffers!.Builder;
+        builder.Clear();
+        for (int i = 0; i < Members.Count; i++)
+        {
+            var mesh = MeshOf(i, detail);
+            if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > DrawBatches.MaxVerticesPerChunk)
+            {
+                HandOver(builder, sink);
+            }
+
+            builder.Append(mesh, Members[i].Transform.LocalToWorld);
+        }
+
+        if (builder.VertexCount > 0)
+        {
+            HandOver(builder, sink);
+        }
     }
 
     /// <summary>Pixels per metre that step <paramref name="step"/> (1 and up) stands for.</summary>
@@ -95,11 +117,14 @@ public sealed class StaticBatch
         }
 
         bool anyRound = false;
+        LargestMember = 0f;
         for (int i = 0; i < Members.Count; i++)
         {
-            var detail = Members[i].Geometry!.Detail;
-            roundScales[i] = detail?.RoundScale(Members[i].Transform.LocalToWorld) ?? 0f;
-            anyRound |= detail is not null;
+            var mesh = Members[i].Geometry!;
+            var world = Members[i].Transform.LocalToWorld;
+            roundScales[i] = mesh.Detail?.RoundScale(world) ?? 0f;
+            anyRound |= mesh.Detail is not null;
+            LargestMember = MathF.Max(LargestMember, 2f * mesh.BoundingRadius * MaxScale(world));
         }
 
         detailPixels.Clear();
@@ -121,9 +146,11 @@ public sealed class StaticBatch
             }
         }
 
-        merges = new List<MeshData>?[detailPixels.Count];
-        merges[0] = ChunkList;
     }
+
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     private bool SameLevels(float pixelsA, float pixelsB)
     {
@@ -144,19 +171,18 @@ public sealed class StaticBatch
         return detail == 0 || mesh.Detail is not { } d ? mesh : d[d.LevelFor(roundScales[member] * detailPixels[detail])];
     }
 
-    /// <summary>Merges the members at one detail into world-space chunks, each lit by the scene's sun and ambient.</summary>
-    internal List<MeshData> Merge(int detail)
+    /// <summary>Merges the members at full detail into world-space chunks, each lit by the scene's sun and ambient.</summary>
+    internal void MergeFull()
     {
-        var builder = Builder!;
-        var list = detail == 0 ? ChunkList : new List<MeshData>();
-        list.Clear();
+        var builder = Buffers!.Builder;
+        ChunkList.Clear();
         builder.Clear();
         for (int i = 0; i < Members.Count; i++)
         {
-            var mesh = MeshOf(i, detail);
+            var mesh = Members[i].Geometry!;
             if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > DrawBatches.MaxVerticesPerChunk)
             {
-                list.Add(builder.Build($"static {list.Count}"));
+                ChunkList.Add(builder.Build($"static {ChunkList.Count}"));
                 builder.Clear();
             }
 
@@ -165,23 +191,52 @@ public sealed class StaticBatch
 
         if (builder.VertexCount > 0)
         {
-            list.Add(builder.Build($"static {list.Count}"));
+            ChunkList.Add(builder.Build($"static {ChunkList.Count}"));
         }
 
         builder.Clear();
-        var (sunDir, sun, ambient) = Lighting;
-        foreach (var chunk in list)
+        foreach (var chunk in ChunkList)
         {
             var light = new Vector3[chunk.VertexCount];
-            for (int v = 0; v < light.Length; v++)
-            {
-                light[v] = Material.Lit ? Rendering.LightFor(chunk.Normals[v], sunDir, sun, ambient) : Vector3.One;
-            }
-
+            Light(chunk.Normals, light);
             chunk.Light = light;
         }
-
-        merges[detail] = list;
-        return list;
     }
+
+    private void HandOver(MeshBuilder builder, IMergedChunkSink sink)
+    {
+        var buffers = Buffers!;
+        if (buffers.Light.Length < builder.VertexCount)
+        {
+            buffers.Light = new Vector3[Math.Max(builder.VertexCount, buffers.Light.Length * 2)];
+        }
+
+        var light = buffers.Light.AsSpan(0, builder.VertexCount);
+        Light(builder.Normals, light);
+        sink.Chunk(builder.Positions, builder.Uvs, builder.Indices, light);
+        builder.Clear();
+    }
+
+    private void Light(ReadOnlySpan<Vector3> normals, Span<Vector3> light)
+    {
+        var (sunDir, sun, ambient) = Lighting;
+        for (int v = 0; v < light.Length; v++)
+        {
+            light[v] = Material.Lit ? Rendering.LightFor(normals[v], sunDir, sun, ambient) : Vector3.One;
+        }
+    }
+}
+
+/// <summary>Takes the chunks of a coarser merge of static scenery (see <see cref="StaticBatch.MergeDetail"/>).</summary>
+internal interface IMergedChunkSink
+{
+    /// <summary>One world-space chunk: positions, texture coordinates, triangle indices and the light at each vertex.</summary>
+    void Chunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light);
+}
+
+/// <summary>The merger's buffers, shared by the batches of one scene's drawing and reused from merge to merge.</summary>
+internal sealed class MergeBuffers
+{
+    public readonly MeshBuilder Builder = new();
+    public Vector3[] Light = [];
 }

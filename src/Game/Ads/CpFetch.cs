@@ -14,8 +14,8 @@ internal enum CpPart
 /// <summary>
 /// The fetch steps the cross-promotion manager and its tiles share. Each address is asked once a run
 /// (<see cref="CpAddressFetch"/>). Answers are stored without the white space around them (a text file
-/// served with a trailing newline still gives a usable link); a request that got no answer, or a picture
-/// that is not one, leaves the entry as it was, with one error line.
+/// served with a trailing newline still gives a usable link); a request that got no answer or an HTTP
+/// error status, or a picture that is not one, leaves the entry as it was, with one error line.
 /// </summary>
 internal static class CpFetch
 {
@@ -56,10 +56,12 @@ internal static class CpFetch
         }
 
         var request = slot.Request!;
-        string who = owner.GetType().Name;
-        if (request.IsNetworkError)
+        // The request is shared by the manager and its tiles, so its failure is the manager's whoever asked first:
+        // one line per address, the same text whichever answer arrives first.
+        const string who = nameof(cpManager);
+        if (request.IsNetworkError || request.IsHttpError)
         {
-            // An answer with an HTTP error status still counts; only no answer at all leaves the entry unchanged.
+            // An error status fails like no answer: its body is the server's error page, not the promotion.
             owner.Runtime.Log.Error($"{who}: no {What(part)} for '{Printable(entry.name)}' from {Printable(request.Address)}: {request.Error}");
             return;
         }

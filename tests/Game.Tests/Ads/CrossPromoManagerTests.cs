@@ -104,20 +104,23 @@ public sealed class CrossPromoManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnAnswerWithAnHttpErrorStatusStillCountsAsAResult()
+    public void AnAnswerWithAnHttpErrorStatusIsAFailedRequestWithOneErrorLine()
     {
         f.Server.AnswerText(StatusPath(0), "maintenance", 503);
         f.Server.AnswerText(LinkPath(0), "https://store.example/fallback", 404);
-        f.Server.Answer(PicturePath(0), Png(7), 404, "image/png");
+        f.Server.Answer(PicturePath(0), Png(7), 500, "image/png");
         var entry = f.Manager(1)._links[0];
 
         f.Settle();
 
-        Assert.Equal("maintenance", entry.shouldShow);
-        Assert.Equal("https://store.example/fallback", entry.Link);
-        Assert.Equal(7, entry.CpTexture?.Width);
-        Assert.Contains("maintenance", f.Harness.Log.Texts);
-        Assert.Empty(f.Harness.Errors);
+        Assert.Equal((null, null, null), (entry.shouldShow, entry.Link, entry.CpTexture));
+        Assert.DoesNotContain("maintenance", f.Harness.Log.Texts);
+        var errors = f.Harness.Errors.ToList();
+        Assert.Equal(3, errors.Count);
+        foreach (var (what, status) in new[] { ("status", "HTTP 503"), ("link", "HTTP 404"), ("picture", "HTTP 500") })
+        {
+            Assert.Single(errors, e => e.StartsWith($"cpManager: no {what} for 'Promo 0' from http://127.0.0.1:", StringComparison.Ordinal) && e.Contains(": " + status, StringComparison.Ordinal));
+        }
     }
 
     public static TheoryData<string, byte[], string> BrokenPictures => new()

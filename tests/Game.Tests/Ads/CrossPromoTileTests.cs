@@ -133,15 +133,19 @@ public sealed class CrossPromoTileTests : IDisposable
     public void ATileAndTheManagerOpenedTogetherShareEachRequestAndLogEachFailureOnce()
     {
         var manager = f.Manager(2);
-        var tiles = new[] { f.Tile(0), f.Tile(1) }; // every address answers 404 with no picture
+        var tiles = new[] { f.Tile(0), f.Tile(1) }; // every address answers 404
         f.Settle();
 
         Assert.All(tiles, t => Assert.True(Hidden(t)));
         Assert.All(Enumerable.Range(0, 2), i => Assert.Equal(1, f.Server.CountOf(PicturePath(i))));
         Assert.Equal(6, f.Server.Requests.Count);
         var errors = f.Harness.Errors.ToList();
-        Assert.Equal(2, errors.Count);
-        Assert.All(Enumerable.Range(0, 2), i => Assert.Single(errors, e => e.Contains($"picture of 'Promo {i}'", StringComparison.Ordinal)));
+        Assert.Equal(6, errors.Count);
+        foreach (var what in new[] { "status", "link", "picture" })
+        {
+            Assert.All(Enumerable.Range(0, 2), i => Assert.Single(errors, e => e.StartsWith($"cpManager: no {what} for 'Promo {i}'", StringComparison.Ordinal) && e.Contains(": HTTP 404", StringComparison.Ordinal)));
+        }
+
         Assert.All(manager._links, l => Assert.Null(l.CpTexture));
     }
 

@@ -1,0 +1,44 @@
+namespace Ironhaul.Render.Tests;
+
+/// <summary>Faults around the window: one error line, no stack trace, and the game runs on where it can.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowFaultTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("ironhaul-window-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [DisplayFact]
+    public void A_screenshot_that_cannot_be_saved_is_one_error_line_and_the_window_runs_on()
+    {
+        // A plain file where the screenshot's folder should be: no folder can be made, even for root.
+        string blocker = Path.Combine(root, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        string shot = Path.Combine(blocker, "shots", "last.png");
+        var (code, outText, err) = ProgramTests.RunInProcess(["--scene", "Splash", "--frames", "5", "--screenshot", shot, "--prefs", Path.Combine(root, "p.json")]);
+        Assert.True(code == 0, err);
+        Assert.Contains($"error: could not write screenshot {shot}: ", err);
+        Assert.DoesNotContain("engine fault", err);
+        Assert.Contains("ran 5 frames", outText);
+    }
+
+    [DisplayFact]
+    public void A_missing_graphics_library_is_one_error_line_without_a_stack_trace()
+    {
+        // The program's own files without the native library beside them.
+        string copy = Path.Combine(root, "program");
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
+        {
+            string name = Path.GetFileName(file);
+            if (!name.Contains("raylib.so", StringComparison.OrdinalIgnoreCase) && !name.StartsWith("Ironhaul.Render.Tests", StringComparison.Ordinal))
+            {
+                File.Copy(file, Path.Combine(copy, name));
+            }
+        }
+
+        var (code, _, err) = ProgramTests.RunProcess(["--frames", "5", "--prefs", Path.Combine(root, "p.json")], Environment.GetEnvironmentVariable("DISPLAY"), Path.Combine(copy, "Ironhaul.dll"));
+        Assert.Equal(1, code);
+        Assert.Equal("error: the window cannot open: the raylib library (libraylib.so beside the program) is missing or broken; reinstall the game, or run with --headless (DllNotFoundException)", err.Trim());
+    }
+}
