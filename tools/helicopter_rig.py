@@ -13,6 +13,13 @@ ARMS = {
 # The gun looks a few degrees down, so a pilot flying over the hills can rake the turrets below.
 GUN_PITCH = 6
 
+# Pictures drawn by tools/hud_icons.py. The icons follow the display's order: minigun, mini rocket, mortar,
+# rocket, bomb, standard.
+HUD = "textures/hud"
+WEAPON_ICONS = [f"{HUD}/weapon_{n}.png" for n in ("minigun", "mini_rocket", "mortar", "rocket", "bomb", "standard")]
+SIGHTS = {"CrosshairTexture": f"{HUD}/crosshair.png", "TargetLockOnTexture": f"{HUD}/lock_on.png",
+          "TargetLockedTexture": f"{HUD}/locked.png"}
+
 
 def armed(entry):
     """Makes a helicopter's template copy a target with hit points and arms it with a gun and a rocket pod."""
@@ -26,10 +33,10 @@ def armed(entry):
     entry["children"] = entry.get("children", []) + [
         obj("Minigun", arms["gun"], [GUN_PITCH, 0, 0], comps=[comp(
             "WeaponLauncher", WeaponType="WeaponMinigun", Missile={"template": "bullet_cannon"}, IgnoreTag=["Player"],
-            InfinityAmmo=True, FireRate=0.05)]),
+            InfinityAmmo=True, FireRate=0.05, **SIGHTS)]),
         obj("RocketPod", arms["pod"], comps=[comp(
             "WeaponLauncher", WeaponType="WeaponRocket", Missile={"template": "bullet_rocket"}, IgnoreTag=["Player"],
-            Ammo=4, AmmoMax=4, ReloadTime=4, FireRate=0.4, Seeker=True)]),
+            Ammo=4, AmmoMax=4, ReloadTime=4, FireRate=0.4, Seeker=True, **SIGHTS)]),
     ]
     for child in entry["children"]:
         if child["name"] == "GuideArrow":
@@ -67,15 +74,20 @@ def combat_hud(path):
     readouts. It shows with the helicopter controls and binds to the helicopter the manager activated."""
     p = f"{path}/CombatHud"
     top_left = (0, 0)
+    # Below the hit points: the current weapon's icon beside its rounds, with the reload bar under the rounds.
     player_ui = obj("PlayerUI", active=False, children=[
         obj("HpBack", comps=[_rect(top_left, (180, 30), (110, 226)), comp("Image", Color="#000000A0", RaycastTarget=False)]),
         obj("HpBar", comps=[_rect(top_left, (172, 22), (110, 226)), comp(
             "Image", Color="#3FBF4A", FillMethod="Horizontal", FillAmount=1, RaycastTarget=False)]),
         _label("HpCaption", "HP", top_left, (40, 30), (40, 226), font=18),
         _label("HpValue", "100", top_left, (80, 30), (150, 226), font=20, align="MiddleRight"),
-        obj("ReloadBar", comps=[_rect(top_left, (172, 6), (110, 246)), comp(
+        obj("WeaponBack", comps=[_rect(top_left, (180, 60), (110, 278)), comp("Image", Color="#000000A0", RaycastTarget=False)]),
+        obj("WeaponIcon", comps=[_rect(top_left, (52, 52), (50, 278)), comp(
+            "Image", Sprite=WEAPON_ICONS[0], PreserveAspect=True, RaycastTarget=False)]),
+        _label("Rounds", "", top_left, (110, 30), (142, 270), font=22),
+        obj("ReloadTrack", comps=[_rect(top_left, (104, 8), (142, 294)), comp("Image", Color="#FFFFFF30", RaycastTarget=False)]),
+        obj("ReloadBar", comps=[_rect(top_left, (104, 8), (142, 294)), comp(
             "Image", Color="#FFD21F", FillMethod="Horizontal", FillAmount=1, RaycastTarget=False)]),
-        _label("Rounds", "", top_left, (180, 26), (110, 268), font=18),
     ])
     readouts = [_label(n, "", (1, 0), (250, 24), (-150, 120 + 26 * i), font=18, align="MiddleRight")
                 for i, n in enumerate(["ToGround", "Height", "UpForce", "Engine"])]
@@ -85,6 +97,7 @@ def combat_hud(path):
         UpDragView=ref(f"{p}/UpForce", "Text"), EngineForceView=ref(f"{p}/Engine", "Text"),
         HpValueText=ref(f"{p}/PlayerUI/HpValue", "Text"), HpIcon=ref(f"{p}/PlayerUI/HpBar", "Image"),
         BulletCount=ref(f"{p}/PlayerUI/Rounds", "Text"), ReloadProcess=ref(f"{p}/PlayerUI/ReloadBar", "Image"),
+        WeaponIcon=ref(f"{p}/PlayerUI/WeaponIcon", "Image"), WeaponIcons=WEAPON_ICONS,
         EnemyRadarAlarm=ref(f"{p}/RadarAlarm"), RocketAlarm=ref(f"{p}/RocketAlarm")),
         comp("CombatHudBinder", gpm=ref("Manager", "GamePlayManager"), hud=ref(p, "UIGameController")),
     ], children=[

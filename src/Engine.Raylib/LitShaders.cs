@@ -11,64 +11,85 @@ namespace Ironhaul.Engine.Raylib;
 internal sealed class LitShaders : IDisposable
 {
     // Lighting is worked out per vertex: the software renderer pays per pixel, and for the flat faces of
-    // the game's shapes (one normal per face, one sun) the result is the same. Fog stays per pixel, since
-    // a large ground quad has its corners far away in the fog. Plain colours skip the texture fetch.
+    // the game's shapes (one normal per face, one sun) the result is the same. The vertex hands on the
+    // lit colour and a fog amount that grows evenly with depth, so the pixel only clamps and mixes it.
+    // Where every triangle is small next to the fog's depth range, the vertex mixes in the fog itself
+    // and the pixel just takes its colour: the cheapest fill there is. Textures are fetched per pixel.
     private const string TexturedFragment = """
         #version 330
         in vec2 vUv;
-        in vec3 vLight;
-        in float vDepth;
+        in vec3 vShade;
+        in float vFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, vUv) * colDiffuse;
-            float fog = clamp((vDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(albedo.rgb * vLight, fogColor, fog), albedo.a);
+            vec4 texel = texture(texture0, vUv);
+            finalColor = vec4(mix(texel.rgb * vShade, fogColor, clamp(vFog, 0.0, 1.0)), texel.a * colDiffuse.a);
         }
         """;
 
     private const string PlainFragment = """
         #version 330
-        in vec2 vUv;
-        in vec3 vLight;
-        in float vDepth;
+        in vec3 vShade;
+        in float vFog;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            float fog = clamp((vDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(colDiffuse.rgb * vLight, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(vShade, fogColor, clamp(vFog, 0.0, 1.0)), colDiffuse.a);
         }
         """;
 
-    private const string Lighting = """
+    private const string FoggedFragment = """
+        #version 330
+        in vec3 vShade;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(vShade, colDiffuse.a);
+        }
+        """;
+
+    // FOG_PER_VERTEX is defined (or not) in the line after the version.
+    private const string Shading = """
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        out vec2 vUv;
+        out vec3 vShade;
+        out float vFog;
+        void shadeWith(vec3 light, float depth)
+        {
+            vUv = vertexTexCoord * uvScale + uvOffset;
+            vShade = colDiffuse.rgb * light;
+            vFog = (depth - fogRange.x) / (fogRange.y - fogRange.x);
+        #ifdef FOG_PER_VERTEX
+            vShade = mix(vShade, fogColor, clamp(vFog, 0.0, 1.0));
+        #endif
+        }
+        """;
+
+    private const string Lighting = Shading + """
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform vec2 uvOffset;
-        uniform vec2 uvScale;
         uniform int lit;
-        out vec2 vUv;
-        out vec3 vLight;
-        out float vDepth;
         void shade(vec3 worldNormal, float depth)
         {
-            vUv = vertexTexCoord * uvScale + uvOffset;
             vec3 n = normalize(worldNormal);
             // The same formula as Rendering.LightFor, which lights merged scenery once.
-            vLight = lit == 1 ? ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
-            vDepth = depth;
+            shadeWith(lit == 1 ? ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0), depth);
         }
         """;
 
     private const string SingleVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -83,7 +104,6 @@ internal sealed class LitShaders : IDisposable
         """;
 
     private const string InstancedVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -99,30 +119,29 @@ internal sealed class LitShaders : IDisposable
 
     // Merged scenery is already in world space and carries its light (halved to fit a byte) as vertex colour.
     private const string StaticVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform vec2 uvOffset;
-        uniform vec2 uvScale;
-        out vec2 vUv;
-        out vec3 vLight;
-        out float vDepth;
+        """ + Shading + """
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            vUv = vertexTexCoord * uvScale + uvOffset;
-            vLight = vertexColor.rgb * 2.0;
-            vDepth = gl_Position.w;
+            shadeWith(vertexColor.rgb * 2.0, gl_Position.w);
         }
         """;
+
+    /// <summary>
+    /// Fog can be mixed per vertex where the longest edge is at most this share of the fog's depth
+    /// range: only a triangle reaching across where the fog starts or ends is off, by this much at most.
+    /// </summary>
+    public const float FogPerVertexShare = 0.02f;
 
     private readonly ShaderSlot[] slots;
 
     public LitShaders()
     {
-        slots = new ShaderSlot[6];
+        slots = new ShaderSlot[Enum.GetValues<DrawKind>().Length * 3];
         foreach (DrawKind kind in Enum.GetValues<DrawKind>())
         {
             string vertex = kind switch
@@ -131,9 +150,11 @@ internal sealed class LitShaders : IDisposable
                 DrawKind.Instanced => InstancedVertex,
                 _ => StaticVertex,
             };
-            for (int t = 0; t < 2; t++)
+            for (int fill = 0; fill < 3; fill++)
             {
-                var shader = LoadShaderFromMemory(vertex, t == 1 ? TexturedFragment : PlainFragment);
+                // Fill 0: plain colour, fog per pixel; 1: textured; 2: plain colour, fog mixed per vertex.
+                string header = fill == 2 ? "#version 330\n#define FOG_PER_VERTEX\n" : "#version 330\n";
+                var shader = LoadShaderFromMemory(header + vertex, fill switch { 0 => PlainFragment, 1 => TexturedFragment, _ => FoggedFragment });
                 if (kind == DrawKind.Instanced)
                 {
                     unsafe
@@ -142,19 +163,27 @@ internal sealed class LitShaders : IDisposable
                     }
                 }
 
-                slots[((int)kind * 2) + t] = new ShaderSlot(shader);
+                slots[((int)kind * 3) + fill] = new ShaderSlot(shader);
             }
         }
     }
 
-    /// <summary>The shader for a kind of draw, with or without a texture.</summary>
-    public ShaderSlot For(DrawKind kind, bool textured) => slots[((int)kind * 2) + (textured ? 1 : 0)];
+    /// <summary>
+    /// The shader for a kind of draw, with or without a texture; <paramref name="fogPerVertex"/> when the
+    /// mesh's triangles are small enough for it (see <see cref="FogPerVertexShare"/>; textured draws mix per pixel).
+    /// </summary>
+    public ShaderSlot For(DrawKind kind, bool textured, bool fogPerVertex) =>
+        slots[((int)kind * 3) + (textured ? 1 : fogPerVertex ? 2 : 0)];
+
+    /// <summary>Metres of the fog's depth range this frame (huge without fog): what <see cref="FogPerVertexShare"/> is a share of.</summary>
+    public float FogDepthRange { get; private set; }
 
     /// <summary>Sets the frame's sun, ambient and fog on every shader.</summary>
     public void SetScene(Rendering r, Camera? camera)
     {
         float far = camera?.FarClip ?? 1000f;
         var fog = r.FogEnabled ? new Vector2(r.FogStart, MathF.Max(MathF.Min(r.FogEnd, far), r.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
+        FogDepthRange = fog.Y - fog.X;
         foreach (var s in slots)
         {
             s.Set("sunDir", r.SunDirection);

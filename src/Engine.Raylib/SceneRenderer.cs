@@ -148,11 +148,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>Points the one material at the shader, colour and texture of a look.</summary>
-    private unsafe void SetLook(DrawKind kind, in MaterialKey look)
+    /// <summary>
+    /// Points the one material at the shader, colour and texture of a look; <paramref name="largest"/> is
+    /// the size in metres of the largest thing drawn with it, which decides where fog can be mixed.
+    /// </summary>
+    private unsafe void SetLook(DrawKind kind, in MaterialKey look, float largest)
     {
         var texture = textures.Get(look.Texture);
-        var shader = shaders.For(kind, texture is not null);
+        var shader = shaders.For(kind, texture is not null, largest <= LitShaders.FogPerVertexShare * shaders.FogDepthRange);
         material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color.ToRaylib();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? whiteTexture;
@@ -161,7 +164,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawStatic(StaticBatch b, int detail)
     {
-        SetLook(DrawKind.Static, b.Material);
+        SetLook(DrawKind.Static, b.Material, b.LargestMember);
         foreach (var chunk in meshes.Get(b, detail))
         {
             DrawMesh(chunk, material, Matrix4x4.Identity);
@@ -186,7 +189,7 @@ internal sealed class SceneRenderer : IDisposable
 
         Array.Clear(instanceCounts);
         var matrices = g.Matrices;
-        float radius = g.Mesh.BoundingRadius;
+        float radius = g.Mesh.BoundingRadius, largest = 0f;
         foreach (ref readonly var m in matrices)
         {
             float reach = radius * MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
@@ -195,6 +198,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            largest = MathF.Max(largest, 2f * reach);
             int level = detail is null ? 0 : detail.LevelFor(detail.RoundScale(m) * scale.PixelsPerMetreAt(scale.NearestDepth(m.Translation, reach)));
             ref var buffer = ref instanceBuffers[level];
             if (instanceCounts[level] == buffer.Length)
@@ -209,22 +213,22 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (instanceCounts[level] > 0)
             {
-                DrawInstances(detail is null ? g.Mesh : detail[level], g.Material, instanceBuffers[level], instanceCounts[level]);
+                DrawInstances(detail is null ? g.Mesh : detail[level], g.Material, largest, instanceBuffers[level], instanceCounts[level]);
             }
         }
     }
 
-    private unsafe void DrawInstances(MeshData data, in MaterialKey look, Matrix4x4[] buffer, int count)
+    private unsafe void DrawInstances(MeshData data, in MaterialKey look, float largest, Matrix4x4[] buffer, int count)
     {
         var mesh = meshes.Get(data);
         if (count == 1)
         {
-            SetLook(DrawKind.Single, look);
+            SetLook(DrawKind.Single, look, largest);
             DrawMesh(mesh, material, buffer[0]);
         }
         else
         {
-            SetLook(DrawKind.Instanced, look);
+            SetLook(DrawKind.Instanced, look, largest);
             fixed (Matrix4x4* p = buffer)
             {
                 DrawMeshInstanced(mesh, material, p, count);

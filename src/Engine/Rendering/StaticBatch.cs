@@ -53,6 +53,9 @@ public sealed class StaticBatch
 
     public int MemberCount => Members.Count;
 
+    /// <summary>Metres across the largest member (its bounding sphere): no triangle of any merge is longer.</summary>
+    public float LargestMember { get; private set; }
+
     /// <summary>How many merges of different detail the batch can give (1 when no member is a round shape).</summary>
     public int DetailCount => detailPixels.Count;
 
@@ -114,11 +117,14 @@ public sealed class StaticBatch
         }
 
         bool anyRound = false;
+        LargestMember = 0f;
         for (int i = 0; i < Members.Count; i++)
         {
-            var detail = Members[i].Geometry!.Detail;
-            roundScales[i] = detail?.RoundScale(Members[i].Transform.LocalToWorld) ?? 0f;
-            anyRound |= detail is not null;
+            var mesh = Members[i].Geometry!;
+            var world = Members[i].Transform.LocalToWorld;
+            roundScales[i] = mesh.Detail?.RoundScale(world) ?? 0f;
+            anyRound |= mesh.Detail is not null;
+            LargestMember = MathF.Max(LargestMember, 2f * mesh.BoundingRadius * MaxScale(world));
         }
 
         detailPixels.Clear();
@@ -141,6 +147,10 @@ public sealed class StaticBatch
         }
 
     }
+
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     private bool SameLevels(float pixelsA, float pixelsB)
     {

@@ -56,7 +56,9 @@ internal static class CpFetch
         }
 
         var request = slot.Request!;
-        string who = owner.GetType().Name;
+        // The request is shared by the manager and its tiles, so its failure is the manager's whoever asked first:
+        // one line per address, the same text whichever answer arrives first.
+        const string who = nameof(cpManager);
         if (request.IsNetworkError || request.IsHttpError)
         {
             // An error status fails like no answer: its body is the server's error page, not the promotion.

@@ -62,7 +62,8 @@ public sealed class CrossPromoMenuTests : IDisposable
     {
         f.ServeAll(2);
         var manager = OpenMenu(Served);
-        Assert.True(f.PumpUntil(() => Shown(Tile(1)) && Shown(Tile(2))), "the tiles never showed");
+        // A tile shows with its picture; its link may come a moment later, so wait for both before clicking.
+        Assert.True(f.PumpUntil(() => Shown(Tile(1)) && Shown(Tile(2)) && manager._links.All(e => !string.IsNullOrEmpty(e.Link))), "the tiles never showed");
 
         Assert.Equal(new[] { 2, 3 }, new[] { Tile(1), Tile(2) }.Select(t => t.YourRawImage!.Texture!.Width));
         f.Runtime.Input.Click(f.Runtime.Ui.ScreenCenterOf(Tile(2).YourRawImage!));

@@ -51,10 +51,66 @@ public sealed class Level10Tests
         f.H.Advance(3f);
         var flight = (HelicopterPhysicsModel)chinook.GetComponent<HelicopterPlayerController>()!.PhysicsModel!;
         Assert.True(flight.isOnGround);
-        Assert.InRange(chinook.Transform.Position.Y - 0.2f, 1f, 1.9f);
+        // Standing on its wheels: the origin rides 1.8 m over the pad's top, the wheels' bottom on it.
+        Assert.InRange(chinook.Transform.Position.Y - 0.2f, 1.7f, 1.9f);
+        float wheelsBottom = chinook.Transform.Children.Where(c => c.SceneObject.Name.StartsWith("Wheel", StringComparison.Ordinal))
+            .Min(w => w.Position.Y - (w.LocalScale.X / 2f));
+        Assert.InRange(wheelsBottom, 0.1f, 0.3f);
         Assert.InRange(new Vector2(chinook.Transform.Position.X, chinook.Transform.Position.Z).Length(), 0f, 0.3f);
         Assert.StartsWith("To Ground [", hud.HeigthUpView!.Value, StringComparison.Ordinal);
         Assert.Empty(f.H.Errors);
+    }
+
+    [Fact]
+    public void The_combat_display_shows_the_current_weapons_icon_and_the_launchers_draw_their_sights()
+    {
+        var f = Started();
+        var chinook = f.Find(Chinook);
+        var hud = f.Find(Hud).GetComponent<UIGameController>()!;
+        var weapons = chinook.GetComponent<WeaponController>()!;
+
+        // One picture per weapon kind, each a real RGBA picture of its own, in the display's order.
+        Assert.Equal(6, hud.WeaponIcons.Length);
+        Assert.Equal(6, hud.WeaponIcons.Distinct().Count());
+        foreach (var kind in Enum.GetValues<WeaponType>())
+        {
+            string picture = Path.GetFileNameWithoutExtension(hud.WeaponIcons[UIGameController.IconIndex(kind)])!;
+            Assert.Equal(("weapon" + kind.ToString().Replace("Weapon", "", StringComparison.Ordinal)).ToLowerInvariant(),
+                picture.Replace("_", "", StringComparison.Ordinal));
+        }
+
+        foreach (var icon in hud.WeaponIcons)
+        {
+            AssertPicture(icon, 32, 128);
+        }
+
+        // The display bound to the helicopter after its first switch, and still shows the gun at once.
+        Assert.Equal(hud.WeaponIcons[0], hud.WeaponIcon!.Sprite);
+        Assert.Equal("10/10", hud.BulletCount!.Value);
+        weapons.SwitchWeaponUp();
+        Assert.Equal(hud.WeaponIcons[3], hud.WeaponIcon.Sprite);
+        Assert.Equal("4/4", hud.BulletCount.Value);
+        Assert.True(hud.WeaponIcon.SceneObject.ActiveInHierarchy);
+
+        // Both launchers draw the crosshair; the rocket pod also marks what it can lock on to.
+        foreach (var launcher in weapons.Weapons)
+        {
+            Assert.True(launcher!.ShowCrosshair);
+            AssertPicture(launcher.CrosshairTexture, 24, 96);
+            AssertPicture(launcher.TargetLockOnTexture, 32, 128);
+            AssertPicture(launcher.TargetLockedTexture, 32, 128);
+        }
+    }
+
+    private static void AssertPicture(string? path, int smallest, int largest)
+    {
+        Assert.NotNull(path);
+        var bytes = File.ReadAllBytes(Path.Combine(RepoPaths.Assets, path));
+        Assert.True(PictureHeader.Reader.TryRead(bytes, out var info, out string error), $"{path}: {error}");
+        Assert.Equal(PictureFormat.Png, info.Format);
+        Assert.InRange(info.Width, smallest, largest);
+        Assert.InRange(info.Height, smallest, largest);
+        Assert.Equal(6, bytes[25]); // colour type: RGB with alpha, so the shape shows over the 3D view
     }
 
     [Fact]

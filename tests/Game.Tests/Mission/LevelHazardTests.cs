@@ -85,15 +85,10 @@ public sealed class LevelHazardTests
         var run = new Run(level);
         var hazard = run.F.Find($"Levels/Level{level}/{obstacle}");
         var at = hazard.Transform.Position;
-        // A moving barrier is aimed at where it swings or slides in: the spot its path crosses on the run-up line.
-        float tx = hazard.GetComponentInParent<Animator>() is null ? at.X : hazard.Transform.Parent!.Position.X;
-        float tz = at.Z;
-        if (obstacle.Contains("Swing", StringComparison.Ordinal) || obstacle.Contains("Slide", StringComparison.Ordinal))
-        {
-            tz = z;
-        }
-
-        run.SetDown(x, z, tx, tz);
+        // A moving barrier is driven at square across the lane, towards its hinge or rest point: it is in the way
+        // there wherever it is in its swing or slide.
+        bool moving = hazard.GetComponentInParent<Animator>() is not null;
+        run.SetDown(x, z, moving ? hazard.Transform.Parent!.Position.X : at.X, moving ? z : at.Z);
         var touch = run.Watch(hazard);
         Assert.True(run.DriveUntilTouched(touch), $"the {run.Player.Name} never reached {obstacle}");
 

@@ -40,6 +40,10 @@ public sealed class CombatHudBinder : Behaviour
         bound = controller;
         controller.OnDestroyAction += Lost;
         hud.SetPlayer(controller);
+
+        // The helicopter made its first weapon switch when it was switched on, before this binding, so
+        // the display would show no weapon until the pilot switched: show the current one now.
+        hud.OnChangeCurrentWeapon();
     }
 
     private void Lost(AdventureBehaviour player)

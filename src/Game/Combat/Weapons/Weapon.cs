@@ -17,6 +17,17 @@ public abstract class Weapon : BaseWeapon
         set => target = value;
     }
 
+    /// <summary>
+    /// A copy taken from the pool again: its run-time state starts over from <paramref name="template"/>'s
+    /// values and it sets itself up as a new copy would.
+    /// </summary>
+    internal virtual void Rearm(Weapon template) => Initialize();
+
+    /// <summary>The copy goes back to the pool: what it would let go of when destroyed.</summary>
+    internal virtual void Spent()
+    {
+    }
+
     protected override void FixedUpdate() => PhysicsProcessing();
 
     protected override void Update() => Processing();

@@ -59,7 +59,18 @@ public sealed partial class WeaponLauncher : Weapon
     public Vector3 crosshairPos;
     public int currentOuter;
 
+    /// <summary>Spent rounds and their impact effects, reused for the next shots.</summary>
+    private ProjectilePool? pool;
+
     private float Now => Time.TimeSinceStart;
+
+    protected override void LateUpdate() => pool?.EndOfFrame();
+
+    protected override void OnEnable() => pool?.Reopen();
+
+    protected override void OnDisable() => pool?.Close();
+
+    protected override void OnDestroy() => pool?.Close();
 
     public override void Initialize()
     {
