@@ -133,9 +133,36 @@ internal sealed class LitShaders : IDisposable
 
     /// <summary>
     /// Fog can be mixed per vertex where the longest edge is at most this share of the fog's depth
-    /// range: only a triangle reaching across where the fog starts or ends is off, by this much at most.
+    /// range: only a triangle reaching across where the fog starts or ends is off, by a quarter of this
+    /// share of the step from colour to fog at most (under 2%: a level or two of 255). It lets the
+    /// ground's grid squares (see <see cref="StaticBatch.GroundGridStep"/>) take the cheap fill under
+    /// the default 60 to 400 m fog.
     /// </summary>
-    public const float FogPerVertexShare = 0.02f;
+    public const float FogPerVertexShare = 0.07f;
+
+    // The sky is a gradient of vertex colours: nothing to fetch from a texture, nothing to blend.
+    private const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string SkyFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 
     private readonly ShaderSlot[] slots;
 
@@ -166,7 +193,12 @@ internal sealed class LitShaders : IDisposable
                 slots[((int)kind * 3) + fill] = new ShaderSlot(shader);
             }
         }
+
+        Sky = LoadShaderFromMemory(SkyVertex, SkyFragment);
     }
+
+    /// <summary>Draws the sky's gradient: plain vertex colour.</summary>
+    public Shader Sky { get; }
 
     /// <summary>
     /// The shader for a kind of draw, with or without a texture; <paramref name="fogPerVertex"/> when the
@@ -200,6 +232,8 @@ internal sealed class LitShaders : IDisposable
         {
             UnloadShader(s.Shader);
         }
+
+        UnloadShader(Sky);
     }
 }
 

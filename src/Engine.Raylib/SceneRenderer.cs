@@ -69,39 +69,51 @@ internal sealed class SceneRenderer : IDisposable
         var view = Frustum.Of(camera);
         var scale = new ViewScale(camera, height);
 
-        // Opaque looks first, then see-through ones over them.
-        for (int pass = 0; pass < 2; pass++)
-        {
-            bool transparent = pass == 1;
-            var statics = r.Batches.Static;
-            for (int i = 0; i < statics.Count; i++)
-            {
-                var b = statics[i];
-                if ((b.Material.Color.A < 0.999f) == transparent)
-                {
-                    if (view.Intersects(b.Min, b.Max))
-                    {
-                        DrawStatic(b, b.DetailFor(scale.PixelsPerMetreAt(scale.NearestDepth(b.Min, b.Max))));
-                    }
-                }
-            }
-
-            var moving = r.Batches.Moving;
-            for (int i = 0; i < moving.Count; i++)
-            {
-                var g = moving[i];
-                if ((g.Material.Color.A < 0.999f) == transparent)
-                {
-                    DrawGroup(g, view, scale);
-                }
-            }
-        }
+        // Opaque props first, then the level ground pieces, whose pixels hidden behind props the depth
+        // test then throws away before they are shaded; flat moving things stay after the ground they
+        // lie on, as before. See-through looks last, over everything opaque.
+        // Opaque pixels replace what is behind them: blending them only costs the filling threads.
+        Rlgl.DisableColorBlend();
+        DrawStatics(r.Batches.Static, view, scale, transparent: false, flat: false);
+        DrawGroups(r.Batches.Moving, view, scale, transparent: false, flat: false);
+        DrawStatics(r.Batches.Static, view, scale, transparent: false, flat: true);
+        DrawGroups(r.Batches.Moving, view, scale, transparent: false, flat: true);
+        Rlgl.EnableColorBlend();
+        DrawStatics(r.Batches.Static, view, scale, transparent: true, flat: null);
+        DrawGroups(r.Batches.Moving, view, scale, transparent: true, flat: null);
 
         DrawParticles(r, rayCamera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         EndMode3D();
         meshes.EndFrame();
+    }
+
+    /// <summary>The static batches of one kind that are on screen; a null <paramref name="flat"/> takes flat and standing ones alike.</summary>
+    private void DrawStatics(IReadOnlyList<StaticBatch> statics, Frustum view, ViewScale scale, bool transparent, bool? flat)
+    {
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var b = statics[i];
+            if ((b.Material.Color.A < 0.999f) == transparent && (flat is null || b.Flat == flat) && view.Intersects(b.Min, b.Max))
+            {
+                DrawStatic(b, b.DetailFor(scale.PixelsPerMetreAt(scale.NearestDepth(b.Min, b.Max))));
+            }
+        }
+    }
+
+    /// <summary>The moving groups of one kind; flat ones are planes.</summary>
+    private void DrawGroups(IReadOnlyList<InstanceGroup> moving, Frustum view, ViewScale scale, bool transparent, bool? flat)
+    {
+        var plane = Meshes.Get(MeshShape.Plane);
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var g = moving[i];
+            if ((g.Material.Color.A < 0.999f) == transparent && (flat is null || ReferenceEquals(g.Mesh, plane) == flat))
+            {
+                DrawGroup(g, view, scale);
+            }
+        }
     }
 
     /// <summary>World to OpenGL view space: camera right stays right, camera forward becomes -z.</summary>
@@ -121,7 +133,7 @@ internal sealed class SceneRenderer : IDisposable
         return Raymath.MatrixPerspective(c.FieldOfView * Math.PI / 180.0, aspect, near, far);
     }
 
-    private static void DrawSky(Rendering r, Camera camera, Quaternion rot, int width, int height)
+    private void DrawSky(Rendering r, Camera camera, Quaternion rot, int width, int height)
     {
         if (camera.ClearColor is { } clear)
         {
@@ -142,7 +154,11 @@ internal sealed class SceneRenderer : IDisposable
         int sky = (int)Math.Clamp(horizon, 0f, height * 3f);
         if (sky > 0)
         {
+            BeginShaderMode(shaders.Sky);
+            Rlgl.DisableColorBlend();
             DrawRectangleGradientV(0, 0, width, sky, r.SkyColor.ToRaylib(), r.HorizonColor.ToRaylib());
+            EndShaderMode();
+            Rlgl.EnableColorBlend();
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -17,7 +17,7 @@ public sealed class DrawBatches
 
     private readonly Rendering rendering;
     private readonly Dictionary<MeshRenderer, StaticEntry> entries = new();
-    private readonly Dictionary<(MaterialKey, int, int), StaticBatch> staticByKey = new();
+    private readonly Dictionary<(MaterialKey, int, int, bool), StaticBatch> staticByKey = new();
     private readonly List<StaticBatch> staticBatches = new();
     private readonly Dictionary<(MeshData, MaterialKey), InstanceGroup> movingByKey = new();
     private readonly List<InstanceGroup> moving = new();
@@ -120,7 +120,7 @@ public sealed class DrawBatches
             if (b.Members.Count == 0)
             {
                 staticBatches.RemoveAt(i);
-                staticByKey.Remove((b.Material, b.CellX, b.CellZ));
+                staticByKey.Remove((b.Material, b.CellX, b.CellZ, b.Flat));
             }
         }
     }
@@ -187,10 +187,11 @@ public sealed class DrawBatches
         }
 
         var p = r.Transform.Position;
-        var key = (r.Material.Key, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+        // Flat ground pieces keep batches of their own, which the backend may draw after the props.
+        var key = (r.Material.Key, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), StaticBatch.IsFlat(r));
         if (!staticByKey.TryGetValue(key, out var batch))
         {
-            batch = new StaticBatch(key.Key, key.Item2, key.Item3);
+            batch = new StaticBatch(key.Key, key.Item2, key.Item3, key.Item4);
             staticByKey[key] = batch;
             staticBatches.Add(batch);
         }

@@ -26,11 +26,41 @@ public sealed class StaticBatch
     private readonly List<float> detailPixels = new();
     private float[] roundScales = [];
 
-    internal StaticBatch(MaterialKey material, int cellX, int cellZ)
+    /// <summary>
+    /// Planes longer than this are merged as a grid of squares at most this wide, so that no triangle
+    /// of a ground, road or sea is large next to the fog's depth range and its fog can be worked out per vertex.
+    /// </summary>
+    public const float GroundGridStep = 16f;
+
+    private const int MostGridSquares = 96;
+
+    internal StaticBatch(MaterialKey material, int cellX, int cellZ, bool flat = false)
     {
         Material = material;
         CellX = cellX;
         CellZ = cellZ;
+        Flat = flat;
+    }
+
+    /// <summary>
+    /// Every member is a plane lying level (ground, roads, markings): nothing stands on the batch's
+    /// far side, so it may be drawn after the props, whose pixels then hide it for free.
+    /// </summary>
+    public bool Flat { get; }
+
+    /// <summary>Whether a renderer is a level plane (see <see cref="Flat"/>).</summary>
+    internal static bool IsFlat(MeshRenderer r)
+    {
+        if (!ReferenceEquals(r.Geometry, Meshes.Get(MeshShape.Plane)))
+        {
+            return false;
+        }
+
+        // Row-vector layout: rows 1 and 3 are the plane's two edges in the world; level when neither climbs.
+        var m = r.Transform.LocalToWorld;
+        var across = new Vector3(m.M11, m.M12, m.M13);
+        var along = new Vector3(m.M31, m.M32, m.M33);
+        return MathF.Abs(m.M12) <= 1e-4f * across.Length() && MathF.Abs(m.M32) <= 1e-4f * along.Length();
     }
 
     public MaterialKey Material { get; }
@@ -124,7 +154,15 @@ public sealed class StaticBatch
             var world = Members[i].Transform.LocalToWorld;
             roundScales[i] = mesh.Detail?.RoundScale(world) ?? 0f;
             anyRound |= mesh.Detail is not null;
-            LargestMember = MathF.Max(LargestMember, 2f * mesh.BoundingRadius * MaxScale(world));
+            float size = 2f * mesh.BoundingRadius * MaxScale(world);
+            if (ReferenceEquals(mesh, Meshes.Get(MeshShape.Plane)))
+            {
+                // A plane is merged as a grid: its largest triangle spans one square corner to corner.
+                var (across, along) = GridOf(world);
+                size = new Vector2(new Vector3(world.M11, world.M12, world.M13).Length() / across, new Vector3(world.M31, world.M32, world.M33).Length() / along).Length();
+            }
+
+            LargestMember = MathF.Max(LargestMember, size);
         }
 
         detailPixels.Clear();
@@ -168,8 +206,20 @@ public sealed class StaticBatch
     private MeshData MeshOf(int member, int detail)
     {
         var mesh = Members[member].Geometry!;
+        if (ReferenceEquals(mesh, Meshes.Get(MeshShape.Plane)))
+        {
+            var (across, along) = GridOf(Members[member].Transform.LocalToWorld);
+            return across * along == 1 ? mesh : Buffers!.Grid(across, along);
+        }
+
         return detail == 0 || mesh.Detail is not { } d ? mesh : d[d.LevelFor(roundScales[member] * detailPixels[detail])];
     }
+
+    /// <summary>Squares across and along a plane moved by <paramref name="world"/>, none wider than <see cref="GroundGridStep"/>.</summary>
+    private static (int Across, int Along) GridOf(in Matrix4x4 world) =>
+        (Squares(new Vector3(world.M11, world.M12, world.M13).Length()), Squares(new Vector3(world.M31, world.M32, world.M33).Length()));
+
+    private static int Squares(float metres) => Math.Clamp((int)MathF.Ceiling(metres / GroundGridStep), 1, MostGridSquares);
 
     /// <summary>Merges the members at full detail into world-space chunks, each lit by the scene's sun and ambient.</summary>
     internal void MergeFull()
@@ -179,7 +229,7 @@ public sealed class StaticBatch
         builder.Clear();
         for (int i = 0; i < Members.Count; i++)
         {
-            var mesh = Members[i].Geometry!;
+            var mesh = MeshOf(i, 0);
             if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > DrawBatches.MaxVerticesPerChunk)
             {
                 ChunkList.Add(builder.Build($"static {ChunkList.Count}"));
@@ -239,4 +289,43 @@ internal sealed class MergeBuffers
 {
     public readonly MeshBuilder Builder = new();
     public Vector3[] Light = [];
+    private readonly Dictionary<(int, int), MeshData> grids = new();
+
+    /// <summary>
+    /// The 1 m plane cut into <paramref name="across"/> by <paramref name="along"/> squares, with the
+    /// plane's own texture coordinates and facing, made once per size.
+    /// </summary>
+    public MeshData Grid(int across, int along)
+    {
+        if (grids.TryGetValue((across, along), out var grid))
+        {
+            return grid;
+        }
+
+        var b = new MeshBuilder();
+        for (int k = 0; k <= along; k++)
+        {
+            for (int i = 0; i <= across; i++)
+            {
+                float u = i / (float)across, v = k / (float)along;
+                b.AddVertex(new Vector3(u - 0.5f, 0f, 0.5f - v), Vector3.UnitY, new Vector2(u, v));
+            }
+        }
+
+        int row = across + 1;
+        for (int k = 0; k < along; k++)
+        {
+            for (int i = 0; i < across; i++)
+            {
+                // The same turn as the whole plane's quad: front left, front right, back right, back left.
+                int a = (k * row) + i, bb = a + 1, c = a + 1 + row, d = a + row;
+                b.AddTriangle(a, bb, c);
+                b.AddTriangle(a, c, d);
+            }
+        }
+
+        grid = b.Build($"plane grid {across}x{along}");
+        grids[(across, along)] = grid;
+        return grid;
+    }
 }
