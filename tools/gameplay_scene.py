@@ -276,27 +276,30 @@ def minimap(side=180, metres=150, checkpoint_markers=8, trail_dots=36):
     """The heads-up map: heading up, centred on the vehicle; its MiniMap moves the markers below."""
     import math
 
-    def ui(name, size, color, pos=(0, 0), active=None, children=None, **image):
-        return obj(name, active=active, children=children, comps=[
+    hidden = [0, 0, 1]  # markers wait scaled to nothing: the map shows them by their scale
+
+    def ui(name, size, color, pos=(0, 0), scale=None, children=None, **image):
+        return obj(name, scale=scale, children=children, comps=[
             rect((0.5, 0.5), size, pos), comp("Image", Color=color, RaycastTarget=False, **image)])
 
-    def wedge(name, size, pos, color, tip_deg, active=None):
+    def wedge(name, size, pos, color, tip_deg, scale=None):
         # Two radial fills sweeping either way from the bottom edge: a triangle with its tip at the rect's centre.
         fill = round(tip_deg / 360, 4)
-        return obj(name, active=active, comps=[rect((0.5, 0.5), size, pos)], children=[
+        return obj(name, scale=scale, comps=[rect((0.5, 0.5), size, pos)], children=[
             ui(name + side_name, size, color, FillMethod="Radial360", FillOrigin=0, FillAmount=fill, FillClockwise=cw)
             for side_name, cw in [("L", True), ("R", False)]])
 
     player = wedge("Player", (16, 40), (0, -10), "#FFFFFF", math.degrees(math.atan2(8, 20)))
-    chevron = wedge("Beyond", (20, 20), (0, 0), "#FFB020", 38, active=False)
+    chevron = wedge("Beyond", (20, 20), (0, 0), "#FFB020", 38, scale=hidden)
 
-    trail = [ui(f"Trail{i + 1}", (4, 4), "#FFE9A0D0", active=False) for i in range(trail_dots)]
-    cps = [ui(f"Checkpoint{i + 1}", (8, 8), "#7FD6FF", active=False) for i in range(checkpoint_markers)]
-    end = ui("End", (14, 14), "#101010C0", active=False, children=[ui("Face", (10, 10), "#3CD45A")])
-    dest = obj("Destination", active=False, comps=[rect((0.5, 0.5), (16, 16))], children=[
+    trail = [ui(f"Trail{i + 1}", (4, 4), "#FFE9A0D0", scale=hidden) for i in range(trail_dots)]
+    cps = [ui(f"Checkpoint{i + 1}", (8, 8), "#7FD6FF", scale=hidden) for i in range(checkpoint_markers)]
+    end = ui("End", (14, 14), "#101010C0", scale=hidden, children=[ui("Face", (10, 10), "#3CD45A")])
+    dest = obj("Destination", scale=hidden, comps=[rect((0.5, 0.5), (16, 16))], children=[
         ui("OnMap", (16, 16), "#101010C0", children=[ui("Face", (11, 11), "#FFB020")]), chevron])
-    north = obj("North", active=False, comps=[rect((0.5, 0.5), (18, 18)), comp(
-        "Text", Value="N", FontSize=15, Bold=True, Color="#E8E8E0", Alignment="MiddleCenter", RaycastTarget=False)])
+    north = obj("North", comps=[rect((0.5, 0.5), (17, 17)), comp("Image", Color="#141C10F0", RaycastTarget=False)], children=[
+        obj("Letter", comps=[comp("UiRect", AnchorMin=[0, 0], AnchorMax=[1, 1], Size=[0, 0]), comp(
+            "Text", Value="N", FontSize=13, Bold=True, Color="#E8E8E0", Alignment="MiddleCenter", RaycastTarget=False)])])
     m = MINIMAP
     brain = comp("MiniMap", gpm=ref(MANAGER, "GamePlayManager"), metresAcross=metres, trailSpacing=9,
                  destination=ref(m + "/Destination", "UiRect"), onMap=ref(m + "/Destination/OnMap"),

@@ -57,6 +57,10 @@ public sealed class HttpLoopbackServer : IDisposable
     public void Redirect(string path, string location, int status = 302) =>
         Set(path, r => (r.Status, r.Body, r.Location, r.Drop) = (status, Array.Empty<byte>(), location, false));
 
+    /// <summary>Answers <paramref name="path"/> with exactly these bytes and nothing else, HTTP or not (a broken server).</summary>
+    public void AnswerRaw(string path, byte[] bytes) =>
+        Set(path, r => (r.Raw, r.Drop) = (bytes, false));
+
     /// <summary>Closes connections for <paramref name="path"/> without answering (a failure on the wire).</summary>
     public void Drop(string path) => Set(path, r => r.Drop = true);
 
@@ -175,6 +179,13 @@ public sealed class HttpLoopbackServer : IDisposable
 
     private static async Task Write(NetworkStream stream, Route route, CancellationToken token)
     {
+        if (route.Raw is not null)
+        {
+            await stream.WriteAsync(route.Raw, token).ConfigureAwait(false);
+            await stream.FlushAsync(token).ConfigureAwait(false);
+            return;
+        }
+
         string reason = route.Status switch { 200 => "OK", 302 => "Found", 404 => "Not Found", 500 => "Internal Server Error", 503 => "Service Unavailable", _ => "Status" };
         var head = new StringBuilder($"HTTP/1.1 {route.Status} {reason}\r\nContent-Type: {route.ContentType}\r\n");
         if (route.SendLength)
@@ -217,6 +228,7 @@ public sealed class HttpLoopbackServer : IDisposable
         public bool Drop;
         public bool SendLength = true;
         public string? Location;
+        public byte[]? Raw;
         public int HoldsLeft;
         public TaskCompletionSource Gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
 

@@ -96,7 +96,7 @@ public sealed class HttpRequest : IYieldInstruction
         if (answer.Failure is not null)
         {
             IsNetworkError = true;
-            Error = answer.Failure;
+            Error = OneLine(answer.Failure);
             return;
         }
 
@@ -104,7 +104,7 @@ public sealed class HttpRequest : IYieldInstruction
         Bytes = answer.Body;
         if (IsHttpError)
         {
-            Error = $"HTTP {answer.Status} {answer.Reason}".TrimEnd();
+            Error = OneLine($"HTTP {answer.Status} {answer.Reason}".TrimEnd());
         }
 
         if (Kind == HttpRequestKind.Text)
@@ -124,6 +124,16 @@ public sealed class HttpRequest : IYieldInstruction
         {
             Error = Error is null ? pictureError : $"{Error}: {pictureError}";
         }
+    }
+
+    /// <summary>
+    /// Failure texts quote the server's own bytes (a broken status line): they reach the log and the
+    /// terminal as one printable line, never as control characters a terminal would act on.
+    /// </summary>
+    private static string OneLine(string text)
+    {
+        var chars = text.Take(300).Select(c => char.IsControl(c) ? '?' : c).ToArray();
+        return text.Length > 300 ? new string(chars) + "..." : new string(chars);
     }
 }
 

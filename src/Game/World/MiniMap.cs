@@ -9,7 +9,7 @@ namespace Ironhaul.Game;
 /// always points up. It marks the point the guide arrows lead to (pinned to the map's edge with an
 /// outward chevron when it lies beyond the map), the checkpoints after it, the end point and a dotted
 /// route through them, and where north lies. The markers are UI children the scene gives it, anchored at
-/// the map's centre; it only moves them and switches them on and off, so a running map allocates nothing.
+/// the map's centre; it only moves them and shows or hides them by their scale, so a running map allocates nothing.
 /// </summary>
 public sealed class MiniMap : Behaviour
 {
@@ -51,7 +51,7 @@ public sealed class MiniMap : Behaviour
     /// <summary>Canvas units between two route dots.</summary>
     public float trailSpacing = 12f;
 
-    /// <summary>A label riding the map's edge on the side where north (+z) lies.</summary>
+    /// <summary>A label riding the map's border on the side where north (+z) lies.</summary>
     public UiRect? north;
 
     /// <summary>Longest checkpoint chain followed before it counts as a loop.</summary>
@@ -68,21 +68,27 @@ public sealed class MiniMap : Behaviour
     private bool coloursRead;
     private Vector2 heading = Vector2.UnitY;
 
+    // The chain's room is taken before the mission runs, so the first destination allocates nothing.
+    protected override void Awake() => chain = new Transform?[checkpoints.Length];
+
     protected override void LateUpdate()
     {
         gpm ??= FindFirst<GamePlayManager>();
         self ??= GetComponent<UiRect>();
         var player = gpm is null || gpm.IsDestroyed || SceneRefs.Missing(gpm.player) ? null : gpm.player.Transform;
-        var target = player is null ? null : GuideTarget.Of(gpm);
-        if (player is null || target is null)
+        if (player is null)
         {
-            HideAll(hideNorth: player is null);
-            if (player is not null)
-            {
-                Turn(player);
-                PlaceNorth();
-            }
+            HideMarkers();
+            Switch(north?.SceneObject, false);
+            return;
+        }
 
+        Turn(player);
+        PlaceNorth();
+        var target = GuideTarget.Of(gpm);
+        if (target is null)
+        {
+            HideMarkers();
             return;
         }
 
@@ -92,22 +98,22 @@ public sealed class MiniMap : Behaviour
             FollowChain(target);
         }
 
-        Turn(player);
         var origin = player.Position;
         float half = HalfSize();
         var toTarget = ToMap(target.Position - origin);
         bool pinned = PlaceOnMap(destination, toTarget, half, pin: true);
-        bool targetIsEnd = ReferenceEquals(target, endPoint) || target.SceneObject.CompareTag("End");
+        bool targetIsEnd = target.SceneObject.CompareTag("End");
+        var face = targetIsEnd ? endColor : destinationColor;
         if (destinationDot is not null)
         {
-            destinationDot.Color = targetIsEnd && coloursRead ? endColor : destinationColor;
+            destinationDot.Color = face;
         }
 
         Show(onMap, !pinned);
         Show(beyond, pinned);
         if (pinned)
         {
-            PointOut(toTarget);
+            PointOut(toTarget, face);
         }
 
         for (int i = 0; i < checkpoints.Length; i++)
@@ -135,7 +141,6 @@ public sealed class MiniMap : Behaviour
         }
 
         LayTrail(toTarget, origin, half, targetIsEnd);
-        PlaceNorth();
     }
 
     /// <summary>Where a world offset from the vehicle lies on the map: canvas units from its centre, y down, heading up.</summary>
@@ -197,16 +202,17 @@ public sealed class MiniMap : Behaviour
         return outside;
     }
 
-    /// <summary>Turns the chevron to the edge the destination is pinned to.</summary>
-    private void PointOut(Vector2 at)
+    /// <summary>Turns the chevron to the edge the destination is pinned to, in the destination's colour.</summary>
+    private void PointOut(Vector2 at, Color color)
     {
         // A radial fill from origin o grows away from that edge, so its tip points at the edge opposite.
         int origin = MathF.Abs(at.X) > MathF.Abs(at.Y) ? (at.X > 0 ? 3 : 1) : (at.Y < 0 ? 0 : 2);
         foreach (var half in beyondHalves)
         {
-            if (half is not null && half.FillOrigin != origin)
+            if (half is not null)
             {
                 half.FillOrigin = origin;
+                half.Color = color;
             }
         }
     }
@@ -275,11 +281,12 @@ public sealed class MiniMap : Behaviour
             return;
         }
 
-        // North is +z: on a heading-up map it lies where a point far ahead along +z would.
-        float half = HalfSize();
+        // North is +z: on a heading-up map it lies where a point far ahead along +z would. It rides the
+        // border itself, clear of the markers pinned just inside.
+        float rim = HalfSize() + edgeMargin;
         var p = ToMap(new Vector3(0f, 0f, 1e6f));
-        north.AnchoredPosition = ClampToSquare(p, half, out _);
-        Show(north.SceneObject, true);
+        north.AnchoredPosition = ClampToSquare(p, rim, out _);
+        Switch(north.SceneObject, true);
     }
 
     /// <summary>Records the checkpoints after the destination (as many as there are markers) and the end point the chain reaches.</summary>
@@ -334,7 +341,7 @@ public sealed class MiniMap : Behaviour
         endColor = endFace?.Color ?? destinationColor;
     }
 
-    private void HideAll(bool hideNorth)
+    private void HideMarkers()
     {
         Show(destination?.SceneObject, false);
         Show(endMarker?.SceneObject, false);
@@ -347,14 +354,33 @@ public sealed class MiniMap : Behaviour
         {
             Show(m?.SceneObject, false);
         }
+    }
 
-        if (hideNorth)
+    /// <summary>Shows or hides a marker by its scale: markers come and go every few frames, and switching an object costs garbage each time.</summary>
+    private static void Show(SceneObject? o, bool on)
+    {
+        if (o is null || o.IsDestroyed)
         {
-            Show(north?.SceneObject, false);
+            return;
+        }
+
+        if (!o.ActiveSelf)
+        {
+            o.SetActive(true);
+        }
+
+        var scale = on ? Vector3.One : Vector3.Zero;
+        if (o.Transform.LocalScale != scale)
+        {
+            o.Transform.LocalScale = scale;
         }
     }
 
-    private static void Show(SceneObject? o, bool on)
+    /// <summary>Whether a marker shows: active and not scaled away.</summary>
+    public static bool Shows(SceneObject? o) => o is not null && !o.IsDestroyed && o.ActiveInHierarchy && o.Transform.LocalScale.X > 0f && o.Transform.LocalScale.Y > 0f;
+
+    /// <summary>The north label is text, which is switched rather than scaled; it changes only when the vehicle comes or goes.</summary>
+    private static void Switch(SceneObject? o, bool on)
     {
         if (o is not null && !o.IsDestroyed && o.ActiveSelf != on)
         {

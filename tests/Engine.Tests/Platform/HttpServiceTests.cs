@@ -98,6 +98,21 @@ public sealed class HttpServiceTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("\u0000\u00ffNOT HTTP\r\n\r\n")]
+    [InlineData("HTTP/1.1 500 \u001b]0;owned\u0007\u001b[2J\r\nContent-Length: 2\r\n\r\nok")]
+    [InlineData("\u001b[31mred\u001b[0m\r\n\r\n")]
+    public void AGarbledAnswerFailsWithOnePrintableLineThatQuotesNoControlCharacters(string raw)
+    {
+        server.AnswerRaw("/garbled", Encoding.Latin1.GetBytes(raw));
+
+        var request = Finished(http.GetText(server.Url("/garbled")));
+
+        Assert.True(request.IsNetworkError || request.IsHttpError, $"a garbled answer was taken: {request.StatusCode} {request.Text}");
+        Assert.False(string.IsNullOrEmpty(request.Error));
+        Assert.DoesNotContain(request.Error!, char.IsControl);
+    }
+
     [Fact]
     public void AnAnswerThatTakesTooLongTimesOut()
     {

@@ -143,7 +143,8 @@ public sealed class CrossPromoTileTests : IDisposable
         Assert.Equal(6, errors.Count);
         foreach (var what in new[] { "status", "link", "picture" })
         {
-            Assert.All(Enumerable.Range(0, 2), i => Assert.Single(errors, e => e.StartsWith($"cpManager: no {what} for 'Promo {i}'", StringComparison.Ordinal) && e.Contains(": HTTP 404", StringComparison.Ordinal)));
+            // Whichever of the tile and the manager takes the answer in reports it, once.
+            Assert.All(Enumerable.Range(0, 2), i => Assert.Single(errors, e => e.Contains($": no {what} for 'Promo {i}' from ", StringComparison.Ordinal) && e.Contains(": HTTP 404", StringComparison.Ordinal)));
         }
 
         Assert.All(manager._links, l => Assert.Null(l.CpTexture));

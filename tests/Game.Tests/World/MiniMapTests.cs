@@ -81,9 +81,9 @@ public sealed class MiniMapTests
         m.Pose(px, pz, yaw);
         m.F.H.Tick(2);
 
-        Assert.True(m.Map.destination!.SceneObject.ActiveSelf);
-        Assert.True(m.Map.onMap!.ActiveSelf);
-        Assert.False(m.Map.beyond!.ActiveSelf);
+        Assert.True(MiniMap.Shows(m.Map.destination!.SceneObject));
+        Assert.True(MiniMap.Shows(m.Map.onMap!));
+        Assert.False(MiniMap.Shows(m.Map.beyond!));
         Near(new Vector2(mapX, mapY), m.Map.destination.AnchoredPosition);
     }
 
@@ -121,15 +121,15 @@ public sealed class MiniMapTests
         m.F.H.Tick(2);
 
         Near(new Vector2(mapX, mapY), m.Map.destination!.AnchoredPosition);
-        Assert.False(m.Map.onMap!.ActiveSelf);
-        Assert.True(m.Map.beyond!.ActiveSelf);
+        Assert.False(MiniMap.Shows(m.Map.onMap!));
+        Assert.True(MiniMap.Shows(m.Map.beyond!));
         Assert.All(m.Map.beyondHalves, h => Assert.Equal(tipOrigin, h.FillOrigin));
 
         // Driving up to it brings the plain marker back, off the edge.
         m.Pose(tx * 0.98f, tz * 0.98f, 0f);
         m.F.H.Tick();
-        Assert.True(m.Map.onMap.ActiveSelf);
-        Assert.False(m.Map.beyond.ActiveSelf);
+        Assert.True(MiniMap.Shows(m.Map.onMap));
+        Assert.False(MiniMap.Shows(m.Map.beyond));
         Assert.True(MathF.Max(MathF.Abs(m.Map.destination.AnchoredPosition.X), MathF.Abs(m.Map.destination.AnchoredPosition.Y)) < Half);
     }
 
@@ -152,16 +152,16 @@ public sealed class MiniMapTests
         Near(new Vector2(0f, -20f), map.destination!.AnchoredPosition);
         Near(new Vector2(30f, -20f), map.checkpoints[0].AnchoredPosition);
         Near(new Vector2(30f, -50f), map.checkpoints[1].AnchoredPosition);
-        Assert.True(map.checkpoints[1].SceneObject.ActiveSelf);
+        Assert.True(MiniMap.Shows(map.checkpoints[1].SceneObject));
         Near(new Vector2(0f, -70f), map.endMarker!.AnchoredPosition);
-        Assert.True(map.endMarker.SceneObject.ActiveSelf);
+        Assert.True(MiniMap.Shows(map.endMarker.SceneObject));
         AssertTrailOnRoute(map, new Vector2(0f, 0f), new Vector2(0f, -20f), new Vector2(30f, -20f), new Vector2(30f, -50f), new Vector2(0f, -70f));
 
         cp1.Enter(m.Player);
         m.F.H.Tick(2);
         Near(new Vector2(30f, -20f), map.destination.AnchoredPosition);
         Near(new Vector2(30f, -50f), map.checkpoints[0].AnchoredPosition);
-        Assert.False(map.checkpoints[1].SceneObject.ActiveSelf);
+        Assert.False(MiniMap.Shows(map.checkpoints[1].SceneObject));
         Assert.Equal(checkpointColour, map.destinationDot.Color);
 
         cp2.Enter(m.Player);
@@ -169,8 +169,8 @@ public sealed class MiniMapTests
         cp3.Enter(m.Player);
         m.F.H.Tick(2);
         Near(new Vector2(0f, -70f), map.destination.AnchoredPosition);
-        Assert.False(map.checkpoints[0].SceneObject.ActiveSelf);
-        Assert.False(map.endMarker.SceneObject.ActiveSelf);
+        Assert.False(MiniMap.Shows(map.checkpoints[0].SceneObject));
+        Assert.False(MiniMap.Shows(map.endMarker.SceneObject));
         Assert.Equal(map.endFace!.Color, map.destinationDot.Color);
         AssertTrailOnRoute(map, new Vector2(0f, 0f), new Vector2(0f, -70f));
     }
@@ -187,11 +187,25 @@ public sealed class MiniMapTests
         m.Pose(0f, 0f, 0f);
         m.F.H.Tick(2);
 
-        Assert.True(m.Map.onMap!.ActiveSelf);
-        Assert.False(m.Map.checkpoints[0].SceneObject.ActiveSelf);
-        Assert.False(m.Map.endMarker!.SceneObject.ActiveSelf);
-        Assert.All(m.Map.trail.Where(t => t.SceneObject.ActiveSelf), t =>
+        Assert.True(MiniMap.Shows(m.Map.onMap!));
+        Assert.False(MiniMap.Shows(m.Map.checkpoints[0].SceneObject));
+        Assert.False(MiniMap.Shows(m.Map.endMarker!.SceneObject));
+        Assert.All(m.Map.trail.Where(t => MiniMap.Shows(t.SceneObject)), t =>
             Assert.True(MathF.Max(MathF.Abs(t.AnchoredPosition.X), MathF.Abs(t.AnchoredPosition.Y)) <= Half));
+    }
+
+    [Fact]
+    public void A_far_end_point_pins_in_the_end_colour()
+    {
+        var m = new MapFixture();
+        m.Point("End", "End", -500f, 0f);
+        m.Pose(0f, 0f, 0f);
+        m.F.H.Tick(2);
+
+        Assert.True(MiniMap.Shows(m.Map.beyond!));
+        Assert.All(m.Map.beyondHalves, h => Assert.Equal(m.Map.endFace!.Color, h.Color));
+        Assert.All(m.Map.beyondHalves, h => Assert.Equal(1, h.FillOrigin));
+        Near(new Vector2(-Half, 0f), m.Map.destination!.AnchoredPosition);
     }
 
     [Fact]
@@ -200,15 +214,15 @@ public sealed class MiniMapTests
         var m = new MapFixture();
         m.Pose(0f, 0f, 90f);
         m.F.H.Tick(2);
-        Assert.False(m.Map.destination!.SceneObject.ActiveSelf);
-        Assert.All(m.Map.trail, t => Assert.False(t.SceneObject.ActiveSelf));
+        Assert.False(MiniMap.Shows(m.Map.destination!.SceneObject));
+        Assert.All(m.Map.trail, t => Assert.False(MiniMap.Shows(t.SceneObject)));
         Assert.True(m.Map.north!.SceneObject.ActiveSelf);
-        Near(new Vector2(-Half, 0f), m.Map.north.AnchoredPosition); // facing east, north is on the left
+        Near(new Vector2(-90f, 0f), m.Map.north.AnchoredPosition); // facing east, north is on the left border
 
         // Nose straight down (a diving helicopter): the last heading holds.
         m.Player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         m.F.H.Tick();
-        Near(new Vector2(-Half, 0f), m.Map.north.AnchoredPosition);
+        Near(new Vector2(-90f, 0f), m.Map.north.AnchoredPosition);
     }
 
     [Theory]
@@ -222,7 +236,7 @@ public sealed class MiniMapTests
         var f = new GamePlaySceneFixture(level, autoplay: true);
         var map = f.Find("Canvas/Minimap").GetComponent<MiniMap>()!;
         Assert.Contains(map.SceneObject, f.Gpm.minimap);
-        for (int i = 0; i < 600 && !(f.Gpm.mainCanvas!.ActiveInHierarchy && map.destination!.SceneObject.ActiveSelf); i++)
+        for (int i = 0; i < 600 && !(f.Gpm.mainCanvas!.ActiveInHierarchy && MiniMap.Shows(map.destination!.SceneObject)); i++)
         {
             f.H.Tick();
         }
@@ -231,7 +245,7 @@ public sealed class MiniMapTests
         Assert.True(f.Gpm.mainCanvas!.ActiveInHierarchy);
         var player = f.Gpm.player!.Transform;
         var target = f.Gpm.arrows.Select(a => a.GetComponent<MyLookAt>()!.target).First(t => t is not null && t.SceneObject.ActiveInHierarchy)!;
-        Assert.True(map.destination!.SceneObject.ActiveSelf);
+        Assert.True(MiniMap.Shows(map.destination!.SceneObject));
 
         // Polar: the target's bearing off the vehicle's heading, its ground distance at the map's scale.
         var d = target.Position - player.Position;
@@ -240,13 +254,13 @@ public sealed class MiniMapTests
         float r = new Vector2(d.X, d.Z).Length() * 2f * half / map.metresAcross;
         var expected = MiniMap.ClampToSquare(new Vector2(r * MathF.Sin(bearing), -r * MathF.Cos(bearing)), half, out bool far);
         Near(expected, map.destination.AnchoredPosition, 0.2f);
-        Assert.Equal(far, map.beyond!.ActiveSelf);
+        Assert.Equal(far, MiniMap.Shows(map.beyond!));
     }
 
     /// <summary>Every shown route dot lies on the polyline through the given map points, and some show.</summary>
     private static void AssertTrailOnRoute(MiniMap map, params Vector2[] route)
     {
-        var shown = map.trail.Where(t => t.SceneObject.ActiveSelf).Select(t => t.AnchoredPosition).ToList();
+        var shown = map.trail.Where(t => MiniMap.Shows(t.SceneObject)).Select(t => t.AnchoredPosition).ToList();
         Assert.True(shown.Count >= 5, $"only {shown.Count} route dots");
         foreach (var p in shown)
         {

@@ -21,6 +21,9 @@ public sealed class Damage : DamageBase
     /// <summary>Lift of the blast push, metres below the blast centre.</summary>
     private const float BlastUpwardModifier = 3f;
 
+    /// <summary>The owner whose colliders this copy already ignores (a pooled copy keeps them between shots).</summary>
+    private SceneObject? ignoring;
+
     public override void Initialize()
     {
         var ownerCollider = Owner == null ? null : Owner.GetComponent<Collider>();
@@ -32,10 +35,12 @@ public sealed class Damage : DamageBase
 
         timetemp = Time.TimeSinceStart;
         var own = GetComponent<Collider>();
-        if (own is null)
+        if (own is null || ReferenceEquals(ignoring, Owner))
         {
             return;
         }
+
+        ignoring = Owner;
 
         // A projectile never hits the vehicle or turret that fired it.
         var physics = Runtime.Physics;
@@ -51,10 +56,22 @@ public sealed class Damage : DamageBase
 
     protected override void Update()
     {
+        if (Parked)
+        {
+            return;
+        }
+
         if ((!HitedActive || TimeActive > 0f) && Time.TimeSinceStart >= timetemp + TimeActive)
         {
             Active();
         }
+    }
+
+    /// <summary>A copy taken from the pool again: the fuse starts over as on a new copy.</summary>
+    internal void Rearm(Damage template)
+    {
+        timetemp = template.timetemp;
+        Initialize();
     }
 
     /// <summary>Leaves the effect, blasts when explosive and removes the projectile at the end of the frame.</summary>
@@ -62,8 +79,15 @@ public sealed class Damage : DamageBase
     {
         if (Effect != null)
         {
-            var fx = Instantiate(Effect, Transform.Position, Transform.Rotation);
-            Destroy(fx, EffectLifetime);
+            if (Pooled)
+            {
+                Pool!.PlaceEffect(Effect, Transform.Position, Transform.Rotation, EffectLifetime);
+            }
+            else
+            {
+                var fx = Instantiate(Effect, Transform.Position, Transform.Rotation);
+                Destroy(fx, EffectLifetime);
+            }
         }
 
         if (Explosive)
@@ -71,7 +95,7 @@ public sealed class Damage : DamageBase
             ExplosionDamage();
         }
 
-        Destroy(SceneObject);
+        Spend();
     }
 
     /// <summary>Hurts every collider in the blast radius once and pushes the rigid bodies among them.</summary>
@@ -107,7 +131,7 @@ public sealed class Damage : DamageBase
     /// <summary>The contact rule: ignored tags and the projectile's own tag pass through.</summary>
     public void SetDemage(SceneObject obj)
     {
-        if (obj == null || !HitedActive || !DoDamageCheck(obj) || obj.Tag == Tag)
+        if (Parked || obj == null || !HitedActive || !DoDamageCheck(obj) || obj.Tag == Tag)
         {
             return;
         }

@@ -12,10 +12,42 @@ public sealed class MoverBullet : Weapon
     public float SpeedMult = 1f;
     public Rigidbody? bRigidbody;
 
+    /// <summary>When a pooled bullet's life ends; unused for a bullet destroyed on a timer.</summary>
+    private float spentAt = float.PositiveInfinity;
+
     public override void Initialize()
     {
-        Destroy(SceneObject, Lifetime);
+        if (Pooled)
+        {
+            spentAt = Time.TimeSinceStart + Lifetime;
+        }
+        else
+        {
+            Destroy(SceneObject, Lifetime);
+        }
+
         bRigidbody = GetComponent<Rigidbody>();
+    }
+
+    internal override void Rearm(Weapon template)
+    {
+        if (template is MoverBullet t)
+        {
+            Speed = t.Speed;
+        }
+
+        Initialize();
+    }
+
+    internal override void Spent() => spentAt = float.PositiveInfinity;
+
+    public override void Processing()
+    {
+        if (Time.TimeSinceStart >= spentAt)
+        {
+            spentAt = float.PositiveInfinity;
+            Spend();
+        }
     }
 
     public override void PhysicsProcessing()

@@ -66,11 +66,45 @@ public sealed class MoverMissile : Weapon
         }
     }
 
+    /// <summary>When a pooled missile's life ends; unused for a missile destroyed on a timer.</summary>
+    private float spentAt = float.PositiveInfinity;
+
     public override void Initialize()
     {
         timeCount = Time.TimeSinceStart;
-        Destroy(SceneObject, LifeTime);
+        if (Pooled)
+        {
+            spentAt = timeCount + LifeTime;
+        }
+        else
+        {
+            Destroy(SceneObject, LifeTime);
+        }
+
         mRigidbody = GetComponent<Rigidbody>();
+    }
+
+    internal override void Rearm(Weapon template)
+    {
+        if (template is MoverMissile t)
+        {
+            Speed = t.Speed;
+            locked = t.locked;
+            timeToRock = t.timeToRock;
+        }
+
+        Initialize();
+    }
+
+    internal override void Spent()
+    {
+        spentAt = float.PositiveInfinity;
+        if (Target is { } t)
+        {
+            SetFollowAlarm(t, false);
+        }
+
+        storedTarget = null;
     }
 
     public override void PhysicsProcessing()
@@ -96,6 +130,12 @@ public sealed class MoverMissile : Weapon
         if (Time.TimeSinceStart >= timeCount + LifeTime - DetonationLead && GetComponent<Damage>() is { } damage)
         {
             damage.Active();
+        }
+
+        if (Time.TimeSinceStart >= spentAt)
+        {
+            spentAt = float.PositiveInfinity;
+            Spend();
         }
 
         if (Target is { } t)

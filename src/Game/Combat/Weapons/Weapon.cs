@@ -17,9 +17,32 @@ public abstract class Weapon : BaseWeapon
         set => target = value;
     }
 
-    protected override void FixedUpdate() => PhysicsProcessing();
+    /// <summary>
+    /// A copy taken from the pool again: its run-time state starts over from <paramref name="template"/>'s
+    /// values and it sets itself up as a new copy would.
+    /// </summary>
+    internal virtual void Rearm(Weapon template) => Initialize();
 
-    protected override void Update() => Processing();
+    /// <summary>The copy goes back to the pool: what it would let go of when destroyed.</summary>
+    internal virtual void Spent()
+    {
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!Parked)
+        {
+            PhysicsProcessing();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!Parked)
+        {
+            Processing();
+        }
+    }
 
     /// <summary>Once per physics step.</summary>
     public virtual void PhysicsProcessing()

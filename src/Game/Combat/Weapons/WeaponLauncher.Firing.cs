@@ -78,16 +78,21 @@ public sealed partial class WeaponLauncher
     private void SpawnProjectile(Vector3 position, Quaternion rotation)
     {
         var direction = Transform.Forward + (new Vector3(SpreadValue(), SpreadValue(), SpreadValue()) / 100f);
-        var copy = Instantiate(Missile!, position, rotation);
-        if (copy.GetComponent<DamageBase>() is { } damage)
+        pool ??= new ProjectilePool(Runtime);
+        var copy = pool.Take(Missile!, position, rotation, out bool reused);
+        var damage = copy.GetComponent<DamageBase>();
+        var weapon = copy.GetComponent<Weapon>();
+        if (damage is not null)
         {
+            damage.Pool = pool;
             damage.Owner = Owner;
             damage.TargetTag = TargetTag;
             damage.IgnoreTag = IgnoreTag;
         }
 
-        if (copy.GetComponent<Weapon>() is { } weapon)
+        if (weapon is not null)
         {
+            weapon.Pool = pool;
             weapon.Owner = Owner;
             weapon.Target = target;
             weapon.TargetTag = TargetTag;
@@ -107,6 +112,20 @@ public sealed partial class WeaponLauncher
             }
 
             body.AddForce(direction * ForceShoot);
+        }
+
+        if (reused)
+        {
+            // A spare copy starts over as a new one would at its first frame.
+            if (damage is Damage hit && Missile!.GetComponent<Damage>() is { } hitTemplate)
+            {
+                hit.Rearm(hitTemplate);
+            }
+
+            if (weapon is not null && Missile!.GetComponent<Weapon>() is { } weaponTemplate)
+            {
+                weapon.Rearm(weaponTemplate);
+            }
         }
     }
 

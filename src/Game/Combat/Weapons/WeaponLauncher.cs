@@ -59,7 +59,20 @@ public sealed partial class WeaponLauncher : Weapon
     public Vector3 crosshairPos;
     public int currentOuter;
 
+    /// <summary>Spent rounds and their impact effects, reused for the next shots.</summary>
+    private ProjectilePool? pool;
+
+    private readonly List<SceneObject> lockScratch = new();
+
     private float Now => Time.TimeSinceStart;
+
+    protected override void LateUpdate() => pool?.EndOfFrame();
+
+    protected override void OnEnable() => pool?.Reopen();
+
+    protected override void OnDisable() => pool?.Close();
+
+    protected override void OnDestroy() => pool?.Close();
 
     public override void Initialize()
     {
@@ -168,7 +181,10 @@ public sealed partial class WeaponLauncher : Weapon
 
         foreach (string tag in TargetTag)
         {
-            var tagged = FindAllWithTag(tag);
+            // Searched every frame: into a list kept for it, not a new one each time.
+            var tagged = lockScratch;
+            tagged.Clear();
+            Runtime.FindAllWithTag(tag, tagged);
             if (tagged.Count == 0)
             {
                 continue;
