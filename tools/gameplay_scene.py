@@ -87,10 +87,10 @@ def cargo_copy(name, template, pos):
 TRANSPORTER_CARGO = [("TransportedHumvee", "humvee", [0, 1.55, 2.6]), ("TransportedTank", "tank", [0, 1.55, -3.6]),
                      ("TransportedJeep", "armoured_jeep", [0, 1.55, 2.4]), ("TransportedATV", "atv", [0, 1.55, -3.4]),
                      ("TransportedBike", "bike", [0, 1.55, 3.2]), ("TransportedMissileTruck", "missile_truck", [0, 1.55, -2.6])]
-SHIP_CARGO = [("TransportedTruckLevel4", "truck", [0, 4.2, 4.0])]
+SHIP_CARGO = [("TransportedTruckLevel4", "truck", [-2.0, 7.2, 8.0])]
 
 VEHICLE_EXTRAS = {
-    "ship": [obj("Spray", [0, 2.2, -20.5], template="water_spray")] + [cargo_copy(*c) for c in SHIP_CARGO],
+    "ship": [obj("Spray", [0, 3.4, -35.6], template="water_spray")] + [cargo_copy(*c) for c in SHIP_CARGO],
     "truckTransporter": [cargo_copy(*c) for c in TRANSPORTER_CARGO],
 }
 DECK_CARGO = {"ship": ("Ship", SHIP_CARGO), "truckTransporter": ("TruckTransporter", TRANSPORTER_CARGO)}
@@ -683,7 +683,7 @@ def airfield_level(level_no, route, half_width, heli_at, end_on_ramp):
 
 
 LEVEL_START = {6: ([0, 0.3, 0], [0, 0, 0]), 3: ([2, 0.3, 0], [0, 0, 0]), 7: ([2, 0.3, 0], [0, 0, 0]), 11: ([-3, 0.3, 0], [0, 0, 0]),
-               14: ([-2, 0.3, 0], [0, 0, 0]), 4: ([0, -2, 0], [0, 0, 0]), 15: ([0, -2, 0], [0, 0, 0]), 8: ([0, 0.3, 0], [0, 0, 0]), 9: ([0, 0.3, 0], [0, 0, 0]),
+               14: ([-2, 0.3, 0], [0, 0, 0]), 4: ([0, -3, 0], [0, 0, 0]), 15: ([0, -3, 0], [0, 0, 0]), 8: ([0, 0.3, 0], [0, 0, 0]), 9: ([0, 0.3, 0], [0, 0, 0]),
                1: ([0, 0.3, 0], [0, 0, 0]), 2: ([0, 0.3, 0], [0, 0, 0]), 5: ([0, 0.3, 0], [0, 0, 0]),
                12: ([0, 0.3, 0], [0, 0, 0]), 13: ([0, 0.3, 0], [0, 0, 0]), 10: LEVEL10_START}
 
@@ -699,12 +699,60 @@ def level5_hazards(hw):
     ]
 
 
+# The gates and berths are sized for the army landing ship (70 m by 17 m, keel 3 m under the water).
+GATE_WIDTH = 50.0
+
+
+def buoy_marker(name, x, colour, light, topmark):
+    """A lateral buoy as a ship's crew sees it from far off: a broad float, a banded tower, its topmark, a
+    glowing light and a yellow flag on top."""
+    return obj(name, [x, 0, 0], children=[
+        obj("Float", [0, 0.6, 0], scale=[4.0, 2.4, 4.0], comps=[mesh(colour, "Cylinder")]),
+        obj("Tower", [0, 4.4, 0], scale=[1.8, 5.2, 1.8], comps=[mesh(colour, "Cylinder")]),
+        obj("Band", [0, 4.6, 0], scale=[1.85, 0.8, 1.85], comps=[mesh("#F2F2EA", "Cylinder")]),
+        obj("Topmark", [0, 8.0, 0], scale=[2.4, 2.0, 2.4], comps=[mesh(colour, topmark)]),
+        obj("Light", [0, 9.6, 0], scale=[1.1, 1.1, 1.1], comps=[comp("MeshRenderer", Mesh="Sphere", Color=light, Lit=False)]),
+        obj("Glow", [0, 9.6, 0], scale=[2.6, 2.6, 2.6], comps=[comp("MeshRenderer", Mesh="Sphere", Color=light + "50", Lit=False),
+                                                           comp("ScalingObject", minSize=0.8, maxSize=1.3, speed=0.8)]),
+        obj("Pole", [0, 11.4, 0], scale=[0.15, 2.6, 0.15], comps=[mesh("#2A2D22", "Cylinder")]),
+        obj("Flag", [0, 12.1, -0.9], scale=[0.06, 1.1, 1.7], comps=[comp("MeshRenderer", Mesh="Box", Color="#FFD21F", Lit=False)]),
+    ])
+
+
 def buoy(name, x, z, next_path, active):
-    """A checkpoint gate between two buoys, 30 m wide: the ship steers through the middle."""
-    return obj(name, [x, 1.0, z], tag="cp", active=active, scale=[30, 8, 2], comps=[
-        comp("BoxCollider", IsTrigger=True), comp("DestinationPoint", nextDestination=ref(next_path))], children=[
-        obj("BuoyL", [-0.5, -0.05, 0], scale=[1.6 / 30, 3.0 / 8, 1.6 / 2], comps=[mesh("#D02020", "Cylinder")]),
-        obj("BuoyR", [0.5, -0.05, 0], scale=[1.6 / 30, 3.0 / 8, 1.6 / 2], comps=[mesh("#2FA040", "Cylinder")]),
+    """A checkpoint gate between a red and a green buoy: the ship steers through the middle."""
+    half = GATE_WIDTH / 2
+    return obj(name, [x, 0, z], tag="cp", active=active, comps=[
+        comp("BoxCollider", IsTrigger=True, Size=[GATE_WIDTH, 12, 4], Center=[0, 3, 0]),
+        comp("DestinationPoint", nextDestination=ref(next_path))], children=[
+        buoy_marker("BuoyL", -half, "#D82020", "#FF4A3A", "Cylinder"),
+        buoy_marker("BuoyR", half, "#22A040", "#4AFF6A", "Cone"),
+    ])
+
+
+def quay_edge(length, face_x, top_y):
+    """Black fenders down the quay face, a yellow edge line and bollards along the top."""
+    n = int(length // 12)
+    zs = [(i - (n - 1) / 2) * 12 for i in range(n)]
+    parts = [obj("EdgeLine", [face_x - 0.6, top_y + 0.01, 0], scale=[0.35, 0.02, length - 2], comps=[mesh("#E8C830", static=True)])]
+    for i, z in enumerate(zs):
+        parts.append(obj(f"Fender{i + 1}", [face_x + 0.3, top_y - 1.6, z], scale=[0.6, 2.4, 2.2], comps=[mesh("#1C1C1C", static=True)]))
+        parts.append(obj(f"Bollard{i + 1}", [face_x - 1.4, top_y + 0.45, z + 6], scale=[0.8, 0.9, 0.8], comps=[mesh("#2A2D22", "Cylinder", static=True)]))
+        parts.append(obj(f"BollardCap{i + 1}", [face_x - 1.4, top_y + 0.95, z + 6], scale=[1.1, 0.15, 1.1], comps=[mesh("#2A2D22", "Cylinder", static=True)]))
+    return obj("Edge", children=parts)
+
+
+def dock_crane(pos, reach):
+    """A yellow gantry crane on the quay, its boom reaching out over the berth (scenery only: the ship
+    never comes under it)."""
+    legs = [obj(f"Leg{i + 1}", [lx, 12, lz], scale=[1.0, 24, 1.0], comps=[mesh("#D8A020", static=True)])
+            for i, (lx, lz) in enumerate([(-4, -4), (4, -4), (-4, 4), (4, 4)])]
+    return obj("Crane", pos, children=legs + [
+        obj("Frame", [0, 24.5, 0], scale=[10, 2, 10], comps=[mesh("#D8A020", static=True)]),
+        obj("Cab", [2, 22.0, -4.5], scale=[3, 2.4, 2.4], comps=[mesh("#D6D8D4", static=True)]),
+        obj("Boom", [reach / 2 - 8, 26.2, 0], scale=[reach + 16, 1.4, 2.2], comps=[mesh("#D8A020", static=True)]),
+        obj("Hoist", [reach - 4, 22.0, 0], scale=[0.15, 8, 0.15], comps=[mesh("#2A2D22", static=True)]),
+        obj("Hook", [reach - 4, 17.8, 0], scale=[1.2, 0.6, 1.2], comps=[mesh("#2A2D22", static=True)]),
     ])
 
 
@@ -713,20 +761,30 @@ def sea_level(level_no, buoys, dock_at):
     root = f"Levels/Level{level_no}"
     dx, dz = dock_at
     kids = [obj("Sea", [dx / 2, 0.0, dz / 2], scale=[900, 1, 900], comps=[mesh("#2D5C8A", "Plane", static=True)])]
-    kids.append(solid_box("Quay", [-14, 1.0, 0], [18, 4, 80], "#8A8A82"))
-    kids.append(obj("QuayShed", [-18, 4, 10], scale=[8, 6, 16], template="building"))
+    # The ship starts alongside the quay, its port side 5 m off the quay face.
+    kids.append(obj("StartQuay", children=[
+        solid_box("Quay", [-23, 0.5, 0], [18, 5, 100], "#8A8A82"),
+        obj("QuayShed", [-27, 6, 14], scale=[10, 6, 20], template="building"),
+        quay_edge(100, -14, 3.0)]))
     route = []
     for i, (x, z) in enumerate(buoys):
         nxt = f"{root}/Route/CP{i + 2}" if i + 1 < len(buoys) else f"{root}/Dock/End"
         route.append(buoy(f"CP{i + 1}", x, z, nxt, active=(i == 0)))
     kids.append(obj("Route", children=route))
-    # The berth lies along the dock's seaward face; the ship arriving in it has made port.
+    # The berth lies along the dock's seaward face; the ship arriving in it has made port. The end zone holds
+    # the whole ship, with room on either side of it.
+    containers = ["#A0402A", "#2F5E8A", "#4B5320", "#C07A20", "#6A6A6A"]
     kids.append(obj("Dock", [dx, 0, dz], children=[
-        solid_box("Pier", [-16, 1.0, 0], [18, 4, 70], "#8A8A82"),
-        obj("Warehouse", [-20, 4, 8], scale=[10, 6, 24], template="building"),
-        solid_box("Bollard1", [-7.5, 3.4, -12], [0.6, 0.8, 0.6], "#2A2D22"),
-        solid_box("Bollard2", [-7.5, 3.4, 12], [0.6, 0.8, 0.6], "#2A2D22"),
-        obj("End", [2, 1.0, 0], tag="End", active=False, scale=[14, 8, 40], comps=[
+        solid_box("Pier", [-24, 0.5, 0], [28, 5, 92], "#8A8A82"),
+        quay_edge(92, -10, 3.0),
+        obj("Warehouse", [-30, 8, -8], scale=[14, 10, 40], template="building"),
+        obj("WarehouseRoof", [-30, 13.3, -8], scale=[14.6, 0.6, 40.6], comps=[mesh("#5A4A3E", static=True)]),
+        obj("WarehouseDoor", [-22.95, 6.5, -8], scale=[0.1, 7, 10], comps=[mesh("#3A3A36", static=True)]),
+        obj("WarehouseSign", [-22.9, 11.6, -8], scale=[0.1, 1.6, 14], comps=[comp("MeshRenderer", Mesh="Box", Color="#FFD21F", Lit=False)]),
+        dock_crane([-18, 3, 38], 14),
+        obj("Containers", children=[obj(f"Container{i + 1}", [-16 - 3 * (i % 2), 3 + 1.3 + 2.6 * (i // 2 % 2), 14 + 6.5 * (i // 4)],
+                                        scale=[2.5, 2.6, 6.1], comps=[mesh(containers[i % len(containers)], static=True)]) for i in range(8)]),
+        obj("End", [7, 1.0, 0], tag="End", active=False, scale=[24, 8, 74], comps=[
             comp("BoxCollider", IsTrigger=True), comp("DestinationPoint")], children=[
             pulsing_marker([0, -0.12, 0], [1, 0.01, 1], "#FFD21F50")]),
     ]))
@@ -900,7 +958,7 @@ def levels():
                    walkers=[[(9.5, 25), (9.5, 70)], [(-9.5, 60), (-9.5, 20)], [(50, 124), (80, 124)]],
                    water=(129, 115, 62, 110), extra=[army_ship("ArmyShip", [108, -2, 112])]),
         # Across the bay through three buoy gates to the nearest dock.
-        sea_level(4, [(0, 70), (-25, 150), (-25, 230)], (-25, 300)),
+        sea_level(4, [(0, 70), (-25, 150), (-20, 225)], (-25, 300)),
         # Longer yard: a lane past swinging and sliding barriers to a truck at the far end.
         level(5, [(0, 40), (0, 64), (10, 84), (10, 100), (10, 116)], 6.0, (10, 138), extra=level5_hazards(6.0), ramp_chevrons=True),
     ]
@@ -938,7 +996,7 @@ def levels():
                        walkers=[[(-9.5, 25), (-9.5, 70)], [(9.5, 60), (9.5, 20)], [(-50, 124), (-80, 124)]],
                        water=(-129, 115, 62, 110), extra=[army_ship("ArmyShip", [-108, -2, 112])]),
             # A longer crossing: out past the headland and round to the far dock.
-            sea_level(15, [(0, 80), (30, 170), (70, 250), (70, 340), (30, 420)], (30, 500))]
+            sea_level(15, [(0, 80), (30, 170), (70, 250), (70, 340), (34, 420)], (30, 500))]
     out = [o if o is not None else obj(f"Level{n + 1}", active=False) for n, o in enumerate(out)]
     assert [o["name"] for o in out] == [f"Level{n}" for n in range(1, 16)]
     return out

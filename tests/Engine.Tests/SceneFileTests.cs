@@ -130,6 +130,7 @@ public sealed class SceneFileTests : IDisposable
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"layer\": 40 } ] }", "object 'A'", "layer")]
     [InlineData("{ \"objects\": [ { \"template\": \"crate_tpl\", \"name\": \"T\", \"overrides\": { \"Lid/Crate\": { \"count\": 1 } } } ] }", "object 'T/Lid'", "Lid/Crate")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"children\": [ { \"name\": \"X\" }, { \"name\": \"X\" } ], \"components\": [ { \"type\": \"Crate\", \"fields\": { \"target\": { \"ref\": \"A/X\" } } } ] } ] }", "object 'A'", "target")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\" }, { \"template\": \"no_such_tpl\", \"name\": \"Gate\" } ] }", "object 'Gate', field 'template'", "no_such_tpl")]
     [InlineData("{ \"scenery\": [] }", "object (none)", "objects")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"position\": [1e39, 0, 0] } ] }", "object 'A'", "position[0]")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Crate\", \"fields\": { \"speed\": -1e39 } } ] } ] }", "object 'A'", "speed")]

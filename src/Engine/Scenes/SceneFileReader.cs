@@ -226,7 +226,7 @@ internal sealed partial class SceneFileReader
                 throw Error(path, "template", "expected a template name");
             }
 
-            var template = GetTemplate(templateName.GetString()!, path, "template");
+            var template = GetTemplate(templateName.GetString()!, NameOrPath(entry, path, parentPath), "template");
             string name = entry.TryGetProperty("name", out var n) ? ReadString(n, path, "name") : template.Name;
             path = parentPath.Length == 0 ? name : parentPath + "/" + name;
             try

@@ -68,8 +68,9 @@ public sealed class DrivingButtonRig : Behaviour
     public event Action? StepEnded;
 
     /// <summary>
-    /// Ship mode on: the gas, brake and handbrake buttons are disabled (they stay on screen, their
-    /// pressed flags keep their values) and the throttle lever drives them. Off gives the buttons back.
+    /// Ship mode on: the gas, brake and handbrake buttons are disabled (they stay on screen, drawn
+    /// dimmed, their pressed flags keep their values) and the throttle lever drives them. Off gives the
+    /// buttons back.
     /// </summary>
     public void setShipControls(bool on = true)
     {
@@ -79,6 +80,7 @@ public sealed class DrivingButtonRig : Behaviour
             if (b != null)
             {
                 b!.Enabled = !on;
+                b.SetDimmed(on);
             }
         }
     }

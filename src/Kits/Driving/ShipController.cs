@@ -100,9 +100,11 @@ public sealed class ShipController : VehicleController
         float topAstern = ReverseSpeedKmh / 3.6f;
         float wet = PointsInWater / (float)hullPoints.Length;
 
-        // Propeller: full push from rest, fading so the hull's drag sets the top speed.
+        // Propeller: full push from rest, fading so the hull's drag sets the top speed. It fades only with
+        // way on in the direction it pushes: astern with the ship still going ahead bites in full and stops her.
         float limit = throttle >= 0f ? top : topAstern;
-        float share = Math.Clamp(MathF.Abs(forwardSpeed) / MathF.Max(limit, 0.1f), 0f, 1.2f);
+        float along = throttle >= 0f ? forwardSpeed : -forwardSpeed;
+        float share = Math.Clamp(MathF.Max(along, 0f) / MathF.Max(limit, 0.1f), 0f, 1.2f);
         float push = throttle * Thrust * MathF.Max(0f, 1f - (share * share));
         body.AddForce(flatForward * push * wet);
 

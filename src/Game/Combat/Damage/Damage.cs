@@ -56,6 +56,11 @@ public sealed class Damage : DamageBase
 
     protected override void Update()
     {
+        if (Parked)
+        {
+            return;
+        }
+
         if ((!HitedActive || TimeActive > 0f) && Time.TimeSinceStart >= timetemp + TimeActive)
         {
             Active();
@@ -126,7 +131,7 @@ public sealed class Damage : DamageBase
     /// <summary>The contact rule: ignored tags and the projectile's own tag pass through.</summary>
     public void SetDemage(SceneObject obj)
     {
-        if (obj == null || !HitedActive || !DoDamageCheck(obj) || obj.Tag == Tag)
+        if (Parked || obj == null || !HitedActive || !DoDamageCheck(obj) || obj.Tag == Tag)
         {
             return;
         }

@@ -15,6 +15,9 @@ public abstract class BaseWeapon : Behaviour
     /// <summary>The launcher's pool this projectile goes back to when spent; none for a copy made elsewhere.</summary>
     internal ProjectilePool? Pool;
 
+    /// <summary>Put aside by its pool: it neither moves, hurts nor counts down until fired again.</summary>
+    internal bool Parked;
+
     protected override void Start() => Initialize();
 
     /// <summary>Whether this object goes back to its launcher's pool rather than being destroyed when spent.</summary>

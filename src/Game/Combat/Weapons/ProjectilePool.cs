@@ -4,16 +4,28 @@ using Ironhaul.Engine;
 namespace Ironhaul.Game;
 
 /// <summary>
-/// A launcher's spent rounds, missiles and impact effects, kept switched off and handed out again, so a
-/// long fight does not copy a template for every shot and throw the copy away when it is spent. A spent
-/// object is switched off at the end of the frame it was spent in, the moment it would have been
-/// destroyed; an effect goes back after the time it would have lived. Once the launcher is gone or
-/// switched off, whatever is still out is destroyed on its old schedule instead.
+/// A launcher's spent rounds, missiles and impact effects, put aside and handed out again, so a long
+/// fight does not copy a template for every shot and throw the copy away when it is spent. A spent
+/// object is put aside at the end of the frame it was spent in, the moment it would have been
+/// destroyed; an effect goes back after the time it would have lived. Put aside means parked: hidden,
+/// still, its weapon parts idle, far below the world, each copy on a spot of its own (switching an
+/// object off and on rebuilds its physics body, which costs more than it saves). A copy whose body
+/// falls under gravity is switched off instead. Once the launcher is gone or switched off, whatever
+/// is still out is destroyed on its old schedule instead.
 /// </summary>
 internal sealed class ProjectilePool
 {
     /// <summary>The most spare copies kept per template; beyond that spent ones are destroyed.</summary>
     private const int MaxSpare = 64;
+
+    /// <summary>Where parked copies wait: far below any ground, 10 m apart so none touches another.</summary>
+    private const float ParkDepth = -20_000f;
+    private const float ParkSpacing = 10f;
+
+    private static int poolsMade;
+
+    private readonly int poolNumber = poolsMade++;
+    private int spotsUsed;
 
     private readonly EngineRuntime runtime;
     private readonly List<Shelf> shelves = new();
@@ -38,16 +50,25 @@ internal sealed class ProjectilePool
                 continue;
             }
 
+            var entry = copies[copy];
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
-            copy.SetActive(true);
-            Replay(copies[copy]);
+            if (entry.ParksAway)
+            {
+                SetParked(entry, false);
+            }
+            else
+            {
+                copy.SetActive(true);
+            }
+
+            Replay(entry);
             reused = true;
             return copy;
         }
 
         var made = runtime.Instantiate(template, position, rotation);
-        copies[made] = new Copy(shelf, made.GetComponentsInChildren<ParticleSystem>().ToArray());
+        copies[made] = new Copy(shelf, made, NextSpot());
         reused = false;
         return made;
     }
@@ -112,13 +133,26 @@ internal sealed class ProjectilePool
             // A missile lets go of its target (and the target's rocket alarm) as it would when destroyed.
             o.GetComponent<Weapon>()?.Spent();
 
-            if (o.GetComponent<Rigidbody>() is { } body)
+            var entry = copies[o];
+            foreach (var body in entry.Bodies)
             {
-                body.Velocity = Vector3.Zero;
-                body.AngularVelocity = Vector3.Zero;
+                if (body != null)
+                {
+                    body.Velocity = Vector3.Zero;
+                    body.AngularVelocity = Vector3.Zero;
+                }
             }
 
-            o.SetActive(false);
+            if (entry.ParksAway)
+            {
+                SetParked(entry, true);
+                o.Transform.Position = entry.Spot;
+            }
+            else
+            {
+                o.SetActive(false);
+            }
+
             shelf.Spare.Push(o);
         }
 
@@ -173,6 +207,44 @@ internal sealed class ProjectilePool
     }
 
     /// <summary>Particle systems that start on their own start again, as on a new copy.</summary>
+    private Vector3 NextSpot()
+    {
+        int spot = spotsUsed++;
+        return new Vector3(((poolNumber % 200) - 100) * ParkSpacing, ParkDepth - (spot / 100 * ParkSpacing), ((spot % 100) - 50) * ParkSpacing);
+    }
+
+    /// <summary>Hides a copy and idles its weapon parts, or shows it and lets them run again.</summary>
+    private static void SetParked(Copy copy, bool parked)
+    {
+        foreach (var w in copy.Weapons)
+        {
+            if (w != null)
+            {
+                w.Parked = parked;
+            }
+        }
+
+        foreach (var r in copy.Renderers)
+        {
+            if (r != null)
+            {
+                r.Enabled = !parked;
+            }
+        }
+
+        if (parked)
+        {
+            foreach (var p in copy.Particles)
+            {
+                if (p != null)
+                {
+                    p.Stop();
+                    p.Clear();
+                }
+            }
+        }
+    }
+
     private static void Replay(Copy copy)
     {
         foreach (var p in copy.Particles)
@@ -187,15 +259,33 @@ internal sealed class ProjectilePool
 
     private sealed class Copy
     {
-        public Copy(Shelf shelf, ParticleSystem[] particles)
+        public Copy(Shelf shelf, SceneObject made, Vector3 spot)
         {
             Shelf = shelf;
-            Particles = particles;
+            Spot = spot;
+            Particles = made.GetComponentsInChildren<ParticleSystem>().ToArray();
+            Weapons = made.GetComponentsInChildren<BaseWeapon>().ToArray();
+            Bodies = made.GetComponentsInChildren<Rigidbody>().ToArray();
+
+            // Renderers that start hidden stay hidden; only those shown are hidden while parked.
+            Renderers = made.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToArray();
+            ParksAway = Bodies.All(b => !b.UseGravity);
         }
 
         public Shelf Shelf { get; }
 
+        public Vector3 Spot { get; }
+
         public ParticleSystem[] Particles { get; }
+
+        public BaseWeapon[] Weapons { get; }
+
+        public Rigidbody[] Bodies { get; }
+
+        public MeshRenderer[] Renderers { get; }
+
+        /// <summary>Parked far away rather than switched off: nothing in it falls.</summary>
+        public bool ParksAway { get; }
     }
 
     private sealed class Shelf

@@ -28,9 +28,21 @@ public abstract class Weapon : BaseWeapon
     {
     }
 
-    protected override void FixedUpdate() => PhysicsProcessing();
+    protected override void FixedUpdate()
+    {
+        if (!Parked)
+        {
+            PhysicsProcessing();
+        }
+    }
 
-    protected override void Update() => Processing();
+    protected override void Update()
+    {
+        if (!Parked)
+        {
+            Processing();
+        }
+    }
 
     /// <summary>Once per physics step.</summary>
     public virtual void PhysicsProcessing()

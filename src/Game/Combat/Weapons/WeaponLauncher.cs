@@ -62,6 +62,8 @@ public sealed partial class WeaponLauncher : Weapon
     /// <summary>Spent rounds and their impact effects, reused for the next shots.</summary>
     private ProjectilePool? pool;
 
+    private readonly List<SceneObject> lockScratch = new();
+
     private float Now => Time.TimeSinceStart;
 
     protected override void LateUpdate() => pool?.EndOfFrame();
@@ -179,7 +181,10 @@ public sealed partial class WeaponLauncher : Weapon
 
         foreach (string tag in TargetTag)
         {
-            var tagged = FindAllWithTag(tag);
+            // Searched every frame: into a list kept for it, not a new one each time.
+            var tagged = lockScratch;
+            tagged.Clear();
+            Runtime.FindAllWithTag(tag, tagged);
             if (tagged.Count == 0)
             {
                 continue;

@@ -29,6 +29,9 @@ public sealed class ProjectileReuseTests
     private static List<SceneObject> Copies(LauncherFixture l, string name) =>
         l.F.H.Scene.AllObjects().Where(o => o.Name == name && !o.IsDestroyed).ToList();
 
+    /// <summary>Out where it can be seen and hit: not switched off, not parked far below the world.</summary>
+    private static bool InPlay(SceneObject o) => o.ActiveInHierarchy && o.Transform.Position.Y > -1000f;
+
     [Fact]
     public void Rounds_and_sparks_are_reused_while_every_hit_still_hurts_and_every_spark_stays_three_seconds()
     {
@@ -45,7 +48,7 @@ public sealed class ProjectileReuseTests
             seen.UnionWith(Copies(l, "Round(Clone)"));
             var sparks = Copies(l, "Spark(Clone)");
             sparksSeen.UnionWith(sparks);
-            maxSparksShowing = Math.Max(maxSparksShowing, sparks.Count(s => s.ActiveSelf));
+            maxSparksShowing = Math.Max(maxSparksShowing, sparks.Count(InPlay));
         }
 
         driver.Enabled = false;
@@ -56,14 +59,15 @@ public sealed class ProjectileReuseTests
 
         // A round takes about 0.6 s to the wall, so a handful of copies serve the whole burst.
         Assert.InRange(seen.Count, 2, 6);
-        Assert.All(seen, r => Assert.False(r.ActiveSelf));
+        Assert.All(seen, r => Assert.False(InPlay(r)));
 
         // Sparks stay three seconds: as many show at once as volleys leave in three seconds, and only those are ever made.
         float perThreeSeconds = 3f * volleys / 8f;
         Assert.InRange(maxSparksShowing, perThreeSeconds - 1.5f, perThreeSeconds + 1.5f);
         Assert.InRange(sparksSeen.Count, maxSparksShowing, maxSparksShowing + 2);
         l.F.H.Advance(2f);
-        Assert.All(Copies(l, "Spark(Clone)"), s => Assert.False(s.ActiveSelf));
+        Assert.All(Copies(l, "Spark(Clone)"), s => Assert.False(InPlay(s)));
+        Assert.All(Copies(l, "Spark(Clone)"), s => Assert.Equal(0, s.GetComponent<ParticleSystem>()!.ParticleCount));
         Assert.Empty(l.F.H.Errors);
     }
 
@@ -77,23 +81,23 @@ public sealed class ProjectileReuseTests
         var round = Assert.Single(Copies(l, "Round(Clone)"));
         var mover = round.GetComponent<MoverBullet>()!;
         l.F.H.Advance(0.85f);
-        Assert.True(round.ActiveSelf, "spent before its lifetime");
+        Assert.True(InPlay(round), "spent before its lifetime");
         Assert.True(mover.Speed > 60f);
         l.F.H.Advance(0.2f);
-        Assert.False(round.ActiveSelf, "still flying after its lifetime");
+        Assert.False(InPlay(round), "still flying after its lifetime");
 
         l.F.H.Advance(0.5f);
         l.Launcher.Shoot();
         Assert.Same(round, Assert.Single(Copies(l, "Round(Clone)")));
-        Assert.True(round.ActiveSelf);
+        Assert.True(InPlay(round));
         Assert.Equal(50f, mover.Speed);
         Assert.InRange(Vector3.Distance(round.Transform.Position, l.Gun.Transform.Position), 0f, 0.01f);
         l.F.H.Advance(0.1f);
         Assert.InRange(round.Transform.Position.Z, 2f + 3f, 2f + 8f);
         l.F.H.Advance(0.8f);
-        Assert.True(round.ActiveSelf, "a reused round kept its old lifetime");
+        Assert.True(InPlay(round), "a reused round kept its old lifetime");
         l.F.H.Advance(0.2f);
-        Assert.False(round.ActiveSelf);
+        Assert.False(InPlay(round));
     }
 
     [Fact]
@@ -117,9 +121,9 @@ public sealed class ProjectileReuseTests
         l.Launcher.Shoot();
         var missile = Assert.Single(Copies(l, "Round(Clone)"));
         l.F.H.Advance(1.4f);
-        Assert.True(missile.ActiveSelf);
+        Assert.True(InPlay(missile));
         l.F.H.Advance(0.2f);
-        Assert.False(missile.ActiveSelf, "no detonation half a second before the end of its life");
+        Assert.False(InPlay(missile), "no detonation half a second before the end of its life");
         Assert.Equal(new[] { true, false }, alarms.ToArray());
 
         l.Launcher.target = null;
@@ -128,9 +132,9 @@ public sealed class ProjectileReuseTests
         Assert.Same(missile, Assert.Single(Copies(l, "Round(Clone)")));
         Assert.Null(missile.GetComponent<MoverMissile>()!.Target);
         l.F.H.Advance(1.4f);
-        Assert.True(missile.ActiveSelf, "the fuse kept counting from the first shot");
+        Assert.True(InPlay(missile), "the fuse kept counting from the first shot");
         l.F.H.Advance(0.2f);
-        Assert.False(missile.ActiveSelf);
+        Assert.False(InPlay(missile));
         Assert.Equal(new[] { true, false }, alarms.ToArray());
     }
 
@@ -152,7 +156,7 @@ public sealed class ProjectileReuseTests
         l.F.H.Tick();
         var left = Copies(l, "Round(Clone)");
         var flying = Assert.Single(left);
-        Assert.True(flying.ActiveSelf);
+        Assert.True(InPlay(flying));
         var spark = Assert.Single(Copies(l, "Spark(Clone)"));
         l.F.H.Advance(0.5f);
         Assert.Equal(9_980, wall.HP);
