@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -6,7 +7,10 @@ namespace Ironhaul.Engine;
 /// <summary>Named messages: a method name called on every behaviour of one object ("ApplyDamage", "OnDead").</summary>
 public sealed class Messages
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    // A receiving method and its one parameter's type (null for none), found once per behaviour type and name.
+    private readonly record struct Receiver(MethodInfo Method, Type? Parameter);
+
+    private static readonly ConcurrentDictionary<(Type, string), Receiver[]> Cache = new();
     private readonly EngineRuntime runtime;
 
     internal Messages(EngineRuntime runtime) => this.runtime = runtime;
@@ -15,40 +19,28 @@ public sealed class Messages
     {
         target.ThrowIfDestroyed();
         bool received = false;
-        // Copy: a receiver may add or remove components.
-        var receivers = target.Components.ToArray();
-        foreach (var c in receivers)
+        // Copy: a receiver may add or remove components. A rented buffer, as a message is sent per hit.
+        var components = target.Components;
+        int count = components.Count;
+        var receivers = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c is not Behaviour b || b.IsDestroyed)
+            for (int i = 0; i < count; i++)
             {
-                continue;
+                receivers[i] = components[i];
             }
 
-            foreach (var m in Cache.GetOrAdd((b.GetType(), method), static k => MethodLookup.FindAll(k.Item1, k.Item2).ToArray()))
+            for (int i = 0; i < count; i++)
             {
-                var ps = m.GetParameters();
-                object?[]? args;
-                if (ps.Length == 0)
+                if (receivers[i] is Behaviour b && !b.IsDestroyed && Deliver(b, method, argument))
                 {
-                    args = null;
+                    received = true;
                 }
-                else if (argument is null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsInstanceOfType(argument))
-                {
-                    args = new[] { argument };
-                }
-                else if (TryWiden(argument, ps[0].ParameterType, out object? widened))
-                {
-                    args = new[] { widened };
-                }
-                else
-                {
-                    continue;
-                }
-
-                received = true;
-                runtime.SafeCall(b, method, () => m.Invoke(b, args));
-                break;
             }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(receivers, clearArray: true);
         }
 
         if (!received && requireReceiver)
@@ -56,6 +48,47 @@ public sealed class Messages
             runtime.Log.Error($"SendMessage {method} has no receiver on '{target.Name}'");
         }
     }
+
+    /// <summary>Calls the first method of the behaviour that takes the message's argument; false when none does.</summary>
+    private bool Deliver(Behaviour b, string method, object? argument)
+    {
+        foreach (var r in Cache.GetOrAdd((b.GetType(), method), static k => Find(k.Item1, k.Item2)))
+        {
+            object?[]? args;
+            if (r.Parameter is null)
+            {
+                args = null;
+            }
+            else if (argument is null ? !r.Parameter.IsValueType : r.Parameter.IsInstanceOfType(argument))
+            {
+                args = [argument];
+            }
+            else if (TryWiden(argument, r.Parameter, out object? widened))
+            {
+                args = [widened];
+            }
+            else
+            {
+                continue;
+            }
+
+            try
+            {
+                r.Method.Invoke(b, args);
+            }
+            catch (Exception e)
+            {
+                runtime.ReportException(b, method, e);
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+
+    private static Receiver[] Find(Type type, string name) =>
+        MethodLookup.FindAll(type, name).Select(m => new Receiver(m, m.GetParameters() is [var p, ..] ? p.ParameterType : null)).ToArray();
 
     /// <summary>A whole number from a scene file reaches a float parameter (and a float a double).</summary>
     private static bool TryWiden(object? argument, Type parameter, out object? widened)
