@@ -21,8 +21,8 @@ DRAFT = 3.0  # metres of hull under the water at rest; the level start puts the 
 DECK = 7.2  # top of the well deck above the keel
 MASS = 1_800_000.0  # a loaded landing ship, kilograms
 
-HULL_GREY = "#5E6A74"
-HOUSE_GREY = "#8E989F"
+HULL_GREY = "#4F5B66"
+HOUSE_GREY = "#9AA3AA"
 DECK_GREY = "#484E4A"
 RED_BOTTOM = "#7A2A22"
 DARK = "#1E2327"
@@ -116,6 +116,14 @@ def superstructure():
     return [
         part("Deckhouse", [0, DECK + house_h / 2, z0], [BEAM - 1.0, house_h, house_len], HOUSE_GREY),
         part("Portholes", [0, DECK + 2.3, z0], [BEAM - 0.96, 0.5, house_len - 2.0], WINDOW),
+        # Portholes, a door and orange life rings on the deckhouse's aft face, the side the camera sees.
+        obj("AftFace", [0, DECK, z0 - house_len / 2 - 0.03], children=[
+            part(f"Port{i + 1}", [x, 2.3, 0], [0.7, 0.7, 0.05], WINDOW) for i, x in enumerate([-5.5, -3.8, -2.1, 2.1, 3.8, 5.5])] + [
+            part("Door", [0, 1.1, 0], [1.1, 2.1, 0.05], DARK),
+            part("RingL", [-1.4, 1.6, -0.05], [0.8, 0.12, 0.8], "#F07018", "Cylinder", rot=[90, 0, 0]),
+            part("RingR", [1.4, 1.6, -0.05], [0.8, 0.12, 0.8], "#F07018", "Cylinder", rot=[90, 0, 0])]),
+        obj("IslandAftFace", [ix, top, iz - il / 2 - 0.03], children=[
+            part(f"Port{i + 1}", [x, 1.6, 0], [0.6, 0.6, 0.05], WINDOW) for i, x in enumerate([-1.8, 0.0, 1.8])]),
         part("HouseRoof", [0, top + 0.1, z0], [BEAM - 0.6, 0.2, house_len + 0.4], HULL_GREY),
         part("Cabins", [ix, top + tier / 2, iz], [iw, tier, il], HOUSE_GREY),
         part("CabinPorts", [ix, top + tier / 2 + 0.3, iz], [iw + 0.05, 0.45, il - 1.5], WINDOW),
