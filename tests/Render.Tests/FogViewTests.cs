@@ -32,12 +32,12 @@ public class FogViewTests
             cam.Transform.Position = new Vector3(0, 2, 0);
             camera = cam.AddComponent<Camera>();
             camera.ClearColor = Color.Black;
-            Prop(s, MeshShape.Plane, new Vector3(0, 0, 150), new Vector3(400, 1, 400), Color.Green, true);
+            FogChecks.Prop(s, MeshShape.Plane, new Vector3(0, 0, 150), new Vector3(400, 1, 400), Color.Green, true);
             for (int i = 0; i < crates.Length; i++)
             {
                 // The front face sits at the crate's depth; each crate stands in its own place across the view.
                 float x = ((i * 0.18f) - 0.36f) * crates[i].Depth;
-                Prop(s, MeshShape.Box, new Vector3(x, 2 + (0.05f * crates[i].Depth), crates[i].Depth + 0.5f), Vector3.One * (0.04f * crates[i].Depth), Color.Red, crates[i].Static);
+                FogChecks.Prop(s, MeshShape.Box, new Vector3(x, 2 + (0.05f * crates[i].Depth), crates[i].Depth + 0.5f), Vector3.One * (0.04f * crates[i].Depth), Color.Red, crates[i].Static);
             }
         }));
         runtime.Scenes.LoadNow("Fog");
@@ -49,36 +49,9 @@ public class FogViewTests
         {
             float depth = crates[i].Depth, x = ((i * 0.18f) - 0.36f) * depth;
             var p = camera!.WorldToScreenPoint(new Vector3(x, 2 + (0.05f * depth), depth));
-            AssertMix(image[(int)p.X, (int)p.Y], (255, 0, 0), depth, $"the {(crates[i].Static ? "static" : "moving")} crate {depth} m away");
+            FogChecks.AssertMix(image[(int)p.X, (int)p.Y], (255, 0, 0), depth, Start, End, $"the {(crates[i].Static ? "static" : "moving")} crate {depth} m away");
         }
 
-        // The ground under the view's centre line, row by row: each row's depth is where its ray meets the ground.
-        foreach (int row in new[] { 700, 450, 400, 380, 370 })
-        {
-            var ray = camera!.ScreenPointToRay(new Vector2(640, row));
-            var hit = ray.Origin + (ray.Direction * (-ray.Origin.Y / ray.Direction.Y));
-            AssertMix(image[640, row], (0, 255, 0), hit.Z, $"the ground on row {row}, {hit.Z:F0} m away");
-        }
-    }
-
-    private static void AssertMix((byte R, byte G, byte B) actual, (int R, int G, int B) colour, float depth, string what)
-    {
-        float fog = Math.Clamp((depth - Start) / (End - Start), 0f, 1f);
-        var expected = (R: colour.R * (1 - fog), G: colour.G * (1 - fog), B: (colour.B * (1 - fog)) + (255 * fog));
-        Assert.True(
-            Math.Abs(actual.R - expected.R) <= 8 && Math.Abs(actual.G - expected.G) <= 8 && Math.Abs(actual.B - expected.B) <= 8,
-            $"{what} shows {actual}, expected about ({expected.R:F0}, {expected.G:F0}, {expected.B:F0})");
-    }
-
-    private static void Prop(Scene s, MeshShape shape, Vector3 at, Vector3 scale, Color color, bool isStatic)
-    {
-        var o = s.CreateObject(shape.ToString());
-        o.Transform.Position = at;
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = shape;
-        r.Color = color;
-        r.Lit = false;
-        r.Static = isStatic;
+        FogChecks.AssertGroundRows(camera!, image, [700, 450, 400, 380, 370], Start, End);
     }
 }
