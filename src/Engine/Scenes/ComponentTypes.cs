@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Reflection.Metadata;
 
 namespace Ironhaul.Engine;
 
@@ -137,59 +136,31 @@ internal static class ComponentTypes
         }
     }
 
-    private static unsafe void Index(Assembly asm)
+    private static void Index(Assembly asm)
     {
-        if (!asm.TryGetRawMetadata(out byte* blob, out int length))
+        if (GameAssemblyMetadata.ReaderOf(asm) is not { } reader)
         {
             IndexLoaded(asm);
             return;
         }
 
-        var reader = new MetadataReader(blob, length);
         foreach (var handle in reader.TypeDefinitions)
         {
             var type = reader.GetTypeDefinition(handle);
-            if ((type.Attributes & TypeAttributes.Abstract) != 0 || !TryNames(reader, type, out string metadataName, out string fullName, out string simple))
+            if ((type.Attributes & TypeAttributes.Abstract) != 0)
             {
                 continue;
             }
 
-            Add(new Candidate(asm, metadataName), fullName, simple);
-        }
-    }
-
-    /// <summary>Type names as reflection and scene files write them; false for generic and compiler-made types.</summary>
-    private static bool TryNames(MetadataReader reader, TypeDefinition type, out string metadataName, out string fullName, out string simple)
-    {
-        simple = reader.GetString(type.Name);
-        metadataName = fullName = simple;
-        if (simple.Contains('`') || simple.StartsWith('<'))
-        {
-            return false;
-        }
-
-        var current = type;
-        while (current.GetDeclaringType() is { IsNil: false } outerHandle)
-        {
-            current = reader.GetTypeDefinition(outerHandle);
-            string outer = reader.GetString(current.Name);
-            if (outer.Contains('`') || outer.StartsWith('<'))
+            // Generic and compiler-made types (closures, iterators) are never components a file names.
+            string metadataName = GameAssemblyMetadata.ReflectionName(reader, type);
+            if (metadataName.Contains('`') || metadataName.Contains('<'))
             {
-                return false;
+                continue;
             }
 
-            metadataName = outer + "+" + metadataName;
-            fullName = outer + "." + fullName;
+            Add(new Candidate(asm, metadataName), metadataName.Replace('+', '.'), reader.GetString(type.Name));
         }
-
-        string ns = reader.GetString(current.Namespace);
-        if (ns.Length > 0)
-        {
-            metadataName = ns + "." + metadataName;
-            fullName = ns + "." + fullName;
-        }
-
-        return true;
     }
 
     /// <summary>An assembly without readable metadata: index its loaded types instead.</summary>

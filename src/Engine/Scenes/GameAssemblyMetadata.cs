@@ -15,14 +15,13 @@ internal static class GameAssemblyMetadata
     /// method marked with the attribute <paramref name="attributeNamespace"/>.<paramref name="attributeName"/>,
     /// in metadata order; null when the assembly's metadata cannot be read (ask reflection then).
     /// </summary>
-    public static unsafe List<string>? TypesWithMethodAttribute(Assembly assembly, string attributeNamespace, string attributeName)
+    public static List<string>? TypesWithMethodAttribute(Assembly assembly, string attributeNamespace, string attributeName)
     {
-        if (assembly.IsDynamic || !assembly.TryGetRawMetadata(out byte* blob, out int length))
+        if (ReaderOf(assembly) is not { } reader)
         {
             return null;
         }
 
-        var reader = new MetadataReader(blob, length);
         var found = new List<string>();
         foreach (var typeHandle in reader.TypeDefinitions)
         {
@@ -39,6 +38,10 @@ internal static class GameAssemblyMetadata
 
         return found;
     }
+
+    /// <summary>A reader over the assembly's loaded metadata; null when it has none to read.</summary>
+    public static unsafe MetadataReader? ReaderOf(Assembly assembly) =>
+        !assembly.IsDynamic && assembly.TryGetRawMetadata(out byte* blob, out int length) ? new MetadataReader(blob, length) : null;
 
     private static bool HasAttribute(MetadataReader reader, CustomAttributeHandleCollection attributes, string ns, string name)
     {
@@ -71,7 +74,7 @@ internal static class GameAssemblyMetadata
     }
 
     /// <summary>The name <see cref="Assembly.GetType(string)"/> takes: namespace, then outer types joined by '+'.</summary>
-    private static string ReflectionName(MetadataReader reader, TypeDefinition type)
+    public static string ReflectionName(MetadataReader reader, TypeDefinition type)
     {
         string name = reader.GetString(type.Name);
         while (type.GetDeclaringType() is { IsNil: false } outer)
