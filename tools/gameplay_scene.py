@@ -10,7 +10,7 @@ import re
 
 from helicopter_rig import HELI_VIEW, armed, heli_controls, heli_input
 from level10 import START as LEVEL10_START, level10
-from scene_build import comp, obj, ref
+from scene_build import comp, mesh, obj, rect, ref, solid_box
 
 # The parked transport truck (assets/templates/transport_truck.template.json) and the vehicles are the
 # vehicle kit's templates; this script only places them.
@@ -20,17 +20,6 @@ ASSETS = os.path.join(ROOT, "assets")
 
 MANAGER = "Manager"
 WARNING_RED = {"Color": "#E02020"}
-
-
-def mesh(color, shape="Box", static=False):
-    f = {"Mesh": shape, "Color": color}
-    if static:
-        f["Static"] = True
-    return comp("MeshRenderer", **f)
-
-
-def solid_box(name, pos, size, color, rot=None, tag=None, static=True):
-    return obj(name, pos, rot, size, tag=tag, comps=[mesh(color, static=static), comp("BoxCollider")])
 
 
 # ---- templates --------------------------------------------------------------------------------
@@ -208,15 +197,6 @@ def vehicle(field, name, template, preset, size, color, kind, extra=None):
 
 
 # ---- heads-up canvas and panels ---------------------------------------------------------------
-
-def rect(anchor, size, pos=(0, 0), pivot=None, stretch=False):
-    f = {"AnchorMin": list(anchor), "AnchorMax": list(anchor), "Size": list(size), "AnchoredPosition": list(pos)}
-    if pivot:
-        f["Pivot"] = list(pivot)
-    if stretch:
-        f = {"AnchorMin": [0, 0], "AnchorMax": [1, 1], "Size": [0, 0]}
-    return comp("UiRect", **f)
-
 
 def label(name, text, anchor, size, pos=(0, 0), font=24, color="#FFFFFF", align="MiddleCenter", active=None):
     return obj(name, active=active, comps=[rect(anchor, size, pos), comp("Text", Value=text, FontSize=font, Color=color, Alignment=align)])

@@ -1,7 +1,7 @@
 """The helicopters' side of "GamePlay": their weapons and hit points, the follow camera's view, the input
 controller and the on-screen controls with the combat display. Called by tools/gameplay_scene.py.
 """
-from scene_build import comp, obj, ref
+from scene_build import comp, obj, rect, ref
 
 # Where each helicopter carries its gun and rocket pod (origin-relative), and where its guide arrow rides
 # clear of the rotor discs.
@@ -58,14 +58,8 @@ def heli_input():
 HELI_VIEW = ([0, 8, -26], [14, 0, 0])
 
 
-def _rect(anchor, size, pos=(0, 0), stretch=False):
-    if stretch:
-        return comp("UiRect", AnchorMin=[0, 0], AnchorMax=[1, 1], Size=[0, 0])
-    return comp("UiRect", AnchorMin=list(anchor), AnchorMax=list(anchor), Size=list(size), AnchoredPosition=list(pos))
-
-
 def _label(name, text, anchor, size, pos, font=20, color="#FFFFFF", align="MiddleLeft", active=None):
-    return obj(name, active=active, comps=[_rect(anchor, size, pos), comp(
+    return obj(name, active=active, comps=[rect(anchor, size, pos), comp(
         "Text", Value=text, FontSize=font, Color=color, Alignment=align, ShadowColor="#000000C0")])
 
 
@@ -76,22 +70,22 @@ def combat_hud(path):
     top_left = (0, 0)
     # Below the hit points: the current weapon's icon beside its rounds, with the reload bar under the rounds.
     player_ui = obj("PlayerUI", active=False, children=[
-        obj("HpBack", comps=[_rect(top_left, (180, 30), (110, 226)), comp("Image", Color="#000000A0", RaycastTarget=False)]),
-        obj("HpBar", comps=[_rect(top_left, (172, 22), (110, 226)), comp(
+        obj("HpBack", comps=[rect(top_left, (180, 30), (110, 226)), comp("Image", Color="#000000A0", RaycastTarget=False)]),
+        obj("HpBar", comps=[rect(top_left, (172, 22), (110, 226)), comp(
             "Image", Color="#3FBF4A", FillMethod="Horizontal", FillAmount=1, RaycastTarget=False)]),
         _label("HpCaption", "HP", top_left, (40, 30), (40, 226), font=18),
         _label("HpValue", "100", top_left, (80, 30), (150, 226), font=20, align="MiddleRight"),
-        obj("WeaponBack", comps=[_rect(top_left, (180, 60), (110, 278)), comp("Image", Color="#000000A0", RaycastTarget=False)]),
-        obj("WeaponIcon", comps=[_rect(top_left, (52, 52), (50, 278)), comp(
+        obj("WeaponBack", comps=[rect(top_left, (180, 60), (110, 278)), comp("Image", Color="#000000A0", RaycastTarget=False)]),
+        obj("WeaponIcon", comps=[rect(top_left, (52, 52), (50, 278)), comp(
             "Image", Sprite=WEAPON_ICONS[0], PreserveAspect=True, RaycastTarget=False)]),
         _label("Rounds", "", top_left, (110, 30), (142, 270), font=22),
-        obj("ReloadTrack", comps=[_rect(top_left, (104, 8), (142, 294)), comp("Image", Color="#FFFFFF30", RaycastTarget=False)]),
-        obj("ReloadBar", comps=[_rect(top_left, (104, 8), (142, 294)), comp(
+        obj("ReloadTrack", comps=[rect(top_left, (104, 8), (142, 294)), comp("Image", Color="#FFFFFF30", RaycastTarget=False)]),
+        obj("ReloadBar", comps=[rect(top_left, (104, 8), (142, 294)), comp(
             "Image", Color="#FFD21F", FillMethod="Horizontal", FillAmount=1, RaycastTarget=False)]),
     ])
     readouts = [_label(n, "", (1, 0), (250, 24), (-150, 120 + 26 * i), font=18, align="MiddleRight")
                 for i, n in enumerate(["ToGround", "Height", "UpForce", "Engine"])]
-    return obj("CombatHud", comps=[_rect(None, None, stretch=True), comp(
+    return obj("CombatHud", comps=[rect(None, None, stretch=True), comp(
         "UIGameController", PlayerUI=ref(f"{p}/PlayerUI"),
         HeigthUpView=ref(f"{p}/ToGround", "Text"), HeigthView=ref(f"{p}/Height", "Text"),
         UpDragView=ref(f"{p}/UpForce", "Text"), EngineForceView=ref(f"{p}/Engine", "Text"),

@@ -3,8 +3,10 @@
 Called by tools/gameplay_scene.py; the layout below is designers' data (metres, world coordinates: the
 level root sits at the origin and the start marker on the home helipad at (0, 2, 0) facing +z).
 """
+import functools
 import math
 
+import scene_build
 from scene_build import comp, obj, ref
 
 ROOT = "Levels/Level10"
@@ -18,17 +20,9 @@ HILLSIDE = "#5E7040"
 CONCRETE, DARK, OLIVE = "#9A9A92", "#2E3529", "#4A5540"
 
 
-def mesh(color, shape="Box", static=True, lit=True):
-    f = {"Mesh": shape, "Color": color}
-    if static:
-        f["Static"] = True
-    if not lit:
-        f["Lit"] = False
-    return comp("MeshRenderer", **f)
-
-
-def solid(name, pos, size, color, rot=None, tag=None):
-    return obj(name, pos, rot, size, tag=tag, comps=[mesh(color), comp("BoxCollider")])
+# Level 10's scenery stands still unless a part says otherwise.
+mesh = functools.partial(scene_build.mesh, static=True)
+solid = scene_build.solid_box
 
 
 def ridge(name, x, z, height, run, width, color=EARTH, shade=None):

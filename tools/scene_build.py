@@ -34,3 +34,25 @@ def ref(path, component=None):
     if component:
         r["component"] = component
     return r
+
+
+def mesh(color, shape="Box", static=False, lit=True):
+    f = {"Mesh": shape, "Color": color}
+    if static:
+        f["Static"] = True
+    if not lit:
+        f["Lit"] = False
+    return comp("MeshRenderer", **f)
+
+
+def solid_box(name, pos, size, color, rot=None, tag=None, static=True):
+    return obj(name, pos, rot, size, tag=tag, comps=[mesh(color, static=static), comp("BoxCollider")])
+
+
+def rect(anchor, size, pos=(0, 0), pivot=None, stretch=False):
+    if stretch:
+        return comp("UiRect", AnchorMin=[0, 0], AnchorMax=[1, 1], Size=[0, 0])
+    f = {"AnchorMin": list(anchor), "AnchorMax": list(anchor), "Size": list(size), "AnchoredPosition": list(pos)}
+    if pivot:
+        f["Pivot"] = list(pivot)
+    return comp("UiRect", **f)
