@@ -208,7 +208,7 @@ internal sealed class SceneRenderer : IDisposable
         float radius = g.Mesh.BoundingRadius, largest = 0f;
         foreach (ref readonly var m in matrices)
         {
-            float reach = radius * MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+            float reach = radius * StaticBatch.MaxScale(m);
             if (!view.Intersects(m.Translation, reach))
             {
                 continue;

@@ -116,6 +116,12 @@ public sealed class StaticBatch
             throw new ArgumentOutOfRangeException(nameof(detail), detail, $"the batch has {detailPixels.Count} details");
         }
 
+        Merge(detail, sink);
+    }
+
+    /// <summary>Appends the members at a detail, handing over a chunk whenever the next member would overflow one; a null sink keeps full chunks in <see cref="ChunkList"/>.</summary>
+    private void Merge(int detail, IMergedChunkSink? sink)
+    {
         var builder = Buffers!.Builder;
         builder.Clear();
         for (int i = 0; i < Members.Count; i++)
@@ -183,10 +189,10 @@ public sealed class StaticBatch
                 detailOfStep[step] = detailPixels.Count - 1;
             }
         }
-
     }
 
-    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+    /// <summary>How much a world matrix (row-vector layout) stretches its most stretched axis.</summary>
+    internal static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
@@ -224,27 +230,8 @@ public sealed class StaticBatch
     /// <summary>Merges the members at full detail into world-space chunks, each lit by the scene's sun and ambient.</summary>
     internal void MergeFull()
     {
-        var builder = Buffers!.Builder;
         ChunkList.Clear();
-        builder.Clear();
-        for (int i = 0; i < Members.Count; i++)
-        {
-            var mesh = MeshOf(i, 0);
-            if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > DrawBatches.MaxVerticesPerChunk)
-            {
-                ChunkList.Add(builder.Build($"static {ChunkList.Count}"));
-                builder.Clear();
-            }
-
-            builder.Append(mesh, Members[i].Transform.LocalToWorld);
-        }
-
-        if (builder.VertexCount > 0)
-        {
-            ChunkList.Add(builder.Build($"static {ChunkList.Count}"));
-        }
-
-        builder.Clear();
+        Merge(0, null);
         foreach (var chunk in ChunkList)
         {
             var light = new Vector3[chunk.VertexCount];
@@ -253,8 +240,15 @@ public sealed class StaticBatch
         }
     }
 
-    private void HandOver(MeshBuilder builder, IMergedChunkSink sink)
+    private void HandOver(MeshBuilder builder, IMergedChunkSink? sink)
     {
+        if (sink is null)
+        {
+            ChunkList.Add(builder.Build($"static {ChunkList.Count}"));
+            builder.Clear();
+            return;
+        }
+
         var buffers = Buffers!;
         if (buffers.Light.Length < builder.VertexCount)
         {
