@@ -144,10 +144,6 @@ public sealed partial class Autopilot
             return;
         }
 
-        gas = ButtonName(bikeRig.GasButton, gas);
-        brake = ButtonName(bikeRig.BrakeButton, brake);
-        handbrake = ButtonName(bikeRig.HandbrakeButton, handbrake);
-        left = ButtonName(bikeRig.LeftButton, left);
-        right = ButtonName(bikeRig.RightButton, right);
+        UseButtonNamesOf(bikeRig);
     }
 }

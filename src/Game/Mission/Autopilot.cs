@@ -180,11 +180,16 @@ public sealed partial class Autopilot : Behaviour
         }
 
         namesRead = true;
-        gas = ButtonName(rig.GasButton, gas);
-        brake = ButtonName(rig.BrakeButton, brake);
-        handbrake = ButtonName(rig.HandbrakeButton, handbrake);
-        left = ButtonName(rig.LeftButton, left);
-        right = ButtonName(rig.RightButton, right);
+        UseButtonNamesOf(rig);
+    }
+
+    private void UseButtonNamesOf(DrivingButtonRig buttons)
+    {
+        gas = ButtonName(buttons.GasButton, gas);
+        brake = ButtonName(buttons.BrakeButton, brake);
+        handbrake = ButtonName(buttons.HandbrakeButton, handbrake);
+        left = ButtonName(buttons.LeftButton, left);
+        right = ButtonName(buttons.RightButton, right);
     }
 
     private static string ButtonName(HoldButton? b, string fallback) =>

@@ -25,7 +25,7 @@ public sealed class CombatHudBinder : Behaviour
         }
 
         var vehicle = gpm.player;
-        if (SceneRefs.Missing(vehicle) || !vehicle.ActiveInHierarchy)
+        if (SceneRefs.Missing(vehicle) || !vehicle.ActiveInHierarchy || ReferenceEquals(vehicle, bound?.SceneObject))
         {
             return;
         }

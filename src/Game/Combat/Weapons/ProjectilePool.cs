@@ -206,7 +206,7 @@ internal sealed class ProjectilePool
         return shelf;
     }
 
-    /// <summary>Particle systems that start on their own start again, as on a new copy.</summary>
+    /// <summary>A parking spot of its own for the next new copy.</summary>
     private Vector3 NextSpot()
     {
         int spot = spotsUsed++;
@@ -245,6 +245,7 @@ internal sealed class ProjectilePool
         }
     }
 
+    /// <summary>Particle systems that start on their own start again, as on a new copy.</summary>
     private static void Replay(Copy copy)
     {
         foreach (var p in copy.Particles)
