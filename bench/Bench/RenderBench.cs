@@ -93,7 +93,19 @@ internal static class RenderBench
         return MedianMs(stamps, WarmUpFrames);
     }
 
-    internal static void BuildYard(Scene scene, Vector3 eye, Vector3 target)
+    /// <summary>The parts of the yard; the profile leaves one out at a time to cost it.</summary>
+    [Flags]
+    internal enum YardParts
+    {
+        None = 0,
+        Ground = 1,
+        StaticProps = 2,
+        MovingProps = 4,
+        Hud = 8,
+        All = Ground | StaticProps | MovingProps | Hud,
+    }
+
+    internal static void BuildYard(Scene scene, Vector3 eye, Vector3 target, YardParts parts = YardParts.All)
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAnglesDegrees = new Vector3(50, 30, 0);
@@ -102,12 +114,15 @@ internal static class RenderBench
         cam.Transform.Position = eye;
         cam.Transform.LookAt(target);
         cam.AddComponent<Camera>().FieldOfView = 60f;
-        Prop(scene, MeshShape.Plane, new Vector3(0, 0, 20), new Vector3(300, 1, 300), EngineColor.FromBytes(96, 124, 72), true);
+        if (parts.HasFlag(YardParts.Ground))
+        {
+            Prop(scene, MeshShape.Plane, new Vector3(0, 0, 20), new Vector3(300, 1, 300), EngineColor.FromBytes(96, 124, 72), true);
+        }
 
         // A yard's props: mostly crates and barriers, some ramps, cones and barrels, in a few looks.
         MeshShape[] shapes = [MeshShape.Box, MeshShape.Box, MeshShape.Box, MeshShape.Box, MeshShape.Box, MeshShape.Box, MeshShape.Wedge, MeshShape.Wedge, MeshShape.Cone, MeshShape.Cylinder];
         EngineColor[] looks = [EngineColor.FromBytes(150, 112, 60), EngineColor.FromBytes(120, 126, 112), EngineColor.FromBytes(84, 98, 58), EngineColor.FromBytes(150, 112, 60), EngineColor.FromBytes(120, 126, 112), EngineColor.FromBytes(84, 98, 58), EngineColor.FromBytes(120, 120, 124), EngineColor.FromBytes(120, 120, 124), EngineColor.FromBytes(240, 110, 20), EngineColor.FromBytes(70, 90, 60)];
-        for (int i = 0; i < StaticProps; i++)
+        for (int i = 0; i < (parts.HasFlag(YardParts.StaticProps) ? StaticProps : 0); i++)
         {
             int x = i % 46, z = i / 46;
             int kind = ((x * 7) + (z * 3)) % shapes.Length;
@@ -115,13 +130,16 @@ internal static class RenderBench
         }
 
         // Traffic and people moving about: trucks' boxes and capsule figures.
-        for (int i = 0; i < MovingProps; i++)
+        for (int i = 0; i < (parts.HasFlag(YardParts.MovingProps) ? MovingProps : 0); i++)
         {
             var o = Prop(scene, i % 4 == 0 ? MeshShape.Capsule : MeshShape.Box, new Vector3(((i % 20) - 10) * 3f, 3f, 10f + ((i / 20) * 5f)), Vector3.One, i % 3 == 0 ? EngineColor.Red : EngineColor.Blue, false);
             o.AddComponent<Bobber>().Phase = i;
         }
 
-        scene.CreateObject("Hud").AddComponent<BenchHud>();
+        if (parts.HasFlag(YardParts.Hud))
+        {
+            scene.CreateObject("Hud").AddComponent<BenchHud>();
+        }
     }
 
     private static SceneObject Prop(Scene scene, MeshShape shape, Vector3 at, Vector3 scale, EngineColor color, bool isStatic)

@@ -49,17 +49,46 @@ internal static partial class RenderProfile
         var log = new EngineLog();
         using var host = DesktopHost.Open(new DesktopOptions { TargetFps = 0, Title = "Ironhaul render profile", Audio = false }, log);
         Console.WriteLine($"engine frames of the render bench's yard, mean ms per frame over {MeasuredFrames} frames after {WarmUpFrames} warm-up");
+        // "--parts" also draws the yard with one part left out at a time: the difference is that part's cost.
+        bool parts = args.Contains("--parts");
+        (string Name, RenderBench.YardParts Parts)[] variants = parts
+            ? [("whole yard", RenderBench.YardParts.All), ("no GUI", RenderBench.YardParts.All & ~RenderBench.YardParts.Hud), ("no moving", RenderBench.YardParts.All & ~RenderBench.YardParts.MovingProps), ("no static", RenderBench.YardParts.All & ~RenderBench.YardParts.StaticProps), ("no ground", RenderBench.YardParts.All & ~RenderBench.YardParts.Ground), ("nothing", RenderBench.YardParts.None)]
+            : [("whole yard", RenderBench.YardParts.All)];
+        // Variants take turns over a few rounds so a busy machine slows them alike; medians are shown.
+        int rounds = parts ? 3 : 1;
         foreach (var (view, eye, target) in RenderBench.Views)
         {
-            var runtime = new EngineRuntime(new EngineOptions { Log = log });
-            runtime.Scenes.Register("Bench", new CodeSceneSource(s => RenderBench.BuildYard(s, eye, target)));
-            runtime.Scenes.LoadNow("Bench");
-            var timed = new CpuTimedBackend(host);
-            HostLoop.Run(runtime, timed, new HostRunOptions { MaxFrames = WarmUpFrames + MeasuredFrames });
-            Console.WriteLine($"  {view,-10}: wall {timed.Wall / MeasuredFrames,6:F2}  main thread {timed.Main / MeasuredFrames,6:F2}  driver's other threads {timed.Others / MeasuredFrames,6:F2}  ({host.DrawCalls} mesh draw calls)");
+            var results = new List<(double Wall, double Main, double Others)>[variants.Length];
+            int[] calls = new int[variants.Length];
+            for (int round = 0; round < rounds; round++)
+            {
+                for (int v = 0; v < variants.Length; v++)
+                {
+                    var included = variants[v].Parts;
+                    var runtime = new EngineRuntime(new EngineOptions { Log = log });
+                    runtime.Scenes.Register("Bench", new CodeSceneSource(s => RenderBench.BuildYard(s, eye, target, included)));
+                    runtime.Scenes.LoadNow("Bench");
+                    var timed = new CpuTimedBackend(host);
+                    HostLoop.Run(runtime, timed, new HostRunOptions { MaxFrames = WarmUpFrames + MeasuredFrames });
+                    (results[v] ??= new()).Add((timed.Wall / MeasuredFrames, timed.Main / MeasuredFrames, timed.Others / MeasuredFrames));
+                    calls[v] = host.DrawCalls;
+                }
+            }
+
+            for (int v = 0; v < variants.Length; v++)
+            {
+                double wall = Median(results[v].Select(r => r.Wall)), main = Median(results[v].Select(r => r.Main)), others = Median(results[v].Select(r => r.Others));
+                Console.WriteLine($"  {view,-10} {variants[v].Name,-10}: wall {wall,6:F2}  main thread {main,6:F2}  driver's other threads {others,6:F2}  ({calls[v]} mesh draw calls)");
+            }
         }
 
         return 0;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 
     /// <summary>Adds up each drawn frame's wall time and CPU time after the warm-up.</summary>
