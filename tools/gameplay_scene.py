@@ -486,8 +486,9 @@ def yard(pond=(40, 100)):
     return kids
 
 
-def checkpoint(name, x, z, next_path, active):
-    return obj(name, [x, 1.5, z], tag="cp", active=active, scale=[8, 3, 1], comps=[
+def checkpoint(name, x, z, next_path, active, yaw=0.0, width=8.0):
+    """A gate the vehicle drives through, width metres across, turned by yaw to face the way the route runs there."""
+    return obj(name, [x, 1.5, z], [0, round(yaw, 2), 0] if yaw else None, tag="cp", active=active, scale=[width, 3, 1], comps=[
         comp("BoxCollider", IsTrigger=True), comp("DestinationPoint", nextDestination=ref(next_path)),
     ], children=[obj("Post", [0, 0.3, 0], scale=[1, 0.1, 0.3], comps=[mesh("#FFD21F40")])])
 
@@ -801,6 +802,19 @@ def destination_sign(pos, target):
     ])
 
 
+# Town roads are 14 m wide; a corner gate reaches 3 m past either kerb.
+TOWN_GATE_WIDTH = 20.0
+
+
+def bisector_yaw(a, b, c):
+    """Yaw (degrees) half-way between the headings a->b and b->c."""
+    import math
+    u = [b[0] - a[0], b[1] - a[1]]
+    v = [c[0] - b[0], c[1] - b[1]]
+    nu, nv = math.hypot(*u), math.hypot(*v)
+    return math.degrees(math.atan2(u[0] / nu + v[0] / nv, u[1] / nu + v[1] / nv))
+
+
 def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), walkers=(), gate=None, water=None, extra=None):
     """Town streets from the start to a destination zone: traffic on the other lanes and streets, pedestrians on
     the pavements (running one down fails the mission), optionally a gate and water beyond a dock edge."""
@@ -810,9 +824,14 @@ def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), 
     kids += [road(f"Road{i + 1}", a, b) for i, (a, b) in enumerate(roads)]
     kids += [obj(f"Block{i + 1}", [x, h / 2, z], scale=[sx, h, sz], template="building") for i, (x, z, sx, sz, h) in enumerate(buildings)]
     cps = []
+    # A gate faces half-way between the legs into and out of it and spans the road and then some: a driver who
+    # swings wide round a corner, into the far lane of the new street, still drives through it.
+    start = LEVEL_START[level_no][0]
+    points = [(start[0], start[2])] + list(route) + [end_at]
     for i, (x, z) in enumerate(route):
         nxt = f"{root}/Route/CP{i + 2}" if i + 1 < len(route) else f"{root}/Destination/End"
-        cps.append(checkpoint(f"CP{i + 1}", x, z, nxt, active=(i == 0)))
+        cps.append(checkpoint(f"CP{i + 1}", x, z, nxt, active=(i == 0), yaw=bisector_yaw(points[i], points[i + 1], points[i + 2]),
+                              width=TOWN_GATE_WIDTH))
     kids.append(obj("Route", children=cps))
     kids.append(obj("Destination", [end_at[0], 0, end_at[1]], children=[
         obj("End", [0, 1.5, 0], tag="End", active=False, scale=[end_size[0], 3, end_size[1]], comps=[
