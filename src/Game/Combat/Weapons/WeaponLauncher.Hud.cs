@@ -13,6 +13,13 @@ public sealed partial class WeaponLauncher
 
     private readonly List<SceneObject> markerScratch = new();
 
+    // The locked marker's distance text, kept while the whole metres shown stay the same.
+    private int labelMetres;
+    private string? labelText;
+
+    private IMissionPanels? panels;
+    private bool panelsLooked;
+
     protected override void OnGUI()
     {
         if (!OnActive)
@@ -20,21 +27,35 @@ public sealed partial class WeaponLauncher
             return;
         }
 
+        // The marks keep easing while a mission panel is up, but are not drawn over it.
+        bool covered = PanelOpen();
         if (ShowCrosshair && CurrentCamera != null)
         {
             var screen = CurrentCamera.WorldToScreenPoint(AimPoint);
             crosshairPos += (screen - crosshairPos) / 5f;
-            if (CrosshairTexture is not null)
+            if (CrosshairTexture is not null && !covered)
             {
                 // Screen points already count from the top of the window.
                 Runtime.Gui.DrawTexture(Centred(new Vector2(crosshairPos.X, crosshairPos.Y), CrosshairSize), CrosshairTexture);
             }
         }
 
-        if (Seeker)
+        if (Seeker && !covered)
         {
             DrawMarkers();
         }
+    }
+
+    /// <summary>Whether the mission shows a panel over the screen; looked up once, again only if that mission goes.</summary>
+    private bool PanelOpen()
+    {
+        if (panels is null || (panels is EngineObject gone && gone == null))
+        {
+            panels = panelsLooked && panels is null ? null : Runtime.FindFirst<IMissionPanels>();
+            panelsLooked = true;
+        }
+
+        return panels is not null && panels.AnyPanelOpen;
     }
 
     private void DrawMarkers()
@@ -88,7 +109,7 @@ public sealed partial class WeaponLauncher
                 gui.DrawTexture(Centred(at, MarkerSize), TargetLockedTexture);
             }
 
-            gui.Label(new Rect(at.X + 40f, at.Y, 200f, 30f), DistanceLabel(DistanceTo(aimTarget)));
+            gui.Label(new Rect(at.X + 40f, at.Y, 200f, 30f), LockedDistanceLabel(DistanceTo(aimTarget)));
         }
         else if (TargetLockOnTexture is not null)
         {
@@ -98,6 +119,18 @@ public sealed partial class WeaponLauncher
 
     /// <summary>Whole metres followed by "m." (57.9 reads "57m.").</summary>
     public static string DistanceLabel(float distance) => ((int)MathF.Floor(distance)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "m.";
+
+    private string LockedDistanceLabel(float distance)
+    {
+        int metres = (int)MathF.Floor(distance);
+        if (labelText is null || metres != labelMetres)
+        {
+            labelMetres = metres;
+            labelText = DistanceLabel(distance);
+        }
+
+        return labelText;
+    }
 
     private static Rect Centred(Vector2 at, Vector2 size) => new(at.X - (size.X / 2f), at.Y - (size.Y / 2f), size.X, size.Y);
 }
