@@ -11,6 +11,7 @@ internal static partial class BenchList
         RegisterRenderProfile();
         RegisterLevels();
         RegisterLoadSplit();
+        RegisterCombat();
     }
 
     static partial void RegisterFrameLoop();
@@ -24,4 +25,6 @@ internal static partial class BenchList
     static partial void RegisterLevels();
 
     static partial void RegisterLoadSplit();
+
+    static partial void RegisterCombat();
 }

@@ -144,9 +144,11 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
 
-        if (particles.Length < MaxParticles)
+        // Sized once for what the settings keep alive, then grown only when full (bursts), never past the cap.
+        if (count == particles.Length)
         {
-            Array.Resize(ref particles, Math.Min(Math.Max(16, particles.Length * 2), MaxParticles));
+            int size = particles.Length == 0 ? Math.Max(16, ExpectedAlive()) : particles.Length * 2;
+            Array.Resize(ref particles, Math.Min(size, MaxParticles));
         }
 
         random ??= new Random(unchecked((Runtime.Seed * 486187739) + StableHash(Name)));
@@ -162,6 +164,14 @@ public sealed class ParticleSystem : Behaviour
             Age = 0f,
             Lifetime = Lifetime,
         };
+    }
+
+    /// <summary>Particles alive at once under steady emission: a rate over the shorter of a particle's life and a one-off run.</summary>
+    private int ExpectedAlive()
+    {
+        float span = Looping ? Lifetime : MathF.Min(Lifetime, Duration);
+        float alive = Rate * span;
+        return alive is > 0f and < int.MaxValue ? (int)MathF.Ceiling(alive) + 1 : 0;
     }
 
     // string.GetHashCode changes between runs; a seeded run must spray the same way every time.

@@ -115,9 +115,19 @@ public sealed class HelicopterPlayerController : PlayerController
 
     private static bool Alive(object? o) => o is EngineObject e ? e != null : o is not null;
 
-    /// <summary>One flight readout: the label's text is rebuilt only when the whole number shown changes.</summary>
+    /// <summary>
+    /// One flight readout: the label's text changes only when the whole number shown changes. Texts
+    /// already shown are kept (a flight keeps to a few hundred numbers), so climbing and sinking
+    /// through the same heights builds no new strings.
+    /// </summary>
     private sealed class Readout(string template)
     {
+        /// <summary>Most texts kept; past that new numbers are written each time.</summary>
+        private const int MaxKept = 1024;
+
+        private readonly string before = template[..template.IndexOf("{0}", StringComparison.Ordinal)];
+        private readonly string after = template[(template.IndexOf("{0}", StringComparison.Ordinal) + 3)..];
+        private readonly Dictionary<int, string> texts = new();
         private Text? label;
         private int shown;
 
@@ -136,7 +146,16 @@ public sealed class HelicopterPlayerController : PlayerController
 
             label = target;
             shown = whole;
-            target.Value = string.Format(CultureInfo.InvariantCulture, template, whole);
+            if (!texts.TryGetValue(whole, out string? text))
+            {
+                text = string.Create(CultureInfo.InvariantCulture, stackalloc char[64], $"{before}{whole}{after}");
+                if (texts.Count < MaxKept)
+                {
+                    texts.Add(whole, text);
+                }
+            }
+
+            target.Value = text;
         }
     }
 }

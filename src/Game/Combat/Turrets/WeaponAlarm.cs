@@ -54,10 +54,13 @@ public sealed class WeaponAlarm : Behaviour
     // By reference: destroyed objects all compare equal, and a dying owner must take out its own entry only.
     private static void RemoveFirst(List<SceneObject> owners, SceneObject owner)
     {
-        int i = owners.FindIndex(o => ReferenceEquals(o, owner));
-        if (i >= 0)
+        for (int i = 0; i < owners.Count; i++)
         {
-            owners.RemoveAt(i);
+            if (ReferenceEquals(owners[i], owner))
+            {
+                owners.RemoveAt(i);
+                return;
+            }
         }
     }
 }

@@ -13,6 +13,10 @@ public sealed partial class WeaponLauncher
 
     private readonly List<SceneObject> markerScratch = new();
 
+    // The locked marker's distance text, kept while the whole metres shown stay the same.
+    private int labelMetres;
+    private string? labelText;
+
     protected override void OnGUI()
     {
         if (!OnActive)
@@ -88,7 +92,7 @@ public sealed partial class WeaponLauncher
                 gui.DrawTexture(Centred(at, MarkerSize), TargetLockedTexture);
             }
 
-            gui.Label(new Rect(at.X + 40f, at.Y, 200f, 30f), DistanceLabel(DistanceTo(aimTarget)));
+            gui.Label(new Rect(at.X + 40f, at.Y, 200f, 30f), LockedDistanceLabel(DistanceTo(aimTarget)));
         }
         else if (TargetLockOnTexture is not null)
         {
@@ -98,6 +102,18 @@ public sealed partial class WeaponLauncher
 
     /// <summary>Whole metres followed by "m." (57.9 reads "57m.").</summary>
     public static string DistanceLabel(float distance) => ((int)MathF.Floor(distance)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "m.";
+
+    private string LockedDistanceLabel(float distance)
+    {
+        int metres = (int)MathF.Floor(distance);
+        if (labelText is null || metres != labelMetres)
+        {
+            labelMetres = metres;
+            labelText = DistanceLabel(distance);
+        }
+
+        return labelText;
+    }
 
     private static Rect Centred(Vector2 at, Vector2 size) => new(at.X - (size.X / 2f), at.Y - (size.Y / 2f), size.X, size.Y);
 }
