@@ -8,10 +8,14 @@ namespace Ironhaul.Engine.Raylib;
 internal sealed class GpuMeshes : IDisposable
 {
     private readonly Dictionary<MeshData, (int Revision, Mesh Mesh)> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<StaticBatch, (int Revision, List<Mesh>?[] Details)> batches = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<StaticBatch, (int Revision, List<StaticChunk> Chunks)> batches = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<StaticBatch> seen = new(ReferenceEqualityComparer.Instance);
     private readonly List<StaticBatch> gone = new();
     private readonly UploadingSink sink = new();
+    private ushort[] shownIndices = new ushort[1024];
+
+    /// <summary>Off hands the driver every merged face and lets it cull: for checking that leaving faces out changes no pixel.</summary>
+    internal static bool LeaveOutTurnedAwayFaces { get; set; } = true;
 
     public Mesh Get(MeshData data)
     {
@@ -30,59 +34,71 @@ internal sealed class GpuMeshes : IDisposable
         return mesh;
     }
 
-    /// <summary>The uploaded chunks of a static batch at one detail (see <see cref="StaticBatch.DetailFor"/>).</summary>
-    public List<Mesh> Get(StaticBatch batch, int detail)
+    /// <summary>The uploaded chunks of a static batch, merged again when its revision changes.</summary>
+    public List<StaticChunk> Get(StaticBatch batch)
     {
         seen.Add(batch);
-        if (!batches.TryGetValue(batch, out var e) || e.Revision != batch.Revision)
+        if (batches.TryGetValue(batch, out var e) && e.Revision == batch.Revision)
         {
-            if (e.Details is not null)
-            {
-                Unload(e.Details);
-            }
-
-            e = (batch.Revision, new List<Mesh>?[batch.DetailCount]);
-            batches[batch] = e;
+            return e.Chunks;
         }
 
-        if (e.Details[detail] is { } uploaded)
+        if (e.Chunks is not null)
         {
-            return uploaded;
+            Unload(e.Chunks);
         }
 
-        var chunks = new List<Mesh>();
-        if (detail == 0)
+        var chunks = new List<StaticChunk>();
+        if (!batch.HasRoundMembers)
         {
             foreach (var c in batch.Chunks)
             {
-                chunks.Add(Upload(c));
+                chunks.Add(new StaticChunk(Upload(c), MergedFaces.Build(c.Positions, c.Indices)));
             }
         }
         else
         {
-            // Coarser merges go straight from the merger's buffers to the GPU: no copy is kept on the CPU.
+            // Round members go with every version of themselves, straight from the merger's buffers to the GPU.
             sink.Target = chunks;
-            batch.MergeDetail(detail, sink);
+            batch.MergeAllVersions(sink);
             sink.Target = null;
         }
 
-        e.Details[detail] = chunks;
+        batches[batch] = (batch.Revision, chunks);
         return chunks;
     }
 
-    private static void Unload(List<Mesh>?[] details)
+    /// <summary>
+    /// The chunk as it is to be drawn through <paramref name="view"/>: its index buffer holds only the
+    /// faces that may face the camera, each round member at its version for its size on screen (rewritten
+    /// when that set changes), and the triangle count says how many.
+    /// </summary>
+    public unsafe Mesh Shown(StaticChunk chunk, in ViewScale view)
     {
-        foreach (var chunks in details)
+        var faces = chunk.Faces;
+        if (shownIndices.Length < faces.IndexCount)
         {
-            if (chunks is null)
-            {
-                continue;
-            }
+            shownIndices = new ushort[Math.Max(faces.IndexCount, shownIndices.Length * 2)];
+        }
 
-            foreach (var m in chunks)
+        if (faces.Select(view, LeaveOutTurnedAwayFaces, shownIndices) && faces.ShownIndexCount > 0)
+        {
+            fixed (ushort* p = shownIndices)
             {
-                UnloadMesh(m);
+                UpdateMeshBuffer(chunk.Mesh, Mesh.VboIdIndexIndices, p, faces.ShownIndexCount * sizeof(ushort), 0);
             }
+        }
+
+        var mesh = chunk.Mesh;
+        mesh.TriangleCount = faces.ShownIndexCount / 3;
+        return mesh;
+    }
+
+    private static void Unload(List<StaticChunk> chunks)
+    {
+        foreach (var c in chunks)
+        {
+            UnloadMesh(c.Mesh);
         }
     }
 
@@ -100,7 +116,7 @@ internal sealed class GpuMeshes : IDisposable
 
         foreach (var b in gone)
         {
-            Unload(batches[b].Details);
+            Unload(batches[b].Chunks);
             batches.Remove(b);
         }
 
@@ -116,7 +132,7 @@ internal sealed class GpuMeshes : IDisposable
 
         foreach (var e in batches.Values)
         {
-            Unload(e.Details);
+            Unload(e.Chunks);
         }
 
         meshes.Clear();
@@ -173,9 +189,17 @@ internal sealed class GpuMeshes : IDisposable
     /// <summary>Uploads each chunk of a coarser merge as the merger hands it over.</summary>
     private sealed class UploadingSink : IMergedChunkSink
     {
-        public List<Mesh>? Target;
+        public List<StaticChunk>? Target;
 
-        public void Chunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light) =>
-            Target!.Add(Upload(positions, default, uvs, indices, light));
+        public void Chunk(in MergedChunk c) =>
+            Target!.Add(new StaticChunk(Upload(c.Positions, default, c.Uvs, c.Indices, c.Light), MergedFaces.Build(c.Positions, c.Indices, c.Parts, c.Rounds)));
     }
+}
+
+/// <summary>One uploaded chunk of merged scenery and its flat faces.</summary>
+internal sealed class StaticChunk(Mesh mesh, MergedFaces faces)
+{
+    public Mesh Mesh { get; } = mesh;
+
+    public MergedFaces Faces { get; } = faces;
 }

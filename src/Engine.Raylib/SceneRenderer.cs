@@ -97,7 +97,7 @@ internal sealed class SceneRenderer : IDisposable
             var b = statics[i];
             if ((b.Material.Color.A < 0.999f) == transparent && (flat is null || b.Flat == flat) && view.Intersects(b.Min, b.Max))
             {
-                DrawStatic(b, b.DetailFor(scale.PixelsPerMetreAt(scale.NearestDepth(b.Min, b.Max))));
+                DrawStatic(b, scale);
             }
         }
     }
@@ -178,13 +178,17 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetLook(look);
     }
 
-    private void DrawStatic(StaticBatch b, int detail)
+    private void DrawStatic(StaticBatch b, in ViewScale scale)
     {
         SetLook(DrawKind.Static, b.Material, b.LargestMember);
-        foreach (var chunk in meshes.Get(b, detail))
+        foreach (var chunk in meshes.Get(b))
         {
-            DrawMesh(chunk, material, Matrix4x4.Identity);
-            DrawCalls++;
+            var shown = meshes.Shown(chunk, scale);
+            if (shown.TriangleCount > 0)
+            {
+                DrawMesh(shown, material, Matrix4x4.Identity);
+                DrawCalls++;
+            }
         }
     }
 

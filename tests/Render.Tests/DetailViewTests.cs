@@ -72,4 +72,74 @@ public class DetailViewTests
             Assert.InRange(right - left + 1, (expected * 0.98f) - 2f, (expected * 1.02f) + 2f);
         }
     }
+
+    [DisplayFact]
+    public void Leaving_out_merged_faces_turned_away_from_the_camera_changes_no_pixel()
+    {
+        string dir = Directory.CreateTempSubdirectory("ironhaul-facing").FullName;
+        var log = new EngineLog { Capture = true };
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0 }, log);
+        (MeshShape Shape, Vector3 At, Vector3 Scale, Vector3 Turn)[] props =
+        [
+            (MeshShape.Plane, new Vector3(0, 0, 10), new Vector3(40, 1, 40), Vector3.Zero),
+            (MeshShape.Box, new Vector3(-2, 0.5f, 5), new Vector3(2, 1, 1), new Vector3(0, 30, 0)),
+            (MeshShape.Wedge, new Vector3(2, 0.5f, 6), new Vector3(-2, 1, 3), Vector3.Zero),
+            (MeshShape.Cylinder, new Vector3(0, 1, 9), new Vector3(1, 3, 1), new Vector3(0, 0, 90)),
+            (MeshShape.Cone, new Vector3(-3, 0.5f, 12), Vector3.One, Vector3.Zero),
+            (MeshShape.Sphere, new Vector3(3, 1, 13), new Vector3(2, 2, 2), Vector3.Zero),
+            (MeshShape.Capsule, new Vector3(0, 1, 20), Vector3.One, new Vector3(40, 0, 0)),
+        ];
+        foreach (var eye in new[] { new Vector3(0, 1.5f, -2), new Vector3(6, 8, 24) })
+        {
+            var pictures = new List<PngImage>();
+            foreach (bool leaveOut in new[] { true, false })
+            {
+                var runtime = new EngineRuntime(new EngineOptions { Log = log });
+                runtime.Scenes.Register("Facing", new CodeSceneSource(s =>
+                {
+                    s.CreateObject("Sun").AddComponent<Light>().Transform.EulerAnglesDegrees = new Vector3(50, 30, 0);
+                    var cam = s.CreateObject("Camera");
+                    cam.Transform.Position = eye;
+                    cam.Transform.LookAt(new Vector3(0, 1, 10));
+                    cam.AddComponent<Camera>();
+                    foreach (var (shape, at, scale, turn) in props)
+                    {
+                        var o = s.CreateObject(shape.ToString());
+                        o.Transform.Position = at;
+                        o.Transform.LocalScale = scale;
+                        o.Transform.EulerAnglesDegrees = turn;
+                        var r = o.AddComponent<MeshRenderer>();
+                        r.Mesh = shape;
+                        r.Color = Color.FromBytes(200, 160, 90);
+                        r.Static = true;
+                    }
+                }));
+                runtime.Scenes.LoadNow("Facing");
+                string shot = Path.Combine(dir, $"shot-{leaveOut}.png");
+                GpuMeshes.LeaveOutTurnedAwayFaces = leaveOut;
+                try
+                {
+                    HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 3, ScreenshotPath = shot });
+                }
+                finally
+                {
+                    GpuMeshes.LeaveOutTurnedAwayFaces = true;
+                }
+
+                pictures.Add(PngImage.Read(shot));
+            }
+
+            Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+            int differing = 0;
+            for (int y = 0; y < pictures[0].Height; y++)
+            {
+                for (int x = 0; x < pictures[0].Width; x++)
+                {
+                    differing += pictures[0][x, y] == pictures[1][x, y] ? 0 : 1;
+                }
+            }
+
+            Assert.Equal(0, differing);
+        }
+    }
 }

@@ -6,7 +6,7 @@ namespace Ironhaul.Render.Tests;
 /// <summary>The desktop's picture check decodes whole pictures; raylib's decoder needs no window.</summary>
 public class PictureDecoderTests
 {
-    private static readonly byte[] OnePixelPng = Convert.FromBase64String(
+    private static readonly byte[] OnePixelPng = System.Convert.FromBase64String(
         "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNkYPhfDwAChwGA60e6kgAAAABJRU5ErkJggg==");
 
     [Fact]

@@ -91,68 +91,141 @@ public class RoundShapeDetailTests
         return r;
     }
 
+    /// <summary>A camera at <paramref name="eye"/> looking along +z, 720 pixels tall.</summary>
+    private static ViewScale ViewFrom(Harness h, Vector3 eye, float fieldOfView = 60f)
+    {
+        var o = h.Create("Camera");
+        o.Transform.Position = eye;
+        var camera = o.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        return new ViewScale(camera, 720);
+    }
+
     [Fact]
-    public void Far_merged_scenery_gives_small_round_members_fewer_sides_and_keeps_big_ones_full()
+    public void Merged_round_members_each_get_the_version_their_own_distance_needs()
     {
         var h = new Harness();
         h.NewScene();
-        var barrels = Enumerable.Range(0, 10).Select(i => Add(h, MeshShape.Cylinder, new Vector3(i * 2f, 0, 0), Vector3.One)).ToList();
-        Add(h, MeshShape.Cylinder, new Vector3(10, 0, 10), new Vector3(20f, 1f, 20f)); // a tank 20 m across
+        // Ten barrels in a row going away from the camera, all in one ground square with a tank 20 m across and a crate.
+        var barrels = Enumerable.Range(0, 10).Select(i => Add(h, MeshShape.Cylinder, new Vector3(1, 0, 2f + (i * 3f)), Vector3.One)).ToList();
+        Add(h, MeshShape.Cylinder, new Vector3(14, 0, 16), new Vector3(20f, 1f, 20f));
         Add(h, MeshShape.Box, new Vector3(5, 0, 5), Vector3.One);
         var batches = h.Runtime.Rendering.Batches;
         batches.Update();
         var batch = Assert.Single(batches.Static);
+        Assert.True(batch.HasRoundMembers);
         var cylinder = Meshes.Get(MeshShape.Cylinder).Detail!;
-        int box = Meshes.Get(MeshShape.Box).VertexCount;
+        // A wide view, so the row runs from full detail to the fewest sides within one square.
+        var view = ViewFrom(h, new Vector3(1, 0.2f, -1), 120f);
 
-        Assert.Equal(0, batch.DetailFor(500f));
-        Assert.Equal(0, batch.DetailFor(float.NaN));
-        Assert.Equal(batch.Chunks.Sum(c => c.VertexCount), Merged(batch, 0).Sum(c => c.Positions.Length));
+        var chunk = Assert.Single(Merged(batch));
+        var faces = MergedFaces.Build(chunk.Positions, chunk.Indices, chunk.Parts, chunk.Rounds);
+        var into = new ushort[faces.IndexCount];
+        Assert.True(faces.Select(view, leaveOutTurnedAway: false, into));
+        // Each barrel at the version its own nearest point asks for (not the square's nearest point), the tank at full detail.
+        int expected = Meshes.Get(MeshShape.Box).Indices.Length + cylinder[0].Indices.Length;
+        var levels = new List<int>();
+        foreach (var b in barrels)
+        {
+            float depth = view.NearestDepth(b.Transform.Position, Meshes.Get(MeshShape.Cylinder).BoundingRadius);
+            levels.Add(cylinder.LevelFor(view.PixelsPerMetreAt(depth)));
+            expected += cylinder[levels[^1]].Indices.Length;
+        }
 
-        // At 5 pixels per metre a barrel (1 m) looks tiny; the tank covers 100 pixels and keeps every side.
-        int far = batch.DetailFor(5f);
-        Assert.NotEqual(0, far);
-        int expected = (10 * cylinder[cylinder.LevelFor(5f)].VertexCount) + cylinder[0].VertexCount + box;
-        var chunks = Merged(batch, far);
-        Assert.Equal(expected, chunks.Sum(c => c.Positions.Length));
-        Assert.All(chunks, c => Assert.Equal(c.Positions.Length, c.Light.Length));
-        Assert.All(chunks, c => Assert.All(c.Indices, i => Assert.InRange(i, 0, c.Positions.Length - 1)));
+        Assert.Equal(0, levels[0]);
+        Assert.Equal(cylinder.LevelCount - 1, levels[^1]);
+        Assert.Equal(expected, faces.ShownIndexCount);
+        Assert.All(into.Take(faces.ShownIndexCount), i => Assert.InRange(i, 0, chunk.Positions.Length - 1));
+        // Nothing changed, nothing to upload again.
+        Assert.False(faces.Select(view, leaveOutTurnedAway: false, into));
         // Lit like the full merge: the same sun on the same tops.
         var top = batch.Chunks[0].Light![Array.FindIndex(batch.Chunks[0].Normals, n => n.Y > 0.99f)];
-        Assert.Contains(chunks[0].Light, l => Vector3.Distance(l, top) < 1e-4f);
+        Assert.Contains(chunk.Light, l => Vector3.Distance(l, top) < 1e-4f);
 
-        // Seen smaller still, the tank gives up sides too.
-        Assert.True(Merged(batch, batch.DetailFor(0.5f)).Sum(c => c.Positions.Length) < expected);
-        Assert.Throws<ArgumentOutOfRangeException>(() => batch.MergeDetail(batch.DetailCount, new Collector()));
-
-        // A moved barrel merges the batch again, every detail with it.
+        // A moved barrel merges the batch again.
         int revision = batch.Revision;
-        barrels[0].Transform.LocalPosition = new Vector3(0, 0, 3);
+        barrels[0].Transform.LocalPosition = new Vector3(0.2f, 0, 31);
         batches.Update();
         Assert.True(batch.Revision > revision);
-        Assert.Contains(Merged(batch, batch.DetailFor(5f)), c => c.Positions.Any(p => p.Z > 2.9f && p.X < 0.6f));
+        Assert.Contains(Merged(batch), c => c.Positions.Any(p => p.Z > 30.4f && p.X < 0.6f));
     }
 
-    private static List<(Vector3[] Positions, int[] Indices, Vector3[] Light)> Merged(StaticBatch batch, int detail)
+    [Theory]
+    [InlineData(0f, 0.2f, -1f)]
+    [InlineData(3f, 6f, 20f)]
+    [InlineData(-2f, -3f, 8f)]
+    public void Only_faces_turned_away_from_the_eye_are_left_out(float x, float y, float z)
+    {
+        var h = new Harness();
+        h.NewScene();
+        Add(h, MeshShape.Box, new Vector3(1, 0, 6), new Vector3(2, 1, 3));
+        Add(h, MeshShape.Wedge, new Vector3(4, 0, 10), new Vector3(-1, 1, 2)); // mirrored: the merge turns its triangles back outwards
+        Add(h, MeshShape.Sphere, new Vector3(2, 1, 12), Vector3.One);
+        Add(h, MeshShape.Cylinder, new Vector3(1, 0, 18), new Vector3(1, 3, 1)).Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var batches = h.Runtime.Rendering.Batches;
+        batches.Update();
+        var batch = Assert.Single(batches.Static);
+        var eye = new Vector3(x, y, z);
+        var view = ViewFrom(h, eye);
+        var chunk = Assert.Single(Merged(batch));
+        var faces = MergedFaces.Build(chunk.Positions, chunk.Indices, chunk.Parts, chunk.Rounds);
+        var all = new ushort[faces.IndexCount];
+        var shown = new ushort[faces.IndexCount];
+        faces.Select(view, leaveOutTurnedAway: false, all);
+        int every = faces.ShownIndexCount;
+        faces.Select(view, leaveOutTurnedAway: true, shown);
+        int kept = faces.ShownIndexCount;
+
+        var keptTriangles = Triangles(shown, kept).ToHashSet();
+        int turnedAway = 0;
+        foreach (var t in Triangles(all, every))
+        {
+            Vector3 a = chunk.Positions[t.A], b = chunk.Positions[t.B], c = chunk.Positions[t.C];
+            float facing = Vector3.Dot(Vector3.Normalize(Vector3.Cross(b - a, c - a)), eye - a);
+            if (facing > 1e-3f)
+            {
+                Assert.Contains(t, keptTriangles);
+            }
+            else if (facing < -1e-2f)
+            {
+                Assert.DoesNotContain(t, keptTriangles);
+                turnedAway++;
+            }
+        }
+
+        Assert.True(turnedAway > every / 3 / 4, $"only {turnedAway} of {every / 3} triangles were turned away");
+        Assert.Equal(kept / 3, keptTriangles.Count);
+    }
+
+    private static IEnumerable<(int A, int B, int C)> Triangles(ushort[] indices, int count)
+    {
+        for (int i = 0; i < count; i += 3)
+        {
+            yield return (indices[i], indices[i + 1], indices[i + 2]);
+        }
+    }
+
+    private static List<(Vector3[] Positions, int[] Indices, Vector3[] Light, VersionPart[] Parts, RoundMember[] Rounds)> Merged(StaticBatch batch)
     {
         var collector = new Collector();
-        batch.MergeDetail(detail, collector);
+        batch.MergeAllVersions(collector);
         return collector.Chunks;
     }
 
     private sealed class Collector : IMergedChunkSink
     {
-        public readonly List<(Vector3[] Positions, int[] Indices, Vector3[] Light)> Chunks = new();
+        public readonly List<(Vector3[] Positions, int[] Indices, Vector3[] Light, VersionPart[] Parts, RoundMember[] Rounds)> Chunks = new();
 
-        public void Chunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light)
+        public void Chunk(in MergedChunk c)
         {
-            Assert.Equal(positions.Length, uvs.Length);
-            Chunks.Add((positions.ToArray(), indices.ToArray(), light.ToArray()));
+            Assert.Equal(c.Positions.Length, c.Uvs.Length);
+            Assert.Equal(c.Positions.Length, c.Light.Length);
+            Chunks.Add((c.Positions.ToArray(), c.Indices.ToArray(), c.Light.ToArray(), c.Parts.ToArray(), c.Rounds.ToArray()));
         }
     }
 
     [Fact]
-    public void Scenery_without_round_shapes_has_one_merge_for_every_size()
+    public void Scenery_without_round_shapes_has_no_versions_to_choose()
     {
         var h = new Harness();
         h.NewScene();
@@ -161,8 +234,10 @@ public class RoundShapeDetailTests
         var batches = h.Runtime.Rendering.Batches;
         batches.Update();
         var batch = Assert.Single(batches.Static);
-        Assert.Equal(1, batch.DetailCount);
-        Assert.Equal(0, batch.DetailFor(0.1f));
+        Assert.False(batch.HasRoundMembers);
+        var chunk = Assert.Single(Merged(batch));
+        Assert.Empty(chunk.Parts);
+        Assert.Equal(batch.Chunks[0].Indices, chunk.Indices);
     }
 
     [Fact]

@@ -3,27 +3,18 @@ using System.Numerics;
 namespace Ironhaul.Engine;
 
 /// <summary>
-/// Static renderers of one look within one square of the ground, merged into world-space meshes. Where
-/// members are round shapes, coarser merges can be made for when the square is seen from far away: the
-/// full merge is kept here, the coarser ones are handed straight to the backend, which keeps its upload.
+/// Static renderers of one look within one square of the ground, merged into world-space meshes. The
+/// full merge is kept here; for drawing, round members are merged with all their versions side by side
+/// (see <see cref="MergeAllVersions"/>), so each frame can pick every member's number of sides by its
+/// own distance without merging again.
 /// </summary>
 public sealed class StaticBatch
 {
-    /// <summary>Sizes at which a coarser merge may take over: from this many pixels per metre down, in eighth-octave steps.</summary>
-    internal const float FinestStepPixels = 256f;
-
-    private const int StepsPerOctave = 8;
-
-    /// <summary>Number of steps, down to one pixel per metre; anything smaller uses the last.</summary>
-    internal const int DetailSteps = (8 * StepsPerOctave) + 1;
-
     internal readonly List<MeshRenderer> Members = new();
     internal readonly List<MeshData> ChunkList = new();
     internal bool Dirty;
     internal (Vector3 SunDirection, Color Sun, Color Ambient) Lighting;
     internal MergeBuffers? Buffers;
-    private readonly int[] detailOfStep = new int[DetailSteps + 1];
-    private readonly List<float> detailPixels = new();
     private float[] roundScales = [];
 
     /// <summary>
@@ -86,53 +77,56 @@ public sealed class StaticBatch
     /// <summary>Metres across the largest member (its bounding sphere): no triangle of any merge is longer.</summary>
     public float LargestMember { get; private set; }
 
-    /// <summary>How many merges of different detail the batch can give (1 when no member is a round shape).</summary>
-    public int DetailCount => detailPixels.Count;
+    /// <summary>Whether some member is a round shape with coarser versions.</summary>
+    public bool HasRoundMembers { get; private set; }
 
     /// <summary>
-    /// The merge to draw when one metre at the batch's nearest point covers <paramref name="pixelsPerMetre"/>
-    /// pixels: 0 is full detail; higher ones give far round members fewer sides.
+    /// Merges the members for drawing and hands each chunk to <paramref name="sink"/> as it is made: a
+    /// round member with every version of itself one after another, each listed as a part of the chunk,
+    /// so the drawing picks one by the member's size on screen. Other members are merged once. The spans
+    /// point into buffers reused for the next chunk: copy what is needed before returning. Makes no
+    /// garbage once the buffers have grown.
     /// </summary>
-    public int DetailFor(float pixelsPerMetre)
+    internal void MergeAllVersions(IMergedChunkSink sink) => Merge(sink);
+
+    /// <summary>Appends the members, handing over a chunk whenever the next member would overflow one; a null sink keeps full-detail chunks in <see cref="ChunkList"/>.</summary>
+    private void Merge(IMergedChunkSink? sink)
     {
-        if (detailPixels.Count <= 1 || !(pixelsPerMetre <= FinestStepPixels))
-        {
-            return 0;
-        }
-
-        int step = 1 + (int)MathF.Floor(MathF.Log2(FinestStepPixels / MathF.Max(pixelsPerMetre, 1e-6f)) * StepsPerOctave);
-        return detailOfStep[Math.Min(step, DetailSteps)];
-    }
-
-    /// <summary>
-    /// Merges the members at a detail from <see cref="DetailFor"/> and hands each chunk to
-    /// <paramref name="sink"/> as it is made. The spans point into buffers reused for the next chunk:
-    /// copy what is needed before returning. Makes no garbage once the buffers have grown.
-    /// </summary>
-    internal void MergeDetail(int detail, IMergedChunkSink sink)
-    {
-        if ((uint)detail >= (uint)detailPixels.Count)
-        {
-            throw new ArgumentOutOfRangeException(nameof(detail), detail, $"the batch has {detailPixels.Count} details");
-        }
-
-        Merge(detail, sink);
-    }
-
-    /// <summary>Appends the members at a detail, handing over a chunk whenever the next member would overflow one; a null sink keeps full chunks in <see cref="ChunkList"/>.</summary>
-    private void Merge(int detail, IMergedChunkSink? sink)
-    {
-        var builder = Buffers!.Builder;
+        var buffers = Buffers!;
+        var builder = buffers.Builder;
         builder.Clear();
+        buffers.Parts.Clear();
+        buffers.Rounds.Clear();
         for (int i = 0; i < Members.Count; i++)
         {
-            var mesh = MeshOf(i, detail);
-            if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > DrawBatches.MaxVerticesPerChunk)
+            var mesh = MeshOf(i);
+            var world = Members[i].Transform.LocalToWorld;
+            var detail = sink is null ? null : mesh.Detail;
+            int vertices = mesh.VertexCount;
+            for (int level = 1; level < (detail?.LevelCount ?? 0); level++)
+            {
+                vertices += detail![level].VertexCount;
+            }
+
+            if (builder.VertexCount > 0 && builder.VertexCount + vertices > DrawBatches.MaxVerticesPerChunk)
             {
                 HandOver(builder, sink);
             }
 
-            builder.Append(mesh, Members[i].Transform.LocalToWorld);
+            if (detail is null)
+            {
+                builder.Append(mesh, world);
+                continue;
+            }
+
+            int member = buffers.Rounds.Count;
+            buffers.Rounds.Add(new RoundMember(world.Translation, mesh.BoundingRadius * MaxScale(world), roundScales[i], detail));
+            for (int level = 0; level < detail.LevelCount; level++)
+            {
+                int first = builder.IndexCount;
+                builder.Append(detail[level], world);
+                buffers.Parts.Add(new VersionPart(first, builder.IndexCount - first, member, level));
+            }
         }
 
         if (builder.VertexCount > 0)
@@ -141,10 +135,7 @@ public sealed class StaticBatch
         }
     }
 
-    /// <summary>Pixels per metre that step <paramref name="step"/> (1 and up) stands for.</summary>
-    internal static float StepPixels(int step) => FinestStepPixels * MathF.Pow(2f, -(step - 1) / (float)StepsPerOctave);
-
-    /// <summary>Works out which steps need merges of their own: a new one wherever some member changes version.</summary>
+    /// <summary>Notes each member's rounded size and the largest member, before a merge.</summary>
     internal void PlanDetail()
     {
         if (roundScales.Length < Members.Count)
@@ -171,24 +162,7 @@ public sealed class StaticBatch
             LargestMember = MathF.Max(LargestMember, size);
         }
 
-        detailPixels.Clear();
-        detailPixels.Add(float.PositiveInfinity);
-        Array.Clear(detailOfStep);
-        if (anyRound)
-        {
-            float last = float.PositiveInfinity;
-            for (int step = 1; step <= DetailSteps; step++)
-            {
-                float pixels = StepPixels(step);
-                if (!SameLevels(last, pixels))
-                {
-                    detailPixels.Add(pixels);
-                    last = pixels;
-                }
-
-                detailOfStep[step] = detailPixels.Count - 1;
-            }
-        }
+        HasRoundMembers = anyRound;
     }
 
     /// <summary>How much a world matrix (row-vector layout) stretches its most stretched axis.</summary>
@@ -196,20 +170,7 @@ public sealed class StaticBatch
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
-    private bool SameLevels(float pixelsA, float pixelsB)
-    {
-        for (int i = 0; i < Members.Count; i++)
-        {
-            if (Members[i].Geometry!.Detail is { } d && d.LevelFor(roundScales[i] * pixelsA) != d.LevelFor(roundScales[i] * pixelsB))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private MeshData MeshOf(int member, int detail)
+    private MeshData MeshOf(int member)
     {
         var mesh = Members[member].Geometry!;
         if (ReferenceEquals(mesh, Meshes.Get(MeshShape.Plane)))
@@ -218,7 +179,7 @@ public sealed class StaticBatch
             return across * along == 1 ? mesh : Buffers!.Grid(across, along);
         }
 
-        return detail == 0 || mesh.Detail is not { } d ? mesh : d[d.LevelFor(roundScales[member] * detailPixels[detail])];
+        return mesh;
     }
 
     /// <summary>Squares across and along a plane moved by <paramref name="world"/>, none wider than <see cref="GroundGridStep"/>.</summary>
@@ -231,7 +192,7 @@ public sealed class StaticBatch
     internal void MergeFull()
     {
         ChunkList.Clear();
-        Merge(0, null);
+        Merge(null);
         foreach (var chunk in ChunkList)
         {
             var light = new Vector3[chunk.VertexCount];
@@ -257,8 +218,10 @@ public sealed class StaticBatch
 
         var light = buffers.Light.AsSpan(0, builder.VertexCount);
         Light(builder.Normals, light);
-        sink.Chunk(builder.Positions, builder.Uvs, builder.Indices, light);
+        sink.Chunk(new MergedChunk(builder.Positions, builder.Uvs, builder.Indices, light, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(buffers.Parts), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(buffers.Rounds)));
         builder.Clear();
+        buffers.Parts.Clear();
+        buffers.Rounds.Clear();
     }
 
     private void Light(ReadOnlySpan<Vector3> normals, Span<Vector3> light)
@@ -274,14 +237,42 @@ public sealed class StaticBatch
 /// <summary>Takes the chunks of a coarser merge of static scenery (see <see cref="StaticBatch.MergeDetail"/>).</summary>
 internal interface IMergedChunkSink
 {
-    /// <summary>One world-space chunk: positions, texture coordinates, triangle indices and the light at each vertex.</summary>
-    void Chunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light);
+    void Chunk(in MergedChunk chunk);
 }
+
+/// <summary>
+/// One world-space chunk for drawing: positions, texture coordinates, triangle indices, the light at each
+/// vertex, and where the versions of its round members lie in the indices. Indices outside every part
+/// belong to members drawn the same at every size.
+/// </summary>
+internal readonly ref struct MergedChunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light, ReadOnlySpan<VersionPart> parts, ReadOnlySpan<RoundMember> rounds)
+{
+    public ReadOnlySpan<Vector3> Positions { get; } = positions;
+
+    public ReadOnlySpan<Vector2> Uvs { get; } = uvs;
+
+    public ReadOnlySpan<int> Indices { get; } = indices;
+
+    public ReadOnlySpan<Vector3> Light { get; } = light;
+
+    /// <summary>In index order.</summary>
+    public ReadOnlySpan<VersionPart> Parts { get; } = parts;
+
+    public ReadOnlySpan<RoundMember> Rounds { get; } = rounds;
+}
+
+/// <summary>The indices of one version (level of <see cref="MeshDetail"/>) of the round member <see cref="Member"/> of a chunk.</summary>
+internal readonly record struct VersionPart(int FirstIndex, int IndexCount, int Member, int Level);
+
+/// <summary>A round member of a chunk: its bounding sphere and how much its rounded directions are stretched, which decide its version.</summary>
+internal readonly record struct RoundMember(Vector3 Centre, float Reach, float RoundScale, MeshDetail Detail);
 
 /// <summary>The merger's buffers, shared by the batches of one scene's drawing and reused from merge to merge.</summary>
 internal sealed class MergeBuffers
 {
     public readonly MeshBuilder Builder = new();
+    public readonly List<VersionPart> Parts = new();
+    public readonly List<RoundMember> Rounds = new();
     public Vector3[] Light = [];
     private readonly Dictionary<(int, int), MeshData> grids = new();
 

@@ -26,6 +26,15 @@ public readonly struct ViewScale
         focal = orthographic ? half / MathF.Max(camera.OrthographicSize, 1e-4f) : half / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
     }
 
+    /// <summary>Where the camera looks from.</summary>
+    public Vector3 Eye => eye;
+
+    /// <summary>The camera's forward axis.</summary>
+    public Vector3 Forward => forward;
+
+    /// <summary>Whether the camera looks along <see cref="Forward"/> from everywhere (no perspective).</summary>
+    public bool Orthographic => orthographic;
+
     /// <summary>Pixels one metre covers at <paramref name="depth"/> metres in front of the camera (depths nearer than the near clip count as the near clip).</summary>
     public float PixelsPerMetreAt(float depth) => orthographic ? focal : focal / MathF.Max(depth, near);
 
