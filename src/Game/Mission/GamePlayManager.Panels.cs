@@ -1,3 +1,4 @@
+using Ironhaul.Engine;
 using Ironhaul.Kits;
 
 namespace Ironhaul.Game;
@@ -5,6 +6,14 @@ namespace Ironhaul.Game;
 /// <summary>The gameplay manager's button handlers: pause, rating, panels, rewarded skip, grenade, switches, fades.</summary>
 public sealed partial class GamePlayManager
 {
+    /// <summary>The objective or story box, or a pause, result, rating, unlock, tutorial or loading panel is showing.</summary>
+    public bool AnyPanelOpen =>
+        Showing(dialogScript is { } d && d != null ? d.objBox : null) || Showing(dialogScript is { } s && s != null ? s.dialogBox : null)
+        || Showing(pausePanel) || Showing(levelFailPanel) || Showing(levelCompletePanel) || Showing(confirmPanel)
+        || Showing(rateUsPanel) || Showing(unlockPanel) || Showing(tutorialPanel) || Showing(loadingPanel);
+
+    private static bool Showing(SceneObject? panel) => panel != null && panel.ActiveInHierarchy;
+
     public void pauseGame()
     {
         GameConstants.pauseCheck = true;

@@ -9,7 +9,7 @@ namespace Ironhaul.Game;
 /// starts the mission, turns the world's reports into exactly one ending and leads out of the scene.
 /// The panel, pause, rating and reward handlers live in the second half of this class.
 /// </summary>
-public sealed partial class GamePlayManager : Behaviour
+public sealed partial class GamePlayManager : Behaviour, IMissionPanels
 {
     public SceneObject? player;
     public SceneObject? carHumvee;

@@ -102,6 +102,45 @@ public sealed class Level10Tests
         }
     }
 
+    [Theory]
+    [InlineData("pausePanel")]
+    [InlineData("levelFailPanel")]
+    [InlineData("levelCompletePanel")]
+    public void The_aiming_marks_are_not_drawn_over_the_objective_box_or_a_mission_panel(string panelName)
+    {
+        var f = new GamePlaySceneFixture(10);
+        f.H.Tick(3);
+        var launcher = f.Find(Chinook).GetComponent<WeaponController>()!.GetCurrentWeapon()!;
+        var marks = new[] { launcher.CrosshairTexture, launcher.TargetLockOnTexture, launcher.TargetLockedTexture };
+        bool MarksDrawn() => f.H.Runtime.Gui.Commands.Any(c => marks.Contains(c.Text));
+
+        // The objective box is up at the start: nothing of the sight over it, nor once it is closed while another panel is up.
+        var box = f.Gpm.dialogScript!.objBox!;
+        Assert.True(box.ActiveInHierarchy);
+        Assert.True(launcher.OnActive);
+        Assert.False(MarksDrawn());
+
+        box.GetComponentInChildren<Engine.UI.Button>()!.Press();
+        f.H.Tick(2);
+        Assert.False(MarksDrawn());
+
+        // A first-time player also has the controls panel over it; once that is read too, the sight shows.
+        var tutorial = f.Gpm.tutorialPanel!;
+        Assert.True(tutorial.ActiveInHierarchy);
+        tutorial.GetComponentInChildren<Engine.UI.Button>()!.Press();
+        f.H.Tick(2);
+        Assert.True(MarksDrawn());
+
+        var panel = (SceneObject)typeof(GamePlayManager).GetField(panelName)!.GetValue(f.Gpm)!;
+        panel.SetActive(true);
+        f.H.Tick();
+        Assert.False(MarksDrawn());
+
+        panel.SetActive(false);
+        f.H.Tick();
+        Assert.True(MarksDrawn());
+    }
+
     private static void AssertPicture(string? path, int smallest, int largest)
     {
         Assert.NotNull(path);

@@ -17,6 +17,9 @@ public sealed partial class WeaponLauncher
     private int labelMetres;
     private string? labelText;
 
+    private IMissionPanels? panels;
+    private bool panelsLooked;
+
     protected override void OnGUI()
     {
         if (!OnActive)
@@ -24,21 +27,35 @@ public sealed partial class WeaponLauncher
             return;
         }
 
+        // The marks keep easing while a mission panel is up, but are not drawn over it.
+        bool covered = PanelOpen();
         if (ShowCrosshair && CurrentCamera != null)
         {
             var screen = CurrentCamera.WorldToScreenPoint(AimPoint);
             crosshairPos += (screen - crosshairPos) / 5f;
-            if (CrosshairTexture is not null)
+            if (CrosshairTexture is not null && !covered)
             {
                 // Screen points already count from the top of the window.
                 Runtime.Gui.DrawTexture(Centred(new Vector2(crosshairPos.X, crosshairPos.Y), CrosshairSize), CrosshairTexture);
             }
         }
 
-        if (Seeker)
+        if (Seeker && !covered)
         {
             DrawMarkers();
         }
+    }
+
+    /// <summary>Whether the mission shows a panel over the screen; looked up once, again only if that mission goes.</summary>
+    private bool PanelOpen()
+    {
+        if (panels is null || (panels is EngineObject gone && gone == null))
+        {
+            panels = panelsLooked && panels is null ? null : Runtime.FindFirst<IMissionPanels>();
+            panelsLooked = true;
+        }
+
+        return panels is not null && panels.AnyPanelOpen;
     }
 
     private void DrawMarkers()
