@@ -11,6 +11,7 @@ import re
 from helicopter_rig import HELI_VIEW, armed, heli_controls, heli_input
 from level10 import START as LEVEL10_START, level10
 from scene_build import comp, mesh, obj, rect, ref, solid_box
+from ship_template import BEAM as SHIP_BEAM, DRAFT as SHIP_DRAFT, moored_ship
 
 # The parked transport truck (assets/templates/transport_truck.template.json) and the vehicles are the
 # vehicle kit's templates; this script only places them.
@@ -815,6 +816,11 @@ def bisector_yaw(a, b, c):
     return math.degrees(math.atan2(u[0] / nu + v[0] / nv, u[1] / nu + v[1] / nv))
 
 
+# The harbour water's surface in the town levels, a hand above the ground it covers.
+HARBOUR_TOP = 0.1
+HARBOURS = {3: (129, 115, 62, 110), 14: (-129, 115, 62, 110)}
+
+
 def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), walkers=(), gate=None, water=None, extra=None):
     """Town streets from the start to a destination zone: traffic on the other lanes and streets, pedestrians on
     the pavements (running one down fails the mission), optionally a gate and water beyond a dock edge."""
@@ -854,20 +860,20 @@ def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), 
         kids.append(obj("BarrierGate", [gate[0], 0, gate[1]], [0, gate[2] if len(gate) > 2 else 0, 0], template="barrier_gate"))
     if water:
         (wx, wz, sx, sz) = water
-        kids.append(obj("Harbour", [wx, -0.4, wz], tag="water", scale=[sx, 1, sz], comps=[
+        kids.append(obj("Harbour", [wx, HARBOUR_TOP - 0.5, wz], tag="water", scale=[sx, 1, sz], comps=[
             mesh("#2D5C8A", static=True), comp("BoxCollider", IsTrigger=True, **WATER_VOLUME), comp("DestinationPoint")]))
     kids += extra or []
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
-def army_ship(name, pos):
-    """The army ship moored at the quay (a static prop): hull, deck and bridge."""
-    return obj(name, pos, children=[
-        solid_box("Hull", [0, 1.0, 0], [10, 5, 44], "#6A7580"),
-        solid_box("Deck", [0, 3.6, 0], [9.6, 0.2, 43], "#8A8C86"),
-        solid_box("Bridge", [0, 6.0, -10], [7, 4.5, 7], "#D6D8D4"),
-        solid_box("Funnel", [0, 9.5, -15], [2, 3, 2], "#2A2D22"),
-    ])
+def army_ship(water, z):
+    """A sister of the player's landing ship moored in the harbour (static scenery) along the quay face the
+    street comes down to: its starboard side with the wheelhouse island 3 m off the quay, turned to the street."""
+    wx, _, sx, _ = water
+    east = wx > 0
+    quay_x = wx - sx / 2 if east else wx + sx / 2
+    x = quay_x + (3.0 + SHIP_BEAM / 2) * (1 if east else -1)
+    return moored_ship("ArmyShip", [x, HARBOUR_TOP - SHIP_DRAFT, z], 180 if east else 0, "402")
 
 
 def depot(name, pos, label_colour):
@@ -955,7 +961,7 @@ def levels():
                    [(-22, 30, 16, 24, 8), (-22, 70, 16, 30, 10), (22, 30, 14, 24, 7), (22, 75, 14, 30, 9), (30, 140, 30, 12, 8)],
                    traffic=[[(-3, 120), (-3, 5), (-40, 5), (-40, 120)]],
                    walkers=[[(9.5, 25), (9.5, 70)], [(-9.5, 60), (-9.5, 20)], [(50, 124), (80, 124)]],
-                   water=(129, 115, 62, 110), extra=[army_ship("ArmyShip", [108, -2, 112])]),
+                   water=HARBOURS[3], extra=[army_ship(HARBOURS[3], 112)]),
         # Across the bay through three buoy gates to the nearest dock.
         sea_level(4, [(0, 70), (-25, 150), (-20, 225)], (-25, 300)),
         # Longer yard: a lane past swinging and sliding barriers to a truck at the far end.
@@ -993,7 +999,7 @@ def levels():
                        [(22, 30, 16, 24, 8), (22, 70, 16, 30, 10), (-22, 30, 14, 24, 7), (-22, 75, 14, 30, 9), (-30, 140, 30, 12, 8)],
                        traffic=[[(3, 5), (3, 120), (40, 120), (40, 5)]],
                        walkers=[[(-9.5, 25), (-9.5, 70)], [(9.5, 60), (9.5, 20)], [(-50, 124), (-80, 124)]],
-                       water=(-129, 115, 62, 110), extra=[army_ship("ArmyShip", [-108, -2, 112])]),
+                       water=HARBOURS[14], extra=[army_ship(HARBOURS[14], 112)]),
             # A longer crossing: out past the headland and round to the far dock.
             sea_level(15, [(0, 80), (30, 170), (70, 250), (70, 340), (34, 420)], (30, 500))]
     out = [o if o is not None else obj(f"Level{n + 1}", active=False) for n, o in enumerate(out)]
