@@ -11,6 +11,7 @@ import re
 from helicopter_rig import HELI_VIEW, armed, heli_controls, heli_input
 from level10 import START as LEVEL10_START, level10
 from scene_build import comp, mesh, obj, rect, ref, solid_box
+from ship_template import BEAM as SHIP_BEAM, DRAFT as SHIP_DRAFT, moored_ship
 
 # The parked transport truck (assets/templates/transport_truck.template.json) and the vehicles are the
 # vehicle kit's templates; this script only places them.
@@ -486,8 +487,9 @@ def yard(pond=(40, 100)):
     return kids
 
 
-def checkpoint(name, x, z, next_path, active):
-    return obj(name, [x, 1.5, z], tag="cp", active=active, scale=[8, 3, 1], comps=[
+def checkpoint(name, x, z, next_path, active, yaw=0.0, width=8.0):
+    """A gate the vehicle drives through, width metres across, turned by yaw to face the way the route runs there."""
+    return obj(name, [x, 1.5, z], [0, round(yaw, 2), 0] if yaw else None, tag="cp", active=active, scale=[width, 3, 1], comps=[
         comp("BoxCollider", IsTrigger=True), comp("DestinationPoint", nextDestination=ref(next_path)),
     ], children=[obj("Post", [0, 0.3, 0], scale=[1, 0.1, 0.3], comps=[mesh("#FFD21F40")])])
 
@@ -801,6 +803,24 @@ def destination_sign(pos, target):
     ])
 
 
+# Town roads are 14 m wide; a corner gate reaches 3 m past either kerb.
+TOWN_GATE_WIDTH = 20.0
+
+
+def bisector_yaw(a, b, c):
+    """Yaw (degrees) half-way between the headings a->b and b->c."""
+    import math
+    u = [b[0] - a[0], b[1] - a[1]]
+    v = [c[0] - b[0], c[1] - b[1]]
+    nu, nv = math.hypot(*u), math.hypot(*v)
+    return math.degrees(math.atan2(u[0] / nu + v[0] / nv, u[1] / nu + v[1] / nv))
+
+
+# The harbour water's surface in the town levels, a hand above the ground it covers.
+HARBOUR_TOP = 0.1
+HARBOURS = {3: (129, 115, 62, 110), 14: (-129, 115, 62, 110)}
+
+
 def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), walkers=(), gate=None, water=None, extra=None):
     """Town streets from the start to a destination zone: traffic on the other lanes and streets, pedestrians on
     the pavements (running one down fails the mission), optionally a gate and water beyond a dock edge."""
@@ -810,9 +830,14 @@ def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), 
     kids += [road(f"Road{i + 1}", a, b) for i, (a, b) in enumerate(roads)]
     kids += [obj(f"Block{i + 1}", [x, h / 2, z], scale=[sx, h, sz], template="building") for i, (x, z, sx, sz, h) in enumerate(buildings)]
     cps = []
+    # A gate faces half-way between the legs into and out of it and spans the road and then some: a driver who
+    # swings wide round a corner, into the far lane of the new street, still drives through it.
+    start = LEVEL_START[level_no][0]
+    points = [(start[0], start[2])] + list(route) + [end_at]
     for i, (x, z) in enumerate(route):
         nxt = f"{root}/Route/CP{i + 2}" if i + 1 < len(route) else f"{root}/Destination/End"
-        cps.append(checkpoint(f"CP{i + 1}", x, z, nxt, active=(i == 0)))
+        cps.append(checkpoint(f"CP{i + 1}", x, z, nxt, active=(i == 0), yaw=bisector_yaw(points[i], points[i + 1], points[i + 2]),
+                              width=TOWN_GATE_WIDTH))
     kids.append(obj("Route", children=cps))
     kids.append(obj("Destination", [end_at[0], 0, end_at[1]], children=[
         obj("End", [0, 1.5, 0], tag="End", active=False, scale=[end_size[0], 3, end_size[1]], comps=[
@@ -835,20 +860,20 @@ def town_level(level_no, route, roads, end_at, end_size, buildings, traffic=(), 
         kids.append(obj("BarrierGate", [gate[0], 0, gate[1]], [0, gate[2] if len(gate) > 2 else 0, 0], template="barrier_gate"))
     if water:
         (wx, wz, sx, sz) = water
-        kids.append(obj("Harbour", [wx, -0.4, wz], tag="water", scale=[sx, 1, sz], comps=[
+        kids.append(obj("Harbour", [wx, HARBOUR_TOP - 0.5, wz], tag="water", scale=[sx, 1, sz], comps=[
             mesh("#2D5C8A", static=True), comp("BoxCollider", IsTrigger=True, **WATER_VOLUME), comp("DestinationPoint")]))
     kids += extra or []
     return obj(f"Level{level_no}", active=False, children=kids)
 
 
-def army_ship(name, pos):
-    """The army ship moored at the quay (a static prop): hull, deck and bridge."""
-    return obj(name, pos, children=[
-        solid_box("Hull", [0, 1.0, 0], [10, 5, 44], "#6A7580"),
-        solid_box("Deck", [0, 3.6, 0], [9.6, 0.2, 43], "#8A8C86"),
-        solid_box("Bridge", [0, 6.0, -10], [7, 4.5, 7], "#D6D8D4"),
-        solid_box("Funnel", [0, 9.5, -15], [2, 3, 2], "#2A2D22"),
-    ])
+def army_ship(water, z):
+    """A sister of the player's landing ship moored in the harbour (static scenery) along the quay face the
+    street comes down to: its starboard side with the wheelhouse island 3 m off the quay, turned to the street."""
+    wx, _, sx, _ = water
+    east = wx > 0
+    quay_x = wx - sx / 2 if east else wx + sx / 2
+    x = quay_x + (3.0 + SHIP_BEAM / 2) * (1 if east else -1)
+    return moored_ship("ArmyShip", [x, HARBOUR_TOP - SHIP_DRAFT, z], 180 if east else 0, "402")
 
 
 def depot(name, pos, label_colour):
@@ -936,7 +961,7 @@ def levels():
                    [(-22, 30, 16, 24, 8), (-22, 70, 16, 30, 10), (22, 30, 14, 24, 7), (22, 75, 14, 30, 9), (30, 140, 30, 12, 8)],
                    traffic=[[(-3, 120), (-3, 5), (-40, 5), (-40, 120)]],
                    walkers=[[(9.5, 25), (9.5, 70)], [(-9.5, 60), (-9.5, 20)], [(50, 124), (80, 124)]],
-                   water=(129, 115, 62, 110), extra=[army_ship("ArmyShip", [108, -2, 112])]),
+                   water=HARBOURS[3], extra=[army_ship(HARBOURS[3], 112)]),
         # Across the bay through three buoy gates to the nearest dock.
         sea_level(4, [(0, 70), (-25, 150), (-20, 225)], (-25, 300)),
         # Longer yard: a lane past swinging and sliding barriers to a truck at the far end.
@@ -974,7 +999,7 @@ def levels():
                        [(22, 30, 16, 24, 8), (22, 70, 16, 30, 10), (-22, 30, 14, 24, 7), (-22, 75, 14, 30, 9), (-30, 140, 30, 12, 8)],
                        traffic=[[(3, 5), (3, 120), (40, 120), (40, 5)]],
                        walkers=[[(-9.5, 25), (-9.5, 70)], [(9.5, 60), (9.5, 20)], [(-50, 124), (-80, 124)]],
-                       water=(-129, 115, 62, 110), extra=[army_ship("ArmyShip", [-108, -2, 112])]),
+                       water=HARBOURS[14], extra=[army_ship(HARBOURS[14], 112)]),
             # A longer crossing: out past the headland and round to the far dock.
             sea_level(15, [(0, 80), (30, 170), (70, 250), (70, 340), (34, 420)], (30, 500))]
     out = [o if o is not None else obj(f"Level{n + 1}", active=False) for n, o in enumerate(out)]

@@ -1,5 +1,6 @@
 """Small builders shared by the scene generators: objects, components and references as the scene
 files spell them (docs/scene-format.md)."""
+import copy
 
 
 def obj(name, pos=None, rot=None, scale=None, tag=None, active=None, comps=None, children=None, **extra):
@@ -43,6 +44,20 @@ def mesh(color, shape="Box", static=False, lit=True):
     if not lit:
         f["Lit"] = False
     return comp("MeshRenderer", **f)
+
+
+def static_looks(objects):
+    """Copies of the objects with every renderer in them marked static, for props built from a vehicle's
+    look: scenery that never moves is merged with the rest of its square."""
+    out = copy.deepcopy(objects)
+    stack = list(out)
+    while stack:
+        o = stack.pop()
+        for c in o.get("components", []):
+            if c["type"] == "MeshRenderer":
+                c["fields"]["Static"] = True
+        stack.extend(o.get("children", []))
+    return out
 
 
 def solid_box(name, pos, size, color, rot=None, tag=None, static=True):

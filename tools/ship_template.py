@@ -11,7 +11,7 @@ import json
 import math
 import os
 
-from scene_build import comp, obj
+from scene_build import comp, obj, static_looks
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 PATH = os.path.join(ROOT, "assets", "templates", "ship.template.json")
@@ -59,7 +59,7 @@ def hull_number(number, y):
     return obj("HullNumber", [0, y, -HALF_L - 0.03], children=strokes)
 
 
-def hull():
+def hull(number="401"):
     well_from, well_to = -HALF_L + 22.0, HALF_L - 2.0
     z_well, well_len = (well_from + well_to) / 2, well_to - well_from
     return [
@@ -78,7 +78,7 @@ def hull():
         # Tie-down lanes painted on the well deck.
         part("LaneL", [-4.4, DECK + 0.01, 8], [0.25, 0.02, 36], "#C9B458"),
         part("LaneR", [4.4, DECK + 0.01, 8], [0.25, 0.02, 36], "#C9B458"),
-        hull_number("401", 5.4),
+        hull_number(number, 5.4),
     ]
 
 
@@ -173,6 +173,18 @@ def ship():
         comp("BoxCollider", Size=[BEAM, DECK, LENGTH], Center=[0, DECK / 2, 0]),
         controller,
     ], children=hull() + bow() + superstructure() + cargo_props() + [deck])
+
+
+def moored_ship(name, pos, yaw, number):
+    """A sister ship tied up in a harbour: the same hull and houses as the player's ship, drawn as merged
+    scenery with solid boxes where the hull and the deckhouse stand and nothing that moves or steers.
+    Place it with its keel DRAFT under the water surface."""
+    looks = static_looks(hull(number) + bow() + superstructure() + cargo_props())
+    house_z, house_len, house_h = -HALF_L + 11.0, 18.0, 3.4
+    solid = [obj("SolidHull", comps=[comp("BoxCollider", Size=[BEAM, DECK, LENGTH], Center=[0, DECK / 2, 0])]),
+             obj("SolidHouse", comps=[comp("BoxCollider", Size=[BEAM - 1.0, house_h, house_len],
+                                           Center=[0, DECK + house_h / 2, house_z])])]
+    return obj(name, pos, [0, yaw, 0], children=looks + solid)
 
 
 def main():

@@ -130,6 +130,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{\"unlockedLevels\": 7, \"rateUs\": \"three\", \"privacy\": 1}", "'rateUs' is not a whole number and was skipped")]
     [InlineData("{\"unlockedLevels\": 7, \"rateUs\": 1.5, \"privacy\": 1, \"tutorial\": 99999999999}", "'rateUs', 'tutorial' are not a whole number and were skipped")]
     [InlineData("{\"unlockedLevels\": 7, \"rateUs\": null, \"privacy\": 1, \"x\": [1]}", "'rateUs', 'x' are not a whole number and were skipped")]
+    [InlineData("{\"unlockedLevels\": 7, \"rateUs\": true, \"privacy\": 1, \"\\u001b[2J\": \"\"}", "'rateUs', '?[2J' are not a whole number and were skipped")]
     public void ValuesThatAreNotWholeNumbersAreSkippedAndTheRestOfTheProgressIsKept(string content, string named)
     {
         File.WriteAllText(File_, content);

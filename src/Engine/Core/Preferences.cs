@@ -188,7 +188,7 @@ public sealed class Preferences
         {
             // A file that failed to read (rather than holding bad text) may still hold the player's progress.
             keepOffFile = true;
-            log.Warning($"preferences: {Path} could not be read ({e.Message}); it is left as it is, starting from defaults, and this run's progress is not saved");
+            log.Warning($"preferences: {Path} could not be read ({e.Message.TrimEnd('.')}); starting from defaults, the file is {Untouched}");
             return;
         }
 
@@ -204,7 +204,7 @@ public sealed class Preferences
             if (aside is null)
             {
                 keepOffFile = true;
-                log.Warning($"preferences: {Path} could not be read ({Reason(e)}); it is left as it is, starting from defaults, and this run's progress is not saved");
+                log.Warning($"preferences: {Path} could not be read ({Reason(e)}) or moved aside; starting from defaults, the file is {Untouched}");
                 return;
             }
 
@@ -220,20 +220,26 @@ public sealed class Preferences
         if (skipped.Count > 0)
         {
             // The next save drops those keys: a copy keeps the file as the player had it.
-            string names = string.Join(", ", skipped.Take(10).Select(k => "'" + Printable(k) + "'")) + (skipped.Count > 10 ? $" and {skipped.Count - 10} more" : "");
+            string names = string.Join(", ", skipped.Take(10).Select(k => "'" + PrintableText.OneLine(k, KeyLength) + "'")) + (skipped.Count > 10 ? $" and {skipped.Count - 10} more" : "");
+            bool one = skipped.Count == 1;
+            string what = $"preferences: {Path}: {names} {(one ? "is" : "are")} not a whole number and {(one ? "was" : "were")} skipped";
             string? copy = CopyAside();
             if (copy is null)
             {
                 keepOffFile = true;
-                log.Warning($"preferences: {Path}: {names} {(skipped.Count == 1 ? "is" : "are")} not a whole number and {(skipped.Count == 1 ? "was" : "were")} skipped; the file cannot be copied aside, so it is left as it is and this run's progress is not saved");
+                log.Warning($"{what}; the other values are kept, but the file could not be copied aside: it is {Untouched}");
                 return;
             }
 
-            log.Warning($"preferences: {Path}: {names} {(skipped.Count == 1 ? "is" : "are")} not a whole number and {(skipped.Count == 1 ? "was" : "were")} skipped; the other values are kept, the file as it was is copied to {copy}");
+            log.Warning($"{what}; the other values are kept and the original file is copied to {copy}");
         }
     }
 
-    private static string Printable(string s) => new(s.Take(60).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+    /// <summary>A key named in a warning: at most this many characters of it (the file is outside input).</summary>
+    private const int KeyLength = 60;
+
+    /// <summary>How a warning ends when the file has to stay where it is: this run never saves over it.</summary>
+    private const string Untouched = "left untouched and this run's progress is not saved";
 
     /// <summary>Set when the file could not be read and stays in place: saving must not write over it.</summary>
     private bool keepOffFile;

@@ -126,15 +126,10 @@ public sealed class HttpRequest : IYieldInstruction
         }
     }
 
-    /// <summary>
-    /// Failure texts quote the server's own bytes (a broken status line): they reach the log and the
-    /// terminal as one printable line, never as control characters a terminal would act on.
-    /// </summary>
-    private static string OneLine(string text)
-    {
-        var chars = text.Take(300).Select(c => char.IsControl(c) ? '?' : c).ToArray();
-        return text.Length > 300 ? new string(chars) + "..." : new string(chars);
-    }
+    /// <summary>Failure texts quote the server's own bytes (a broken status line): at most this many characters of them reach the log.</summary>
+    private const int FailureLength = 300;
+
+    private static string OneLine(string text) => PrintableText.OneLine(text, FailureLength);
 }
 
 /// <summary>What came back from the network: a status and body, or the reason nothing came.</summary>

@@ -213,14 +213,8 @@ public sealed class LinkOpener
         return true;
     }
 
-    private static string Printable(string? s)
-    {
-        if (s is null)
-        {
-            return "";
-        }
+    /// <summary>An address quoted in an error line: at most this many characters of it.</summary>
+    private const int AddressLength = 200;
 
-        var chars = s.Select(c => char.IsControl(c) ? '?' : c).Take(200).ToArray();
-        return new string(chars);
-    }
+    private static string Printable(string? s) => PrintableText.OneLine(s, AddressLength);
 }

@@ -6,7 +6,7 @@ namespace Ironhaul.Game;
 
 /// <summary>
 /// A trigger of the mission route. Its own tag picks the role: "cp" checkpoint revealing the next point,
-/// "End" destination completing the mission a second after arrival, "water" failing it at once, "trash"
+/// "End" destination completing the mission a second after arrival when the vehicle is still in it, "water" failing it at once, "trash"
 /// crash object making a bike crash. Every point but water (and a "Player" one) takes the guide arrows.
 /// </summary>
 public sealed class DestinationPoint : Behaviour
@@ -18,6 +18,10 @@ public sealed class DestinationPoint : Behaviour
     public bool oneTimeCheck;
     public bool completeTimeCheck;
     public bool radialBarCheck;
+
+    // Colliders of the player (or of cargo tagged "trash") inside an end zone now. A vehicle that touches the
+    // zone and is gone again within the second (flipped off the ramp, flown over the deck) has not arrived.
+    private int arrivalsInside;
 
     protected override void Start()
     {
@@ -48,12 +52,22 @@ public sealed class DestinationPoint : Behaviour
 
         if (CompareTag("End") && (o.CompareTag("Player") || o.CompareTag("trash")))
         {
+            arrivalsInside++;
             Invoke(nameof(Complete), 1f);
         }
 
         if (CompareTag("water") && o.CompareTag("Player") && !SceneRefs.Missing(gpm))
         {
             gpm.GameOver();
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var o = other.SceneObject;
+        if (CompareTag("End") && (o.CompareTag("Player") || o.CompareTag("trash")) && arrivalsInside > 0)
+        {
+            arrivalsInside--;
         }
     }
 
@@ -69,6 +83,12 @@ public sealed class DestinationPoint : Behaviour
     public void Complete()
     {
         Log.Info("DP Complete");
+        if (CompareTag("End") && arrivalsInside == 0)
+        {
+            Log.Info("DP left: the vehicle was out of the end zone again before the second was up");
+            return;
+        }
+
         if (completeTimeCheck || SceneRefs.Missing(gpm) || !SceneRefs.TrySetActive(gpm.mainCanvas, true))
         {
             return;

@@ -56,6 +56,56 @@ public class HelicopterTemplateTests
         Assert.Empty(h.Errors);
     }
 
+    [Theory]
+    [InlineData("Heli", 1.5f)]
+    [InlineData("Chinook", 1.8f)]
+    public void Each_helicopter_comes_to_rest_on_its_drawn_skids_or_wheels(string name, float originHeight)
+    {
+        var h = Load();
+        h.Advance(3f);
+
+        var body = h.Find(name).Transform;
+        float lowest = h.Find(name).GetComponentsInChildren<MeshRenderer>().Min(r => Corners(r.Transform).Min(c => c.Y));
+        Assert.InRange(lowest, -0.03f, 0.03f); // the ground's top: neither sunk into it nor standing on its body
+        Assert.InRange(body.Position.Y, originHeight - 0.03f, originHeight + 0.03f);
+        Assert.True(HelicopterFlight(h, name).isOnGround);
+    }
+
+    [Fact]
+    public void The_attack_helicopters_skids_hang_on_struts_that_reach_into_the_fuselage()
+    {
+        var h = Load();
+        var fuselage = h.Find("Heli/Fuselage").Transform;
+        foreach (var side in (string[])["L", "R"])
+        {
+            var skid = h.Find("Heli/Skid" + side).Transform;
+            foreach (var n in (string[])["0", "1"])
+            {
+                var strut = h.Find($"Heli/Strut{side}{n}").Transform;
+                Assert.True(Inside(skid, strut.TransformPoint(new Vector3(0f, -0.5f, 0f))), $"Strut{side}{n} misses its skid");
+                Assert.True(Inside(fuselage, strut.TransformPoint(new Vector3(0f, 0.5f, 0f))), $"Strut{side}{n} misses the fuselage");
+            }
+        }
+    }
+
+    private static HelicopterPhysicsModel HelicopterFlight(Harness h, string name) =>
+        (HelicopterPhysicsModel)h.Find(name).GetComponent<HelicopterPlayerController>()!.PhysicsModel!;
+
+    /// <summary>The corners of the 1 m cube a renderer's shape fills, in the world.</summary>
+    private static IEnumerable<Vector3> Corners(Transform t)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            yield return t.TransformPoint(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f));
+        }
+    }
+
+    private static bool Inside(Transform box, Vector3 world)
+    {
+        var p = box.InverseTransformPoint(world);
+        return MathF.Abs(p.X) <= 0.5f && MathF.Abs(p.Y) <= 0.5f && MathF.Abs(p.Z) <= 0.5f;
+    }
+
     [Fact]
     public void Holding_the_on_screen_climb_button_lifts_both_helicopters_off_and_the_dust_fades_out()
     {

@@ -69,6 +69,29 @@ public sealed class DestinationPointTests
         Assert.Equal(2, GameConstants.activeLevel);
     }
 
+    // A vehicle that touches the end zone and is out of it again within the second (flipped off the ramp,
+    // flown over the deck) has not parked; driving back in and staying completes as usual.
+    [Fact]
+    public void Leaving_the_end_zone_within_the_second_does_not_complete_and_coming_back_to_stay_does()
+    {
+        var f = new MissionFixture(level: 1).Start();
+        var end = f.Point("End", "End", Vector3.Zero);
+        f.H.Tick();
+        var player = f.Gpm.player!;
+        end.Enter(player);
+        f.H.Advance(0.4f);
+        end.Leave(player);
+        f.H.Advance(1f);
+        Assert.False(f.Gpm.levelCompletePanel!.ActiveSelf);
+        Assert.False(GameConstants.isLevelComplete);
+        Assert.Contains(f.H.Log.Texts, t => t.StartsWith("DP left", StringComparison.Ordinal));
+
+        end.Enter(player);
+        f.H.Advance(1.05f);
+        Assert.True(f.Gpm.levelCompletePanel.ActiveSelf);
+        Assert.Single(f.H.Log.Texts, t => t == "Level Complete");
+    }
+
     [Fact]
     public void Cargo_tagged_trash_completes_like_the_player_and_other_objects_do_nothing()
     {

@@ -32,4 +32,8 @@ internal static class WorldFixture
         var collider = visitor.GetComponent<Collider>() ?? visitor.AddComponent<BoxCollider>();
         trigger.SendMessage("OnTriggerEnter", collider);
     }
+
+    /// <summary>Delivers the trigger exit of <paramref name="visitor"/> from <paramref name="trigger"/>.</summary>
+    public static void Leave(this SceneObject trigger, SceneObject visitor) =>
+        trigger.SendMessage("OnTriggerExit", visitor.GetComponent<Collider>()!);
 }

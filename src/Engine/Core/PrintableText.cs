@@ -1,0 +1,47 @@
+namespace Ironhaul.Engine;
+
+/// <summary>
+/// Outside text (a server's bytes, a key read from a file, an address) quoted in a log line. The line
+/// reaches the terminal, so it must stay one line that a terminal shows rather than acts on.
+/// </summary>
+public static class PrintableText
+{
+    /// <summary>What a cut text ends in, after the characters kept.</summary>
+    public const string CutMark = "...";
+
+    /// <summary>
+    /// The text as one printable line: every control character (line breaks, tabs, escape, delete and
+    /// the C1 codes) becomes '?', and a text longer than <paramref name="maxLength"/> characters keeps
+    /// its first <paramref name="maxLength"/> followed by <see cref="CutMark"/>, never cutting a
+    /// character that takes two UTF-16 units in half. Null reads as empty.
+    /// </summary>
+    public static string OneLine(string? text, int maxLength)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxLength);
+        if (string.IsNullOrEmpty(text))
+        {
+            return "";
+        }
+
+        bool cut = text.Length > maxLength;
+        int keep = cut ? maxLength : text.Length;
+        if (cut && keep > 0 && char.IsHighSurrogate(text[keep - 1]) && char.IsLowSurrogate(text[keep]))
+        {
+            keep--;
+        }
+
+        return string.Create(keep + (cut ? CutMark.Length : 0), (text, keep, cut), static (span, s) =>
+        {
+            for (int i = 0; i < s.keep; i++)
+            {
+                char c = s.text[i];
+                span[i] = char.IsControl(c) ? '?' : c;
+            }
+
+            if (s.cut)
+            {
+                CutMark.AsSpan().CopyTo(span[s.keep..]);
+            }
+        });
+    }
+}
