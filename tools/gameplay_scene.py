@@ -498,11 +498,15 @@ def level_route(level, route, half_width, truck_at, clear_radius=3.5, end="Trans
     """Checkpoints along route (x, z) points, cones along each leg, the truck with its end zone last."""
     root = f"Levels/Level{level}"
     route_kids = []
+    points = [(0.0, 6.0)] + route
+    # Each gate faces half-way between the legs into and out of it and reaches 2 m past the cone lines, so a
+    # vehicle that runs on straight past a bend, where the cones make way, still drives through it.
+    ahead = points + [truck_at]
     for i, (x, z) in enumerate(route):
         nxt = f"{root}/Route/CP{i + 2}" if i + 1 < len(route) else f"{root}/{end}"
-        route_kids.append(checkpoint(f"CP{i + 1}", x, z, nxt, active=(i == 0)))
+        route_kids.append(checkpoint(f"CP{i + 1}", x, z, nxt, active=(i == 0), yaw=bisector_yaw(ahead[i], ahead[i + 1], ahead[i + 2]),
+                                     width=2 * half_width + 4))
     obstacles = []
-    points = [(0.0, 6.0)] + route
     for i in range(len(points) - 1):
         clear = []
         if i > 0:
