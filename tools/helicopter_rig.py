@@ -36,7 +36,7 @@ def armed(entry):
             InfinityAmmo=True, FireRate=0.05, **SIGHTS)]),
         obj("RocketPod", arms["pod"], comps=[comp(
             "WeaponLauncher", WeaponType="WeaponRocket", Missile={"template": "bullet_rocket"}, IgnoreTag=["Player"],
-            Ammo=4, AmmoMax=4, ReloadTime=4, FireRate=0.4, Seeker=True, **SIGHTS)]),
+            Ammo=4, AmmoMax=4, ReloadTime=4, FireRate=0.4, Seeker=True, WarmRounds=4, **SIGHTS)]),
     ]
     for child in entry["children"]:
         if child["name"] == "GuideArrow":

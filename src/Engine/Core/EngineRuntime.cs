@@ -168,7 +168,7 @@ public sealed partial class EngineRuntime
                 {
                     if (c is Behaviour b && b.Awoken && !b.IsDestroyed)
                     {
-                        SafeCall(b, nameof(Behaviour.OnApplicationQuit), b.OnApplicationQuit);
+                        SafeCall(b, nameof(Behaviour.OnApplicationQuit), static x => x.OnApplicationQuit());
                     }
                 }
             }
@@ -258,7 +258,7 @@ public sealed partial class EngineRuntime
                 if (c is Behaviour b && !b.Awoken && !b.IsDestroyed)
                 {
                     b.Awoken = true;
-                    SafeCall(b, nameof(Behaviour.Awake), b.Awake);
+                    SafeCall(b, nameof(Behaviour.Awake), static x => x.Awake());
                 }
             }
         }
@@ -286,7 +286,7 @@ public sealed partial class EngineRuntime
         if (!b.Awoken)
         {
             b.Awoken = true;
-            SafeCall(b, nameof(Behaviour.Awake), b.Awake);
+            SafeCall(b, nameof(Behaviour.Awake), static x => x.Awake());
         }
 
         if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
@@ -297,7 +297,7 @@ public sealed partial class EngineRuntime
         if (b.Enabled && !b.EnableCalled)
         {
             b.EnableCalled = true;
-            SafeCall(b, nameof(Behaviour.OnEnable), b.OnEnable);
+            SafeCall(b, nameof(Behaviour.OnEnable), static x => x.OnEnable());
             QueueStart(b);
         }
     }
@@ -328,7 +328,7 @@ public sealed partial class EngineRuntime
             if (b.EnableCalled)
             {
                 b.EnableCalled = false;
-                SafeCall(b, nameof(Behaviour.OnDisable), b.OnDisable);
+                SafeCall(b, nameof(Behaviour.OnDisable), static x => x.OnDisable());
             }
         }
     }
@@ -348,7 +348,7 @@ public sealed partial class EngineRuntime
         else if (b.EnableCalled)
         {
             b.EnableCalled = false;
-            SafeCall(b, nameof(Behaviour.OnDisable), b.OnDisable);
+            SafeCall(b, nameof(Behaviour.OnDisable), static x => x.OnDisable());
         }
     }
 
@@ -374,7 +374,7 @@ public sealed partial class EngineRuntime
                 }
 
                 b.Started = true;
-                SafeCall(b, nameof(Behaviour.Start), b.Start);
+                SafeCall(b, nameof(Behaviour.Start), static x => x.Start());
             }
         }
     }
@@ -404,6 +404,23 @@ public sealed partial class EngineRuntime
             {
                 ReportException(b, hook.ToString(), e);
             }
+        }
+    }
+
+    /// <summary>
+    /// Calls <paramref name="call"/> on <paramref name="b"/>; an exception is logged with the behaviour and object
+    /// names and the loop goes on. Takes a static call, not a delegate made per call: pooled objects switch
+    /// their parts on and off with every shot.
+    /// </summary>
+    internal void SafeCall(Behaviour b, string what, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            ReportException(b, what, e);
         }
     }
 
@@ -822,12 +839,12 @@ public sealed partial class EngineRuntime
             if (b.EnableCalled)
             {
                 b.EnableCalled = false;
-                SafeCall(b, nameof(Behaviour.OnDisable), b.OnDisable);
+                SafeCall(b, nameof(Behaviour.OnDisable), static x => x.OnDisable());
             }
 
             if (b.Awoken)
             {
-                SafeCall(b, nameof(Behaviour.OnDestroy), b.OnDestroy);
+                SafeCall(b, nameof(Behaviour.OnDestroy), static x => x.OnDestroy());
             }
 
             DelayedCalls.Cancel(b, null);

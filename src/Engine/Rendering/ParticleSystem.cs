@@ -67,6 +67,15 @@ public sealed class ParticleSystem : Behaviour
     {
         IsPlaying = true;
         playTime = 0f;
+
+        // The buffer and the spray's random source are made here rather than at the first particle, so a
+        // pooled effect readied in advance sprays without allocating.
+        if (particles.Length == 0 && MaxParticles > 0 && Lifetime > 0f)
+        {
+            particles = new Particle[Math.Min(Math.Max(16, ExpectedAlive()), MaxParticles)];
+        }
+
+        random ??= NewRandom();
     }
 
     /// <summary>Stops emitting; particles already out live their life.</summary>
@@ -151,7 +160,7 @@ public sealed class ParticleSystem : Behaviour
             Array.Resize(ref particles, Math.Min(size, MaxParticles));
         }
 
-        random ??= new Random(unchecked((Runtime.Seed * 486187739) + StableHash(Name)));
+        random ??= NewRandom();
         float spread = Spread * MathF.PI / 180f;
         float tilt = spread * MathF.Sqrt(random.NextSingle());
         float turn = 2f * MathF.PI * random.NextSingle();
@@ -173,6 +182,8 @@ public sealed class ParticleSystem : Behaviour
         float alive = Rate * span;
         return alive is > 0f and < int.MaxValue ? (int)MathF.Ceiling(alive) + 1 : 0;
     }
+
+    private Random NewRandom() => new(unchecked((Runtime.Seed * 486187739) + StableHash(Name)));
 
     // string.GetHashCode changes between runs; a seeded run must spray the same way every time.
     private static int StableHash(string s)

@@ -127,7 +127,7 @@ public sealed class HelicopterPlayerController : PlayerController
 
         private readonly string before = template[..template.IndexOf("{0}", StringComparison.Ordinal)];
         private readonly string after = template[(template.IndexOf("{0}", StringComparison.Ordinal) + 3)..];
-        private readonly Dictionary<int, string> texts = new();
+        private readonly Dictionary<int, string> texts = new(128);
         private Text? label;
         private int shown;
 

@@ -73,6 +73,32 @@ internal sealed class ProjectilePool
         return made;
     }
 
+    /// <summary>
+    /// Makes up to <paramref name="count"/> spare copies of <paramref name="template"/> now, on their parking
+    /// spots, so the first volleys of a fight take copies instead of making them. Each is readied by
+    /// <paramref name="prepare"/> as a fired one would be, idles at once and is put aside at the end of
+    /// this frame, once its own start has run.
+    /// </summary>
+    public void Warm(SceneObject template, int count, Action<SceneObject> prepare)
+    {
+        var shelf = ShelfFor(template);
+        int room = Math.Min(count, MaxSpare - shelf.Spare.Count);
+        for (int i = 0; i < room; i++)
+        {
+            var spot = NextSpot();
+            var made = runtime.Instantiate(template, spot, Quaternion.Identity);
+            var copy = new Copy(shelf, made, spot);
+            copies[made] = copy;
+            prepare(made);
+            foreach (var w in copy.Weapons)
+            {
+                w.Parked = true;
+            }
+
+            Return(made);
+        }
+    }
+
     /// <summary>An impact effect at a pose, back on the shelf (or destroyed) after <paramref name="lifetime"/> seconds.</summary>
     public void PlaceEffect(SceneObject template, Vector3 position, Quaternion rotation, float lifetime)
     {

@@ -80,23 +80,10 @@ public sealed partial class WeaponLauncher
         var direction = Transform.Forward + (new Vector3(SpreadValue(), SpreadValue(), SpreadValue()) / 100f);
         pool ??= new ProjectilePool(Runtime);
         var copy = pool.Take(Missile!, position, rotation, out bool reused);
-        var damage = copy.GetComponent<DamageBase>();
-        var weapon = copy.GetComponent<Weapon>();
-        if (damage is not null)
-        {
-            damage.Pool = pool;
-            damage.Owner = Owner;
-            damage.TargetTag = TargetTag;
-            damage.IgnoreTag = IgnoreTag;
-        }
-
+        var (damage, weapon) = Ready(copy);
         if (weapon is not null)
         {
-            weapon.Pool = pool;
-            weapon.Owner = Owner;
             weapon.Target = target;
-            weapon.TargetTag = TargetTag;
-            weapon.IgnoreTag = IgnoreTag;
         }
 
         if (direction.LengthSquared() > 1e-12f)
@@ -126,6 +113,49 @@ public sealed partial class WeaponLauncher
             {
                 weapon.Rearm(weaponTemplate);
             }
+        }
+    }
+
+    /// <summary>A round or missile copy gets this launcher's pool, owner and tags.</summary>
+    private (DamageBase? Damage, Weapon? Weapon) Ready(SceneObject copy)
+    {
+        var damage = copy.GetComponent<DamageBase>();
+        var weapon = copy.GetComponent<Weapon>();
+        if (damage is not null)
+        {
+            damage.Pool = pool;
+            damage.Owner = Owner;
+            damage.TargetTag = TargetTag;
+            damage.IgnoreTag = IgnoreTag;
+        }
+
+        if (weapon is not null)
+        {
+            weapon.Pool = pool;
+            weapon.Owner = Owner;
+            weapon.TargetTag = TargetTag;
+            weapon.IgnoreTag = IgnoreTag;
+        }
+
+        return (damage, weapon);
+    }
+
+    /// <summary>
+    /// <see cref="WarmRounds"/> rounds and as many of their impact effects made ready in the pool when the
+    /// launcher starts: a fight then reuses copies from its first volley instead of making new ones.
+    /// </summary>
+    private void WarmPool()
+    {
+        if (WarmRounds <= 0 || Missile == null)
+        {
+            return;
+        }
+
+        pool ??= new ProjectilePool(Runtime);
+        pool.Warm(Missile, WarmRounds * Math.Max(NumBullet, 1), copy => Ready(copy));
+        if (Missile.GetComponent<Damage>() is { Effect: { } effect } && effect != null)
+        {
+            pool.Warm(effect, WarmRounds * Math.Max(NumBullet, 1), static _ => { });
         }
     }
 

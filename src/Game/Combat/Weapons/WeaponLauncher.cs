@@ -45,6 +45,9 @@ public sealed partial class WeaponLauncher : Weapon
     public AudioClip? SoundReloading;
     public AudioClip? SoundReloaded;
 
+    /// <summary>Rounds (with their impact effects) made ready when the launcher starts; 0 makes every copy when first needed.</summary>
+    public int WarmRounds;
+
     public float timetolockcount;
     public float nextFireTime;
     public SceneObject? target;
@@ -65,6 +68,12 @@ public sealed partial class WeaponLauncher : Weapon
     private readonly List<SceneObject> lockScratch = new();
 
     private float Now => Time.TimeSinceStart;
+
+    protected override void Start()
+    {
+        base.Start();
+        WarmPool();
+    }
 
     protected override void LateUpdate() => pool?.EndOfFrame();
 

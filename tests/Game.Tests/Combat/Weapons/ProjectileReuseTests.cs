@@ -72,6 +72,37 @@ public sealed class ProjectileReuseTests
     }
 
     [Fact]
+    public void Rounds_and_sparks_readied_at_the_start_wait_out_of_play_and_the_first_volleys_take_them()
+    {
+        var l = Gun(out _);
+        l.Launcher.WarmRounds = 3;
+        var wall = l.F.Target("Wall", new Vector3(0, 0, 30), 10_000);
+        l.F.H.Tick(2);
+        var rounds = Copies(l, "Round(Clone)");
+        var sparks = Copies(l, "Spark(Clone)");
+        Assert.Equal(3, rounds.Count);
+        Assert.Equal(3, sparks.Count);
+        Assert.All(rounds.Concat(sparks), o => Assert.False(InPlay(o)));
+        Assert.All(sparks, s => Assert.Equal(0, s.GetComponent<ParticleSystem>()!.ParticleCount));
+
+        // Waiting far longer than a round lives loses none of them, and none hurts anything.
+        l.F.H.Advance(3f);
+        Assert.Equal(rounds.ToHashSet(), Copies(l, "Round(Clone)").ToHashSet());
+        Assert.Equal(10_000, wall.HP);
+
+        // A short burst: every hit hurts and leaves a spark, and only the readied copies are used.
+        var volleys = l.HoldFire(0.5f);
+        Assert.InRange(volleys.Count, 2, 3);
+        l.F.H.Advance(0.4f);
+        Assert.Contains(sparks, s => InPlay(s) && s.GetComponent<ParticleSystem>()!.ParticleCount > 0);
+        l.F.H.Advance(1.1f);
+        Assert.Equal(10_000 - (10 * volleys.Count), wall.HP);
+        Assert.Equal(rounds.ToHashSet(), Copies(l, "Round(Clone)").ToHashSet());
+        Assert.Equal(sparks.ToHashSet(), Copies(l, "Spark(Clone)").ToHashSet());
+        Assert.Empty(l.F.H.Errors);
+    }
+
+    [Fact]
     public void A_reused_round_starts_over_at_the_gun_with_its_first_speed_and_a_fresh_lifetime()
     {
         var l = Gun(out _);
