@@ -69,6 +69,7 @@ internal static class LevelDraw
             run.Runtime.IsHeadless = false;
             var wall = new List<double>();
             var cpu = new List<double>();
+            double firstMs = 0;
             for (int f = 0; f < WarmUpFrames + frames && run.Running; f++)
             {
                 host.PollInput(run.Runtime);
@@ -76,6 +77,12 @@ internal static class LevelDraw
                 double c0 = CpuClock.ThreadMs();
                 long t0 = Stopwatch.GetTimestamp();
                 host.Draw(run.Runtime, null);
+                if (f == 0)
+                {
+                    // The first frame uploads the level's merged scenery.
+                    firstMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                }
+
                 if (f >= WarmUpFrames)
                 {
                     wall.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -91,7 +98,7 @@ internal static class LevelDraw
 
             wall.Sort();
             cpu.Sort();
-            Console.WriteLine($"  level {level,2}: draw {wall[wall.Count / 2],6:F2} ms wall ({1000.0 / wall[wall.Count / 2],4:F0} fps of drawing alone), {cpu[cpu.Count / 2],6:F2} ms main-thread CPU, {host.DrawCalls} mesh draw calls");
+            Console.WriteLine($"  level {level,2}: draw {wall[wall.Count / 2],6:F2} ms wall ({1000.0 / wall[wall.Count / 2],4:F0} fps of drawing alone), {cpu[cpu.Count / 2],6:F2} ms main-thread CPU, {host.DrawCalls} mesh draw calls; first frame {firstMs:F0} ms");
         }
 
         return 0;
