@@ -253,6 +253,10 @@ def bike_controls():
 
 MINIMAP = "Canvas/Minimap"
 
+# The ad networks' banners (50 units, at the top and at the bottom of the screen) stay up in the missions;
+# the heads-up display keeps out of a band this deep.
+BANNER_BAND = 60
+
 
 def minimap(side=180, metres=150, checkpoint_markers=8, trail_dots=36):
     """The heads-up map: heading up, centred on the vehicle; its MiniMap moves the markers below."""
@@ -290,7 +294,7 @@ def minimap(side=180, metres=150, checkpoint_markers=8, trail_dots=36):
                  checkpoints=[ref(f"{m}/Checkpoint{i + 1}", "UiRect") for i in range(checkpoint_markers)],
                  endMarker=ref(m + "/End", "UiRect"), endFace=ref(m + "/End/Face", "Image"), trail=[ref(f"{m}/Trail{i + 1}", "UiRect") for i in range(trail_dots)],
                  north=ref(m + "/North", "UiRect"))
-    return obj("Minimap", comps=[rect((0, 0), (side, side), (110, 110)), comp("Image", Color="#C8C8B070", RaycastTarget=False), brain],
+    return obj("Minimap", comps=[rect((0, 0), (side, side), (110, BANNER_BAND + side / 2 + 10)), comp("Image", Color="#C8C8B070", RaycastTarget=False), brain],
                children=[
                    obj("Field", comps=[comp("UiRect", AnchorMin=[0, 0], AnchorMax=[1, 1], Size=[-4, -4]), comp("Image", Color="#141C10C8", RaycastTarget=False)]),
                    ui("Across", (side - 4, 1), "#FFFFFF1C"), ui("Along", (1, side - 4), "#FFFFFF1C"),
@@ -317,10 +321,11 @@ def hud():
     # The kit's controls have a canvas of their own: the heads-up canvas hides behind the objective box, the controls stay.
     rcc = obj("RccCanvas", comps=[comp("Canvas", SortOrder=1)], children=[rig])
     return rcc, obj("Canvas", comps=[comp("Canvas", SortOrder=0)], children=[
-        obj("ClockBack", comps=[rect((0.5, 0), (170, 56), (0, 36)), comp("Image", Color="#00000090")]),
-        label("Clock", "1:30", (0.5, 0), (170, 56), (0, 36), font=36),
-        button("PauseButton", "II", (1, 0), (70, 70), (-50, 50), "pauseGame", color="#000000A0"),
-        label("ArrowDistance", "", (0.5, 0), (300, 30), (0, 84), font=22, color="#FFD21F"),
+        # The ad banners stay up from the menus into the missions: the top row keeps below their band.
+        obj("ClockBack", comps=[rect((0.5, 0), (170, 56), (0, BANNER_BAND + 32)), comp("Image", Color="#00000090")]),
+        label("Clock", "1:30", (0.5, 0), (170, 56), (0, BANNER_BAND + 32), font=36),
+        button("PauseButton", "II", (1, 0), (70, 70), (-50, BANNER_BAND + 40), "pauseGame", color="#000000A0"),
+        label("ArrowDistance", "", (0.5, 0), (300, 30), (0, BANNER_BAND + 76), font=22, color="#FFD21F"),
         minimap(),
         bike_controls(),
         heli_controls(),
@@ -403,11 +408,11 @@ def dialogs():
 def countdown_canvas():
     c = (0.5, 0.5)
     # Below the dialogs and panels: a pause or a dialog opened during the count dims the numbers with the rest.
-    # The numbers sit between the clock's distance line and the objective box, clear of both.
+    # The numbers sit under the objective box and the tutorial, clear of them, the heads-up top row and the pedals.
     return obj("CountdownCanvas", comps=[comp("Canvas", SortOrder=3)], children=[
-        label("Three", "3", c, (300, 90), (0, -215), font=96, color="#FFD21F"),
-        label("Two", "2", c, (300, 90), (0, -215), font=96, color="#FFD21F", active=False),
-        label("One", "1", c, (300, 90), (0, -215), font=96, color="#FFD21F", active=False),
+        label("Three", "3", c, (300, 90), (0, 185), font=96, color="#FFD21F"),
+        label("Two", "2", c, (300, 90), (0, 185), font=96, color="#FFD21F", active=False),
+        label("One", "1", c, (300, 90), (0, 185), font=96, color="#FFD21F", active=False),
     ])
 
 
@@ -499,11 +504,15 @@ def level_route(level, route, half_width, truck_at, clear_radius=3.5, end="Trans
     """Checkpoints along route (x, z) points, cones along each leg, the truck with its end zone last."""
     root = f"Levels/Level{level}"
     route_kids = []
+    points = [(0.0, 6.0)] + route
+    # Each gate faces half-way between the legs into and out of it and reaches 2 m past the cone lines, so a
+    # vehicle that runs on straight past a bend, where the cones make way, still drives through it.
+    ahead = points + [truck_at]
     for i, (x, z) in enumerate(route):
         nxt = f"{root}/Route/CP{i + 2}" if i + 1 < len(route) else f"{root}/{end}"
-        route_kids.append(checkpoint(f"CP{i + 1}", x, z, nxt, active=(i == 0)))
+        route_kids.append(checkpoint(f"CP{i + 1}", x, z, nxt, active=(i == 0), yaw=bisector_yaw(ahead[i], ahead[i + 1], ahead[i + 2]),
+                                     width=2 * half_width + 4))
     obstacles = []
-    points = [(0.0, 6.0)] + route
     for i in range(len(points) - 1):
         clear = []
         if i > 0:

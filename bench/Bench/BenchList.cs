@@ -12,6 +12,7 @@ internal static partial class BenchList
         RegisterLevels();
         RegisterLoadSplit();
         RegisterCombat();
+        RegisterLevelDraw();
     }
 
     static partial void RegisterFrameLoop();
@@ -27,4 +28,6 @@ internal static partial class BenchList
     static partial void RegisterLoadSplit();
 
     static partial void RegisterCombat();
+
+    static partial void RegisterLevelDraw();
 }

@@ -65,6 +65,8 @@ internal static class CombatProbe
         Console.WriteLine($"  turret death   {total.DeathFrames,6} frames  {Per(total.DeathBytes, total.DeathFrames),8} bytes/death frame (with the next frame)");
         Console.WriteLine($"  other frames   {total.OtherFrames,6} frames  {total.OtherBytes / (double)Math.Max(1, total.OtherFrames),8:F1} bytes/frame");
         Console.WriteLine($"  outcomes: {string.Join(", ", total.Outcomes)}");
+        var times = total.Times.Order().ToList();
+        Console.WriteLine($"  frame time: median {times[times.Count / 2] * 1000:F0} us, p95 {times[(int)(times.Count * 0.95)] * 1000:F0} us (simulation and GUI pass, one thread)");
 
         Console.WriteLine($"  one hit of 10 on the helicopter by message, directly: {OneHit(assets)} bytes (and the same again: {OneHit(assets, twice: true)} bytes)");
         Console.WriteLine($"  one turret killed by message, directly, with its next two frames: {OneDeath(assets)} bytes");
@@ -87,8 +89,11 @@ internal static class CombatProbe
         for (int f = 0; f < MaxFrames && run.Running; f++)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             run.Step();
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            t.Times.Add(ms);
             int nowHp = player is { IsDestroyed: false } ? player.HP : hp;
             int nowTurrets = LiveTurrets(run.Runtime);
             bool hit = nowHp < hp;
@@ -210,6 +215,7 @@ internal static class CombatProbe
         public int OtherFrames;
         public long OtherBytes;
         public List<string> Outcomes = new();
+        public List<double> Times = new();
 
         public void Add(Tally o)
         {
@@ -226,6 +232,7 @@ internal static class CombatProbe
             OtherFrames += o.OtherFrames;
             OtherBytes += o.OtherBytes;
             Outcomes.AddRange(o.Outcomes);
+            Times.AddRange(o.Times);
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Ironhaul.Engine;
 using Ironhaul.Engine.Raylib;
 
@@ -16,28 +15,10 @@ internal static partial class BenchList
     static partial void RegisterRenderProfile() => Program.Add("render-profile", RenderProfile.Run);
 }
 
-internal static partial class RenderProfile
+internal static class RenderProfile
 {
     private const int WarmUpFrames = 60;
     private const int MeasuredFrames = 300;
-    private const int ThreadCpuClock = 3;
-    private const int ProcessCpuClock = 2;
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
-
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    private static double CpuMs(int clock)
-    {
-        ClockGetTime(clock, out var t);
-        return (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6);
-    }
-
     public static int Run(string[] args)
     {
         if (!DisplayCheck.IsAvailable())
@@ -115,9 +96,9 @@ internal static partial class RenderProfile
 
         public void Draw(EngineRuntime runtime, string? capturePath)
         {
-            (lastWall, lastMain, lastProcess) = (clock.Elapsed.TotalMilliseconds, CpuMs(ThreadCpuClock), CpuMs(ProcessCpuClock));
+            (lastWall, lastMain, lastProcess) = (clock.Elapsed.TotalMilliseconds, CpuClock.ThreadMs(), CpuClock.ProcessMs());
             inner.Draw(runtime, capturePath);
-            double wall = clock.Elapsed.TotalMilliseconds, main = CpuMs(ThreadCpuClock), process = CpuMs(ProcessCpuClock);
+            double wall = clock.Elapsed.TotalMilliseconds, main = CpuClock.ThreadMs(), process = CpuClock.ProcessMs();
             if (frames++ >= WarmUpFrames)
             {
                 Wall += wall - lastWall;

@@ -152,6 +152,26 @@ public sealed class SceneFileTests : IDisposable
         Assert.True(keeper);
     }
 
+    // A template copy saved switched off (a vehicle waiting for its level) is off with everything in it: its
+    // children neither count as active nor wake until the copy is switched on.
+    [Fact]
+    public void ATemplateCopySavedOffKeepsItsChildrenOffUntilItIsSwitchedOn()
+    {
+        var h = NewHarness();
+        Assert.True(h.LoadSceneText("Inline", "{ \"objects\": [ { \"template\": \"crate_tpl\", \"name\": \"Spare\", \"active\": false } ] }"),
+            string.Join("\n", h.Errors));
+        h.Tick();
+        var lid = h.Find("Spare/Lid");
+        var marker = lid.GetComponent<Marker>()!;
+        Assert.False(lid.ActiveInHierarchy);
+        Assert.False(marker.Awoken);
+        Assert.DoesNotContain(h.Runtime.FindAll<Marker>(), m => ReferenceEquals(m, marker));
+
+        h.Find("Spare").SetActive(true);
+        Assert.True(lid.ActiveInHierarchy);
+        Assert.True(marker.Awoken);
+    }
+
     [Fact]
     public void SceneTextInMemoryLoadsLikeAFile()
     {

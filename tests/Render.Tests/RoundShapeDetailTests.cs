@@ -48,6 +48,36 @@ public class RoundShapeDetailTests
     }
 
     [Theory]
+    [InlineData(MeshShape.Cylinder, 2)]
+    [InlineData(MeshShape.Cone, 1)]
+    public void Flat_ends_are_closed_by_as_few_triangles_as_the_rim_allows(MeshShape shape, int ends)
+    {
+        var detail = Meshes.Get(shape).Detail!;
+        int[] sides = [20, 12, 8, 6];
+        for (int level = 0; level < detail.LevelCount; level++)
+        {
+            var mesh = detail[level];
+            float area = 0f;
+            int triangles = 0;
+            for (int i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                Vector3 a = mesh.Positions[mesh.Indices[i]], b = mesh.Positions[mesh.Indices[i + 1]], c = mesh.Positions[mesh.Indices[i + 2]];
+                var face = Vector3.Cross(b - a, c - a);
+                if (MathF.Abs(face.Y) > 0.999f * face.Length())
+                {
+                    area += face.Length() / 2f;
+                    triangles++;
+                }
+            }
+
+            // A regular polygon inside the 1 m circle, covered once: no hole, no overlap.
+            int n = sides[level];
+            Assert.Equal(ends * (n - 2), triangles);
+            Assert.Equal(ends * n / 2f * 0.25f * MathF.Sin(2f * MathF.PI / n), area, 4);
+        }
+    }
+
+    [Theory]
     [InlineData(1000f, 0)]
     [InlineData(41f, 0)]
     [InlineData(40f, 1)]

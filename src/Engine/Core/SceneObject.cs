@@ -160,7 +160,18 @@ public sealed class SceneObject : EngineObject
     internal void SetInitialActive(bool active)
     {
         activeSelf = active;
-        ActiveInHierarchy = active && (transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+        SetInitialHierarchyFlags();
+    }
+
+    // Before anything runs, no behaviour hears the change. The children already made (those of a template copy
+    // whose scene entry switches it off) follow at once, so they neither count as active nor wake at load.
+    private void SetInitialHierarchyFlags()
+    {
+        ActiveInHierarchy = activeSelf && (transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            transform.GetChild(i).SceneObject.SetInitialHierarchyFlags();
+        }
     }
 
     /// <summary>Adds a component of type <typeparamref name="T"/>. Its creation call runs at once when the object is active.</summary>

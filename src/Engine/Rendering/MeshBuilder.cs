@@ -31,6 +31,9 @@ public sealed class MeshBuilder
         return positions.Count - 1;
     }
 
+    /// <summary>Where vertex <paramref name="index"/> is.</summary>
+    public Vector3 PositionOf(int index) => positions[index];
+
     public void AddTriangle(int a, int b, int c)
     {
         indices.Add(a);

@@ -213,26 +213,40 @@ public static class Meshes
     private static Vector2 SafeNormal(Vector2 n, float y) =>
         n.LengthSquared() > 1e-12f ? Vector2.Normalize(n) : new Vector2(0f, MathF.Sign(y));
 
+    /// <summary>
+    /// A flat disc closing the lathe: its rim zigzagged into a strip of sides - 2 triangles, no centre
+    /// point. Every triangle a driver is handed costs it, and a flat face of one colour looks the same
+    /// however it is cut; a strip keeps the pieces broad rather than slivers from one corner.
+    /// </summary>
     private static void Cap(MeshBuilder b, Vector2 rim, float side, int sides)
     {
         var n = new Vector3(0, side, 0);
-        int centre = b.AddVertex(new(0, rim.Y, 0), n, new(0.5f, 0.5f));
-        for (int i = 0; i <= sides; i++)
+        int first = b.VertexCount;
+        for (int i = 0; i < sides; i++)
         {
             float a = 2f * MathF.PI * i / sides;
             b.AddVertex(new(rim.X * MathF.Cos(a), rim.Y, rim.X * MathF.Sin(a)), n, new(0.5f + (0.5f * MathF.Cos(a)), 0.5f + (0.5f * MathF.Sin(a))));
         }
 
-        for (int i = 0; i < sides; i++)
+        // Rim points in strip order: 0, 1, n-1, 2, n-2, ...
+        Span<int> strip = stackalloc int[sides];
+        for (int k = 0, low = 1, high = sides - 1; k < sides; k++)
         {
-            int p = centre + 1 + i;
-            if (side > 0)
+            strip[k] = k == 0 ? 0 : (k % 2 == 1 ? low++ : high--);
+        }
+
+        for (int k = 0; k + 2 < sides; k++)
+        {
+            int p = first + strip[k], q = first + strip[k + 1], r = first + strip[k + 2];
+            // Angle grows from +x towards +z, which turns the other way about +y than the cross product: face the cap outwards either way.
+            var cross = Vector3.Cross(b.PositionOf(q) - b.PositionOf(p), b.PositionOf(r) - b.PositionOf(p));
+            if (Vector3.Dot(cross, n) >= 0f)
             {
-                b.AddTriangle(centre, p + 1, p);
+                b.AddTriangle(p, q, r);
             }
             else
             {
-                b.AddTriangle(centre, p, p + 1);
+                b.AddTriangle(p, r, q);
             }
         }
     }

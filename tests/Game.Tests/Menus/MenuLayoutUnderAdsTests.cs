@@ -58,6 +58,52 @@ public sealed class MenuLayoutUnderAdsTests : IDisposable
         }
     }
 
+    // The banners stay up from the menus into the missions: the heads-up display of each kind of vehicle
+    // (clock, distance line, pause button, minimap, driving, bike, ship and helicopter controls) keeps clear of them.
+    [Theory]
+    [InlineData(1, AdSizes.Banner)]
+    [InlineData(1, AdSizes.SmartBanner)]
+    [InlineData(4, AdSizes.SmartBanner)]
+    [InlineData(10, AdSizes.SmartBanner)]
+    [InlineData(12, AdSizes.SmartBanner)]
+    public void NoBannerCoversTheHeadsUpDisplayOfAMission(int level, AdSizes bannerType)
+    {
+        var h = LaunchWithBanners(bannerType, 1280, 720);
+        GameConstants.activeLevel = level;
+        Assert.True(h.Runtime.Scenes.LoadNow("GamePlay"), string.Join("\n", h.Errors));
+        h.Tick();
+        var gpm = h.Runtime.FindFirst<GamePlayManager>()!;
+        if (gpm.tutorialPanel!.ActiveSelf)
+        {
+            gpm.setTutorial();
+        }
+
+        gpm.dialogScript!.hideDialogBox();
+        h.Advance(6f);
+        Assert.True(gpm.mainCanvas!.ActiveInHierarchy);
+
+        var host = AdNetworkHost.For(h.Runtime);
+        var ui = h.Runtime.Ui;
+        var banners = host.Banners.Where(b => b.IsVisible && b.Size != AdSize.MediumRectangle)
+            .Select(b => ui.ScreenRectOf(host.BannerObjectOf(b)!)).ToList();
+        Assert.Equal(2, banners.Count);
+        var shown = h.Runtime.FindAll<Graphic>()
+            .Where(g => g.SceneObject.Scene == h.Runtime.ActiveScene && g.SceneObject.ActiveInHierarchy && !OnWorldCanvas(g))
+            .Where(g => g.GetComponent<Selectable>() is not null || g is Text { Value.Length: > 0 })
+            .Select(g => (Name: PathOf(g.SceneObject), Rect: ui.ScreenRectOf(g)))
+            .Append((Name: "Minimap", Rect: ui.ScreenRectOf(h.Runtime.FindFirst<MiniMap>()!.SceneObject)))
+            .ToList();
+        Assert.Contains(shown, s => s.Name == "Canvas/Clock");
+
+        foreach (var (name, rect) in shown)
+        {
+            foreach (var banner in banners)
+            {
+                Assert.False(Overlap(rect, banner), $"a banner at {banner} covers {name} at {rect} in level {level}");
+            }
+        }
+    }
+
     [Fact]
     public void ThePromotionTilesOfTheMainMenuOverlapNoButtonAndEachOther()
     {
@@ -92,6 +138,8 @@ public sealed class MenuLayoutUnderAdsTests : IDisposable
         h.Advance(3f);
         return h;
     }
+
+    private static string PathOf(SceneObject o) => o.Transform.Parent is { } p ? PathOf(p.SceneObject) + "/" + o.Name : o.Name;
 
     private static bool OnWorldCanvas(Component c)
     {

@@ -28,7 +28,7 @@ public sealed partial class WeaponLauncher
         }
 
         // The marks keep easing while a mission panel is up, but are not drawn over it.
-        bool covered = PanelOpen();
+        bool covered = ((ShowCrosshair && CrosshairTexture is not null) || Seeker) && PanelOpen();
         if (ShowCrosshair && CurrentCamera != null)
         {
             var screen = CurrentCamera.WorldToScreenPoint(AimPoint);
