@@ -200,6 +200,35 @@ public sealed class GamePlaySceneTests
         Assert.False(spray.IsPlaying);
     }
 
+    // The lever stands at the right edge between the pause button and the pedals: at either end its handle
+    // and its labels must not run under another control, or a tap meant for the lever pauses the game.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void On_a_ship_level_the_lever_its_handle_and_labels_keep_clear_of_the_other_controls(float value)
+    {
+        var f = new GamePlaySceneFixture(4);
+        f.H.Tick();
+        f.Find("Canvas").SetActive(true);
+        const string lever = "RccCanvas/RccControls/ShipLever";
+        f.Find(lever).GetComponent<Engine.UI.Slider>()!.Value = value;
+        f.H.Tick();
+        var ui = f.H.Runtime.Ui;
+        var parts = new[] { lever, lever + "/Handle", lever + "/Ahead", lever + "/Astern" };
+        var others = new[] { "Canvas/PauseButton", "Canvas/ClockBack", "Canvas/ArrowDistance", "RccCanvas/RccControls/Gas", "RccCanvas/RccControls/Brake" };
+        foreach (var part in parts)
+        {
+            var r = ui.ScreenRectOf(f.Find(part));
+            Assert.True(r.Width > 0 && r.Height > 0, $"{part} has no size");
+            foreach (var other in others)
+            {
+                var b = ui.ScreenRectOf(f.Find(other));
+                bool overlap = r.X < b.XMax && b.X < r.XMax && r.Y < b.YMax && b.Y < r.YMax;
+                Assert.False(overlap, $"{part} {r} runs under {other} {b} with the lever at {value}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData("SwingA/Pivot/Arm")]
     [InlineData("SlideA/Block")]
