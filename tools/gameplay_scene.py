@@ -93,9 +93,9 @@ def template_exists(name):
     return os.path.exists(os.path.join(ASSETS, "templates", name + ".template.json"))
 
 
-def arrow(name):
+def arrow(name, pos=(0, 3.2, 0), size=1.0):
     """A guide arrow riding above the vehicle; its label is the heads-up distance line."""
-    return obj(name, [0, 3.2, 0], comps=[comp("MyLookAt", distTxt=ref("Canvas/ArrowDistance", "Text"))], children=[
+    return obj(name, list(pos), scale=None if size == 1.0 else [size, size, size], comps=[comp("MyLookAt", distTxt=ref("Canvas/ArrowDistance", "Text"))], children=[
         obj("Shaft", [0, 0, -0.4], scale=[0.25, 0.25, 1.2], comps=[mesh("#FFD21F")]),
         obj("Head", [0, 0, 0.45], rot=[0, 45, 0], scale=[0.6, 0.26, 0.6], comps=[mesh("#FFD21F")]),
     ])
@@ -150,7 +150,9 @@ def livery(template):
 
 def vehicle(field, name, template, preset, size, color, kind, extra=None):
     w, h, l = size
-    arrow_obj = arrow("GuideArrow")
+    # On the ship the arrow rides high over the well deck and large enough to read from the chase camera
+    # 130 m astern; at car height it would sit inside the hull.
+    arrow_obj = arrow("GuideArrow", (0, 30, 8), 8.0) if kind == "ship" else arrow("GuideArrow")
     if template_exists(template):
         kids = [arrow_obj] + (extra or [])
         looks = livery(template) if kind == "car" else None

@@ -12,6 +12,8 @@ public sealed class ShipBerthTests
     {
         public Vector3 Size => Max - Min;
 
+        public bool Contains(Vector3 p) => p.X > Min.X && p.X < Max.X && p.Y > Min.Y && p.Y < Max.Y && p.Z > Min.Z && p.Z < Max.Z;
+
         public bool Overlaps(Box o) =>
             Min.X < o.Max.X && o.Min.X < Max.X && Min.Y < o.Max.Y && o.Min.Y < Max.Y && Min.Z < o.Max.Z && o.Min.Z < Max.Z;
     }
@@ -64,6 +66,87 @@ public sealed class ShipBerthTests
         Assert.DoesNotContain(solids, s => s.Overlaps(berth));
         // A quay runs alongside the berth on its port side, a few metres off.
         Assert.Contains(solids, s => s.Max.X <= berth.Min.X && s.Max.X > berth.Min.X - 12f && s.Max.Y > 0f);
+    }
+
+    // The chase camera looks from 130 m astern and 35 m up: the guide arrow must stand in its view, clear of
+    // the hull and the houses, and large enough to read from there.
+    [Fact]
+    public void The_guide_arrow_rides_over_the_ship_in_plain_view_of_the_chase_camera()
+    {
+        var f = new GamePlaySceneFixture(4);
+        var ship = f.Find("Vehicles/Ship");
+        var arrow = ship.Transform.Find("GuideArrow")!;
+        var shaft = arrow.Find("Shaft")!;
+        Assert.True(shaft.LossyScale.Z >= 5f, $"the arrow is {shaft.LossyScale.Z:0.0} m long");
+
+        var t = ship.Transform;
+        Vector3 eye = t.Position - (t.Forward * 130f) + (Vector3.UnitY * 35f);
+        var parts = ship.GetComponentsInChildren<MeshRenderer>(includeInactive: false)
+            .Where(r => !IsUnder(r.SceneObject.Transform, arrow))
+            .Select(r => (r.SceneObject.Name, Box: MeshBox(r.SceneObject.Transform))).ToList();
+        Assert.NotEmpty(parts);
+        foreach (var (name, box) in parts)
+        {
+            Assert.False(box.Contains(arrow.Position), $"the arrow sits inside {name}");
+            Assert.False(SegmentHits(eye, arrow.Position, box), $"{name} hides the arrow from the chase camera");
+        }
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A unit mesh under its transform, as an axis-aligned box around its eight corners.
+    private static Box MeshBox(Transform t)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = t.TransformPoint(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f));
+            min = Vector3.Min(min, corner);
+            max = Vector3.Max(max, corner);
+        }
+
+        return new Box(min, max);
+    }
+
+    private static bool SegmentHits(Vector3 a, Vector3 b, Box box)
+    {
+        float enter = 0f, leave = 1f;
+        Vector3 d = b - a;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = a[axis], dir = d[axis], lo = box.Min[axis], hi = box.Max[axis];
+            if (MathF.Abs(dir) < 1e-6f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            float t1 = (lo - o) / dir, t2 = (hi - o) / dir;
+            enter = MathF.Max(enter, MathF.Min(t1, t2));
+            leave = MathF.Min(leave, MathF.Max(t1, t2));
+            if (enter > leave)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     [Theory]
