@@ -126,7 +126,20 @@ public sealed partial class GamePlayManager
         showConsoliRewarded();
     }
 
-    public void showConsoliRewarded() => AdCalls.instance?.ShowRewardedAd(testReward, handleRewardFailure);
+    /// <summary>
+    /// Asks the ad service for the rewarded ad; with no ad service running (the ads never started in this run)
+    /// the player is told there is no reward instead of the button doing nothing.
+    /// </summary>
+    public void showConsoliRewarded()
+    {
+        if (AdCalls.instance is null)
+        {
+            handleRewardFailure();
+            return;
+        }
+
+        AdCalls.instance.ShowRewardedAd(testReward, handleRewardFailure);
+    }
 
     /// <summary>The reward of a watched ad: skip to the next level.</summary>
     public void testReward()
