@@ -230,8 +230,9 @@ def ship_lever():
     ], children=[
         obj("Fill", comps=[rect((0.5, 0.5), (30, 0)), comp("Image", Color="#2FA04080", RaycastTarget=False)]),
         obj("Handle", comps=[rect((0.5, 0.5), (66, 36)), comp("Image", Color="#FFD21F", RaycastTarget=False)]),
-        label("Ahead", "AHEAD", (0.5, 0), (90, 24), (0, -16), font=16),
-        label("Astern", "ASTERN", (0.5, 1), (90, 24), (0, 16), font=16),
+        # clear of the handle, which stands 18 units past the track at either end
+        label("Ahead", "AHEAD", (0.5, 0), (90, 24), (0, -32), font=16),
+        label("Astern", "ASTERN", (0.5, 1), (90, 24), (0, 32), font=16),
     ])
 
 
@@ -747,11 +748,16 @@ def dock_crane(pos, reach):
     ])
 
 
+SEA_SIZE = 14000
+
+
 def sea_level(level_no, buoys, dock_at):
     """The bay: open water, the quay the ship leaves from, buoy gates to the berth at the nearest dock."""
     root = f"Levels/Level{level_no}"
     dx, dz = dock_at
-    kids = [obj("Sea", [dx / 2, 0.0, dz / 2], scale=[900, 1, 900], comps=[mesh("#2D5C8A", "Plane", static=True)])]
+    # The sea runs past anywhere the ship gets to before the clock runs out (level 15: 500 s at 38 km/h, plus the
+    # 1000 m far clip), so a player who sails off course never sees its edge or a hull over the void.
+    kids = [obj("Sea", [dx / 2, 0.0, dz / 2], scale=[SEA_SIZE, 1, SEA_SIZE], comps=[mesh("#2D5C8A", "Plane", static=True)])]
     # The ship starts alongside the quay, its port side 5 m off the quay face.
     kids.append(obj("StartQuay", children=[
         solid_box("Quay", [-23, 0.5, 0], [18, 5, 100], "#8A8A82"),

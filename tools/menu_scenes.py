@@ -363,7 +363,8 @@ def vehicle_selection():
         canvas([
             text("Title", "CHOOSE YOUR CAR", anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, BANNER_BAND + 10), size=(900, 70), font=48,
                  bold=True, color=SAND),
-            text("CarName", "Choose your car", anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -170), size=(700, 60), font=40,
+            # under the title, clear of the turning car (a long name over the car hid its wheels)
+            text("CarName", "Choose your car", anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, BANNER_BAND + 90), size=(700, 60), font=40,
                  bold=True),
             button("Prev", "<", (0, 0.5), (90, 120), (60, 0), "Screen", "prevCar", pivot=(0, 0.5), font=56),
             button("Next", ">", (1, 0.5), (90, 120), (-60, 0), "Screen", "nextCar", pivot=(1, 0.5), font=56),
@@ -388,7 +389,8 @@ def padlock():
 
 
 def level_tile(level, x):
-    lock = image(f"Lock{level}", "#000000B0", stretch=True, size=(0, 0), raycast=False, children=padlock())
+    # nearly opaque, so a two-digit number behind the padlock does not show through around it
+    lock = image(f"Lock{level}", "#000000E8", stretch=True, size=(0, 0), raycast=False, children=padlock())
     return obj(f"Level{level}", comps=[
         rect((0.5, 0.5), (200, 220), (x, 10)),
         comp("Image", Color=BUTTON),

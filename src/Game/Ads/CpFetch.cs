@@ -112,15 +112,6 @@ internal static class CpFetch
         _ => "picture",
     };
 
-    /// <summary>Fetched text as one log line: control characters shown as spaces, at most 500 characters.</summary>
-    public static string Printable(string? text)
-    {
-        if (string.IsNullOrEmpty(text))
-        {
-            return "";
-        }
-
-        var chars = text.Take(500).Select(c => char.IsControl(c) ? ' ' : c).ToArray();
-        return new string(chars);
-    }
+    /// <summary>Fetched text as one log line (at most 500 characters; see <see cref="PrintableText.OneLine"/>).</summary>
+    public static string Printable(string? text) => PrintableText.OneLine(text, 500);
 }

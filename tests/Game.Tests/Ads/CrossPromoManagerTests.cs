@@ -161,7 +161,8 @@ public sealed class CrossPromoManagerTests : IDisposable
 
         Assert.Equal("ok\r\nfake: error line\u001b[31m", entry.shouldShow);
         Assert.Equal("https://store.example/x", entry.Link);
-        Assert.Contains("ok  fake: error line [31m", f.Harness.Log.Texts);
+        // Each control character shows as "?", the same rule as every other outside text in the log.
+        Assert.Contains("ok??fake: error line?[31m", f.Harness.Log.Texts);
         Assert.DoesNotContain(f.Harness.Log.Texts, t => t.Contains('\n') || t.Contains('\u001b'));
     }
 

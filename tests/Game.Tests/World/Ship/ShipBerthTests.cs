@@ -65,4 +65,22 @@ public sealed class ShipBerthTests
         // A quay runs alongside the berth on its port side, a few metres off.
         Assert.Contains(solids, s => s.Max.X <= berth.Min.X && s.Max.X > berth.Min.X - 12f && s.Max.Y > 0f);
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(15)]
+    public void The_sea_reaches_past_everywhere_the_ship_can_sail_before_the_clock_runs_out(int level)
+    {
+        var f = new GamePlaySceneFixture(level);
+        var ship = f.Find("Vehicles/Ship").GetComponent<ShipController>()!;
+        var start = f.Find($"StartPoints/Start{level}").Transform.Position;
+        var sea = f.Find($"Levels/Level{level}/Sea").Transform;
+        Assert.NotNull(sea.SceneObject.GetComponent<MeshRenderer>());
+
+        // Full ahead for the whole clock, plus the ship levels' far clip, so the sea's edge never comes into view.
+        float reach = (Timer.TimeLimit(level) * ship.TopSpeedKmh / 3.6f) + 1000f;
+        Vector3 centre = sea.Position, half = sea.LossyScale / 2f;
+        Assert.True(centre.X - half.X <= start.X - reach && centre.X + half.X >= start.X + reach, $"sea x {centre.X - half.X:0}..{centre.X + half.X:0} m, ship reach {reach:0} m");
+        Assert.True(centre.Z - half.Z <= start.Z - reach && centre.Z + half.Z >= start.Z + reach, $"sea z {centre.Z - half.Z:0}..{centre.Z + half.Z:0} m, ship reach {reach:0} m");
+    }
 }
