@@ -194,7 +194,7 @@ internal sealed class GpuMeshes : IDisposable
         return mesh;
     }
 
-    /// <summary>Uploads each chunk of a coarser merge as the merger hands it over.</summary>
+    /// <summary>Uploads each chunk of a merge with every version as the merger hands it over.</summary>
     private sealed class UploadingSink : IMergedChunkSink
     {
         public List<StaticChunk>? Target;
