@@ -126,7 +126,18 @@ public sealed partial class GamePlayManager
         showConsoliRewarded();
     }
 
-    public void showConsoliRewarded() => AdCalls.instance?.ShowRewardedAd(testReward, handleRewardFailure);
+    /// <summary>Asks the ad service for the skip-level ad; without one (no ads started this run) the player is told there is no reward now.</summary>
+    public void showConsoliRewarded()
+    {
+        if (AdCalls.instance is { } ads)
+        {
+            ads.ShowRewardedAd(testReward, handleRewardFailure);
+        }
+        else
+        {
+            handleRewardFailure();
+        }
+    }
 
     /// <summary>The reward of a watched ad: skip to the next level.</summary>
     public void testReward()
