@@ -225,8 +225,8 @@ def ship_lever():
     """The ship's throttle lever: up is ahead, the middle stops the screw, down is astern (W / S move it)."""
     path = "RccCanvas/RccControls/ShipLever"
     return obj("ShipLever", active=False, comps=[
-        # between the pause button (under the top banner band) and the gas pedal
-        rect((1, 0.5), (70, 250), (-90, -40)), comp("Image", Color="#000000A0"),
+        # below the pause button and its label clear of it, above the (dimmed) gas pedal
+        rect((1, 0.5), (70, 280), (-90, -30)), comp("Image", Color="#000000A0"),
         comp("Slider", MinValue=-1, MaxValue=1, Value=0, Direction="BottomToTop", KeyAxis="Vertical", KeySpeed=1.2,
              FillRect=ref(path + "/Fill", "UiRect"), HandleRect=ref(path + "/Handle", "UiRect"),
              OnValueChanged=[{"target": "RccCanvas/RccControls", "method": "setSlider"}]),

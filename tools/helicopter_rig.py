@@ -63,27 +63,33 @@ def _label(name, text, anchor, size, pos, font=20, color="#FFFFFF", align="Middl
         "Text", Value=text, FontSize=font, Color=color, Alignment=align, ShadowColor="#000000C0")])
 
 
+# How far the combat display stands below where it was first laid out: the heads-up display's top row (clock,
+# distance line, minimap, pause button) keeps below the ad banner and takes this much more room.
+HUD_TOP_ROW = 46
+
+
 def combat_hud(path):
     """Hit points, rounds and reload of the current weapon, the radar and missile warnings and the four flight
     readouts. It shows with the helicopter controls and binds to the helicopter the manager activated."""
     p = f"{path}/CombatHud"
     top_left = (0, 0)
+    down = HUD_TOP_ROW  # below the ad banner, the clock, the minimap and the pause button of the heads-up display
     # Below the hit points: the current weapon's icon beside its rounds, with the reload bar under the rounds.
     player_ui = obj("PlayerUI", active=False, children=[
-        obj("HpBack", comps=[rect(top_left, (180, 30), (110, 226)), comp("Image", Color="#000000A0", RaycastTarget=False)]),
-        obj("HpBar", comps=[rect(top_left, (172, 22), (110, 226)), comp(
+        obj("HpBack", comps=[rect(top_left, (180, 30), (110, 226 + down)), comp("Image", Color="#000000A0", RaycastTarget=False)]),
+        obj("HpBar", comps=[rect(top_left, (172, 22), (110, 226 + down)), comp(
             "Image", Color="#3FBF4A", FillMethod="Horizontal", FillAmount=1, RaycastTarget=False)]),
-        _label("HpCaption", "HP", top_left, (40, 30), (40, 226), font=18),
-        _label("HpValue", "100", top_left, (80, 30), (150, 226), font=20, align="MiddleRight"),
-        obj("WeaponBack", comps=[rect(top_left, (180, 60), (110, 278)), comp("Image", Color="#000000A0", RaycastTarget=False)]),
-        obj("WeaponIcon", comps=[rect(top_left, (52, 52), (50, 278)), comp(
+        _label("HpCaption", "HP", top_left, (40, 30), (40, 226 + down), font=18),
+        _label("HpValue", "100", top_left, (80, 30), (150, 226 + down), font=20, align="MiddleRight"),
+        obj("WeaponBack", comps=[rect(top_left, (180, 60), (110, 278 + down)), comp("Image", Color="#000000A0", RaycastTarget=False)]),
+        obj("WeaponIcon", comps=[rect(top_left, (52, 52), (50, 278 + down)), comp(
             "Image", Sprite=WEAPON_ICONS[0], PreserveAspect=True, RaycastTarget=False)]),
-        _label("Rounds", "", top_left, (110, 30), (142, 270), font=22),
-        obj("ReloadTrack", comps=[rect(top_left, (104, 8), (142, 294)), comp("Image", Color="#FFFFFF30", RaycastTarget=False)]),
-        obj("ReloadBar", comps=[rect(top_left, (104, 8), (142, 294)), comp(
+        _label("Rounds", "", top_left, (110, 30), (142, 270 + down), font=22),
+        obj("ReloadTrack", comps=[rect(top_left, (104, 8), (142, 294 + down)), comp("Image", Color="#FFFFFF30", RaycastTarget=False)]),
+        obj("ReloadBar", comps=[rect(top_left, (104, 8), (142, 294 + down)), comp(
             "Image", Color="#FFD21F", FillMethod="Horizontal", FillAmount=1, RaycastTarget=False)]),
     ])
-    readouts = [_label(n, "", (1, 0), (250, 24), (-150, 120 + 26 * i), font=18, align="MiddleRight")
+    readouts = [_label(n, "", (1, 0), (250, 24), (-150, 120 + down + 26 * i), font=18, align="MiddleRight")
                 for i, n in enumerate(["ToGround", "Height", "UpForce", "Engine"])]
     return obj("CombatHud", comps=[rect(None, None, stretch=True), comp(
         "UIGameController", PlayerUI=ref(f"{p}/PlayerUI"),
@@ -96,8 +102,8 @@ def combat_hud(path):
         comp("CombatHudBinder", gpm=ref("Manager", "GamePlayManager"), hud=ref(p, "UIGameController")),
     ], children=[
         player_ui, *readouts,
-        _label("RadarAlarm", "ENEMY RADAR LOCK", (0.5, 0), (320, 30), (0, 124), font=22, color="#FF5040", align="MiddleCenter", active=False),
-        _label("RocketAlarm", "MISSILE INCOMING", (0.5, 0), (320, 30), (0, 156), font=22, color="#FF2020", align="MiddleCenter", active=False),
+        _label("RadarAlarm", "ENEMY RADAR LOCK", (0.5, 0), (320, 30), (0, 124 + down), font=22, color="#FF5040", align="MiddleCenter", active=False),
+        _label("RocketAlarm", "MISSILE INCOMING", (0.5, 0), (320, 30), (0, 156 + down), font=22, color="#FF2020", align="MiddleCenter", active=False),
     ])
 
 

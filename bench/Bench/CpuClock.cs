@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Ironhaul.Bench;
 
-/// <summary>CPU time used so far, in milliseconds, by the calling thread or the whole process (Linux clocks).</summary>
+/// <summary>CPU time used so far, in milliseconds, by the calling thread or the whole process (Linux clocks; 0 elsewhere).</summary>
 internal static partial class CpuClock
 {
     private const int ThreadCpuClock = 3;
@@ -23,7 +23,11 @@ internal static partial class CpuClock
 
     private static double Ms(int clock)
     {
-        ClockGetTime(clock, out var t);
+        if (!OperatingSystem.IsLinux() || ClockGetTime(clock, out var t) != 0)
+        {
+            return 0;
+        }
+
         return (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6);
     }
 }

@@ -98,7 +98,7 @@ internal static class LevelDraw
 
             wall.Sort();
             cpu.Sort();
-            Console.WriteLine($"  level {level,2}: draw {wall[wall.Count / 2],6:F2} ms wall ({1000.0 / wall[wall.Count / 2],4:F0} fps of drawing alone), {cpu[cpu.Count / 2],6:F2} ms main-thread CPU, {host.DrawCalls} mesh draw calls; first frame {firstMs:F0} ms");
+            Console.WriteLine($"  level {level,2}: draw {wall[wall.Count / 2],6:F2} ms wall ({1000.0 / wall[wall.Count / 2],4:F0} fps of drawing alone), {cpu[cpu.Count / 2],6:F2} ms main-thread CPU (p99 {cpu[cpu.Count * 99 / 100],6:F2}, most {cpu[^1],6:F2}), {host.DrawCalls} mesh draw calls; first frame {firstMs:F0} ms");
         }
 
         return 0;

@@ -126,7 +126,7 @@ internal static class LoadSplit
     {
         private readonly List<(long Ticks, TimeSpan Jit, double Cpu)> points = new();
 
-        public void Mark() => points.Add((Stopwatch.GetTimestamp(), System.Runtime.JitInfo.GetCompilationTime(), ThreadCpuMs()));
+        public void Mark() => points.Add((Stopwatch.GetTimestamp(), System.Runtime.JitInfo.GetCompilationTime(), CpuClock.ThreadMs()));
 
         /// <summary>Per phase: milliseconds, compiling milliseconds and thread CPU milliseconds; then the totals.</summary>
         public IEnumerable<double> Split()
@@ -141,28 +141,6 @@ internal static class LoadSplit
             yield return (points[^1].Ticks - points[0].Ticks) * 1000.0 / Stopwatch.Frequency;
             yield return (points[^1].Jit - points[0].Jit).TotalMilliseconds;
             yield return points[^1].Cpu - points[0].Cpu;
-        }
-
-        /// <summary>CPU time of the calling thread (Linux; 0 elsewhere).</summary>
-        private static double ThreadCpuMs()
-        {
-            if (!OperatingSystem.IsLinux())
-            {
-                return 0;
-            }
-
-            var ts = default(TimeSpec);
-            return ClockGetTime(3, ref ts) == 0 ? (ts.Seconds * 1000.0) + (ts.Nanoseconds / 1e6) : 0; // 3: CLOCK_THREAD_CPUTIME_ID
-        }
-
-        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-        private static extern int ClockGetTime(int clock, ref TimeSpec time);
-
-        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-        private struct TimeSpec
-        {
-            public long Seconds;
-            public long Nanoseconds;
         }
     }
 

@@ -58,18 +58,12 @@ internal static class RenderProfile
 
             for (int v = 0; v < variants.Length; v++)
             {
-                double wall = Median(results[v].Select(r => r.Wall)), main = Median(results[v].Select(r => r.Main)), others = Median(results[v].Select(r => r.Others));
+                double wall = RenderBench.Median(results[v].Select(r => r.Wall)), main = RenderBench.Median(results[v].Select(r => r.Main)), others = RenderBench.Median(results[v].Select(r => r.Others));
                 Console.WriteLine($"  {view,-10} {variants[v].Name,-10}: wall {wall,6:F2}  main thread {main,6:F2}  driver's other threads {others,6:F2}  ({calls[v]} mesh draw calls)");
             }
         }
 
         return 0;
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
     }
 
     /// <summary>Adds up each drawn frame's wall time and CPU time after the warm-up.</summary>

@@ -35,9 +35,8 @@ internal sealed class GpuMeshes : IDisposable
     }
 
     /// <summary>The uploaded chunks of a static batch, merged again when its revision changes.</summary>
-    public List<StaticChunk> Get(StaticBatch batch)
+    public List<StaticChunk> ChunksOf(StaticBatch batch)
     {
-        seen.Add(batch);
         if (batches.TryGetValue(batch, out var e) && e.Revision == batch.Revision)
         {
             return e.Chunks;
@@ -102,10 +101,19 @@ internal sealed class GpuMeshes : IDisposable
         }
     }
 
-    /// <summary>Frees the merged meshes of batches that were not drawn this frame (the look is gone).</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Frees the merged meshes of batches that are gone from the scene (their look or square emptied, or
+    /// another scene loaded). Batches merely out of view keep their upload: turning the camera back must
+    /// not merge them again.
+    /// </summary>
+    public void EndFrame(IReadOnlyList<StaticBatch> live)
     {
         gone.Clear();
+        for (int i = 0; i < live.Count; i++)
+        {
+            seen.Add(live[i]);
+        }
+
         foreach (var b in batches.Keys)
         {
             if (!seen.Contains(b))
@@ -186,7 +194,7 @@ internal sealed class GpuMeshes : IDisposable
         return mesh;
     }
 
-    /// <summary>Uploads each chunk of a coarser merge as the merger hands it over.</summary>
+    /// <summary>Uploads each chunk of a merge with every version as the merger hands it over.</summary>
     private sealed class UploadingSink : IMergedChunkSink
     {
         public List<StaticChunk>? Target;

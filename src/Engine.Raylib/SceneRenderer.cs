@@ -86,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         EndMode3D();
-        meshes.EndFrame();
+        meshes.EndFrame(r.Batches.Static);
     }
 
     /// <summary>The static batches of one kind that are on screen; a null <paramref name="flat"/> takes flat and standing ones alike.</summary>
@@ -181,7 +181,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawStatic(StaticBatch b, in ViewScale scale)
     {
         SetLook(DrawKind.Static, b.Material, b.LargestMember);
-        foreach (var chunk in meshes.Get(b))
+        foreach (var chunk in meshes.ChunksOf(b))
         {
             var shown = meshes.Shown(chunk, scale);
             if (shown.TriangleCount > 0)

@@ -142,4 +142,29 @@ public class DetailViewTests
             Assert.Equal(0, differing);
         }
     }
+
+    [DisplayFact]
+    public void Merged_scenery_out_of_view_keeps_its_upload_until_it_leaves_the_scene()
+    {
+        var log = new EngineLog { Capture = true };
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = Directory.CreateTempSubdirectory("ironhaul-uploads").FullName, TargetFps = 0 }, log);
+        var h = new Harness();
+        h.NewScene();
+        var o = h.Create("Barrel");
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = MeshShape.Cylinder;
+        r.Static = true;
+        var batches = h.Runtime.Rendering.Batches;
+        batches.Update();
+        var batch = Assert.Single(batches.Static);
+        using var meshes = new GpuMeshes();
+
+        var uploaded = meshes.ChunksOf(batch);
+        // A frame that did not draw the batch (it was out of view): the upload stays for when it is back.
+        meshes.EndFrame(batches.Static);
+        Assert.Same(uploaded, meshes.ChunksOf(batch));
+        // Gone from the scene: freed, and merged anew if it were ever drawn again.
+        meshes.EndFrame([]);
+        Assert.NotSame(uploaded, meshes.ChunksOf(batch));
+    }
 }

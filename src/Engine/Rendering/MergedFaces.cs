@@ -44,9 +44,6 @@ internal sealed class MergedFaces
         changedOnce = true;
     }
 
-    /// <summary>Faces found.</summary>
-    public int FaceCount => planes.Length;
-
     /// <summary>All the chunk's indices.</summary>
     public int IndexCount => indices.Length;
 

@@ -72,7 +72,7 @@ public sealed class ParticleSystem : Behaviour
         // pooled effect readied in advance sprays without allocating.
         if (particles.Length == 0 && MaxParticles > 0 && Lifetime > 0f)
         {
-            particles = new Particle[Math.Min(Math.Max(16, ExpectedAlive()), MaxParticles)];
+            Grow();
         }
 
         random ??= NewRandom();
@@ -153,11 +153,9 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
 
-        // Sized once for what the settings keep alive, then grown only when full (bursts), never past the cap.
         if (count == particles.Length)
         {
-            int size = particles.Length == 0 ? Math.Max(16, ExpectedAlive()) : particles.Length * 2;
-            Array.Resize(ref particles, Math.Min(size, MaxParticles));
+            Grow();
         }
 
         random ??= NewRandom();
@@ -173,6 +171,13 @@ public sealed class ParticleSystem : Behaviour
             Age = 0f,
             Lifetime = Lifetime,
         };
+    }
+
+    // Sized once for what the settings keep alive, then grown only when full (bursts), never past the cap.
+    private void Grow()
+    {
+        int size = particles.Length == 0 ? Math.Max(16, ExpectedAlive()) : particles.Length * 2;
+        Array.Resize(ref particles, Math.Min(size, MaxParticles));
     }
 
     /// <summary>Particles alive at once under steady emission: a rate over the shorter of a particle's life and a one-off run.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Ironhaul.Engine;
 
@@ -218,7 +219,7 @@ public sealed class StaticBatch
 
         var light = buffers.Light.AsSpan(0, builder.VertexCount);
         Light(builder.Normals, light);
-        sink.Chunk(new MergedChunk(builder.Positions, builder.Uvs, builder.Indices, light, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(buffers.Parts), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(buffers.Rounds)));
+        sink.Chunk(new MergedChunk(builder.Positions, builder.Uvs, builder.Indices, light, CollectionsMarshal.AsSpan(buffers.Parts), CollectionsMarshal.AsSpan(buffers.Rounds)));
         builder.Clear();
         buffers.Parts.Clear();
         buffers.Rounds.Clear();
@@ -234,7 +235,7 @@ public sealed class StaticBatch
     }
 }
 
-/// <summary>Takes the chunks of a coarser merge of static scenery (see <see cref="StaticBatch.MergeDetail"/>).</summary>
+/// <summary>Takes the chunks of static scenery merged for drawing (see <see cref="StaticBatch.MergeAllVersions"/>).</summary>
 internal interface IMergedChunkSink
 {
     void Chunk(in MergedChunk chunk);

@@ -126,6 +126,7 @@ public sealed partial class GamePlayManager
         showConsoliRewarded();
     }
 
+<<<<<<< HEAD
     /// <summary>
     /// Asks the ad service for the rewarded ad; with no ad service running (the ads never started in this run)
     /// the player is told there is no reward instead of the button doing nothing.
@@ -139,6 +140,19 @@ public sealed partial class GamePlayManager
         }
 
         AdCalls.instance.ShowRewardedAd(testReward, handleRewardFailure);
+=======
+    /// <summary>Asks the ad service for the skip-level ad; without one (no ads started this run) the player is told there is no reward now.</summary>
+    public void showConsoliRewarded()
+    {
+        if (AdCalls.instance is { } ads)
+        {
+            ads.ShowRewardedAd(testReward, handleRewardFailure);
+        }
+        else
+        {
+            handleRewardFailure();
+        }
+>>>>>>> main
     }
 
     /// <summary>The reward of a watched ad: skip to the next level.</summary>

@@ -8,6 +8,8 @@ namespace Ironhaul.Kits;
 /// <see cref="Height"/> metres above the target, looking down by <see cref="PitchAngle"/> degrees.
 /// It swings round after the vehicle's heading with <see cref="YawDamping"/> and trails its position
 /// with <see cref="PositionDamping"/>, so speed and turns read on screen without the view shaking.
+/// Solid scenery between the vehicle and that spot (a building, a hangar, a parked helicopter's hull)
+/// draws the camera in in front of it, so the view never sits inside a wall.
 /// Put it on the camera object itself.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
@@ -16,6 +18,7 @@ public sealed class ChaseCamera : Behaviour
     private bool snap = true;
     private float yaw;
     private Vector3 pivot;
+    private readonly List<RaycastHit> hits = new();
 
     /// <summary>The followed object; null leaves the camera where it is.</summary>
     public SceneObject? Target
@@ -41,6 +44,12 @@ public sealed class ChaseCamera : Behaviour
 
     /// <summary>A jump of the target further than this (a teleport to a start marker) snaps the camera.</summary>
     public float SnapDistance { get; set; } = 40f;
+
+    /// <summary>Draw the camera in in front of static scenery between it and the target.</summary>
+    public bool AvoidScenery { get; set; } = true;
+
+    /// <summary>Metres the camera keeps off the scenery it was drawn in by.</summary>
+    public float SceneryClearance { get; set; } = 0.4f;
 
     /// <summary>Current smoothed heading in degrees.</summary>
     public float Yaw => yaw;
@@ -82,7 +91,35 @@ public sealed class ChaseCamera : Behaviour
             pivot = Vector3.Lerp(pivot, p, FollowMath.Blend(PositionDamping, dt));
         }
 
-        Transform.Position = pivot - (FollowMath.Heading(yaw) * Distance) + new Vector3(0f, Height, 0f);
+        var rest = pivot - (FollowMath.Heading(yaw) * Distance) + new Vector3(0f, Height, 0f);
+        Transform.Position = AvoidScenery ? InFrontOfScenery(rest) : rest;
         Transform.Rotation = EulerAngles.ToQuaternion(PitchAngle, yaw, 0f);
+    }
+
+    // Looks from just above the target towards the resting spot; the nearest static collider that is not the
+    // target's own stops the camera short of it. Moving things (traffic, rivals) pass without pulling it in.
+    private Vector3 InFrontOfScenery(Vector3 rest)
+    {
+        var from = pivot + new Vector3(0f, MathF.Min(Height, 1.5f), 0f);
+        var along = rest - from;
+        float length = along.Length();
+        if (length < 1e-3f)
+        {
+            return rest;
+        }
+
+        var direction = along / length;
+        Runtime.Physics.RaycastAll(from, direction, hits, length);
+        foreach (var hit in hits)
+        {
+            if (hit.Rigidbody is not null || hit.Transform.IsChildOf(target!.Transform))
+            {
+                continue;
+            }
+
+            return from + (direction * MathF.Max(hit.Distance - SceneryClearance, 0f));
+        }
+
+        return rest;
     }
 }

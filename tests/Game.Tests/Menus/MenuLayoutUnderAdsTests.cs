@@ -102,6 +102,26 @@ public sealed class MenuLayoutUnderAdsTests : IDisposable
                 Assert.False(Overlap(rect, banner), $"a banner at {banner} covers {name} at {rect} in level {level}");
             }
         }
+
+        // Nor does a control (or the minimap) lie under another control or another one's caption, so every one can be
+        // pressed and read.
+        var controls = h.Runtime.FindAll<Selectable>()
+            .Where(c => c.SceneObject.Scene == h.Runtime.ActiveScene && c.SceneObject.ActiveInHierarchy && !OnWorldCanvas(c))
+            .Select(c => c.SceneObject).ToList();
+        var marks = h.Runtime.FindAll<Graphic>()
+            .Where(g => g.SceneObject.Scene == h.Runtime.ActiveScene && g.SceneObject.ActiveInHierarchy && !OnWorldCanvas(g))
+            .Where(g => g.GetComponent<Selectable>() is not null || g is Text { Value.Length: > 0 })
+            .Select(g => g.SceneObject).ToList();
+        var map = h.Runtime.FindFirst<MiniMap>()!.SceneObject;
+        foreach (var c in controls.Append(map))
+        {
+            foreach (var m in marks.Where(m => !m.Transform.IsChildOf(c.Transform) && !c.Transform.IsChildOf(m.Transform)))
+            {
+                var a = ui.ScreenRectOf(c);
+                var b = ui.ScreenRectOf(m);
+                Assert.False(Overlap(a, b), $"{PathOf(c)} at {a} overlaps {PathOf(m)} at {b} in level {level}");
+            }
+        }
     }
 
     [Fact]

@@ -231,6 +231,19 @@ public sealed class GamePlayManagerTests
         Assert.Equal("MainMenu", f.Runtime.ActiveScene.Name);
     }
 
+    // Launched straight into a mission nothing has started the ads: the skip button must still answer.
+    [Fact]
+    public void Skip_level_without_an_ad_service_tells_the_player_there_is_no_reward()
+    {
+        var f = new MissionFixture(level: 5).Start();
+        AdCalls.instance = null;
+        f.Gpm.GameOver();
+        f.Gpm.ShowRewardedAd();
+        Assert.Equal("No Reward At the Moment or No Internet!", f.Gpm.rewardText!.Value);
+        Assert.Equal(5, GameConstants.activeLevel);
+        Assert.True(f.Gpm.levelFailPanel!.ActiveSelf);
+    }
+
     [Fact]
     public void Rewarded_skip_opens_the_next_level_and_a_failed_reward_only_writes_the_message()
     {

@@ -97,4 +97,35 @@ public class ChaseCameraTests
         Assert.True(mean > 0.2f, $"moving {mean * 60f:0.0} m/s");
         Assert.All(steps, d => Assert.InRange(d, mean * 0.8f, mean * 1.2f));
     }
+
+    // A wall across the way behind the vehicle draws the camera in in front of it; a moving body in the way
+    // (a passing car) does not, nor does the vehicle's own cargo, and with the wall gone it stands off again.
+    [Fact]
+    public void StaticSceneryBetweenTheTargetAndItsRestingSpotDrawsTheCameraInFrontOfIt()
+    {
+        var h = Driving.VehicleRig.World(out _);
+        var car = h.Create("Car");
+        var cargo = h.Create("Cargo", parent: car.Transform);
+        cargo.Transform.LocalPosition = new Vector3(0, 2.5f, -3f);
+        cargo.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        var cam = h.Create("Cam").AddComponent<ChaseCamera>();
+        cam.Distance = 10f;
+        cam.Height = 4f;
+        cam.SetTarget(car);
+        var wall = h.Create("Wall");
+        wall.Transform.Position = new Vector3(0, 3, -6);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20, 6, 0.5f);
+        h.Tick();
+        var p = cam.Transform.Position;
+        Assert.InRange(p.Z, -5.75f, -4f); // in front of the wall's near face, not inside or behind it
+        Assert.True(p.Y > 1.5f && p.Y < 4f, $"{p}");
+
+        wall.SetActive(false);
+        var passing = h.Create("Passing");
+        passing.Transform.Position = new Vector3(0, 3, -6);
+        passing.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 2);
+        passing.AddComponent<Rigidbody>().IsKinematic = true;
+        h.Tick();
+        Assert.True(Vector3.Distance(new Vector3(0, 4, -10), cam.Transform.Position) < 1e-3f, $"{cam.Transform.Position}");
+    }
 }
