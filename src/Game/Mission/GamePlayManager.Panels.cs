@@ -126,21 +126,6 @@ public sealed partial class GamePlayManager
         showConsoliRewarded();
     }
 
-<<<<<<< HEAD
-    /// <summary>
-    /// Asks the ad service for the rewarded ad; with no ad service running (the ads never started in this run)
-    /// the player is told there is no reward instead of the button doing nothing.
-    /// </summary>
-    public void showConsoliRewarded()
-    {
-        if (AdCalls.instance is null)
-        {
-            handleRewardFailure();
-            return;
-        }
-
-        AdCalls.instance.ShowRewardedAd(testReward, handleRewardFailure);
-=======
     /// <summary>Asks the ad service for the skip-level ad; without one (no ads started this run) the player is told there is no reward now.</summary>
     public void showConsoliRewarded()
     {
@@ -152,7 +137,6 @@ public sealed partial class GamePlayManager
         {
             handleRewardFailure();
         }
->>>>>>> main
     }
 
     /// <summary>The reward of a watched ad: skip to the next level.</summary>

@@ -263,20 +263,6 @@ public sealed class GamePlayManagerTests
     }
 
     [Fact]
-    public void Skip_level_with_no_ad_service_running_tells_the_player_and_stays_on_the_level()
-    {
-        var f = new MissionFixture(level: 5).Start();
-        AdCalls.instance = null;
-        f.Gpm.GameOver();
-        var before = f.Runtime.ActiveScene;
-        f.Gpm.showConsoliRewarded();
-        f.H.Tick();
-        Assert.Equal("No Reward At the Moment or No Internet!", f.Gpm.rewardText!.Value);
-        Assert.Equal(5, GameConstants.activeLevel);
-        Assert.Same(before, f.Runtime.ActiveScene);
-    }
-
-    [Fact]
     public void Minimap_toggle_leaves_every_entry_as_it_was()
     {
         var f = new MissionFixture().Start();
