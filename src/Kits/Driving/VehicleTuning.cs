@@ -119,8 +119,10 @@ public sealed record VehicleTuning
             TopSpeedKmh = 80f,
             ReverseSpeedKmh = 25f,
             BrakeForce = 5000f,
-            MaxSteerAngle = 36f,
-            HighSpeedSteerAngle = 11f,
+            // Its wheelbase is well under half a humvee's, so the same wheel angle would swing it round
+            // more than twice as fast: smaller angles keep a key tap a nudge, as on the other vehicles.
+            MaxSteerAngle = 15f,
+            HighSpeedSteerAngle = 4f,
             SuspensionFrequency = 1.9f,
             Grip = 1.3f,
             AntiRoll = 0.8f,

@@ -67,7 +67,7 @@ public class TemplateDriveTests
         }
     }
 
-    private static Harness World()
+    internal static Harness World()
     {
         var h = VehicleRig.World(out _, 3000f);
         h.Runtime.Assets.RootDirectory = AssetsFolder();
@@ -75,7 +75,7 @@ public class TemplateDriveTests
         return h;
     }
 
-    private static SceneObject Place(Harness h, string template, Vector3 at, float yaw = 0f) =>
+    internal static SceneObject Place(Harness h, string template, Vector3 at, float yaw = 0f) =>
         h.Runtime.Instantiate(h.Runtime.Templates.Get(template), at, EulerAngles.ToQuaternion(0, yaw, 0));
 
     [Theory]
