@@ -934,7 +934,9 @@ def training_circuit(root, cx, cz):
             obj("MidLine", [cx - 14, 1, cz], tag="mid", scale=[10, 2, 1], comps=[comp("BoxCollider", IsTrigger=True)])]
     for i, k in enumerate([3, 9]):
         x, z = pts[k]
+        # The rivals steer by waypoints, not by key taps: they keep full lock for the circuit's tight ends.
         kids.append(obj(f"Rival{i + 1}", [x, 0.3, z], [0, 90 + 180 * i, 0], tag="Enemy2", template="atv",
+                        overrides={"CarController": {"MaxSteerAngle": 36, "HighSpeedSteerAngle": 11}},
                         components=[comp("Enemy", gpm=ref(MANAGER)),
                                     comp("RivalDriver", route=ref(f"{root}/TrainingCircuit/Circuit"), next=(k + 1) % 12)]))
     return obj("TrainingCircuit", children=kids)
