@@ -8,7 +8,7 @@ public sealed partial class GamePlayManager
 {
     /// <summary>The objective or story box, or a pause, result, rating, unlock, tutorial or loading panel is showing.</summary>
     public bool AnyPanelOpen =>
-        Showing(dialogScript is { } d && d != null ? d.objBox : null) || Showing(dialogScript is { } s && s != null ? s.dialogBox : null)
+        (!SceneRefs.Missing(dialogScript) && (Showing(dialogScript.objBox) || Showing(dialogScript.dialogBox)))
         || Showing(pausePanel) || Showing(levelFailPanel) || Showing(levelCompletePanel) || Showing(confirmPanel)
         || Showing(rateUsPanel) || Showing(unlockPanel) || Showing(tutorialPanel) || Showing(loadingPanel);
 

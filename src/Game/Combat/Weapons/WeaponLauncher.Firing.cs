@@ -151,11 +151,12 @@ public sealed partial class WeaponLauncher
             return;
         }
 
+        int copies = WarmRounds * Math.Max(NumBullet, 1);
         pool ??= new ProjectilePool(Runtime);
-        pool.Warm(Missile, WarmRounds * Math.Max(NumBullet, 1), copy => Ready(copy));
+        pool.Warm(Missile, copies, copy => Ready(copy));
         if (Missile.GetComponent<Damage>() is { Effect: { } effect } && effect != null)
         {
-            pool.Warm(effect, WarmRounds * Math.Max(NumBullet, 1), static _ => { });
+            pool.Warm(effect, copies, static _ => { });
         }
     }
 

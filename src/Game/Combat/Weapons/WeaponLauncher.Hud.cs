@@ -49,9 +49,9 @@ public sealed partial class WeaponLauncher
     /// <summary>Whether the mission shows a panel over the screen; looked up once, again only if that mission goes.</summary>
     private bool PanelOpen()
     {
-        if (panels is null || (panels is EngineObject gone && gone == null))
+        if (!panelsLooked || (panels is EngineObject gone && gone == null))
         {
-            panels = panelsLooked && panels is null ? null : Runtime.FindFirst<IMissionPanels>();
+            panels = Runtime.FindFirst<IMissionPanels>();
             panelsLooked = true;
         }
 
