@@ -136,9 +136,9 @@ public class RoundShapeDetailTests
     {
         var h = new Harness();
         h.NewScene();
-        // Ten barrels in a row going away from the camera, all in one ground square with a tank 20 m across and a crate.
+        // Ten barrels in a row going away from the camera, all in one ground square with a tank 15 m across and a crate.
         var barrels = Enumerable.Range(0, 10).Select(i => Add(h, MeshShape.Cylinder, new Vector3(1, 0, 2f + (i * 3f)), Vector3.One)).ToList();
-        Add(h, MeshShape.Cylinder, new Vector3(14, 0, 16), new Vector3(20f, 1f, 20f));
+        Add(h, MeshShape.Cylinder, new Vector3(14, 0, 16), new Vector3(15f, 1f, 15f));
         Add(h, MeshShape.Box, new Vector3(5, 0, 5), Vector3.One);
         var batches = h.Runtime.Rendering.Batches;
         batches.Update();

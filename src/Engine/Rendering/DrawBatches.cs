@@ -17,7 +17,7 @@ public sealed class DrawBatches
 
     private readonly Rendering rendering;
     private readonly Dictionary<MeshRenderer, StaticEntry> entries = new();
-    private readonly Dictionary<(MaterialKey, int, int, bool), StaticBatch> staticByKey = new();
+    private readonly Dictionary<(MaterialKey, int, int, bool, bool), StaticBatch> staticByKey = new();
     private readonly List<StaticBatch> staticBatches = new();
     private readonly Dictionary<(MeshData, MaterialKey), InstanceGroup> movingByKey = new();
     private readonly List<InstanceGroup> moving = new();
@@ -120,7 +120,7 @@ public sealed class DrawBatches
             if (b.Members.Count == 0)
             {
                 staticBatches.RemoveAt(i);
-                staticByKey.Remove((b.Material, b.CellX, b.CellZ, b.Flat));
+                staticByKey.Remove((b.Material, b.CellX, b.CellZ, b.Flat, b.Large));
             }
         }
     }
@@ -188,10 +188,15 @@ public sealed class DrawBatches
 
         var p = r.Transform.Position;
         // Flat ground pieces keep batches of their own, which the backend may draw after the props.
-        var key = (r.Material.Key, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), StaticBatch.IsFlat(r));
+        // Plain opaque looks share one batch per square, their colours painted into the vertices: one draw
+        // for all the crates, barrels and walls of a square whatever their colours.
+        bool flat = StaticBatch.IsFlat(r);
+        var look = StaticBatch.BatchLookOf(r.Material.Key);
+        bool large = !flat && look == StaticBatch.PaintedLook && StaticBatch.IsLarge(r);
+        var key = (look, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), flat, large);
         if (!staticByKey.TryGetValue(key, out var batch))
         {
-            batch = new StaticBatch(key.Key, key.Item2, key.Item3, key.Item4);
+            batch = new StaticBatch(key.look, key.Item2, key.Item3, flat, large);
             staticByKey[key] = batch;
             staticBatches.Add(batch);
         }

@@ -65,7 +65,7 @@ public sealed class SoftwareRenderer
         {
             foreach (var chunk in b.Chunks)
             {
-                DrawMesh(chunk, Matrix4x4.Identity, b.Material, view, r, n => Rendering.LightFor(n, sunDir, sun, ambient));
+                DrawMesh(chunk, Matrix4x4.Identity, b.Material, view, r, n => Rendering.LightFor(n, sunDir, sun, ambient), b.Painted ? chunk.Light : null);
             }
         }
 
@@ -104,7 +104,8 @@ public sealed class SoftwareRenderer
         }
     }
 
-    private void DrawMesh(MeshData mesh, in Matrix4x4 world, in MaterialKey look, in View view, Rendering r, Func<Vector3, Vector3> light)
+    /// <param name="painted">For a painted batch, each vertex's lit colour (the first vertex of a triangle colours it).</param>
+    private void DrawMesh(MeshData mesh, in Matrix4x4 world, in MaterialKey look, in View view, Rendering r, Func<Vector3, Vector3> light, Vector3[]? painted = null)
     {
         Vector3 albedo = Rgb(look.Color);
         float alpha = look.Color.A;
@@ -131,7 +132,7 @@ public sealed class SoftwareRenderer
                 normal = -normal;
             }
 
-            Vector3 lit = look.Lit ? albedo * light(normal) : albedo;
+            Vector3 lit = painted is not null ? albedo * painted[idx[i]] : look.Lit ? albedo * light(normal) : albedo;
             RasterTriangle(view, tri, lit, alpha, fog, fogStart, fogEnd);
         }
     }

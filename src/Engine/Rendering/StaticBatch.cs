@@ -26,13 +26,40 @@ public sealed class StaticBatch
 
     private const int MostGridSquares = 96;
 
-    internal StaticBatch(MaterialKey material, int cellX, int cellZ, bool flat = false)
+    internal StaticBatch(MaterialKey material, int cellX, int cellZ, bool flat = false, bool large = false)
     {
         Material = material;
         CellX = cellX;
         CellZ = cellZ;
         Flat = flat;
+        Large = large;
     }
+
+    /// <summary>
+    /// The look of the batches whose members' own colours are painted into the vertices (with their
+    /// light): every opaque look without a texture. The batch draws in plain white.
+    /// </summary>
+    public static readonly MaterialKey PaintedLook = new(Color.White, null, Vector2.Zero, Vector2.One, true);
+
+    /// <summary>
+    /// Members larger than this (metres across) go to painted batches of their own, so one big wall does
+    /// not cost every small prop of its square the cheaper fog (see the renderer's per-vertex fog).
+    /// </summary>
+    public const float LargeMemberMetres = 24f;
+
+    /// <summary>The batch look a static renderer of look <paramref name="look"/> joins.</summary>
+    internal static MaterialKey BatchLookOf(in MaterialKey look) =>
+        look.Texture is null && look.Color.A >= 0.999f ? PaintedLook : look;
+
+    /// <summary>Whether a member is larger than <see cref="LargeMemberMetres"/>.</summary>
+    internal static bool IsLarge(MeshRenderer r) =>
+        2f * r.Geometry!.BoundingRadius * MaxScale(r.Transform.LocalToWorld) > LargeMemberMetres;
+
+    /// <summary>Members' colours are in the vertices (see <see cref="PaintedLook"/>).</summary>
+    public bool Painted => Material == PaintedLook;
+
+    /// <summary>A painted batch of members larger than <see cref="LargeMemberMetres"/>.</summary>
+    public bool Large { get; }
 
     /// <summary>
     /// Every member is a plane lying level (ground, roads, markings): nothing stands on the batch's
@@ -98,6 +125,7 @@ public sealed class StaticBatch
         builder.Clear();
         buffers.Parts.Clear();
         buffers.Rounds.Clear();
+        buffers.MemberStarts.Clear();
         for (int i = 0; i < Members.Count; i++)
         {
             var mesh = MeshOf(i);
@@ -114,6 +142,7 @@ public sealed class StaticBatch
                 HandOver(builder, sink);
             }
 
+            buffers.MemberStarts.Add((builder.VertexCount, i));
             if (detail is null)
             {
                 builder.Append(mesh, world);
@@ -194,43 +223,55 @@ public sealed class StaticBatch
     {
         ChunkList.Clear();
         Merge(null);
-        foreach (var chunk in ChunkList)
-        {
-            var light = new Vector3[chunk.VertexCount];
-            Light(chunk.Normals, light);
-            chunk.Light = light;
-        }
     }
 
     private void HandOver(MeshBuilder builder, IMergedChunkSink? sink)
     {
+        var buffers = Buffers!;
         if (sink is null)
         {
-            ChunkList.Add(builder.Build($"static {ChunkList.Count}"));
-            builder.Clear();
-            return;
+            var chunk = builder.Build($"static {ChunkList.Count}");
+            var own = new Vector3[chunk.VertexCount];
+            Light(builder.Normals, own);
+            chunk.Light = own;
+            ChunkList.Add(chunk);
         }
-
-        var buffers = Buffers!;
-        if (buffers.Light.Length < builder.VertexCount)
+        else
         {
-            buffers.Light = new Vector3[Math.Max(builder.VertexCount, buffers.Light.Length * 2)];
+            if (buffers.Light.Length < builder.VertexCount)
+            {
+                buffers.Light = new Vector3[Math.Max(builder.VertexCount, buffers.Light.Length * 2)];
+            }
+
+            var light = buffers.Light.AsSpan(0, builder.VertexCount);
+            Light(builder.Normals, light);
+            sink.Chunk(new MergedChunk(builder.Positions, builder.Uvs, builder.Indices, light, CollectionsMarshal.AsSpan(buffers.Parts), CollectionsMarshal.AsSpan(buffers.Rounds)));
         }
 
-        var light = buffers.Light.AsSpan(0, builder.VertexCount);
-        Light(builder.Normals, light);
-        sink.Chunk(new MergedChunk(builder.Positions, builder.Uvs, builder.Indices, light, CollectionsMarshal.AsSpan(buffers.Parts), CollectionsMarshal.AsSpan(buffers.Rounds)));
         builder.Clear();
         buffers.Parts.Clear();
         buffers.Rounds.Clear();
+        buffers.MemberStarts.Clear();
     }
 
+    /// <summary>
+    /// The colour each vertex shows before fog: the sun and ambient on it (none for unlit looks), times
+    /// the member's own colour in a painted batch (the batch's colour does that otherwise).
+    /// </summary>
     private void Light(ReadOnlySpan<Vector3> normals, Span<Vector3> light)
     {
         var (sunDir, sun, ambient) = Lighting;
-        for (int v = 0; v < light.Length; v++)
+        var starts = Buffers!.MemberStarts;
+        for (int m = 0; m < starts.Count; m++)
         {
-            light[v] = Material.Lit ? Rendering.LightFor(normals[v], sunDir, sun, ambient) : Vector3.One;
+            int from = starts[m].FirstVertex, to = m + 1 < starts.Count ? starts[m + 1].FirstVertex : light.Length;
+            var look = Members[starts[m].Member].Material.Key;
+            bool lit = Painted ? look.Lit : Material.Lit;
+            var paint = Painted ? new Vector3(look.Color.R, look.Color.G, look.Color.B) : Vector3.One;
+            for (int v = from; v < to; v++)
+            {
+                light[v] = (lit ? Rendering.LightFor(normals[v], sunDir, sun, ambient) : Vector3.One) * paint;
+            }
         }
     }
 }
@@ -274,6 +315,8 @@ internal sealed class MergeBuffers
     public readonly MeshBuilder Builder = new();
     public readonly List<VersionPart> Parts = new();
     public readonly List<RoundMember> Rounds = new();
+    // Where each member's vertices begin in the chunk being built, and which member it is.
+    public readonly List<(int FirstVertex, int Member)> MemberStarts = new();
     public Vector3[] Light = [];
     private readonly Dictionary<(int, int), MeshData> grids = new();
 

@@ -16,14 +16,19 @@ public class DrawBatchesTests
     }
 
     [Fact]
-    public void Static_renderers_merge_by_look_and_moving_ones_group_by_mesh_and_look()
+    public void Plain_static_looks_share_one_painted_batch_others_merge_by_look_and_moving_ones_group_by_mesh_and_look()
     {
         var h = new Harness();
         h.NewScene();
+        var plain = new List<MeshRenderer>();
         for (int i = 0; i < 30; i++)
         {
-            Add(h, i % 2 == 0 ? MeshShape.Box : MeshShape.Cylinder, new Vector3(i, 0, 0), i % 3 == 0 ? Color.Red : Color.Blue, isStatic: true);
+            plain.Add(Add(h, i % 2 == 0 ? MeshShape.Box : MeshShape.Cylinder, new Vector3(i, 0, 0), i % 3 == 0 ? Color.Red : Color.Blue, isStatic: true));
         }
+
+        // A see-through look and a textured one keep batches of their own.
+        Add(h, MeshShape.Box, new Vector3(0, 0, 3), new Color(1f, 1f, 1f, 0.5f), isStatic: true);
+        Add(h, MeshShape.Box, new Vector3(1, 0, 3), Color.Red, isStatic: true).Texture = "textures/asphalt.png";
 
         for (int i = 0; i < 7; i++)
         {
@@ -34,18 +39,39 @@ public class DrawBatchesTests
         var batches = h.Runtime.Rendering.Batches;
         batches.Update();
 
-        Assert.Equal(2, batches.Static.Count);
-        Assert.Equal(30, batches.Static.Sum(b => b.MemberCount));
-        var red = batches.Static.Single(b => b.Material.Color == Color.Red);
-        Assert.Equal(10, red.MemberCount);
-        int expectedVertices = Enumerable.Range(0, 30).Where(i => i % 3 == 0)
-            .Sum(i => Meshes.Get(i % 2 == 0 ? MeshShape.Box : MeshShape.Cylinder).VertexCount);
-        Assert.Equal(expectedVertices, red.Chunks.Sum(c => c.VertexCount));
+        Assert.Equal(3, batches.Static.Count);
+        var painted = batches.Static.Single(b => b.Painted);
+        Assert.Equal(30, painted.MemberCount);
+        int expectedVertices = Enumerable.Range(0, 30).Sum(i => Meshes.Get(i % 2 == 0 ? MeshShape.Box : MeshShape.Cylinder).VertexCount);
+        Assert.Equal(expectedVertices, painted.Chunks.Sum(c => c.VertexCount));
+        // Each member's own colour is in its vertices, with the light: red members have no green or blue.
+        var chunk = painted.Chunks[0];
+        int boxVertices = Meshes.Get(MeshShape.Box).VertexCount;
+        Assert.All(chunk.Light!.Take(boxVertices), l => Assert.True(l.X > 0.1f && l.Y == 0f && l.Z == 0f, $"red box vertex lit {l}"));
+        Assert.All(chunk.Light!.Skip(boxVertices).Take(Meshes.Get(MeshShape.Cylinder).VertexCount), l => Assert.True(l.X == 0f && l.Z > 0.1f, $"blue barrel vertex lit {l}"));
+        Assert.Single(batches.Static, b => b.Material.Color.A < 1f);
+        Assert.Single(batches.Static, b => b.Material.Texture is not null);
 
         Assert.Equal(2, batches.Moving.Count);
         var spheres = batches.Moving.Single(g => g.Mesh == Meshes.Get(MeshShape.Sphere));
         Assert.Equal(7, spheres.Count);
         Assert.Equal(new Vector3(0, 6, 5), spheres.Matrices[6].Translation);
+    }
+
+    [Fact]
+    public void A_large_plain_member_goes_to_a_painted_batch_of_its_own()
+    {
+        var h = new Harness();
+        h.NewScene();
+        Add(h, MeshShape.Box, new Vector3(2, 0, 2), Color.Red, isStatic: true);
+        Add(h, MeshShape.Box, new Vector3(10, 0, 10), Color.Blue, isStatic: true).Transform.LocalScale = new Vector3(30, 4, 1);
+        var batches = h.Runtime.Rendering.Batches;
+        batches.Update();
+
+        Assert.Equal(2, batches.Static.Count);
+        Assert.All(batches.Static, b => Assert.True(b.Painted));
+        Assert.True(batches.Static.Single(b => b.Large).LargestMember > StaticBatch.LargeMemberMetres);
+        Assert.True(batches.Static.Single(b => !b.Large).LargestMember < 2f);
     }
 
     [Fact]
@@ -90,7 +116,7 @@ public class DrawBatchesTests
         batches.Update();
         int rebuilds = batches.RebuildCount;
         Assert.Equal(2, rebuilds);
-        var red = batches.Static.Single(b => b.Material.Color == Color.Red);
+        var red = batches.Static.Single(b => b.Members.Contains(moved));
         Assert.Equal(101f, red.Chunks[0].Bounds().Min.X + 0.5f, 3);
 
         batches.Update();
@@ -104,11 +130,11 @@ public class DrawBatchesTests
 
         moved.Visible = false;
         batches.Update();
-        Assert.DoesNotContain(batches.Static, b => b.Material.Color == Color.Red);
+        Assert.DoesNotContain(batches.Static, b => b.Members.Contains(moved));
 
         moved.Visible = true;
         parent.Transform.Position = Vector3.Zero;
-        moved.Color = Color.Blue; // same look and the same square as the other box now: one batch of two
+        moved.Color = Color.Green; // in the same square as the other box now, and plain like it: one painted batch of two
         batches.Update();
         Assert.Equal(2, Assert.Single(batches.Static).MemberCount);
 
