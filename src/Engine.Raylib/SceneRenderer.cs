@@ -56,6 +56,13 @@ internal sealed class SceneRenderer : IDisposable
         var (pos, rot) = (camera.ViewPosition, camera.ViewRotation);
         DrawSky(r, camera, rot, width, height);
         r.Batches.Update();
+        // Every square of scenery is merged and uploaded as soon as it exists (the level's first frame), not
+        // the first time it comes into view: a square turning into view must not stall a frame mid-flight.
+        var statics = r.Batches.Static;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            meshes.ChunksOf(statics[i]);
+        }
         shaders.SetScene(r, camera);
 
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
