@@ -10,13 +10,7 @@ public class KeySteerFeelTests
     {
         var h = TemplateDriveTests.World();
         var o = TemplateDriveTests.Place(h, template, new Vector3(0, 0.05f, 0));
-        var ui = h.Create("Controls");
-        var rig = ui.AddComponent<DrivingButtonRig>();
-        rig.GasButton = h.Create("Gas", ui.Transform).AddComponent<HoldButton>();
-        rig.BrakeButton = h.Create("Brake", ui.Transform).AddComponent<HoldButton>();
-        rig.HandbrakeButton = h.Create("Handbrake", ui.Transform).AddComponent<HoldButton>();
-        rig.LeftButton = h.Create("Left", ui.Transform).AddComponent<HoldButton>();
-        rig.RightButton = h.Create("Right", ui.Transform).AddComponent<HoldButton>();
+        VehicleRig.ButtonRig(h);
         h.Advance(1f);
         return (h, o);
     }

@@ -29,13 +29,7 @@ public class TankKeySteerTests
         ground.AddComponent<BoxCollider>().Size = new Vector3(3000f, 1f, 3000f);
         h.Runtime.Templates.Directory = TemplatesFolder();
         var tank = h.Runtime.Instantiate(h.Runtime.Templates.Get("tank"), new Vector3(0, 0.05f, 0), Quaternion.Identity);
-        var ui = h.Create("Controls");
-        var rig = ui.AddComponent<DrivingButtonRig>();
-        rig.GasButton = h.Create("Gas", ui.Transform).AddComponent<HoldButton>();
-        rig.BrakeButton = h.Create("Brake", ui.Transform).AddComponent<HoldButton>();
-        rig.HandbrakeButton = h.Create("Handbrake", ui.Transform).AddComponent<HoldButton>();
-        rig.LeftButton = h.Create("Left", ui.Transform).AddComponent<HoldButton>();
-        rig.RightButton = h.Create("Right", ui.Transform).AddComponent<HoldButton>();
+        VehicleRig.ButtonRig(h);
         h.Advance(1f);
         if (gasSeconds > 0f)
         {

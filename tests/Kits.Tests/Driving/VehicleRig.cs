@@ -18,6 +18,19 @@ internal static class VehicleRig
         _ => (new Vector3(2.6f, 1.4f, 14f), 0.55f, 4),
     };
 
+    /// <summary>The on-screen driving controls, which the keys press: gas, brake, handbrake, left and right.</summary>
+    public static DrivingButtonRig ButtonRig(Harness h)
+    {
+        var ui = h.Create("Controls");
+        var rig = ui.AddComponent<DrivingButtonRig>();
+        rig.GasButton = h.Create("Gas", ui.Transform).AddComponent<HoldButton>();
+        rig.BrakeButton = h.Create("Brake", ui.Transform).AddComponent<HoldButton>();
+        rig.HandbrakeButton = h.Create("Handbrake", ui.Transform).AddComponent<HoldButton>();
+        rig.LeftButton = h.Create("Left", ui.Transform).AddComponent<HoldButton>();
+        rig.RightButton = h.Create("Right", ui.Transform).AddComponent<HoldButton>();
+        return rig;
+    }
+
     public static Harness World(out SceneObject ground, float size = 2000f)
     {
         var h = new Harness(frameTime: 0.02f);
