@@ -102,18 +102,21 @@ internal sealed class GpuMeshes : IDisposable
     }
 
     /// <summary>
-    /// Frees the merged meshes of batches that are gone from the scene (their look or square emptied, or
-    /// another scene loaded). Batches merely out of view keep their upload: turning the camera back must
-    /// not merge them again.
+    /// Brings the uploads in line with the scene's batches before a frame draws. Every batch is merged and
+    /// uploaded as soon as it exists (the level's first frame), not the first time it comes into view, so a
+    /// square turning into view never stalls a frame; batches merely out of view keep their upload; batches
+    /// gone from the scene (their look or square emptied, another scene loaded) are freed.
     /// </summary>
-    public void EndFrame(IReadOnlyList<StaticBatch> live)
+    public void Sync(IReadOnlyList<StaticBatch> live)
     {
-        gone.Clear();
+        seen.Clear();
         for (int i = 0; i < live.Count; i++)
         {
+            ChunksOf(live[i]);
             seen.Add(live[i]);
         }
 
+        gone.Clear();
         foreach (var b in batches.Keys)
         {
             if (!seen.Contains(b))
@@ -127,8 +130,6 @@ internal sealed class GpuMeshes : IDisposable
             Unload(batches[b].Chunks);
             batches.Remove(b);
         }
-
-        seen.Clear();
     }
 
     public void Dispose()
@@ -179,7 +180,7 @@ internal sealed class GpuMeshes : IDisposable
 
         if (!light.IsEmpty)
         {
-            // Halved so light up to twice full brightness fits a byte; the shader doubles it again.
+            // Halved so a lit colour up to twice full brightness fits a byte; the shader doubles it again.
             mesh.Colors = (byte*)MemAlloc((uint)(count * 4));
             for (int i = 0; i < count; i++)
             {

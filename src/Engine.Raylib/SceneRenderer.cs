@@ -56,13 +56,7 @@ internal sealed class SceneRenderer : IDisposable
         var (pos, rot) = (camera.ViewPosition, camera.ViewRotation);
         DrawSky(r, camera, rot, width, height);
         r.Batches.Update();
-        // Every square of scenery is merged and uploaded as soon as it exists (the level's first frame), not
-        // the first time it comes into view: a square turning into view must not stall a frame mid-flight.
-        var statics = r.Batches.Static;
-        for (int i = 0; i < statics.Count; i++)
-        {
-            meshes.ChunksOf(statics[i]);
-        }
+        meshes.Sync(r.Batches.Static);
         shaders.SetScene(r, camera);
 
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
@@ -93,7 +87,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         EndMode3D();
-        meshes.EndFrame(r.Batches.Static);
     }
 
     /// <summary>The static batches of one kind that are on screen; a null <paramref name="flat"/> takes flat and standing ones alike.</summary>

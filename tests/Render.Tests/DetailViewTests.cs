@@ -161,10 +161,10 @@ public class DetailViewTests
 
         var uploaded = meshes.ChunksOf(batch);
         // A frame that did not draw the batch (it was out of view): the upload stays for when it is back.
-        meshes.EndFrame(batches.Static);
+        meshes.Sync(batches.Static);
         Assert.Same(uploaded, meshes.ChunksOf(batch));
         // Gone from the scene: freed, and merged anew if it were ever drawn again.
-        meshes.EndFrame([]);
+        meshes.Sync([]);
         Assert.NotSame(uploaded, meshes.ChunksOf(batch));
     }
 }

@@ -51,8 +51,9 @@ public sealed class MeshData
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>
-    /// Light reaching each vertex (sun plus ambient), worked out when static scenery is merged so the
-    /// backend need not light it every frame; null for meshes lit while drawing.
+    /// Light reaching each vertex (sun plus ambient; times the member's own colour in a painted batch, see
+    /// <see cref="StaticBatch.PaintedLook"/>), worked out when static scenery is merged so the backend need
+    /// not light it every frame; null for meshes lit while drawing.
     /// </summary>
     public Vector3[]? Light { get; internal set; }
 

@@ -283,7 +283,7 @@ internal interface IMergedChunkSink
 }
 
 /// <summary>
-/// One world-space chunk for drawing: positions, texture coordinates, triangle indices, the light at each
+/// One world-space chunk for drawing: positions, texture coordinates, triangle indices, the lit colour at each
 /// vertex, and where the versions of its round members lie in the indices. Indices outside every part
 /// belong to members drawn the same at every size.
 /// </summary>
