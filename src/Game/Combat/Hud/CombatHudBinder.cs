@@ -55,7 +55,7 @@ public sealed class CombatHudBinder : Behaviour
         }
 
         Unbind();
-        if (GameController.runtime != null || IsDestroyed)
+        if (FindFirst<GameController>() != null || IsDestroyed)
         {
             return;
         }
