@@ -25,6 +25,7 @@ public sealed partial class EngineRuntime
     private readonly List<(EngineObject Target, float Due)> timedDestroys = new();
     private readonly List<Action> quitHandlers = new();
     private float fixedAccumulator;
+    private long fixedStepsRun;
     private bool listsDirty;
 
     public EngineRuntime(EngineOptions? options = null)
@@ -107,18 +108,20 @@ public sealed partial class EngineRuntime
 
         fixedAccumulator += scaled;
         float frameStart = Time.TimeSinceStart;
-        int steps = 0;
         while (fixedAccumulator >= GameTime.FixedStep - 1e-6f)
         {
             fixedAccumulator -= GameTime.FixedStep;
             Time.InFixedStep = true;
             Time.DeltaTime = GameTime.FixedStep;
-            Time.FixedTime = frameStart + (steps * GameTime.FixedStep);
+
+            // The step clock counts whole steps, not the frame's start plus steps: at 60 fps a frame-based
+            // clock jumps by a frame every sixth step, and timers read in FixedUpdate stutter with it.
+            Time.FixedTime = FixedClock();
             Time.TimeSinceStart = Time.FixedTime;
             RunHook(fixedUpdaters, HookSet.FixedUpdate);
             StepPhysics(GameTime.FixedStep);
             Time.InFixedStep = false;
-            steps++;
+            fixedStepsRun++;
             RunStarts();
         }
 
@@ -128,7 +131,7 @@ public sealed partial class EngineRuntime
         }
 
         Time.TimeSinceStart = frameStart + scaled;
-        Time.FixedTime = frameStart + (steps * GameTime.FixedStep);
+        Time.FixedTime = FixedClock();
         Time.DeltaTime = scaled;
         Time.StepAlpha = Math.Clamp(fixedAccumulator / GameTime.FixedStep, 0f, 1f);
 
@@ -143,6 +146,9 @@ public sealed partial class EngineRuntime
         Scenes.EndOfFrame();
         CompactLists();
     }
+
+    /// <summary>Start of the next physics step in scaled seconds: exactly one step length per step run.</summary>
+    private float FixedClock() => (float)(fixedStepsRun * (double)GameTime.FixedStep);
 
     /// <summary>The GUI pass: every active OnGUI behaviour, in order. The host calls it after drawing the UI.</summary>
     public void RunGuiPass() => RunHook(guiUpdaters, HookSet.OnGUI);
