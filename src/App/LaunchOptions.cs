@@ -28,6 +28,11 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    public bool Version { get; init; }
+
+    /// <summary>Print the game's info lines too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     public const string Usage = """
         usage: Ironhaul [options]
           --scene NAME        start at this scene of the build list (default: Splash)
@@ -35,12 +40,18 @@ public sealed record LaunchOptions
           --autoplay          the autopilot drives the mission
           --headless          no window: fixed 1/60 s frames, as fast as the machine goes
           --frames N          quit after N frames
-          --screenshot FILE   save the last drawn frame as a PNG when quitting
+          --screenshot FILE   save the last drawn frame as a PNG when quitting (a bare name goes to ~/Pictures/Ironhaul)
           --record-audio FILE write what the game's mixer plays to a WAV file (16-bit, on the game's clock)
           --prefs FILE        preferences file (default: ~/.config/ironhaul/preferences.json)
           --seed N            seed of the game's random source (default: 1)
           --assets DIR        the assets folder (default: found next to the program or above the working folder)
+          --verbose           print the info lines of the log too (the log file always has them)
+          --version           print the version
           --help              this text
+
+        exit codes: 0 done; 1 no scene could be loaded or the window could not open; 2 bad command line
+        or no display; 3 an --autoplay mission failed; 4 an --autoplay mission was still running when the
+        run stopped; 70 the game stopped on a fault (details in the log file)
         """;
 
     /// <summary>Reads the arguments; a bad one throws <see cref="ArgumentException"/> with a message for the player.</summary>
@@ -72,6 +83,8 @@ public sealed record LaunchOptions
                 "--prefs" => o with { Prefs = NonEmpty(a, Value()) },
                 "--seed" => o with { Seed = Int(a, Value(), int.MinValue, int.MaxValue) },
                 "--assets" => o with { Assets = NonEmpty(a, Value()) },
+                "--verbose" => o with { Verbose = true },
+                "--version" => o with { Version = true },
                 "--help" or "-h" or "-?" => o with { Help = true },
                 _ => throw new ArgumentException($"unknown option '{a}'"),
             };
