@@ -136,7 +136,7 @@ public static class Program
 
     private static int RunGame(LaunchOptions options, string? assets, string prefs, EngineLog log, TextWriter errors)
     {
-        var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Log = log, Seed = options.Seed, PreferencesPath = prefs });
+        var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Host = options.Headless ? HostCapabilities.Headless : HostCapabilities.Desktop, Log = log, Seed = options.Seed, PreferencesPath = prefs });
         BuildList.Register(runtime, assets);
         var gameOptions = new GameLaunchOptions
         {
@@ -165,7 +165,7 @@ public static class Program
 
             long frames = new HeadlessHost().Run(runtime, run);
             log.Info($"ran {frames} frames headless");
-            return GameBoot.Autoplay?.Finish(runtime) ?? 0;
+            return GameBoot.AutoplayOf(runtime)?.Finish(runtime) ?? 0;
         }
 
         DesktopHost host;
@@ -193,7 +193,7 @@ public static class Program
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long drawn = host.Run(runtime, run);
         log.Info($"ran {drawn} frames in {clock.Elapsed.TotalSeconds:F1} s ({drawn / Math.Max(clock.Elapsed.TotalSeconds, 1e-3):F0} frames per second, {host.DrawCalls} mesh draw calls in the last frame)");
-        return GameBoot.Autoplay?.Finish(runtime) ?? 0;
+        return GameBoot.AutoplayOf(runtime)?.Finish(runtime) ?? 0;
     }
 
     /// <summary>
