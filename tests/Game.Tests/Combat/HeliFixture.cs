@@ -105,6 +105,10 @@ internal sealed class FakeHud : Behaviour, ICombatHud
     public void SetPlayer(PlayerController player) => Calls.Add("set " + player.Name);
 
     public void DeletePlayer(PlayerController player) => Calls.Add("delete " + player.Name);
+
+    public void ShowPlayerLost(bool last) => Calls.Add(last ? "lost last" : "lost");
+
+    public void ShowLives(int left) => Calls.Add("lives " + left);
 }
 
 /// <summary>Stands in for the weapon controller: records the lists it is handed.</summary>
