@@ -1,0 +1,18 @@
+using Ironhaul.Content.Menus;
+
+namespace Ironhaul.Content;
+
+/// <summary>Every generated file, in the order they are written.</summary>
+public static class Catalogue
+{
+    public static List<ContentFile> Build(string root)
+    {
+        var files = new List<ContentFile>();
+        foreach (var (name, objects) in MenuScenes.All())
+        {
+            files.Add(ContentFile.Objects($"assets/scenes/{name}.scene.json", objects, 1));
+        }
+
+        return files;
+    }
+}
