@@ -1,4 +1,6 @@
+using Ironhaul.Content.Hud;
 using Ironhaul.Content.Menus;
+using Ironhaul.Content.Props;
 
 namespace Ironhaul.Content;
 
@@ -13,6 +15,8 @@ public static class Catalogue
             files.Add(ContentFile.Objects($"assets/scenes/{name}.scene.json", objects, 1));
         }
 
+        files.Add(ContentFile.Objects("assets/templates/ship.template.json", [LandingShip.Ship()], 2, LandingShip.Header));
+        files.AddRange(HudIcons.All());
         return files;
     }
 }
