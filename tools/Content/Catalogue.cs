@@ -1,3 +1,4 @@
+using Ironhaul.Content.GamePlay;
 using Ironhaul.Content.Hud;
 using Ironhaul.Content.Menus;
 using Ironhaul.Content.Props;
@@ -16,6 +17,12 @@ public static class Catalogue
         }
 
         files.Add(ContentFile.Objects("assets/templates/ship.template.json", [LandingShip.Ship()], 2, LandingShip.Header));
+        foreach (var (name, tpl) in PropTemplates.All())
+        {
+            files.Add(ContentFile.Objects($"assets/templates/{name}.template.json", [tpl], 2));
+        }
+
+        files.Add(ContentFile.Objects("assets/scenes/GamePlay.scene.json", GamePlayScene.Objects(root), 1));
         files.AddRange(HudIcons.All());
         return files;
     }

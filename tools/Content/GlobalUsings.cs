@@ -1,4 +1,5 @@
 global using Ironhaul.Content.Build;
+global using Ironhaul.Content.GamePlay;
 global using Ironhaul.Content.Json;
 global using Ironhaul.Engine;
 global using Ironhaul.Engine.UI;

@@ -40,6 +40,18 @@ public static class Png
     /// <summary>The picture's width, height and RGBA rows, or null for anything but an unfiltered 8-bit RGBA picture.</summary>
     public static byte[]? Pixels(byte[] png)
     {
+        try
+        {
+            return Decode(png);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException or ArgumentException or IndexOutOfRangeException)
+        {
+            return null; // a damaged picture is not the builder's
+        }
+    }
+
+    private static byte[]? Decode(byte[] png)
+    {
         if (png.Length < 8 || !png.AsSpan(0, 8).SequenceEqual(Signature))
         {
             return null;

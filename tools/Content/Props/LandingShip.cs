@@ -45,14 +45,27 @@ public static class LandingShip
     // Seven-segment strokes (segment: centre x, centre y, horizontal?) of a digit cell 1.6 m wide, 2.6 m tall.
     private static readonly Dictionary<char, (N X, N Y, bool Across)> Segments = new()
     {
-        ['a'] = (0, 1.2, true), ['b'] = (0.7, 0.6, false), ['c'] = (0.7, -0.6, false), ['d'] = (0, -1.2, true),
-        ['e'] = (-0.7, -0.6, false), ['f'] = (-0.7, 0.6, false), ['g'] = (0, 0, true),
+        ['a'] = (0, 1.2, true),
+        ['b'] = (0.7, 0.6, false),
+        ['c'] = (0.7, -0.6, false),
+        ['d'] = (0, -1.2, true),
+        ['e'] = (-0.7, -0.6, false),
+        ['f'] = (-0.7, 0.6, false),
+        ['g'] = (0, 0, true),
     };
 
     private static readonly Dictionary<char, string> Digits = new()
     {
-        ['0'] = "abcdef", ['1'] = "bc", ['2'] = "abdeg", ['3'] = "abcdg", ['4'] = "bcfg", ['5'] = "acdfg", ['6'] = "acdefg",
-        ['7'] = "abc", ['8'] = "abcdefg", ['9'] = "abcdfg",
+        ['0'] = "abcdef",
+        ['1'] = "bc",
+        ['2'] = "abdeg",
+        ['3'] = "abcdg",
+        ['4'] = "bcfg",
+        ['5'] = "acdfg",
+        ['6'] = "acdefg",
+        ['7'] = "abc",
+        ['8'] = "abcdefg",
+        ['9'] = "abcdfg",
     };
 
     /// <summary>White hull number painted on the transom (facing aft, so read from behind the ship).</summary>
