@@ -66,7 +66,10 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
         if (music is not null)
         {
             music.Volume = 0.3f;
+            music.Group = AudioGroup.Music;
         }
+
+        SoundGroups.Interface(BtnSound, typeWriterSound);
     }
 
     protected override void Start()
