@@ -109,7 +109,7 @@ public static partial class ClipSynth
         {
             float crack = noise * Decay(t, 40f);
             float boom = MathF.Sin(2f * MathF.PI * (62f - (18f * MathF.Min(t, 1f))) * t) * Decay(t, 3.5f);
-            float tail = rumble.Next(noise) * 6f * Decay(t, 1.1f);
+            float tail = rumble.Next(noise) * 10f * Decay(t, 0.8f);
             return (0.7f * crack) + (0.55f * boom) + (0.5f * body.Next(noise) * Decay(t, 5f)) + (0.6f * tail);
         });
     }

@@ -248,6 +248,7 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
 
         nextLevel();
         toggleRatePanel(true);
+        MissionSounds.Completed(Runtime);
         Log.Info("Level Complete");
         GameConstants.isShowBanner = true;
         ZelAdHandler.showSuccessInterstitial();
@@ -270,6 +271,7 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
         }
 
         Time.TimeScale = 0f;
+        MissionSounds.Failed(Runtime);
         Log.Info("Game Over " + (adCheck ? "True" : "False"));
         GameConstants.isShowBanner = true;
         ZelAdHandler.showFailureInterstitial();
