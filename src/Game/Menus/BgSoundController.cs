@@ -26,5 +26,9 @@ public sealed class BgSoundController : Behaviour
 
         instance = this;
         Runtime.KeepAlive(SceneObject);
+        if (GetComponent<AudioSource>() is { } music)
+        {
+            music.Group = AudioGroup.Music;
+        }
     }
 }
