@@ -27,6 +27,9 @@ public sealed partial class EngineRuntime
     private float fixedAccumulator;
     private bool listsDirty;
 
+    /// <summary>Set by a bench to learn which calls of a frame allocate; null in the game.</summary>
+    internal AllocationWatch? AllocationWatch { get; set; }
+
     public EngineRuntime(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -98,9 +101,13 @@ public sealed partial class EngineRuntime
         Time.UnscaledDeltaTime = unscaled;
         Time.UnscaledTime += unscaled;
 
+        var watch = AllocationWatch;
+        watch?.Enter(this, nameof(Frame));
         foreach (var s in subsystems)
         {
+            watch?.Enter(s, nameof(EngineSubsystem.BeginFrame));
             s.BeginFrame();
+            watch?.Exit();
         }
 
         RunStarts();
@@ -134,14 +141,23 @@ public sealed partial class EngineRuntime
 
         RunStarts();
         RunHook(updaters, HookSet.Update);
+        watch?.Enter(DelayedCalls, nameof(DelayedCalls.RunDue));
         DelayedCalls.RunDue();
+        watch?.Exit();
         RunTimedDestroys();
+        watch?.Enter(Routines, nameof(Routines.RunDue));
         Routines.RunDue();
+        watch?.Exit();
         RunHook(lateUpdaters, HookSet.LateUpdate);
         AfterFrameUpdates();
+        watch?.Enter(this, "destroy queue");
         FlushDestroyQueue();
+        watch?.Exit();
+        watch?.Enter(Scenes, nameof(Scenes.EndOfFrame));
         Scenes.EndOfFrame();
+        watch?.Exit();
         CompactLists();
+        watch?.Exit();
     }
 
     /// <summary>The GUI pass: every active OnGUI behaviour, in order. The host calls it after drawing the UI.</summary>
@@ -381,6 +397,14 @@ public sealed partial class EngineRuntime
 
     private void RunHook(List<Behaviour> list, HookSet hook)
     {
+        var watch = AllocationWatch;
+        string name = hook switch
+        {
+            HookSet.FixedUpdate => nameof(Behaviour.FixedUpdate),
+            HookSet.Update => nameof(Behaviour.Update),
+            HookSet.LateUpdate => nameof(Behaviour.LateUpdate),
+            _ => nameof(Behaviour.OnGUI),
+        };
         int count = list.Count; // behaviours added during the pass start next frame
         for (int i = 0; i < count; i++)
         {
@@ -390,6 +414,7 @@ public sealed partial class EngineRuntime
                 continue;
             }
 
+            watch?.Enter(b, name);
             try
             {
                 switch (hook)
@@ -402,8 +427,10 @@ public sealed partial class EngineRuntime
             }
             catch (Exception e)
             {
-                ReportException(b, hook.ToString(), e);
+                ReportException(b, name, e);
             }
+
+            watch?.Exit();
         }
     }
 
@@ -414,6 +441,7 @@ public sealed partial class EngineRuntime
     /// </summary>
     internal void SafeCall(Behaviour b, string what, Action<Behaviour> call)
     {
+        AllocationWatch?.Enter(b, what);
         try
         {
             call(b);
@@ -422,11 +450,14 @@ public sealed partial class EngineRuntime
         {
             ReportException(b, what, e);
         }
+
+        AllocationWatch?.Exit();
     }
 
     /// <summary>Calls <paramref name="call"/>; an exception is logged with the behaviour and object names and the loop goes on.</summary>
     internal void SafeCall(Behaviour b, string what, Action call)
     {
+        AllocationWatch?.Enter(b, what);
         try
         {
             call();
@@ -435,6 +466,8 @@ public sealed partial class EngineRuntime
         {
             ReportException(b, what, e);
         }
+
+        AllocationWatch?.Exit();
     }
 
     internal void ReportException(Behaviour b, string what, Exception e)
@@ -737,8 +770,18 @@ public sealed partial class EngineRuntime
     /// root is named "<c>name</c>(Clone)"; children keep their names. References inside the template
     /// point at the matching copies; the copies get their creation, enabled and first-enabled calls.
     /// </summary>
-    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        ObjectCloner.Clone(this, template, position, rotation, parent);
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        AllocationWatch?.Enter(template, nameof(Instantiate));
+        try
+        {
+            return ObjectCloner.Clone(this, template, position, rotation, parent);
+        }
+        finally
+        {
+            AllocationWatch?.Exit();
+        }
+    }
 
     // ---- destruction ---------------------------------------------------------------------------
 
@@ -900,7 +943,9 @@ public sealed partial class EngineRuntime
     {
         foreach (var s in subsystems)
         {
+            AllocationWatch?.Enter(s, nameof(EngineSubsystem.FixedStep));
             s.FixedStep(dt);
+            AllocationWatch?.Exit();
         }
     }
 
@@ -908,7 +953,9 @@ public sealed partial class EngineRuntime
     {
         foreach (var s in subsystems)
         {
+            AllocationWatch?.Enter(s, nameof(EngineSubsystem.AfterFrame));
             s.AfterFrame();
+            AllocationWatch?.Exit();
         }
     }
 

@@ -84,7 +84,10 @@ public sealed class SceneObject : EngineObject
         }
 
         activeSelf = value;
+        var watch = Runtime.AllocationWatch;
+        watch?.Enter(this, nameof(SetActive));
         RefreshActiveInHierarchy();
+        watch?.Exit();
     }
 
     internal void OnParentChanged()
