@@ -7,7 +7,8 @@ namespace Ironhaul.Bench;
 
 /// <summary>
 /// Which calls make a running level's garbage: each level is played once to warm the code, then again
-/// with the runtime's allocation watch on from the end of the countdown to the mission's end, and every
+/// with the runtime's allocation watch on from the end of the countdown to the mission's end (the frame that
+/// puts up the completion or failure panel not included), and every
 /// frame that allocated is put down to the behaviour calls and engine parts that allocated in it
 /// ("Autopilot.FixedUpdate on 'Truck'", "SetActive of 'Arrow'", "SceneRenderer.Draw"), each with the
 /// call it ran inside.
@@ -79,7 +80,7 @@ internal static class AllocationSites
                 Play(level, assets, window, watch: null);
             }
 
-            Console.WriteLine($"alloc-sites: {(windowed ? "drawn in a window" : "headless")}, each level played once to warm up, then watched from the end of the countdown to the mission's end");
+            Console.WriteLine($"alloc-sites: {(windowed ? "drawn in a window" : "headless")}, each level played once to warm up, then watched from the end of the countdown to the mission's end (the frame that ends it not included)");
             int clean = 0;
             foreach (int level in levels)
             {
@@ -148,19 +149,30 @@ internal static class AllocationSites
         int countdown = run.StepThroughCountdown();
         run.Runtime.AllocationWatch = watch;
         int frames = 0;
-        for (; frames < MaxFrames && run.Running; frames++)
+        for (; frames < MaxFrames && !run.MissionEnded; frames++)
         {
             watch?.Clear();
             watch?.Enter(run, "frame");
             run.Step();
             watch?.Exit();
+            if (run.MissionEnded)
+            {
+                break;
+            }
+
             if (watch is not null)
             {
                 frameDone?.Invoke(frames, watch);
             }
         }
 
+        // The ending (saved progress, analytics, the panel) is not a running level's garbage.
         run.Runtime.AllocationWatch = null;
+        while (run.Running)
+        {
+            run.Step();
+        }
+
         string end = run.Session.Outcome == Ironhaul.Game.AutoplayOutcome.Running ? "unfinished" : run.Session.Outcome.ToString().ToLowerInvariant();
         return (frames, countdown, $"{end} {run.Runtime.Time.TimeSinceStart:F0} s");
     }

@@ -67,6 +67,18 @@ internal sealed class LevelRun : IDisposable
 
     private Countdown? countdown;
 
+    /// <summary>The mission has ended (the completion or failure panel is up); the frames from this one on are its ending.</summary>
+    public bool MissionEnded
+    {
+        get
+        {
+            manager ??= Runtime.FindFirst<GamePlayManager>(includeInactive: true);
+            return !Running || manager is { IsDestroyed: false, adCheck: true };
+        }
+    }
+
+    private GamePlayManager? manager;
+
     /// <summary>Steps until the countdown is over or the mission ends; the frames it took.</summary>
     public int StepThroughCountdown()
     {

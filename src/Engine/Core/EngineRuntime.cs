@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Reflection;
 
@@ -22,6 +23,7 @@ public sealed partial class EngineRuntime
     private readonly List<Behaviour> startQueue = new();
     private readonly List<Behaviour> startBatch = new();
     private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<EngineObject> destroyBatch = new();
     private readonly List<(EngineObject Target, float Due)> timedDestroys = new();
     private readonly List<Action> quitHandlers = new();
     private float fixedAccumulator;
@@ -29,6 +31,9 @@ public sealed partial class EngineRuntime
 
     /// <summary>Set by a bench to learn which calls of a frame allocate; null in the game.</summary>
     internal AllocationWatch? AllocationWatch { get; set; }
+
+    /// <summary>Lists of objects lent to engine passes that may run inside one another (active-state changes, destruction).</summary>
+    internal ListPool<SceneObject> ObjectLists { get; } = new();
 
     public EngineRuntime(EngineOptions? options = null)
     {
@@ -454,13 +459,13 @@ public sealed partial class EngineRuntime
         AllocationWatch?.Exit();
     }
 
-    /// <summary>Calls <paramref name="call"/>; an exception is logged with the behaviour and object names and the loop goes on.</summary>
-    internal void SafeCall(Behaviour b, string what, Action call)
+    /// <summary>Calls the behaviour's parameterless <paramref name="method"/>; an exception is logged with the behaviour and object names and the loop goes on.</summary>
+    internal void SafeCall(Behaviour b, string what, MethodInfo method)
     {
         AllocationWatch?.Enter(b, what);
         try
         {
-            call();
+            method.Invoke(b, null);
         }
         catch (Exception e)
         {
@@ -821,13 +826,16 @@ public sealed partial class EngineRuntime
         // Destruction can queue more (OnDestroy destroying others); run until quiet.
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
+            destroyBatch.Clear();
+            destroyBatch.AddRange(destroyQueue);
             destroyQueue.Clear();
-            foreach (var t in batch)
+            foreach (var t in destroyBatch)
             {
                 DestroyNow(t);
             }
         }
+
+        destroyBatch.Clear();
     }
 
     /// <summary>Destroys now: OnDisable and OnDestroy run, children first go with their parent.</summary>
@@ -857,16 +865,35 @@ public sealed partial class EngineRuntime
     private void DestroyObject(SceneObject o)
     {
         Routines.StopAllOn(o);
-        foreach (var c in o.Components.ToArray())
+        // Copies, as OnDestroy may add or remove parts; lent arrays, as rounds and effects die every few frames.
+        var components = o.Components;
+        int count = components.Count;
+        var parts = ArrayPool<Component>.Shared.Rent(count);
+        for (int i = 0; i < count; i++)
         {
-            DestroyComponent(c);
+            parts[i] = components[i];
         }
 
-        foreach (var child in o.RawTransform.Children.ToArray())
+        for (int i = 0; i < count; i++)
         {
-            DestroyObject(child.SceneObject);
+            DestroyComponent(parts[i]);
         }
 
+        ArrayPool<Component>.Shared.Return(parts, clearArray: true);
+        var children = o.RawTransform.Children;
+        count = children.Count;
+        var below = ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++)
+        {
+            below[i] = children[i];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            DestroyObject(below[i].SceneObject);
+        }
+
+        ArrayPool<Transform>.Shared.Return(below, clearArray: true);
         o.IsDestroyed = true;
     }
 
