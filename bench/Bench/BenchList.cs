@@ -13,6 +13,7 @@ internal static partial class BenchList
         RegisterLoadSplit();
         RegisterCombat();
         RegisterLevelDraw();
+        RegisterMixer();
         RegisterAllocationSites();
     }
 
@@ -31,6 +32,8 @@ internal static partial class BenchList
     static partial void RegisterCombat();
 
     static partial void RegisterLevelDraw();
+
+    static partial void RegisterMixer();
 
     static partial void RegisterAllocationSites();
 }

@@ -18,8 +18,8 @@ public sealed class DesktopOptions
     /// <summary>Frames per second to hold; 0 runs as fast as the machine goes.</summary>
     public int TargetFps { get; init; } = 60;
 
-    /// <summary>Folder for F12 screenshots.</summary>
-    public string ScreenshotDirectory { get; init; } = "screenshots";
+    /// <summary>Folder for F12 screenshots: the player's pictures folder unless told otherwise.</summary>
+    public string ScreenshotDirectory { get; init; } = PicturesFolder.Path();
 
     /// <summary>Open the sound device; tools that only measure drawing leave it shut.</summary>
     public bool Audio { get; init; } = true;

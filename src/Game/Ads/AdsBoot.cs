@@ -13,6 +13,10 @@ public static class AdsBoot
     {
         string settingsPath = Path.Combine(options.AssetsDirectory, "config", "ads.json");
         AdNetworkHost.Configure(runtime, AdKitSettings.Load(settingsPath, runtime.Log));
+        if (!cpManager.UseServer(runtime, GameBoot.Settings.PromotionServer))
+        {
+            runtime.Log.Error($"build settings: promotionServer '{CpFetch.Printable(GameBoot.Settings.PromotionServer)}' is not an http(s) address; the cross promotion is off");
+        }
 
         // The exit report goes first, the flush after it, so the last event reaches the file.
         ZelAdHandler.RunOnStart(runtime);

@@ -37,8 +37,14 @@ internal static class CpFetch
     /// <summary>Sends the request for <paramref name="part"/> of <paramref name="entry"/> unless it was sent already, waits for its answer and takes it in.</summary>
     public static IEnumerator Fetch(Behaviour owner, Links entry, CpPart part)
     {
+        if (cpManager.IsOff(owner.Runtime))
+        {
+            yield break;
+        }
+
         var http = owner.Runtime.Http;
-        var request = SlotOf(entry, part).Send(() => part == CpPart.Picture ? http.GetTexture(entry.ImageUrl) : http.GetText(AddressOf(entry, part)));
+        string address = cpManager.AddressOn(owner.Runtime, AddressOf(entry, part));
+        var request = SlotOf(entry, part).Send(() => part == CpPart.Picture ? http.GetTexture(address) : http.GetText(address));
         if (!request.IsDone)
         {
             yield return request;

@@ -20,7 +20,7 @@ internal sealed class MissionFixture
         AnalyticsSdk.Shared = new AnalyticsSdk(Sink);
         AnalyticsSdk.Shared.Initialize();
 
-        H = new Harness();
+        H = new Harness(components: TestComponents.All);
         H.Runtime.Scenes.Register(sceneName, new CodeSceneSource(_ => { }));
         H.NewScene(sceneName);
         var managerObj = H.Create("Manager", active: false);

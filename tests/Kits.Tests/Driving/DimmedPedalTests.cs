@@ -15,7 +15,7 @@ public class DimmedPedalTests
 
         public Controls()
         {
-            H = new Harness(frameTime: 0.02f);
+            H = new Harness(frameTime: 0.02f, components: TestComponents.All);
             H.NewScene();
             H.Runtime.Ui.SetScreenSize(1280, 720);
             var canvas = H.Create("Canvas").AddComponent<Canvas>();

@@ -1,0 +1,15 @@
+namespace Ironhaul.Engine;
+
+/// <summary>Settings of a runtime.</summary>
+public sealed class EngineOptions
+{
+    public EngineLog? Log { get; init; }
+
+    /// <summary>Preferences file; null keeps preferences in memory (tests).</summary>
+    public string? PreferencesPath { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The component types scene files may name, besides the engine's own.</summary>
+    public ComponentCatalog? Components { get; init; }
+}
