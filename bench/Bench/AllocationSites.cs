@@ -144,7 +144,7 @@ internal static class AllocationSites
     /// <summary>Plays the level to its end; with a watch, hands over each frame's records from the end of the countdown on.</summary>
     private static (int Frames, int Countdown, string Outcome) Play(int level, string assets, DesktopHost? window, AllocationWatch? watch, Action<int, AllocationWatch>? frameDone = null)
     {
-        using var run = LevelRun.Open(level, assets);
+        using var run = LevelRun.Open(level, assets, hostCapabilities: window is null ? null : new HostCapabilities { Window = true });
         run.Window = window;
         int countdown = run.StepThroughCountdown();
         run.Runtime.AllocationWatch = watch;

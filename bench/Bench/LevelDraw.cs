@@ -91,7 +91,7 @@ internal static class LevelDraw
     /// <summary>Plays the level to its end in the window; from the end of the countdown on, up to <paramref name="frames"/> frames are measured.</summary>
     private static Result Play(int level, string assets, DesktopHost host, int frames)
     {
-        using var run = LevelRun.Open(level, assets);
+        using var run = LevelRun.Open(level, assets, hostCapabilities: new HostCapabilities { Window = true });
         run.Window = host;
         run.StepThroughCountdown();
         // The lists are made full size first, so their growing is not counted as the frames' garbage.

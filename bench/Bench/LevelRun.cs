@@ -15,7 +15,7 @@ internal sealed class LevelRun : IDisposable
     private readonly string folder;
     private readonly HeadlessHost headless = new();
 
-    private LevelRun(int level, string assets)
+    private LevelRun(int level, string assets, HostCapabilities? hostCapabilities)
     {
         Level = level;
         folder = Path.Combine(Path.GetTempPath(), "ironhaul-bench-" + Guid.NewGuid().ToString("N"));
@@ -28,11 +28,10 @@ internal sealed class LevelRun : IDisposable
                 Problems.Add(line.ToString());
             }
         });
-        Runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Log = Log, Seed = 1, PreferencesPath = Path.Combine(folder, "prefs.json") });
+        Runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Host = hostCapabilities, Log = Log, Seed = 1, PreferencesPath = Path.Combine(folder, "prefs.json") });
         BuildList.Register(Runtime, assets);
         GameBoot.Configure(Runtime, new GameLaunchOptions { Level = level, Autoplay = true, AssetsDirectory = assets });
-        Session = GameBoot.Autoplay!;
-        Runtime.IsHeadless = true;
+        Session = GameBoot.AutoplayOf(Runtime)!;
     }
 
     public int Level { get; }
@@ -93,15 +92,16 @@ internal sealed class LevelRun : IDisposable
     }
 
     /// <summary>Boots the game and loads <paramref name="scene"/> for <paramref name="level"/>, timing the load and its first frame.</summary>
-    public static LevelRun Open(int level, string assets, string scene = "GamePlay")
+    /// <param name="hostCapabilities">What the run offers the game; headless when not given (a window for the drawing benches).</param>
+    public static LevelRun Open(int level, string assets, string scene = "GamePlay", HostCapabilities? hostCapabilities = null)
     {
-        var run = Boot(level, assets);
+        var run = Boot(level, assets, hostCapabilities);
         run.Load(scene);
         return run;
     }
 
     /// <summary>Boots the game for <paramref name="level"/> without loading a scene.</summary>
-    public static LevelRun Boot(int level, string assets) => new(level, assets);
+    public static LevelRun Boot(int level, string assets, HostCapabilities? hostCapabilities = null) => new(level, assets, hostCapabilities);
 
     /// <summary>Loads <paramref name="scene"/> now and runs its first frame, timing both.</summary>
     public void Load(string scene)
@@ -119,23 +119,13 @@ internal sealed class LevelRun : IDisposable
         run.FirstFrameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
-    /// <summary>Draws the frames in a window when set (the runtime is then not headless); null runs them headless.</summary>
-    public IHostBackend? Window
-    {
-        get => window;
-        set
-        {
-            window = value;
-            Runtime.IsHeadless = value is null;
-        }
-    }
-
-    private IHostBackend? window;
+    /// <summary>Draws the frames in a window when set (open the run with a window among its host's capabilities); null runs them headless.</summary>
+    public IHostBackend? Window { get; set; }
 
     /// <summary>One frame as a host runs it, at 1/60 s: input, the runtime's frame, drawing (headless: the GUI pass).</summary>
     public void Step()
     {
-        IHostBackend host = window ?? headless;
+        IHostBackend host = Window ?? headless;
         host.PollInput(Runtime);
         Runtime.Frame(headless.FrameSeconds);
         host.Draw(Runtime, null);
