@@ -172,8 +172,36 @@ public sealed partial class GamePlayManager
             return;
         }
 
-        Prefs.SetInt(GameConstants.tutorial, 1);
+        Prefs.SetInt(VehicleTutorial.Key(TutorialKind), 1);
         Prefs.Save();
+    }
+
+    /// <summary>The kind of vehicle this level is driven with (a car where the level has none).</summary>
+    private VehicleKind TutorialKind =>
+        LevelCatalogue.TryGet(GameConstants.activeLevel, out var entry) ? VehicleTutorial.KindOf(entry.ControllerIndex) : VehicleKind.Car;
+
+    /// <summary>
+    /// The tutorial of the level's kind of vehicle: hidden once read, otherwise with that vehicle's controls
+    /// (a helicopter's on level 10, not a car's). False when the panel is missing (the start stops there).
+    /// </summary>
+    private bool ShowTutorialOfTheVehicle()
+    {
+        var kind = TutorialKind;
+        if (Prefs.GetInt(VehicleTutorial.Key(kind), 0) == 1)
+        {
+            return SceneRefs.TrySetActive(tutorialPanel, false);
+        }
+
+        if (VehicleTutorial.Text(kind) is { } text && !SceneRefs.Missing(tutorialPanel))
+        {
+            var label = SceneRefs.Missing(tutorialText) ? tutorialPanel.GetComponentInChildren<Text>(includeInactive: true) : tutorialText;
+            if (label is not null)
+            {
+                label.Value = text;
+            }
+        }
+
+        return true;
     }
 
     public void ShowRewardedAd()

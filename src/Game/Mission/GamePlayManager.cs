@@ -66,6 +66,9 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
     /// <summary>The completion panel's line with the time taken and the level's best time.</summary>
     public Text? finishTimeText;
 
+    /// <summary>The tutorial panel's text; empty takes the panel's first label.</summary>
+    public Text? tutorialText;
+
     /// <summary>The unlock panel's line naming the level that has just opened.</summary>
     public Text? unlockText;
 
@@ -122,7 +125,7 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
             }
         }
 
-        if (Prefs.GetInt(GameConstants.tutorial, 0) == 1 && !SceneRefs.TrySetActive(tutorialPanel, false))
+        if (!ShowTutorialOfTheVehicle())
         {
             return;
         }
