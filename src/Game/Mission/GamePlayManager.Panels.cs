@@ -331,6 +331,61 @@ public sealed partial class GamePlayManager
     {
     }
 
+    /// <summary>A mission opens out of black: the overlay starts opaque and clears at the mission fade rate.</summary>
+    public void fadeInMission()
+    {
+        var picture = FadePicture();
+        if (picture is null)
+        {
+            return;
+        }
+
+        picture.Enabled = true;
+        picture.Color = Color.Black;
+        // Held black for the first frames, whose time is mostly the scene's loading: the fade is seen whole.
+        fadeImg!.toggleFade = false;
+        fadeHoldFrames = 3;
+    }
+
+    private int fadeHoldFrames;
+
+    private void HoldFadeStep()
+    {
+        if (fadeHoldFrames > 0 && --fadeHoldFrames == 0 && !SceneRefs.Missing(fadeImg))
+        {
+            fadeImg.toggleFade = true;
+        }
+    }
+
+    /// <summary>Leaving a mission the screen darkens to black before the next scene.</summary>
+    public void fadeOutMission()
+    {
+        if (FadePicture() is not null)
+        {
+            fadeImg!.toggleFade = false;
+        }
+    }
+
+    // The overlay's own speed factors are the designer's; the rate per second is the mission fade rate.
+    private Image? FadePicture()
+    {
+        if (SceneRefs.Missing(fadeImg) || SceneRefs.Missing(fadeImg.image) || fadeImg.fadeSpeed2 <= 0f)
+        {
+            return null;
+        }
+
+        var picture = fadeImg.image.GetComponent<Image>();
+        if (picture is null)
+        {
+            return null;
+        }
+
+        fadeImg.SceneObject.SetActive(true);
+        fadeImg.image.SetActive(true);
+        fadeImg.fadeSpeed = missionFadeRate / fadeImg.fadeSpeed2;
+        return picture;
+    }
+
     public void fadeOut()
     {
     }

@@ -75,6 +75,9 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
     /// <summary>Below this height the vehicle has left the ground for good (off the edge of the map).</summary>
     public float fallOutHeight = -30f;
 
+    /// <summary>How fast the screen clears when a mission opens and darkens when it is left, per second.</summary>
+    public float missionFadeRate = 5f;
+
     /// <summary>Why the mission was lost; the first reason reported counts.</summary>
     public FailureReason failureReason;
 
@@ -132,6 +135,7 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
 
         Runtime.ScreenOrientation = "LandscapeLeft";
         Time.TimeScale = 1f;
+        fadeInMission();
         ZelAdHandler.hideMREC();
         Analytics.LogLevelStart(GameConstants.activeLevel);
     }
@@ -139,6 +143,7 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
     /// <summary>The outcome poll: a failure flag ends the mission two seconds later; failure wins a tie.</summary>
     protected override void Update()
     {
+        HoldFadeStep();
         if (GameConstants.isLevelFail && !oneTimeCheck)
         {
             Invoke(nameof(GameOver), 2f);
@@ -422,6 +427,7 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
         }
 
         Invoke(nameof(showAd), 1.5f);
+        Invoke(nameof(fadeOutMission), 2f);
         Invoke(nameof(changeScene), 3f);
         ZelAdHandler.showMREC();
     }
