@@ -13,6 +13,7 @@ internal static partial class BenchList
         RegisterLoadSplit();
         RegisterCombat();
         RegisterLevelDraw();
+        RegisterMixer();
     }
 
     static partial void RegisterFrameLoop();
@@ -30,4 +31,6 @@ internal static partial class BenchList
     static partial void RegisterCombat();
 
     static partial void RegisterLevelDraw();
+
+    static partial void RegisterMixer();
 }

@@ -20,6 +20,8 @@ public sealed record LaunchOptions
 
     public string? Prefs { get; init; }
 
+    public string? RecordAudio { get; init; }
+
     public int Seed { get; init; } = 1;
 
     public string? Assets { get; init; }
@@ -39,6 +41,7 @@ public sealed record LaunchOptions
           --headless          no window: fixed 1/60 s frames, as fast as the machine goes
           --frames N          quit after N frames
           --screenshot FILE   save the last drawn frame as a PNG when quitting (a bare name goes to ~/Pictures/Ironhaul)
+          --record-audio FILE write what the game's mixer plays to a WAV file (16-bit, on the game's clock)
           --prefs FILE        preferences file (default: ~/.config/ironhaul/preferences.json)
           --seed N            seed of the game's random source (default: 1)
           --assets DIR        the assets folder (default: found next to the program or above the working folder)
@@ -76,6 +79,7 @@ public sealed record LaunchOptions
                 "--headless" => o with { Headless = true },
                 "--frames" => o with { Frames = Int(a, Value(), 1, int.MaxValue) },
                 "--screenshot" => o with { Screenshot = Png(a, Value()) },
+                "--record-audio" => o with { RecordAudio = Wav(a, Value()) },
                 "--prefs" => o with { Prefs = NonEmpty(a, Value()) },
                 "--seed" => o with { Seed = Int(a, Value(), int.MinValue, int.MaxValue) },
                 "--assets" => o with { Assets = NonEmpty(a, Value()) },
@@ -101,6 +105,17 @@ public sealed record LaunchOptions
         }
 
         return n;
+    }
+
+    private static string Wav(string option, string v)
+    {
+        NonEmpty(option, v);
+        if (!v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ArgumentException($"{option} writes a WAV; give a file name ending in .wav, not '{v}'");
+        }
+
+        return v;
     }
 
     private static string Png(string option, string v)

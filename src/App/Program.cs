@@ -92,6 +92,28 @@ public static class Program
         }
     }
 
+    /// <summary>Records the mix when asked; a file that cannot be written is one error line and the game runs unrecorded.</summary>
+    private static WavRecorder? StartRecording(string? path, EngineRuntime runtime)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var recorder = WavRecorder.Create(path);
+            runtime.Audio.AddSink(recorder);
+            runtime.Log.Info($"recording the sound to {recorder.Path}");
+            return recorder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"could not record the sound to {Path.GetFullPath(path)}: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>The program's version, without the build's source stamp.</summary>
     public static string VersionText
     {
@@ -123,6 +145,7 @@ public static class Program
             AssetsDirectory = assets ?? "assets",
         };
         GameBoot.Configure(runtime, gameOptions);
+        using var recorder = StartRecording(options.RecordAudio, runtime);
 
         string first = options.Scene ?? GameBoot.FirstScene(gameOptions) ?? (runtime.Scenes.BuildIndexOf("Splash") >= 0 ? "Splash" : runtime.Scenes.BuildList.FirstOrDefault() ?? "Splash");
         if (runtime.Scenes.BuildIndexOf(first) < 0)
