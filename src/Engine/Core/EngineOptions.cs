@@ -9,4 +9,7 @@ public sealed class EngineOptions
     public string? PreferencesPath { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    /// <summary>Settings file; null puts it beside <see cref="PreferencesPath"/>, or keeps it in memory when that is null too.</summary>
+    public string? SettingsPath { get; init; }
 }

@@ -42,7 +42,10 @@ public sealed partial class EngineRuntime
         Templates = new TemplateLibrary(this);
         KeepAliveScene = new Scene(this, "KeepAlive", -1) { IsLoaded = true };
         InitSubsystems();
+        InitSettings(options);
     }
+
+    partial void InitSettings(EngineOptions options);
 
     public EngineLog Log { get; }
 

@@ -313,11 +313,23 @@ public sealed class Settings
 
         foreach (var (id, chosen) in wantedKeys)
         {
+            bool clash = false;
             for (int i = 0; i < chosen.Length; i++)
             {
-                if (!controls.TryBindKey(id, i, chosen[i], out _))
+                clash |= !controls.TryBindKey(id, i, chosen[i], out _);
+            }
+
+            if (clash)
+            {
+                // The whole action goes back to its defaults, as far as they are free.
+                skipped.Add("controls.keys." + id);
+                var defaults = ControlBindings.Find(id)!.DefaultKeys;
+                for (int i = 0; i < ControlBindings.KeySlots; i++)
                 {
-                    skipped.Add("controls.keys." + id);
+                    if (!controls.TryBindKey(id, i, i < defaults.Length ? defaults[i] : Key.None, out _))
+                    {
+                        controls.TryBindKey(id, i, Key.None, out _);
+                    }
                 }
             }
         }
@@ -354,6 +366,10 @@ public sealed class Settings
             if (!controls.TryBindPad(id, button, out _))
             {
                 skipped.Add("controls.gamepad." + id);
+                if (!controls.TryBindPad(id, ControlBindings.Find(id)!.DefaultPad, out _))
+                {
+                    controls.TryBindPad(id, null, out _);
+                }
             }
         }
 

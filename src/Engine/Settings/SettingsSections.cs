@@ -48,7 +48,7 @@ public sealed record GraphicsSettings
     public ShadowQuality Shadows { get; init; } = ShadowQuality.High;
 
     /// <summary>Metres from the camera beyond which nothing is drawn.</summary>
-    public float DrawDistance { get; init; } = 600f;
+    public float DrawDistance { get; init; } = 1000f;
 
     /// <summary>Particles and screen effects.</summary>
     public bool Effects { get; init; } = true;
