@@ -38,6 +38,12 @@ public sealed partial class EngineRuntime
         Routines = new Routines(this);
         Messages = new Messages(this);
         Scenes = new SceneManager(this);
+        Components = new ComponentCatalog().Include(EngineComponents.AddTo);
+        if (options.Components is { } components)
+        {
+            Components.Include(components);
+        }
+
         Assets = new AssetRegistry();
         Templates = new TemplateLibrary(this);
         KeepAliveScene = new Scene(this, "KeepAlive", -1) { IsLoaded = true };
@@ -62,6 +68,9 @@ public sealed partial class EngineRuntime
     public Messages Messages { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The component types scene files may name: the engine's and those the host gave.</summary>
+    public ComponentCatalog Components { get; }
 
     /// <summary>Resolvers for {"asset": ...} values in scene files, and the assets folder.</summary>
     public AssetRegistry Assets { get; }

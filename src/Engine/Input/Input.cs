@@ -50,6 +50,9 @@ public sealed partial class Input
     /// <summary>Wheel notches turned this frame: positive away from the player (scroll up).</summary>
     public float MouseWheel { get; private set; }
 
+    /// <summary>The device has a touch screen. A desktop has none: scenes made for touch controls fall back to keys and mouse.</summary>
+    public bool TouchScreen { get; set; }
+
     /// <summary>True when the pointer is over a UI element that takes clicks (set by the UI each frame).</summary>
     public bool PointerOverUi { get; internal set; }
 

@@ -1,4 +1,5 @@
 using Ironhaul.Engine;
+using Ironhaul.Kits;
 
 namespace Ironhaul.Game;
 
@@ -24,6 +25,9 @@ public static class GameBoot
     /// <summary>The --autoplay run of this process, or null when the player drives.</summary>
     public static AutoplaySession? Autoplay { get; private set; }
 
+    /// <summary>A fresh catalogue of the component types the game's scenes and templates name (kits and game).</summary>
+    public static ComponentCatalog Components() => new ComponentCatalog().Include(KitsComponents.AddTo).Include(GameComponents.AddTo);
+
     /// <summary>The scene to open first: "GamePlay" when a level or the autopilot was asked for, otherwise null (the host's choice).</summary>
     public static string? FirstScene(GameLaunchOptions options) => options.Autoplay || options.Level is not null ? "GamePlay" : null;
 
@@ -43,6 +47,13 @@ public static class GameBoot
         }
 
         AdsBoot.Configure(runtime, options);
+        BackKey.AddTo(runtime);
+        if (runtime.Scenes.BuildIndexOf("Settings") < 0)
+        {
+            // Until the scene files carry one, the settings screen is its own scene.
+            runtime.Scenes.Register("Settings", new CodeSceneSource(SettingsMenu.BuildScene));
+        }
+
         Autoplay = null;
         if (options.Autoplay)
         {

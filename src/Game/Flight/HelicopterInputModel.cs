@@ -4,7 +4,9 @@ namespace Ironhaul.Game;
 
 /// <summary>
 /// The helicopter's controls as action codes. Mobile mode reads the on-screen virtual sticks and buttons
-/// (which the keys drive too); keyboard mode reads the engine's named axes.
+/// (which the keys drive too), flying slow while the stick is near its centre. Keyboard mode reads the
+/// same controls without that (keys, or the on-screen ones clicked with the mouse), flies slow while
+/// Shift is held and switches weapons with the mouse wheel as well.
 /// </summary>
 public sealed class HelicopterInputModel : InputModel
 {
@@ -28,8 +30,8 @@ public sealed class HelicopterInputModel : InputModel
     {
         codes.Clear();
         bool mobile = inputModelType == InputModelType.Mobile;
-        float h = mobile ? Input.GetVirtualAxis("Horizontal") : Input.GetAxis("Horizontal");
-        float v = mobile ? Input.GetVirtualAxis("Vertical") : Input.GetAxis("Vertical");
+        float h = Input.GetVirtualAxis("Horizontal");
+        float v = Input.GetVirtualAxis("Vertical");
         AddStick(codes, h, mobile, ActionCode.RightPressed, ActionCode.LeftPressed);
         AddStick(codes, v, mobile, ActionCode.ForwardPressed, ActionCode.BackPressed);
         if (mobile && MathF.Abs(h) < SlowBorder && MathF.Abs(v) < SlowBorder)
@@ -37,23 +39,24 @@ public sealed class HelicopterInputModel : InputModel
             codes.Add(ActionCode.SlowTransform);
         }
 
-        AddSign(codes, mobile ? Input.GetVirtualAxis("Energy") : Input.GetAxis("Energy"), ActionCode.EngineUpSpeedPressed, ActionCode.EngineDownSpeedPressed);
-        AddSign(codes, mobile ? Input.GetVirtualAxis("Shift") : Input.GetAxis("Shift"), ActionCode.SpeedUpPressed, ActionCode.SpeedDownPressed);
-        AddSign(codes, mobile ? Input.GetVirtualAxis("TurnForce") : Input.GetAxis("TurnForce"), ActionCode.TurnLeftPressed, ActionCode.TurnRightPressed);
+        AddSign(codes, Input.GetVirtualAxis("Energy"), ActionCode.EngineUpSpeedPressed, ActionCode.EngineDownSpeedPressed);
+        AddSign(codes, Input.GetVirtualAxis("Shift"), ActionCode.SpeedUpPressed, ActionCode.SpeedDownPressed);
+        AddSign(codes, Input.GetVirtualAxis("TurnForce"), ActionCode.TurnLeftPressed, ActionCode.TurnRightPressed);
         long frame = Time.FrameCount;
-        if (mobile)
-        {
-            if (Input.GetVirtualButton("Fire2"))
-            {
-                codes.Add(ActionCode.WeaponFire);
-            }
 
-            if (switchPress.TakeInStep(Input.GetVirtualButtonDown("Fire1"), frame))
-            {
-                codes.Add(ActionCode.WeaponSwitchDown);
-            }
+        // Fire and switch come from the on-screen buttons in both modes: on a desktop the mouse clicks them,
+        // and Ctrl, the left button off the controls and 1/2 drive them.
+        if (Input.GetVirtualButton("Fire2"))
+        {
+            codes.Add(ActionCode.WeaponFire);
         }
-        else
+
+        if (switchPress.TakeInStep(Input.GetVirtualButtonDown("Fire1"), frame))
+        {
+            codes.Add(ActionCode.WeaponSwitchDown);
+        }
+
+        if (!mobile)
         {
             if (Input.GetAxis("Slow") != 0f)
             {
@@ -79,9 +82,9 @@ public sealed class HelicopterInputModel : InputModel
     protected override void Update()
     {
         long frame = Time.FrameCount;
+        switchPress.KeepAfterFrame(Input.GetVirtualButtonDown("Fire1"), frame);
         if (inputModelType == InputModelType.Mobile)
         {
-            switchPress.KeepAfterFrame(Input.GetVirtualButtonDown("Fire1"), frame);
             return;
         }
 

@@ -24,7 +24,9 @@ public sealed class InputController : Behaviour
             runtime = this;
         }
 
-        ChangeControllers(isMobile);
+        // Without a touch screen the on-screen model would leave the wheel and the slow key dead: the
+        // keyboard model reads those and still takes the on-screen controls clicked with the mouse.
+        ChangeControllers(isMobile && Input.TouchScreen);
     }
 
     public void ChangeControllers(bool isSetMobile)

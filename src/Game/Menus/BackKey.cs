@@ -14,15 +14,45 @@ namespace Ironhaul.Game;
 /// <item>In a mission: an open dialog closes first (the objective box, the confirm or rating panel);
 /// otherwise the first press pauses and the second resumes. A result panel keeps its own buttons.</item>
 /// </list>
-/// The main menu (exit dialog) and the intro (skip) keep their own rules. Lives on a keep-alive object.
+/// The main menu (exit dialog) and the intro (skip) keep their own rules. A mission also pauses when the
+/// window loses the focus, and while it is played the D-pad flies rather than moving the UI's focus.
+/// Lives on a keep-alive object.
 /// </summary>
 public sealed class BackKey : Behaviour
 {
+    private GamePlayManager? mission;
+
+    /// <summary>Puts the back key on a keep-alive object of <paramref name="runtime"/>.</summary>
+    public static void AddTo(EngineRuntime runtime)
+    {
+        var o = runtime.KeepAliveScene.CreateObject("BackKey");
+        o.AddComponent<BackKey>();
+    }
+
     /// <summary>The back key was released this frame (Esc or the gamepad's B).</summary>
     internal static bool Released(Input input) => input.GetKeyUp(Key.Escape) || input.GetGamepadButtonUp(GamepadButton.East);
 
     protected override void Update()
     {
+        if (Runtime.ActiveScene.Name == "GamePlay")
+        {
+            if (mission == null || mission.Runtime != Runtime)
+            {
+                mission = Runtime.FindFirst<GamePlayManager>();
+            }
+        }
+        else
+        {
+            mission = null;
+        }
+
+        bool playing = mission != null && !mission.AnyPanelOpen && SettingsMenu.Open(Runtime) is null;
+        Input.PadNavigatesUi = !playing;
+        if (playing && Input.WindowFocusLost)
+        {
+            mission!.pauseGame();
+        }
+
         bool back = Released(Input);
         bool start = Input.GetGamepadButtonUp(GamepadButton.Start);
         if ((!back && !start) || AdNetworkHost.HoldsBackKey(Runtime))
@@ -81,7 +111,7 @@ public sealed class BackKey : Behaviour
 
     private void InMission(bool back)
     {
-        var gpm = Runtime.FindFirst<GamePlayManager>();
+        var gpm = mission;
         if (gpm == null)
         {
             return;

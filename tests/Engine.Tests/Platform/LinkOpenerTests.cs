@@ -106,7 +106,7 @@ public class LinkOpenerTests
     [Fact]
     public void AHeadlessRuntimeLogsAddressesInsteadOfOpeningThem()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         var launcher = new RecordingLauncher();
         h.Runtime.Links.Launcher = launcher;
         Assert.True(h.Runtime.Links.Open("https://ironhaul.example/"));

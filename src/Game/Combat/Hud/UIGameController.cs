@@ -35,6 +35,13 @@ public sealed class UIGameController : Behaviour, ICombatHud
     public Text? HpValueText;
     public Image? HpIcon;
 
+    /// <summary>Shown from the loss of the player vehicle until the next one is bound; its label, when set, says which.</summary>
+    public SceneObject? PlayerLostView;
+    public Text? PlayerLostText;
+
+    /// <summary>Lives left, when the host counts them.</summary>
+    public Text? LivesView;
+
     protected override void Awake()
     {
         runtime = this;
@@ -68,6 +75,7 @@ public sealed class UIGameController : Behaviour, ICombatHud
             PlayerUI.SetActive(true);
         }
 
+        SetActive(PlayerLostView, false);
         var body = player.SceneObject;
         WeaponController = body.GetComponentInChildren<WeaponController>();
         WeaponAlarm = body.GetComponentInChildren<WeaponAlarm>();
@@ -129,6 +137,23 @@ public sealed class UIGameController : Behaviour, ICombatHud
         {
             alarm.OnRadarAlarm -= SetRadarAlarm;
             alarm.OnRocketAlarm -= SetRocketAlarm;
+        }
+    }
+
+    public void ShowPlayerLost(bool last)
+    {
+        SetActive(PlayerLostView, true);
+        if (PlayerLostText != null)
+        {
+            PlayerLostText.Value = last ? "HELICOPTER DESTROYED" : "HELICOPTER DESTROYED - A NEW ONE IS ON ITS WAY";
+        }
+    }
+
+    public void ShowLives(int left)
+    {
+        if (LivesView != null)
+        {
+            LivesView.Value = string.Format(CultureInfo.InvariantCulture, "LIVES {0}", left);
         }
     }
 
