@@ -137,6 +137,7 @@ public static class Program
     private static int RunGame(LaunchOptions options, string? assets, string prefs, EngineLog log, TextWriter errors)
     {
         var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Log = log, Seed = options.Seed, PreferencesPath = prefs });
+        using var signals = QuitSignals.Register(runtime, log);
         BuildList.Register(runtime, assets);
         var gameOptions = new GameLaunchOptions
         {

@@ -89,7 +89,14 @@ public sealed partial class EngineRuntime
     public Scene ActiveScene => Scenes.ActiveScene;
 
     /// <summary>Set by <see cref="Quit"/>; the host stops after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested
+    {
+        get => quitRequested;
+        private set => quitRequested = value;
+    }
+
+    // A signal handler asks from its own thread.
+    private volatile bool quitRequested;
 
     /// <summary>Stored for the game; the desktop ignores it.</summary>
     public string ScreenOrientation { get; set; } = "LandscapeLeft";
@@ -160,7 +167,7 @@ public sealed partial class EngineRuntime
     /// <summary>The GUI pass: every active OnGUI behaviour, in order. The host calls it after drawing the UI.</summary>
     public void RunGuiPass() => RunHook(guiUpdaters, HookSet.OnGUI);
 
-    /// <summary>Asks the host to stop after this frame; the host then runs the quitting notification once.</summary>
+    /// <summary>Asks the host to stop after this frame; the host then runs the quitting notification once. Safe from any thread.</summary>
     public void Quit() => QuitRequested = true;
 
     /// <summary>Runs the quitting notification once (host calls it on window close or after <see cref="Quit"/>).</summary>

@@ -12,7 +12,7 @@ public sealed class MissionMusicTests
     {
         GameConstants.Initialise(BuildSettings.Default);
         AnalyticsSdk.Shared = new AnalyticsSdk(new MemoryAnalyticsSink());
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         Assert.True(SceneLibrary.RegisterBuildList(h.Runtime, RepoPaths.Assets));
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { Level = 1, AssetsDirectory = RepoPaths.Assets });
         Assert.True(h.Runtime.Scenes.LoadNow("MainMenu"));
