@@ -11,7 +11,7 @@ namespace Ironhaul.Game;
 /// <list type="bullet">
 /// <item>An open settings panel closes first (<see cref="SettingsMenu"/>).</item>
 /// <item>The selection screens go back to the main menu; the mode selection back to the level selection.</item>
-/// <item>In a mission: an open dialog closes first (the objective box, the confirm or rating panel);
+/// <item>In a mission: an open dialog closes first (the objective box, the tutorial, the confirm or rating panel);
 /// otherwise the first press pauses and the second resumes. A result panel keeps its own buttons.</item>
 /// </list>
 /// The main menu (exit dialog) and the intro (skip) keep their own rules. A mission also pauses when the
@@ -163,6 +163,12 @@ public sealed class BackKey : Behaviour
                 ok.Press();
             }
 
+            return true;
+        }
+
+        if (Showing(gpm.tutorialPanel))
+        {
+            gpm.setTutorial();
             return true;
         }
 
