@@ -61,7 +61,7 @@ public static class SmallFile
     private static string Size(int bytes) => bytes >= 1024 * 1024 && bytes % (1024 * 1024) == 0 ? $"{bytes / (1024 * 1024)} MiB" : $"{bytes} bytes";
 
     /// <summary>What the path is when it is not a regular file ("a named pipe", "a device", ...); null for a regular file or when it cannot be told.</summary>
-    private static string? NotARegularFile(string path)
+    internal static string? NotARegularFile(string path)
     {
         if (Directory.Exists(path))
         {

@@ -276,7 +276,7 @@ public sealed partial class SettingsMenu : Behaviour
         Refresh();
     }
 
-    public void visitPrivacyPage() => MenuLinks.Open(Runtime, GameBoot.Settings.PrivacyPolicyUrl);
+    public void visitPrivacyPage() => MenuLinks.Open(Runtime, GameBoot.SettingsOf(Runtime).PrivacyPolicyUrl);
 
     /// <summary>What the line under the page says (a rebind prompt, a refusal).</summary>
     public string Status => status;

@@ -17,7 +17,6 @@ internal sealed class DesktopFixture : IDisposable
     {
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
-        AnalyticsSdk.Shared = new AnalyticsSdk(new MemoryAnalyticsSink());
         var h = new Harness(preferencesPath: Path.Combine(dir, "preferences.json"), components: TestComponents.All);
         Assert.True(SceneLibrary.RegisterBuildList(h.Runtime, RepoPaths.Assets));
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = RepoPaths.Assets, Level = scene == "GamePlay" ? 1 : null });
