@@ -15,6 +15,7 @@ internal static partial class BenchList
         RegisterLevelDraw();
         RegisterMixer();
         RegisterSoak();
+        RegisterAllocationSites();
     }
 
     static partial void RegisterFrameLoop();
@@ -36,4 +37,5 @@ internal static partial class BenchList
     static partial void RegisterMixer();
 
     static partial void RegisterSoak();
+    static partial void RegisterAllocationSites();
 }

@@ -40,11 +40,15 @@ public static class GameBoot
         runtime.Components.Include(Components());
         GameConstants.Initialise(settings);
 
-        // A game booted on a new runtime (a test, a benchmark run) must not find the input controller or
-        // combat display of an earlier one still claiming the class-wide slots.
+        // A game booted on a new runtime (a test, a benchmark run) must not find the live objects of an
+        // earlier one still claiming the class-wide slots.
         InputController.runtime = null;
         ICombatHud.runtime = null;
         UIGameController.runtime = null;
+        GameController.runtime = null;
+        AdCalls.instance = null;
+        AdCalls.OnRewardCompleted = null;
+        cpManager.instance = null;
         if (options.Level is { } level)
         {
             GameConstants.activeLevel = level;
@@ -53,6 +57,13 @@ public static class GameBoot
         var booted = new Booted(settings, options.Autoplay ? new AutoplaySession() : null);
         Boots.AddOrUpdate(runtime, booted);
         AdsBoot.Configure(runtime, options);
+        BackKey.AddTo(runtime);
+        if (runtime.Scenes.BuildIndexOf("Settings") < 0)
+        {
+            // Until the scene files carry one, the settings screen is its own scene.
+            runtime.Scenes.Register("Settings", new CodeSceneSource(SettingsMenu.BuildScene));
+        }
+
         if (booted.Autoplay is { } autoplay)
         {
             var holder = runtime.ActiveScene.CreateObject("Autoplay");
