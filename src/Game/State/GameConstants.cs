@@ -30,6 +30,9 @@ public static class GameConstants
     public static readonly string isSoundActive = "isSoundActive";
     public static readonly string isShadowActive = "isShadowActive";
 
+    /// <summary>The air combat mode's best score.</summary>
+    public static readonly string airCombatBest = "airCombatBest";
+
     public static string packageName = "";
     public static string moreAppsLink = "";
     public static string rateUsLink = "";
