@@ -28,7 +28,7 @@ internal sealed class LevelRun : IDisposable
                 Problems.Add(line.ToString());
             }
         });
-        Runtime = new EngineRuntime(new EngineOptions { Log = Log, Seed = 1, PreferencesPath = Path.Combine(folder, "prefs.json") });
+        Runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Log = Log, Seed = 1, PreferencesPath = Path.Combine(folder, "prefs.json") });
         BuildList.Register(Runtime, assets);
         GameBoot.Configure(Runtime, new GameLaunchOptions { Level = level, Autoplay = true, AssetsDirectory = assets });
         Session = GameBoot.Autoplay!;

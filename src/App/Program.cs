@@ -16,6 +16,9 @@ public static class Program
     /// <summary>Exit code when neither the asked-for scene nor the build list's first scene loads.</summary>
     public const int NoScene = 1;
 
+    /// <summary>Exit code when the run went well but the --screenshot picture could not be written.</summary>
+    public const int ScreenshotNotSaved = 5;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program; returns the exit code.</summary>
@@ -136,7 +139,8 @@ public static class Program
 
     private static int RunGame(LaunchOptions options, string? assets, string prefs, EngineLog log, TextWriter errors)
     {
-        var runtime = new EngineRuntime(new EngineOptions { Log = log, Seed = options.Seed, PreferencesPath = prefs });
+        var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Log = log, Seed = options.Seed, PreferencesPath = prefs });
+        using var signals = QuitSignals.Register(runtime, log);
         BuildList.Register(runtime, assets);
         var gameOptions = new GameLaunchOptions
         {
@@ -163,9 +167,10 @@ public static class Program
                 return NoScene;
             }
 
-            long frames = new HeadlessHost().Run(runtime, run);
+            var headless = new HeadlessHost();
+            long frames = headless.Run(runtime, run);
             log.Info($"ran {frames} frames headless");
-            return GameBoot.Autoplay?.Finish(runtime) ?? 0;
+            return Outcome(GameBoot.Autoplay?.Finish(runtime) ?? 0, shot, headless.ScreenshotSaved);
         }
 
         DesktopHost host;
@@ -193,8 +198,12 @@ public static class Program
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long drawn = host.Run(runtime, run);
         log.Info($"ran {drawn} frames in {clock.Elapsed.TotalSeconds:F1} s ({drawn / Math.Max(clock.Elapsed.TotalSeconds, 1e-3):F0} frames per second, {host.DrawCalls} mesh draw calls in the last frame)");
-        return GameBoot.Autoplay?.Finish(runtime) ?? 0;
+        return Outcome(GameBoot.Autoplay?.Finish(runtime) ?? 0, shot, host.ScreenshotSaved);
     }
+
+    /// <summary>The run's own exit code, unless it went well and the asked-for screenshot was not saved.</summary>
+    private static int Outcome(int code, string? screenshot, bool saved) =>
+        code == 0 && screenshot is not null && !saved ? ScreenshotNotSaved : code;
 
     /// <summary>
     /// Loads the scene the game starts at. When it is broken (its load already logged why) the build

@@ -158,21 +158,28 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         {
             // The frame still ends normally: a screenshot that cannot be saved must not cost the game a frame.
             log.Error($"could not write screenshot {full}: {e.Message}");
+            ScreenshotSaved = false;
             return;
         }
 
         var image = LoadImageFromScreen();
         bool ok = ExportImage(image, full);
         UnloadImage(image);
-        if (ok)
+        string reason = "the picture could not be encoded";
+        if (ok && ScreenshotFile.Verify(full, out reason))
         {
+            ScreenshotSaved = true;
             log.Info($"screenshot saved to {full}");
         }
         else
         {
-            log.Error($"could not write screenshot {full}");
+            ScreenshotSaved = false;
+            log.Error($"could not write screenshot {full}: {reason}");
         }
     }
+
+    /// <summary>Whether the last screenshot taken was written whole.</summary>
+    public bool ScreenshotSaved { get; private set; }
 
     /// <summary>Runs the game in this window until it quits or the window closes.</summary>
     public long Run(EngineRuntime runtime, HostRunOptions? runOptions = null)

@@ -6,7 +6,7 @@ public class FrameLoopTests
 {
     private static Harness NewHarness(float frameTime = 0.02f)
     {
-        var h = new Harness(frameTime);
+        var h = new Harness(frameTime, components: TestComponents.All);
         h.NewScene();
         return h;
     }
@@ -14,7 +14,7 @@ public class FrameLoopTests
     [Fact]
     public void ALoadedSceneCreatesEveryBehaviourBeforeAnyIsEnabled()
     {
-        var h = new Harness(0.02f);
+        var h = new Harness(0.02f, components: TestComponents.All);
         var calls = new List<string>();
         h.Runtime.Scenes.Register("Two", new CodeSceneSource(scene =>
         {

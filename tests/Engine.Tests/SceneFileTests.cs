@@ -23,7 +23,7 @@ public sealed class SceneFileTests : IDisposable
 
     private Harness NewHarness()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.Runtime.Assets.RootDirectory = assets;
         return h;
     }
@@ -223,7 +223,7 @@ public sealed class SceneFileTests : IDisposable
     public void TheBuildListRegistersScenesAndAMissingFileFailsOnlyWhenLoaded()
     {
         File.WriteAllText(Path.Combine(assets, SceneLibrary.BuildListFile), "{ \"scenes\": [ \"Yard\", \"Ghost\" ] }");
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         Assert.True(h.UseAssets(assets));
         Assert.Equal(new[] { "Yard", "Ghost" }, h.Runtime.Scenes.BuildList);
         Assert.Empty(h.Errors);
@@ -244,7 +244,7 @@ public sealed class SceneFileTests : IDisposable
     public void TheShippedBuildListNamesTheGameScenesInOrder()
     {
         string repoAssets = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../assets"));
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         Assert.True(h.UseAssets(repoAssets), string.Join("\n", h.Errors));
         Assert.Equal(
             new[] { "Splash", "MainMenu", "CharacterSelection", "VehicleSelection", "LevelSelection", "ModeSelection", "CutScene", "GamePlay" },
@@ -255,7 +255,7 @@ public sealed class SceneFileTests : IDisposable
     public void AFaultyBuildListIsOneError()
     {
         File.WriteAllText(Path.Combine(assets, SceneLibrary.BuildListFile), "{ \"scenes\": [ \"A\", \"A\" ] }");
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         Assert.False(h.UseAssets(assets));
         Assert.Contains("listed twice", Assert.Single(h.Errors), StringComparison.Ordinal);
         Assert.Empty(h.Runtime.Scenes.BuildList);

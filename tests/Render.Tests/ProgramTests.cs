@@ -82,6 +82,36 @@ public class ProgramTests
         Assert.Contains("ran 2 frames headless", outText);
     }
 
+    [Theory]
+    [InlineData("full disk")]
+    [InlineData("no folder")]
+    public void A_screenshot_that_cannot_be_written_is_not_called_saved_and_the_run_fails(string place)
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return; // only Linux has a disk that is always full
+        }
+
+        string dir = Directory.CreateTempSubdirectory("ironhaul-shot-fail").FullName;
+        string shot = Path.Combine(dir, "last.png");
+        if (place == "full disk")
+        {
+            File.CreateSymbolicLink(shot, "/dev/full");
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(dir, "taken"), "a file where the folder should be");
+            shot = Path.Combine(dir, "taken", "last.png");
+        }
+
+        var (code, _, err) = RunProcess(["--headless", "--frames", "2", "--screenshot", shot, "--prefs", Path.Combine(dir, "p.json")], display: null);
+        Assert.Equal(Program.ScreenshotNotSaved, code);
+        Assert.Contains("error: could not write screenshot " + shot, err);
+        string log = File.ReadAllText(Path.Combine(dir, "ironhaul.log"));
+        Assert.DoesNotContain("screenshot saved", log);
+        Assert.True(File.Exists("/dev/full"));
+    }
+
     [Fact]
     public void Version_prints_the_program_and_its_version()
     {

@@ -9,4 +9,7 @@ public sealed class EngineOptions
     public string? PreferencesPath { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    /// <summary>The component types scene files may name, besides the engine's own.</summary>
+    public ComponentCatalog? Components { get; init; }
 }

@@ -14,22 +14,9 @@ public sealed partial class EngineRuntime
             }
         }
 
-        bool first = !firstSceneLoaded;
-        firstSceneLoaded = true;
-        if (first)
-        {
-            RunOnLoadHooks.Run(this, RunOnLoadTime.BeforeSceneLoad);
-        }
-
         WakeAll(all);
         SceneActivated(scene);
-        if (first)
-        {
-            RunOnLoadHooks.Run(this, RunOnLoadTime.AfterSceneLoad);
-        }
     }
-
-    private bool firstSceneLoaded;
 
     internal void UnloadScene(Scene scene)
     {

@@ -38,6 +38,12 @@ public sealed partial class EngineRuntime
         Routines = new Routines(this);
         Messages = new Messages(this);
         Scenes = new SceneManager(this);
+        Components = new ComponentCatalog().Include(EngineComponents.AddTo);
+        if (options.Components is { } components)
+        {
+            Components.Include(components);
+        }
+
         Assets = new AssetRegistry();
         Templates = new TemplateLibrary(this);
         KeepAliveScene = new Scene(this, "KeepAlive", -1) { IsLoaded = true };
@@ -60,6 +66,9 @@ public sealed partial class EngineRuntime
 
     public SceneManager Scenes { get; }
 
+    /// <summary>The component types scene files may name: the engine's and those the host gave.</summary>
+    public ComponentCatalog Components { get; }
+
     /// <summary>Resolvers for {"asset": ...} values in scene files, and the assets folder.</summary>
     public AssetRegistry Assets { get; }
 
@@ -77,7 +86,14 @@ public sealed partial class EngineRuntime
     public Scene ActiveScene => Scenes.ActiveScene;
 
     /// <summary>Set by <see cref="Quit"/>; the host stops after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested
+    {
+        get => quitRequested;
+        private set => quitRequested = value;
+    }
+
+    // A signal handler asks from its own thread.
+    private volatile bool quitRequested;
 
     /// <summary>Stored for the game; the desktop ignores it.</summary>
     public string ScreenOrientation { get; set; } = "LandscapeLeft";
@@ -148,7 +164,7 @@ public sealed partial class EngineRuntime
     /// <summary>The GUI pass: every active OnGUI behaviour, in order. The host calls it after drawing the UI.</summary>
     public void RunGuiPass() => RunHook(guiUpdaters, HookSet.OnGUI);
 
-    /// <summary>Asks the host to stop after this frame; the host then runs the quitting notification once.</summary>
+    /// <summary>Asks the host to stop after this frame; the host then runs the quitting notification once. Safe from any thread.</summary>
     public void Quit() => QuitRequested = true;
 
     /// <summary>Runs the quitting notification once (host calls it on window close or after <see cref="Quit"/>).</summary>

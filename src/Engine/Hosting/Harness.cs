@@ -6,11 +6,12 @@ namespace Ironhaul.Engine;
 /// </summary>
 public sealed class Harness
 {
-    public Harness(float frameTime = 1f / 60f, int seed = 1, string? preferencesPath = null)
+    /// <param name="components">Component types that scene files may name besides the engine's own.</param>
+    public Harness(float frameTime = 1f / 60f, int seed = 1, string? preferencesPath = null, ComponentCatalog? components = null)
     {
         FrameTime = frameTime;
         Log = new EngineLog { Capture = true };
-        Runtime = new EngineRuntime(new EngineOptions { Log = Log, Seed = seed, PreferencesPath = preferencesPath });
+        Runtime = new EngineRuntime(new EngineOptions { Log = Log, Seed = seed, PreferencesPath = preferencesPath, Components = components });
     }
 
     public EngineRuntime Runtime { get; }

@@ -361,7 +361,7 @@ internal sealed partial class SceneFileReader
                 throw Error(path, Where() + ".type", "every component needs a type name");
             }
 
-            var type = ComponentTypes.Resolve(typeName.GetString()!, out string? why) ?? throw Error(path, Where() + ".type", why!);
+            var type = runtime.Components.Resolve(typeName.GetString()!, out string? why) ?? throw Error(path, Where() + ".type", why!);
             Component c;
             try
             {
@@ -431,7 +431,7 @@ internal sealed partial class SceneFileReader
                 throw Error(path, "overrides." + ov.Name, $"the template has no child '{childPath}'");
             }
 
-            var type = ComponentTypes.Resolve(typeName, out string? why) ?? throw Error(targetPath, "overrides." + ov.Name, why!);
+            var type = runtime.Components.Resolve(typeName, out string? why) ?? throw Error(targetPath, "overrides." + ov.Name, why!);
             var c = target.GetComponent(type) ?? throw Error(targetPath, "overrides." + ov.Name, $"the template object has no {typeName} component");
             if (ov.Value.ValueKind != JsonValueKind.Object)
             {

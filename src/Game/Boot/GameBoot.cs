@@ -1,4 +1,5 @@
 using Ironhaul.Engine;
+using Ironhaul.Kits;
 
 namespace Ironhaul.Game;
 
@@ -23,6 +24,9 @@ public static class GameBoot
 
     /// <summary>The --autoplay run of this process, or null when the player drives.</summary>
     public static AutoplaySession? Autoplay { get; private set; }
+
+    /// <summary>A fresh catalogue of the component types the game's scenes and templates name (kits and game).</summary>
+    public static ComponentCatalog Components() => new ComponentCatalog().Include(KitsComponents.AddTo).Include(GameComponents.AddTo);
 
     /// <summary>The scene to open first: "GamePlay" when a level or the autopilot was asked for, otherwise null (the host's choice).</summary>
     public static string? FirstScene(GameLaunchOptions options) => options.Autoplay || options.Level is not null ? "GamePlay" : null;

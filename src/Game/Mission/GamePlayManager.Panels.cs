@@ -1,4 +1,5 @@
 using Ironhaul.Engine;
+using Ironhaul.Engine.UI;
 using Ironhaul.Kits;
 
 namespace Ironhaul.Game;
@@ -16,6 +17,12 @@ public sealed partial class GamePlayManager
 
     public void pauseGame()
     {
+        // On the way out the clock must run on to the scene change; a pause would hold the loading panel for ever.
+        if (leaving)
+        {
+            return;
+        }
+
         GameConstants.pauseCheck = true;
         if (!PlayButtonSound())
         {
@@ -105,6 +112,59 @@ public sealed partial class GamePlayManager
 
     public void toggleUnlockPanel(bool val) => SceneRefs.TrySetActive(unlockPanel, val);
 
+    /// <summary>Tells the player which level has just opened; a scene whose unlock panel has no such line keeps it shut.</summary>
+    private void ShowUnlockedLevel(int level)
+    {
+        if (SceneRefs.Missing(unlockText))
+        {
+            return;
+        }
+
+        unlockText.Value = "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is now open";
+        toggleUnlockPanel(true);
+    }
+
+    /// <summary>Writes the time the mission took and the level's best (saved when beaten) on the completion panel.</summary>
+    private void ShowFinishTime()
+    {
+        if (SceneRefs.Missing(time))
+        {
+            return;
+        }
+
+        int level = GameConstants.activeLevel;
+        int taken = BestTimes.WholeSeconds(time.Elapsed);
+        var (best, isNew) = BestTimes.Record(Prefs, level, time.Elapsed);
+        if (SceneRefs.Missing(finishTimeText))
+        {
+            return;
+        }
+
+        finishTimeText.Value = isNew
+            ? "Time " + BestTimes.Clock(taken) + "   New best!"
+            : "Time " + BestTimes.Clock(taken) + "   Best " + BestTimes.Clock(best);
+    }
+
+    /// <summary>Hides the rewarded-skip buttons of the failure and unlock panels (every button there bound to the skip).</summary>
+    private void HideRewardedSkip()
+    {
+        foreach (var panel in new[] { levelFailPanel, unlockPanel })
+        {
+            if (SceneRefs.Missing(panel))
+            {
+                continue;
+            }
+
+            foreach (var button in panel.GetComponentsInChildren<Button>(includeInactive: true))
+            {
+                if (button.OnClick.Items.Exists(b => b.Method is nameof(ShowRewardedAd) or nameof(showConsoliRewarded)))
+                {
+                    button.SceneObject.SetActive(false);
+                }
+            }
+        }
+    }
+
     public void setTutorial()
     {
         if (!SceneRefs.TrySetActive(tutorialPanel, false))
@@ -139,9 +199,15 @@ public sealed partial class GamePlayManager
         }
     }
 
-    /// <summary>The reward of a watched ad: skip to the next level.</summary>
+    /// <summary>The reward of a watched ad: skip to the next level; the last level has none to skip to.</summary>
     public void testReward()
     {
+        if (GameConstants.activeLevel >= LevelCatalogue.LevelCount)
+        {
+            Log.Info("no level to skip to after level " + GameConstants.activeLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+
         onRewardedVideoCompleted();
         Analytics.LogEvent("RewardedVideo", "SkipLevel", GameConstants.activeLevel);
     }

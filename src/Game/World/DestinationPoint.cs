@@ -58,7 +58,7 @@ public sealed class DestinationPoint : Behaviour
 
         if (CompareTag("water") && o.CompareTag("Player") && !SceneRefs.Missing(gpm))
         {
-            gpm.GameOver();
+            gpm.FailMission(FailureReason.Water);
         }
     }
 

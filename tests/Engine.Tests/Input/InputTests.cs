@@ -6,7 +6,7 @@ public class InputTests
 {
     private static (Harness H, Engine.Input I) Make()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         return (h, h.Runtime.Input);
     }

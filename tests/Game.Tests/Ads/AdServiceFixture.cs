@@ -16,7 +16,7 @@ internal sealed class AdServiceFixture
         AdCalls.instance = null;
         Sink = new MemoryAnalyticsSink();
         AnalyticsSdk.Shared = new AnalyticsSdk(Sink);
-        Harness = new Harness();
+        Harness = new Harness(components: TestComponents.All);
         Harness.NewScene("MainMenu");
         Networks = AdNetworkHost.For(Harness.Runtime);
         Networks.Settings = settings ?? new AdKitSettings { MinLatencySeconds = 0.5f, MaxLatencySeconds = 0.5f, RewardCountdownSeconds = 2f };

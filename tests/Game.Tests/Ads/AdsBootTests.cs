@@ -26,7 +26,7 @@ public sealed class AdsBootTests : IDisposable
     {
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.Runtime.IsHeadless = false;
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = Assets });
         h.Runtime.Scenes.Register("MainMenu", new CodeSceneSource(s => s.CreateObject("AdService").AddComponent<AdCalls>().DalvoIdAndroid = "g"));
@@ -49,7 +49,7 @@ public sealed class AdsBootTests : IDisposable
     {
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = Assets });
         h.NewScene("MainMenu");
         h.Create("AdService").AddComponent<AdCalls>();

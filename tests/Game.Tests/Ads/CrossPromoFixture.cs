@@ -16,7 +16,7 @@ internal sealed class CrossPromoFixture : IDisposable
     public CrossPromoFixture()
     {
         cpManager.instance = null;
-        Harness = new Harness();
+        Harness = new Harness(components: TestComponents.All);
         Launcher = new RecordingLauncher();
         Runtime.Links.Launcher = Launcher;
         Runtime.LinksForced = true;

@@ -58,7 +58,7 @@ public sealed class CrossPromoManagerTests : IDisposable
     [Fact]
     public void AManagerLeftByAnotherRunDoesNotCount()
     {
-        var other = new Harness();
+        var other = new Harness(components: TestComponents.All);
         other.NewScene();
         var stale = other.Create("Old").AddComponent<cpManager>();
         cpManager.instance = stale;

@@ -25,7 +25,7 @@ internal sealed class MenuFixture : IDisposable
 
         AnalyticsSdk.Shared = new AnalyticsSdk(new MemoryAnalyticsSink());
         prefsDir = prefsDirectory ?? Directory.CreateTempSubdirectory("ironhaul-menus-").FullName;
-        Harness = new Harness(preferencesPath: PrefsPath);
+        Harness = new Harness(preferencesPath: PrefsPath, components: TestComponents.All);
         Networks = AdNetworkHost.For(Runtime);
         Networks.Settings = new AdKitSettings { MinLatencySeconds = 0.5f, MaxLatencySeconds = 0.5f };
         Launcher = new RecordingLauncher();

@@ -19,7 +19,7 @@ public class MenuSceneTests : IDisposable
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
         AnalyticsSdk.Shared = new AnalyticsSdk(new MemoryAnalyticsSink());
-        var h = new Harness(preferencesPath: PrefsPath);
+        var h = new Harness(preferencesPath: PrefsPath, components: TestComponents.All);
         Assert.True(SceneLibrary.RegisterBuildList(h.Runtime, RepoPaths.Assets));
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = RepoPaths.Assets });
         Assert.True(h.Runtime.Scenes.LoadNow(firstScene), string.Join("\n", h.Errors));

@@ -7,7 +7,7 @@ public sealed class FadeTests
 {
     private static (Harness H, DoneSceneFadeInOut Fade, Image Image) Overlay(Color start)
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var imageObj = h.Create("FadeImage");
         var image = imageObj.AddComponent<Image>();
@@ -87,7 +87,7 @@ public sealed class FadeTests
     [Fact]
     public void A_self_removing_fade_keeps_about_13_percent_after_its_second()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var o = h.Create("Fader", active: false);
         var image = o.AddComponent<Image>();
@@ -105,7 +105,7 @@ public sealed class FadeTests
     [Fact]
     public void A_fade_without_an_image_logs_it_and_still_goes_after_a_second()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var o = h.Create("Bare", active: false);
         o.AddComponent<Fade>();

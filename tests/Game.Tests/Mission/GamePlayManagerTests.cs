@@ -111,7 +111,7 @@ public sealed class GamePlayManagerTests
         try
         {
             GameConstants.Initialise(BuildSettings.Default);
-            var h = new Harness(preferencesPath: path);
+            var h = new Harness(preferencesPath: path, components: TestComponents.All);
             var gpm = h.NewScene("GamePlay").CreateObject("Manager").AddComponent<GamePlayManager>();
             gpm.levelCompletePanel = h.Create("Panel", active: false);
             h.Tick();

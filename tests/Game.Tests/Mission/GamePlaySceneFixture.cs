@@ -11,7 +11,7 @@ internal sealed class GamePlaySceneFixture
         GameConstants.Initialise(BuildSettings.Default);
         Sink = new MemoryAnalyticsSink();
         AnalyticsSdk.Shared = new AnalyticsSdk(Sink);
-        H = new Harness();
+        H = new Harness(components: TestComponents.All);
         Assert.True(SceneLibrary.RegisterBuildList(H.Runtime, RepoPaths.Assets));
         GameBoot.Configure(H.Runtime, new GameLaunchOptions { Level = level, Autoplay = autoplay, AssetsDirectory = RepoPaths.Assets });
         GameConstants.activeCharacter = character;

@@ -4,8 +4,8 @@ using Ironhaul.Engine.UI;
 
 namespace Ironhaul.Kits.Tests.Driving;
 
-/// <summary>In ship mode the pedal buttons stay on screen drawn out of use while the throttle lever drives them.</summary>
-public class DimmedPedalTests
+/// <summary>In ship mode the pedal buttons leave the screen to the throttle lever, which drives their pressed flags.</summary>
+public class ShipPedalTests
 {
     private static readonly Color Backing = new(0f, 0f, 0f, 0.63f);
 
@@ -15,7 +15,7 @@ public class DimmedPedalTests
 
         public Controls()
         {
-            H = new Harness(frameTime: 0.02f);
+            H = new Harness(frameTime: 0.02f, components: TestComponents.All);
             H.NewScene();
             H.Runtime.Ui.SetScreenSize(1280, 720);
             var canvas = H.Create("Canvas").AddComponent<Canvas>();
@@ -45,6 +45,12 @@ public class DimmedPedalTests
             var image = items.Single(i => i.Graphic.SceneObject == b.SceneObject && i.Graphic is Image);
             var caption = items.Single(i => i.Graphic.SceneObject.Transform.Parent == b.Transform && i.Graphic is Text);
             return (image.Color, caption.Color);
+        }
+
+        public bool IsDrawn(HoldButton b)
+        {
+            H.Runtime.Ui.BuildDrawList(items);
+            return items.Any(i => i.Graphic.SceneObject == b.SceneObject);
         }
 
         /// <summary>Holds the pointer down on the button for a few frames and lets go.</summary>
@@ -78,7 +84,7 @@ public class DimmedPedalTests
     }
 
     [Fact]
-    public void ShipModeDimsThePedalsAndGivingItUpRestoresTheirLook()
+    public void ShipModeTakesThePedalsOffTheScreenAndGivingItUpBringsThemBackAsTheyWere()
     {
         var c = new Controls();
         c.H.Tick();
@@ -88,35 +94,21 @@ public class DimmedPedalTests
 
         c.Rig.setShipControls(true);
         c.H.Tick();
-        foreach (var b in c.Pedals)
-        {
-            var (backing, caption) = c.Drawn(b);
-            Assert.True(b.Dimmed);
-            Assert.Equal(SelectionState.Disabled, b.GetComponent<Button>()!.State);
-            Assert.True(backing.A < Backing.A * 0.7f, $"{b.Name} backing {backing}");
-            Assert.True(caption.A < 0.6f && caption.R < 0.8f, $"{b.Name} caption {caption}");
-        }
+        Assert.All(c.Pedals, b => Assert.False(c.IsDrawn(b), $"{b.Name} still drawn on a ship"));
 
         // The steer buttons stay live on a ship.
-        Assert.False(c.Rig.LeftButton!.Dimmed);
-        Assert.Equal(steer, c.Drawn(c.Rig.LeftButton));
-
-        // Switching it again keeps one dimming, not a second one on top.
-        c.Rig.setShipControls(true);
-        c.H.Tick();
-        Assert.True(c.Drawn(c.Rig.GasButton!).Caption.A > 0.4f);
+        Assert.Equal(steer, c.Drawn(c.Rig.LeftButton!));
 
         c.Rig.setShipControls(false);
         c.H.Tick();
         foreach (var b in c.Pedals)
         {
-            Assert.False(b.Dimmed);
             Assert.Equal(live[b], c.Drawn(b));
         }
     }
 
     [Fact]
-    public void DimmedPedalsIgnoreThePointerWhileTheLeverKeepsDrivingTheirPressedFlags()
+    public void HiddenPedalsIgnoreThePointerWhileTheLeverKeepsDrivingTheirPressedFlags()
     {
         var c = new Controls();
         c.H.Tick();
@@ -126,14 +118,14 @@ public class DimmedPedalTests
         c.Lever.Value = 1f;
         c.H.Tick();
         Assert.True(c.Rig.GasButton!.Pressed);
-        Assert.False(c.PressedWhileHeld(c.Rig.BrakeButton!), "a dimmed brake button took the pointer");
+        Assert.False(c.PressedWhileHeld(c.Rig.BrakeButton!), "a hidden brake button took the pointer");
         Assert.True(c.Rig.GasButton.Pressed, "the lever's ahead was lost");
 
         c.Lever.Value = -1f;
         c.H.Tick();
         Assert.False(c.Rig.GasButton.Pressed);
         Assert.True(c.Rig.BrakeButton!.Pressed);
-        Assert.True(c.Rig.BrakeButton.Dimmed);
+        Assert.False(c.Rig.BrakeButton.SceneObject.ActiveSelf);
 
         c.Rig.setShipControls(false);
         c.Lever.Value = 0f;

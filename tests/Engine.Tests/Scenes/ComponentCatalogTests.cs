@@ -2,8 +2,10 @@ using Ironhaul.Engine.Tests.Fixtures;
 
 namespace Ironhaul.Engine.Tests.Scenes
 {
-    public sealed class ComponentTypesTests
+    public sealed class ComponentCatalogTests
     {
+        private static readonly ComponentCatalog Catalog = new ComponentCatalog().Include(EngineTestsComponents.AddTo);
+
         [Theory]
         [InlineData("Crate", typeof(Crate))]
         [InlineData("Ironhaul.Engine.Tests.Fixtures.Crate", typeof(Crate))]
@@ -14,7 +16,7 @@ namespace Ironhaul.Engine.Tests.Scenes
         [InlineData("Lantern", typeof(North.Lantern))]
         public void ANameFindsItsComponentType(string name, Type expected)
         {
-            Assert.Same(expected, ComponentTypes.Resolve(name, out string? error));
+            Assert.Same(expected, Catalog.Resolve(name, out string? error));
             Assert.Null(error);
         }
 
@@ -26,18 +28,18 @@ namespace Ironhaul.Engine.Tests.Scenes
         [InlineData("Ironhaul.Engine.Tests.Scenes.Depot+Siren", "unknown component type 'Ironhaul.Engine.Tests.Scenes.Depot+Siren'")]
         public void ANameThatIsNoSingleCreatableComponentSaysWhy(string name, string expected)
         {
-            Assert.Null(ComponentTypes.Resolve(name, out string? error));
+            Assert.Null(Catalog.Resolve(name, out string? error));
             Assert.Equal(expected, error);
 
-            // The answer is kept, and asked again it is the same.
-            Assert.Null(ComponentTypes.Resolve(name, out string? again));
+            // Asked again, the answer is the same.
+            Assert.Null(Catalog.Resolve(name, out string? again));
             Assert.Equal(expected, again);
         }
 
         [Fact]
         public void ASimpleNameSharedByTwoComponentsAsksForTheFullName()
         {
-            Assert.Null(ComponentTypes.Resolve("Beacon", out string? error));
+            Assert.Null(Catalog.Resolve("Beacon", out string? error));
             Assert.StartsWith("the component type name 'Beacon' is ambiguous (", error, StringComparison.Ordinal);
             Assert.Contains("Ironhaul.Engine.Tests.Scenes.North.Beacon", error, StringComparison.Ordinal);
             Assert.Contains("Ironhaul.Engine.Tests.Scenes.South.Beacon", error, StringComparison.Ordinal);
@@ -45,9 +47,30 @@ namespace Ironhaul.Engine.Tests.Scenes
         }
 
         [Fact]
+        public void OnlyTheTypesARuntimeWasGivenAreKnownToItsSceneFiles()
+        {
+            var engineOnly = new Harness();
+            Assert.False(engineOnly.LoadSceneText("Depot", "{ \"objects\": [ { \"name\": \"Gate\", \"components\": [ { \"type\": \"Siren\" } ] } ] }"));
+            Assert.Contains(engineOnly.Errors, e => e.Contains("unknown component type 'Siren'", StringComparison.Ordinal));
+
+            // The engine's own types come with every runtime; one added type is enough for a tool.
+            var one = new Harness(components: new ComponentCatalog().Add<Depot.Siren>());
+            Assert.True(one.LoadSceneText("Depot", "{ \"objects\": [ { \"name\": \"Gate\", \"components\": [ { \"type\": \"Siren\" }, { \"type\": \"BoxCollider\" } ] } ] }"), string.Join("\n", one.Errors));
+            Assert.NotNull(one.Find("Gate").GetComponent<Depot.Siren>());
+        }
+
+        [Fact]
+        public void ATypeAddedTwiceIsNoAmbiguity()
+        {
+            var twice = new ComponentCatalog().Include(EngineTestsComponents.AddTo).Include(EngineTestsComponents.AddTo).Include(Catalog);
+            Assert.Equal(Catalog.Count, twice.Count);
+            Assert.Same(typeof(Crate), twice.Resolve("Crate", out _));
+        }
+
+        [Fact]
         public void ASceneFileCreatesNestedAndNamespacedComponents()
         {
-            var h = new Harness();
+            var h = new Harness(components: Catalog);
             Assert.True(h.LoadSceneText("Depot", "{ \"objects\": [ { \"name\": \"Gate\", \"components\": [ { \"type\": \"Siren\" }, { \"type\": \"Ironhaul.Engine.Tests.Scenes.South.Beacon\" }, { \"type\": \"Lantern\" } ] } ] }"), string.Join("\n", h.Errors));
 
             var gate = h.Find("Gate");
