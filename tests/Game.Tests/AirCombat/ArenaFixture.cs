@@ -12,7 +12,7 @@ internal sealed class ArenaFixture
     public ArenaFixture(string extra = "", int lives = 3)
     {
         InputController.runtime = null;
-        H = new Harness();
+        H = new Harness(components: TestComponents.All);
         Assert.True(H.UseAssets(RepoPaths.Assets));
         string scene = $$"""
         { "objects": [
