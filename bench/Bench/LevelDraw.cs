@@ -65,8 +65,7 @@ internal static class LevelDraw
         Console.WriteLine($"levels-draw: drawing of {frames} autoplayed frames per level after {WarmUpFrames}, 1280x720, medians per frame");
         foreach (int level in levels)
         {
-            using var run = LevelRun.Open(level, assets);
-            run.Runtime.IsHeadless = false;
+            using var run = LevelRun.Open(level, assets, hostCapabilities: new HostCapabilities { Window = true });
             var wall = new List<double>();
             var cpu = new List<double>();
             double firstMs = 0;

@@ -15,7 +15,7 @@ internal sealed class LevelRun : IDisposable
     private readonly string folder;
     private readonly HeadlessHost host = new();
 
-    private LevelRun(int level, string assets)
+    private LevelRun(int level, string assets, HostCapabilities? hostCapabilities)
     {
         Level = level;
         folder = Path.Combine(Path.GetTempPath(), "ironhaul-bench-" + Guid.NewGuid().ToString("N"));
@@ -28,11 +28,10 @@ internal sealed class LevelRun : IDisposable
                 Problems.Add(line.ToString());
             }
         });
-        Runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Log = Log, Seed = 1, PreferencesPath = Path.Combine(folder, "prefs.json") });
+        Runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Host = hostCapabilities, Log = Log, Seed = 1, PreferencesPath = Path.Combine(folder, "prefs.json") });
         BuildList.Register(Runtime, assets);
         GameBoot.Configure(Runtime, new GameLaunchOptions { Level = level, Autoplay = true, AssetsDirectory = assets });
-        Session = GameBoot.Autoplay!;
-        Runtime.IsHeadless = true;
+        Session = GameBoot.AutoplayOf(Runtime)!;
     }
 
     public int Level { get; }
@@ -55,15 +54,16 @@ internal sealed class LevelRun : IDisposable
     public bool Running => Session.Outcome == AutoplayOutcome.Running && !Runtime.QuitRequested;
 
     /// <summary>Boots the game and loads <paramref name="scene"/> for <paramref name="level"/>, timing the load and its first frame.</summary>
-    public static LevelRun Open(int level, string assets, string scene = "GamePlay")
+    /// <param name="hostCapabilities">What the run offers the game; headless when not given (a window for the drawing benches).</param>
+    public static LevelRun Open(int level, string assets, string scene = "GamePlay", HostCapabilities? hostCapabilities = null)
     {
-        var run = Boot(level, assets);
+        var run = Boot(level, assets, hostCapabilities);
         run.Load(scene);
         return run;
     }
 
     /// <summary>Boots the game for <paramref name="level"/> without loading a scene.</summary>
-    public static LevelRun Boot(int level, string assets) => new(level, assets);
+    public static LevelRun Boot(int level, string assets, HostCapabilities? hostCapabilities = null) => new(level, assets, hostCapabilities);
 
     /// <summary>Loads <paramref name="scene"/> now and runs its first frame, timing both.</summary>
     public void Load(string scene)

@@ -26,8 +26,7 @@ internal static class WindowedLevel
             for (int pass = 0; pass < 2; pass++)
             {
                 // The first pass warms the drawing code; the second is measured.
-                using var run = LevelRun.Open(level, assets);
-                run.Runtime.IsHeadless = false;
+                using var run = LevelRun.Open(level, assets, hostCapabilities: new HostCapabilities { Window = true });
                 long input = 0, frame = 0, draw = 0, frames = 0, allocating = 0;
                 var times = new List<double>();
                 while (run.Running && frames < 20_000)

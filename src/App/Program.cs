@@ -139,7 +139,7 @@ public static class Program
 
     private static int RunGame(LaunchOptions options, string? assets, string prefs, EngineLog log, TextWriter errors)
     {
-        var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Log = log, Seed = options.Seed, PreferencesPath = prefs });
+        var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Host = options.Headless ? HostCapabilities.Headless : HostCapabilities.Desktop, Log = log, Seed = options.Seed, PreferencesPath = prefs });
         using var signals = QuitSignals.Register(runtime, log);
         BuildList.Register(runtime, assets);
         var gameOptions = new GameLaunchOptions
@@ -170,7 +170,7 @@ public static class Program
             var headless = new HeadlessHost();
             long frames = headless.Run(runtime, run);
             log.Info($"ran {frames} frames headless");
-            return Outcome(GameBoot.Autoplay?.Finish(runtime) ?? 0, shot, headless.ScreenshotSaved);
+            return Outcome(GameBoot.AutoplayOf(runtime)?.Finish(runtime) ?? 0, shot, headless.ScreenshotSaved);
         }
 
         DesktopHost host;
@@ -198,7 +198,7 @@ public static class Program
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long drawn = host.Run(runtime, run);
         log.Info($"ran {drawn} frames in {clock.Elapsed.TotalSeconds:F1} s ({drawn / Math.Max(clock.Elapsed.TotalSeconds, 1e-3):F0} frames per second, {host.DrawCalls} mesh draw calls in the last frame)");
-        return Outcome(GameBoot.Autoplay?.Finish(runtime) ?? 0, shot, host.ScreenshotSaved);
+        return Outcome(GameBoot.AutoplayOf(runtime)?.Finish(runtime) ?? 0, shot, host.ScreenshotSaved);
     }
 
     /// <summary>The run's own exit code, unless it went well and the asked-for screenshot was not saved.</summary>

@@ -184,7 +184,6 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     /// <summary>Runs the game in this window until it quits or the window closes.</summary>
     public long Run(EngineRuntime runtime, HostRunOptions? runOptions = null)
     {
-        runtime.IsHeadless = false;
         runtime.Http.PictureDecoder = RaylibPictureDecoder.Instance;
         return HostLoop.Run(runtime, this, runOptions);
     }

@@ -10,6 +10,9 @@ public sealed class EngineOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>What the host offers the game (window, browser, the player's data folder); headless when not given.</summary>
+    public HostCapabilities? Host { get; init; }
+
     /// <summary>The component types scene files may name, besides the engine's own.</summary>
     public ComponentCatalog? Components { get; init; }
 }

@@ -21,6 +21,8 @@ public sealed partial class EngineRuntime
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject Target, float Due)> timedDestroys = new();
     private readonly List<Action> quitHandlers = new();
+    [ThreadStatic]
+    private static EngineRuntime? current;
     private float fixedAccumulator;
     private long fixedStepsRun;
     private bool listsDirty;
@@ -32,6 +34,7 @@ public sealed partial class EngineRuntime
         Time = new GameTime();
         Random = new Random(options.Seed);
         Seed = options.Seed;
+        Host = options.Host ?? HostCapabilities.Headless;
         Prefs = new Preferences(options.PreferencesPath, Log);
         Input = new Input();
         DelayedCalls = new DelayedCalls(this);
@@ -48,7 +51,16 @@ public sealed partial class EngineRuntime
         Templates = new TemplateLibrary(this);
         KeepAliveScene = new Scene(this, "KeepAlive", -1) { IsLoaded = true };
         InitSubsystems();
+        current = this;
     }
+
+    /// <summary>
+    /// The runtime whose main loop runs on this thread: the last one made here, or that ran a frame or
+    /// loaded a scene here. For the game's static facades, which only the main loop calls.
+    /// </summary>
+    public static EngineRuntime? Current => current;
+
+    internal void MakeCurrent() => current = this;
 
     public EngineLog Log { get; }
 
@@ -98,12 +110,13 @@ public sealed partial class EngineRuntime
     /// <summary>Stored for the game; the desktop ignores it.</summary>
     public string ScreenOrientation { get; set; } = "LandscapeLeft";
 
-    /// <summary>True when no window is shown (the headless host).</summary>
-    public bool IsHeadless { get; set; } = true;
+    /// <summary>What the host offers the game, as given when the runtime was made.</summary>
+    public HostCapabilities Host { get; }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> (capped at <see cref="GameTime.MaximumDeltaTime"/>).</summary>
     public void Frame(float realSeconds)
     {
+        current = this;
         float unscaled = Math.Clamp(realSeconds, 0f, GameTime.MaximumDeltaTime);
         float scaled = unscaled * Time.TimeScale;
         Time.FrameCount++;
@@ -162,7 +175,11 @@ public sealed partial class EngineRuntime
     private float FixedClock() => (float)(fixedStepsRun * (double)GameTime.FixedStep);
 
     /// <summary>The GUI pass: every active OnGUI behaviour, in order. The host calls it after drawing the UI.</summary>
-    public void RunGuiPass() => RunHook(guiUpdaters, HookSet.OnGUI);
+    public void RunGuiPass()
+    {
+        current = this;
+        RunHook(guiUpdaters, HookSet.OnGUI);
+    }
 
     /// <summary>Asks the host to stop after this frame; the host then runs the quitting notification once. Safe from any thread.</summary>
     public void Quit() => QuitRequested = true;
@@ -177,6 +194,7 @@ public sealed partial class EngineRuntime
 
         quitNotified = true;
         QuitRequested = true;
+        current = this;
         foreach (var scene in new[] { ActiveScene, KeepAliveScene })
         {
             foreach (var o in scene.AllObjects().ToList())

@@ -7,11 +7,12 @@ namespace Ironhaul.Engine;
 public sealed class Harness
 {
     /// <param name="components">Component types that scene files may name besides the engine's own.</param>
-    public Harness(float frameTime = 1f / 60f, int seed = 1, string? preferencesPath = null, ComponentCatalog? components = null)
+    /// <param name="host">What the host offers the game; headless when not given.</param>
+    public Harness(float frameTime = 1f / 60f, int seed = 1, string? preferencesPath = null, ComponentCatalog? components = null, HostCapabilities? host = null)
     {
         FrameTime = frameTime;
         Log = new EngineLog { Capture = true };
-        Runtime = new EngineRuntime(new EngineOptions { Log = Log, Seed = seed, PreferencesPath = preferencesPath, Components = components });
+        Runtime = new EngineRuntime(new EngineOptions { Log = Log, Seed = seed, PreferencesPath = preferencesPath, Components = components, Host = host });
     }
 
     public EngineRuntime Runtime { get; }

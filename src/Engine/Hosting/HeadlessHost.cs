@@ -60,7 +60,6 @@ public sealed class HeadlessHost : IHostBackend
     /// <summary>Runs <paramref name="runtime"/> headless until it quits or <paramref name="options"/> says stop.</summary>
     public long Run(EngineRuntime runtime, HostRunOptions? options = null)
     {
-        runtime.IsHeadless = true;
         return HostLoop.Run(runtime, this, options);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ironhaul.Engine;
 using Ironhaul.Kits;
 
@@ -19,11 +20,13 @@ public sealed class GameLaunchOptions
 /// <summary>Sets up the game on a fresh runtime: build settings, build list, game-wide services.</summary>
 public static class GameBoot
 {
-    /// <summary>The build settings read at boot (store addresses, package identifier, privacy page).</summary>
-    public static BuildSettings Settings { get; private set; } = BuildSettings.Default;
+    private static readonly ConditionalWeakTable<EngineRuntime, Booted> Boots = new();
 
-    /// <summary>The --autoplay run of this process, or null when the player drives.</summary>
-    public static AutoplaySession? Autoplay { get; private set; }
+    /// <summary>The build settings read when <paramref name="runtime"/> booted (store addresses, package identifier, privacy page); the defaults before.</summary>
+    public static BuildSettings SettingsOf(EngineRuntime runtime) => Boots.TryGetValue(runtime, out var b) ? b.Settings : BuildSettings.Default;
+
+    /// <summary>The --autoplay run of <paramref name="runtime"/>, or null when the player drives.</summary>
+    public static AutoplaySession? AutoplayOf(EngineRuntime runtime) => Boots.TryGetValue(runtime, out var b) ? b.Autoplay : null;
 
     /// <summary>A fresh catalogue of the component types the game's scenes and templates name (kits and game).</summary>
     public static ComponentCatalog Components() => new ComponentCatalog().Include(KitsComponents.AddTo).Include(GameComponents.AddTo);
@@ -33,8 +36,9 @@ public static class GameBoot
 
     public static void Configure(EngineRuntime runtime, GameLaunchOptions options)
     {
-        Settings = BuildSettings.Load(Path.Combine(options.AssetsDirectory, "config", "build.json"), runtime.Log);
-        GameConstants.Initialise(Settings);
+        var settings = BuildSettings.Load(Path.Combine(options.AssetsDirectory, "config", "build.json"), runtime.Log);
+        runtime.Components.Include(Components());
+        GameConstants.Initialise(settings);
 
         // A game booted on a new runtime (a test, a benchmark run) must not find the input controller or
         // combat display of an earlier one still claiming the class-wide slots.
@@ -46,14 +50,17 @@ public static class GameBoot
             GameConstants.activeLevel = level;
         }
 
+        var booted = new Booted(settings, options.Autoplay ? new AutoplaySession() : null);
+        Boots.AddOrUpdate(runtime, booted);
         AdsBoot.Configure(runtime, options);
-        Autoplay = null;
-        if (options.Autoplay)
+        if (booted.Autoplay is { } autoplay)
         {
-            Autoplay = new AutoplaySession();
             var holder = runtime.ActiveScene.CreateObject("Autoplay");
             runtime.KeepAlive(holder);
-            holder.AddComponent<AutoplayDirector>().Session = Autoplay;
+            holder.AddComponent<AutoplayDirector>().Session = autoplay;
         }
     }
+
+    /// <summary>What one runtime's boot decided.</summary>
+    private sealed record Booted(BuildSettings Settings, AutoplaySession? Autoplay);
 }

@@ -112,8 +112,9 @@ public class LinkOpenerTests
         Assert.Empty(launcher.Calls);
         Assert.Contains("link opener: would open https://ironhaul.example/", h.Log.Texts);
 
-        h.Runtime.LinksForced = true;
-        h.Runtime.Links.Open("https://ironhaul.example/");
+        var desktop = new Harness(host: new HostCapabilities { OpensLinks = true });
+        desktop.Runtime.Links.Launcher = launcher;
+        desktop.Runtime.Links.Open("https://ironhaul.example/");
         Assert.Single(launcher.Calls);
     }
 

@@ -26,8 +26,7 @@ public sealed class AdsBootTests : IDisposable
     {
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
-        var h = new Harness(components: TestComponents.All);
-        h.Runtime.IsHeadless = false;
+        var h = new Harness(components: TestComponents.All, host: HostCapabilities.Desktop);
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = Assets });
         h.Runtime.Scenes.Register("MainMenu", new CodeSceneSource(s => s.CreateObject("AdService").AddComponent<AdCalls>().DalvoIdAndroid = "g"));
         h.Runtime.Scenes.LoadScene("MainMenu");
@@ -58,8 +57,8 @@ public sealed class AdsBootTests : IDisposable
         ZelAdHandler.initializeSDK(false);
         h.Runtime.NotifyQuitting();
 
-        Assert.IsType<MemoryAnalyticsSink>(AnalyticsSdk.Shared.Sink);
-        Assert.Equal("GameExitted:MainMenu:1", ((MemoryAnalyticsSink)AnalyticsSdk.Shared.Sink).DesignEvents.Last());
+        var sink = Assert.IsType<MemoryAnalyticsSink>(AnalyticsSdk.For(h.Runtime).Sink);
+        Assert.Equal("GameExitted:MainMenu:1", sink.DesignEvents.Last());
         Assert.False(Directory.Exists(dataHome));
     }
 }

@@ -18,7 +18,6 @@ public class MenuSceneTests : IDisposable
     {
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
-        AnalyticsSdk.Shared = new AnalyticsSdk(new MemoryAnalyticsSink());
         var h = new Harness(preferencesPath: PrefsPath, components: TestComponents.All);
         Assert.True(SceneLibrary.RegisterBuildList(h.Runtime, RepoPaths.Assets));
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = RepoPaths.Assets });

@@ -10,8 +10,8 @@ internal sealed class GamePlaySceneFixture
     {
         GameConstants.Initialise(BuildSettings.Default);
         Sink = new MemoryAnalyticsSink();
-        AnalyticsSdk.Shared = new AnalyticsSdk(Sink);
         H = new Harness(components: TestComponents.All);
+        AnalyticsSdk.Use(H.Runtime, new AnalyticsSdk(Sink));
         Assert.True(SceneLibrary.RegisterBuildList(H.Runtime, RepoPaths.Assets));
         GameBoot.Configure(H.Runtime, new GameLaunchOptions { Level = level, Autoplay = autoplay, AssetsDirectory = RepoPaths.Assets });
         GameConstants.activeCharacter = character;

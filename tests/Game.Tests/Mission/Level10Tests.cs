@@ -220,7 +220,7 @@ public sealed class Level10Tests
     public void The_autopilot_climbs_over_the_hills_fights_with_rockets_and_sets_down_on_the_pad()
     {
         var f = new GamePlaySceneFixture(10, autoplay: true);
-        var session = GameBoot.Autoplay!;
+        var session = GameBoot.AutoplayOf(f.H.Runtime)!;
         var chinook = f.Find(Chinook);
         var turrets = f.Find("Levels/Level10/Turrets").Transform;
         var pod = chinook.Transform.Find("RocketPod")!.SceneObject.GetComponent<WeaponLauncher>()!;

@@ -17,10 +17,8 @@ internal sealed class MissionFixture
         GameConstants.Initialise(BuildSettings.Default);
         GameConstants.activeLevel = level;
         Sink = new MemoryAnalyticsSink();
-        AnalyticsSdk.Shared = new AnalyticsSdk(Sink);
-        AnalyticsSdk.Shared.Initialize();
-
         H = new Harness(components: TestComponents.All);
+        AnalyticsSdk.Use(H.Runtime, new AnalyticsSdk(Sink)).Initialize();
         H.Runtime.Scenes.Register(sceneName, new CodeSceneSource(_ => { }));
         H.NewScene(sceneName);
         var managerObj = H.Create("Manager", active: false);

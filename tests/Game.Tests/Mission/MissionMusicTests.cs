@@ -11,7 +11,6 @@ public sealed class MissionMusicTests
     public void The_music_kept_from_the_menus_plays_at_the_mission_volume()
     {
         GameConstants.Initialise(BuildSettings.Default);
-        AnalyticsSdk.Shared = new AnalyticsSdk(new MemoryAnalyticsSink());
         var h = new Harness(components: TestComponents.All);
         Assert.True(SceneLibrary.RegisterBuildList(h.Runtime, RepoPaths.Assets));
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { Level = 1, AssetsDirectory = RepoPaths.Assets });
