@@ -41,9 +41,12 @@ public sealed class AirCombatManagerTests
     private static (ArenaFixture F, AirCombatManager M, MemoryAnalyticsSink Sink) Started(int lives = 2)
     {
         var sink = new MemoryAnalyticsSink();
-        AnalyticsSdk.Shared = new AnalyticsSdk(sink);
-        AnalyticsSdk.Shared.Initialize();
-        var f = new ArenaFixture(Mode, lives);
+        var f = new ArenaFixture(Mode, lives, h =>
+        {
+            var sdk = new AnalyticsSdk(sink);
+            sdk.Initialize();
+            AnalyticsSdk.Use(h.Runtime, sdk);
+        });
         return (f, f.H.Runtime.FindFirst<AirCombatManager>()!, sink);
     }
 

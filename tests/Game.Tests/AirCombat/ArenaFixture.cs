@@ -9,10 +9,11 @@ namespace Ironhaul.Game.Tests.AirCombat;
 /// </summary>
 internal sealed class ArenaFixture
 {
-    public ArenaFixture(string extra = "", int lives = 3)
+    public ArenaFixture(string extra = "", int lives = 3, Action<Harness>? before = null)
     {
         InputController.runtime = null;
         H = new Harness(components: TestComponents.All);
+        before?.Invoke(H);
         Assert.True(H.UseAssets(RepoPaths.Assets));
         string scene = $$"""
         { "objects": [
