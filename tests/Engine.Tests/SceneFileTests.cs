@@ -133,6 +133,9 @@ public sealed class SceneFileTests : IDisposable
     [InlineData("{ \"objects\": [ { \"name\": \"A\" }, { \"template\": \"no_such_tpl\", \"name\": \"Gate\" } ] }", "object 'Gate', field 'template'", "no_such_tpl")]
     [InlineData("{ \"scenery\": [] }", "object (none)", "objects")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"position\": [1e39, 0, 0] } ] }", "object 'A'", "position[0]")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"scale\": [1, -1, 1] } ] }", "object 'A', field 'scale'", "is negative")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"children\": [ { \"name\": \"B\", \"scale\": [1e30, 1, 1] } ] } ] }", "object 'A/B', field 'scale'", "larger than")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"scale\": [0, 1, 1], \"components\": [ { \"type\": \"BoxCollider\" } ] } ] }", "object 'A', field 'scale'", "collider needs a size")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Crate\", \"fields\": { \"speed\": -1e39 } } ] } ] }", "object 'A'", "speed")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Crate\", \"fields\": { \"anything\": 1e39 } } ] } ] }", "object 'A'", "anything")]
     public void AFaultyFileFailsWithOneMessageNamingFileObjectAndField(string text, string objectPart, string field)

@@ -72,6 +72,13 @@ internal static class CpFetch
             return;
         }
 
+        if (request.StatusCode is >= 300 and < 400)
+        {
+            // A redirect carries no promotion: storing its empty body would blank the tile's status or link.
+            owner.Runtime.Log.Error($"{who}: no {What(part)} for '{Printable(entry.name)}' from {Printable(request.Address)}: HTTP {request.StatusCode} is a redirect, which the game does not follow; give the promotion server's final address");
+            return;
+        }
+
         switch (part)
         {
             case CpPart.Status:

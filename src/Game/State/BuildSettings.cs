@@ -53,8 +53,8 @@ public sealed record BuildSettings
 
         try
         {
-            var read = JsonSerializer.Deserialize<FileShape>(File.ReadAllText(path), ReadOptions)
-                ?? throw new JsonException("the file holds null");
+            var read = JsonSerializer.Deserialize<FileShape>(SmallFile.ReadText(path), ReadOptions)
+                ?? throw new InvalidDataException("the file holds null");
             return new BuildSettings
             {
                 PackageName = Pick(read.PackageName, Default.PackageName),
@@ -67,9 +67,9 @@ public sealed record BuildSettings
                 PromotionServer = (read.PromotionServer ?? "").Trim(),
             };
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidDataException)
         {
-            log.Error($"build settings: {path} could not be read ({e.Message}); using the built-in defaults");
+            log.Error($"build settings: {path} could not be read ({FileProblem.Describe(e)}); using the built-in defaults");
             return Default;
         }
     }

@@ -123,6 +123,23 @@ public sealed class CrossPromoManagerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ARedirectLeavesTheStatusAndLinkAsTheyWereAndTheLineSaysWhy()
+    {
+        f.Server.Redirect(StatusPath(0), f.Server.Url("/moved/status.txt"));
+        f.Server.Redirect(LinkPath(0), f.Server.Url("/moved/link.txt"));
+        var entry = f.Manager(1)._links[0];
+
+        f.Settle();
+
+        Assert.Equal((null, null), (entry.shouldShow, entry.Link));
+        foreach (var what in new[] { "status", "link" })
+        {
+            Assert.Single(f.Harness.Errors, e => e.StartsWith($"cpManager: no {what} for 'Promo 0' from http://127.0.0.1:", StringComparison.Ordinal)
+                && e.Contains("HTTP 302 is a redirect, which the game does not follow", StringComparison.Ordinal));
+        }
+    }
+
     public static TheoryData<string, byte[], string> BrokenPictures => new()
     {
         { "an html page", "<html>not here</html>"u8.ToArray(), "not a PNG or JPEG picture" },
