@@ -13,16 +13,16 @@ public static class Catalogue
         var files = new List<ContentFile>();
         foreach (var (name, objects) in MenuScenes.All())
         {
-            files.Add(ContentFile.Objects($"assets/scenes/{name}.scene.json", objects, 1));
+            files.Add(ContentFile.Objects($"assets/scenes/{name}.scene.json", MenuScenes.SourceOf(name), objects, 1));
         }
 
-        files.Add(ContentFile.Objects("assets/templates/ship.template.json", [LandingShip.Ship()], 2, LandingShip.Header));
+        files.Add(ContentFile.Objects("assets/templates/ship.template.json", LandingShip.Source, [LandingShip.Ship()], 2, LandingShip.Header));
         foreach (var (name, tpl) in PropTemplates.All())
         {
-            files.Add(ContentFile.Objects($"assets/templates/{name}.template.json", [tpl], 2));
+            files.Add(ContentFile.Objects($"assets/templates/{name}.template.json", PropTemplates.Source, [tpl], 2));
         }
 
-        files.Add(ContentFile.Objects("assets/scenes/GamePlay.scene.json", GamePlayScene.Objects(root), 1));
+        files.Add(ContentFile.Objects("assets/scenes/GamePlay.scene.json", GamePlayScene.Source, GamePlayScene.Objects(root), 1));
         files.AddRange(HudIcons.All());
         return files;
     }

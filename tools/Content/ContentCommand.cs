@@ -103,7 +103,9 @@ public static class ContentCommand
             return true;
         }
 
-        return f.IsPicture && Png.Pixels(committed) is { } a && Png.Pixels(f.Bytes) is { } b && a.AsSpan().SequenceEqual(b);
+        // Another compressor packs the same pixels differently: a picture is the same when its pixels and its notice are.
+        return f.IsPicture && Png.Pixels(committed) is { } a && Png.Pixels(f.Bytes) is { } b && a.AsSpan().SequenceEqual(b)
+            && Png.Comment(committed) == Png.Comment(f.Bytes);
     }
 
     private static string? FindRoot(string from)

@@ -8,7 +8,7 @@ public static class Png
 {
     private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    public static byte[] Encode(int width, int height, byte[] rgba)
+    public static byte[] Encode(int width, int height, byte[] rgba, string comment)
     {
         var raw = new MemoryStream();
         for (int y = 0; y < height; y++)
@@ -32,9 +32,36 @@ public static class Png
         header[8] = 8;
         header[9] = 6;
         Chunk(png, "IHDR", header);
+        Chunk(png, "tEXt", System.Text.Encoding.Latin1.GetBytes("Comment\0" + comment));
         Chunk(png, "IDAT", packed.ToArray());
         Chunk(png, "IEND", []);
         return png.ToArray();
+    }
+
+    /// <summary>The picture's "Comment" text, or null when it has none.</summary>
+    public static string? Comment(byte[] png)
+    {
+        for (int at = 8; at + 8 <= png.Length;)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            if (length < 0 || at + 12 + length > png.Length)
+            {
+                return null;
+            }
+
+            if (System.Text.Encoding.ASCII.GetString(png, at + 4, 4) == "tEXt")
+            {
+                string text = System.Text.Encoding.Latin1.GetString(png, at + 8, length);
+                if (text.StartsWith("Comment\0", StringComparison.Ordinal))
+                {
+                    return text["Comment\0".Length..];
+                }
+            }
+
+            at += 12 + length;
+        }
+
+        return null;
     }
 
     /// <summary>The picture's width, height and RGBA rows, or null for anything but an unfiltered 8-bit RGBA picture.</summary>

@@ -9,7 +9,7 @@ namespace Ironhaul.Content.GamePlay;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string Source = "tools/Content/GamePlay";
+    public const string Source = "tools/Content/GamePlay/GamePlayScene.cs (each level: tools/Content/Levels/LevelNN.cs)";
 
     public static readonly Level[] Levels =
     [

@@ -3,6 +3,8 @@ namespace Ironhaul.Content.GamePlay;
 /// <summary>The prop templates the levels place: cone, barrier, building and fence.</summary>
 public static class PropTemplates
 {
+    public const string Source = "tools/Content/GamePlay/PropTemplates.cs";
+
     private static J WarningRed => new() { ["Color"] = "#E02020" };
 
     public static IEnumerable<(string Name, J Root)> All() =>

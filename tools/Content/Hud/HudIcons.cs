@@ -66,7 +66,7 @@ public static class HudIcons
                 (bytes[i * 4], bytes[(i * 4) + 1], bytes[(i * 4) + 2], bytes[(i * 4) + 3]) = ((byte)rgba[i].R, (byte)rgba[i].G, (byte)rgba[i].B, (byte)rgba[i].A);
             }
 
-            return new ContentFile("assets/textures/hud/" + name, Png.Encode(size, size, bytes));
+            return new ContentFile("assets/textures/hud/" + name, Png.Encode(size, size, bytes, ContentFile.Notice(Source)));
         }
     }
 

@@ -16,7 +16,10 @@ public static partial class MenuScenes
     // bands, with a little air, so no banner ever covers them.
     private const int BannerBand = 60;
 
-    public const string Source = "tools/Content/Menus";
+    /// <summary>The file holding a menu scene's builder.</summary>
+    public static string SourceOf(string scene) => scene is "LevelSelection" or "ModeSelection" or "CutScene"
+        ? "tools/Content/Menus/MenuScenes.Levels.cs"
+        : "tools/Content/Menus/MenuScenes.Scenes.cs";
 
     public static IEnumerable<(string Name, List<J> Objects)> All() =>
     [

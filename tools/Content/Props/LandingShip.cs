@@ -29,7 +29,7 @@ public static class LandingShip
     public const string Header =
         "// Army landing ship, 70 m by 17 m: grey hull with a red bottom, bow ramp, aft deckhouse with the wheelhouse\n" +
         "// island, mast and funnel, and a well deck (Deck: CargoDeck, top 7.2 m above the keel). The origin is the\n" +
-        "// keel; it floats 3 m deep. Written by tools/ship_template.py.\n";
+        "// keel; it floats 3 m deep.\n";
 
     private static J Part(string name, N[] pos, N[] size, string colour, string shape = "Box", N[]? rot = null, bool lit = true)
     {
