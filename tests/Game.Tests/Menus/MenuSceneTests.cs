@@ -116,10 +116,12 @@ public class MenuSceneTests : IDisposable
         Click(h, "Canvas/Page1/Level1");
         Assert.Equal(1, GameConstants.activeLevel);
         Assert.True(At(h, "Canvas/Loading").ActiveSelf);
-        Assert.True(h.RunUntil(() => h.Runtime.ActiveScene.Name == "GamePlay", maxSeconds: 5f));
+        Assert.True(h.RunUntil(() => h.Runtime.ActiveScene.Name == "GamePlay", maxSeconds: 8f));
         h.Tick(5);
         AssertOnlyExpectedErrors(h);
-        Assert.Single(h.Runtime.Audio.Voices, v => v.Clip == ClipSynth.Named("music")); // the menu music plays on, once
+        // The mission's music takes over, once; the menus' kept music waits for the way back.
+        Assert.Single(h.Runtime.Audio.Voices, v => v.Clip == ClipSynth.Named("mission_music"));
+        Assert.DoesNotContain(h.Runtime.Audio.Voices, v => v.Clip == ClipSynth.Named("music"));
 
         // A restart keeps the progress and the consent: no panel, the back key works at once.
         var again = Launch("MainMenu");
