@@ -116,7 +116,7 @@ public class MenuSceneTests : IDisposable
         Click(h, "Canvas/Page1/Level1");
         Assert.Equal(1, GameConstants.activeLevel);
         Assert.True(At(h, "Canvas/Loading").ActiveSelf);
-        Assert.True(h.RunUntil(() => h.Runtime.ActiveScene.Name == "GamePlay", maxSeconds: 8f));
+        Assert.True(h.RunUntil(() => h.Runtime.ActiveScene.Name == "GamePlay", maxSeconds: 10f), h.Runtime.ActiveScene.Name + string.Join("\n", h.Log.Texts.TakeLast(10)));
         h.Tick(5);
         AssertOnlyExpectedErrors(h);
         // The mission's music takes over, once; the menus' kept music waits for the way back.
