@@ -14,6 +14,7 @@ internal static partial class BenchList
         RegisterCombat();
         RegisterLevelDraw();
         RegisterMixer();
+        RegisterAllocationSites();
     }
 
     static partial void RegisterFrameLoop();
@@ -33,4 +34,6 @@ internal static partial class BenchList
     static partial void RegisterLevelDraw();
 
     static partial void RegisterMixer();
+
+    static partial void RegisterAllocationSites();
 }

@@ -13,7 +13,7 @@ namespace Ironhaul.Bench;
 internal sealed class LevelRun : IDisposable
 {
     private readonly string folder;
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost headless = new();
 
     private LevelRun(int level, string assets, HostCapabilities? hostCapabilities)
     {
@@ -53,6 +53,44 @@ internal sealed class LevelRun : IDisposable
 
     public bool Running => Session.Outcome == AutoplayOutcome.Running && !Runtime.QuitRequested;
 
+    /// <summary>The opening "3, 2, 1" has run out: none of its numbers shows (a scene without one counts as over).</summary>
+    public bool CountdownOver
+    {
+        get
+        {
+            countdown ??= Runtime.FindFirst<Countdown>(includeInactive: true);
+            return countdown is not { IsDestroyed: false } c
+                || !((c.three?.ActiveSelf ?? false) || (c.two?.ActiveSelf ?? false) || (c.one?.ActiveSelf ?? false));
+        }
+    }
+
+    private Countdown? countdown;
+
+    /// <summary>The mission has ended (the completion or failure panel is up); the frames from this one on are its ending.</summary>
+    public bool MissionEnded
+    {
+        get
+        {
+            manager ??= Runtime.FindFirst<GamePlayManager>(includeInactive: true);
+            return !Running || manager is { IsDestroyed: false, adCheck: true };
+        }
+    }
+
+    private GamePlayManager? manager;
+
+    /// <summary>Steps until the countdown is over or the mission ends; the frames it took.</summary>
+    public int StepThroughCountdown()
+    {
+        int frames = 0;
+        while (Running && !CountdownOver && frames < 60 * 60)
+        {
+            Step();
+            frames++;
+        }
+
+        return frames;
+    }
+
     /// <summary>Boots the game and loads <paramref name="scene"/> for <paramref name="level"/>, timing the load and its first frame.</summary>
     /// <param name="hostCapabilities">What the run offers the game; headless when not given (a window for the drawing benches).</param>
     public static LevelRun Open(int level, string assets, string scene = "GamePlay", HostCapabilities? hostCapabilities = null)
@@ -81,11 +119,15 @@ internal sealed class LevelRun : IDisposable
         run.FirstFrameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
-    /// <summary>One frame as the headless host runs it: input stand-ins, the runtime's frame, the GUI pass.</summary>
+    /// <summary>Draws the frames in a window when set (open the run with a window among its host's capabilities); null runs them headless.</summary>
+    public IHostBackend? Window { get; set; }
+
+    /// <summary>One frame as a host runs it, at 1/60 s: input, the runtime's frame, drawing (headless: the GUI pass).</summary>
     public void Step()
     {
+        IHostBackend host = Window ?? headless;
         host.PollInput(Runtime);
-        Runtime.Frame(host.FrameSeconds);
+        Runtime.Frame(headless.FrameSeconds);
         host.Draw(Runtime, null);
     }
 

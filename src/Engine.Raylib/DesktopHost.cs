@@ -108,18 +108,29 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         int w = GetScreenWidth(), h = GetScreenHeight();
         runtime.Rendering.ScreenWidth = w;
         runtime.Rendering.ScreenHeight = h;
+        runtime.AllocationWatch?.Enter(input, nameof(input.Poll));
         input.Poll(runtime, w, h);
+        runtime.AllocationWatch?.Exit();
     }
 
     public void Draw(EngineRuntime runtime, string? capturePath)
     {
+        var watch = runtime.AllocationWatch;
+        watch?.Enter(audio, nameof(audio.Update));
         audio.Update(runtime);
+        watch?.Exit();
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
+        watch?.Enter(scene, nameof(scene.Draw));
         scene!.Draw(runtime, w, h);
+        watch?.Exit();
+        watch?.Enter(uiPainter, nameof(uiPainter.Draw));
         uiPainter.Draw(runtime, w, h);
+        watch?.Exit();
         runtime.RunGuiPass();
+        watch?.Enter(gui, nameof(gui.Draw));
         gui!.Draw(runtime.Gui);
+        watch?.Exit();
         var overlays = Overlays;
         for (int i = 0; i < overlays.Count; i++)
         {

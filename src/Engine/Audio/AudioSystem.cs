@@ -94,6 +94,25 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>Where the ears were at the last frame (the listener, else the main camera); null with neither.</summary>
+    public Vector3? Ears => haveEars ? earsPosition : null;
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once, heard alike everywhere (chimes, stings, warnings): not placed,
+    /// belonging to no object, mixed in <paramref name="group"/>. A null clip does nothing.
+    /// </summary>
+    public void Play(AudioClip? clip, float volume = 1f, AudioGroup group = AudioGroup.Interface)
+    {
+        if (clip is null)
+        {
+            return;
+        }
+
+        var v = Rent(clip, null, oneShot: true, null, Clamp01(volume));
+        v.Group = group;
+        Admit(v);
+    }
+
     /// <summary>Starts handing each frame's mix to <paramref name="sink"/>.</summary>
     public void AddSink(IAudioSink sink)
     {

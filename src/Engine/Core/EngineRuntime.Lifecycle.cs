@@ -192,6 +192,14 @@ public sealed partial class EngineRuntime
 
     private void RunHook(List<Behaviour> list, HookSet hook)
     {
+        var watch = AllocationWatch;
+        string name = hook switch
+        {
+            HookSet.FixedUpdate => nameof(Behaviour.FixedUpdate),
+            HookSet.Update => nameof(Behaviour.Update),
+            HookSet.LateUpdate => nameof(Behaviour.LateUpdate),
+            _ => nameof(Behaviour.OnGUI),
+        };
         int count = list.Count; // behaviours added during the pass start next frame
         for (int i = 0; i < count; i++)
         {
@@ -201,6 +209,7 @@ public sealed partial class EngineRuntime
                 continue;
             }
 
+            watch?.Enter(b, name);
             try
             {
                 switch (hook)
@@ -213,8 +222,10 @@ public sealed partial class EngineRuntime
             }
             catch (Exception e)
             {
-                ReportException(b, hook.ToString(), e);
+                ReportException(b, name, e);
             }
+
+            watch?.Exit();
         }
     }
 
@@ -225,6 +236,7 @@ public sealed partial class EngineRuntime
     /// </summary>
     internal void SafeCall(Behaviour b, string what, Action<Behaviour> call)
     {
+        AllocationWatch?.Enter(b, what);
         try
         {
             call(b);
@@ -233,19 +245,24 @@ public sealed partial class EngineRuntime
         {
             ReportException(b, what, e);
         }
+
+        AllocationWatch?.Exit();
     }
 
-    /// <summary>Calls <paramref name="call"/>; an exception is logged with the behaviour and object names and the loop goes on.</summary>
-    internal void SafeCall(Behaviour b, string what, Action call)
+    /// <summary>Calls the behaviour's parameterless <paramref name="method"/>; an exception is logged with the behaviour and object names and the loop goes on.</summary>
+    internal void SafeCall(Behaviour b, string what, MethodInfo method)
     {
+        AllocationWatch?.Enter(b, what);
         try
         {
-            call();
+            method.Invoke(b, null);
         }
         catch (Exception e)
         {
             ReportException(b, what, e);
         }
+
+        AllocationWatch?.Exit();
     }
 
     internal void ReportException(Behaviour b, string what, Exception e)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Ironhaul.Engine;
@@ -10,8 +11,18 @@ public sealed partial class EngineRuntime
     /// root is named "<c>name</c>(Clone)"; children keep their names. References inside the template
     /// point at the matching copies; the copies get their creation, enabled and first-enabled calls.
     /// </summary>
-    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        ObjectCloner.Clone(this, template, position, rotation, parent);
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        AllocationWatch?.Enter(template, nameof(Instantiate));
+        try
+        {
+            return ObjectCloner.Clone(this, template, position, rotation, parent);
+        }
+        finally
+        {
+            AllocationWatch?.Exit();
+        }
+    }
 
 
 
@@ -51,13 +62,16 @@ public sealed partial class EngineRuntime
         // Destruction can queue more (OnDestroy destroying others); run until quiet.
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
+            destroyBatch.Clear();
+            destroyBatch.AddRange(destroyQueue);
             destroyQueue.Clear();
-            foreach (var t in batch)
+            foreach (var t in destroyBatch)
             {
                 DestroyNow(t);
             }
         }
+
+        destroyBatch.Clear();
     }
 
     /// <summary>Destroys now: OnDisable and OnDestroy run, children first go with their parent.</summary>
@@ -87,16 +101,35 @@ public sealed partial class EngineRuntime
     private void DestroyObject(SceneObject o)
     {
         Routines.StopAllOn(o);
-        foreach (var c in o.Components.ToArray())
+        // Copies, as OnDestroy may add or remove parts; lent arrays, as rounds and effects die every few frames.
+        var components = o.Components;
+        int count = components.Count;
+        var parts = ArrayPool<Component>.Shared.Rent(count);
+        for (int i = 0; i < count; i++)
         {
-            DestroyComponent(c);
+            parts[i] = components[i];
         }
 
-        foreach (var child in o.RawTransform.Children.ToArray())
+        for (int i = 0; i < count; i++)
         {
-            DestroyObject(child.SceneObject);
+            DestroyComponent(parts[i]);
         }
 
+        ArrayPool<Component>.Shared.Return(parts, clearArray: true);
+        var children = o.RawTransform.Children;
+        count = children.Count;
+        var below = ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++)
+        {
+            below[i] = children[i];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            DestroyObject(below[i].SceneObject);
+        }
+
+        ArrayPool<Transform>.Shared.Return(below, clearArray: true);
         o.IsDestroyed = true;
     }
 

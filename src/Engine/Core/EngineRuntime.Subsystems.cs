@@ -28,7 +28,9 @@ public sealed partial class EngineRuntime
     {
         foreach (var s in subsystems)
         {
+            AllocationWatch?.Enter(s, nameof(EngineSubsystem.FixedStep));
             s.FixedStep(dt);
+            AllocationWatch?.Exit();
         }
     }
 
@@ -36,7 +38,9 @@ public sealed partial class EngineRuntime
     {
         foreach (var s in subsystems)
         {
+            AllocationWatch?.Enter(s, nameof(EngineSubsystem.AfterFrame));
             s.AfterFrame();
+            AllocationWatch?.Exit();
         }
     }
 

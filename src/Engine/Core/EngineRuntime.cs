@@ -19,11 +19,18 @@ public sealed partial class EngineRuntime
     private readonly List<Behaviour> startQueue = new();
     private readonly List<Behaviour> startBatch = new();
     private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<EngineObject> destroyBatch = new();
     private readonly List<(EngineObject Target, float Due)> timedDestroys = new();
     private readonly List<Action> quitHandlers = new();
     [ThreadStatic]
     private static EngineRuntime? current;
     private float fixedAccumulator;
+
+    /// <summary>Set by a bench to learn which calls of a frame allocate; null in the game.</summary>
+    internal AllocationWatch? AllocationWatch { get; set; }
+
+    /// <summary>Lists of objects lent to engine passes that may run inside one another (active-state changes, destruction).</summary>
+    internal ListPool<SceneObject> ObjectLists { get; } = new();
     private long fixedStepsRun;
     private bool listsDirty;
 
@@ -123,9 +130,13 @@ public sealed partial class EngineRuntime
         Time.UnscaledDeltaTime = unscaled;
         Time.UnscaledTime += unscaled;
 
+        var watch = AllocationWatch;
+        watch?.Enter(this, nameof(Frame));
         foreach (var s in subsystems)
         {
+            watch?.Enter(s, nameof(EngineSubsystem.BeginFrame));
             s.BeginFrame();
+            watch?.Exit();
         }
 
         RunStarts();
@@ -161,14 +172,23 @@ public sealed partial class EngineRuntime
 
         RunStarts();
         RunHook(updaters, HookSet.Update);
+        watch?.Enter(DelayedCalls, nameof(DelayedCalls.RunDue));
         DelayedCalls.RunDue();
+        watch?.Exit();
         RunTimedDestroys();
+        watch?.Enter(Routines, nameof(Routines.RunDue));
         Routines.RunDue();
+        watch?.Exit();
         RunHook(lateUpdaters, HookSet.LateUpdate);
         AfterFrameUpdates();
+        watch?.Enter(this, "destroy queue");
         FlushDestroyQueue();
+        watch?.Exit();
+        watch?.Enter(Scenes, nameof(Scenes.EndOfFrame));
         Scenes.EndOfFrame();
+        watch?.Exit();
         CompactLists();
+        watch?.Exit();
     }
 
     /// <summary>Start of the next physics step in scaled seconds: exactly one step length per step run.</summary>

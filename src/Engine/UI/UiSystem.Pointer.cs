@@ -116,6 +116,7 @@ public sealed partial class UiSystem
     /// <summary>Runs a control's bindings; a failing listener is logged and the frame goes on.</summary>
     internal void Invoke(Bindings bindings, Selectable source, object? value)
     {
+        runtime.AllocationWatch?.Enter(source, "listeners");
         try
         {
             bindings.Invoke(runtime.Log, value);
@@ -124,6 +125,8 @@ public sealed partial class UiSystem
         {
             runtime.Log.Error($"{source.GetType().Name} on '{source.Name}': a listener failed: {e.GetType().Name}: {e.Message}");
         }
+
+        runtime.AllocationWatch?.Exit();
     }
 
     private Graphic? Raycast(Vector2 screenPoint)

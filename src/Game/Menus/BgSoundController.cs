@@ -25,5 +25,9 @@ public sealed class BgSoundController : Behaviour
 
         instance = this;
         Runtime.KeepAlive(SceneObject);
+        if (GetComponent<AudioSource>() is { } music)
+        {
+            music.Group = AudioGroup.Music;
+        }
     }
 }

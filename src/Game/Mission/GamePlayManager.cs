@@ -88,8 +88,11 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
             if (music is not null)
             {
                 music.Volume = 0.3f;
+                music.Group = AudioGroup.Music;
             }
         }
+
+        SoundGroups.Interface(BtnSound, typeWriterSound);
     }
 
     protected override void Start()
@@ -312,6 +315,7 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
             ShowUnlockedLevel(GameConstants.activeLevel);
         }
 
+        MissionSounds.Completed(Runtime);
         Log.Info("Level Complete");
         GameConstants.isShowBanner = true;
         ZelAdHandler.showSuccessInterstitial();
@@ -339,6 +343,7 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
         }
 
         Time.TimeScale = 0f;
+        MissionSounds.Failed(Runtime);
         Log.Info("Game Over " + (adCheck ? "True" : "False"));
         GameConstants.isShowBanner = true;
         ZelAdHandler.showFailureInterstitial();

@@ -18,7 +18,7 @@ public sealed class ChaseCamera : Behaviour
     private bool snap = true;
     private float yaw;
     private Vector3 pivot;
-    private readonly List<RaycastHit> hits = new();
+    private readonly List<RaycastHit> hits = new(32); // room from the start: growing it mid-mission is garbage
     private float shakeLeft;
     private float shakeLength;
     private float shakeStrength;

@@ -42,6 +42,9 @@ public sealed class UIGameController : Behaviour, ICombatHud
     /// <summary>Lives left, when the host counts them.</summary>
     public Text? LivesView;
 
+    private AudioSource? radarSound;
+    private AudioSource? rocketSound;
+
     protected override void Awake()
     {
         runtime = this;
@@ -121,6 +124,8 @@ public sealed class UIGameController : Behaviour, ICombatHud
         SetActive(PlayerUI, false);
         SetActive(RocketAlarm, false);
         SetActive(EnemyRadarAlarm, false);
+        radarSound?.Stop();
+        rocketSound?.Stop();
 
         // The player's object is usually being destroyed right now: let go of its events all the same.
         if (PlayerDamageManager is { } hp)
@@ -211,9 +216,45 @@ public sealed class UIGameController : Behaviour, ICombatHud
         _ => -1,
     };
 
-    public void SetRadarAlarm(bool isActivate) => SetActive(EnemyRadarAlarm, isActivate);
+    public void SetRadarAlarm(bool isActivate)
+    {
+        SetActive(EnemyRadarAlarm, isActivate);
+        Warn(ref radarSound, CombatSounds.RadarAlarm, isActivate, 0.5f);
+    }
 
-    public void SetRocketAlarm(bool isActivate) => SetActive(RocketAlarm, isActivate);
+    public void SetRocketAlarm(bool isActivate)
+    {
+        SetActive(RocketAlarm, isActivate);
+        Warn(ref rocketSound, CombatSounds.RocketAlarm, isActivate, 0.6f);
+    }
+
+    /// <summary>A warning sounds while its light is on: a loop in the interface group, started once however often it is raised.</summary>
+    private void Warn(ref AudioSource? source, AudioClip? clip, bool on, float volume)
+    {
+        if (source == null)
+        {
+            if (!on)
+            {
+                return;
+            }
+
+            source = SceneObject.AddComponent<AudioSource>();
+            source.PlayOnAwake = false;
+            source.Clip = clip;
+            source.Loop = true;
+            source.Volume = volume;
+            source.Group = AudioGroup.Interface;
+        }
+
+        if (!on)
+        {
+            source.Stop();
+        }
+        else if (!source.IsPlaying && source.IsActiveAndEnabled)
+        {
+            source.Play();
+        }
+    }
 
     public void SwitchUpWeapon()
     {
