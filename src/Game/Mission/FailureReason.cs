@@ -11,6 +11,7 @@ public enum FailureReason
     Traffic,
     BikeCrashed,
     OffTheGround,
+    HelicopterLost,
 }
 
 /// <summary>The failure panel's line for each reason.</summary>
@@ -25,6 +26,7 @@ public static class FailureReasons
         FailureReason.Traffic => "You crashed into traffic.",
         FailureReason.BikeCrashed => "The bike crashed.",
         FailureReason.OffTheGround => "Your vehicle fell off the ground.",
+        FailureReason.HelicopterLost => "Your helicopter was shot down.",
         _ => "",
     };
 }

@@ -172,8 +172,36 @@ public sealed partial class GamePlayManager
             return;
         }
 
-        Prefs.SetInt(GameConstants.tutorial, 1);
+        Prefs.SetInt(VehicleTutorial.Key(TutorialKind), 1);
         Prefs.Save();
+    }
+
+    /// <summary>The kind of vehicle this level is driven with (a car where the level has none).</summary>
+    private VehicleKind TutorialKind =>
+        LevelCatalogue.TryGet(GameConstants.activeLevel, out var entry) ? VehicleTutorial.KindOf(entry.ControllerIndex) : VehicleKind.Car;
+
+    /// <summary>
+    /// The tutorial of the level's kind of vehicle: hidden once read, otherwise with that vehicle's controls
+    /// (a helicopter's on level 10, not a car's). False when the panel is missing (the start stops there).
+    /// </summary>
+    private bool ShowTutorialOfTheVehicle()
+    {
+        var kind = TutorialKind;
+        if (Prefs.GetInt(VehicleTutorial.Key(kind), 0) == 1)
+        {
+            return SceneRefs.TrySetActive(tutorialPanel, false);
+        }
+
+        if (VehicleTutorial.Text(kind) is { } text && !SceneRefs.Missing(tutorialPanel))
+        {
+            var label = SceneRefs.Missing(tutorialText) ? tutorialPanel.GetComponentInChildren<Text>(includeInactive: true) : tutorialText;
+            if (label is not null)
+            {
+                label.Value = text;
+            }
+        }
+
+        return true;
     }
 
     public void ShowRewardedAd()
@@ -301,6 +329,61 @@ public sealed partial class GamePlayManager
 
     public void fadeIn(float time)
     {
+    }
+
+    /// <summary>A mission opens out of black: the overlay starts opaque and clears at the mission fade rate.</summary>
+    public void fadeInMission()
+    {
+        var picture = FadePicture();
+        if (picture is null)
+        {
+            return;
+        }
+
+        picture.Enabled = true;
+        picture.Color = Color.Black;
+        // Held black for the first frames, whose time is mostly the scene's loading: the fade is seen whole.
+        fadeImg!.toggleFade = false;
+        fadeHoldFrames = 3;
+    }
+
+    private int fadeHoldFrames;
+
+    private void HoldFadeStep()
+    {
+        if (fadeHoldFrames > 0 && --fadeHoldFrames == 0 && !SceneRefs.Missing(fadeImg))
+        {
+            fadeImg.toggleFade = true;
+        }
+    }
+
+    /// <summary>Leaving a mission the screen darkens to black before the next scene.</summary>
+    public void fadeOutMission()
+    {
+        if (FadePicture() is not null)
+        {
+            fadeImg!.toggleFade = false;
+        }
+    }
+
+    // The overlay's own speed factors are the designer's; the rate per second is the mission fade rate.
+    private Image? FadePicture()
+    {
+        if (SceneRefs.Missing(fadeImg) || SceneRefs.Missing(fadeImg.image) || fadeImg.fadeSpeed2 <= 0f)
+        {
+            return null;
+        }
+
+        var picture = fadeImg.image.GetComponent<Image>();
+        if (picture is null)
+        {
+            return null;
+        }
+
+        fadeImg.SceneObject.SetActive(true);
+        fadeImg.image.SetActive(true);
+        fadeImg.fadeSpeed = missionFadeRate / fadeImg.fadeSpeed2;
+        return picture;
     }
 
     public void fadeOut()

@@ -66,11 +66,17 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
     /// <summary>The completion panel's line with the time taken and the level's best time.</summary>
     public Text? finishTimeText;
 
+    /// <summary>The tutorial panel's text; empty takes the panel's first label.</summary>
+    public Text? tutorialText;
+
     /// <summary>The unlock panel's line naming the level that has just opened.</summary>
     public Text? unlockText;
 
     /// <summary>Below this height the vehicle has left the ground for good (off the edge of the map).</summary>
     public float fallOutHeight = -30f;
+
+    /// <summary>How fast the screen clears when a mission opens and darkens when it is left, per second.</summary>
+    public float missionFadeRate = 5f;
 
     /// <summary>Why the mission was lost; the first reason reported counts.</summary>
     public FailureReason failureReason;
@@ -125,13 +131,14 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
             }
         }
 
-        if (Prefs.GetInt(GameConstants.tutorial, 0) == 1 && !SceneRefs.TrySetActive(tutorialPanel, false))
+        if (!ShowTutorialOfTheVehicle())
         {
             return;
         }
 
         Runtime.ScreenOrientation = "LandscapeLeft";
         Time.TimeScale = 1f;
+        fadeInMission();
         ZelAdHandler.hideMREC();
         Analytics.LogLevelStart(GameConstants.activeLevel);
     }
@@ -139,6 +146,7 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
     /// <summary>The outcome poll: a failure flag ends the mission two seconds later; failure wins a tie.</summary>
     protected override void Update()
     {
+        HoldFadeStep();
         if (GameConstants.isLevelFail && !oneTimeCheck)
         {
             Invoke(nameof(GameOver), 2f);
@@ -424,6 +432,7 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
         }
 
         Invoke(nameof(showAd), 1.5f);
+        Invoke(nameof(fadeOutMission), 2f);
         Invoke(nameof(changeScene), 3f);
         ZelAdHandler.showMREC();
     }

@@ -115,3 +115,32 @@ public sealed class FadeTests
         Assert.True(o.IsDestroyed);
     }
 }
+
+/// <summary>The screen fades in when a mission opens and out when the player leaves it.</summary>
+public sealed class MissionFadeTests
+{
+    [Fact]
+    public void A_mission_opens_out_of_black_and_the_overlay_is_out_of_the_way_within_a_second()
+    {
+        var f = new GamePlaySceneFixture(1);
+        var image = f.Find("FadeCanvas/FadeImage").GetComponent<Image>()!;
+        Assert.True(image.Enabled);
+        Assert.True(image.Color.A > 0.8f, $"alpha {image.Color.A}");
+        f.H.Advance(1f);
+        Assert.False(image.Enabled);
+    }
+
+    [Fact]
+    public void Leaving_for_the_menu_darkens_the_screen_before_the_menu_opens()
+    {
+        var f = new GamePlaySceneFixture(1);
+        var image = f.Find("FadeCanvas/FadeImage").GetComponent<Image>()!;
+        f.H.Advance(1f);
+        f.Gpm.toMainMenu();
+        f.H.Advance(1.5f);
+        Assert.False(image.Enabled);
+        f.H.Advance(1.45f);
+        Assert.Equal("GamePlay", f.H.Runtime.ActiveScene.Name);
+        Assert.True(image.Enabled && image.Color.A > 0.9f, $"alpha {image.Color.A}");
+    }
+}

@@ -65,6 +65,7 @@ public sealed class CombatHudBinder : Behaviour
             hud.ShowPlayerLost(last: true);
         }
 
+        FindFirst<GamePlayManager>()?.NoteFailure(FailureReason.HelicopterLost);
         GameConstants.isLevelFail = true;
     }
 
