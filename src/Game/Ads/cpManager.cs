@@ -11,6 +11,7 @@ namespace Ironhaul.Game;
 public sealed class cpManager : Behaviour
 {
     /// <summary>The live manager; empty until the first one is created.</summary>
+    [ThreadStatic] // one per main loop: runtimes run side by side in the tests
     public static cpManager? instance;
 
     /// <summary>The promoted games, set in the scene.</summary>

@@ -43,11 +43,15 @@ public static class GameBoot
         runtime.Components.Include(Components());
         GameConstants.Initialise(settings);
 
-        // A game booted on a new runtime (a test, a benchmark run) must not find the input controller or
-        // combat display of an earlier one still claiming the class-wide slots.
+        // A game booted on a new runtime (a test, a benchmark run) must not find the live objects of an
+        // earlier one still claiming the class-wide slots.
         InputController.runtime = null;
         ICombatHud.runtime = null;
         UIGameController.runtime = null;
+        GameController.runtime = null;
+        AdCalls.instance = null;
+        AdCalls.OnRewardCompleted = null;
+        cpManager.instance = null;
         if (options.Level is { } level)
         {
             GameConstants.activeLevel = level;

@@ -12,6 +12,7 @@ public sealed class GameController : Behaviour
     private const float RespawnDelay = 3f;
 
     /// <summary>The live host, the last one initialised.</summary>
+    [ThreadStatic] // one per main loop: runtimes run side by side in the tests
     public static GameController? runtime;
 
     /// <summary>The template the player vehicle is created from.</summary>

@@ -15,6 +15,7 @@ public interface IPlayerObserver
 public interface ICombatHud : IPlayerObserver
 {
     /// <summary>The global display, the last one created; empty while no display exists.</summary>
+    [ThreadStatic] // one per main loop: runtimes run side by side in the tests
     static ICombatHud? runtime;
 
     Ironhaul.Engine.UI.Text? UpDragView { get; }

@@ -9,6 +9,7 @@ namespace Ironhaul.Game;
 public sealed class InputController : Behaviour
 {
     /// <summary>The global input controller. One left over from an unloaded scene counts as empty.</summary>
+    [ThreadStatic] // one per main loop: runtimes run side by side in the tests
     public static InputController? runtime;
 
     public InputModel? InputModel;

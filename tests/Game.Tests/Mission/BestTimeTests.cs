@@ -44,3 +44,39 @@ public sealed class BestTimeTests
         Assert.False(f.Runtime.Prefs.HasKey("bestTime2"));
     }
 }
+
+/// <summary>The mission panels of the real scene: what the player reads when a mission ends.</summary>
+public sealed class MissionEndPanelTests
+{
+    private static string Label(GamePlaySceneFixture f, string path) => f.Find(path).GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void A_lost_mission_says_why_under_its_own_title()
+    {
+        var f = new GamePlaySceneFixture(1);
+        f.Gpm.time!.startTimer(1.5f);
+        Assert.True(f.H.RunUntil(() => f.Gpm.levelFailPanel!.ActiveSelf, 2f));
+        Assert.Equal("Mission Failed", Label(f, "PanelCanvas/LevelFailPanel/Title"));
+        Assert.Equal("Time is up.", Label(f, "PanelCanvas/LevelFailPanel/Reason"));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(5, false)]
+    public void A_finish_shows_its_time_and_the_unlock_panel_only_when_it_opened_a_level(int unlocked, bool opens)
+    {
+        var f = new GamePlaySceneFixture(1, saved: new Dictionary<string, int> { ["unlockedLevels"] = unlocked, ["tutorial"] = 1 });
+        f.H.Advance(12f);
+        f.Gpm.LevelComplete();
+        Assert.Equal("Time 0:12   New best!", Label(f, "PanelCanvas/LevelCompletePanel/FinishTime"));
+        Assert.Equal(opens, f.Gpm.unlockPanel!.ActiveSelf);
+        if (opens)
+        {
+            Assert.Equal("Level 2 is now open", Label(f, "PanelCanvas/UnlockPanel/Line"));
+            f.Find("PanelCanvas/UnlockPanel/Play").GetComponent<Button>()!.Press();
+            f.H.Tick(2);
+            Assert.Equal(2, GameConstants.activeLevel);
+            Assert.NotNull(f.H.Runtime.FindFirst<GamePlayManager>()!.player);
+        }
+    }
+}

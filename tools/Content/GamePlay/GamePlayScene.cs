@@ -52,6 +52,8 @@ public static class GamePlayScene
             ("minimap", L(Ref("Canvas/Minimap"))), ("lm", Ref<LevelManager>(Manager)), ("time", Ref<Timer>("MissionTimer")),
             ("dialogScript", Ref<DialogScript>("Dialogs")), ("rewardText", Ref<Text>("PanelCanvas/LevelFailPanel/RewardText")),
             ("nextBtn", Ref("PanelCanvas/LevelCompletePanel/Next")),
+            ("failReasonText", Ref<Text>("PanelCanvas/LevelFailPanel/Reason")), ("finishTimeText", Ref<Text>("PanelCanvas/LevelCompletePanel/FinishTime")),
+            ("unlockText", Ref<Text>("PanelCanvas/UnlockPanel/Line")), ("tutorialText", Ref<Text>("PanelCanvas/TutorialPanel/Title")),
             ("arrows", L(Vehicles.All.Select(v => (object?)Ref($"Vehicles/{v.Name}/GuideArrow")))),
             ("BtnSound", Ref<AudioSource>("Manager/ButtonSound")), ("crashSound", Ref<AudioSource>("Manager/CrashSound")),
             ("typeWriterSound", Ref<AudioSource>("Manager/TypeWriterSound")), ("listener", Ref<AudioListener>("RCCCam/Camera")),

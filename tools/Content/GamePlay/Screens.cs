@@ -151,18 +151,19 @@ public static class Screens
                 Button("Restart", "Restart", c, [220, 64], [0, 60], "restartGame"),
                 Button("Home", "Main Menu", c, [220, 64], [0, 140], "toggleConfirmPanel", true),
             ]),
+            // The line under the title says why the mission was lost, or how long it took.
             Panel("LevelFailPanel", "Mission Failed",
             [
                 Button("Restart", "Restart", c, [220, 64], [-240, 40], "restartGame"),
                 Button("Skip", "Skip Level (Ad)", c, [220, 64], [0, 40], "ShowRewardedAd", color: "#C08020"),
                 Button("Home", "Main Menu", c, [220, 64], [240, 40], "toMainMenu"),
-            ], extra: [reward]),
+            ], extra: [reward, Label("Reason", "", c, [800, 40], [0, -62], font: 26, color: "#FFB090")]),
             Panel("LevelCompletePanel", "Mission Complete",
             [
                 Pulsing(Button("Next", "Next Level", c, [220, 64], [240, 40], "gotoLevelSelection", color: "#2FA040")),
                 Button("Restart", "Restart", c, [220, 64], [0, 40], "restartGame"),
                 Button("Home", "Main Menu", c, [220, 64], [-240, 40], "toMainMenu"),
-            ]),
+            ], extra: [Label("FinishTime", "", c, [800, 40], [0, -62], font: 26, color: "#FFD21F")]),
             // opens over the pause panel: the card hides its title and its three buttons
             Panel("ConfirmPanel", "Leave the mission?",
             [
@@ -175,11 +176,12 @@ public static class Screens
                 Button("Rate", "Rate", c, [200, 64], [-120, 40], "RateUs", color: "#2FA040"),
                 Button("Later", "Later", c, [200, 64], [120, 40], "toggleRatePanel", false),
             ], card: [800, 280]),
-            Panel("UnlockPanel", "Unlock the next level?",
+            // opens over the completion panel when the mission has opened a new level
+            Panel("UnlockPanel", "New level open!",
             [
-                Button("Watch", "Watch Ad", c, [220, 64], [-130, 40], "ShowRewardedAd", color: "#C08020"),
-                Button("Close", "Close", c, [200, 64], [130, 40], "toggleUnlockPanel", false),
-            ]),
+                Button("Play", "Play it", c, [200, 64], [-120, 60], "gotoLevelSelection", color: "#2FA040"),
+                Button("Close", "Close", c, [200, 64], [120, 60], "toggleUnlockPanel", false),
+            ], extra: [Label("Line", "", c, [700, 40], [0, -10], font: 28, color: "#FFD21F")], card: [760, 320]),
             Panel("TutorialPanel", "Hold GAS (W) to drive, steer with A and D, follow the yellow arrow",
             [
                 Button("Ok", "Got it", c, [200, 64], [0, 60], "setTutorial"),

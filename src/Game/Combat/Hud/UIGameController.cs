@@ -11,6 +11,7 @@ namespace Ironhaul.Game;
 public sealed class UIGameController : Behaviour, ICombatHud
 {
     /// <summary>The global display: every display created takes this over, so the last one wins.</summary>
+    [ThreadStatic] // one per main loop: runtimes run side by side in the tests
     public static UIGameController? runtime;
 
     public SceneObject? PlayerUI;
