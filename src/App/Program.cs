@@ -179,7 +179,7 @@ public static class Program
         DesktopHost host;
         try
         {
-            host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets ?? "assets", ScreenshotDirectory = PicturesFolder.Path() }, log);
+            host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets ?? "assets", ScreenshotDirectory = PicturesFolder.Path(), Width = runtime.Settings.Display.Width, Height = runtime.Settings.Display.Height }, log);
         }
         catch (InvalidOperationException e)
         {

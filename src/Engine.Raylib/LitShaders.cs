@@ -213,7 +213,7 @@ internal sealed class LitShaders : IDisposable
     /// <summary>Sets the frame's sun, ambient and fog on every shader.</summary>
     public void SetScene(Rendering r, Camera? camera)
     {
-        float far = camera?.FarClip ?? 1000f;
+        float far = camera?.ViewDistance ?? 1000f;
         var fog = r.FogEnabled ? new Vector2(r.FogStart, MathF.Max(MathF.Min(r.FogEnd, far), r.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
         FogDepthRange = fog.Y - fog.X;
         foreach (var s in slots)

@@ -83,7 +83,11 @@ internal sealed class SceneRenderer : IDisposable
         DrawStatics(r.Batches.Static, view, scale, transparent: true, flat: null);
         DrawGroups(r.Batches.Moving, view, scale, transparent: true, flat: null);
 
-        DrawParticles(r, rayCamera);
+        if (r.Quality.Effects)
+        {
+            DrawParticles(r, rayCamera);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         EndMode3D();
@@ -123,7 +127,7 @@ internal sealed class SceneRenderer : IDisposable
     private static Matrix4x4 Projection(Camera c, int width, int height)
     {
         double aspect = width / (double)Math.Max(height, 1);
-        double near = Math.Max(c.NearClip, 0.01), far = Math.Max(c.FarClip, near + 0.1);
+        double near = Math.Max(c.NearClip, 0.01), far = Math.Max(c.ViewDistance, near + 0.1);
         if (c.Orthographic)
         {
             double top = c.OrthographicSize, right = top * aspect;

@@ -10,6 +10,9 @@ public sealed class EngineOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Settings file; null puts it beside <see cref="PreferencesPath"/>, or keeps it in memory when that is null too.</summary>
+    public string? SettingsPath { get; init; }
+
     /// <summary>What the host offers the game (window, browser, the player's data folder); headless when not given.</summary>
     public HostCapabilities? Host { get; init; }
 

@@ -58,8 +58,11 @@ public sealed partial class EngineRuntime
         Templates = new TemplateLibrary(this);
         KeepAliveScene = new Scene(this, "KeepAlive", -1) { IsLoaded = true };
         InitSubsystems();
+        InitSettings(options);
         current = this;
     }
+
+    partial void InitSettings(EngineOptions options);
 
     /// <summary>
     /// The runtime whose main loop runs on this thread: the last one made here, or that ran a frame or

@@ -57,6 +57,9 @@ public sealed class Rendering
     /// <summary>Width of the drawing surface in pixels; the host sets it every frame.</summary>
     public int ScreenWidth { get; set; } = ReferenceWidth;
 
+    /// <summary>The player's graphics settings: shadows, draw distance, effects (the settings screen writes them).</summary>
+    public GraphicsSettings Quality { get; set; } = new();
+
     /// <summary>Height of the drawing surface in pixels.</summary>
     public int ScreenHeight { get; set; } = ReferenceHeight;
 

@@ -69,6 +69,11 @@ public sealed partial class UiSystem
             MoveFocus(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
         }
 
+        if (input.PadNavigatesUi && input.PadFocusStep() is var step and not 0)
+        {
+            MoveFocus(step);
+        }
+
         if (input.GetButtonDown("Submit") && Focused is { IsUsable: true } f)
         {
             f.Submit();

@@ -60,6 +60,13 @@ public static class GameBoot
         var booted = new Booted(settings, options.Autoplay ? new AutoplaySession() : null);
         Boots.AddOrUpdate(runtime, booted);
         AdsBoot.Configure(runtime, options);
+        BackKey.AddTo(runtime);
+        if (runtime.Scenes.BuildIndexOf("Settings") < 0)
+        {
+            // Until the scene files carry one, the settings screen is its own scene.
+            runtime.Scenes.Register("Settings", new CodeSceneSource(SettingsMenu.BuildScene));
+        }
+
         if (booted.Autoplay is { } autoplay)
         {
             var holder = runtime.ActiveScene.CreateObject("Autoplay");
