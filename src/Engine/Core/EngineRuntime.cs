@@ -207,6 +207,9 @@ public sealed partial class EngineRuntime
     /// <summary>Asks the host to stop after this frame; the host then runs the quitting notification once. Safe from any thread.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Takes back a quit asked for in this frame (a soak run's monkey plays on from the first scene).</summary>
+    public void CancelQuit() => QuitRequested = false;
+
     /// <summary>Runs the quitting notification once (host calls it on window close or after <see cref="Quit"/>).</summary>
     public void NotifyQuitting()
     {
