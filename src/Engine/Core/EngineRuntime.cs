@@ -27,7 +27,7 @@ public sealed partial class EngineRuntime
     private float fixedAccumulator;
 
     /// <summary>Set by a bench to learn which calls of a frame allocate; null in the game.</summary>
-    internal AllocationWatch? AllocationWatch { get; set; }
+    public AllocationWatch? AllocationWatch { get; set; }
 
     /// <summary>Lists of objects lent to engine passes that may run inside one another (active-state changes, destruction).</summary>
     internal ListPool<SceneObject> ObjectLists { get; } = new();
