@@ -71,7 +71,9 @@ public sealed partial class PhysicsWorld
 
         queryScratch.Clear();
         JVector o = origin, d = direction;
+        runtime.AllocationWatch?.Enter(this, "tree query");
         World.DynamicTree.Query(queryScratch, o, d);
+        runtime.AllocationWatch?.Exit();
         foreach (var proxy in queryScratch)
         {
             if (proxy is not RigidBodyShape shape || proxy is not IColliderShape owned || !Accepts(owned.Owner) || shape.RigidBody is not { } body)
