@@ -116,7 +116,7 @@ public class MenuSceneTests : IDisposable
         Click(h, "Canvas/Page1/Level1");
         Assert.Equal(1, GameConstants.activeLevel);
         Assert.True(At(h, "Canvas/Loading").ActiveSelf);
-        Assert.True(h.RunUntil(() => h.Runtime.ActiveScene.Name == "GamePlay", maxSeconds: 10f)); // 4 s of the loading panel, then the scene builds over some frames
+        Assert.True(h.RunUntil(() => h.Runtime.ActiveScene.Name == "GamePlay", maxSeconds: 10f), h.Runtime.ActiveScene.Name + string.Join("\n", h.Log.Texts.TakeLast(10)));
         h.Tick(5);
         AssertOnlyExpectedErrors(h);
         Assert.Single(h.Runtime.Audio.Voices, v => v.Clip == ClipSynth.Named("music")); // the menu music plays on, once

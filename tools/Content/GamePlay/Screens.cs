@@ -115,6 +115,13 @@ public static class Screens
                 Label("Clock", "1:30", [0.5, 0], [170, 56], [0, BannerBand + 32], font: 36),
                 Button("PauseButton", "II", [1, 0], [70, 70], [-50, BannerBand + 40], "pauseGame", color: "#000000A0"),
                 Label("ArrowDistance", "", [0.5, 0], [300, 30], [0, BannerBand + 76], font: 22, color: "#FFD21F"),
+                // Between the steer buttons and the pedals, above the bottom banner; empty on helicopter levels.
+                Obj("Speed", comps:
+                [
+                    Rect([0.5, 1], [240, 50], [0, -(BannerBand + 45)]),
+                    Comp<Text>(("Value", ""), ("FontSize", 34), ("Color", "#FFFFFF"), ("Alignment", "MiddleCenter"), ("ShadowColor", "#000000C0")),
+                    Comp<Speedometer>(("gpm", Ref<GamePlayManager>(Manager)), ("text", Ref<Text>("Canvas/Speed"))),
+                ]),
                 Minimap(),
                 BikeControls(),
                 HelicopterRig.Controls(),
@@ -220,12 +227,12 @@ public static class Screens
     {
         N[] c = [0.5, 0.5];
         // Below the dialogs and panels: a pause or a dialog opened during the count dims the numbers with the rest.
-        // The numbers sit under the objective box and the tutorial, clear of them, the heads-up top row and the pedals.
+        // The numbers stand at the left edge, beside the objective box and clear of the vehicle, the minimap and the steer buttons.
         return Obj("CountdownCanvas", comps: [Comp<Canvas>(("SortOrder", 3))], children:
         [
-            Label("Three", "3", c, [300, 90], [0, 185], font: 96, color: "#FFD21F"),
-            Label("Two", "2", c, [300, 90], [0, 185], font: 96, color: "#FFD21F", active: false),
-            Label("One", "1", c, [300, 90], [0, 185], font: 96, color: "#FFD21F", active: false),
+            Label("Three", "3", [0, 0.5], [200, 110], [150, -10], font: 96, color: "#FFD21F"),
+            Label("Two", "2", [0, 0.5], [200, 110], [150, -10], font: 96, color: "#FFD21F", active: false),
+            Label("One", "1", [0, 0.5], [200, 110], [150, -10], font: 96, color: "#FFD21F", active: false),
         ]);
     }
 
