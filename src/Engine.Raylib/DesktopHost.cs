@@ -95,13 +95,13 @@ public sealed class DesktopHost : IHostBackend, IDisposable
 
     public bool CloseRequested => WindowShouldClose();
 
-    /// <summary>The window's icon from assets/icons/ironhaul.png; without it the window keeps the desktop's default, with one warning.</summary>
+    /// <summary>The window's icon from assets/icons/ironhaul.png; without it the window keeps the desktop's default (a log line says so).</summary>
     private void SetIcon()
     {
         string file = Path.Combine(options.AssetsDirectory, "icons", "ironhaul.png");
         if (!File.Exists(file))
         {
-            log.Warning($"no window icon: {file} is missing");
+            log.Info($"no window icon: {file} is missing");
             return;
         }
 
