@@ -57,6 +57,9 @@ public sealed class MeshData
     /// </summary>
     public Vector3[]? Light { get; internal set; }
 
+    /// <summary>The share of each vertex's <see cref="Light"/> that comes from the sun: what a shadow takes away.</summary>
+    public float[]? SunShare { get; internal set; }
+
     /// <summary>Coarser versions of a built-in round shape for drawing it small; null for other meshes.</summary>
     public MeshDetail? Detail { get; internal set; }
 

@@ -232,8 +232,10 @@ public sealed class StaticBatch
         {
             var chunk = builder.Build($"static {ChunkList.Count}");
             var own = new Vector3[chunk.VertexCount];
-            Light(builder.Normals, own);
+            var share = new float[chunk.VertexCount];
+            Light(builder.Normals, own, share);
             chunk.Light = own;
+            chunk.SunShare = share;
             ChunkList.Add(chunk);
         }
         else
@@ -241,11 +243,13 @@ public sealed class StaticBatch
             if (buffers.Light.Length < builder.VertexCount)
             {
                 buffers.Light = new Vector3[Math.Max(builder.VertexCount, buffers.Light.Length * 2)];
+                buffers.SunShare = new float[buffers.Light.Length];
             }
 
             var light = buffers.Light.AsSpan(0, builder.VertexCount);
-            Light(builder.Normals, light);
-            sink.Chunk(new MergedChunk(builder.Positions, builder.Uvs, builder.Indices, light, CollectionsMarshal.AsSpan(buffers.Parts), CollectionsMarshal.AsSpan(buffers.Rounds)));
+            var share = buffers.SunShare.AsSpan(0, builder.VertexCount);
+            Light(builder.Normals, light, share);
+            sink.Chunk(new MergedChunk(builder.Positions, builder.Uvs, builder.Indices, light, share, CollectionsMarshal.AsSpan(buffers.Parts), CollectionsMarshal.AsSpan(buffers.Rounds)));
         }
 
         builder.Clear();
@@ -256,9 +260,10 @@ public sealed class StaticBatch
 
     /// <summary>
     /// The colour each vertex shows before fog: the sun and ambient on it (none for unlit looks), times
-    /// the member's own colour in a painted batch (the batch's colour does that otherwise).
+    /// the member's own colour in a painted batch (the batch's colour does that otherwise), and the share of
+    /// it the sun gives, which a shadow takes away.
     /// </summary>
-    private void Light(ReadOnlySpan<Vector3> normals, Span<Vector3> light)
+    private void Light(ReadOnlySpan<Vector3> normals, Span<Vector3> light, Span<float> sunShare)
     {
         var (sunDir, sun, ambient) = Lighting;
         var starts = Buffers!.MemberStarts;
@@ -271,6 +276,7 @@ public sealed class StaticBatch
             for (int v = from; v < to; v++)
             {
                 light[v] = (lit ? Rendering.LightFor(normals[v], sunDir, sun, ambient) : Vector3.One) * paint;
+                sunShare[v] = lit ? Rendering.SunShareFor(normals[v], sunDir, sun, ambient) : 0f;
             }
         }
     }
@@ -287,7 +293,7 @@ internal interface IMergedChunkSink
 /// vertex, and where the versions of its round members lie in the indices. Indices outside every part
 /// belong to members drawn the same at every size.
 /// </summary>
-internal readonly ref struct MergedChunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light, ReadOnlySpan<VersionPart> parts, ReadOnlySpan<RoundMember> rounds)
+internal readonly ref struct MergedChunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light, ReadOnlySpan<float> sunShare, ReadOnlySpan<VersionPart> parts, ReadOnlySpan<RoundMember> rounds)
 {
     public ReadOnlySpan<Vector3> Positions { get; } = positions;
 
@@ -296,6 +302,9 @@ internal readonly ref struct MergedChunk(ReadOnlySpan<Vector3> positions, ReadOn
     public ReadOnlySpan<int> Indices { get; } = indices;
 
     public ReadOnlySpan<Vector3> Light { get; } = light;
+
+    /// <summary>The share of each vertex's light the sun gives.</summary>
+    public ReadOnlySpan<float> SunShare { get; } = sunShare;
 
     /// <summary>In index order.</summary>
     public ReadOnlySpan<VersionPart> Parts { get; } = parts;
@@ -318,6 +327,7 @@ internal sealed class MergeBuffers
     // Where each member's vertices begin in the chunk being built, and which member it is.
     public readonly List<(int FirstVertex, int Member)> MemberStarts = new();
     public Vector3[] Light = [];
+    public float[] SunShare = [];
     private readonly Dictionary<(int, int), MeshData> grids = new();
 
     /// <summary>
