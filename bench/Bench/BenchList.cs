@@ -13,6 +13,8 @@ internal static partial class BenchList
         RegisterLoadSplit();
         RegisterCombat();
         RegisterLevelDraw();
+        RegisterMixer();
+        RegisterAllocationSites();
     }
 
     static partial void RegisterFrameLoop();
@@ -30,4 +32,8 @@ internal static partial class BenchList
     static partial void RegisterCombat();
 
     static partial void RegisterLevelDraw();
+
+    static partial void RegisterMixer();
+
+    static partial void RegisterAllocationSites();
 }

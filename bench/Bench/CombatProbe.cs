@@ -6,7 +6,8 @@ namespace Ironhaul.Bench;
 
 /// <summary>
 /// What a fight costs in garbage: level 10 (turrets against the armed helicopter) autoplayed to its
-/// end after warm-up play, every frame's bytes put down to what happened in it: a turret's death, new
+/// end after warm-up play, every frame from the end of the countdown on (the load and the opening are
+/// not the fight's), its bytes put down to what happened in it: a turret's death, new
 /// object copies (rounds, effects, the pools growing), a hit on the player's helicopter, or none of
 /// these. Then one hit and one death costed directly, each in a running level of its own.
 /// Run: dotnet run --project bench/Bench -c Release -- combat [runs] [--frames]
@@ -58,7 +59,7 @@ internal static class CombatProbe
             total.Add(t);
         }
 
-        Console.WriteLine($"combat: level {Level} autoplayed {runs} times after {WarmUpRuns} warm-up runs, every frame from the second on");
+        Console.WriteLine($"combat: level {Level} autoplayed {runs} times after {WarmUpRuns} warm-up runs, every frame after the countdown");
         Console.WriteLine($"  all frames     {total.Frames,6} frames  {total.AllBytes / (double)total.Frames,8:F1} bytes/frame  ({total.AllocatingFrames} frames allocating)");
         Console.WriteLine($"  new copies     {total.CopyFrames,6} frames  {Per(total.CopyBytes, total.CopyFrames),8} bytes/frame making objects (with the next frame; {total.CopiesMade} objects made)");
         Console.WriteLine($"  player hit     {total.HitFrames,6} frames  {Per(total.HitBytes, total.HitFrames),8} bytes/hit frame");
@@ -79,6 +80,7 @@ internal static class CombatProbe
     {
         var t = new Tally();
         using var run = LevelRun.Open(Level, assets);
+        run.StepThroughCountdown();
         var player = run.Runtime.FindFirst<PlayerDamageManager>();
         int hp = player?.HP ?? 0;
         int objects = run.Runtime.ActiveScene.AllObjects().Count();

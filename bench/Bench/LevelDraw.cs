@@ -7,9 +7,11 @@ using Ironhaul.Engine.Raylib;
 namespace Ironhaul.Bench;
 
 /// <summary>
-/// What drawing costs in the real levels: each level is autoplayed in a window for a fixed number of
-/// frames (the camera following the vehicle, as a player sees it) and the drawing of each frame is timed,
-/// in wall time and in CPU time of the main thread, which other programs on the machine hardly move.
+/// What drawing costs in the real levels: each level is autoplayed in a window (the camera following the
+/// vehicle, as a player sees it), played once to warm the code and then again, measured from the end
+/// of the countdown to the mission's end (or N frames): the drawing of each frame timed in wall time and
+/// in CPU time of the main thread (which other programs on the machine hardly move), the worst whole
+/// frame (simulation and drawing), and the bytes each frame allocates.
 /// Run: levels-draw [level ...] [--frames=N] (under xvfb-run).
 /// </summary>
 internal static partial class BenchList
@@ -19,7 +21,7 @@ internal static partial class BenchList
 
 internal static class LevelDraw
 {
-    private const int WarmUpFrames = 120;
+    private const double FrameLimitMs = 20;
 
     public static int Run(string[] args)
     {
@@ -29,7 +31,7 @@ internal static class LevelDraw
             return 2;
         }
 
-        int frames = 600;
+        int frames = 20_000;
         var levels = new List<int>();
         foreach (var a in args)
         {
@@ -62,45 +64,88 @@ internal static class LevelDraw
 
         var log = new EngineLog();
         using var host = DesktopHost.Open(new DesktopOptions { TargetFps = 0, AssetsDirectory = assets, Title = "Ironhaul level drawing bench", Audio = false }, log);
-        Console.WriteLine($"levels-draw: drawing of {frames} autoplayed frames per level after {WarmUpFrames}, 1280x720, medians per frame");
+        Console.WriteLine($"levels-draw: 1280x720, each level played once, then measured from the end of the countdown to the mission's end (the frame that ends it not included){(frames < 20_000 ? $" (at most {frames} frames)" : "")}; drawing medians per frame; worst whole frame (simulation + drawing) in wall time; target: no frame over {FrameLimitMs:F0} ms, 0.0 bytes/frame");
+        int clean = 0, steady = 0;
         foreach (int level in levels)
         {
-            using var run = LevelRun.Open(level, assets);
-            run.Runtime.IsHeadless = false;
-            var wall = new List<double>();
-            var cpu = new List<double>();
-            double firstMs = 0;
-            for (int f = 0; f < WarmUpFrames + frames && run.Running; f++)
+            Play(level, assets, host, 0);
+            var r = Play(level, assets, host, frames);
+            if (r.Frames == 0)
             {
-                host.PollInput(run.Runtime);
-                run.Runtime.Frame(1f / 60f);
-                double c0 = CpuClock.ThreadMs();
-                long t0 = Stopwatch.GetTimestamp();
-                host.Draw(run.Runtime, null);
-                if (f == 0)
-                {
-                    // The first frame uploads the level's merged scenery.
-                    firstMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                }
-
-                if (f >= WarmUpFrames)
-                {
-                    wall.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                    cpu.Add(CpuClock.ThreadMs() - c0);
-                }
-            }
-
-            if (wall.Count == 0)
-            {
-                Console.WriteLine($"  level {level,2}: ended before the warm-up was over");
+                Console.WriteLine($"  level {level,2}: ended before the countdown was over");
                 continue;
             }
 
-            wall.Sort();
-            cpu.Sort();
-            Console.WriteLine($"  level {level,2}: draw {wall[wall.Count / 2],6:F2} ms wall ({1000.0 / wall[wall.Count / 2],4:F0} fps of drawing alone), {cpu[cpu.Count / 2],6:F2} ms main-thread CPU (p99 {cpu[cpu.Count * 99 / 100],6:F2}, most {cpu[^1],6:F2}), {host.DrawCalls} mesh draw calls; first frame {firstMs:F0} ms");
+            clean += r.Bytes == 0 ? 1 : 0;
+            steady += r.Over == 0 ? 1 : 0;
+            r.Wall.Sort();
+            r.Cpu.Sort();
+            int n = r.Frames;
+            Console.WriteLine($"  level {level,2}: {n,5} frames, draw {r.Wall[n / 2],5:F2} ms wall ({1000.0 / r.Wall[n / 2],4:F0} fps of drawing alone), {r.Cpu[n / 2],5:F2} ms main-thread CPU (p99 {r.Cpu[n * 99 / 100],5:F2}, most {r.Cpu[^1],5:F2}); worst frame {r.WorstWall,5:F1} ms wall at frame {r.WorstAt} ({r.Over} over {FrameLimitMs:F0} ms); {r.Bytes / (double)n,5:F1} bytes/frame ({r.Allocating} frames allocating); {host.DrawCalls} mesh draw calls; {r.Outcome}");
         }
 
+        Console.WriteLine($"  {clean} of {levels.Count} levels allocate nothing after the countdown; {steady} of {levels.Count} have no frame over {FrameLimitMs:F0} ms");
         return 0;
+    }
+
+    /// <summary>Plays the level to its end in the window; from the end of the countdown on, up to <paramref name="frames"/> frames are measured.</summary>
+    private static Result Play(int level, string assets, DesktopHost host, int frames)
+    {
+        using var run = LevelRun.Open(level, assets, hostCapabilities: new HostCapabilities { Window = true });
+        run.Window = host;
+        run.StepThroughCountdown();
+        // The lists are made full size first, so their growing is not counted as the frames' garbage.
+        var r = new Result { Wall = new List<double>(frames), Cpu = new List<double>(frames) };
+        while (!run.MissionEnded && r.Frames < frames)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.PollInput(run.Runtime);
+            run.Runtime.Frame(1f / 60f);
+            double c0 = CpuClock.ThreadMs();
+            long d0 = Stopwatch.GetTimestamp();
+            host.Draw(run.Runtime, null);
+            double whole = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            r.Wall.Add(Stopwatch.GetElapsedTime(d0).TotalMilliseconds);
+            r.Cpu.Add(CpuClock.ThreadMs() - c0);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (run.MissionEnded)
+            {
+                break; // the ending (saved progress, the panel) is not the level's drawing
+            }
+
+            r.Bytes += bytes;
+            r.Allocating += bytes > 0 ? 1 : 0;
+            r.Over += whole > FrameLimitMs ? 1 : 0;
+            if (whole > r.WorstWall)
+            {
+                r.WorstWall = whole;
+                r.WorstAt = r.Frames;
+            }
+
+            r.Frames++;
+        }
+
+        while (run.Running)
+        {
+            run.Step();
+        }
+
+        string end = run.Session.Outcome == Ironhaul.Game.AutoplayOutcome.Running ? "unfinished" : run.Session.Outcome.ToString().ToLowerInvariant();
+        r.Outcome = $"{end} {run.Runtime.Time.TimeSinceStart:F0} s";
+        return r;
+    }
+
+    private sealed class Result
+    {
+        public int Frames;
+        public long Bytes;
+        public int Allocating;
+        public int Over;
+        public double WorstWall;
+        public int WorstAt;
+        public string Outcome = "";
+        public List<double> Wall = [];
+        public List<double> Cpu = [];
     }
 }

@@ -13,9 +13,9 @@ namespace Ironhaul.Bench;
 internal sealed class LevelRun : IDisposable
 {
     private readonly string folder;
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost headless = new();
 
-    private LevelRun(int level, string assets)
+    private LevelRun(int level, string assets, HostCapabilities? hostCapabilities)
     {
         Level = level;
         folder = Path.Combine(Path.GetTempPath(), "ironhaul-bench-" + Guid.NewGuid().ToString("N"));
@@ -28,11 +28,10 @@ internal sealed class LevelRun : IDisposable
                 Problems.Add(line.ToString());
             }
         });
-        Runtime = new EngineRuntime(new EngineOptions { Log = Log, Seed = 1, PreferencesPath = Path.Combine(folder, "prefs.json") });
+        Runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Host = hostCapabilities, Log = Log, Seed = 1, PreferencesPath = Path.Combine(folder, "prefs.json") });
         BuildList.Register(Runtime, assets);
         GameBoot.Configure(Runtime, new GameLaunchOptions { Level = level, Autoplay = true, AssetsDirectory = assets });
-        Session = GameBoot.Autoplay!;
-        Runtime.IsHeadless = true;
+        Session = GameBoot.AutoplayOf(Runtime)!;
     }
 
     public int Level { get; }
@@ -54,16 +53,55 @@ internal sealed class LevelRun : IDisposable
 
     public bool Running => Session.Outcome == AutoplayOutcome.Running && !Runtime.QuitRequested;
 
-    /// <summary>Boots the game and loads <paramref name="scene"/> for <paramref name="level"/>, timing the load and its first frame.</summary>
-    public static LevelRun Open(int level, string assets, string scene = "GamePlay")
+    /// <summary>The opening "3, 2, 1" has run out: none of its numbers shows (a scene without one counts as over).</summary>
+    public bool CountdownOver
     {
-        var run = Boot(level, assets);
+        get
+        {
+            countdown ??= Runtime.FindFirst<Countdown>(includeInactive: true);
+            return countdown is not { IsDestroyed: false } c
+                || !((c.three?.ActiveSelf ?? false) || (c.two?.ActiveSelf ?? false) || (c.one?.ActiveSelf ?? false));
+        }
+    }
+
+    private Countdown? countdown;
+
+    /// <summary>The mission has ended (the completion or failure panel is up); the frames from this one on are its ending.</summary>
+    public bool MissionEnded
+    {
+        get
+        {
+            manager ??= Runtime.FindFirst<GamePlayManager>(includeInactive: true);
+            return !Running || manager is { IsDestroyed: false, adCheck: true };
+        }
+    }
+
+    private GamePlayManager? manager;
+
+    /// <summary>Steps until the countdown is over or the mission ends; the frames it took.</summary>
+    public int StepThroughCountdown()
+    {
+        int frames = 0;
+        while (Running && !CountdownOver && frames < 60 * 60)
+        {
+            Step();
+            frames++;
+        }
+
+        return frames;
+    }
+
+    /// <summary>Boots the game and loads <paramref name="scene"/> for <paramref name="level"/>, timing the load and its first frame.</summary>
+    /// <param name="hostCapabilities">What the run offers the game; headless when not given (a window for the drawing benches).</param>
+    public static LevelRun Open(int level, string assets, string scene = "GamePlay", HostCapabilities? hostCapabilities = null)
+    {
+        var run = Boot(level, assets, hostCapabilities);
         run.Load(scene);
         return run;
     }
 
     /// <summary>Boots the game for <paramref name="level"/> without loading a scene.</summary>
-    public static LevelRun Boot(int level, string assets) => new(level, assets);
+    public static LevelRun Boot(int level, string assets, HostCapabilities? hostCapabilities = null) => new(level, assets, hostCapabilities);
 
     /// <summary>Loads <paramref name="scene"/> now and runs its first frame, timing both.</summary>
     public void Load(string scene)
@@ -81,11 +119,15 @@ internal sealed class LevelRun : IDisposable
         run.FirstFrameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
-    /// <summary>One frame as the headless host runs it: input stand-ins, the runtime's frame, the GUI pass.</summary>
+    /// <summary>Draws the frames in a window when set (open the run with a window among its host's capabilities); null runs them headless.</summary>
+    public IHostBackend? Window { get; set; }
+
+    /// <summary>One frame as a host runs it, at 1/60 s: input, the runtime's frame, drawing (headless: the GUI pass).</summary>
     public void Step()
     {
+        IHostBackend host = Window ?? headless;
         host.PollInput(Runtime);
-        Runtime.Frame(host.FrameSeconds);
+        Runtime.Frame(headless.FrameSeconds);
         host.Draw(Runtime, null);
     }
 

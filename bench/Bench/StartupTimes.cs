@@ -32,7 +32,7 @@ internal static class StartupTimes
             try
             {
                 var info = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { dll } };
-                foreach (var a in new[] { "--scene", "MainMenu", "--frames", "1", "--prefs", Path.Combine(folder, "prefs.json") })
+                foreach (var a in new[] { "--verbose", "--scene", "MainMenu", "--frames", "1", "--prefs", Path.Combine(folder, "prefs.json") })
                 {
                     info.ArgumentList.Add(a);
                 }

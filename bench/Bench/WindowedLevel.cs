@@ -26,8 +26,9 @@ internal static class WindowedLevel
             for (int pass = 0; pass < 2; pass++)
             {
                 // The first pass warms the drawing code; the second is measured.
-                using var run = LevelRun.Open(level, assets);
-                run.Runtime.IsHeadless = false;
+                using var run = LevelRun.Open(level, assets, hostCapabilities: new HostCapabilities { Window = true });
+                run.Window = host;
+                run.StepThroughCountdown();
                 long input = 0, frame = 0, draw = 0, frames = 0, allocating = 0;
                 var times = new List<double>();
                 while (run.Running && frames < 20_000)
@@ -41,22 +42,18 @@ internal static class WindowedLevel
                     host.Draw(run.Runtime, null);
                     long a3 = GC.GetAllocatedBytesForCurrentThread();
                     times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                    if (frames >= 120)
-                    {
-                        input += a1 - a0;
-                        frame += a2 - a1;
-                        draw += a3 - a2;
-                        allocating += a3 > a0 ? 1 : 0;
-                    }
-
+                    input += a1 - a0;
+                    frame += a2 - a1;
+                    draw += a3 - a2;
+                    allocating += a3 > a0 ? 1 : 0;
                     frames++;
                 }
 
-                if (pass == 1 && frames > 120)
+                if (pass == 1 && frames > 0)
                 {
-                    long n = frames - 120;
+                    long n = frames;
                     times.Sort();
-                    Console.WriteLine($"  windowed level {level}: {n} frames after 120, {1000.0 / times[times.Count / 2]:F0} fps median ({times[times.Count / 2]:F2} ms), {host.DrawCalls} mesh draw calls; bytes per frame: input {input / (double)n:F1}, runtime frame {frame / (double)n:F1}, drawing + GUI pass {draw / (double)n:F1}; {allocating} frames allocating");
+                    Console.WriteLine($"  windowed level {level}: {n} frames after the countdown, {1000.0 / times[times.Count / 2]:F0} fps median ({times[times.Count / 2]:F2} ms), {host.DrawCalls} mesh draw calls; bytes per frame: input {input / (double)n:F1}, runtime frame {frame / (double)n:F1}, drawing + GUI pass {draw / (double)n:F1}; {allocating} frames allocating");
                 }
             }
         }

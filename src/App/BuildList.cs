@@ -17,7 +17,8 @@ public static class BuildList
         foreach (var name in new[] { "Splash", "GamePlay" })
         {
             string file = assetsDirectory is null ? "" : Path.Combine(assetsDirectory, "scenes", name + ".scene.json");
-            if (!File.Exists(file))
+            // A folder in the file's place is a broken install, not a missing scene: loading it says so.
+            if (!File.Exists(file) && !Directory.Exists(file))
             {
                 runtime.Log.Warning($"no scene file for '{name}'; using the built-in placeholder");
                 PlaceholderScenes.Register(runtime, name);

@@ -20,11 +20,18 @@ public sealed record LaunchOptions
 
     public string? Prefs { get; init; }
 
+    public string? RecordAudio { get; init; }
+
     public int Seed { get; init; } = 1;
 
     public string? Assets { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
+
+    /// <summary>Print the game's info lines too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 
     public const string Usage = """
         usage: Ironhaul [options]
@@ -33,11 +40,18 @@ public sealed record LaunchOptions
           --autoplay          the autopilot drives the mission
           --headless          no window: fixed 1/60 s frames, as fast as the machine goes
           --frames N          quit after N frames
-          --screenshot FILE   save the last drawn frame as a PNG when quitting
+          --screenshot FILE   save the last drawn frame as a PNG when quitting (a bare name goes to ~/Pictures/Ironhaul)
+          --record-audio FILE write what the game's mixer plays to a WAV file (16-bit, on the game's clock)
           --prefs FILE        preferences file (default: ~/.config/ironhaul/preferences.json)
           --seed N            seed of the game's random source (default: 1)
           --assets DIR        the assets folder (default: found next to the program or above the working folder)
+          --verbose           print the info lines of the log too (the log file always has them)
+          --version           print the version
           --help              this text
+
+        exit codes: 0 done; 1 no scene could be loaded or the window could not open; 2 bad command line
+        or no display; 3 an --autoplay mission failed; 4 an --autoplay mission was still running when the
+        run stopped; 70 the game stopped on a fault (details in the log file)
         """;
 
     /// <summary>Reads the arguments; a bad one throws <see cref="ArgumentException"/> with a message for the player.</summary>
@@ -65,9 +79,12 @@ public sealed record LaunchOptions
                 "--headless" => o with { Headless = true },
                 "--frames" => o with { Frames = Int(a, Value(), 1, int.MaxValue) },
                 "--screenshot" => o with { Screenshot = Png(a, Value()) },
+                "--record-audio" => o with { RecordAudio = Wav(a, Value()) },
                 "--prefs" => o with { Prefs = NonEmpty(a, Value()) },
                 "--seed" => o with { Seed = Int(a, Value(), int.MinValue, int.MaxValue) },
                 "--assets" => o with { Assets = NonEmpty(a, Value()) },
+                "--verbose" => o with { Verbose = true },
+                "--version" => o with { Version = true },
                 "--help" or "-h" or "-?" => o with { Help = true },
                 _ => throw new ArgumentException($"unknown option '{a}'"),
             };
@@ -88,6 +105,17 @@ public sealed record LaunchOptions
         }
 
         return n;
+    }
+
+    private static string Wav(string option, string v)
+    {
+        NonEmpty(option, v);
+        if (!v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ArgumentException($"{option} writes a WAV; give a file name ending in .wav, not '{v}'");
+        }
+
+        return v;
     }
 
     private static string Png(string option, string v)

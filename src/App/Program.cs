@@ -16,6 +16,9 @@ public static class Program
     /// <summary>Exit code when neither the asked-for scene nor the build list's first scene loads.</summary>
     public const int NoScene = 1;
 
+    /// <summary>Exit code when the run went well but the --screenshot picture could not be written.</summary>
+    public const int ScreenshotNotSaved = 5;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program; returns the exit code.</summary>
@@ -39,6 +42,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            output.WriteLine($"Ironhaul {VersionText}");
+            return 0;
+        }
+
         // Checked before any window call: raylib ends the process when it cannot open a display.
         if (!options.Headless && !DisplayCheck.IsAvailable())
         {
@@ -57,8 +66,21 @@ public static class Program
         // so such runs never touch the player's own files.
         string prefs = options.Prefs ?? Preferences.DefaultPath();
         var log = new EngineLog();
-        log.AddSink(line => (line.Level == LogLevel.Error ? errors : output).WriteLine(line.ToString()));
+        // The terminal shows what needs the player's attention; the file keeps the whole story.
+        bool verbose = options.Verbose;
+        log.AddSink(line =>
+        {
+            if (verbose || line.Level != LogLevel.Info)
+            {
+                (line.Level == LogLevel.Error ? errors : output).WriteLine(line.ToString());
+            }
+        });
         using var logFile = log.AddFileSink(options.Prefs is null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, "ironhaul.log"));
+        if (logFile is not null)
+        {
+            log.Info($"Ironhaul {VersionText}; log file {logFile.Path}");
+        }
+
         try
         {
             return RunGame(options, assets, prefs, log, errors);
@@ -73,6 +95,42 @@ public static class Program
         }
     }
 
+    /// <summary>Records the mix when asked; a file that cannot be written is one error line and the game runs unrecorded.</summary>
+    private static WavRecorder? StartRecording(string? path, EngineRuntime runtime)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var recorder = WavRecorder.Create(path);
+            runtime.Audio.AddSink(recorder);
+            runtime.Log.Info($"recording the sound to {recorder.Path}");
+            return recorder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"could not record the sound to {Path.GetFullPath(path)}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The program's version, without the build's source stamp.</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var assembly = typeof(Program).Assembly;
+            string v = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
+                ?? assembly.GetName().Version?.ToString() ?? "0";
+            int plus = v.IndexOf('+');
+            return plus < 0 ? v : v[..plus];
+        }
+    }
+
     private static string FirstLine(string text)
     {
         int end = text.IndexOfAny(['\r', '\n']);
@@ -81,7 +139,8 @@ public static class Program
 
     private static int RunGame(LaunchOptions options, string? assets, string prefs, EngineLog log, TextWriter errors)
     {
-        var runtime = new EngineRuntime(new EngineOptions { Log = log, Seed = options.Seed, PreferencesPath = prefs });
+        var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Host = options.Headless ? HostCapabilities.Headless : HostCapabilities.Desktop, Log = log, Seed = options.Seed, PreferencesPath = prefs });
+        using var signals = QuitSignals.Register(runtime, log);
         BuildList.Register(runtime, assets);
         var gameOptions = new GameLaunchOptions
         {
@@ -90,6 +149,7 @@ public static class Program
             AssetsDirectory = assets ?? "assets",
         };
         GameBoot.Configure(runtime, gameOptions);
+        using var recorder = StartRecording(options.RecordAudio, runtime);
 
         string first = options.Scene ?? GameBoot.FirstScene(gameOptions) ?? (runtime.Scenes.BuildIndexOf("Splash") >= 0 ? "Splash" : runtime.Scenes.BuildList.FirstOrDefault() ?? "Splash");
         if (runtime.Scenes.BuildIndexOf(first) < 0)
@@ -98,7 +158,8 @@ public static class Program
             return UsageError;
         }
 
-        var run = new HostRunOptions { MaxFrames = options.Frames, ScreenshotPath = options.Screenshot };
+        string? shot = options.Screenshot is null ? null : PicturesFolder.Resolve(options.Screenshot);
+        var run = new HostRunOptions { MaxFrames = options.Frames, ScreenshotPath = shot };
         if (options.Headless)
         {
             if (!LoadFirstScene(runtime, first, fallBack: !options.Autoplay, errors))
@@ -106,15 +167,16 @@ public static class Program
                 return NoScene;
             }
 
-            long frames = new HeadlessHost().Run(runtime, run);
+            var headless = new HeadlessHost();
+            long frames = headless.Run(runtime, run);
             log.Info($"ran {frames} frames headless");
-            return GameBoot.Autoplay?.Finish(runtime) ?? 0;
+            return Outcome(GameBoot.AutoplayOf(runtime)?.Finish(runtime) ?? 0, shot, headless.ScreenshotSaved);
         }
 
         DesktopHost host;
         try
         {
-            host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets ?? "assets" }, log);
+            host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets ?? "assets", ScreenshotDirectory = PicturesFolder.Path(), Width = runtime.Settings.Display.Width, Height = runtime.Settings.Display.Height }, log);
         }
         catch (InvalidOperationException e)
         {
@@ -136,8 +198,12 @@ public static class Program
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long drawn = host.Run(runtime, run);
         log.Info($"ran {drawn} frames in {clock.Elapsed.TotalSeconds:F1} s ({drawn / Math.Max(clock.Elapsed.TotalSeconds, 1e-3):F0} frames per second, {host.DrawCalls} mesh draw calls in the last frame)");
-        return GameBoot.Autoplay?.Finish(runtime) ?? 0;
+        return Outcome(GameBoot.AutoplayOf(runtime)?.Finish(runtime) ?? 0, shot, host.ScreenshotSaved);
     }
+
+    /// <summary>The run's own exit code, unless it went well and the asked-for screenshot was not saved.</summary>
+    private static int Outcome(int code, string? screenshot, bool saved) =>
+        code == 0 && screenshot is not null && !saved ? ScreenshotNotSaved : code;
 
     /// <summary>
     /// Loads the scene the game starts at. When it is broken (its load already logged why) the build

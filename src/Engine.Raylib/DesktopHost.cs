@@ -18,8 +18,8 @@ public sealed class DesktopOptions
     /// <summary>Frames per second to hold; 0 runs as fast as the machine goes.</summary>
     public int TargetFps { get; init; } = 60;
 
-    /// <summary>Folder for F12 screenshots.</summary>
-    public string ScreenshotDirectory { get; init; } = "screenshots";
+    /// <summary>Folder for F12 screenshots: the player's pictures folder unless told otherwise.</summary>
+    public string ScreenshotDirectory { get; init; } = PicturesFolder.Path();
 
     /// <summary>Open the sound device; tools that only measure drawing leave it shut.</summary>
     public bool Audio { get; init; } = true;
@@ -27,7 +27,9 @@ public sealed class DesktopOptions
 
 /// <summary>
 /// The desktop backend: a resizable window, raylib drawing, keyboard and mouse. Each frame it draws
-/// the 3D pass, the UI, the GUI pass and any overlays. F11 toggles fullscreen, F12 saves a screenshot.
+/// the 3D pass, the UI, the GUI pass and any overlays. F11 toggles fullscreen, F12 saves a screenshot,
+/// F3 shows the frame-rate counter. The window follows the player's display settings at once and
+/// remembers its size, position and fullscreen state in them when the game ends.
 /// Open it with <see cref="Open"/>; dispose it to free the GPU resources and close the window.
 /// </summary>
 public sealed class DesktopHost : IHostBackend, IDisposable
@@ -43,6 +45,8 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     private bool open;
     private bool screenshotKey;
     private long frame;
+    private EngineRuntime? following;
+    private DisplaySettings? applied;
 
     private DesktopHost(DesktopOptions options, EngineLog log)
     {
@@ -101,29 +105,54 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     {
         if (IsKeyPressed(KeyboardKey.F11))
         {
-            ToggleFullscreen();
+            var s = runtime.Settings;
+            s.Display = Remembered(s.Display) with { Fullscreen = !IsWindowFullscreen() };
+            s.Apply();
+        }
+
+        if (IsKeyPressed(KeyboardKey.F3))
+        {
+            var s = runtime.Settings;
+            s.Display = s.Display with { ShowFrameRate = !s.Display.ShowFrameRate };
+            s.Apply();
         }
 
         screenshotKey |= IsKeyPressed(KeyboardKey.F12);
         int w = GetScreenWidth(), h = GetScreenHeight();
         runtime.Rendering.ScreenWidth = w;
         runtime.Rendering.ScreenHeight = h;
+        runtime.AllocationWatch?.Enter(input, nameof(input.Poll));
         input.Poll(runtime, w, h);
+        runtime.AllocationWatch?.Exit();
     }
 
     public void Draw(EngineRuntime runtime, string? capturePath)
     {
+        var watch = runtime.AllocationWatch;
+        watch?.Enter(audio, nameof(audio.Update));
         audio.Update(runtime);
+        watch?.Exit();
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
+        watch?.Enter(scene, nameof(scene.Draw));
         scene!.Draw(runtime, w, h);
+        watch?.Exit();
+        watch?.Enter(uiPainter, nameof(uiPainter.Draw));
         uiPainter.Draw(runtime, w, h);
+        watch?.Exit();
         runtime.RunGuiPass();
+        watch?.Enter(gui, nameof(gui.Draw));
         gui!.Draw(runtime.Gui);
+        watch?.Exit();
         var overlays = Overlays;
         for (int i = 0; i < overlays.Count; i++)
         {
             overlays[i](runtime, w, h);
+        }
+
+        if (runtime.Settings.Display.ShowFrameRate)
+        {
+            DrawFrameRate();
         }
 
         if (screenshotKey)
@@ -158,28 +187,120 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         {
             // The frame still ends normally: a screenshot that cannot be saved must not cost the game a frame.
             log.Error($"could not write screenshot {full}: {e.Message}");
+            ScreenshotSaved = false;
             return;
         }
 
         var image = LoadImageFromScreen();
         bool ok = ExportImage(image, full);
         UnloadImage(image);
-        if (ok)
+        string reason = "the picture could not be encoded";
+        if (ok && ScreenshotFile.Verify(full, out reason))
         {
+            ScreenshotSaved = true;
             log.Info($"screenshot saved to {full}");
         }
         else
         {
-            log.Error($"could not write screenshot {full}");
+            ScreenshotSaved = false;
+            log.Error($"could not write screenshot {full}: {reason}");
         }
     }
+
+    /// <summary>Whether the last screenshot taken was written whole.</summary>
+    public bool ScreenshotSaved { get; private set; }
 
     /// <summary>Runs the game in this window until it quits or the window closes.</summary>
     public long Run(EngineRuntime runtime, HostRunOptions? runOptions = null)
     {
-        runtime.IsHeadless = false;
         runtime.Http.PictureDecoder = RaylibPictureDecoder.Instance;
-        return HostLoop.Run(runtime, this, runOptions);
+        Follow(runtime);
+        try
+        {
+            return HostLoop.Run(runtime, this, runOptions);
+        }
+        finally
+        {
+            // The window comes back next time as the player left it.
+            runtime.Settings.Changed -= ApplyDisplay;
+            following = null;
+            var s = runtime.Settings;
+            s.Display = Remembered(s.Display);
+            s.Save();
+        }
+    }
+
+    private void Follow(EngineRuntime runtime)
+    {
+        following = runtime;
+        var d = runtime.Settings.Display;
+        if (d.X is { } x && d.Y is { } y && !d.Fullscreen)
+        {
+            SetWindowPosition(x, y);
+        }
+
+        ApplyDisplay(runtime.Settings);
+        runtime.Settings.Changed += ApplyDisplay;
+    }
+
+    /// <summary>Puts the display settings into effect: fullscreen, window size, vertical sync, frame cap.</summary>
+    private void ApplyDisplay(Settings settings)
+    {
+        var d = settings.Display;
+        if (applied == d)
+        {
+            return;
+        }
+
+        if (d.Fullscreen != IsWindowFullscreen())
+        {
+            if (!d.Fullscreen)
+            {
+                ToggleFullscreen();
+                SetWindowSize(d.Width, d.Height);
+            }
+            else
+            {
+                ToggleFullscreen();
+            }
+        }
+        else if (!d.Fullscreen && (GetScreenWidth() != d.Width || GetScreenHeight() != d.Height))
+        {
+            SetWindowSize(d.Width, d.Height);
+        }
+
+        if (d.VSync)
+        {
+            SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        SetTargetFPS(d.FrameCap);
+        applied = d;
+    }
+
+    /// <summary>The display settings with the window's own size, position and fullscreen state.</summary>
+    private static DisplaySettings Remembered(DisplaySettings d)
+    {
+        bool full = IsWindowFullscreen();
+        if (full)
+        {
+            return d with { Fullscreen = true };
+        }
+
+        var at = GetWindowPosition();
+        return d with { Fullscreen = false, Width = GetScreenWidth(), Height = GetScreenHeight(), X = (int)at.X, Y = (int)at.Y };
+    }
+
+    private static void DrawFrameRate()
+    {
+        string text = $"{GetFPS()} fps";
+        int width = MeasureText(text, 20);
+        DrawRectangle(8, 8, width + 12, 28, new Raylib_cs.Color(0, 0, 0, 160));
+        DrawText(text, 14, 12, 20, new Raylib_cs.Color(255, 255, 255, 255));
     }
 
     public void Dispose()

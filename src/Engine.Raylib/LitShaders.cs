@@ -16,7 +16,8 @@ internal sealed class LitShaders : IDisposable
     // Where every triangle is small next to the fog's depth range, the vertex mixes in the fog itself
     // and the pixel just takes its colour: the cheapest fill there is. Textures are fetched per pixel.
     // A point the sun's shadow map sees behind something loses the sun's share of its light. With the
-    // driver's depth compare one fetch filters 2x2 map texels; the soft setting takes four such fetches.
+    // driver's depth compare one fetch filters 2x2 map texels: a soft edge a texel wide. (More fetches
+    // cost the software driver as much again: it runs every line for every pixel.)
     // Only draws that reach into the map's area are given the lookup: the software driver runs a shader's
     // every line for every pixel, whichever way its branches go.
     private const string ShadowLookup = """
@@ -25,7 +26,6 @@ internal sealed class LitShaders : IDisposable
         #else
         in vec4 vShadow;
         uniform float shadowBias;
-        uniform vec2 shadowTexel;
         #ifdef SHADOW_COMPARE
         uniform sampler2DShadow shadowMap;
         float sunTap(vec2 at) { return texture(shadowMap, vec3(at, vShadow.z - shadowBias)); }
@@ -35,13 +35,7 @@ internal sealed class LitShaders : IDisposable
         #endif
         vec3 shadowed(vec3 c)
         {
-        #ifdef SOFT_SHADOWS
-            vec2 d = shadowTexel * 0.9;
-            float left = (sunTap(vShadow.xy + vec2(d.x, d.y)) + sunTap(vShadow.xy + vec2(-d.x, d.y)) + sunTap(vShadow.xy + vec2(d.x, -d.y)) + sunTap(vShadow.xy - d)) * 0.25;
-        #else
-            float left = sunTap(vShadow.xy);
-        #endif
-            return c * (1.0 - vShadow.w * (1.0 - left));
+            return c * (1.0 - vShadow.w * (1.0 - sunTap(vShadow.xy)));
         }
         #endif
 
@@ -222,7 +216,7 @@ internal sealed class LitShaders : IDisposable
 
     private readonly ShaderSlot[] slots;
 
-    private const int Variants = 9;
+    private const int Variants = 6;
 
     /// <param name="depthCompare">The driver filters the shadow map's depth compare itself (see <see cref="GlTextureCompare"/>).</param>
     public LitShaders(bool depthCompare)
@@ -240,12 +234,11 @@ internal sealed class LitShaders : IDisposable
             for (int variant = 0; variant < Variants; variant++)
             {
                 // Fill 0: plain colour, fog per pixel; 1: textured; 2: plain colour, fog mixed per vertex.
-                // Variants 3 to 5 are the same fills receiving the sun's shadows, 6 to 8 with soft edges.
+                // Variants 3 to 5 are the same fills receiving the sun's shadows.
                 int fill = variant % 3;
                 string receive = variant >= 3 ? "#define RECEIVE_SHADOWS\n" : string.Empty;
-                string soft = variant >= 6 ? "#define SOFT_SHADOWS\n" : string.Empty;
                 string header = "#version 330\n" + receive + (fill == 2 ? "#define FOG_PER_VERTEX\n" : string.Empty);
-                var shader = LoadShaderFromMemory(header + vertex, "#version 330\n" + compare + receive + soft + fill switch { 0 => PlainFragment, 1 => TexturedFragment, _ => FoggedFragment });
+                var shader = LoadShaderFromMemory(header + vertex, "#version 330\n" + compare + receive + fill switch { 0 => PlainFragment, 1 => TexturedFragment, _ => FoggedFragment });
                 unsafe
                 {
                     if (kind == DrawKind.Instanced)
@@ -272,8 +265,8 @@ internal sealed class LitShaders : IDisposable
     /// mesh's triangles are small enough for it (see <see cref="FogPerVertexShare"/>; textured draws mix per pixel);
     /// <paramref name="shadows"/> when it reaches into the sun's shadow map.
     /// </summary>
-    public ShaderSlot For(DrawKind kind, bool textured, bool fogPerVertex, ShadowLookup shadows) =>
-        slots[((int)kind * Variants) + ((int)shadows * 3) + (textured ? 1 : fogPerVertex ? 2 : 0)];
+    public ShaderSlot For(DrawKind kind, bool textured, bool fogPerVertex, bool shadows) =>
+        slots[((int)kind * Variants) + (shadows ? 3 : 0) + (textured ? 1 : fogPerVertex ? 2 : 0)];
 
     /// <summary>Metres of the fog's depth range this frame (huge without fog): what <see cref="FogPerVertexShare"/> is a share of.</summary>
     public float FogDepthRange { get; private set; }
@@ -281,7 +274,7 @@ internal sealed class LitShaders : IDisposable
     /// <summary>Sets the frame's sun, ambient, fog and shadow map on every shader.</summary>
     public void SetScene(Rendering r, Camera? camera, ShadowMap shadow)
     {
-        float far = MathF.Min(camera?.FarClip ?? 1000f, r.Quality.DrawDistance);
+        float far = camera?.ViewDistance ?? 1000f;
         var fog = r.FogEnabled ? new Vector2(r.FogStart, MathF.Max(MathF.Min(r.FogEnd, far), r.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
         FogDepthRange = fog.Y - fog.X;
         foreach (var s in slots)
@@ -294,7 +287,6 @@ internal sealed class LitShaders : IDisposable
             s.Set("lightVP", shadow.LightViewProjection);
             s.Set("shadowStrength", shadow.Drawn ? 1f : 0f);
             s.Set("shadowBias", shadow.Bias);
-            s.Set("shadowTexel", new Vector2(1f / Math.Max(shadow.Size, 1)));
         }
     }
 
@@ -307,14 +299,6 @@ internal sealed class LitShaders : IDisposable
 
         UnloadShader(Sky);
     }
-}
-
-/// <summary>Whether a draw looks up the sun's shadow map: not at all, one filtered fetch, or four for softer edges.</summary>
-internal enum ShadowLookup
-{
-    None,
-    Hard,
-    Soft,
 }
 
 /// <summary>How a mesh is drawn: alone, as many copies, or as merged static scenery.</summary>

@@ -69,7 +69,7 @@ internal sealed class SceneRenderer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var rayCamera = new Camera3D(pos, pos + forward, up, camera.FieldOfView, camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         BeginMode3D(rayCamera);
-        Rlgl.SetMatrixProjection(Projection(camera, r.Quality.DrawDistance, width, height));
+        Rlgl.SetMatrixProjection(Projection(camera, width, height));
         Rlgl.SetMatrixModelView(View(pos, rot).ToRaylib());
         Rlgl.SetCullFace(CullFront);
 
@@ -89,7 +89,11 @@ internal sealed class SceneRenderer : IDisposable
         DrawStatics(r.Batches.Static, view, scale, transparent: true, flat: null);
         DrawGroups(r.Batches.Moving, view, scale, transparent: true, flat: null);
 
-        DrawParticles(r, rayCamera);
+        if (r.Quality.Effects)
+        {
+            DrawParticles(r, rayCamera);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         EndMode3D();
@@ -126,10 +130,10 @@ internal sealed class SceneRenderer : IDisposable
     internal static Matrix4x4 View(Vector3 position, Quaternion rotation) =>
         Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation)) * Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private static Matrix4x4 Projection(Camera c, float drawDistance, int width, int height)
+    private static Matrix4x4 Projection(Camera c, int width, int height)
     {
         double aspect = width / (double)Math.Max(height, 1);
-        double near = Math.Max(c.NearClip, 0.01), far = Math.Max(Math.Min(c.FarClip, drawDistance), near + 0.1);
+        double near = Math.Max(c.NearClip, 0.01), far = Math.Max(c.ViewDistance, near + 0.1);
         if (c.Orthographic)
         {
             double top = c.OrthographicSize, right = top * aspect;
@@ -180,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void SetLook(DrawKind kind, in MaterialKey look, float largest, bool shadowed)
     {
         var texture = textures.Get(look.Texture);
-        var shader = shaders.For(kind, texture is not null, largest <= LitShaders.FogPerVertexShare * shaders.FogDepthRange, !shadowed || !look.Lit ? ShadowLookup.None : shadow.Soft ? ShadowLookup.Soft : ShadowLookup.Hard);
+        var shader = shaders.For(kind, texture is not null, largest <= LitShaders.FogPerVertexShare * shaders.FogDepthRange, shadowed && look.Lit);
         material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color.ToRaylib();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? whiteTexture;

@@ -71,9 +71,6 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Whether this frame's map was drawn: off in the settings, or no sun to cast with, leaves it out.</summary>
     public bool Drawn { get; private set; }
 
-    /// <summary>The four-fetch filter: wider, smoother edges for three more lookups a pixel.</summary>
-    public bool Soft { get; private set; }
-
     /// <summary>Depth units a point may lie behind the map and still count as lit: a few centimetres.</summary>
     public float Bias { get; private set; }
 
@@ -90,20 +87,24 @@ internal sealed class ShadowMap : IDisposable
     public void Render(Rendering r, Camera camera, GpuMeshes meshes, int width, int height)
     {
         DrawCalls = 0;
-        var quality = r.Quality;
-        Drawn = quality.Shadows && r.Sun is not null && !camera.Orthographic;
+        var (size, across) = r.Quality.Shadows switch
+        {
+            ShadowQuality.High => (1024, 70f),
+            ShadowQuality.Low => (512, 45f),
+            _ => (0, 0f),
+        };
+        Drawn = size > 0 && r.Sun is not null && !camera.Orthographic;
         if (!Drawn)
         {
             return;
         }
 
-        if (Size != quality.ShadowMapSize)
+        if (Size != size)
         {
-            Make(quality.ShadowMapSize);
+            Make(size);
         }
 
-        Soft = quality.SoftShadows;
-        Fit(r.SunDirection, camera, quality.ShadowDistance);
+        Fit(r.SunDirection, camera, across);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);

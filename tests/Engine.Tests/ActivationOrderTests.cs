@@ -22,7 +22,7 @@ public class ActivationOrderTests
     [Fact]
     public void AParentSwitchedOnSeesItsActiveChildrenWhenItWakes()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var parent = h.Create("vehicle", active: false);
         var probe = parent.AddComponent<VehicleProbe>();
@@ -53,7 +53,7 @@ public class ActivationOrderTests
     [Fact]
     public void AnObjectThatSwitchesItselfOffWhileWakingEndsInactiveAndDisabledOnce()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var o = h.Create("gate", active: false);
         var b = o.AddComponent<SwitchesOffOnEnable>();

@@ -84,4 +84,29 @@ public sealed class EngineLogTests : IDisposable
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
         }
     }
+
+    [Fact]
+    public void AFullDiskClosesTheLogFileWithOneWarningAndNeverThrows()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return; // only Linux has a disk that is always full
+        }
+
+        var log = new EngineLog { Capture = true };
+        var terminal = new List<LogLine>();
+        log.AddSink(terminal.Add);
+        var sink = log.AddFileSink("/dev/full");
+        Assert.NotNull(sink);
+        log.Info("first");
+        log.Info("second");
+        log.Error("third");
+        sink!.Dispose(); // the program's quit path: must not throw on what the disk refused
+
+        Assert.True(sink.Failed);
+        var warnings = terminal.Where(l => l.Level == LogLevel.Warning).ToList();
+        var warning = Assert.Single(warnings);
+        Assert.Contains("the log file /dev/full could not be written", warning.Text, StringComparison.Ordinal);
+        Assert.Equal(new[] { "first", "second", "third" }, terminal.Where(l => l.Level != LogLevel.Warning).Select(l => l.Text));
+    }
 }

@@ -6,7 +6,7 @@ public class FrameLoopTests
 {
     private static Harness NewHarness(float frameTime = 0.02f)
     {
-        var h = new Harness(frameTime);
+        var h = new Harness(frameTime, components: TestComponents.All);
         h.NewScene();
         return h;
     }
@@ -14,7 +14,7 @@ public class FrameLoopTests
     [Fact]
     public void ALoadedSceneCreatesEveryBehaviourBeforeAnyIsEnabled()
     {
-        var h = new Harness(0.02f);
+        var h = new Harness(0.02f, components: TestComponents.All);
         var calls = new List<string>();
         h.Runtime.Scenes.Register("Two", new CodeSceneSource(scene =>
         {
@@ -164,6 +164,36 @@ public class FrameLoopTests
             counter.Steps = 0;
             Assert.Equal(GameTime.FixedStep, counter.StepDelta);
         }
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    [InlineData(100)]
+    public void GameTimeInsidePhysicsStepsAdvancesOneStepLengthPerStep(int fps)
+    {
+        var h = NewHarness(1f / fps);
+        var clock = h.Create("clock").AddComponent<StepClock>();
+        h.Advance(3f);
+
+        // Every step reads the step before it plus 0.02 s, whatever the frame rate; the frames' own clock
+        // stays within one step of the step clock.
+        Assert.InRange(clock.Seen.Count, 145, 150);
+        for (int i = 0; i < clock.Seen.Count; i++)
+        {
+            Assert.Equal(i * GameTime.FixedStep, clock.Seen[i].Time, 4);
+            Assert.Equal(clock.Seen[i].Time, clock.Seen[i].Fixed);
+        }
+
+        float frameTime = h.Runtime.Time.TimeSinceStart;
+        Assert.InRange(frameTime - h.Runtime.Time.FixedTime, -1e-3f, GameTime.FixedStep);
+    }
+
+    private sealed class StepClock : Behaviour
+    {
+        public readonly List<(float Time, float Fixed)> Seen = new();
+
+        protected internal override void FixedUpdate() => Seen.Add((Time.TimeSinceStart, Time.FixedTime));
     }
 
     private sealed class StepCounter : Behaviour

@@ -5,7 +5,7 @@ public class LifecycleTests
     [Fact]
     public void OneFrameRunsHooksInOrderAndDestroyAtEndOfFrame()
     {
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         var r = h.Create("a").AddComponent<Journal>();
         h.Tick();
@@ -24,7 +24,7 @@ public class LifecycleTests
     [Fact]
     public void InactiveObjectsGetNoCallsUntilActivated()
     {
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         var o = h.Create("a", active: false);
         var r = o.AddComponent<Journal>();
@@ -44,7 +44,7 @@ public class LifecycleTests
     [InlineData(0.5f, 1.0f, 33)] // each frame is cut to a third of a second
     public void PhysicsStepsFollowAccumulatedScaledTime(float frame, float seconds, int expectedSteps)
     {
-        var h = new Harness(frameTime: frame);
+        var h = new Harness(frameTime: frame, components: TestComponents.All);
         h.NewScene();
         var r = h.Create("a").AddComponent<Journal>();
         int frames = (int)MathF.Round(seconds / frame);
@@ -65,7 +65,7 @@ public class LifecycleTests
     [Fact]
     public void TimeScaleZeroFreezesStepsDelayedCallsAndRoutines()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var t = h.Create("t").AddComponent<Timed>();
         h.Tick();
@@ -108,7 +108,7 @@ public class LifecycleTests
     [Fact]
     public void AnExceptionIsLoggedWithNamesAndTheLoopGoesOn()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         h.Create("bad").AddComponent<Throws>();
         var ok = h.Create("good").AddComponent<Journal>();
@@ -125,7 +125,7 @@ public class LifecycleTests
     [Fact]
     public void SchedulingAMissingMethodIsAnError()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var r = h.Create("a").AddComponent<Journal>();
         r.Invoke("nope", 1f);

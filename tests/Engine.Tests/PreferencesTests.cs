@@ -119,6 +119,8 @@ public sealed class PreferencesTests : IDisposable
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains("not saved", line.Text, StringComparison.Ordinal);
+        Assert.Contains(".corrupt-", line.Text, StringComparison.Ordinal);
+        Assert.Contains("is already taken", line.Text, StringComparison.Ordinal); // the reason, not just a refusal
 
         p.SetInt("unlockedLevels", 2);
         p.Save();
@@ -173,5 +175,53 @@ public sealed class PreferencesTests : IDisposable
         p.Save();
         Assert.Equal("{\"unlockedLevels\": \"x\", \"privacy\": 1}", File.ReadAllText(File_));
         Assert.All(Directory.GetFiles(dir, "preferences.json.corrupt-*"), f => Assert.Equal("older", File.ReadAllText(f)));
+    }
+
+    public static TheoryData<string, string> NotPlainFiles() => new()
+    {
+        { "fifo", "it is a named pipe, not a regular file" },
+        { "zero", "it is a device, not a regular file" },
+        { "large", "it is larger than 1 MiB" },
+        { "folder", "it is a folder, not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotPlainFiles))]
+    public void OnlyASmallRegularFileIsReadAndAnythingElseIsLeftUntouchedWithTheReason(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        switch (kind)
+        {
+            case "fifo":
+                // A named pipe with no writer would block the start for ever.
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", File_))
+                {
+                    mk.WaitForExit();
+                }
+
+                break;
+            case "zero":
+                File.CreateSymbolicLink(File_, "/dev/zero"); // would read until memory runs out
+                break;
+            case "large":
+                File.WriteAllText(File_, "{\"unlockedLevels\": 7, \"pad\": \"" + new string('x', SmallFile.MaxBytes) + "\"}");
+                break;
+            default:
+                Directory.CreateDirectory(File_);
+                break;
+        }
+
+        var (p, log) = Open(File_);
+        Assert.Equal(1, p.GetInt("unlockedLevels", 1));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"could not be read ({reason})", line.Text, StringComparison.Ordinal);
+        p.SetInt("unlockedLevels", 3);
+        p.Save();
+        Assert.True(kind == "large" ? File.ReadAllText(File_).StartsWith("{\"unlockedLevels\": 7", StringComparison.Ordinal) : !File.Exists(File_ + ".tmp"));
     }
 }

@@ -9,6 +9,9 @@ public class PrintableTextTests
     [InlineData("a\r\nb\tc", 10, "a??b?c")]
     [InlineData("\u001b]0;owned\u0007\u001b[2J", 20, "?]0;owned??[2J")]
     [InlineData("del\u007f nel\u0085 csi\u009b", 20, "del? nel? csi?")]
+    [InlineData("invoice\u202Etxt.exe", 20, "invoice?txt.exe")] // a right-to-left override would show the line back to front
+    [InlineData("ad\u200Bmin \u2028x\u2029 \uFEFF", 20, "ad?min ?x? ?")]
+    [InlineData("naïve ünïcode", 20, "naïve ünïcode")]
     [InlineData("abc", 3, "abc")]
     [InlineData("abcdef", 3, "abc...")]
     [InlineData("line\nbreak", 6, "line?b...")]

@@ -23,7 +23,7 @@ public sealed class SceneFileTests : IDisposable
 
     private Harness NewHarness()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.Runtime.Assets.RootDirectory = assets;
         return h;
     }
@@ -133,6 +133,9 @@ public sealed class SceneFileTests : IDisposable
     [InlineData("{ \"objects\": [ { \"name\": \"A\" }, { \"template\": \"no_such_tpl\", \"name\": \"Gate\" } ] }", "object 'Gate', field 'template'", "no_such_tpl")]
     [InlineData("{ \"scenery\": [] }", "object (none)", "objects")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"position\": [1e39, 0, 0] } ] }", "object 'A'", "position[0]")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"scale\": [1, -1, 1] } ] }", "object 'A', field 'scale'", "is negative")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"children\": [ { \"name\": \"B\", \"scale\": [1e30, 1, 1] } ] } ] }", "object 'A/B', field 'scale'", "larger than")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"scale\": [0, 1, 1], \"components\": [ { \"type\": \"BoxCollider\" } ] } ] }", "object 'A', field 'scale'", "collider needs a size")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Crate\", \"fields\": { \"speed\": -1e39 } } ] } ] }", "object 'A'", "speed")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Crate\", \"fields\": { \"anything\": 1e39 } } ] } ] }", "object 'A'", "anything")]
     public void AFaultyFileFailsWithOneMessageNamingFileObjectAndField(string text, string objectPart, string field)
@@ -223,7 +226,7 @@ public sealed class SceneFileTests : IDisposable
     public void TheBuildListRegistersScenesAndAMissingFileFailsOnlyWhenLoaded()
     {
         File.WriteAllText(Path.Combine(assets, SceneLibrary.BuildListFile), "{ \"scenes\": [ \"Yard\", \"Ghost\" ] }");
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         Assert.True(h.UseAssets(assets));
         Assert.Equal(new[] { "Yard", "Ghost" }, h.Runtime.Scenes.BuildList);
         Assert.Empty(h.Errors);
@@ -244,7 +247,7 @@ public sealed class SceneFileTests : IDisposable
     public void TheShippedBuildListNamesTheGameScenesInOrder()
     {
         string repoAssets = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../assets"));
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         Assert.True(h.UseAssets(repoAssets), string.Join("\n", h.Errors));
         Assert.Equal(
             new[] { "Splash", "MainMenu", "CharacterSelection", "VehicleSelection", "LevelSelection", "ModeSelection", "CutScene", "GamePlay" },
@@ -255,7 +258,7 @@ public sealed class SceneFileTests : IDisposable
     public void AFaultyBuildListIsOneError()
     {
         File.WriteAllText(Path.Combine(assets, SceneLibrary.BuildListFile), "{ \"scenes\": [ \"A\", \"A\" ] }");
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         Assert.False(h.UseAssets(assets));
         Assert.Contains("listed twice", Assert.Single(h.Errors), StringComparison.Ordinal);
         Assert.Empty(h.Runtime.Scenes.BuildList);

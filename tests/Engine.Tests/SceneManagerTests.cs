@@ -4,7 +4,7 @@ public class SceneManagerTests
 {
     private static Harness WithScenes(params string[] names)
     {
-        var h = new Harness(0.02f);
+        var h = new Harness(0.02f, components: TestComponents.All);
         foreach (var n in names)
         {
             h.Runtime.Scenes.Register(n, new CodeSceneSource(s => s.CreateObject(n + "Root").AddComponent<Journal>()));
@@ -114,25 +114,6 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void RunOnLoadMethodsRunOnceWhenTheFirstSceneLoads()
-    {
-        var h = WithScenes("A", "B");
-        lock (OnLoadProbe.Seen)
-        {
-            Assert.DoesNotContain(h.Runtime, OnLoadProbe.Seen);
-        }
-
-        h.LoadScene("A");
-        h.Runtime.Scenes.LoadScene("B");
-        h.Tick();
-        lock (OnLoadProbe.Seen)
-        {
-            Assert.Equal(1, OnLoadProbe.Seen.Count(r => ReferenceEquals(r, h.Runtime)));
-            Assert.Equal(1, OnLoadProbe.Before.Count(r => ReferenceEquals(r, h.Runtime)));
-        }
-    }
-
-    [Fact]
     public void QuitRunsTheQuittingNotificationOnce()
     {
         var h = WithScenes("A");
@@ -156,27 +137,3 @@ public class SceneManagerTests
     }
 }
 
-/// <summary>Records every runtime whose first scene loaded.</summary>
-internal static class OnLoadProbe
-{
-    public static readonly List<EngineRuntime> Seen = new();
-    public static readonly List<EngineRuntime> Before = new();
-
-    [RunOnLoad]
-    private static void After(EngineRuntime runtime)
-    {
-        lock (Seen)
-        {
-            Seen.Add(runtime);
-        }
-    }
-
-    [RunOnLoad(RunOnLoadTime.BeforeSceneLoad)]
-    private static void Early(EngineRuntime runtime)
-    {
-        lock (Seen)
-        {
-            Before.Add(runtime);
-        }
-    }
-}

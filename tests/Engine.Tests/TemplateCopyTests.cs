@@ -21,7 +21,7 @@ public class TemplateCopyTests
     /// <summary>A template root "Crate" with a child "Lid", references inside and outside the template.</summary>
     private static (Harness H, SceneObject Template, SceneObject Outside) Build()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var outside = h.Create("Outside");
         var template = h.Runtime.Templates.Create("Crate");
@@ -100,7 +100,7 @@ public class TemplateCopyTests
     public void CopiesRunTheirLifecycleAndTheTemplateNeverRuns()
     {
         Probe.Calls.Clear();
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var template = h.Runtime.Templates.Create("P");
         template.AddComponent<Probe>();
@@ -121,7 +121,7 @@ public class TemplateCopyTests
     public void ACopyMadeDuringUpdateStartsBeforeItsFirstFrameStep()
     {
         Probe.Calls.Clear();
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         var template = h.Create("T", active: false);
         template.AddComponent<Probe>();
@@ -153,7 +153,7 @@ public class TemplateCopyTests
     [Fact]
     public void CopyingADestroyedTemplateStopsTheHandlerWithAnError()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var template = h.Create("T");
         h.Runtime.DestroyNow(template);

@@ -63,7 +63,7 @@ public class TransformTests
     [Fact]
     public void WorldAndLocalPosesFollowTheParentChain()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var parent = h.Create("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
@@ -92,7 +92,7 @@ public class TransformTests
     [Fact]
     public void SetParentKeepsTheWorldPoseOrTheLocalOne()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var a = h.Create("a");
         a.Transform.Position = new Vector3(5, 0, 0);
@@ -120,7 +120,7 @@ public class TransformTests
     [Fact]
     public void DeactivatingAParentSwitchesTheChildOffAndBack()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var a = h.Create("a");
         var b = h.Create("b");
@@ -153,7 +153,7 @@ public class TransformTests
     [InlineData(0, -10, 0)]
     public void LookAtPointsForwardAtTheTargetWithUpKeptUp(float x, float y, float z)
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var parent = h.Create("p");
         parent.Transform.Rotation = EulerAngles.ToQuaternion(20, 70, 10);
@@ -169,7 +169,7 @@ public class TransformTests
     [Fact]
     public void RotateAroundSwingsPositionAndFacing()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var root = h.Create("root");
         root.Transform.Position = new Vector3(0, 0, 5);

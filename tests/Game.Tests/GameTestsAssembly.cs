@@ -1,2 +1,1 @@
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
 namespace Ironhaul.Game.Tests;

@@ -42,7 +42,7 @@ public class HelicopterLookTests
         var log = new EngineLog { Capture = true };
         InputController.runtime = null;
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets, TargetFps = 0 }, log);
-        var runtime = new EngineRuntime(new EngineOptions { Log = log });
+        var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Log = log });
         BuildList.Register(runtime, assets);
         runtime.Scenes.Register("HeliLook", new TextSceneSource("HeliLook.scene.json", Scene));
         Assert.True(runtime.Scenes.LoadNow("HeliLook"), string.Join("; ", log.Lines.Select(l => l.Text)));

@@ -58,13 +58,66 @@ public class ProgramTests
         // No display at all: a window call would end the process, so this passing shows none was made.
         var (code, outText, err) = RunProcess(["--headless", "--scene", "GamePlay", "--frames", "600", "--screenshot", shot, "--prefs", Path.Combine(dir, "p.json")], display: null);
         Assert.True(code == 0, err);
-        Assert.Contains("ran 600 frames headless", outText);
-        Assert.Contains("screenshot saved to " + shot, outText);
+        // The terminal stays quiet: info lines go to the log file only.
+        Assert.Equal("", outText + err);
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 32 && image.CommonestColourShare() < 0.6, "the headless picture does not show a scene");
         Assert.True(File.Exists(Path.Combine(dir, "ironhaul.log")));
-        Assert.Contains("ran 600 frames headless", File.ReadAllText(Path.Combine(dir, "ironhaul.log")));
+        string log = File.ReadAllText(Path.Combine(dir, "ironhaul.log"));
+        Assert.Contains("ran 600 frames headless", log);
+        Assert.Contains("screenshot saved to " + shot, log);
+    }
+
+    [Fact]
+    public void A_bare_screenshot_name_lands_in_the_pictures_folder_and_verbose_prints_the_info_lines()
+    {
+        string dir = Directory.CreateTempSubdirectory("ironhaul-pictures").FullName;
+        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = dir };
+        var (code, outText, err) = RunProcess(["--headless", "--verbose", "--frames", "2", "--screenshot", "last.png", "--prefs", Path.Combine(dir, "p.json")], display: null, environment: env);
+        Assert.True(code == 0, err);
+        string shot = Path.Combine(dir, "Ironhaul", "last.png");
+        Assert.True(File.Exists(shot), outText);
+        Assert.Contains("screenshot saved to " + shot, outText);
+        Assert.Contains("ran 2 frames headless", outText);
+    }
+
+    [Theory]
+    [InlineData("full disk")]
+    [InlineData("no folder")]
+    public void A_screenshot_that_cannot_be_written_is_not_called_saved_and_the_run_fails(string place)
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return; // only Linux has a disk that is always full
+        }
+
+        string dir = Directory.CreateTempSubdirectory("ironhaul-shot-fail").FullName;
+        string shot = Path.Combine(dir, "last.png");
+        if (place == "full disk")
+        {
+            File.CreateSymbolicLink(shot, "/dev/full");
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(dir, "taken"), "a file where the folder should be");
+            shot = Path.Combine(dir, "taken", "last.png");
+        }
+
+        var (code, _, err) = RunProcess(["--headless", "--frames", "2", "--screenshot", shot, "--prefs", Path.Combine(dir, "p.json")], display: null);
+        Assert.Equal(Program.ScreenshotNotSaved, code);
+        Assert.Contains("error: could not write screenshot " + shot, err);
+        string log = File.ReadAllText(Path.Combine(dir, "ironhaul.log"));
+        Assert.DoesNotContain("screenshot saved", log);
+        Assert.True(File.Exists("/dev/full"));
+    }
+
+    [Fact]
+    public void Version_prints_the_program_and_its_version()
+    {
+        var (code, outText, _) = RunInProcess(["--version"]);
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Ironhaul \d+\.\d+\.\d+\s*$", outText);
     }
 
     [Fact]
@@ -87,7 +140,7 @@ public class ProgramTests
     }
 
     /// <summary>Runs the built program (or <paramref name="program"/>) as its own process with DISPLAY set to <paramref name="display"/> (null: unset).</summary>
-    internal static (int Code, string Out, string Err) RunProcess(string[] args, string? display, string? program = null)
+    internal static (int Code, string Out, string Err) RunProcess(string[] args, string? display, string? program = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         string dll = program ?? Path.Combine(AppContext.BaseDirectory, "Ironhaul.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -102,6 +155,11 @@ public class ProgramTests
         if (display is not null)
         {
             psi.Environment["DISPLAY"] = display;
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
         }
 
         using var p = Process.Start(psi)!;

@@ -84,7 +84,7 @@ public class SceneSmokeTests
 
     private static EngineRuntime NewRuntime(string assets, string? prefs, EngineLog log)
     {
-        var runtime = new EngineRuntime(new EngineOptions { Log = log, PreferencesPath = prefs });
+        var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Log = log, PreferencesPath = prefs });
         BuildList.Register(runtime, assets);
         GameBoot.Configure(runtime, new GameLaunchOptions { AssetsDirectory = assets });
         return runtime;

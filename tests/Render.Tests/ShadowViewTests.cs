@@ -9,14 +9,14 @@ namespace Ironhaul.Render.Tests;
 public class ShadowViewTests
 {
     // The sun shines from the left (-x) and above, so shadows fall to the right of what casts them.
-    private static (PngImage Image, Camera Camera) Shoot(RenderQuality quality)
+    private static (PngImage Image, Camera Camera) Shoot(ShadowQuality shadows)
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-shadow").FullName;
         string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0 }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
-        runtime.Rendering.Quality = quality;
+        runtime.Rendering.Quality = new GraphicsSettings { Shadows = shadows };
         Camera? camera = null;
         runtime.Scenes.Register("Shadows", new CodeSceneSource(s =>
         {
@@ -60,7 +60,7 @@ public class ShadowViewTests
     [DisplayFact]
     public void A_vehicle_and_a_barrel_darken_the_ground_beside_them_on_the_side_away_from_the_sun()
     {
-        var (image, camera) = Shoot(RenderQuality.High);
+        var (image, camera) = Shoot(ShadowQuality.High);
         int sunSide = Brightness(image, camera, new Vector3(-1.8f, 0, 12));
         int shaded = Brightness(image, camera, new Vector3(1.6f, 0, 12));
         int beyond = Brightness(image, camera, new Vector3(6f, 0, 12));
@@ -87,9 +87,9 @@ public class ShadowViewTests
     }
 
     [DisplayFact]
-    public void The_low_preset_casts_no_shadows()
+    public void Shadows_off_in_the_settings_cast_none()
     {
-        var (image, camera) = Shoot(RenderQuality.Low);
+        var (image, camera) = Shoot(ShadowQuality.Off);
         int sunSide = Brightness(image, camera, new Vector3(-1.8f, 0, 12));
         int shaded = Brightness(image, camera, new Vector3(1.6f, 0, 12));
         Assert.True(Math.Abs(shaded - sunSide) <= 6, $"with shadows off the ground still darkens beside the vehicle ({shaded} against {sunSide})");

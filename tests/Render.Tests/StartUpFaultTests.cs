@@ -31,7 +31,7 @@ public sealed class StartUpFaultTests : IDisposable
     }
 
     private (int Code, string Out, string Err) Run(string assets, params string[] more) =>
-        ProgramTests.RunInProcess(["--headless", "--frames", "3", "--assets", assets, "--prefs", Path.Combine(root, "p.json"), .. more]);
+        ProgramTests.RunInProcess(["--headless", "--verbose", "--frames", "3", "--assets", assets, "--prefs", Path.Combine(root, "p.json"), .. more]);
 
     [Theory]
     [InlineData(null, "the build list cannot be read")]

@@ -15,8 +15,8 @@ public sealed class WindowFaultTests : IDisposable
         string blocker = Path.Combine(root, "not-a-folder");
         File.WriteAllText(blocker, "");
         string shot = Path.Combine(blocker, "shots", "last.png");
-        var (code, outText, err) = ProgramTests.RunInProcess(["--scene", "Splash", "--frames", "5", "--screenshot", shot, "--prefs", Path.Combine(root, "p.json")]);
-        Assert.True(code == 0, err);
+        var (code, outText, err) = ProgramTests.RunInProcess(["--verbose", "--scene", "Splash", "--frames", "5", "--screenshot", shot, "--prefs", Path.Combine(root, "p.json")]);
+        Assert.True(code == Ironhaul.App.Program.ScreenshotNotSaved, err); // the window ran on, and the run still says it failed
         Assert.Contains($"error: could not write screenshot {shot}: ", err);
         Assert.DoesNotContain("engine fault", err);
         Assert.Contains("ran 5 frames", outText);

@@ -8,7 +8,7 @@ public class WindowTests
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-window").FullName;
         string shot = Path.Combine(dir, "shots", "gameplay.png");
-        var (code, outText, err) = ProgramTests.RunInProcess(["--scene", "GamePlay", "--frames", "60", "--screenshot", shot, "--prefs", Path.Combine(dir, "p.json")]);
+        var (code, outText, err) = ProgramTests.RunInProcess(["--verbose", "--scene", "GamePlay", "--frames", "60", "--screenshot", shot, "--prefs", Path.Combine(dir, "p.json")]);
         Assert.True(code == 0, err);
         Assert.Contains("screenshot saved to " + shot, outText);
         var image = PngImage.Read(shot);

@@ -4,25 +4,29 @@ using Rl = Raylib_cs.Raylib;
 namespace Ironhaul.Engine.Raylib;
 
 /// <summary>
-/// Plays what the audio model says on the desktop's sound card. The host calls <see cref="Open"/>
-/// once after the window is up, <see cref="Update"/> after every frame, <see cref="Close"/> on exit.
-/// Without a usable playback device the game runs silent after one warning line.
+/// Plays the game's own mix on the desktop's sound card through one raylib audio stream. The mixer
+/// runs on the game's frames and hands each frame's block to this sink; <see cref="Update"/> passes
+/// whole buffers on whenever the device has taken the last one. Nothing here waits for the device
+/// (a sink without a clock would otherwise race the game): when the device falls behind, the oldest
+/// queued sound is dropped so the delay stays short. The host calls <see cref="Open"/> once after the
+/// window is up, <see cref="Update"/> after every frame, <see cref="Close"/> on exit. Without a usable
+/// playback device the game runs silent after one warning line, and nothing is mixed for it.
 /// </summary>
-public sealed class RaylibAudioDevice
+public sealed class RaylibAudioDevice : IAudioSink
 {
-    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<long, Playing> playing = new();
-    private readonly HashSet<long> live = new();
-    private readonly List<long> gone = new();
-    private bool ready;
+    /// <summary>Frames per buffer handed to the device (about 21 ms).</summary>
+    public const int BufferFrames = 1024;
 
-    private struct Playing
-    {
-        public Sound Alias;
-        public int Wraps;
-        public float Volume;
-        public float Pitch;
-    }
+    /// <summary>Queued frames beyond which the oldest are dropped (about 85 ms).</summary>
+    private const int QueueFrames = BufferFrames * 4;
+
+    private readonly float[] queue = new float[QueueFrames * 2];
+    private readonly float[] buffer = new float[BufferFrames * 2];
+    private int head;
+    private int count;
+    private AudioStream stream;
+    private EngineRuntime? attached;
+    private bool ready;
 
     /// <summary>True when sound reaches a device; false runs silent.</summary>
     public bool IsReady => ready;
@@ -41,140 +45,92 @@ public sealed class RaylibAudioDevice
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
         Rl.InitAudioDevice();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The device can fail quietly and still hand out sounds that look valid: ask it directly.
-        ready = Rl.IsAudioDeviceReady();
-        if (!ready)
+        // The device can fail quietly and still hand out streams that look valid: ask it directly.
+        if (!Rl.IsAudioDeviceReady())
         {
             log.Warning("audio: no playback device could be opened; the game runs without sound");
+            return false;
         }
 
-        return ready;
+        Rl.SetAudioStreamBufferSizeDefault(BufferFrames);
+        stream = Rl.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
+        if (!Rl.IsAudioStreamValid(stream))
+        {
+            Rl.CloseAudioDevice();
+            log.Warning("audio: the playback device refused the game's sound stream; the game runs without sound");
+            return false;
+        }
+
+        Rl.PlayAudioStream(stream);
+        ready = true;
+        return true;
     }
 
-    /// <summary>Starts new sounds, stops ended ones and applies volume and pitch changes. Call once per frame.</summary>
-    public void Update(EngineRuntime runtime)
+    /// <summary>Joins the runtime's mix on the first call, then passes queued sound to the device. Call once per frame.</summary>
+    public unsafe void Update(EngineRuntime runtime)
     {
         if (!ready)
         {
             return;
         }
 
-        live.Clear();
-        var voices = runtime.Audio.Voices;
-        for (int i = 0; i < voices.Count; i++)
+        if (!ReferenceEquals(attached, runtime))
         {
-            var v = voices[i];
-            live.Add(v.Id);
-            if (!playing.TryGetValue(v.Id, out var p))
-            {
-                if (Start(v) is { } started)
-                {
-                    playing[v.Id] = started;
-                }
-
-                continue;
-            }
-
-            if (p.Volume != v.Volume)
-            {
-                Rl.SetSoundVolume(p.Alias, v.Volume);
-                p.Volume = v.Volume;
-            }
-
-            if (p.Pitch != v.Pitch)
-            {
-                Rl.SetSoundPitch(p.Alias, v.Pitch);
-                p.Pitch = v.Pitch;
-            }
-
-            // A loop restarts when the model wraps, or when the device ran out a little early.
-            if (p.Wraps != v.Wraps || (v.Loop && !Rl.IsSoundPlaying(p.Alias)))
-            {
-                Rl.PlaySound(p.Alias);
-                p.Wraps = v.Wraps;
-            }
-
-            playing[v.Id] = p;
+            attached?.Audio.RemoveSink(this);
+            runtime.Audio.AddSink(this);
+            attached = runtime;
         }
 
-        gone.Clear();
-        foreach (var id in playing.Keys)
+        while (count >= BufferFrames && Rl.IsAudioStreamProcessed(stream))
         {
-            if (!live.Contains(id))
+            for (int i = 0; i < BufferFrames; i++)
             {
-                gone.Add(id);
+                int at = ((head + i) % QueueFrames) * 2;
+                buffer[i * 2] = queue[at];
+                buffer[(i * 2) + 1] = queue[at + 1];
             }
-        }
 
-        foreach (var id in gone)
-        {
-            var p = playing[id];
-            Rl.StopSound(p.Alias);
-            Rl.UnloadSoundAlias(p.Alias);
-            playing.Remove(id);
+            head = (head + BufferFrames) % QueueFrames;
+            count -= BufferFrames;
+            fixed (float* p = buffer)
+            {
+                Rl.UpdateAudioStream(stream, p, BufferFrames);
+            }
         }
     }
 
-    /// <summary>Stops everything, frees the sounds and closes the device.</summary>
+    /// <summary>Queues one block of the mix (called by the audio model on the game thread).</summary>
+    public void Write(ReadOnlySpan<float> stereo)
+    {
+        int frames = stereo.Length / 2;
+        for (int f = 0; f < frames; f++)
+        {
+            if (count == QueueFrames)
+            {
+                head = (head + 1) % QueueFrames;
+                count--;
+            }
+
+            int at = ((head + count) % QueueFrames) * 2;
+            queue[at] = stereo[f * 2];
+            queue[at + 1] = stereo[(f * 2) + 1];
+            count++;
+        }
+    }
+
+    /// <summary>Leaves the mix, frees the stream and closes the device.</summary>
     public void Close()
     {
+        attached?.Audio.RemoveSink(this);
+        attached = null;
         if (!ready)
         {
             return;
         }
 
-        foreach (var p in playing.Values)
-        {
-            Rl.StopSound(p.Alias);
-            Rl.UnloadSoundAlias(p.Alias);
-        }
-
-        playing.Clear();
-        foreach (var s in sounds.Values)
-        {
-            Rl.UnloadSound(s);
-        }
-
-        sounds.Clear();
+        Rl.StopAudioStream(stream);
+        Rl.UnloadAudioStream(stream);
         Rl.CloseAudioDevice();
         ready = false;
-    }
-
-    private Playing? Start(AudioVoice v)
-    {
-        var sound = SoundOf(v.Clip);
-        if (!Rl.IsSoundValid(sound))
-        {
-            return null;
-        }
-
-        // An alias shares the clip's samples but plays on its own, so one clip can overlap itself.
-        var alias = Rl.LoadSoundAlias(sound);
-        Rl.SetSoundVolume(alias, v.Volume);
-        Rl.SetSoundPitch(alias, v.Pitch);
-        Rl.PlaySound(alias);
-        return new Playing { Alias = alias, Wraps = v.Wraps, Volume = v.Volume, Pitch = v.Pitch };
-    }
-
-    private unsafe Sound SoundOf(AudioClip clip)
-    {
-        if (sounds.TryGetValue(clip, out var s))
-        {
-            return s;
-        }
-
-        int n = Math.Max(clip.Samples.Length, 1);
-        short* data = (short*)Rl.MemAlloc((uint)(n * sizeof(short)));
-        for (int i = 0; i < n; i++)
-        {
-            float x = i < clip.Samples.Length ? clip.Samples[i] : 0f;
-            data[i] = (short)(Math.Clamp(x, -1f, 1f) * short.MaxValue);
-        }
-
-        var wave = new Wave { SampleCount = (uint)n, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-        s = Rl.LoadSoundFromWave(wave);
-        Rl.UnloadWave(wave);
-        sounds[clip] = s;
-        return s;
     }
 }

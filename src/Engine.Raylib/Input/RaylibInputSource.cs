@@ -61,6 +61,7 @@ internal sealed class RaylibInputSource
         }
 
         hadFocus = focused;
+        input.SetWindowFocused(focused);
 
         foreach (var (key, rl) in Keys)
         {

@@ -27,6 +27,9 @@ public sealed class AudioSource : Behaviour
         set => pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.05f, 3f);
     }
 
+    /// <summary>The volume group the source's sounds are mixed in (effects unless set).</summary>
+    public AudioGroup Group { get; set; } = AudioGroup.Effects;
+
     /// <summary>Start again from the beginning when the clip ends.</summary>
     public bool Loop { get; set; }
 

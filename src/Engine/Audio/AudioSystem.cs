@@ -3,31 +3,81 @@ using System.Numerics;
 namespace Ironhaul.Engine;
 
 /// <summary>
-/// The audio model of a runtime (<c>runtime.Audio</c>): which sounds play, how loud and how far in.
-/// It runs headless; a device backend reads <see cref="Voices"/> after each frame and plays them.
-/// Sounds advance on real time, so they keep playing while the game is paused.
+/// The audio model of a runtime (<c>runtime.Audio</c>): which sounds play, how loud, how far in and
+/// from which side. It runs headless and is driven by the game's frames (real time, so sounds play
+/// on while the game is paused). While a sink listens (the sound device, a WAV recording) each frame's
+/// share of samples is mixed by <see cref="AudioMixer"/> and handed to every sink; with none, the
+/// sounds only keep time. Voices come from a pool: playing a sound allocates nothing once warm.
 /// </summary>
 public sealed class AudioSystem
 {
+    /// <summary>Sounds mixed at once; a new sound past it pushes out the quietest one-shot.</summary>
+    public const int DefaultMaxVoices = 32;
+
+    /// <summary>Music fades in and out over this long when a scene change starts or ends it.</summary>
+    public const float MusicFadeSeconds = 1f;
+
+    /// <summary>Any other stopped sound is faded out over this long, so a cut never clicks.</summary>
+    public const float StopFadeSeconds = 0.012f;
+
+    /// <summary>How far a placed sound can swing to one side (a sound beside the listener still reaches the other ear a little).</summary>
+    private const float PanWidth = 0.85f;
+
     private readonly EngineRuntime runtime;
-    private readonly List<AudioVoice> voices = new();
+    private readonly List<AudioVoice> voices = new(DefaultMaxVoices);
+    private readonly List<AudioVoice> fading = new(DefaultMaxVoices);
+    private readonly Stack<AudioVoice> pool = new(DefaultMaxVoices * 2);
     private readonly List<AudioListener> listeners = new();
+    private readonly List<IAudioSink> sinks = new();
+    private readonly float[] groupVolumes = { 1f, 1f, 1f };
+    private readonly AudioMixer mixer = new();
     private long nextId = 1;
     private float masterVolume = 1f;
+    private double pendingFrames;
+    private int maxVoices = DefaultMaxVoices;
+    private Vector3 earsPosition;
+    private Vector3 earsRight = Vector3.UnitX;
+    private bool haveEars;
 
-    internal AudioSystem(EngineRuntime runtime) => this.runtime = runtime;
+    internal AudioSystem(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        for (int i = 0; i < DefaultMaxVoices * 2; i++)
+        {
+            pool.Push(new AudioVoice());
+        }
+    }
 
-    /// <summary>Every sound playing now, oldest first.</summary>
+    /// <summary>Every sound playing now, oldest first (sounds fading out after a stop are not among them).</summary>
     public IReadOnlyList<AudioVoice> Voices => voices;
 
-    /// <summary>Overall loudness 0..1, applied on top of every source.</summary>
+    /// <summary>The mixer; its limiter state is readable for checks and tools.</summary>
+    public AudioMixer Mixer => mixer;
+
+    /// <summary>True while a sink takes the mix.</summary>
+    public bool IsMixing => sinks.Count > 0;
+
+    /// <summary>Sounds mixed at once (playing and fading out), at least 1.</summary>
+    public int MaxVoices
+    {
+        get => maxVoices;
+        set => maxVoices = Math.Max(1, value);
+    }
+
+    /// <summary>Overall loudness 0..1, applied on top of every group.</summary>
     public float MasterVolume
     {
         get => masterVolume;
-        set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => masterVolume = Clamp01(value);
     }
 
-    /// <summary>The first active, enabled listener; null when the scene has none (spatial sounds then play unfaded).</summary>
+    /// <summary>The volume setting of one group, 0..1.</summary>
+    public float GetVolume(AudioGroup group) => groupVolumes[(int)group];
+
+    /// <summary>Sets one group's volume, 0..1 (values outside are clamped); sounds already playing follow at once.</summary>
+    public void SetVolume(AudioGroup group, float volume) => groupVolumes[(int)group] = Clamp01(volume);
+
+    /// <summary>The first active, enabled listener; null when the scene has none (the main camera then hears).</summary>
     public AudioListener? Listener
     {
         get
@@ -44,21 +94,53 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>Where the ears were at the last frame (the listener, else the main camera); null with neither.</summary>
+    public Vector3? Ears => haveEars ? earsPosition : null;
+
     /// <summary>
-    /// Plays <paramref name="clip"/> once at a world position, fading with distance from the listener
-    /// (full volume within 1 m, silent beyond 500 m). Belongs to no object, so it outlives scene loads
-    /// until it ends. A null clip does nothing.
+    /// Plays <paramref name="clip"/> once, heard alike everywhere (chimes, stings, warnings): not placed,
+    /// belonging to no object, mixed in <paramref name="group"/>. A null clip does nothing.
     /// </summary>
-    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    public void Play(AudioClip? clip, float volume = 1f, AudioGroup group = AudioGroup.Interface)
     {
         if (clip is null)
         {
             return;
         }
 
-        var v = new AudioVoice(nextId++, clip, null, oneShot: true, position, Math.Clamp(volume, 0f, 1f));
-        voices.Add(v);
-        Refresh(v);
+        var v = Rent(clip, null, oneShot: true, null, Clamp01(volume));
+        v.Group = group;
+        Admit(v);
+    }
+
+    /// <summary>Starts handing each frame's mix to <paramref name="sink"/>.</summary>
+    public void AddSink(IAudioSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        if (!sinks.Contains(sink))
+        {
+            sinks.Add(sink);
+        }
+    }
+
+    public void RemoveSink(IAudioSink sink) => sinks.Remove(sink);
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once at a world position, fading with distance from the listener
+    /// (full volume within <paramref name="minDistance"/> metres, silent beyond 500 m). Belongs to no
+    /// object, so it outlives scene loads until it ends. A null clip does nothing.
+    /// </summary>
+    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f, float pitch = 1f, float minDistance = 1f)
+    {
+        if (clip is null)
+        {
+            return;
+        }
+
+        var v = Rent(clip, null, oneShot: true, position, Clamp01(volume));
+        v.Pitch = float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, 0.05f, 3f);
+        v.PointMinDistance = MathF.Max(minDistance, 0.01f);
+        Admit(v);
     }
 
     internal void Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
@@ -68,9 +150,14 @@ public sealed class AudioSystem
             RemoveMain(source);
         }
 
-        var v = new AudioVoice(nextId++, clip, source, oneShot, null, volumeScale);
-        voices.Add(v);
-        Refresh(v);
+        var v = Rent(clip, source, oneShot, null, volumeScale);
+        if (!oneShot && source.Group == AudioGroup.Music && IsMixing)
+        {
+            v.Fade = 0f;
+            v.FadeRate = 1f / MusicFadeSeconds;
+        }
+
+        Admit(v);
     }
 
     internal void StopAll(AudioSource source)
@@ -79,7 +166,7 @@ public sealed class AudioSystem
         {
             if (ReferenceEquals(voices[i].Source, source))
             {
-                voices.RemoveAt(i);
+                Retire(i);
             }
         }
     }
@@ -116,54 +203,225 @@ public sealed class AudioSystem
         {
             if (ReferenceEquals(voices[i].Source, source) && !voices[i].OneShot)
             {
-                voices.RemoveAt(i);
+                Retire(i);
             }
         }
     }
 
-    /// <summary>Advances every voice by <paramref name="seconds"/> of real time; ended voices go.</summary>
+    private AudioVoice Rent(AudioClip clip, AudioSource? source, bool oneShot, Vector3? position, float volumeScale)
+    {
+        var v = pool.Count > 0 ? pool.Pop() : new AudioVoice();
+        v.Reset(nextId++, clip, source, oneShot, position, volumeScale);
+        return v;
+    }
+
+    /// <summary>Adds a new voice within the voice limit: a fading sound goes first, then the quietest one-shot (the new one itself when it is the quietest).</summary>
+    private void Admit(AudioVoice v)
+    {
+        FindEars();
+        Refresh(v);
+        while (voices.Count + fading.Count >= maxVoices)
+        {
+            if (fading.Count > 0)
+            {
+                pool.Push(fading[0]);
+                fading.RemoveAt(0);
+                continue;
+            }
+
+            int quietest = -1;
+            for (int i = 0; i < voices.Count; i++)
+            {
+                if (voices[i].OneShot && (quietest < 0 || voices[i].Volume < voices[quietest].Volume))
+                {
+                    quietest = i;
+                }
+            }
+
+            if (quietest < 0)
+            {
+                for (int i = 0; i < voices.Count; i++)
+                {
+                    if (quietest < 0 || voices[i].Volume < voices[quietest].Volume)
+                    {
+                        quietest = i;
+                    }
+                }
+            }
+
+            if (v.OneShot && v.Volume <= voices[quietest].Volume)
+            {
+                pool.Push(v);
+                return;
+            }
+
+            pool.Push(voices[quietest]);
+            voices.RemoveAt(quietest);
+        }
+
+        voices.Add(v);
+    }
+
+    /// <summary>Takes a stopped voice out of play: while mixing it fades out first (music slowly), otherwise it goes at once.</summary>
+    private void Retire(int index)
+    {
+        var v = voices[index];
+        voices.RemoveAt(index);
+        if (!IsMixing || v.Fresh || fading.Count >= maxVoices)
+        {
+            pool.Push(v);
+            return;
+        }
+
+        v.FadeRate = -1f / (v.Group == AudioGroup.Music ? MusicFadeSeconds : StopFadeSeconds);
+        v.Detach();
+        fading.Add(v);
+    }
+
+    /// <summary>Advances every voice by <paramref name="seconds"/> of real time, mixing that span when a sink listens; ended voices go.</summary>
     internal void Advance(float seconds)
     {
         for (int i = voices.Count - 1; i >= 0; i--)
         {
-            var v = voices[i];
-            if (v.Source is { } s && !s.IsActiveAndEnabled)
+            if (voices[i].Source is { } s && !s.IsActiveAndEnabled)
             {
-                voices.RemoveAt(i);
-                continue;
+                Retire(i);
             }
+        }
 
-            Refresh(v);
-            float length = v.Clip.Length;
-            v.Time += seconds * v.Pitch;
-            if (v.Time < length)
-            {
-                continue;
-            }
+        FindEars();
+        for (int i = 0; i < voices.Count; i++)
+        {
+            Refresh(voices[i]);
+        }
 
-            if (v.Loop && length > 0f)
+        if (IsMixing)
+        {
+            MixFrame(seconds);
+        }
+        else
+        {
+            Keep(seconds);
+        }
+
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            if (voices[i].Ended)
             {
-                v.Time %= length;
-                v.Wraps++;
-            }
-            else
-            {
+                pool.Push(voices[i]);
                 voices.RemoveAt(i);
+            }
+        }
+
+        for (int i = fading.Count - 1; i >= 0; i--)
+        {
+            if (fading[i].Ended || fading[i].Fade <= 0f)
+            {
+                pool.Push(fading[i]);
+                fading.RemoveAt(i);
             }
         }
     }
 
-    /// <summary>Copies the source's current settings into the voice and works out its loudness.</summary>
+    /// <summary>Without a sink nothing is heard: the voices only keep time.</summary>
+    private void Keep(float seconds)
+    {
+        foreach (var v in fading)
+        {
+            pool.Push(v);
+        }
+
+        fading.Clear();
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            int n = v.Clip.Samples.Length;
+            v.Fade = v.FadeRate > 0f ? 1f : v.Fade;
+            v.Cursor += seconds * v.Pitch * (double)v.Clip.SampleRate;
+            if (v.Cursor < n)
+            {
+                continue;
+            }
+
+            if (v.Loop && n > 0)
+            {
+                int wraps = (int)(v.Cursor / n);
+                v.Cursor -= (double)wraps * n;
+                v.Wraps += wraps;
+            }
+            else
+            {
+                v.Ended = true;
+            }
+        }
+    }
+
+    private void MixFrame(float seconds)
+    {
+        pendingFrames += Math.Max(seconds, 0f) * AudioMixer.SampleRate;
+        int frames = (int)pendingFrames;
+        pendingFrames -= frames;
+        while (frames > 0)
+        {
+            int chunk = Math.Min(frames, AudioMixer.BlockFrames);
+            float blockSeconds = (float)chunk / AudioMixer.SampleRate;
+            StepFades(voices, blockSeconds);
+            StepFades(fading, blockSeconds);
+            var block = mixer.Mix(voices, fading, chunk);
+            for (int i = 0; i < sinks.Count; i++)
+            {
+                sinks[i].Write(block);
+            }
+
+            frames -= chunk;
+        }
+    }
+
+    /// <summary>Moves each fade on by one block and sets the gains the block ramps to.</summary>
+    private static void StepFades(List<AudioVoice> list, float seconds)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var v = list[i];
+            if (v.FadeRate != 0f)
+            {
+                v.Fade = Math.Clamp(v.Fade + (v.FadeRate * seconds), 0f, 1f);
+                if (v.FadeRate > 0f && v.Fade >= 1f)
+                {
+                    v.FadeRate = 0f;
+                }
+            }
+
+            float gain = v.Volume * v.Fade;
+            v.TargetLeft = gain * MathF.Min(1f, 1f - v.Pan);
+            v.TargetRight = gain * MathF.Min(1f, 1f + v.Pan);
+        }
+    }
+
+    /// <summary>The ears: the first active listener, else the camera that draws.</summary>
+    private void FindEars()
+    {
+        Transform? t = Listener?.Transform ?? runtime.Rendering.MainCamera?.Transform;
+        haveEars = t is not null;
+        if (t is not null)
+        {
+            earsPosition = t.Position;
+            earsRight = t.Right;
+        }
+    }
+
+    /// <summary>Copies the source's current settings into the voice and works out its loudness and side.</summary>
     private void Refresh(AudioVoice v)
     {
         float volume = v.VolumeScale;
         Vector3? at = v.Position;
-        float min = 1f, max = 500f;
+        float min = v.PointMinDistance, max = 500f;
         if (v.Source is { } s)
         {
             volume *= s.Volume;
             v.Pitch = s.Pitch;
             v.Loop = !v.OneShot && s.Loop;
+            v.Group = s.Group;
             if (s.Spatial)
             {
                 at = s.Transform.Position;
@@ -172,12 +430,19 @@ public sealed class AudioSystem
             }
         }
 
-        if (at is { } p && Listener is { } l)
+        v.Pan = 0f;
+        if (at is { } p && haveEars)
         {
-            volume *= DistanceFade(Vector3.Distance(p, l.Transform.Position), min, max);
+            Vector3 d = p - earsPosition;
+            float distance = d.Length();
+            volume *= DistanceFade(distance, min, max);
+            if (distance > 0.01f)
+            {
+                v.Pan = Math.Clamp(Vector3.Dot(d / distance, earsRight), -1f, 1f) * PanWidth;
+            }
         }
 
-        v.Volume = volume * masterVolume;
+        v.Volume = volume * groupVolumes[(int)v.Group] * masterVolume;
     }
 
     /// <summary>Inverse-distance fade: 1 inside <paramref name="min"/>, min/d beyond it, 0 past <paramref name="max"/>.</summary>
@@ -195,6 +460,8 @@ public sealed class AudioSystem
     internal void AddListener(AudioListener l) => listeners.Add(l);
 
     internal void RemoveListener(AudioListener l) => listeners.Remove(l);
+
+    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 }
 
 /// <summary>Hooks the audio model into the frame: follows listeners and advances the sounds after each frame.</summary>

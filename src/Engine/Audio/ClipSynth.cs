@@ -1,11 +1,11 @@
 namespace Ironhaul.Engine;
 
 /// <summary>
-/// The game's stock sounds made in code, so a build needs no sound files: engine hum, button click,
-/// countdown tick, start horn, crash, gun shot, explosion, helicopter rotor and the menu music loop.
-/// Each is made once per process and shared. Noise comes from a fixed seed, so every run sounds alike.
+/// The game's stock sounds made in code, so a build needs no sound files: engine notes, weapons,
+/// alarms, chimes and stings, music and ambient beds (the makers are in the partial files beside this
+/// one). Each is made once per process and shared. Noise comes from a fixed seed, so every run sounds alike.
 /// </summary>
-public static class ClipSynth
+public static partial class ClipSynth
 {
     public const int SampleRate = 22050;
 
@@ -20,6 +20,34 @@ public static class ClipSynth
         ["explosion"] = Explosion,
         ["rotor"] = Rotor,
         ["music"] = MenuMusic,
+        ["engine_humvee"] = HumveeEngine,
+        ["engine_truck"] = TruckEngine,
+        ["engine_jeep"] = JeepEngine,
+        ["engine_tank"] = TankEngine,
+        ["tracks"] = TrackClatter,
+        ["engine_atv"] = AtvEngine,
+        ["engine_bike"] = BikeEngine,
+        ["engine_ship"] = ShipDiesel,
+        ["ship_horn"] = ShipHorn,
+        ["skid"] = TyreSkid,
+        ["thump"] = Thump,
+        ["impact"] = Impact,
+        ["gun"] = GunBurst,
+        ["cannon"] = Cannon,
+        ["rocket_launch"] = RocketLaunch,
+        ["rocket_flight"] = RocketFlight,
+        ["lock_beep"] = LockBeep,
+        ["radar_alarm"] = RadarAlarm,
+        ["rocket_alarm"] = RocketAlarm,
+        ["hit"] = Hit,
+        ["bullet_impact"] = BulletImpact,
+        ["checkpoint"] = CheckpointChime,
+        ["destination"] = DestinationChime,
+        ["fail"] = FailSting,
+        ["complete"] = CompleteSting,
+        ["mission_music"] = MissionMusic,
+        ["wind"] = Wind,
+        ["harbour"] = Harbour,
     };
 
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
@@ -72,9 +100,19 @@ public static class ClipSynth
     public static AudioClip Shot() => Build("shot", 0.25f, (t, noise) =>
         ((0.8f * noise) + (0.4f * MathF.Sin(2f * MathF.PI * 150f * t))) * Decay(t, 22f));
 
-    /// <summary>An explosion: a long rumble of noise under a falling tone.</summary>
-    public static AudioClip Explosion() => Build("explosion", 1.6f, (t, noise) =>
-        ((0.8f * noise) + (0.6f * MathF.Sin(2f * MathF.PI * (70f - (25f * t)) * t))) * Decay(t, 2.6f));
+    /// <summary>An explosion: a sharp crack, a falling boom, then a rumbling tail that dies away over three seconds.</summary>
+    public static AudioClip Explosion()
+    {
+        var rumble = new LowPass(0.04f);
+        var body = new LowPass(0.2f);
+        return Build("explosion", 3.2f, (t, noise) =>
+        {
+            float crack = noise * Decay(t, 40f);
+            float boom = MathF.Sin(2f * MathF.PI * (62f - (18f * MathF.Min(t, 1f))) * t) * Decay(t, 3.5f);
+            float tail = rumble.Next(noise) * 10f * Decay(t, 0.8f);
+            return (0.7f * crack) + (0.55f * boom) + (0.5f * body.Next(noise) * Decay(t, 5f)) + (0.6f * tail);
+        });
+    }
 
     /// <summary>A 1 s loop of rotor blades: noise chopped 12 times a second.</summary>
     public static AudioClip Rotor() => Build("rotor", 1f, (t, noise) =>
@@ -117,6 +155,51 @@ public static class ClipSynth
 
         return new AudioClip(name, s, SampleRate);
     }
+
+    /// <summary>
+    /// A seamless loop: makes <paramref name="seconds"/> plus a short overlap and fades the overlap into
+    /// the start, so noisy loops join without a click.
+    /// </summary>
+    private static AudioClip BuildLoop(string name, float seconds, Func<float, float, float> wave)
+    {
+        var rnd = new Random(name.Length * 7919);
+        int n = (int)(seconds * SampleRate);
+        int overlap = Math.Min(n / 4, SampleRate / 20);
+        var raw = new float[n + overlap];
+        for (int i = 0; i < raw.Length; i++)
+        {
+            float noise = (rnd.NextSingle() * 2f) - 1f;
+            raw[i] = wave((float)i / SampleRate, noise);
+        }
+
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float x = raw[i];
+            if (i < overlap)
+            {
+                float w = (float)i / overlap;
+                x = (x * w) + (raw[n + i] * (1f - w));
+            }
+
+            s[i] = Math.Clamp(x, -1f, 1f);
+        }
+
+        return new AudioClip(name, s, SampleRate);
+    }
+
+    /// <summary>A one-pole low-pass filter for shaping noise: <c>a</c> near 0 keeps only the rumble.</summary>
+    private sealed class LowPass(float a)
+    {
+        private float y;
+
+        public float Next(float x) => y += a * (x - y);
+    }
+
+    /// <summary>A sharp pulse each cycle that dies away within it: the firing of one cylinder.</summary>
+    private static float Pulse(float cycles, float sharpness) => MathF.Exp(-sharpness * (cycles - MathF.Floor(cycles)));
+
+    private static float Sine(float hz, float t) => MathF.Sin(2f * MathF.PI * hz * t);
 
     private static float Saw(float cycles) => 2f * (cycles - MathF.Floor(cycles + 0.5f));
 

@@ -13,7 +13,6 @@ namespace Ironhaul.Engine;
 public abstract class Behaviour : Component
 {
     private bool enabled = true;
-    private Dictionary<string, Action>? namedCalls;
 
     internal bool Awoken;
     internal bool EnableCalled;
@@ -197,23 +196,4 @@ public abstract class Behaviour : Component
     public void StopRoutine(string method) => Runtime.Routines.StopByName(this, method);
 
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
-
-    internal Action? ResolveNamedCall(string method)
-    {
-        namedCalls ??= new Dictionary<string, Action>();
-        if (namedCalls.TryGetValue(method, out var a))
-        {
-            return a;
-        }
-
-        var m = MethodLookup.Find(GetType(), method, null);
-        if (m is null)
-        {
-            return null;
-        }
-
-        a = (Action)Delegate.CreateDelegate(typeof(Action), this, m);
-        namedCalls[method] = a;
-        return a;
-    }
 }

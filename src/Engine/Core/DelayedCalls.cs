@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Ironhaul.Engine;
 
 /// <summary>Named methods of behaviours run after some seconds of scaled time.</summary>
@@ -7,7 +9,7 @@ public sealed class DelayedCalls
     {
         public Behaviour Owner;
         public string Method;
-        public Action Call;
+        public MethodInfo Call;
         public float Due;
         public float Repeat;
         public bool Cancelled;
@@ -38,7 +40,9 @@ public sealed class DelayedCalls
     internal void Schedule(Behaviour owner, string method, float seconds, float repeat)
     {
         owner.ThrowIfDestroyed();
-        var call = owner.ResolveNamedCall(method);
+        // The method found once per type; called through reflection, which makes no garbage, where a delegate
+        // bound to each behaviour would be made the first time each one (every pooled round) schedules a call.
+        var call = MethodLookup.Find(owner.GetType(), method, null);
         if (call is null)
         {
             runtime.Log.Error($"{owner.GetType().Name} on '{owner.Name}': cannot schedule '{method}': no such method without parameters");

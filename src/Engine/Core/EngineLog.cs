@@ -69,15 +69,37 @@ public sealed class EngineLog
             lines.Add(line);
         }
 
-        foreach (var s in sinks)
+        for (int i = 0; i < sinks.Count; i++)
         {
             try
             {
-                s(line);
+                sinks[i](line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
-                // A full disk must not stop the game; the console still has the line.
+                // A full disk must not stop the game: the other sinks (the terminal) get the line and why.
+                ReportFailedSink(i, e.Message);
+            }
+        }
+    }
+
+    private void ReportFailedSink(int failed, string why)
+    {
+        var warning = new LogLine(LogLevel.Warning, why);
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            if (i == failed)
+            {
+                continue;
+            }
+
+            try
+            {
+                sinks[i](warning);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // Nowhere left to say it.
             }
         }
     }

@@ -52,14 +52,43 @@ public sealed class FileLogSink : IDisposable
                 return;
             }
 
-            if (length > 0 && length + bytes > MaximumBytes)
+            try
             {
-                Rotate();
-            }
+                if (length > 0 && length + bytes > MaximumBytes)
+                {
+                    Rotate();
+                }
 
-            writer.Write(text);
-            writer.Flush();
-            length += bytes;
+                writer!.Write(text);
+                writer.Flush();
+                length += bytes;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A full disk or a lost folder: the file closes for the rest of the run, and the one
+                // exception says so to the log's other sinks.
+                Close();
+                throw new IOException($"the log file {Path} could not be written ({e.Message.TrimEnd('.')}); the rest of this run's log goes to the terminal only", e);
+            }
+        }
+    }
+
+    /// <summary>True once a write failed and the file was closed.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>Closes the file; a write the disk refuses is dropped rather than thrown again.</summary>
+    private void Close()
+    {
+        Failed = true;
+        var w = writer;
+        writer = null;
+        try
+        {
+            w?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What the disk would not take the first time it will not take now.
         }
     }
 
@@ -90,8 +119,9 @@ public sealed class FileLogSink : IDisposable
     {
         lock (gate)
         {
-            writer?.Dispose();
-            writer = null;
+            bool failed = Failed;
+            Close();
+            Failed = failed;
         }
     }
 }

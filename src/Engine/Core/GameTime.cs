@@ -26,7 +26,10 @@ public sealed class GameTime
     /// <summary>Real seconds since the runtime started.</summary>
     public float UnscaledTime { get; internal set; }
 
-    /// <summary>Scaled time at the start of the current physics step (equals <see cref="TimeSinceStart"/> outside steps).</summary>
+    /// <summary>
+    /// Scaled time at the start of the current physics step: step n reads n × <see cref="FixedStep"/>. Outside steps
+    /// it is the start of the next step; <see cref="TimeSinceStart"/> reads it too while a step runs.
+    /// </summary>
     public float FixedTime { get; internal set; }
 
     public float FixedDeltaTime => FixedStep;

@@ -18,6 +18,8 @@ public sealed class Messages
     internal void Send(SceneObject target, string method, object? argument, bool requireReceiver)
     {
         target.ThrowIfDestroyed();
+        var watch = runtime.AllocationWatch;
+        watch?.Enter(target, nameof(SceneObject.SendMessage));
         bool received = false;
         // Copy: a receiver may add or remove components. A rented buffer, as a message is sent per hit.
         var components = target.Components;
@@ -47,6 +49,8 @@ public sealed class Messages
         {
             runtime.Log.Error($"SendMessage {method} has no receiver on '{target.Name}'");
         }
+
+        watch?.Exit();
     }
 
     /// <summary>Calls the first method of the behaviour that takes the message's argument; false when none does.</summary>
@@ -72,6 +76,7 @@ public sealed class Messages
                 continue;
             }
 
+            runtime.AllocationWatch?.Enter(b, method);
             try
             {
                 r.Method.Invoke(b, args);
@@ -80,6 +85,8 @@ public sealed class Messages
             {
                 runtime.ReportException(b, method, e);
             }
+
+            runtime.AllocationWatch?.Exit();
 
             return true;
         }

@@ -111,7 +111,7 @@ public sealed class Preferences
     {
         try
         {
-            var read = Parse(File.ReadAllText(file), out var skipped);
+            var read = Parse(SmallFile.ReadText(file), out var skipped);
             return skipped.Count == 0 ? read : null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
@@ -174,7 +174,7 @@ public sealed class Preferences
         }
 
         RecoverInterruptedSave(Path + ".tmp");
-        if (!File.Exists(Path))
+        if (!File.Exists(Path) && !Directory.Exists(Path))
         {
             return;
         }
@@ -182,7 +182,7 @@ public sealed class Preferences
         string text;
         try
         {
-            text = File.ReadAllText(Path);
+            text = SmallFile.ReadText(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -204,7 +204,7 @@ public sealed class Preferences
             if (aside is null)
             {
                 keepOffFile = true;
-                log.Warning($"preferences: {Path} could not be read ({Reason(e)}) or moved aside; starting from defaults, the file is {Untouched}");
+                log.Warning($"preferences: {Path} could not be read ({Reason(e)}) or moved aside ({asideFailure}); starting from defaults, the file is {Untouched}");
                 return;
             }
 
@@ -227,7 +227,7 @@ public sealed class Preferences
             if (copy is null)
             {
                 keepOffFile = true;
-                log.Warning($"{what}; the other values are kept, but the file could not be copied aside: it is {Untouched}");
+                log.Warning($"{what}; the other values are kept, but the file could not be copied aside ({asideFailure}): it is {Untouched}");
                 return;
             }
 
@@ -254,6 +254,13 @@ public sealed class Preferences
     private string? SetAside(bool copy)
     {
         string aside = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        if (File.Exists(aside) || Directory.Exists(aside))
+        {
+            // Two bad files within one second: the first copy is never written over.
+            asideFailure = $"{aside} is already taken";
+            return null;
+        }
+
         try
         {
             if (copy)
@@ -269,7 +276,11 @@ public sealed class Preferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            asideFailure = e.Message.TrimEnd('.');
             return null;
         }
     }
+
+    /// <summary>Why the last <see cref="SetAside"/> failed, for the warning.</summary>
+    private string asideFailure = "";
 }

@@ -10,8 +10,9 @@ public static class PrintableText
     public const string CutMark = "...";
 
     /// <summary>
-    /// The text as one printable line: every control character (line breaks, tabs, escape, delete and
-    /// the C1 codes) becomes '?', and a text longer than <paramref name="maxLength"/> characters keeps
+    /// The text as one printable line: every control character (line breaks, tabs, escape, delete, the
+    /// C1 codes, and the invisible format and separator characters such as U+202E that turn or hide
+    /// text) becomes '?', and a text longer than <paramref name="maxLength"/> characters keeps
     /// its first <paramref name="maxLength"/> followed by <see cref="CutMark"/>, never cutting a
     /// character that takes two UTF-16 units in half. Null reads as empty.
     /// </summary>
@@ -35,7 +36,7 @@ public static class PrintableText
             for (int i = 0; i < s.keep; i++)
             {
                 char c = s.text[i];
-                span[i] = char.IsControl(c) ? '?' : c;
+                span[i] = IsHidden(c) ? '?' : c;
             }
 
             if (s.cut)
@@ -44,4 +45,14 @@ public static class PrintableText
             }
         });
     }
+
+    /// <summary>
+    /// True for characters a reader cannot see for what they are: control codes, and the format and
+    /// line or paragraph separator characters (a right-to-left override shows a line back to front,
+    /// a zero-width space hides a difference between two names).
+    /// </summary>
+    public static bool IsHidden(char c) => char.IsControl(c) || char.GetUnicodeCategory(c) is
+        System.Globalization.UnicodeCategory.Format
+        or System.Globalization.UnicodeCategory.LineSeparator
+        or System.Globalization.UnicodeCategory.ParagraphSeparator;
 }

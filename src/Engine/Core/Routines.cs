@@ -216,6 +216,7 @@ public sealed class Routines
         {
             var top = r.Stack.Peek();
             bool more;
+            runtime.AllocationWatch?.Enter(r.Owner, r.Name ?? "routine");
             try
             {
                 more = top.MoveNext();
@@ -225,6 +226,10 @@ public sealed class Routines
                 runtime.ReportException(r.Owner, r.Name ?? "routine", e);
                 r.IsFinished = true;
                 return;
+            }
+            finally
+            {
+                runtime.AllocationWatch?.Exit();
             }
 
             if (!more)

@@ -142,6 +142,7 @@ public sealed class SceneManager
     /// <summary>Builds and activates a scene now (the host's first scene, tests).</summary>
     public bool LoadNow(string name)
     {
+        runtime.MakeCurrent();
         if (!sources.TryGetValue(name, out var source))
         {
             runtime.Log.Error($"cannot load scene '{name}': it is not in the build list");

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Ironhaul.Engine;
@@ -84,7 +85,10 @@ public sealed class SceneObject : EngineObject
         }
 
         activeSelf = value;
+        var watch = Runtime.AllocationWatch;
+        watch?.Enter(this, nameof(SetActive));
         RefreshActiveInHierarchy();
+        watch?.Exit();
     }
 
     internal void OnParentChanged()
@@ -111,7 +115,8 @@ public sealed class SceneObject : EngineObject
     private void RefreshActiveInHierarchy()
     {
         // Flag the whole subtree first, then notify: a behaviour woken on a parent already sees its
-        // active children (a vehicle switched on finds its weapons and wheels in Awake).
+        // active children (a vehicle switched on finds its weapons and wheels in Awake). The list and the
+        // copies of the component lists are lent, as guide arrows and pooled rounds switch every few frames.
         List<SceneObject>? changed = null;
         CollectActiveChanges(ref changed);
         if (changed is null)
@@ -119,24 +124,41 @@ public sealed class SceneObject : EngineObject
             return;
         }
 
-        foreach (var o in changed)
+        try
         {
-            bool now = o.ActiveInHierarchy;
-            if (o.IsDestroyed)
+            foreach (var o in changed)
             {
-                continue;
-            }
-
-            foreach (var c in o.components.ToArray())
-            {
-                // A handler above may have flipped the object back; its own refresh notified then.
-                if (o.ActiveInHierarchy != now)
+                bool now = o.ActiveInHierarchy;
+                if (o.IsDestroyed)
                 {
-                    break;
+                    continue;
                 }
 
-                c.OnHierarchyActiveChanged(now);
+                int count = o.components.Count;
+                var copy = ArrayPool<Component>.Shared.Rent(count);
+                try
+                {
+                    o.components.CopyTo(copy);
+                    for (int i = 0; i < count; i++)
+                    {
+                        // A handler above may have flipped the object back; its own refresh notified then.
+                        if (o.ActiveInHierarchy != now)
+                        {
+                            break;
+                        }
+
+                        copy[i].OnHierarchyActiveChanged(now);
+                    }
+                }
+                finally
+                {
+                    ArrayPool<Component>.Shared.Return(copy, clearArray: true);
+                }
             }
+        }
+        finally
+        {
+            Runtime.ObjectLists.Return(changed);
         }
     }
 
@@ -150,7 +172,7 @@ public sealed class SceneObject : EngineObject
         }
 
         ActiveInHierarchy = now;
-        (changed ??= new List<SceneObject>()).Add(this);
+        (changed ??= Runtime.ObjectLists.Rent()).Add(this);
         for (int i = 0; i < transform.ChildCount; i++)
         {
             transform.GetChild(i).SceneObject.CollectActiveChanges(ref changed);

@@ -34,10 +34,19 @@ public sealed class HeadlessHost : IHostBackend
 
         // The one drawing a headless run does: its last frame, on the CPU.
         string full = Path.GetFullPath(capturePath);
+        ScreenshotSaved = false;
         try
         {
             SoftwareRenderer.Save(runtime, full);
-            runtime.Log.Info($"screenshot saved to {full}");
+            if (ScreenshotFile.Verify(full, out string reason))
+            {
+                ScreenshotSaved = true;
+                runtime.Log.Info($"screenshot saved to {full}");
+            }
+            else
+            {
+                runtime.Log.Error($"could not write screenshot {full}: {reason}");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -45,10 +54,12 @@ public sealed class HeadlessHost : IHostBackend
         }
     }
 
+    /// <summary>Whether the last screenshot taken was written whole.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     /// <summary>Runs <paramref name="runtime"/> headless until it quits or <paramref name="options"/> says stop.</summary>
     public long Run(EngineRuntime runtime, HostRunOptions? options = null)
     {
-        runtime.IsHeadless = true;
         return HostLoop.Run(runtime, this, options);
     }
 }

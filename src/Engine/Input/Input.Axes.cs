@@ -39,27 +39,22 @@ public sealed partial class Input
 
     public Input()
     {
-        DefineAxis("Horizontal", [Key.A, Key.LeftArrow], [Key.D, Key.RightArrow], GamepadAxis.LeftStickX);
-        DefineAxis("Vertical", [Key.S, Key.DownArrow], [Key.W, Key.UpArrow], GamepadAxis.LeftStickY, invertGamepad: true);
-        DefineAxis("Energy", [Key.X], [Key.Z]);
-        DefineAxis("Shift", [Key.F], [Key.R]);
-        DefineAxis("TurnForce", [Key.E], [Key.Q]);
-        DefineAxis("Slow", [], [Key.LeftShift, Key.RightShift]);
         axes["Mouse X"] = new AxisDefinition([], [], GamepadAxis.RightStickX, false, AxisSource.PointerX);
         axes["Mouse Y"] = new AxisDefinition([], [], GamepadAxis.RightStickY, true, AxisSource.PointerY);
         axes["Mouse ScrollWheel"] = new AxisDefinition([], [], null, false, AxisSource.Wheel);
 
-        DefineButton("Fire1", [Key.LeftControl, Key.RightControl], 0, GamepadButton.RightTrigger);
-        DefineButton("Fire2", [Key.LeftAlt, Key.RightAlt], 1, GamepadButton.LeftTrigger);
-        DefineButton("Jump", [Key.Space], null, GamepadButton.South);
+        DefineButton("Fire2", [Key.LeftAlt, Key.RightAlt], 1, null);
         DefineButton("Submit", [Key.Enter, Key.KeypadEnter], null, GamepadButton.South);
         DefineButton("Cancel", [Key.Escape], null, GamepadButton.East);
-        DefineDefaultVirtualControls();
+        ApplyBindings(new ControlBindings());
     }
 
-    /// <summary>Adds or replaces a key axis: negative keys push towards -1, positive towards +1, smoothed.</summary>
-    public void DefineAxis(string name, Key[] negative, Key[] positive, GamepadAxis? gamepadAxis = null, bool invertGamepad = false) =>
-        axes[name] = new AxisDefinition(negative, positive, gamepadAxis, invertGamepad, AxisSource.Keys);
+    /// <summary>Adds or replaces a key axis: negative keys push towards -1, positive towards +1, smoothed; gamepad buttons push like keys.</summary>
+    public void DefineAxis(string name, Key[] negative, Key[] positive, GamepadAxis? gamepadAxis = null, bool invertGamepad = false, GamepadButton[]? padNegative = null, GamepadButton[]? padPositive = null)
+    {
+        float smoothed = axes.TryGetValue(name, out var old) ? old.Smoothed : 0f;
+        axes[name] = new AxisDefinition(negative, positive, gamepadAxis, invertGamepad, AxisSource.Keys) { PadNegative = padNegative ?? [], PadPositive = padPositive ?? [], Smoothed = smoothed };
+    }
 
     /// <summary>Adds or replaces a named button held by any of its keys, a pointer button or a gamepad button.</summary>
     public void DefineButton(string name, Key[] keys, int? pointerButton = null, GamepadButton? gamepadButton = null) =>
@@ -159,12 +154,12 @@ public sealed partial class Input
     private float KeyTarget(AxisDefinition a)
     {
         float t = 0f;
-        if (AnyHeld(a.Positive))
+        if (AnyHeld(a.Positive) || AnyPadHeld(a.PadPositive))
         {
             t += 1f;
         }
 
-        if (AnyHeld(a.Negative))
+        if (AnyHeld(a.Negative) || AnyPadHeld(a.PadNegative))
         {
             t -= 1f;
         }
@@ -177,6 +172,19 @@ public sealed partial class Input
         foreach (var k in keys)
         {
             if (keysHeld[(int)k])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool AnyPadHeld(GamepadButton[] pad)
+    {
+        foreach (var b in pad)
+        {
+            if (padHeld[(int)b])
             {
                 return true;
             }
@@ -233,6 +241,10 @@ public sealed partial class Input
         public bool InvertPad { get; } = invertPad;
 
         public AxisSource Source { get; } = source;
+
+        public GamepadButton[] PadNegative { get; init; } = [];
+
+        public GamepadButton[] PadPositive { get; init; } = [];
 
         public float Smoothed { get; set; }
     }

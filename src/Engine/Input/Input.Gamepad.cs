@@ -17,6 +17,33 @@ public sealed partial class Input
     private readonly bool[] padUp = new bool[PadButtonCount];
     private bool padConnectedQueued;
 
+    /// <summary>
+    /// The D-pad and the left stick move the UI's focus (menus, panels). A mission turns it off while it
+    /// is played, where they drive and fly.
+    /// </summary>
+    public bool PadNavigatesUi { get; set; } = true;
+
+    private int stickStep;
+
+    /// <summary>One focus step this frame from the D-pad or a fresh push of the left stick: +1 down or right, -1 up or left, else 0.</summary>
+    internal int PadFocusStep()
+    {
+        int was = stickStep;
+        float x = padAxes[(int)GamepadAxis.LeftStickX], y = padAxes[(int)GamepadAxis.LeftStickY];
+        stickStep = MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.6f ? 0 : MathF.Abs(y) >= MathF.Abs(x) ? MathF.Sign(y) : (int)MathF.Sign(x);
+        if (GetGamepadButtonDown(GamepadButton.DpadDown) || GetGamepadButtonDown(GamepadButton.DpadRight))
+        {
+            return 1;
+        }
+
+        if (GetGamepadButtonDown(GamepadButton.DpadUp) || GetGamepadButtonDown(GamepadButton.DpadLeft))
+        {
+            return -1;
+        }
+
+        return stickStep != was ? stickStep : 0;
+    }
+
     /// <summary>A gamepad is plugged in.</summary>
     public bool GamepadConnected { get; private set; }
 

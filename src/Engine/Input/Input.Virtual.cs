@@ -73,20 +73,12 @@ public sealed partial class Input
     public bool VirtualButtonKeysHeld(string name) =>
         virtualButtons.TryGetValue(name, out var s) && KeysOrPointerHold(s);
 
-    private void DefineDefaultVirtualControls()
+    /// <summary>Gamepad buttons and a stick direction (axis, sign) that hold a virtual button too.</summary>
+    public void BindVirtualButtonToPad(string name, GamepadButton[] buttons, (GamepadAxis Axis, float Sign)? stick = null)
     {
-        foreach (var axis in (string[])["Horizontal", "Vertical", "Energy", "Shift", "TurnForce"])
-        {
-            BindVirtualAxis(axis, axis);
-        }
-
-        BindVirtualButton("Fire2", [Key.LeftControl, Key.RightControl], pointerOffUi: true);
-        BindVirtualButton("Fire1", [Key.Digit1, Key.Digit2]);
-        BindVirtualButton("Gas", [Key.W, Key.UpArrow]);
-        BindVirtualButton("Brake", [Key.S, Key.DownArrow]);
-        BindVirtualButton("Handbrake", [Key.Space]);
-        BindVirtualButton("SteerLeft", [Key.A, Key.LeftArrow]);
-        BindVirtualButton("SteerRight", [Key.D, Key.RightArrow]);
+        var s = ButtonState(name);
+        s.PadButtons = buttons;
+        s.Stick = stick;
     }
 
     private VirtualButtonState ButtonState(string name)
@@ -102,7 +94,11 @@ public sealed partial class Input
 
     // A key tapped inside one frame still holds the button for that frame.
     private bool KeysOrPointerHold(VirtualButtonState s) =>
-        AnyHeldOrDown(s.Keys) || (s.PointerOffUi && (GetMouseButton(0) || GetMouseButtonDown(0)) && pointerPressBeganOffUi);
+        AnyHeldOrDown(s.Keys) || (s.PointerOffUi && (GetMouseButton(0) || GetMouseButtonDown(0)) && pointerPressBeganOffUi)
+        || AnyPadHeld(s.PadButtons) || (s.Stick is { } st && GetGamepadAxis(st.Axis) * st.Sign >= StickPress);
+
+    /// <summary>A stick pushed this far holds the virtual button it drives (steering on the left stick).</summary>
+    public const float StickPress = 0.5f;
 
     private bool AnyHeldOrDown(Key[] keys)
     {
@@ -139,6 +135,10 @@ public sealed partial class Input
         public Key[] Keys { get; set; } = [];
 
         public bool PointerOffUi { get; set; }
+
+        public GamepadButton[] PadButtons { get; set; } = [];
+
+        public (GamepadAxis Axis, float Sign)? Stick { get; set; }
 
         public bool Written { get; set; }
 

@@ -50,8 +50,22 @@ public sealed partial class Input
     /// <summary>Wheel notches turned this frame: positive away from the player (scroll up).</summary>
     public float MouseWheel { get; private set; }
 
+    /// <summary>The device has a touch screen. A desktop has none: scenes made for touch controls fall back to keys and mouse.</summary>
+    public bool TouchScreen { get; set; }
+
     /// <summary>True when the pointer is over a UI element that takes clicks (set by the UI each frame).</summary>
     public bool PointerOverUi { get; internal set; }
+
+    /// <summary>The game's window has the keyboard focus (always true headless).</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>The window lost the focus at the start of this frame (the player switched away).</summary>
+    public bool WindowFocusLost { get; private set; }
+
+    /// <summary>Reports the window's focus from the next frame on (the desktop host; tests).</summary>
+    public void SetWindowFocused(bool focused) => focusQueued = focused;
+
+    private bool focusQueued = true;
 
     /// <summary>Frames begun so far; edge flags belong to the frame of this number.</summary>
     public int Frame { get; private set; }
@@ -165,6 +179,8 @@ public sealed partial class Input
         pointer = pointerTarget;
         MouseWheel = wheelQueued;
         wheelQueued = 0f;
+        WindowFocusLost = WindowFocused && !focusQueued;
+        WindowFocused = focusQueued;
         BeginGamepadFrame();
         UpdateAxes(unscaledDeltaTime);
     }

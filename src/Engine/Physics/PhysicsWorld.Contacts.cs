@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<(ulong, ulong), long> arbiters = new();
     private readonly Dictionary<long, ContactPair> contactPairs = new();
     private readonly List<long> changedContacts = new();
-    private readonly List<long> keyScratch = new();
+    private readonly List<long> keyScratch = new(64); // room from the start: growing it mid-mission is garbage
     private readonly List<(ulong, ulong)> arbiterKeyScratch = new();
     private readonly List<Arbiter> arbiterScratch = new();
 

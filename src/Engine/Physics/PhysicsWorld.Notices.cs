@@ -166,6 +166,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            runtime.AllocationWatch?.Enter(b, HookName(kind));
             try
             {
                 switch (kind)
@@ -181,6 +182,8 @@ public sealed partial class PhysicsWorld
             {
                 runtime.ReportException(b, HookName(kind), e);
             }
+
+            runtime.AllocationWatch?.Exit();
         }
     }
 

@@ -12,9 +12,10 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
-    private readonly List<IDynamicTreeProxy> queryScratch = new();
-    private readonly List<RaycastHit> hitScratch = new();
-    private readonly List<Collider> colliderScratch = new();
+    // Room for a busy query from the start: growing them mid-mission is garbage.
+    private readonly List<IDynamicTreeProxy> queryScratch = new(256);
+    private readonly List<RaycastHit> hitScratch = new(64);
+    private readonly List<Collider> colliderScratch = new(64);
     private int queryMask;
     private QueryTriggers queryTriggers;
     private Rigidbody? queryIgnore;
@@ -70,7 +71,9 @@ public sealed partial class PhysicsWorld
 
         queryScratch.Clear();
         JVector o = origin, d = direction;
+        runtime.AllocationWatch?.Enter(this, "tree query");
         World.DynamicTree.Query(queryScratch, o, d);
+        runtime.AllocationWatch?.Exit();
         foreach (var proxy in queryScratch)
         {
             if (proxy is not RigidBodyShape shape || proxy is not IColliderShape owned || !Accepts(owned.Owner) || shape.RigidBody is not { } body)

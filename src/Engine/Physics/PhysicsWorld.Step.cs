@@ -16,15 +16,26 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        var watch = runtime.AllocationWatch;
+        watch?.Enter(this, "building");
         Ensure();
         SyncStatics();
         Ensure();
         BeforeStep(dt);
         Ensure(); // a body rescaled by hand gets its new shape
+        watch?.Exit();
+        watch?.Enter(this, "world step");
         World.Step(dt, multiThread: false);
+        watch?.Exit();
+        watch?.Enter(this, "after step");
         AfterStep();
+        watch?.Exit();
+        watch?.Enter(this, "trigger overlaps");
         FindTriggerOverlaps();
+        watch?.Exit();
+        watch?.Enter(this, "contact changes");
         CollectContactChanges();
+        watch?.Exit();
         Deliver();
     }
 

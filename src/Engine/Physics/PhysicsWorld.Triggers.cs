@@ -8,8 +8,9 @@ namespace Ironhaul.Engine;
 /// <summary>Trigger volumes: query-based overlap tests after each step, so sleeping bodies stay reported.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, TriggerPair> triggerPairs = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    // Room from the start for a busy level: growing them mid-mission is garbage.
+    private readonly Dictionary<long, TriggerPair> triggerPairs = new(128);
+    private readonly List<IDynamicTreeProxy> candidates = new(256);
     private int triggerStamp;
 
     private struct TriggerPair

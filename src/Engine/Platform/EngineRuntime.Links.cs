@@ -5,19 +5,8 @@ public sealed partial class EngineRuntime
     private LinkOpener? links;
 
     /// <summary>
-    /// Opens web and store addresses. It opens nothing while <see cref="IsHeadless"/> is true (it logs
-    /// the address instead), so tests and headless tools never start a browser.
+    /// Opens web and store addresses. It opens nothing unless the host opens links (it logs the address
+    /// instead), so tests and headless tools never start a browser.
     /// </summary>
-    public LinkOpener Links
-    {
-        get
-        {
-            links ??= new LinkOpener(Log);
-            links.Enabled = !IsHeadless || LinksForced;
-            return links;
-        }
-    }
-
-    /// <summary>Lets a headless run hand addresses to the launcher (tests with a recording launcher).</summary>
-    public bool LinksForced { get; set; }
+    public LinkOpener Links => links ??= new LinkOpener(Log) { Enabled = Host.OpensLinks };
 }

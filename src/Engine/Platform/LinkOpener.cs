@@ -80,7 +80,7 @@ public sealed class LinkOpener
 
     private static bool IsWebPage(string address, out Uri? uri) =>
         Uri.TryCreate(address, UriKind.Absolute, out uri) && uri.Scheme is "http" or "https" && uri.Host.Length > 0
-        && !address.Any(c => char.IsControl(c) || char.IsWhiteSpace(c));
+        && !address.Any(c => PrintableText.IsHidden(c) || char.IsWhiteSpace(c));
 
     /// <summary>The web page <paramref name="address"/> opens as, the address itself when none is set, or null (with the reason) when the result would leave the page's host.</summary>
     private string? ToWeb(string address, out string reason)
@@ -97,6 +97,14 @@ public sealed class LinkOpener
 
         if (store is null)
         {
+            // A store address the mapping does not know would reach the opener unchecked.
+            string scheme = address[..address.IndexOf(':')];
+            if (webPages.Keys.Any(p => p.StartsWith(scheme + ":", StringComparison.OrdinalIgnoreCase)))
+            {
+                reason = "no web page is set for this store address";
+                return null;
+            }
+
             return address;
         }
 
@@ -133,6 +141,7 @@ public sealed class LinkOpener
             return false;
         }
 
+        target = UriText.Encode(target);
         string shown = target == address ? target : $"{target} (the web page of {address})";
         if (!Enabled)
         {
@@ -164,7 +173,7 @@ public sealed class LinkOpener
 
         foreach (char c in address)
         {
-            if (char.IsControl(c) || char.IsWhiteSpace(c))
+            if (PrintableText.IsHidden(c) || char.IsWhiteSpace(c))
             {
                 reason = "the address holds spaces or control characters";
                 return false;

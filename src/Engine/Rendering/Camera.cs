@@ -19,6 +19,9 @@ public sealed class Camera : Behaviour
     /// <summary>Farthest distance drawn, metres; fog ends before it.</summary>
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>How far this camera draws: its far clip, or nearer when the player's draw distance is shorter.</summary>
+    public float ViewDistance => MathF.Min(FarClip, Runtime.Rendering.Quality.DrawDistance);
+
     /// <summary>Of the active cameras, the highest depth draws.</summary>
     public float Depth { get; set; }
 

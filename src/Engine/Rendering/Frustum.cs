@@ -24,7 +24,7 @@ public readonly struct Frustum
         var pos = camera.ViewPosition;
         var rot = camera.ViewRotation;
         Vector3 f = Vector3.Transform(Vector3.UnitZ, rot), r = Vector3.Transform(Vector3.UnitX, rot), u = Vector3.Transform(Vector3.UnitY, rot);
-        float near = camera.NearClip, far = camera.FarClip, aspect = camera.Aspect;
+        float near = camera.NearClip, far = camera.ViewDistance, aspect = camera.Aspect;
         Span<Plane> list = stackalloc Plane[6];
         list[0] = Through(pos + (f * near), f);
         list[1] = Through(pos + (f * far), -f);

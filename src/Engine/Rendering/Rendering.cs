@@ -57,6 +57,9 @@ public sealed class Rendering
     /// <summary>Width of the drawing surface in pixels; the host sets it every frame.</summary>
     public int ScreenWidth { get; set; } = ReferenceWidth;
 
+    /// <summary>The player's graphics settings: shadows, draw distance, effects (the settings screen writes them).</summary>
+    public GraphicsSettings Quality { get; set; } = new();
+
     /// <summary>Height of the drawing surface in pixels.</summary>
     public int ScreenHeight { get; set; } = ReferenceHeight;
 
@@ -126,9 +129,6 @@ public sealed class Rendering
         float total = sunPart + ((ambient.R + ambient.G + ambient.B) * (0.75f + (0.25f * normal.Y)));
         return total > 1e-6f ? sunPart / total : 0f;
     }
-
-    /// <summary>What the player chose for shadows, draw distance and effects; the backend reads it every frame.</summary>
-    public RenderQuality Quality { get; set; } = RenderQuality.High;
 
     /// <summary>What the merged static lighting depends on.</summary>
     internal (Vector3, Color, Color) LightingKey => (SunDirection, SunColor, AmbientColor);

@@ -266,7 +266,7 @@ public sealed class SoftwareRenderer
             halfWidth = width / 2f;
             halfHeight = height / 2f;
             Near = orthographic ? 0f : MathF.Max(camera.NearClip, 0.01f);
-            Far = camera.FarClip;
+            Far = camera.ViewDistance;
         }
 
         public float Near { get; }

@@ -199,11 +199,11 @@ internal sealed partial class SceneFileReader
     }
 
     /// <summary>An object, its transform or one of its components, whichever the member holds.</summary>
-    private static object ForMember(SceneObject target, string? componentName, Type type, string where, string what)
+    private object ForMember(SceneObject target, string? componentName, Type type, string where, string what)
     {
         if (componentName is not null)
         {
-            var ct = ComponentTypes.Resolve(componentName, out string? why) ?? throw new FieldError(where, why!);
+            var ct = runtime.Components.Resolve(componentName, out string? why) ?? throw new FieldError(where, why!);
             var c = target.GetComponent(ct) ?? throw new FieldError(where, $"{what} has no {componentName} component");
             return type.IsInstanceOfType(c) ? c : throw new FieldError(where, $"a {componentName} does not fit a {Friendly(type)} member");
         }

@@ -50,6 +50,11 @@ internal sealed partial class SceneFileReader
     /// <summary>Reads and parses <paramref name="path"/>; a missing or malformed file fails here.</summary>
     public static SceneFileReader Open(EngineRuntime runtime, string path)
     {
+        if (Directory.Exists(path))
+        {
+            throw new SceneLoadException($"{path}: a folder stands where the scene file should be");
+        }
+
         byte[] bytes;
         try
         {
@@ -271,8 +276,39 @@ internal sealed partial class SceneFileReader
             ReadOverrides(o, overrides, path);
         }
 
+        CheckScale(o, path);
         return o;
     }
+
+    /// <summary>Far beyond any prop or ground: a larger scale only overflows the physics and the camera.</summary>
+    public const float MaximumScale = 100_000f;
+
+    /// <summary>
+    /// A negative or enormous scale is a typing slip that would surface later as a physics or camera
+    /// fault far from its cause; a zero scale hides a mesh or a UI element, but a collider needs size.
+    /// </summary>
+    private void CheckScale(SceneObject o, string path)
+    {
+        var s = o.Transform.LocalScale;
+        float least = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
+        float most = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        if (least < 0)
+        {
+            throw Error(path, "scale", $"({Format(s)}) is negative; a scale is a size factor above 0");
+        }
+
+        if (most > MaximumScale)
+        {
+            throw Error(path, "scale", $"({Format(s)}) is larger than {MaximumScale:0}");
+        }
+
+        if (least == 0 && o.GetComponent<Collider>() is not null)
+        {
+            throw Error(path, "scale", $"({Format(s)}) is 0 on an object with a collider; a collider needs a size above 0");
+        }
+    }
+
+    private static string Format(Vector3 v) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{v.X:0.###}, {v.Y:0.###}, {v.Z:0.###}");
 
     private static string NameOrPath(SceneJson entry, string path, string parentPath) =>
         entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String
@@ -361,7 +397,7 @@ internal sealed partial class SceneFileReader
                 throw Error(path, Where() + ".type", "every component needs a type name");
             }
 
-            var type = ComponentTypes.Resolve(typeName.GetString()!, out string? why) ?? throw Error(path, Where() + ".type", why!);
+            var type = runtime.Components.Resolve(typeName.GetString()!, out string? why) ?? throw Error(path, Where() + ".type", why!);
             Component c;
             try
             {
@@ -431,7 +467,7 @@ internal sealed partial class SceneFileReader
                 throw Error(path, "overrides." + ov.Name, $"the template has no child '{childPath}'");
             }
 
-            var type = ComponentTypes.Resolve(typeName, out string? why) ?? throw Error(targetPath, "overrides." + ov.Name, why!);
+            var type = runtime.Components.Resolve(typeName, out string? why) ?? throw Error(targetPath, "overrides." + ov.Name, why!);
             var c = target.GetComponent(type) ?? throw Error(targetPath, "overrides." + ov.Name, $"the template object has no {typeName} component");
             if (ov.Value.ValueKind != JsonValueKind.Object)
             {

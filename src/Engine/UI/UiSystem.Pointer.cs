@@ -69,6 +69,11 @@ public sealed partial class UiSystem
             MoveFocus(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
         }
 
+        if (input.PadNavigatesUi && input.PadFocusStep() is var step and not 0)
+        {
+            MoveFocus(step);
+        }
+
         if (input.GetButtonDown("Submit") && Focused is { IsUsable: true } f)
         {
             f.Submit();
@@ -116,6 +121,7 @@ public sealed partial class UiSystem
     /// <summary>Runs a control's bindings; a failing listener is logged and the frame goes on.</summary>
     internal void Invoke(Bindings bindings, Selectable source, object? value)
     {
+        runtime.AllocationWatch?.Enter(source, "listeners");
         try
         {
             bindings.Invoke(runtime.Log, value);
@@ -124,6 +130,8 @@ public sealed partial class UiSystem
         {
             runtime.Log.Error($"{source.GetType().Name} on '{source.Name}': a listener failed: {e.GetType().Name}: {e.Message}");
         }
+
+        runtime.AllocationWatch?.Exit();
     }
 
     private Graphic? Raycast(Vector2 screenPoint)

@@ -10,9 +10,11 @@ namespace Ironhaul.Game;
 /// </summary>
 public sealed partial class AdCalls : Behaviour, IDalvoInitializationListener, IDalvoLoadListener, IDalvoShowListener
 {
+    [ThreadStatic] // one per main loop: runtimes run side by side in the tests
     public static Action<string>? OnRewardCompleted;
 
     /// <summary>The live service; the ad facade and the gameplay panels reach it only through here.</summary>
+    [ThreadStatic] // one per main loop: runtimes run side by side in the tests
     public static AdCalls? instance;
 
     public string? reward;

@@ -13,15 +13,19 @@ public static class AdsBoot
     {
         string settingsPath = Path.Combine(options.AssetsDirectory, "config", "ads.json");
         AdNetworkHost.Configure(runtime, AdKitSettings.Load(settingsPath, runtime.Log));
+        if (!cpManager.UseServer(runtime, GameBoot.SettingsOf(runtime).PromotionServer))
+        {
+            runtime.Log.Error($"build settings: promotionServer '{CpFetch.Printable(GameBoot.SettingsOf(runtime).PromotionServer)}' is not an http(s) address; the cross promotion is off");
+        }
 
         // The exit report goes first, the flush after it, so the last event reaches the file.
         ZelAdHandler.RunOnStart(runtime);
         var sdk = new AnalyticsSdk
         {
-            // A windowed run writes to the user's data directory; headless runs (tests, tools) keep events in memory.
-            SinkOnInitialize = () => runtime.IsHeadless ? null : new JsonLinesAnalyticsSink(AnalyticsPaths.DefaultFile(), log: runtime.Log),
+            // The desktop writes to the user's data directory; headless runs (tests, tools) keep events in memory.
+            SinkOnInitialize = () => !runtime.Host.WritesUserData ? null : new JsonLinesAnalyticsSink(AnalyticsPaths.DefaultFile(), log: runtime.Log),
         };
-        AnalyticsSdk.Shared = sdk;
+        AnalyticsSdk.Use(runtime, sdk);
         sdk.FlushOnQuit(runtime);
     }
 }

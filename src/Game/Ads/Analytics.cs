@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ironhaul.Engine;
 using Ironhaul.Kits.Ads;
 
 namespace Ironhaul.Game;
@@ -9,7 +10,8 @@ namespace Ironhaul.Game;
 /// </summary>
 public static class Analytics
 {
-    private static AnalyticsSdk Sdk => AnalyticsSdk.Shared;
+    // The facade takes no runtime: it reports to the analytics service of the runtime whose main loop calls it.
+    private static AnalyticsSdk Sdk => EngineRuntime.Current is { } runtime ? AnalyticsSdk.For(runtime) : new AnalyticsSdk();
 
     public static void initialize(bool val) => Sdk.Initialize();
 

@@ -37,8 +37,14 @@ internal static class CpFetch
     /// <summary>Sends the request for <paramref name="part"/> of <paramref name="entry"/> unless it was sent already, waits for its answer and takes it in.</summary>
     public static IEnumerator Fetch(Behaviour owner, Links entry, CpPart part)
     {
+        if (cpManager.IsOff(owner.Runtime))
+        {
+            yield break;
+        }
+
         var http = owner.Runtime.Http;
-        var request = SlotOf(entry, part).Send(() => part == CpPart.Picture ? http.GetTexture(entry.ImageUrl) : http.GetText(AddressOf(entry, part)));
+        string address = cpManager.AddressOn(owner.Runtime, AddressOf(entry, part));
+        var request = SlotOf(entry, part).Send(() => part == CpPart.Picture ? http.GetTexture(address) : http.GetText(address));
         if (!request.IsDone)
         {
             yield return request;
@@ -63,6 +69,13 @@ internal static class CpFetch
         {
             // An error status fails like no answer: its body is the server's error page, not the promotion.
             owner.Runtime.Log.Error($"{who}: no {What(part)} for '{Printable(entry.name)}' from {Printable(request.Address)}: {request.Error}");
+            return;
+        }
+
+        if (request.StatusCode is >= 300 and < 400)
+        {
+            // A redirect carries no promotion: storing its empty body would blank the tile's status or link.
+            owner.Runtime.Log.Error($"{who}: no {What(part)} for '{Printable(entry.name)}' from {Printable(request.Address)}: HTTP {request.StatusCode} is a redirect, which the game does not follow; give the promotion server's final address");
             return;
         }
 

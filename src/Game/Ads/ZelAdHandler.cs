@@ -32,6 +32,23 @@ public static class ZelAdHandler
         Analytics.initialize(true);
     }
 
+    /// <summary>
+    /// The player changed the consent answer in the settings: the second network is told at once with the
+    /// same "gdpr" meta-data it started with (the first network takes no consent information). Networks
+    /// not started yet start with the saved answer at the main menu.
+    /// </summary>
+    public static void changeConsent(EngineRuntime runtime, bool consent)
+    {
+        if (!GameConstants.firstTimeCheck)
+        {
+            return;
+        }
+
+        var gdpr = new MetaData("gdpr");
+        gdpr.Set("consent", consent);
+        AdNetworkHost.For(runtime).Second.SetMetaData(gdpr);
+    }
+
     public static void showPlayButtonInterstitial() => AdCalls.instance?.showInterstitial();
 
     public static void showExitInterstitial() => AdCalls.instance?.showInterstitial();

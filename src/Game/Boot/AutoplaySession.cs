@@ -65,7 +65,7 @@ public sealed class AutoplaySession
         Seconds = float.IsNaN(StartTime) ? 0f : runtime.Time.TimeSinceStart - StartTime;
         runtime.Log.Info(Summary);
         // A headless run plays as fast as it can and stops at the ending; a window stays open.
-        if (runtime.IsHeadless && outcome != AutoplayOutcome.Unfinished)
+        if (!runtime.Host.Window && outcome != AutoplayOutcome.Unfinished)
         {
             runtime.Quit();
         }

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Ironhaul.Engine;
+using Ironhaul.Kits;
 
 namespace Ironhaul.Game;
 
@@ -18,38 +20,58 @@ public sealed class GameLaunchOptions
 /// <summary>Sets up the game on a fresh runtime: build settings, build list, game-wide services.</summary>
 public static class GameBoot
 {
-    /// <summary>The build settings read at boot (store addresses, package identifier, privacy page).</summary>
-    public static BuildSettings Settings { get; private set; } = BuildSettings.Default;
+    private static readonly ConditionalWeakTable<EngineRuntime, Booted> Boots = new();
 
-    /// <summary>The --autoplay run of this process, or null when the player drives.</summary>
-    public static AutoplaySession? Autoplay { get; private set; }
+    /// <summary>The build settings read when <paramref name="runtime"/> booted (store addresses, package identifier, privacy page); the defaults before.</summary>
+    public static BuildSettings SettingsOf(EngineRuntime runtime) => Boots.TryGetValue(runtime, out var b) ? b.Settings : BuildSettings.Default;
+
+    /// <summary>The --autoplay run of <paramref name="runtime"/>, or null when the player drives.</summary>
+    public static AutoplaySession? AutoplayOf(EngineRuntime runtime) => Boots.TryGetValue(runtime, out var b) ? b.Autoplay : null;
+
+    /// <summary>A fresh catalogue of the component types the game's scenes and templates name (kits and game).</summary>
+    public static ComponentCatalog Components() => new ComponentCatalog().Include(KitsComponents.AddTo).Include(GameComponents.AddTo);
 
     /// <summary>The scene to open first: "GamePlay" when a level or the autopilot was asked for, otherwise null (the host's choice).</summary>
     public static string? FirstScene(GameLaunchOptions options) => options.Autoplay || options.Level is not null ? "GamePlay" : null;
 
     public static void Configure(EngineRuntime runtime, GameLaunchOptions options)
     {
-        Settings = BuildSettings.Load(Path.Combine(options.AssetsDirectory, "config", "build.json"), runtime.Log);
-        GameConstants.Initialise(Settings);
+        var settings = BuildSettings.Load(Path.Combine(options.AssetsDirectory, "config", "build.json"), runtime.Log);
+        runtime.Components.Include(Components());
+        GameConstants.Initialise(settings);
 
-        // A game booted on a new runtime (a test, a benchmark run) must not find the input controller or
-        // combat display of an earlier one still claiming the class-wide slots.
+        // A game booted on a new runtime (a test, a benchmark run) must not find the live objects of an
+        // earlier one still claiming the class-wide slots.
         InputController.runtime = null;
         ICombatHud.runtime = null;
         UIGameController.runtime = null;
+        GameController.runtime = null;
+        AdCalls.instance = null;
+        AdCalls.OnRewardCompleted = null;
+        cpManager.instance = null;
         if (options.Level is { } level)
         {
             GameConstants.activeLevel = level;
         }
 
+        var booted = new Booted(settings, options.Autoplay ? new AutoplaySession() : null);
+        Boots.AddOrUpdate(runtime, booted);
         AdsBoot.Configure(runtime, options);
-        Autoplay = null;
-        if (options.Autoplay)
+        BackKey.AddTo(runtime);
+        if (runtime.Scenes.BuildIndexOf("Settings") < 0)
         {
-            Autoplay = new AutoplaySession();
+            // Until the scene files carry one, the settings screen is its own scene.
+            runtime.Scenes.Register("Settings", new CodeSceneSource(SettingsMenu.BuildScene));
+        }
+
+        if (booted.Autoplay is { } autoplay)
+        {
             var holder = runtime.ActiveScene.CreateObject("Autoplay");
             runtime.KeepAlive(holder);
-            holder.AddComponent<AutoplayDirector>().Session = Autoplay;
+            holder.AddComponent<AutoplayDirector>().Session = autoplay;
         }
     }
+
+    /// <summary>What one runtime's boot decided.</summary>
+    private sealed record Booted(BuildSettings Settings, AutoplaySession? Autoplay);
 }

@@ -4,13 +4,15 @@ namespace Ironhaul.Game;
 
 /// <summary>
 /// The player host: creates the player's helicopter from a template, binds it to the combat display, the
-/// follow camera and the radar, and creates a new one 3 seconds after it has been destroyed.
+/// follow camera and the radar, and creates a new one 3 seconds after it has been destroyed, for as long
+/// as lives are left.
 /// </summary>
 public sealed class GameController : Behaviour
 {
     private const float RespawnDelay = 3f;
 
     /// <summary>The live host, the last one initialised.</summary>
+    [ThreadStatic] // one per main loop: runtimes run side by side in the tests
     public static GameController? runtime;
 
     /// <summary>The template the player vehicle is created from.</summary>
@@ -23,8 +25,22 @@ public sealed class GameController : Behaviour
     public FollowTargetCamera? FollowTargetCamera;
     public IRadarDisplay? RadarSystem;
 
+    /// <summary>Player vehicles in all, the first one included; 0 brings a new one back every time.</summary>
+    public int Lives;
+
     public event Action<PlayerController>? OnAddPlayer;
     public event Action<PlayerController>? OnDestroyPlayer;
+
+    /// <summary>Raised when the last of <see cref="Lives"/> is lost: no new vehicle follows.</summary>
+    public event Action? OnLastPlayerLost;
+
+    private Transform? respawnPoint;
+
+    /// <summary>Vehicles still to fly, the current one included (0 once the last is lost; unused with endless lives).</summary>
+    public int LivesLeft { get; private set; }
+
+    /// <summary>Whether the last life has been lost.</summary>
+    public bool OutOfLives => Lives > 0 && LivesLeft <= 0;
 
     protected override void Awake() => Initialize();
 
@@ -56,18 +72,27 @@ public sealed class GameController : Behaviour
             PlayerInstancePosition = Transform;
         }
 
+        LivesLeft = Lives;
         CreateNewPlayer();
     }
 
+    /// <summary>Where the next vehicle comes (a checkpoint passed); empty goes back to the start.</summary>
+    public void SetRespawnPoint(Transform? at) => respawnPoint = at;
+
     public void CreateNewPlayer()
     {
-        if (PlayerTemplate == null)
+        if (PlayerTemplate == null || OutOfLives)
         {
             return;
         }
 
-        var at = PlayerInstancePosition != null ? PlayerInstancePosition : Transform;
+        var at = respawnPoint != null ? respawnPoint : PlayerInstancePosition != null ? PlayerInstancePosition : Transform;
         var copy = Instantiate(PlayerTemplate, at.Position, at.Rotation);
+        if (!copy.ActiveSelf)
+        {
+            copy.SetActive(true);
+        }
+
         SetPlayer(copy.GetComponentInChildren<PlayerController>(includeInactive: true));
     }
 
@@ -87,6 +112,11 @@ public sealed class GameController : Behaviour
         }
 
         UiGameController!.SetPlayer(player);
+        if (Lives > 0)
+        {
+            UiGameController.ShowLives(LivesLeft);
+        }
+
         if (FollowTargetCamera == null)
         {
             return;
@@ -116,7 +146,18 @@ public sealed class GameController : Behaviour
             return;
         }
 
+        if (Lives > 0)
+        {
+            LivesLeft = Math.Max(0, LivesLeft - 1);
+        }
+
         UiGameController!.DeletePlayer(gone);
+        UiGameController.ShowPlayerLost(OutOfLives);
+        if (Lives > 0)
+        {
+            UiGameController.ShowLives(LivesLeft);
+        }
+
         if (FollowTargetCamera == null)
         {
             return;
@@ -129,6 +170,12 @@ public sealed class GameController : Behaviour
         }
 
         OnDestroyPlayer?.Invoke(gone);
+        if (OutOfLives)
+        {
+            OnLastPlayerLost?.Invoke();
+            return;
+        }
+
         Invoke(nameof(CreateNewPlayer), RespawnDelay);
     }
 

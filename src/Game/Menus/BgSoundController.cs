@@ -8,6 +8,7 @@ namespace Ironhaul.Game;
 /// </summary>
 public sealed class BgSoundController : Behaviour
 {
+    [ThreadStatic] // one per main loop: runtimes run side by side in the tests
     private static BgSoundController? instance;
 
     /// <summary>The one live keeper; null before the first scene that holds one.</summary>
@@ -25,5 +26,9 @@ public sealed class BgSoundController : Behaviour
 
         instance = this;
         Runtime.KeepAlive(SceneObject);
+        if (GetComponent<AudioSource>() is { } music)
+        {
+            music.Group = AudioGroup.Music;
+        }
     }
 }

@@ -19,6 +19,8 @@ public sealed class CharacterSelection : Behaviour
     /// <summary>The character on display, 1-based; 0 until the screen opens.</summary>
     public int currentCharacter;
 
+    protected override void Awake() => SoundGroups.Interface(btnSound);
+
     protected override void Start() => nextCar();
 
     public void nextCar()

@@ -28,6 +28,8 @@ public sealed class LevelSelection : Behaviour
 
     public int activeStage = 1;
 
+    protected override void Awake() => SoundGroups.Interface(btnSound);
+
     protected override void Start()
     {
         GameConstants.activeScene = 2;

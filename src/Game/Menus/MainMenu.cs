@@ -15,6 +15,8 @@ public sealed class MainMenu : Behaviour
     public SceneObject loading = null!;
     public SceneObject? iconAd;
 
+    protected override void Awake() => SoundGroups.Interface(btnSound);
+
     protected override void Start()
     {
         GameConstants.activeScene = 1;

@@ -13,7 +13,7 @@ public static class MenuLinks
     public static void Open(EngineRuntime runtime, string address)
     {
         var links = runtime.Links;
-        foreach (var page in new[] { GameBoot.Settings.StoreAppDetailsPage, GameBoot.Settings.StoreDeveloperPage })
+        foreach (var page in new[] { GameBoot.SettingsOf(runtime).StoreAppDetailsPage, GameBoot.SettingsOf(runtime).StoreDeveloperPage })
         {
             int colon = page.IndexOf(':');
             if (colon > 0 && !links.AllowedSchemes.Contains(page[..colon].ToLowerInvariant()))
@@ -22,7 +22,7 @@ public static class MenuLinks
             }
         }
 
-        var settings = GameBoot.Settings;
+        var settings = GameBoot.SettingsOf(runtime);
         foreach (var (store, web) in new[] { (settings.StoreAppDetailsPage, settings.StoreWebAppDetailsPage), (settings.StoreDeveloperPage, settings.StoreWebDeveloperPage) })
         {
             if (!links.WebPages.ContainsKey(store))

@@ -14,6 +14,7 @@ public sealed class MenuNavigator : Behaviour
     {
         if (btnSound != null)
         {
+            btnSound.Group = AudioGroup.Interface;
             btnSound.Play();
         }
 

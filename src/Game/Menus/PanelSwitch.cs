@@ -12,6 +12,7 @@ public sealed class PanelSwitch : Behaviour
     {
         if (btnSound != null)
         {
+            btnSound.Group = AudioGroup.Interface;
             btnSound.Play();
         }
 

@@ -52,7 +52,7 @@ public sealed class PrivacyPolicy : Behaviour
 
     public void visitWebsite()
     {
-        string address = string.IsNullOrEmpty(privacyLink) ? GameBoot.Settings.PrivacyPolicyUrl : privacyLink;
+        string address = string.IsNullOrEmpty(privacyLink) ? GameBoot.SettingsOf(Runtime).PrivacyPolicyUrl : privacyLink;
         MenuLinks.Open(Runtime, address);
     }
 }

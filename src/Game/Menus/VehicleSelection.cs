@@ -12,6 +12,8 @@ public sealed class VehicleSelection : Behaviour
     public Text carName = null!;
     public int currentCar;
 
+    protected override void Awake() => SoundGroups.Interface(btnSound);
+
     protected override void Start() => currentCar = GameConstants.activeCharacter;
 
     protected override void Update()

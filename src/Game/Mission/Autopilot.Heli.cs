@@ -37,6 +37,13 @@ public sealed partial class Autopilot
         }
 
         handled = true;
+
+        // It plays by the on-screen stick, whose slow mode near the centre it relies on to set down.
+        if (heli.InputController is { isMobile: false } input)
+        {
+            input.ChangeControllers(true);
+        }
+
         Fight(heli.WeaponController as WeaponController);
         var target = CurrentTarget;
         if (target is null)

@@ -60,13 +60,45 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
     public int playerPos = 8;
     public int playerLap;
 
+    /// <summary>The failure panel's line saying why the mission was lost.</summary>
+    public Text? failReasonText;
+
+    /// <summary>The completion panel's line with the time taken and the level's best time.</summary>
+    public Text? finishTimeText;
+
+    /// <summary>The tutorial panel's text; empty takes the panel's first label.</summary>
+    public Text? tutorialText;
+
+    /// <summary>The unlock panel's line naming the level that has just opened.</summary>
+    public Text? unlockText;
+
+    /// <summary>Below this height the vehicle has left the ground for good (off the edge of the map).</summary>
+    public float fallOutHeight = -30f;
+
+    /// <summary>How fast the screen clears when a mission opens and darkens when it is left, per second.</summary>
+    public float missionFadeRate = 5f;
+
+    /// <summary>Why the mission was lost; the first reason reported counts.</summary>
+    public FailureReason failureReason;
+
+    /// <summary>Set once the player has chosen to leave: from then on no ending and no pause is taken.</summary>
+    public bool leaving;
+
     protected override void Awake()
     {
-        var music = FindWithTag("Music")?.GetComponent<AudioSource>();
-        if (music is not null)
+        // The menus' kept music and this scene's own copy both carry the tag until the keeper removes the
+        // copy, and either may be found first: the one that plays must be the one turned down.
+        foreach (var o in Runtime.FindAllWithTag("Music"))
         {
-            music.Volume = 0.3f;
+            var music = o.GetComponent<AudioSource>();
+            if (music is not null)
+            {
+                music.Volume = 0.3f;
+                music.Group = AudioGroup.Music;
+            }
         }
+
+        SoundGroups.Interface(BtnSound, typeWriterSound);
     }
 
     protected override void Start()
@@ -80,18 +112,33 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
         GameConstants.enemyDeadCount = 0;
         GameConstants.hitCount = 0;
         GameConstants.isShowBanner = false;
-        if (GameConstants.activeLevel == 15 && !SceneRefs.TrySetActive(nextBtn, false))
+        failureReason = FailureReason.None;
+        if (GameConstants.activeLevel > LevelCatalogue.LevelCount)
         {
+            // Past the last level there is no mission to play: rather than an empty scene, the level selection.
+            Log.Info("no mission after the last level: to the level selection");
+            Scenes.LoadScene("LevelSelection");
             return;
         }
 
-        if (Prefs.GetInt(GameConstants.tutorial, 0) == 1 && !SceneRefs.TrySetActive(tutorialPanel, false))
+        if (GameConstants.activeLevel == LevelCatalogue.LevelCount)
+        {
+            // The last level has no level after it to go on to or to skip to.
+            HideRewardedSkip();
+            if (!SceneRefs.TrySetActive(nextBtn, false))
+            {
+                return;
+            }
+        }
+
+        if (!ShowTutorialOfTheVehicle())
         {
             return;
         }
 
         Runtime.ScreenOrientation = "LandscapeLeft";
         Time.TimeScale = 1f;
+        fadeInMission();
         ZelAdHandler.hideMREC();
         Analytics.LogLevelStart(GameConstants.activeLevel);
     }
@@ -99,6 +146,7 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
     /// <summary>The outcome poll: a failure flag ends the mission two seconds later; failure wins a tie.</summary>
     protected override void Update()
     {
+        HoldFadeStep();
         if (GameConstants.isLevelFail && !oneTimeCheck)
         {
             Invoke(nameof(GameOver), 2f);
@@ -110,6 +158,29 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
             LevelComplete();
             oneTimeCheck = true;
         }
+
+        // A vehicle that went over the edge of the ground falls for good: the mission is lost at once
+        // rather than leaving the player to watch the clock run out.
+        if (!adCheck && !SceneRefs.Missing(player) && player.ActiveInHierarchy && player.Transform.Position.Y < fallOutHeight)
+        {
+            FailMission(FailureReason.OffTheGround);
+        }
+    }
+
+    /// <summary>Notes why the mission is being lost; the first reason of a mission counts, and none once it has ended.</summary>
+    public void NoteFailure(FailureReason reason)
+    {
+        if (!adCheck && !leaving && failureReason == FailureReason.None)
+        {
+            failureReason = reason;
+        }
+    }
+
+    /// <summary>Ends the mission in failure now, saying why on the failure panel.</summary>
+    public void FailMission(FailureReason reason)
+    {
+        NoteFailure(reason);
+        GameOver();
     }
 
     /// <summary>Activates the vehicle of a controller index with its camera and on-screen controls.</summary>
@@ -231,7 +302,7 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
     /// <summary>The completion sequence; the shared latch lets only the mission's first ending count.</summary>
     public void LevelComplete()
     {
-        if (adCheck)
+        if (adCheck || leaving)
         {
             return;
         }
@@ -243,8 +314,16 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
             return;
         }
 
+        ShowFinishTime();
+        int unlockedBefore = Prefs.GetInt(GameConstants.unlockedLevels, 0);
         nextLevel();
         toggleRatePanel(true);
+        if (Prefs.GetInt(GameConstants.unlockedLevels, 0) > unlockedBefore && GameConstants.activeLevel <= LevelCatalogue.LevelCount)
+        {
+            ShowUnlockedLevel(GameConstants.activeLevel);
+        }
+
+        MissionSounds.Completed(Runtime);
         Log.Info("Level Complete");
         GameConstants.isShowBanner = true;
         ZelAdHandler.showSuccessInterstitial();
@@ -255,7 +334,7 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
     /// <summary>The failure sequence: failure panel and a frozen world.</summary>
     public void GameOver()
     {
-        if (adCheck)
+        if (adCheck || leaving)
         {
             return;
         }
@@ -266,7 +345,13 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
             return;
         }
 
+        if (!SceneRefs.Missing(failReasonText))
+        {
+            failReasonText.Value = FailureReasons.Line(failureReason);
+        }
+
         Time.TimeScale = 0f;
+        MissionSounds.Failed(Runtime);
         Log.Info("Game Over " + (adCheck ? "True" : "False"));
         GameConstants.isShowBanner = true;
         ZelAdHandler.showFailureInterstitial();
@@ -324,7 +409,8 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
             return;
         }
 
-        Scenes.LoadScene("GamePlay");
+        // After the last level the campaign is over: the level selection, not an empty mission.
+        Scenes.LoadScene(GameConstants.activeLevel > LevelCatalogue.LevelCount ? "LevelSelection" : "GamePlay");
     }
 
     public void toMainMenu()
@@ -335,12 +421,18 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
         }
 
         Time.TimeScale = 1f;
+        // The mission is left: an ending in the next three seconds would stop the clock (and the scene
+        // change with it) under the loading panel, and the dialogs that led here close behind it.
+        leaving = true;
+        SceneRefs.TrySetActive(confirmPanel, false);
+        SceneRefs.TrySetActive(pausePanel, false);
         if (!SceneRefs.TrySetActive(loadingPanel, true))
         {
             return;
         }
 
         Invoke(nameof(showAd), 1.5f);
+        Invoke(nameof(fadeOutMission), 2f);
         Invoke(nameof(changeScene), 3f);
         ZelAdHandler.showMREC();
     }

@@ -24,6 +24,12 @@ public sealed record BuildSettings
 
     public string PrivacyPolicyUrl { get; init; } = "https://ironhaul.example/privacy";
 
+    /// <summary>
+    /// The web server the cross-promotion entries are fetched from (each entry's path on it); empty
+    /// turns the cross promotion off, with no requests and no error lines.
+    /// </summary>
+    public string PromotionServer { get; init; } = "";
+
     public static BuildSettings Default { get; } = new();
 
     private static readonly JsonSerializerOptions ReadOptions = new()
@@ -47,8 +53,8 @@ public sealed record BuildSettings
 
         try
         {
-            var read = JsonSerializer.Deserialize<FileShape>(File.ReadAllText(path), ReadOptions)
-                ?? throw new JsonException("the file holds null");
+            var read = JsonSerializer.Deserialize<FileShape>(SmallFile.ReadText(path), ReadOptions)
+                ?? throw new InvalidDataException("the file holds null");
             return new BuildSettings
             {
                 PackageName = Pick(read.PackageName, Default.PackageName),
@@ -58,11 +64,12 @@ public sealed record BuildSettings
                 StoreWebAppDetailsPage = Pick(read.StoreWebAppDetailsPage, Default.StoreWebAppDetailsPage),
                 StoreWebDeveloperPage = Pick(read.StoreWebDeveloperPage, Default.StoreWebDeveloperPage),
                 PrivacyPolicyUrl = Pick(read.PrivacyPolicyUrl, Default.PrivacyPolicyUrl),
+                PromotionServer = (read.PromotionServer ?? "").Trim(),
             };
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidDataException)
         {
-            log.Error($"build settings: {path} could not be read ({e.Message}); using the built-in defaults");
+            log.Error($"build settings: {path} could not be read ({FileProblem.Describe(e)}); using the built-in defaults");
             return Default;
         }
     }
@@ -84,5 +91,7 @@ public sealed record BuildSettings
         public string? StoreWebDeveloperPage { get; set; }
 
         public string? PrivacyPolicyUrl { get; set; }
+
+        public string? PromotionServer { get; set; }
     }
 }

@@ -25,9 +25,13 @@ public sealed class BikeCrashFailure : Behaviour
 
         reported = true;
         Log.Info("bike crashed");
-        if (!SceneRefs.Missing(gpm) && !SceneRefs.Missing(gpm.crashSound))
+        if (!SceneRefs.Missing(gpm))
         {
-            gpm.crashSound.Play();
+            gpm.NoteFailure(FailureReason.BikeCrashed);
+            if (!SceneRefs.Missing(gpm.crashSound))
+            {
+                gpm.crashSound.Play();
+            }
         }
 
         GameConstants.isLevelFail = true;

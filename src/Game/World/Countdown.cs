@@ -12,6 +12,8 @@ public sealed class Countdown : Behaviour
     public SceneObject? two;
     public SceneObject? one;
 
+    protected override void Awake() => SoundGroups.Interface(tuntun, startSound);
+
     protected override void Start()
     {
         if (!Tick() || SceneRefs.Missing(gpm) || !SceneRefs.TrySetActive(gpm.mainCam, false))

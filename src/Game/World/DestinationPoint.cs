@@ -46,19 +46,25 @@ public sealed class DestinationPoint : Behaviour
         var o = other.SceneObject;
         if (CompareTag("cp") && o.CompareTag("Player"))
         {
+            MissionSounds.Checkpoint(Runtime);
             SceneRefs.TrySetActive(nextDestination, true);
             Destroy(SceneObject);
         }
 
         if (CompareTag("End") && (o.CompareTag("Player") || o.CompareTag("trash")))
         {
+            if (arrivalsInside == 0 && !completeTimeCheck)
+            {
+                MissionSounds.Arrived(Runtime);
+            }
+
             arrivalsInside++;
             Invoke(nameof(Complete), 1f);
         }
 
         if (CompareTag("water") && o.CompareTag("Player") && !SceneRefs.Missing(gpm))
         {
-            gpm.GameOver();
+            gpm.FailMission(FailureReason.Water);
         }
     }
 

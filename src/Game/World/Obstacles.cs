@@ -14,6 +14,12 @@ public sealed class Obstacles : Behaviour
     public Material? materialToRender;
     public Material? objectMaterial;
     public bool isAnimator;
+
+    /// <summary>Seconds the view shakes after a hit.</summary>
+    public float shakeSeconds = 0.45f;
+
+    /// <summary>Metres the view shakes by at the moment of a hit.</summary>
+    public float shakeMetres = 0.35f;
     private bool materialTaken;
 
     protected override void OnEnable()
@@ -36,25 +42,30 @@ public sealed class Obstacles : Behaviour
             Log.Info("player triggered " + (isAnimator ? "True" : "False"));
             Freeze(o);
             changeMaterial();
-            if (SceneRefs.Missing(gpm) || SceneRefs.Missing(gpm.crashSound))
+            if (SceneRefs.Missing(gpm))
             {
                 return;
             }
 
-            gpm.crashSound.Play();
+            gpm.NoteFailure(FailureReason.Obstacle);
+            // The hit must read at once: the crash sound and a jolt of the view. A missing sound does not
+            // stop the failure, which would leave the vehicle frozen with the clock running.
+            if (!SceneRefs.Missing(gpm.crashSound))
+            {
+                gpm.crashSound.Play();
+            }
+
+            ShakeView();
+            Invoke(nameof(LevelFail), 3f);
             if (isAnimator)
             {
                 Log.Info("stop");
                 var animator = GetComponentInParent<Animator>();
-                if (animator is null)
+                if (animator is not null)
                 {
-                    return;
+                    animator.Speed = 0f;
                 }
-
-                animator.Speed = 0f;
             }
-
-            Invoke(nameof(LevelFail), 3f);
         }
 
         if (CompareTag("End") && o.CompareTag("Player"))
@@ -100,6 +111,12 @@ public sealed class Obstacles : Behaviour
         }
 
         gpm.LevelComplete();
+    }
+
+    private void ShakeView()
+    {
+        var chase = SceneRefs.Missing(gpm!.RCCCam) ? null : gpm.RCCCam.GetComponent<ChaseCamera>();
+        chase?.Shake(shakeMetres, shakeSeconds);
     }
 
     /// <summary>Physics stops moving the vehicle: its body (on the hit object or its nearest ancestor) turns kinematic.</summary>

@@ -14,6 +14,10 @@ public sealed class Timer : Behaviour
     public float minutes;
     public float seconds;
     public Text? text;
+    private float startedFrom;
+
+    /// <summary>Seconds of mission time since the clock was (re)started.</summary>
+    public float Elapsed => startedFrom - timeLeft;
 
     /// <summary>Seconds allowed per level; any other level number gets five minutes.</summary>
     public static float TimeLimit(int level) => level switch
@@ -40,6 +44,7 @@ public sealed class Timer : Behaviour
     {
         stop = false;
         timeLeft = from;
+        startedFrom = from;
         ClockStep();
         StartRoutine(Redraw());
     }
@@ -64,7 +69,7 @@ public sealed class Timer : Behaviour
         ShowFace();
         if (timeLeft <= 1f && !SceneRefs.Missing(gpm))
         {
-            gpm.GameOver();
+            gpm.FailMission(FailureReason.TimeUp);
         }
     }
 

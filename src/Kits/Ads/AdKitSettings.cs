@@ -62,12 +62,12 @@ public sealed class AdKitSettings
 
         try
         {
-            var s = JsonSerializer.Deserialize<AdKitSettings>(File.ReadAllText(path), Json) ?? new AdKitSettings();
+            var s = JsonSerializer.Deserialize<AdKitSettings>(SmallFile.ReadText(path), Json) ?? new AdKitSettings();
             return s.Validated(path, log);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log.Error($"ad settings '{path}' could not be read: {e.Message}; using defaults");
+            log.Error($"ad settings '{path}' could not be read: {FileProblem.Describe(e)}; using defaults");
             return new AdKitSettings();
         }
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ironhaul.Engine;
 
 namespace Ironhaul.Kits.Ads;
@@ -20,8 +21,17 @@ public sealed class AnalyticsSdk
         this.clock = clock ?? (() => DateTimeOffset.UtcNow);
     }
 
-    /// <summary>The process's analytics service; the game's analytics facade sends here.</summary>
-    public static AnalyticsSdk Shared { get; set; } = new();
+    private static readonly ConditionalWeakTable<EngineRuntime, AnalyticsSdk> PerRuntime = new();
+
+    /// <summary>The analytics service of <paramref name="runtime"/>: the one given by <see cref="Use"/>, else one in memory made on first use.</summary>
+    public static AnalyticsSdk For(EngineRuntime runtime) => PerRuntime.GetValue(runtime, static _ => new AnalyticsSdk());
+
+    /// <summary>Gives <paramref name="runtime"/> its analytics service (the game's boot, or a test with its own sink).</summary>
+    public static AnalyticsSdk Use(EngineRuntime runtime, AnalyticsSdk sdk)
+    {
+        PerRuntime.AddOrUpdate(runtime, sdk);
+        return sdk;
+    }
 
     public IAnalyticsSink Sink => sink;
 

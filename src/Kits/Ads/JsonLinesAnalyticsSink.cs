@@ -9,22 +9,38 @@ namespace Ironhaul.Kits.Ads;
 /// every <see cref="BatchSize"/> events); the file is kept under <see cref="MaxBytes"/> by moving it
 /// to "NAME.1" once (replacing an older one), so at most two files of that size ever exist.
 /// A write error is logged once and the lines are kept for the next flush, up to a bounded backlog.
+/// Lines also go to disk at most <c>flushAfter</c> after they were written (a background timer), so a
+/// run that is killed loses at most that much. A last line cut short by such a kill is moved to
+/// "NAME.torn" before the first append, so the next event never lands glued onto it.
 /// </summary>
-public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
+public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
 {
     public const int BatchSize = 32;
     public const int MaxBacklog = 4096;
 
     private readonly List<string> pending = new();
     private readonly EngineLog? log;
+    private readonly Timer? timer;
+    private readonly TimeSpan flushAfter;
     private bool errorLogged;
+    private bool tailChecked;
+    private bool timerArmed;
 
-    public JsonLinesAnalyticsSink(string path, long maxBytes = 1024 * 1024, EngineLog? log = null)
+    /// <param name="flushAfter">How long a line may wait in memory; <see cref="Timeout.InfiniteTimeSpan"/> waits for a full batch or <see cref="Flush"/>.</param>
+    public JsonLinesAnalyticsSink(string path, long maxBytes = 1024 * 1024, EngineLog? log = null, TimeSpan? flushAfter = null)
     {
         Path = path;
         MaxBytes = Math.Max(256, maxBytes);
         this.log = log;
+        this.flushAfter = flushAfter ?? TimeSpan.FromSeconds(1);
+        if (this.flushAfter != Timeout.InfiniteTimeSpan)
+        {
+            timer = new Timer(_ => Flush());
+        }
     }
+
+    /// <summary>Where a last line cut short by an earlier run is kept.</summary>
+    public string TornPath => Path + ".torn";
 
     public string Path { get; }
 
@@ -34,24 +50,58 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     public long MaxBytes { get; }
 
     /// <summary>Lines not yet on disk.</summary>
-    public int Pending => pending.Count;
+    public int Pending
+    {
+        get
+        {
+            lock (pending)
+            {
+                return pending.Count;
+            }
+        }
+    }
 
     public void Write(AnalyticsEvent e)
     {
-        pending.Add(JsonSerializer.Serialize(e));
-        if (pending.Count > MaxBacklog)
+        string line = JsonSerializer.Serialize(e);
+        lock (pending)
         {
-            pending.RemoveAt(0);
-        }
+            pending.Add(line);
+            if (pending.Count > MaxBacklog)
+            {
+                pending.RemoveAt(0);
+            }
 
-        if (pending.Count >= BatchSize)
-        {
-            Flush();
+            if (pending.Count >= BatchSize)
+            {
+                FlushLocked();
+            }
+            else if (timer is not null && !timerArmed)
+            {
+                timerArmed = true;
+                timer.Change(flushAfter, Timeout.InfiniteTimeSpan);
+            }
         }
     }
 
     public void Flush()
     {
+        lock (pending)
+        {
+            FlushLocked();
+        }
+    }
+
+    /// <summary>Writes what is pending and stops the background flush.</summary>
+    public void Dispose()
+    {
+        Flush();
+        timer?.Dispose();
+    }
+
+    private void FlushLocked()
+    {
+        timerArmed = false;
         if (pending.Count == 0)
         {
             return;
@@ -64,6 +114,12 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
+            }
+
+            if (!tailChecked)
+            {
+                SetAsideTornTail();
+                tailChecked = true;
             }
 
             while (written < pending.Count)
@@ -107,5 +163,43 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
                 log?.Error($"analytics: could not write '{Path}': {e.Message}; events are kept for the next try");
             }
         }
+    }
+
+    /// <summary>
+    /// A file that does not end in a line break was cut off mid-line (a killed run, a full disk): the
+    /// broken last line moves to <see cref="TornPath"/>, and the file ends on its last whole line.
+    /// </summary>
+    private void SetAsideTornTail()
+    {
+        if (!File.Exists(Path))
+        {
+            return;
+        }
+
+        using var file = new FileStream(Path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
+        if (file.Length == 0)
+        {
+            return;
+        }
+
+        file.Seek(-1, SeekOrigin.End);
+        if (file.ReadByte() == '\n')
+        {
+            return;
+        }
+
+        // The file is bounded by MaxBytes, so its whole text is small enough to scan.
+        var bytes = new byte[file.Length];
+        file.Seek(0, SeekOrigin.Begin);
+        file.ReadExactly(bytes);
+        int start = Array.LastIndexOf(bytes, (byte)'\n') + 1;
+        using (var torn = new FileStream(TornPath, FileMode.Append, FileAccess.Write))
+        {
+            torn.Write(bytes, start, bytes.Length - start);
+            torn.WriteByte((byte)'\n');
+        }
+
+        file.SetLength(start);
+        log?.Warning($"analytics: the last line of '{Path}' was cut short by an earlier run ({bytes.Length - start} bytes); it is kept in '{TornPath}'");
     }
 }

@@ -18,7 +18,11 @@ public sealed class ChaseCamera : Behaviour
     private bool snap = true;
     private float yaw;
     private Vector3 pivot;
-    private readonly List<RaycastHit> hits = new();
+    private readonly List<RaycastHit> hits = new(32); // room from the start: growing it mid-mission is garbage
+    private float shakeLeft;
+    private float shakeLength;
+    private float shakeStrength;
+    private float shakeClock;
 
     /// <summary>The followed object; null leaves the camera where it is.</summary>
     public SceneObject? Target
@@ -61,6 +65,25 @@ public sealed class ChaseCamera : Behaviour
         snap = true;
     }
 
+    /// <summary>Metres the view is shaken by now (0 when still).</summary>
+    public float ShakeOffset { get; private set; }
+
+    /// <summary>
+    /// Shakes the view by up to <paramref name="metres"/>, dying away over <paramref name="seconds"/> of game
+    /// time: the jolt of a crash. A new shake replaces one still running when it is stronger.
+    /// </summary>
+    public void Shake(float metres, float seconds)
+    {
+        if (seconds <= 0f || metres <= 0f || (shakeLeft > 0f && CurrentShake() > metres))
+        {
+            return;
+        }
+
+        shakeStrength = metres;
+        shakeLength = seconds;
+        shakeLeft = seconds;
+    }
+
     /// <summary>Places the camera at its resting spot behind the target now.</summary>
     public void SnapToTarget()
     {
@@ -92,8 +115,27 @@ public sealed class ChaseCamera : Behaviour
         }
 
         var rest = pivot - (FollowMath.Heading(yaw) * Distance) + new Vector3(0f, Height, 0f);
-        Transform.Position = AvoidScenery ? InFrontOfScenery(rest) : rest;
+        Transform.Position = (AvoidScenery ? InFrontOfScenery(rest) : rest) + ShakeStep(dt);
         Transform.Rotation = EulerAngles.ToQuaternion(PitchAngle, yaw, 0f);
+    }
+
+    private float CurrentShake() => shakeLength > 0f ? shakeStrength * (shakeLeft / shakeLength) : 0f;
+
+    // Two unrelated quick wobbles across and up, fading out: reads as a jolt, the same on every run.
+    private Vector3 ShakeStep(float dt)
+    {
+        if (shakeLeft <= 0f)
+        {
+            ShakeOffset = 0f;
+            return Vector3.Zero;
+        }
+
+        shakeClock += dt;
+        shakeLeft = MathF.Max(shakeLeft - dt, 0f);
+        float amount = CurrentShake();
+        ShakeOffset = amount;
+        var side = FollowMath.Heading(yaw + 90f);
+        return (side * (MathF.Sin(shakeClock * 71f) * amount)) + new Vector3(0f, MathF.Sin((shakeClock * 53f) + 1.3f) * amount * 0.6f, 0f);
     }
 
     // Looks from just above the target towards the resting spot; the nearest static collider that is not the

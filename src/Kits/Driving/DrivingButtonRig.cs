@@ -68,8 +68,8 @@ public sealed class DrivingButtonRig : Behaviour
     public event Action? StepEnded;
 
     /// <summary>
-    /// Ship mode on: the gas, brake and handbrake buttons are disabled (they stay on screen, drawn
-    /// dimmed, their pressed flags keep their values) and the throttle lever drives them. Off gives the
+    /// Ship mode on: the gas, brake and handbrake buttons leave the screen (the throttle lever stands in
+    /// their corner; their pressed flags keep their values) and the lever drives them. Off brings the
     /// buttons back.
     /// </summary>
     public void setShipControls(bool on = true)
@@ -80,7 +80,7 @@ public sealed class DrivingButtonRig : Behaviour
             if (b != null)
             {
                 b!.Enabled = !on;
-                b.SetDimmed(on);
+                b.SceneObject.SetActive(!on);
             }
         }
     }

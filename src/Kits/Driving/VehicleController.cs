@@ -64,7 +64,16 @@ public abstract class VehicleController : Behaviour
         handbrake = 0f;
     }
 
-    protected internal override void OnEnable() => VehicleRegistry.For(Runtime).Add(this);
+    protected internal override void OnEnable()
+    {
+        VehicleRegistry.For(Runtime).Add(this);
+
+        // Every vehicle is heard: the kit's sounds come with it unless the object brings its own.
+        if (GetComponent<VehicleSounds>() is null)
+        {
+            SceneObject.AddComponent<VehicleSounds>();
+        }
+    }
 
     protected internal override void OnDisable() => VehicleRegistry.For(Runtime).Remove(this);
 

@@ -26,7 +26,6 @@ internal sealed class WheelSet
     private const float CorneringStiffness = 9f;
 
     private readonly List<WheelState> wheels = new();
-    private readonly List<RaycastHit> hits = new();
     private readonly Transform root;
     private readonly Rigidbody body;
 
@@ -337,23 +336,6 @@ internal sealed class WheelSet
         }
     }
 
-    /// <summary>The nearest hit along the ray that is not the vehicle itself (a ray that starts over its own chassis).</summary>
-    private bool NearestOther(PhysicsWorld physics, Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
-    {
-        physics.RaycastAll(origin, direction, hits, length);
-        foreach (var h in hits)
-        {
-            if (!ReferenceEquals(h.Rigidbody, body))
-            {
-                hit = h;
-                return true;
-            }
-        }
-
-        hit = default;
-        return false;
-    }
-
     private void Cast(WheelState w, PhysicsWorld physics, Vector3 up)
     {
         float r = MathF.Max(w.Source.Radius, 0.05f);
@@ -365,12 +347,8 @@ internal sealed class WheelSet
         float length = r + travel + r;
         w.Grounded = false;
         w.GroundBody = null;
-        if (!physics.Raycast(origin, -up, out var hit, length))
-        {
-            return;
-        }
-
-        if (ReferenceEquals(hit.Rigidbody, body) && !NearestOther(physics, origin, -up, length, out hit))
+        // The ray starts over the vehicle's own chassis (a truck's bed over its rear wheels): it passes through it.
+        if (!physics.Raycast(origin, -up, out var hit, length, ignoreBody: body))
         {
             return;
         }

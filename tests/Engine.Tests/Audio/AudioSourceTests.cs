@@ -8,7 +8,7 @@ public class AudioSourceTests
 
     private static (Harness H, AudioSource Source) Fixture(AudioClip clip, bool playOnAwake = false, bool loop = false)
     {
-        var h = new Harness(frameTime: 0.05f);
+        var h = new Harness(frameTime: 0.05f, components: TestComponents.All);
         h.NewScene();
         var o = h.Create("speaker", active: false);
         var s = o.AddComponent<AudioSource>();
@@ -158,7 +158,7 @@ public class AudioSourceTests
     [Fact]
     public void ASoundAtAPointFadesWithTheListenersDistanceAndOutlivesTheScene()
     {
-        var h = new Harness(frameTime: 0.05f);
+        var h = new Harness(frameTime: 0.05f, components: TestComponents.All);
         h.NewScene();
         var ears = h.Create("camera").AddComponent<AudioListener>();
         ears.Transform.Position = new Vector3(0, 0, 0);

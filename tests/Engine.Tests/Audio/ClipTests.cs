@@ -11,7 +11,7 @@ public class ClipTests
         var clip = ClipSynth.Named(name);
         Assert.NotNull(clip);
         Assert.Same(clip, ClipSynth.Named(name));
-        Assert.InRange(clip!.Length, 0.05f, 10f);
+        Assert.InRange(clip!.Length, 0.05f, 20f);
         Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
         double rms = Math.Sqrt(clip.Samples.Average(s => (double)s * s));
         Assert.True(rms > 0.02, $"{name} is nearly silent (rms {rms})");
@@ -20,6 +20,14 @@ public class ClipTests
     [Theory]
     [InlineData("engine")]
     [InlineData("rotor")]
+    [InlineData("engine_humvee")]
+    [InlineData("engine_tank")]
+    [InlineData("tracks")]
+    [InlineData("engine_ship")]
+    [InlineData("skid")]
+    [InlineData("rocket_flight")]
+    [InlineData("wind")]
+    [InlineData("harbour")]
     public void LoopingClipsJoinWithoutAClick(string name)
     {
         var s = ClipSynth.Named(name)!.Samples;

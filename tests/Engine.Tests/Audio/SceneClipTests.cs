@@ -13,7 +13,7 @@ public class SceneClipTests : IDisposable
             { "objects": [ { "name": "Speaker", "components": [
               { "type": "AudioSource", "fields": { "Clip": {{clipField}}, "Loop": true, "Volume": 0.4 } } ] } ] }
             """);
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.Runtime.Assets.RootDirectory = dir;
         h.Runtime.Scenes.Register("Test", new FileSceneSource(Path.Combine(dir, "scenes", "Test.scene.json")));
         return (h, h.Runtime.Scenes.LoadNow("Test"));

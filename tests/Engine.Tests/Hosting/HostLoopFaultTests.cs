@@ -30,7 +30,7 @@ public class HostLoopFaultTests
     [Fact]
     public void AFaultInOneFrameIsLoggedAndTheGameGoesOn()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         bool quitHeard = false;
         h.Runtime.OnQuitting(() => quitHeard = true);
         var backend = new FlakyBackend { FailsOn = n => n == 3 };
@@ -46,7 +46,7 @@ public class HostLoopFaultTests
     [Fact]
     public void AFaultRepeatingEveryFrameStopsTheLoopAndStillRunsTheQuittingNotification()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         bool quitHeard = false;
         h.Runtime.OnQuitting(() => quitHeard = true);
         var backend = new FlakyBackend { FailsOn = _ => true };

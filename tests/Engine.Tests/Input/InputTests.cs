@@ -6,7 +6,7 @@ public class InputTests
 {
     private static (Harness H, Engine.Input I) Make()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         return (h, h.Runtime.Input);
     }
@@ -173,11 +173,11 @@ public class InputTests
         h.Tick();
         Assert.Equal(0.6f, input.GetAxis("Horizontal"), 4);
         Assert.Equal(0f, input.GetAxis("Vertical"));
-        Assert.True(input.GetButtonDown("Jump"));
+        Assert.True(input.GetButtonDown("Submit"));
         input.SetGamepadConnected(false);
         h.Tick();
         Assert.Equal(0f, input.GetAxis("Horizontal"));
-        Assert.True(input.GetButtonUp("Jump"));
+        Assert.True(input.GetButtonUp("Submit"));
     }
 
     [Fact]

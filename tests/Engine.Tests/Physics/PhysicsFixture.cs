@@ -7,7 +7,7 @@ internal sealed class PhysicsFixture
 {
     public PhysicsFixture()
     {
-        Harness = new Harness(frameTime: GameTime.FixedStep);
+        Harness = new Harness(frameTime: GameTime.FixedStep, components: TestComponents.All);
         Harness.NewScene();
     }
 

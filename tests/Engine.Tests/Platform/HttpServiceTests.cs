@@ -233,7 +233,7 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public void ARoutineYieldingARequestResumesOnlyOnceItIsDone()
     {
-        var harness = new Harness();
+        var harness = new Harness(components: TestComponents.All);
         harness.NewScene();
         var owner = harness.Create("Fetcher").AddComponent<Fetcher>();
         server.AnswerText("/r", "ok");

@@ -21,7 +21,6 @@ public class LinkOpenerTests
     [Theory]
     [InlineData("https://ironhaul.example/privacy")]
     [InlineData("http://ironhaul.example/")]
-    [InlineData("HTTPS://ironhaul.example/a?b=1&c=$(id);`reboot`|x")]
     [InlineData("market://details?id=com.ironhaul.armytransport")]
     public void AllowedAddressesGoToTheDesktopOpenerAsOneArgument(string address)
     {
@@ -106,15 +105,16 @@ public class LinkOpenerTests
     [Fact]
     public void AHeadlessRuntimeLogsAddressesInsteadOfOpeningThem()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         var launcher = new RecordingLauncher();
         h.Runtime.Links.Launcher = launcher;
         Assert.True(h.Runtime.Links.Open("https://ironhaul.example/"));
         Assert.Empty(launcher.Calls);
         Assert.Contains("link opener: would open https://ironhaul.example/", h.Log.Texts);
 
-        h.Runtime.LinksForced = true;
-        h.Runtime.Links.Open("https://ironhaul.example/");
+        var desktop = new Harness(host: new HostCapabilities { OpensLinks = true });
+        desktop.Runtime.Links.Launcher = launcher;
+        desktop.Runtime.Links.Open("https://ironhaul.example/");
         Assert.Single(launcher.Calls);
     }
 
@@ -130,7 +130,6 @@ public class LinkOpenerTests
     [InlineData("market://details?id=com.ironhaul.armytransport", "https://play.google.com/store/apps/details?id=com.ironhaul.armytransport")]
     [InlineData("MARKET://details?id=com.other.game&hl=en", "https://play.google.com/store/apps/details?id=com.other.game&hl=en")]
     [InlineData("market://dev?id=Ironhaul+Games", "https://play.google.com/store/apps/developer?id=Ironhaul+Games")]
-    [InlineData("market://search?q=pub:Ironhaul", "market://search?q=pub:Ironhaul")]
     [InlineData("https://ironhaul.example/privacy", "https://ironhaul.example/privacy")]
     public void StoreAddressesOpenTheStoresWebPageAsOneArgument(string address, string opened)
     {
@@ -145,6 +144,9 @@ public class LinkOpenerTests
     [Theory]
     [InlineData("market://details?id=x y", "spaces or control")]
     [InlineData("market://details?id=\u0007", "spaces or control")]
+    [InlineData("market://details?id=a\u202Eb", "spaces or control")]
+    [InlineData("market://details?id=a\u200Bb", "spaces or control")]
+    [InlineData("market://search?q=pub:Ironhaul", "no web page is set for this store address")]
     public void AStoreAddressStillPassesTheChecksBeforeItIsMapped(string address, string reason)
     {
         var (opener, launcher, log) = StoreFixture();
@@ -187,5 +189,18 @@ public class LinkOpenerTests
         Assert.Equal(LogLevel.Error, Assert.Single(log.Lines).Level);
         Assert.True(opener.Open("market://details?id=a"));
         Assert.Equal("market://details?id=a", launcher.Calls.Single().Arguments.Single());
+    }
+
+    [Theory]
+    [InlineData("https://ironhaul.example/a\"b<c>d", "https://ironhaul.example/a%22b%3Cc%3Ed")]
+    [InlineData("https://ironhaul.example/$(touch%20x)`id`", "https://ironhaul.example/%24%28touch%20x%29%60id%60")]
+    [InlineData("https://ironhaul.example/?a=1&b='2'|c\\d;e", "https://ironhaul.example/?a=1&b=%272%27%7Cc%5Cd;e")]
+    [InlineData("https://ironhaul.example/ünï?q=✓%zz", "https://ironhaul.example/%C3%BCn%C3%AF?q=%E2%9C%93%25zz")]
+    [InlineData("https://ironhaul.example/plain-path_1.2~3?x=%41#top", "https://ironhaul.example/plain-path_1.2~3?x=%41#top")]
+    public void OnlyAddressCharactersReachTheOpenerTheRestPercentEncoded(string address, string opened)
+    {
+        var (opener, launcher, _) = Fixture();
+        Assert.True(opener.Open(address));
+        Assert.Equal(opened, launcher.Calls.Single().Arguments.Single());
     }
 }

@@ -15,7 +15,7 @@ public class CameraTests
     [Fact]
     public void Looking_forward_world_right_is_screen_right_and_up_is_up()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var cam = MakeCamera(h, Vector3.Zero, Vector3.Zero);
 
@@ -38,7 +38,7 @@ public class CameraTests
     [InlineData(20f, -60f, 0f, true)]
     public void Screen_point_and_ray_round_trip(float pitch, float yaw, float roll, bool orthographic)
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var cam = MakeCamera(h, new Vector3(3f, 20f, -7f), new Vector3(pitch, yaw, roll));
         cam.Orthographic = orthographic;
@@ -57,7 +57,7 @@ public class CameraTests
     [Fact]
     public void Projection_follows_the_window_size()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var cam = MakeCamera(h, Vector3.Zero, Vector3.Zero);
         h.Runtime.Rendering.ScreenWidth = 800;
@@ -72,7 +72,7 @@ public class CameraTests
     [Fact]
     public void The_highest_depth_active_enabled_camera_draws()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var low = MakeCamera(h, Vector3.Zero, Vector3.Zero, "Low");
         var high = MakeCamera(h, Vector3.Zero, Vector3.Zero, "High");
@@ -97,7 +97,7 @@ public class CameraTests
     [Fact]
     public void Cameras_of_an_unloaded_scene_are_forgotten()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.Runtime.Scenes.Register("A", new CodeSceneSource(s => s.CreateObject("Cam").AddComponent<Camera>()));
         h.Runtime.Scenes.Register("B", new CodeSceneSource(_ => { }));
         Assert.True(h.Runtime.Scenes.LoadNow("A"));
@@ -119,7 +119,7 @@ public class FrustumTests
     [InlineData(0f, 0f, 0.1f, 0.05f, false)] // nearer than the near clip
     public void Spheres_outside_the_view_are_rejected(float x, float y, float z, float radius, bool seen)
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var cam = h.Create("Cam").AddComponent<Camera>();
         Assert.Equal(seen, Frustum.Of(cam).Intersects(new Vector3(x, y, z), radius));
@@ -128,7 +128,7 @@ public class FrustumTests
     [Fact]
     public void Boxes_are_tested_against_a_turned_camera()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var o = h.Create("Cam");
         o.Transform.EulerAnglesDegrees = new Vector3(0, 90, 0); // looking along +x

@@ -18,7 +18,7 @@ public class DrawBatchesTests
     [Fact]
     public void Plain_static_looks_share_one_painted_batch_others_merge_by_look_and_moving_ones_group_by_mesh_and_look()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var plain = new List<MeshRenderer>();
         for (int i = 0; i < 30; i++)
@@ -61,7 +61,7 @@ public class DrawBatchesTests
     [Fact]
     public void A_large_plain_member_goes_to_a_painted_batch_of_its_own()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         Add(h, MeshShape.Box, new Vector3(2, 0, 2), Color.Red, isStatic: true);
         Add(h, MeshShape.Box, new Vector3(10, 0, 10), Color.Blue, isStatic: true).Transform.LocalScale = new Vector3(30, 4, 1);
@@ -77,7 +77,7 @@ public class DrawBatchesTests
     [Fact]
     public void A_moving_look_that_changes_every_frame_is_drawn_with_that_frames_look_and_groups_are_reused()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var fading = Add(h, MeshShape.Box, new Vector3(0, 0, 0), Color.Red, isStatic: false);
         var twin = Add(h, MeshShape.Box, new Vector3(2, 0, 0), Color.Red, isStatic: false);
@@ -106,7 +106,7 @@ public class DrawBatchesTests
     [Fact]
     public void Merged_geometry_sits_in_world_space_and_is_rebuilt_only_when_a_member_changes()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var parent = h.Create("Yard");
         parent.Transform.Position = new Vector3(100, 0, 0);
@@ -147,7 +147,7 @@ public class DrawBatchesTests
     [Fact]
     public void Static_scenery_far_apart_is_merged_per_ground_square()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         Add(h, MeshShape.Box, new Vector3(1, 0, 1), Color.Gray, isStatic: true);
         Add(h, MeshShape.Box, new Vector3(DrawBatches.CellSize - 2, 0, 2), Color.Gray, isStatic: true);
@@ -166,7 +166,7 @@ public class DrawBatchesTests
     [Fact]
     public void Large_static_sets_split_into_chunks_a_16_bit_index_can_address()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         for (int i = 0; i < 3000; i++)
         {
@@ -184,7 +184,7 @@ public class DrawBatchesTests
     [Fact]
     public void Inactive_disabled_and_unflagged_renderers_are_not_drawn_and_switching_static_moves_them()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var a = Add(h, MeshShape.Box, Vector3.Zero, Color.Red, isStatic: true);
         var b = Add(h, MeshShape.Box, Vector3.One, Color.Red, isStatic: false);
@@ -206,7 +206,7 @@ public class DrawBatchesTests
     [Fact]
     public void A_scrolled_texture_offset_regroups_the_moving_renderer()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var tracks = Add(h, MeshShape.Box, Vector3.Zero, Color.White, isStatic: false);
         Add(h, MeshShape.Box, Vector3.One, Color.White, isStatic: false);
@@ -225,7 +225,7 @@ public class InterpolatedDrawingTests
     [Fact]
     public void A_falling_body_and_its_children_are_drawn_between_physics_steps()
     {
-        var h = new Harness(frameTime: 0.03f); // one 0.02 s step per frame and half a step left over
+        var h = new Harness(frameTime: 0.03f, components: TestComponents.All); // one 0.02 s step per frame and half a step left over
         h.NewScene();
         var crate = h.Create("Crate");
         crate.Transform.Position = new Vector3(0, 10, 0);

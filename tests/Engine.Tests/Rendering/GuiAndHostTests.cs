@@ -21,7 +21,7 @@ public class GuiAndHostTests
     [Fact]
     public void Gui_commands_are_recorded_in_call_order_and_last_one_frame()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         h.Create("Hud").AddComponent<Hud>();
         h.Tick(3);
@@ -61,7 +61,7 @@ public class GuiAndHostTests
     [Fact]
     public void The_loop_polls_input_then_draws_and_captures_the_last_frame()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var hud = h.Create("Hud").AddComponent<Hud>();
         var backend = new FakeBackend();
@@ -77,7 +77,7 @@ public class GuiAndHostTests
     [Fact]
     public void Closing_the_window_saves_the_shown_frame_and_quits_once()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         h.Create("Hud").AddComponent<Hud>();
         var backend = new FakeBackend { CloseAfterDraws = 2 };
@@ -104,7 +104,7 @@ public class GuiAndHostTests
     [Fact]
     public void Headless_host_runs_fixed_frames_until_the_game_quits()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         h.Create("Quitter").AddComponent<Quitter>();
         h.Runtime.Rendering.ScreenWidth = 10;

@@ -6,7 +6,7 @@ public class ParticleSystemTests
 {
     private static (Harness, ParticleSystem) Make(Action<ParticleSystem>? setup = null)
     {
-        var h = new Harness(frameTime: 0.1f);
+        var h = new Harness(frameTime: 0.1f, components: TestComponents.All);
         h.NewScene();
         var o = h.Create("Dust");
         var p = o.AddComponent<ParticleSystem>();

@@ -5,7 +5,7 @@ public class RenderSettingsTests
     [Fact]
     public void A_scene_sets_its_sky_and_fog_and_the_next_scene_starts_from_the_defaults()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         var defaults = (h.Runtime.Rendering.FogEnd, h.Runtime.Rendering.SkyColor, h.Runtime.Rendering.AmbientColor);
         h.Runtime.Scenes.Register("Bay", new CodeSceneSource(s =>
         {

@@ -21,7 +21,7 @@ public class SoftwareRendererTests
     [Fact]
     public void Draws_what_the_camera_sees_the_right_way_round()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         h.Create("Camera").AddComponent<Camera>().ClearColor = Color.Black;
         Box(h, new Vector3(3, 0, 10), Color.Red);
@@ -43,7 +43,7 @@ public class SoftwareRendererTests
     [Fact]
     public void The_nearer_surface_wins_and_the_sun_lights_faces_turned_to_it()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         h.Create("Camera").AddComponent<Camera>().ClearColor = Color.Black;
         var sun = h.Create("Sun");

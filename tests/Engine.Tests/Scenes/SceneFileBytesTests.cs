@@ -21,7 +21,7 @@ public sealed class SceneFileBytesTests : IDisposable
     public void AFileWithOrWithoutByteOrderMarkReadsItsNamesExactly(bool bom)
     {
         const string text = "{ \"objects\": [ { \"name\": \"Brücke Ω\", \"tag\": \"Straße\", \"components\": [ { \"type\": \"Crate\", \"fields\": { \"label\": \"Gepäck ✓\" } } ] } ] }";
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         string path = Write("Unicode", text, bom);
 
         Assert.True(h.LoadSceneFile(path), string.Join("\n", h.Errors));
@@ -34,7 +34,7 @@ public sealed class SceneFileBytesTests : IDisposable
     [Fact]
     public void BytesThatAreNotUtf8ReadAsReplacementCharactersAsBefore()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         string path = Path.Combine(folder, "Latin1.scene.json");
         var bytes = Encoding.UTF8.GetBytes("{ \"objects\": [ { \"name\": \"Caf?\" } ] }");
         bytes[Array.IndexOf(bytes, (byte)'?')] = 0xE9; // 'é' in Latin-1, a broken sequence in UTF-8
@@ -52,13 +52,13 @@ public sealed class SceneFileBytesTests : IDisposable
     [InlineData("{ \"objektе\": [] }")]
     public void AFaultyFileFailsWithTheMessageItsTextGivesInMemory(string text)
     {
-        var fromText = new Harness();
+        var fromText = new Harness(components: TestComponents.All);
         Assert.False(fromText.LoadSceneText("Bad", text));
         string expected = Assert.Single(fromText.Errors);
 
         foreach (bool bom in new[] { false, true })
         {
-            var fromFile = new Harness();
+            var fromFile = new Harness(components: TestComponents.All);
             string path = Write("Bad", text, bom);
             Assert.False(fromFile.LoadSceneFile(path));
             Assert.Equal(expected.Replace("Bad.scene.json", path, StringComparison.Ordinal), Assert.Single(fromFile.Errors));

@@ -8,7 +8,7 @@ internal sealed class UiFixture
 {
     public UiFixture(int width = 1280, int height = 720)
     {
-        Harness = new Harness();
+        Harness = new Harness(components: TestComponents.All);
         Harness.NewScene();
         Runtime.Ui.SetScreenSize(width, height);
         Canvas = Harness.Create("Canvas").AddComponent<Canvas>();

@@ -29,7 +29,7 @@ public class UiSceneFileTests
     [Fact]
     public void MenuWrittenInASceneFileLoadsAndWorks()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         Assert.True(h.LoadSceneText("Menu", Menu), string.Join("\n", h.Errors));
         var rec = h.Runtime.FindFirst<CallRecorder>()!;
         var next = h.Runtime.FindFirst<Button>()!;

@@ -21,7 +21,7 @@ public sealed class AdPlacementTests
         Assert.True(GameConstants.firstTimeCheck);
         Assert.True(f.Networks.First.IsInitialized);
         Assert.True(f.Networks.Second.IsInitialized);
-        Assert.True(AnalyticsSdk.Shared.IsInitialized);
+        Assert.True(AnalyticsSdk.For(f.Harness.Runtime).IsInitialized);
         Assert.Single(f.Log.Texts, t => t == "Loading the rewarded ad.");
     }
 
@@ -100,7 +100,6 @@ public sealed class AdPlacementTests
     {
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
-        AnalyticsSdk.Shared = new AnalyticsSdk(new MemoryAnalyticsSink());
 
         ZelAdHandler.showSuccessInterstitial();
         ZelAdHandler.showMREC();
@@ -118,7 +117,7 @@ public sealed class AdPlacementTests
     public void QuittingReportsTheActiveScene(string scene)
     {
         var f = new AdServiceFixture();
-        AnalyticsSdk.Shared.Initialize();
+        AnalyticsSdk.For(f.Harness.Runtime).Initialize();
         f.Harness.Runtime.Scenes.Register(scene, new Ironhaul.Engine.CodeSceneSource(_ => { }));
         f.Harness.Runtime.Scenes.LoadScene(scene);
         f.Harness.Tick();

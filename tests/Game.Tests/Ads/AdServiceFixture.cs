@@ -15,8 +15,8 @@ internal sealed class AdServiceFixture
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
         Sink = new MemoryAnalyticsSink();
-        AnalyticsSdk.Shared = new AnalyticsSdk(Sink);
-        Harness = new Harness();
+        Harness = new Harness(components: TestComponents.All);
+        AnalyticsSdk.Use(Harness.Runtime, new AnalyticsSdk(Sink));
         Harness.NewScene("MainMenu");
         Networks = AdNetworkHost.For(Harness.Runtime);
         Networks.Settings = settings ?? new AdKitSettings { MinLatencySeconds = 0.5f, MaxLatencySeconds = 0.5f, RewardCountdownSeconds = 2f };

@@ -11,8 +11,7 @@ public sealed class AdServiceTemplateTests
     {
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
-        AnalyticsSdk.Shared = new AnalyticsSdk(new MemoryAnalyticsSink());
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.Runtime.Assets.RootDirectory = Path.Combine(AppContext.BaseDirectory, "../../../../../assets");
         AdNetworkHost.Configure(h.Runtime, new AdKitSettings { MinLatencySeconds = 0.2f, MaxLatencySeconds = 0.2f });
         h.NewScene("Splash");

@@ -26,8 +26,7 @@ public sealed class AdsBootTests : IDisposable
     {
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
-        var h = new Harness();
-        h.Runtime.IsHeadless = false;
+        var h = new Harness(components: TestComponents.All, host: HostCapabilities.Desktop);
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = Assets });
         h.Runtime.Scenes.Register("MainMenu", new CodeSceneSource(s => s.CreateObject("AdService").AddComponent<AdCalls>().DalvoIdAndroid = "g"));
         h.Runtime.Scenes.LoadScene("MainMenu");
@@ -49,7 +48,7 @@ public sealed class AdsBootTests : IDisposable
     {
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = Assets });
         h.NewScene("MainMenu");
         h.Create("AdService").AddComponent<AdCalls>();
@@ -58,8 +57,8 @@ public sealed class AdsBootTests : IDisposable
         ZelAdHandler.initializeSDK(false);
         h.Runtime.NotifyQuitting();
 
-        Assert.IsType<MemoryAnalyticsSink>(AnalyticsSdk.Shared.Sink);
-        Assert.Equal("GameExitted:MainMenu:1", ((MemoryAnalyticsSink)AnalyticsSdk.Shared.Sink).DesignEvents.Last());
+        var sink = Assert.IsType<MemoryAnalyticsSink>(AnalyticsSdk.For(h.Runtime).Sink);
+        Assert.Equal("GameExitted:MainMenu:1", sink.DesignEvents.Last());
         Assert.False(Directory.Exists(dataHome));
     }
 }

@@ -1,3 +1,4 @@
+using Ironhaul.Engine;
 using Ironhaul.Kits.Ads;
 
 namespace Ironhaul.Game.Tests.Ads;
@@ -5,10 +6,12 @@ namespace Ironhaul.Game.Tests.Ads;
 public sealed class AnalyticsEventTests
 {
     private readonly MemoryAnalyticsSink sink = new();
+    private readonly AnalyticsSdk sdk;
 
     public AnalyticsEventTests()
     {
-        AnalyticsSdk.Shared = new AnalyticsSdk(sink);
+        // The facade reports to the analytics service of the runtime last made or run on this thread.
+        sdk = AnalyticsSdk.Use(new Harness().Runtime, new AnalyticsSdk(sink));
         Analytics.initialize(true);
     }
 
@@ -63,7 +66,7 @@ public sealed class AnalyticsEventTests
     [Fact]
     public void GameOverEndsTheReportingPeriod()
     {
-        string session = AnalyticsSdk.Shared.SessionId;
+        string session = sdk.SessionId;
 
         Analytics.GameOver();
         Analytics.LogLevelStart(1);
@@ -71,5 +74,21 @@ public sealed class AnalyticsEventTests
         Assert.Equal("session_end", Sent[0].Kind);
         Assert.Equal(session, Sent[0].SessionId);
         Assert.NotEqual(session, Sent[1].SessionId);
+    }
+
+    [Fact]
+    public void EachRuntimeReportsToItsOwnAnalyticsService()
+    {
+        var other = new Harness();
+        var otherSink = new MemoryAnalyticsSink();
+        AnalyticsSdk.Use(other.Runtime, new AnalyticsSdk(otherSink)).Initialize();
+
+        // The runtime that runs a frame is the one the facade reports for.
+        other.Tick();
+        Analytics.LogLevelStart(2);
+
+        Assert.Empty(Sent);
+        Assert.Contains("LevelStart:levelNumber:2", otherSink.DesignEvents);
+        Assert.NotSame(AnalyticsSdk.For(other.Runtime), AnalyticsSdk.For(new Harness().Runtime));
     }
 }

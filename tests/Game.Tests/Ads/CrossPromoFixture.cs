@@ -16,10 +16,9 @@ internal sealed class CrossPromoFixture : IDisposable
     public CrossPromoFixture()
     {
         cpManager.instance = null;
-        Harness = new Harness();
+        Harness = new Harness(components: TestComponents.All, host: new HostCapabilities { OpensLinks = true });
         Launcher = new RecordingLauncher();
         Runtime.Links.Launcher = Launcher;
-        Runtime.LinksForced = true;
         Harness.NewScene("MainMenu");
     }
 

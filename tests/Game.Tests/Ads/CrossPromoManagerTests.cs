@@ -58,7 +58,7 @@ public sealed class CrossPromoManagerTests : IDisposable
     [Fact]
     public void AManagerLeftByAnotherRunDoesNotCount()
     {
-        var other = new Harness();
+        var other = new Harness(components: TestComponents.All);
         other.NewScene();
         var stale = other.Create("Old").AddComponent<cpManager>();
         cpManager.instance = stale;
@@ -120,6 +120,23 @@ public sealed class CrossPromoManagerTests : IDisposable
         foreach (var (what, status) in new[] { ("status", "HTTP 503"), ("link", "HTTP 404"), ("picture", "HTTP 500") })
         {
             Assert.Single(errors, e => e.StartsWith($"cpManager: no {what} for 'Promo 0' from http://127.0.0.1:", StringComparison.Ordinal) && e.Contains(": " + status, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void ARedirectLeavesTheStatusAndLinkAsTheyWereAndTheLineSaysWhy()
+    {
+        f.Server.Redirect(StatusPath(0), f.Server.Url("/moved/status.txt"));
+        f.Server.Redirect(LinkPath(0), f.Server.Url("/moved/link.txt"));
+        var entry = f.Manager(1)._links[0];
+
+        f.Settle();
+
+        Assert.Equal((null, null), (entry.shouldShow, entry.Link));
+        foreach (var what in new[] { "status", "link" })
+        {
+            Assert.Single(f.Harness.Errors, e => e.StartsWith($"cpManager: no {what} for 'Promo 0' from http://127.0.0.1:", StringComparison.Ordinal)
+                && e.Contains("HTTP 302 is a redirect, which the game does not follow", StringComparison.Ordinal));
         }
     }
 

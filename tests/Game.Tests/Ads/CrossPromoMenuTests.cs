@@ -26,6 +26,7 @@ public sealed class CrossPromoMenuTests : IDisposable
         f.Runtime.Prefs.SetInt("privacy", 1); // a returning player: no consent panel over the menu
         GameBoot.Configure(f.Runtime, new GameLaunchOptions { AssetsDirectory = RepoPaths.Assets });
         Kits.Ads.AdNetworkHost.For(f.Runtime).Settings = new Kits.Ads.AdKitSettings(); // every ad fills: the only errors are the promotion's
+        cpManager.UseServer(f.Runtime, null); // each test points the entries where it wants
     }
 
     public void Dispose() => f.Dispose();
@@ -105,6 +106,38 @@ public sealed class CrossPromoMenuTests : IDisposable
         f.Runtime.Input.Click(f.Runtime.Ui.ScreenCenterOf(Tile(1)));
         f.Harness.Tick();
         Assert.Empty(f.Launcher.Opened); // a hidden tile takes no click
+    }
+
+    [Fact]
+    public void WithNoPromotionServerConfiguredTheMenuAsksNothingAndSaysNothing()
+    {
+        cpManager.UseServer(f.Runtime, "");
+        Assert.True(f.Harness.LoadScene("MainMenu"), string.Join("\n", f.Harness.Errors));
+        f.Harness.Advance(1f);
+
+        Assert.True(Hidden(Tile(1)) && Hidden(Tile(2)));
+        Assert.Equal(0, f.Runtime.Http.InFlight);
+        Assert.Empty(f.Server.Requests);
+        Assert.Empty(f.Harness.Errors);
+    }
+
+    [Fact]
+    public void AConfiguredServerIsAskedForTheScenesPathsAndTheTilesShow()
+    {
+        foreach (var i in new[] { 1, 2 })
+        {
+            f.Server.AnswerText($"/promo/{i}/status.txt", "on");
+            f.Server.AnswerText($"/promo/{i}/link.txt", LinkOf(i));
+            f.Server.Answer($"/promo/{i}/picture.png", Png(i + 4), contentType: "image/png");
+        }
+
+        cpManager.UseServer(f.Runtime, f.Server.BaseAddress);
+        Assert.True(f.Harness.LoadScene("MainMenu"), string.Join("\n", f.Harness.Errors));
+        Assert.True(f.PumpUntil(() => Settled() && Shown(Tile(1)) && Shown(Tile(2))), string.Join("\n", f.Harness.Errors));
+
+        Assert.Equal(new[] { 5, 6 }, new[] { Tile(1), Tile(2) }.Select(t => t.YourRawImage!.Texture!.Width));
+        Assert.Equal(6, f.Server.Requests.Count);
+        Assert.Empty(f.Harness.Errors);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public sealed class DisableAdUiTests
     [InlineData(0f, 3.0f, true)]
     public void ItHidesItsObject095SecondsOfGameTimeAfterItIsEnabled(float timeScale, float after, bool visible)
     {
-        var h = new Harness(frameTime: 0.01f);
+        var h = new Harness(frameTime: 0.01f, components: TestComponents.All);
         h.NewScene();
         h.Tick(50); // the object appears some time into the run
         var badge = h.Create("Badge", active: false);

@@ -8,7 +8,7 @@ internal sealed class CombatFixture
 {
     public CombatFixture()
     {
-        H = new Harness();
+        H = new Harness(components: TestComponents.All);
         H.NewScene("Combat");
         H.Runtime.Physics.Gravity = Vector3.Zero;
     }

@@ -7,7 +7,7 @@ public class FollowTargetCameraTests
 {
     private static (Harness H, FollowTargetCamera Rig, SceneObject Target) Rig()
     {
-        var h = new Harness(GameTime.FixedStep);
+        var h = new Harness(GameTime.FixedStep, components: TestComponents.All);
         h.NewScene();
         var rig = h.Create("HeliCam").AddComponent<FollowTargetCamera>();
         var target = h.Create("Heli");

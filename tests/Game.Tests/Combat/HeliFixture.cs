@@ -15,7 +15,7 @@ internal sealed class HeliFixture
         InputController.runtime = null;
         ICombatHud.runtime = null;
         GameController.runtime = null;
-        H = new Harness(frameTime);
+        H = new Harness(frameTime, components: TestComponents.All);
         H.NewScene();
         Ground = H.Create("Ground");
         Ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -105,6 +105,10 @@ internal sealed class FakeHud : Behaviour, ICombatHud
     public void SetPlayer(PlayerController player) => Calls.Add("set " + player.Name);
 
     public void DeletePlayer(PlayerController player) => Calls.Add("delete " + player.Name);
+
+    public void ShowPlayerLost(bool last) => Calls.Add(last ? "lost last" : "lost");
+
+    public void ShowLives(int left) => Calls.Add("lives " + left);
 }
 
 /// <summary>Stands in for the weapon controller: records the lists it is handed.</summary>

@@ -23,7 +23,7 @@ public class HelicopterTemplateTests
     {
         InputController.runtime = null;
         ICombatHud.runtime = null;
-        var h = new Harness(GameTime.FixedStep);
+        var h = new Harness(GameTime.FixedStep, components: TestComponents.All);
         Assert.True(h.UseAssets(RepoPaths.Assets));
         Assert.True(h.LoadSceneText("HeliYard", Scene), string.Join("; ", h.Errors));
         h.Tick();

@@ -96,7 +96,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void Keyboard_mode_reads_the_named_axes_and_never_fires()
+    public void Keyboard_mode_reads_the_keys_flies_slow_with_shift_and_fires_with_ctrl()
     {
         var f = new HeliFixture();
         f.Controls.ChangeControllers(false);
@@ -109,8 +109,43 @@ public class InputControllerTests
         f.H.Tick(2);
 
         Assert.Equal(
-            [ActionCode.RightPressed, ActionCode.ForwardPressed, ActionCode.EngineUpSpeedPressed, ActionCode.SpeedUpPressed, ActionCode.TurnLeftPressed, ActionCode.SlowTransform],
+            [ActionCode.RightPressed, ActionCode.ForwardPressed, ActionCode.EngineUpSpeedPressed, ActionCode.SpeedUpPressed, ActionCode.TurnLeftPressed, ActionCode.WeaponFire, ActionCode.SlowTransform],
             heard[^1]);
+    }
+
+    [Fact]
+    public void Without_a_touch_screen_a_scene_made_for_touch_flies_by_keyboard_wheel_and_the_clicked_buttons()
+    {
+        var f = new HeliFixture();
+        var o = f.H.Create("Input2", active: false);
+        var model = o.AddComponent<HelicopterInputModel>();
+        var desk = o.AddComponent<InputController>();
+        desk.InputModel = model;
+        desk.isMobile = true;
+        o.SetActive(true);
+        Assert.False(f.Input.TouchScreen);
+        Assert.Equal(InputModelType.Keyboard, model.GetModelType());
+        var heard = Listen(desk);
+
+        // Stick at rest: no slow mode until Shift is held.
+        f.H.Tick();
+        Assert.Empty(heard[^1]);
+
+        f.Input.Scroll(1f);
+        f.H.Tick();
+        Assert.Equal([ActionCode.WeaponSwitchUp], heard[^1]);
+        f.Input.Scroll(-1f);
+        f.H.Tick();
+        Assert.Equal([ActionCode.WeaponSwitchDown], heard[^1]);
+
+        // The on-screen FIRE and SWITCH buttons, clicked with the mouse, write their virtual buttons.
+        f.Input.SetVirtualButton("Fire2", true);
+        f.Input.SetVirtualButton("Fire1", true);
+        f.H.Tick(2);
+        Assert.Contains(heard.TakeLast(2), l => l.SequenceEqual([ActionCode.WeaponFire, ActionCode.WeaponSwitchDown]));
+        f.Input.SetVirtualButton("Fire1", false);
+        f.H.Tick();
+        Assert.Equal([ActionCode.WeaponFire], heard[^1]);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Ironhaul.Game.Tests.Combat;
 
 public class PlayerHostTests
 {
-    private static (HeliFixture F, GameController Host, FakeHud Hud, FollowTargetCamera Cam) Host(bool withHud = true)
+    private static (HeliFixture F, GameController Host, FakeHud Hud, FollowTargetCamera Cam) Host(bool withHud = true, int lives = 0)
     {
         var f = new HeliFixture();
         var template = f.Runtime.Templates.Create("heli_host_test");
@@ -21,6 +21,7 @@ public class PlayerHostTests
         var host = hostObject.AddComponent<GameController>();
         host.PlayerTemplate = template;
         host.PlayerInstancePosition = spawn.Transform;
+        host.Lives = lives;
         hostObject.SetActive(true);
         return (f, host, hud!, cam);
     }
@@ -56,7 +57,7 @@ public class PlayerHostTests
         f.Runtime.Destroy(first.SceneObject);
         f.H.Tick();
         Assert.Null(cam.Target);
-        Assert.Equal("delete heli_host_test(Clone)", hud.Calls[^1]);
+        Assert.Equal(["delete heli_host_test(Clone)", "lost"], hud.Calls[^2..]);
         Assert.Single(lost);
 
         f.H.Advance(2.9f);
@@ -69,6 +70,48 @@ public class PlayerHostTests
         Assert.Same(second.Transform, cam.Target);
         Assert.Equal(new Vector3(4f, 12f, -3f), second.Transform.Position, new Near());
         Assert.Equal("set heli_host_test(Clone)", hud.Calls[^1]);
+    }
+
+    [Fact]
+    public void With_lives_counted_the_display_shows_them_and_the_last_loss_ends_the_run()
+    {
+        var (f, host, hud, cam) = Host(lives: 2);
+        int ended = 0;
+        host.OnLastPlayerLost += () => ended++;
+        f.H.Tick();
+        Assert.Equal(["set heli_host_test(Clone)", "lives 2"], hud.Calls);
+
+        f.Runtime.Destroy(host.playerController!.SceneObject);
+        f.H.Tick();
+        Assert.Equal(["delete heli_host_test(Clone)", "lost", "lives 1"], hud.Calls[2..]);
+        f.H.Advance(3.1f);
+        Assert.Equal("lives 1", hud.Calls[^1]);
+        Assert.Equal(0, ended);
+
+        f.Runtime.Destroy(host.playerController!.SceneObject);
+        f.H.Tick();
+        Assert.Equal(["lost last", "lives 0"], hud.Calls[^2..]);
+        Assert.Equal(1, ended);
+        Assert.True(host.OutOfLives);
+        f.H.Advance(5f);
+        Assert.Null(cam.Target);
+        Assert.Equal("lives 0", hud.Calls[^1]);
+    }
+
+    [Fact]
+    public void After_a_checkpoint_the_next_helicopter_comes_there()
+    {
+        var (f, host, _, cam) = Host();
+        f.H.Tick();
+        var checkpoint = f.H.Create("Checkpoint");
+        checkpoint.Transform.Position = new Vector3(-30f, 20f, 150f);
+        host.SetRespawnPoint(checkpoint.Transform);
+
+        f.Runtime.Destroy(host.playerController!.SceneObject);
+        f.H.Tick();
+        f.H.Advance(3.1f);
+        Assert.Equal(new Vector3(-30f, 20f, 150f), host.playerController!.Transform.Position, new Near());
+        Assert.Same(host.playerController.Transform, cam.Target);
     }
 
     [Fact]

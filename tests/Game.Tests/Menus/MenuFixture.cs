@@ -23,14 +23,12 @@ internal sealed class MenuFixture : IDisposable
             AdCalls.instance = null;
         }
 
-        AnalyticsSdk.Shared = new AnalyticsSdk(new MemoryAnalyticsSink());
         prefsDir = prefsDirectory ?? Directory.CreateTempSubdirectory("ironhaul-menus-").FullName;
-        Harness = new Harness(preferencesPath: PrefsPath);
+        Harness = new Harness(preferencesPath: PrefsPath, components: TestComponents.All, host: new HostCapabilities { OpensLinks = true });
         Networks = AdNetworkHost.For(Runtime);
         Networks.Settings = new AdKitSettings { MinLatencySeconds = 0.5f, MaxLatencySeconds = 0.5f };
         Launcher = new RecordingLauncher();
         Runtime.Links.Launcher = Launcher;
-        Runtime.LinksForced = true;
         foreach (var name in BuildList)
         {
             string n = name;

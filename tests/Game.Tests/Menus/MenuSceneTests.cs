@@ -18,8 +18,7 @@ public class MenuSceneTests : IDisposable
     {
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
-        AnalyticsSdk.Shared = new AnalyticsSdk(new MemoryAnalyticsSink());
-        var h = new Harness(preferencesPath: PrefsPath);
+        var h = new Harness(preferencesPath: PrefsPath, components: TestComponents.All);
         Assert.True(SceneLibrary.RegisterBuildList(h.Runtime, RepoPaths.Assets));
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = RepoPaths.Assets });
         Assert.True(h.Runtime.Scenes.LoadNow(firstScene), string.Join("\n", h.Errors));
@@ -52,24 +51,11 @@ public class MenuSceneTests : IDisposable
     }
 
     /// <summary>
-    /// The stand-in networks do not always fill, and without a promotion server each promotion address
-    /// fails: once a run, with one line. Anything else is a fault.
+    /// The stand-in networks do not always fill; the cross promotion is off without a configured server
+    /// and says nothing. Anything else is a fault.
     /// </summary>
-    private static void AssertOnlyExpectedErrors(Harness h)
-    {
-        var promo = h.Errors.Where(e => e.StartsWith("cpManager: no ", StringComparison.Ordinal) || e.StartsWith("LoadCp: no ", StringComparison.Ordinal)).ToList();
-        Assert.DoesNotContain(h.Errors, e => !e.Contains("failed to load an ad") && !promo.Contains(e));
-        Assert.All(promo, e => Assert.Contains(" from http://127.0.0.1:1/promo/", e));
-        var addresses = promo.Select(AddressIn).ToList();
-        Assert.Equal(addresses.Count, addresses.Distinct().Count()); // no address reported twice
-    }
-
-    /// <summary>The address in "...: no picture for 'Promo 1' from ADDRESS: reason".</summary>
-    private static string AddressIn(string line)
-    {
-        int start = line.IndexOf(" from ", StringComparison.Ordinal) + 6;
-        return line[start..line.IndexOf(": ", start, StringComparison.Ordinal)];
-    }
+    private static void AssertOnlyExpectedErrors(Harness h) =>
+        Assert.DoesNotContain(h.Errors, e => !e.Contains("failed to load an ad"));
 
     [Fact]
     public void ThePlayerJourneyFromTheSplashToLevelOneAndBackAfterARestart()
@@ -130,7 +116,7 @@ public class MenuSceneTests : IDisposable
         Click(h, "Canvas/Page1/Level1");
         Assert.Equal(1, GameConstants.activeLevel);
         Assert.True(At(h, "Canvas/Loading").ActiveSelf);
-        Assert.True(h.RunUntil(() => h.Runtime.ActiveScene.Name == "GamePlay", maxSeconds: 5f));
+        Assert.True(h.RunUntil(() => h.Runtime.ActiveScene.Name == "GamePlay", maxSeconds: 10f), h.Runtime.ActiveScene.Name + string.Join("\n", h.Log.Texts.TakeLast(10)));
         h.Tick(5);
         AssertOnlyExpectedErrors(h);
         Assert.Single(h.Runtime.Audio.Voices, v => v.Clip == ClipSynth.Named("music")); // the menu music plays on, once

@@ -102,7 +102,7 @@ public sealed class AutoplayTests
     public void The_autopilot_completes_the_built_levels_of_the_real_scene_well_inside_their_time(int level)
     {
         var f = new GamePlaySceneFixture(level, autoplay: true);
-        var session = GameBoot.Autoplay!;
+        var session = GameBoot.AutoplayOf(f.H.Runtime)!;
         float limit = Timer.TimeLimit(level);
         Assert.True(f.H.RunUntil(() => session.Outcome != AutoplayOutcome.Running, limit), $"still running after {limit} s");
         Assert.Equal(AutoplayOutcome.Complete, session.Outcome);

@@ -7,7 +7,7 @@ public sealed class FadeTests
 {
     private static (Harness H, DoneSceneFadeInOut Fade, Image Image) Overlay(Color start)
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var imageObj = h.Create("FadeImage");
         var image = imageObj.AddComponent<Image>();
@@ -87,7 +87,7 @@ public sealed class FadeTests
     [Fact]
     public void A_self_removing_fade_keeps_about_13_percent_after_its_second()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var o = h.Create("Fader", active: false);
         var image = o.AddComponent<Image>();
@@ -105,7 +105,7 @@ public sealed class FadeTests
     [Fact]
     public void A_fade_without_an_image_logs_it_and_still_goes_after_a_second()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var o = h.Create("Bare", active: false);
         o.AddComponent<Fade>();
@@ -113,5 +113,34 @@ public sealed class FadeTests
         Assert.Contains("Error: No image on Bare", h.Errors);
         h.Advance(1.05f);
         Assert.True(o.IsDestroyed);
+    }
+}
+
+/// <summary>The screen fades in when a mission opens and out when the player leaves it.</summary>
+public sealed class MissionFadeTests
+{
+    [Fact]
+    public void A_mission_opens_out_of_black_and_the_overlay_is_out_of_the_way_within_a_second()
+    {
+        var f = new GamePlaySceneFixture(1);
+        var image = f.Find("FadeCanvas/FadeImage").GetComponent<Image>()!;
+        Assert.True(image.Enabled);
+        Assert.True(image.Color.A > 0.8f, $"alpha {image.Color.A}");
+        f.H.Advance(1f);
+        Assert.False(image.Enabled);
+    }
+
+    [Fact]
+    public void Leaving_for_the_menu_darkens_the_screen_before_the_menu_opens()
+    {
+        var f = new GamePlaySceneFixture(1);
+        var image = f.Find("FadeCanvas/FadeImage").GetComponent<Image>()!;
+        f.H.Advance(1f);
+        f.Gpm.toMainMenu();
+        f.H.Advance(1.5f);
+        Assert.False(image.Enabled);
+        f.H.Advance(1.45f);
+        Assert.Equal("GamePlay", f.H.Runtime.ActiveScene.Name);
+        Assert.True(image.Enabled && image.Color.A > 0.9f, $"alpha {image.Color.A}");
     }
 }

@@ -33,7 +33,7 @@ public sealed class GamePlayManagerTests
     public void The_last_level_hides_next_and_a_dismissed_tutorial_stays_hidden()
     {
         var f = new MissionFixture(level: 15);
-        f.Runtime.Prefs.SetInt("tutorial", 1);
+        f.Runtime.Prefs.SetInt("tutorialShip", 1); // level 15 is sailed: the ship's tutorial
         f.Start();
         Assert.False(f.Gpm.nextBtn!.ActiveSelf);
         Assert.False(f.Gpm.tutorialPanel!.ActiveSelf);
@@ -111,7 +111,7 @@ public sealed class GamePlayManagerTests
         try
         {
             GameConstants.Initialise(BuildSettings.Default);
-            var h = new Harness(preferencesPath: path);
+            var h = new Harness(preferencesPath: path, components: TestComponents.All);
             var gpm = h.NewScene("GamePlay").CreateObject("Manager").AddComponent<GamePlayManager>();
             gpm.levelCompletePanel = h.Create("Panel", active: false);
             h.Tick();

@@ -6,15 +6,20 @@ namespace Ironhaul.Game.Tests.Mission;
 /// <summary>The real "GamePlay" scene from the assets folder, loaded headless for one level.</summary>
 internal sealed class GamePlaySceneFixture
 {
-    public GamePlaySceneFixture(int level, bool autoplay = false, int character = 1)
+    public GamePlaySceneFixture(int level, bool autoplay = false, int character = 1, IReadOnlyDictionary<string, int>? saved = null)
     {
         GameConstants.Initialise(BuildSettings.Default);
         Sink = new MemoryAnalyticsSink();
-        AnalyticsSdk.Shared = new AnalyticsSdk(Sink);
-        H = new Harness();
+        H = new Harness(components: TestComponents.All);
+        AnalyticsSdk.Use(H.Runtime, new AnalyticsSdk(Sink));
         Assert.True(SceneLibrary.RegisterBuildList(H.Runtime, RepoPaths.Assets));
         GameBoot.Configure(H.Runtime, new GameLaunchOptions { Level = level, Autoplay = autoplay, AssetsDirectory = RepoPaths.Assets });
         GameConstants.activeCharacter = character;
+        foreach (var (key, value) in saved ?? new Dictionary<string, int>())
+        {
+            H.Runtime.Prefs.SetInt(key, value);
+        }
+
         Assert.True(H.Runtime.Scenes.LoadNow("GamePlay"), string.Join("\n", H.Errors));
         H.Tick();
         Gpm = H.Runtime.FindFirst<GamePlayManager>()!;

@@ -170,7 +170,7 @@ public sealed class Level10Tests
     }
 
     [Fact]
-    public void A_turret_in_range_shoots_the_helicopter_down_without_ending_the_mission_and_then_the_clock_fails_it()
+    public void A_helicopter_shot_down_with_no_host_to_bring_another_fails_the_mission_instead_of_leaving_the_clock_running()
     {
         var f = Started();
         var chinook = f.Find(Chinook);
@@ -186,14 +186,12 @@ public sealed class Level10Tests
 
         Assert.True(f.H.RunUntil(() => chinook.IsDestroyed, 60f), $"still flying with {hp.HP} hit points");
         f.H.Tick(2);
-        Assert.False(f.Gpm.adCheck);
         Assert.False(hud.PlayerUI!.ActiveSelf);
         Assert.False(f.Gpm.levelFailPanel!.ActiveSelf);
 
         var clock = f.H.Runtime.FindFirst<Timer>()!;
         Assert.True(clock.timeLeft > 400f, $"level 10 clock at {clock.timeLeft}");
-        clock.timeLeft = 2.5f;
-        f.H.Advance(2f);
+        f.H.Advance(2.1f);
         Assert.True(f.Gpm.levelFailPanel.ActiveSelf);
         Assert.Contains("Game Over True", f.H.Log.Texts);
         Assert.DoesNotContain("DP Complete", f.H.Log.Texts);
@@ -222,7 +220,7 @@ public sealed class Level10Tests
     public void The_autopilot_climbs_over_the_hills_fights_with_rockets_and_sets_down_on_the_pad()
     {
         var f = new GamePlaySceneFixture(10, autoplay: true);
-        var session = GameBoot.Autoplay!;
+        var session = GameBoot.AutoplayOf(f.H.Runtime)!;
         var chinook = f.Find(Chinook);
         var turrets = f.Find("Levels/Level10/Turrets").Transform;
         var pod = chinook.Transform.Find("RocketPod")!.SceneObject.GetComponent<WeaponLauncher>()!;

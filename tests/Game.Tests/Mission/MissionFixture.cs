@@ -17,10 +17,8 @@ internal sealed class MissionFixture
         GameConstants.Initialise(BuildSettings.Default);
         GameConstants.activeLevel = level;
         Sink = new MemoryAnalyticsSink();
-        AnalyticsSdk.Shared = new AnalyticsSdk(Sink);
-        AnalyticsSdk.Shared.Initialize();
-
-        H = new Harness();
+        H = new Harness(components: TestComponents.All);
+        AnalyticsSdk.Use(H.Runtime, new AnalyticsSdk(Sink)).Initialize();
         H.Runtime.Scenes.Register(sceneName, new CodeSceneSource(_ => { }));
         H.NewScene(sceneName);
         var managerObj = H.Create("Manager", active: false);
@@ -59,6 +57,12 @@ internal sealed class MissionFixture
         Dialog.dialogBox = Panel("StoryBox");
         Dialog.dialogBox.AddComponent<Button>();
         Dialog.dialogText = H.Create("StoryText", Dialog.dialogBox.Transform).AddComponent<Text>();
+
+        // Ground under the start markers: a vehicle left standing rests on it rather than falling out of the world.
+        var ground = H.Create("Ground");
+        ground.Tag = "Ground";
+        ground.Transform.Position = new Vector3(80f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
 
         Lm.gpm = Gpm;
         var levels = new List<SceneObject>();
@@ -120,6 +124,7 @@ internal sealed class MissionFixture
         v.Tag = "Player";
         v.AddComponent<CarController>();
         v.AddComponent<Rigidbody>();
+        v.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 4f);
         return v;
     }
 }

@@ -33,16 +33,18 @@ public sealed class BuildSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("""{ "packageName": 5 }""")]
-    [InlineData("null")]
-    public void A_malformed_file_logs_one_error_and_falls_back_to_the_defaults(string json)
+    [InlineData("{ not json", "(it is not valid JSON (line 1, byte 3))")]
+    [InlineData("""{ "packageName": 5 }""", "(the field 'packageName' holds the wrong kind of value (line 1, byte ")]
+    [InlineData("null", "(the file holds null)")]
+    public void A_malformed_file_logs_one_error_and_falls_back_to_the_defaults(string json, string reason)
     {
         var s = BuildSettings.Load(Write(json), log);
         Assert.Equal(BuildSettings.Default, s);
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains("build.json", line.Text);
+        Assert.Contains(reason, line.Text);
+        Assert.DoesNotContain("System.", line.Text); // the game's words, not .NET's
     }
 
     [Fact]

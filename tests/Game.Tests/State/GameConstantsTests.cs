@@ -36,4 +36,31 @@ public sealed class GameConstantsTests
         Assert.Empty(runtime.Log.Lines);
         GameConstants.Initialise(BuildSettings.Default);
     }
+
+    [Fact]
+    public void Runtimes_on_two_threads_keep_their_own_game_state_and_slots()
+    {
+        GameConstants.Initialise(BuildSettings.Default);
+        GameConstants.activeLevel = 7;
+        var here = new Harness(components: TestComponents.All);
+        here.NewScene();
+        var input = here.Create("Input").AddComponent<InputController>();
+
+        int otherLevel = 0;
+        bool otherSawInput = true;
+        var other = new Thread(() =>
+        {
+            var there = new Harness(components: TestComponents.All);
+            GameBoot.Configure(there.Runtime, new GameLaunchOptions { Level = 3, AssetsDirectory = RepoPaths.Assets });
+            otherLevel = GameConstants.activeLevel;
+            otherSawInput = InputController.runtime is not null;
+        });
+        other.Start();
+        other.Join();
+
+        Assert.Equal(3, otherLevel);
+        Assert.False(otherSawInput);
+        Assert.Equal(7, GameConstants.activeLevel);
+        Assert.Same(input, InputController.runtime);
+    }
 }

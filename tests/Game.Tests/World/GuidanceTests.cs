@@ -15,7 +15,7 @@ public sealed class GuidanceTests
     [InlineData(37.2f, "Targets: 37 M")]
     public void A_distance_arrow_shows_whole_metres_and_hides_within_one(float metres, string? expected)
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var target = h.Create("Target");
         target.Transform.Position = new Vector3(metres, 0, 0);
@@ -34,7 +34,7 @@ public sealed class GuidanceTests
     [Fact]
     public void The_distance_text_follows_the_target_as_it_moves()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var target = h.Create("Target");
         var arrow = h.Create("Arrow").AddComponent<MyLookAt>();
@@ -54,7 +54,7 @@ public sealed class GuidanceTests
     [Fact]
     public void The_chase_lights_each_arrow_for_one_interval_in_turn()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var arrows = new[] { h.Create("A", active: false), h.Create("B"), h.Create("C") };
         var chase = h.Create("Chase", active: false).AddComponent<guidingArrow>();
@@ -77,7 +77,7 @@ public sealed class GuidanceTests
     [Fact]
     public void A_marker_turns_about_up_only_and_eases_in_while_an_empty_one_stays()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var target = h.Create("Target");
         target.Transform.Position = new Vector3(10, 5, 0);
@@ -96,7 +96,7 @@ public sealed class GuidanceTests
     [Fact]
     public void A_clamped_rotation_undoes_every_other_turn_within_the_frame()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         h.NewScene();
         var parent = h.Create("Parent");
         parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);

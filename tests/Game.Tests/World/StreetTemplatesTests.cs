@@ -30,7 +30,7 @@ public sealed class StreetTemplatesTests
         public Street()
         {
             GameConstants.Initialise(BuildSettings.Default);
-            H = new Harness(frameTime: 0.02f);
+            H = new Harness(frameTime: 0.02f, components: TestComponents.All);
             H.Runtime.Assets.RootDirectory = RepoPaths.Assets;
             Assert.True(H.LoadSceneText("Street", Scene), string.Join("\n", H.Errors));
             Player = H.Find("PlayerCar");

@@ -33,9 +33,10 @@ public sealed class AdKitSettingsTests
     }
 
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("{ \"fillRate\": 1 }")]
-    public void MalformedOrUnknownSettingsFallBackToDefaultsWithAnError(string text)
+    [InlineData("{ not json", "it is not valid JSON (line 1, byte 3)")]
+    [InlineData("{ \"fillRate\": 1 }", "'fillRate'")]
+    [InlineData("{ \"offline\": \"yes\" }", "the field 'offline' holds the wrong kind of value (line 1, byte ")]
+    public void MalformedOrUnknownSettingsFallBackToDefaultsWithAnError(string text, string reason)
     {
         string path = Path.Combine(Path.GetTempPath(), $"ads-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, text);
@@ -44,7 +45,10 @@ public sealed class AdKitSettingsTests
             var s = AdKitSettings.Load(path, log);
 
             Assert.False(s.Offline);
-            Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith($"ad settings '{path}' could not be read", StringComparison.Ordinal));
+            var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith($"ad settings '{path}' could not be read", StringComparison.Ordinal));
+            Assert.Contains(reason, line.Text, StringComparison.Ordinal);
+            Assert.DoesNotContain("System.", line.Text, StringComparison.Ordinal); // the game's words, not .NET's
+            Assert.DoesNotContain("\n", line.Text, StringComparison.Ordinal);
         }
         finally
         {

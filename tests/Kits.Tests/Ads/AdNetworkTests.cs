@@ -7,7 +7,7 @@ public sealed class AdNetworkTests
 {
     private static (Harness H, AdNetworkHost Host) Start(AdKitSettings? settings = null, int seed = 1)
     {
-        var h = new Harness(seed: seed);
+        var h = new Harness(seed: seed, components: TestComponents.All);
         h.NewScene();
         var host = AdNetworkHost.For(h.Runtime);
         host.Settings = settings ?? new AdKitSettings { MinLatencySeconds = 0.5f, MaxLatencySeconds = 0.5f, RewardCountdownSeconds = 2f };
@@ -22,7 +22,7 @@ public sealed class AdNetworkTests
         var (h, host) = Start();
         Assert.Same(host, AdNetworkHost.For(h.Runtime));
         Assert.Same(h.Runtime.KeepAliveScene, host.SceneObject.Scene);
-        Assert.NotSame(host, AdNetworkHost.For(new Harness().Runtime));
+        Assert.NotSame(host, AdNetworkHost.For(new Harness(components: TestComponents.All).Runtime));
     }
 
     [Fact]

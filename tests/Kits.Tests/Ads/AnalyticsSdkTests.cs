@@ -56,7 +56,7 @@ public sealed class AnalyticsSdkTests
     [Fact]
     public void QuittingFlushesTheSink()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         var sdk = NewSdk();
         sdk.Initialize();
         sdk.FlushOnQuit(h.Runtime);

@@ -23,7 +23,7 @@ public sealed class AnalyticsSinkTests : IDisposable
     [Fact]
     public void LinesAreBufferedUntilFlushAndReadBackAsEvents()
     {
-        var sink = new JsonLinesAnalyticsSink(FilePath);
+        var sink = new JsonLinesAnalyticsSink(FilePath, flushAfter: Timeout.InfiniteTimeSpan);
         sink.Write(Design(1));
         sink.Write(Design(2));
         Assert.False(File.Exists(FilePath));
@@ -83,7 +83,7 @@ public sealed class AnalyticsSinkTests : IDisposable
         Directory.CreateDirectory(dir);
         string blocker = Path.Combine(dir, "ironhaul");
         File.WriteAllText(blocker, "a file where the folder should be");
-        var sink = new JsonLinesAnalyticsSink(FilePath, log: log);
+        var sink = new JsonLinesAnalyticsSink(FilePath, log: log, flushAfter: Timeout.InfiniteTimeSpan);
 
         sink.Write(Design(1));
         sink.Flush();
@@ -96,6 +96,47 @@ public sealed class AnalyticsSinkTests : IDisposable
         File.Delete(blocker);
         sink.Flush();
         Assert.Equal(2, File.ReadAllLines(FilePath).Length);
+    }
+
+    [Fact]
+    public void ALineWaitsAtMostItsFlushTimeWithoutAnyFurtherEvent()
+    {
+        // A run killed a moment later loses only what came in that moment.
+        using var sink = new JsonLinesAnalyticsSink(FilePath, flushAfter: TimeSpan.FromMilliseconds(50));
+        sink.Write(Design(1));
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (sink.Pending > 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal(0, sink.Pending);
+        Assert.Equal("Cat:Name:1", JsonSerializer.Deserialize<AnalyticsEvent>(Assert.Single(File.ReadAllLines(FilePath)))!.EventId);
+    }
+
+    [Fact]
+    public void ALastLineCutShortByAKilledRunIsSetAsideBeforeTheNextEventIsAppended()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        string whole = JsonSerializer.Serialize(Design(1));
+        string cut = JsonSerializer.Serialize(Design(2))[..17];
+        File.WriteAllText(FilePath, whole + "\n" + cut);
+        var log = new EngineLog { Capture = true };
+        using var sink = new JsonLinesAnalyticsSink(FilePath, log: log, flushAfter: Timeout.InfiniteTimeSpan);
+
+        sink.Write(Design(3));
+        sink.Flush();
+
+        var ids = File.ReadAllLines(FilePath).Select(l => JsonSerializer.Deserialize<AnalyticsEvent>(l)!.EventId);
+        Assert.Equal(new[] { "Cat:Name:1", "Cat:Name:3" }, ids);
+        Assert.Equal(cut + "\n", File.ReadAllText(sink.TornPath));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("was cut short", StringComparison.Ordinal));
+
+        // A file that ends on a whole line is left as it is.
+        sink.Write(Design(4));
+        sink.Flush();
+        Assert.Equal(3, File.ReadAllLines(FilePath).Length);
+        Assert.Single(log.Lines);
     }
 
     [Theory]

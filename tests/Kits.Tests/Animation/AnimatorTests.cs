@@ -8,7 +8,7 @@ public class AnimatorTests
     /// <summary>A checkpoint gate: the arm swings up 80 degrees on "isOpen" and back down on "isClose".</summary>
     private static (Harness H, Animator A, Transform Arm) Gate()
     {
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         var gate = h.Create("Gate");
         var arm = h.Create("Arm", gate.Transform);
@@ -98,7 +98,7 @@ public class AnimatorTests
     [Fact]
     public void LoopingSwingRepeatsAndAfterEndTransitionMovesOn()
     {
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         var barrier = h.Create("Barrier");
         var a = barrier.AddComponent<Animator>();
@@ -158,7 +158,7 @@ public class AnimatorTests
     [Fact]
     public void ClipsWrittenInATemplateFileDriveTheGate()
     {
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         string dir = Path.Combine(Path.GetTempPath(), $"ironhaul-kit-animator-{Environment.ProcessId}");
         Directory.CreateDirectory(dir);

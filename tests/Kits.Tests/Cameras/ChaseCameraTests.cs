@@ -7,7 +7,7 @@ public class ChaseCameraTests
 {
     private static (Harness H, ChaseCamera Cam, SceneObject Car) Fixture()
     {
-        var h = new Harness(frameTime: 1f / 60f);
+        var h = new Harness(frameTime: 1f / 60f, components: TestComponents.All);
         h.NewScene();
         var car = h.Create("Car");
         var cam = h.Create("Cam").AddComponent<ChaseCamera>();

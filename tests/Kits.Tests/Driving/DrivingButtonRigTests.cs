@@ -16,7 +16,7 @@ public class DrivingButtonRigTests
     {
         public Fixture()
         {
-            H = new Harness(frameTime: 0.02f);
+            H = new Harness(frameTime: 0.02f, components: TestComponents.All);
             H.NewScene();
             var ui = H.Create("Controls");
             Rig = ui.AddComponent<DrivingButtonRig>();
@@ -72,7 +72,7 @@ public class DrivingButtonRigTests
     [Fact]
     public void KeysPressTheButtonsThroughTheirDefaultVirtualButtons()
     {
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         var rig = h.Create("Controls").AddComponent<DrivingButtonRig>();
         rig.GasButton = h.Create("Gas", rig.Transform).AddComponent<HoldButton>();

@@ -7,7 +7,7 @@ public class ShipControllerTests
 {
     private static (Harness H, ShipController Ship) Bay()
     {
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         var water = h.Create("Water");
         water.Tag = "water";

@@ -24,7 +24,7 @@ public class ShipTemplateTests
     {
         public Bay()
         {
-            H = new Harness(frameTime: 0.02f);
+            H = new Harness(frameTime: 0.02f, components: TestComponents.All);
             H.NewScene();
             H.Runtime.Templates.Directory = TemplatesFolder();
             H.Runtime.Assets.RootDirectory = Path.GetDirectoryName(TemplatesFolder())!;

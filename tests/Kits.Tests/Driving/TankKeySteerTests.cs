@@ -22,7 +22,7 @@ public class TankKeySteerTests
 
     private static float TurnForTap(float fps, float gasSeconds)
     {
-        var h = new Harness(frameTime: 1f / fps);
+        var h = new Harness(frameTime: 1f / fps, components: TestComponents.All);
         h.NewScene();
         var ground = h.Create("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);

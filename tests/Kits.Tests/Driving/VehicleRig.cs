@@ -33,7 +33,7 @@ internal static class VehicleRig
 
     public static Harness World(out SceneObject ground, float size = 2000f)
     {
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         ground = h.Create("Ground");
         ground.Tag = "Ground";

@@ -10,7 +10,7 @@ public class ConstantMoverTests
     [InlineData(false)]
     public void MovesAndTurnsByItsRatesInItsSpace(bool local)
     {
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         var o = h.Create("Car");
         o.Transform.Rotation = EulerAngles.ToQuaternion(0, 90, 0); // facing +x
@@ -30,7 +30,7 @@ public class ConstantMoverTests
     [Fact]
     public void StopsWhileDisabled()
     {
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         var m = h.Create("Wheel").AddComponent<ConstantMover>();
         m.MovePerSecond = new Vector3(1, 0, 0);

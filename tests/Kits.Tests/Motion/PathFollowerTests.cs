@@ -7,7 +7,7 @@ public class PathFollowerTests
 {
     private static (Harness H, PathFollower F, List<int> Reached) Route(PathLoopMode mode, float speed = 10f, params Vector3[] points)
     {
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         var path = h.Create("Path");
         for (int i = 0; i < points.Length; i++)

@@ -7,7 +7,7 @@ public class TweenTests
 {
     private static (Harness H, SceneObject O) Fixture()
     {
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         return (h, h.Create("Badge"));
     }

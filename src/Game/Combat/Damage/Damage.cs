@@ -92,7 +92,12 @@ public sealed class Damage : DamageBase
 
         if (Explosive)
         {
+            Runtime.Audio.PlayClipAtPoint(CombatSounds.Explosion, Transform.Position, 0.9f, minDistance: CombatSounds.BlastReach);
             ExplosionDamage();
+        }
+        else
+        {
+            Runtime.Audio.PlayClipAtPoint(CombatSounds.BulletImpact, Transform.Position, 0.5f, minDistance: 4f);
         }
 
         Spend();

@@ -15,6 +15,9 @@ public class DamageManager : Behaviour
 
     private bool fullTaken;
 
+    /// <summary>The death blast has sounded (hits in the frame of death do not sound it again).</summary>
+    private bool blown;
+
     /// <summary>Raised with the remaining fraction of hit points after every hit.</summary>
     public event Action<float>? OnHPChanged;
 
@@ -46,6 +49,11 @@ public class DamageManager : Behaviour
             var clip = HitSound[Random.Next(HitSound.Length)];
             Runtime.Audio.PlayClipAtPoint(clip, Transform.Position);
         }
+        else
+        {
+            // No hit sounds chosen: the stock clank, louder for a heavier hit.
+            Runtime.Audio.PlayClipAtPoint(CombatSounds.Hit, Transform.Position, Math.Clamp(0.35f + (damage / 60f), 0f, 1f), minDistance: 6f);
+        }
 
         HP = Math.Clamp(HP - damage, 0, Math.Max(_fullHP, 0));
         OnHPChanged?.Invoke(GetHPPercentValue());
@@ -57,6 +65,12 @@ public class DamageManager : Behaviour
 
     public void Dead()
     {
+        if (!blown)
+        {
+            blown = true;
+            Runtime.Audio.PlayClipAtPoint(CombatSounds.Explosion, Transform.Position, 1f, minDistance: CombatSounds.BlastReach * 2f);
+        }
+
         if (Effect != null)
         {
             Instantiate(Effect, Transform.Position, Transform.Rotation);

@@ -5,7 +5,8 @@ namespace Ironhaul.Game;
 /// <summary>
 /// Binds the combat display to the helicopter the gameplay manager activated. A helicopter placed in a
 /// mission has no player host to do this, so without it the display would show no hit points or
-/// warnings. When that helicopter is destroyed the display lets go of it, as it does under a host.
+/// warnings. When that helicopter is destroyed the display lets go of it, as it does under a host, and
+/// says so; with no player host to bring a new one the mission fails, since nothing is left to fly.
 /// </summary>
 public sealed class CombatHudBinder : Behaviour
 {
@@ -48,10 +49,24 @@ public sealed class CombatHudBinder : Behaviour
 
     private void Lost(AdventureBehaviour player)
     {
-        if (ReferenceEquals(player, bound))
+        if (!ReferenceEquals(player, bound))
         {
-            Unbind();
+            return;
         }
+
+        Unbind();
+        if (FindFirst<GameController>() != null || IsDestroyed)
+        {
+            return;
+        }
+
+        if (!SceneRefs.Missing(hud))
+        {
+            hud.ShowPlayerLost(last: true);
+        }
+
+        FindFirst<GamePlayManager>()?.NoteFailure(FailureReason.HelicopterLost);
+        GameConstants.isLevelFail = true;
     }
 
     private void Unbind()

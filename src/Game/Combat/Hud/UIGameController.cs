@@ -11,6 +11,7 @@ namespace Ironhaul.Game;
 public sealed class UIGameController : Behaviour, ICombatHud
 {
     /// <summary>The global display: every display created takes this over, so the last one wins.</summary>
+    [ThreadStatic] // one per main loop: runtimes run side by side in the tests
     public static UIGameController? runtime;
 
     public SceneObject? PlayerUI;
@@ -34,6 +35,16 @@ public sealed class UIGameController : Behaviour, ICombatHud
     public PlayerDamageManager? PlayerDamageManager;
     public Text? HpValueText;
     public Image? HpIcon;
+
+    /// <summary>Shown from the loss of the player vehicle until the next one is bound; its label, when set, says which.</summary>
+    public SceneObject? PlayerLostView;
+    public Text? PlayerLostText;
+
+    /// <summary>Lives left, when the host counts them.</summary>
+    public Text? LivesView;
+
+    private AudioSource? radarSound;
+    private AudioSource? rocketSound;
 
     protected override void Awake()
     {
@@ -68,6 +79,7 @@ public sealed class UIGameController : Behaviour, ICombatHud
             PlayerUI.SetActive(true);
         }
 
+        SetActive(PlayerLostView, false);
         var body = player.SceneObject;
         WeaponController = body.GetComponentInChildren<WeaponController>();
         WeaponAlarm = body.GetComponentInChildren<WeaponAlarm>();
@@ -113,6 +125,8 @@ public sealed class UIGameController : Behaviour, ICombatHud
         SetActive(PlayerUI, false);
         SetActive(RocketAlarm, false);
         SetActive(EnemyRadarAlarm, false);
+        radarSound?.Stop();
+        rocketSound?.Stop();
 
         // The player's object is usually being destroyed right now: let go of its events all the same.
         if (PlayerDamageManager is { } hp)
@@ -129,6 +143,23 @@ public sealed class UIGameController : Behaviour, ICombatHud
         {
             alarm.OnRadarAlarm -= SetRadarAlarm;
             alarm.OnRocketAlarm -= SetRocketAlarm;
+        }
+    }
+
+    public void ShowPlayerLost(bool last)
+    {
+        SetActive(PlayerLostView, true);
+        if (PlayerLostText != null)
+        {
+            PlayerLostText.Value = last ? "HELICOPTER DESTROYED" : "HELICOPTER DESTROYED - A NEW ONE IS ON ITS WAY";
+        }
+    }
+
+    public void ShowLives(int left)
+    {
+        if (LivesView != null)
+        {
+            LivesView.Value = string.Format(CultureInfo.InvariantCulture, "LIVES {0}", left);
         }
     }
 
@@ -186,9 +217,45 @@ public sealed class UIGameController : Behaviour, ICombatHud
         _ => -1,
     };
 
-    public void SetRadarAlarm(bool isActivate) => SetActive(EnemyRadarAlarm, isActivate);
+    public void SetRadarAlarm(bool isActivate)
+    {
+        SetActive(EnemyRadarAlarm, isActivate);
+        Warn(ref radarSound, CombatSounds.RadarAlarm, isActivate, 0.5f);
+    }
 
-    public void SetRocketAlarm(bool isActivate) => SetActive(RocketAlarm, isActivate);
+    public void SetRocketAlarm(bool isActivate)
+    {
+        SetActive(RocketAlarm, isActivate);
+        Warn(ref rocketSound, CombatSounds.RocketAlarm, isActivate, 0.6f);
+    }
+
+    /// <summary>A warning sounds while its light is on: a loop in the interface group, started once however often it is raised.</summary>
+    private void Warn(ref AudioSource? source, AudioClip? clip, bool on, float volume)
+    {
+        if (source == null)
+        {
+            if (!on)
+            {
+                return;
+            }
+
+            source = SceneObject.AddComponent<AudioSource>();
+            source.PlayOnAwake = false;
+            source.Clip = clip;
+            source.Loop = true;
+            source.Volume = volume;
+            source.Group = AudioGroup.Interface;
+        }
+
+        if (!on)
+        {
+            source.Stop();
+        }
+        else if (!source.IsPlaying && source.IsActiveAndEnabled)
+        {
+            source.Play();
+        }
+    }
 
     public void SwitchUpWeapon()
     {

@@ -82,7 +82,23 @@ public sealed class MoverMissile : Weapon
         }
 
         mRigidbody = GetComponent<Rigidbody>();
+
+        // The roar of the motor follows the missile until it is spent.
+        if (flight == null)
+        {
+            flight = CombatSounds.PlacedSource(SceneObject, 15f);
+            flight.Clip = CombatSounds.RocketFlight;
+            flight.Loop = true;
+            flight.Volume = 0.7f;
+        }
+
+        if (flight.IsActiveAndEnabled)
+        {
+            flight.Play();
+        }
     }
+
+    private AudioSource? flight;
 
     internal override void Rearm(Weapon template)
     {
@@ -99,6 +115,7 @@ public sealed class MoverMissile : Weapon
     internal override void Spent()
     {
         spentAt = float.PositiveInfinity;
+        flight?.Stop();
         if (Target is { } t)
         {
             SetFollowAlarm(t, false);

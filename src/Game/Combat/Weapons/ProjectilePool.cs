@@ -22,6 +22,7 @@ internal sealed class ProjectilePool
     private const float ParkDepth = -20_000f;
     private const float ParkSpacing = 10f;
 
+    [ThreadStatic] // counted per main loop: runtimes run side by side in the tests
     private static int poolsMade;
 
     private readonly int poolNumber = poolsMade++;

@@ -71,6 +71,11 @@ public sealed partial class WeaponLauncher
         {
             audioSource.PlayOneShot(SoundGun[Random.Next(SoundGun.Length)]);
         }
+        else if (audioSource != null && audioSource.IsActiveAndEnabled)
+        {
+            // No sounds chosen for this launcher: its kind's stock volley (no draw from the game's random source).
+            audioSource.PlayOneShot(CombatSounds.Volley(WeaponType));
+        }
 
         nextFireTime += FireRate;
     }

@@ -93,11 +93,8 @@ public sealed partial class WeaponLauncher : Weapon
         if (audioSource == null)
         {
             audioSource = GetComponent<AudioSource>();
-            if (audioSource is null)
-            {
-                audioSource = SceneObject.AddComponent<AudioSource>();
-                audioSource.PlayOnAwake = false;
-            }
+            // The launcher's own source is placed at it, so a gun is heard from where it fires.
+            audioSource ??= CombatSounds.PlacedSource(SceneObject, 30f);
         }
 
         if (CurrentCamera == null)
@@ -170,7 +167,12 @@ public sealed partial class WeaponLauncher : Weapon
 
         if (Seeker)
         {
+            var before = target;
             SearchLock();
+            if (target != null && before == null && audioSource != null && audioSource.IsActiveAndEnabled)
+            {
+                audioSource.PlayOneShot(CombatSounds.LockOn, 0.6f);
+            }
         }
 
         if (target != null && (DistanceTo(target) > DistanceLock || CosineTo(target) <= AimDirection))

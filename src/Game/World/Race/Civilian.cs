@@ -54,6 +54,7 @@ public sealed class Civilian : Behaviour
         var box = GetComponentInChildren<BoxCollider>();
         if (box is not null && box.SceneObject.CompareTag("End"))
         {
+            FindFirst<GamePlayManager>()?.NoteFailure(FailureReason.Civilian);
             GameConstants.isLevelFail = true;
         }
     }

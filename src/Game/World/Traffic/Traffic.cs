@@ -60,7 +60,7 @@ public sealed class Traffic : Behaviour
     {
         if (!SceneRefs.Missing(gpm))
         {
-            gpm.GameOver();
+            gpm.FailMission(FailureReason.Traffic);
         }
     }
 

@@ -139,4 +139,31 @@ public sealed class DamageManagerTests
         Assert.True(f.H.RunUntil(() => pdm.HP < 100, 3f));
         Assert.Equal(50, pdm.HP);
     }
+
+    [Theory]
+    [InlineData(1.2f, false)] // set down: about 5 m/s at the touch
+    [InlineData(6f, true)] // dropped: about 11 m/s
+    public void Solid_ground_costs_hit_points_only_when_met_hard(float height, bool costs)
+    {
+        var f = new CombatFixture();
+        f.Runtime.Physics.Gravity = new Vector3(0, -9.81f, 0);
+        var heli = f.Solid("Heli", new Vector3(0, height + 0.5f, 0), "Player");
+        heli.AddComponent<Rigidbody>().Velocity = new Vector3(0, -4f, 0);
+        var pdm = heli.AddComponent<PlayerDamageManager>();
+        var ground = f.Solid("Ground", new Vector3(0, -0.5f, 0), "Ground");
+        ground.GetComponent<BoxCollider>()!.Size = new Vector3(20, 1, 20);
+        var touched = false;
+        heli.AddComponent<ContactListener>().Touched = () => touched = true;
+
+        Assert.True(f.H.RunUntil(() => touched, 3f), "never reached the ground");
+        f.H.Advance(0.5f);
+        Assert.Equal(costs ? 50 : 100, pdm.HP);
+    }
+
+    private sealed class ContactListener : Behaviour
+    {
+        public Action? Touched;
+
+        protected override void OnCollisionEnter(Collision collision) => Touched?.Invoke();
+    }
 }

@@ -28,7 +28,7 @@ public sealed class ArmedHelicopterSceneTests
     [Fact]
     public void The_turret_warns_the_armed_helicopter_and_the_helicopters_gun_destroys_the_turret()
     {
-        var h = new Harness();
+        var h = new Harness(components: TestComponents.All);
         Assert.True(h.UseAssets(RepoPaths.Assets));
         Assert.True(h.LoadSceneText("Range", Scene), string.Join("\n", h.Errors));
         var heli = h.Find("Heli");

@@ -7,7 +7,7 @@ public sealed class OrbitCamTests
 {
     private static (Harness H, OrbitCam Cam, SceneObject Target) Rig(float pitch = 10f, float yaw = 30f)
     {
-        var h = new Harness(frameTime: 1f / 60f);
+        var h = new Harness(frameTime: 1f / 60f, components: TestComponents.All);
         h.NewScene();
         var target = h.Create("Tank");
         target.Transform.Position = new Vector3(5, 1, 5);

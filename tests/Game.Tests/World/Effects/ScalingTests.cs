@@ -7,7 +7,7 @@ public sealed class ScalingTests
 {
     private static (Harness H, ScalingObject Pulse) Pulse(float minSize = 1f, float maxSize = 1.2f, Vector3? scale = null)
     {
-        var h = new Harness(frameTime: 1f / 60f);
+        var h = new Harness(frameTime: 1f / 60f, components: TestComponents.All);
         h.NewScene();
         var o = h.Create("Marker");
         o.Transform.LocalScale = scale ?? Vector3.One;
@@ -88,7 +88,7 @@ public sealed class ScalingTests
     [Fact]
     public void The_interface_pulse_runs_one_to_the_target_and_back_every_two_seconds()
     {
-        var h = new Harness(frameTime: 1f / 60f);
+        var h = new Harness(frameTime: 1f / 60f, components: TestComponents.All);
         h.NewScene();
         var badge = h.Create("Badge");
         var pulse = badge.AddComponent<ScalingUI>();

@@ -9,7 +9,7 @@ public sealed class CarProgressTests
     {
         public Track()
         {
-            H = new Harness(frameTime: 0.02f);
+            H = new Harness(frameTime: 0.02f, components: TestComponents.All);
             H.NewScene();
             var end = H.Create("Finish");
             end.Tag = "End";

@@ -10,7 +10,7 @@ public sealed class PedestrianAndGateTests
     private static (Harness H, SceneObject Walker, SceneObject Player) Street(string walkerTag = "civilian")
     {
         GameConstants.Initialise(BuildSettings.Default);
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.NewScene();
         var route = h.Create("Pavement");
         h.Create("A", route.Transform).Transform.Position = new Vector3(0, 0, 0);

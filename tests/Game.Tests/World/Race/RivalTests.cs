@@ -26,7 +26,7 @@ public sealed class RivalTests
     {
         GameConstants.Initialise(BuildSettings.Default);
         GameConstants.activeLevel = 6; // two laps counted, the third crossing ends the rival's race
-        var h = new Harness(frameTime: 0.02f);
+        var h = new Harness(frameTime: 0.02f, components: TestComponents.All);
         h.Runtime.Assets.RootDirectory = RepoPaths.Assets;
         Assert.True(h.LoadSceneText("Circuit", Scene), string.Join("\n", h.Errors));
         var rival = h.Find("Rival");

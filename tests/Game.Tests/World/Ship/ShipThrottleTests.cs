@@ -48,7 +48,7 @@ public sealed class ShipThrottleTests
         public Fixture()
         {
             GameConstants.Initialise(BuildSettings.Default);
-            H = new Harness(frameTime: Frame);
+            H = new Harness(frameTime: Frame, components: TestComponents.All);
             Assert.True(H.LoadSceneText("Bay", Scene), string.Join("\n", H.Errors));
             Rig = H.Find("Controls").GetComponent<DrivingButtonRig>()!;
             Throttle = H.Find("Controls").GetComponent<ShipThrottle>()!;

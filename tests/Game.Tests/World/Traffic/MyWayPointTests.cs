@@ -9,7 +9,7 @@ public sealed class MyWayPointTests
     {
         public Walk(bool reverse = false, bool rand = false, float minDistance = 0.5f, float speed = 10f)
         {
-            H = new Harness(frameTime: 0.02f);
+            H = new Harness(frameTime: 0.02f, components: TestComponents.All);
             H.NewScene();
             var path = H.Create("Path");
             foreach (var p in new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 10), new Vector3(10, 0, 10) })

@@ -13,7 +13,7 @@ public sealed class TrafficTests
         public Road(string carTag = "Enemy")
         {
             GameConstants.Initialise(BuildSettings.Default);
-            H = new Harness(frameTime: 0.02f);
+            H = new Harness(frameTime: 0.02f, components: TestComponents.All);
             H.NewScene();
             var route = H.Create("Route");
             for (int i = 0; i < 3; i++)

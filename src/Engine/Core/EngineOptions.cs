@@ -1,0 +1,21 @@
+namespace Ironhaul.Engine;
+
+/// <summary>Settings of a runtime.</summary>
+public sealed class EngineOptions
+{
+    public EngineLog? Log { get; init; }
+
+    /// <summary>Preferences file; null keeps preferences in memory (tests).</summary>
+    public string? PreferencesPath { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Settings file; null puts it beside <see cref="PreferencesPath"/>, or keeps it in memory when that is null too.</summary>
+    public string? SettingsPath { get; init; }
+
+    /// <summary>What the host offers the game (window, browser, the player's data folder); headless when not given.</summary>
+    public HostCapabilities? Host { get; init; }
+
+    /// <summary>The component types scene files may name, besides the engine's own.</summary>
+    public ComponentCatalog? Components { get; init; }
+}

@@ -1,0 +1,114 @@
+using Ironhaul.Content.Levels;
+using static Ironhaul.Content.GamePlay.Ui;
+
+namespace Ironhaul.Content.GamePlay;
+
+/// <summary>
+/// The "GamePlay" scene: the manager, cameras, vehicles and canvases every mission shares, and the fifteen
+/// level roots (Levels/LevelNN.cs), of which the level catalogue switches one on.
+/// </summary>
+public static class GamePlayScene
+{
+    public const string Source = "tools/Content/GamePlay/GamePlayScene.cs (each level: tools/Content/Levels/LevelNN.cs)";
+
+    public static readonly Level[] Levels =
+    [
+        new Level01(), new Level02(), new Level03(), new Level04(), new Level05(), new Level06(), new Level07(), new Level08(),
+        new Level09(), new Level10(), new Level11(), new Level12(), new Level13(), new Level14(), new Level15(),
+    ];
+
+    private static List<J> StartPoints()
+    {
+        var pts = new List<J>();
+        foreach (var level in Levels)
+        {
+            var (pos, rot) = level.Start;
+            if (level.Number == 9)
+            {
+                // Level 9 copies the marker's local rotation: under this turned parent the vehicle faces the parent's -90.
+                pts.Add(Obj("Turn9", pos, [0, 90, 0], children: [Obj("Start9", [0, 0, 0], [0, 0, 0])]));
+                continue;
+            }
+
+            pts.Add(Obj($"Start{level.Number}", pos, rot));
+        }
+
+        return pts;
+    }
+
+    private static J Sound(string name, string clip) => Obj(name, comps: [Comp<AudioSource>(("Clip", Asset($"audio/stock/{clip}")), ("PlayOnAwake", false))]);
+
+    private static J ManagerObject()
+    {
+        var gpm = new List<(string, object?)>(Vehicles.All.Select(v => (v.Field, (object?)Ref($"Vehicles/{v.Name}"))))
+        {
+            ("mainCam", Ref("MainCam")), ("RCCCam", Ref("RCCCam")), ("heliCam", Ref("HeliCam")), ("bikeCam", Ref("BikeCam")),
+            ("mainCanvas", Ref("Canvas")), ("rccControls", Ref("RccCanvas/RccControls")), ("heliControls", Ref("Canvas/HeliControls")),
+            ("bikeControls", Ref("Canvas/BikeControls")), ("fadeImg", Ref<DoneSceneFadeInOut>("FadeCanvas/Fade")),
+            ("pausePanel", Ref("PanelCanvas/PausePanel")), ("levelFailPanel", Ref("PanelCanvas/LevelFailPanel")),
+            ("levelCompletePanel", Ref("PanelCanvas/LevelCompletePanel")), ("confirmPanel", Ref("PanelCanvas/ConfirmPanel")),
+            ("rateUsPanel", Ref("PanelCanvas/RateUsPanel")), ("unlockPanel", Ref("PanelCanvas/UnlockPanel")),
+            ("tutorialPanel", Ref("PanelCanvas/TutorialPanel")), ("loadingPanel", Ref("PanelCanvas/LoadingPanel")),
+            ("minimap", L(Ref("Canvas/Minimap"))), ("lm", Ref<LevelManager>(Manager)), ("time", Ref<Timer>("MissionTimer")),
+            ("dialogScript", Ref<DialogScript>("Dialogs")), ("rewardText", Ref<Text>("PanelCanvas/LevelFailPanel/RewardText")),
+            ("nextBtn", Ref("PanelCanvas/LevelCompletePanel/Next")),
+            ("failReasonText", Ref<Text>("PanelCanvas/LevelFailPanel/Reason")), ("finishTimeText", Ref<Text>("PanelCanvas/LevelCompletePanel/FinishTime")),
+            ("unlockText", Ref<Text>("PanelCanvas/UnlockPanel/Line")), ("tutorialText", Ref<Text>("PanelCanvas/TutorialPanel/Title")),
+            ("arrows", L(Vehicles.All.Select(v => (object?)Ref($"Vehicles/{v.Name}/GuideArrow")))),
+            ("BtnSound", Ref<AudioSource>("Manager/ButtonSound")), ("crashSound", Ref<AudioSource>("Manager/CrashSound")),
+            ("typeWriterSound", Ref<AudioSource>("Manager/TypeWriterSound")), ("listener", Ref<AudioListener>("RCCCam/Camera")),
+        };
+        var lm = Comp<LevelManager>(
+            ("gpm", Ref<GamePlayManager>(Manager)),
+            ("transportedHumvee", Ref("Vehicles/TruckTransporter/TransportedHumvee")), ("transportedTank", Ref("Vehicles/TruckTransporter/TransportedTank")),
+            ("transportedJeep", Ref("Vehicles/TruckTransporter/TransportedJeep")), ("transportedATV", Ref("Vehicles/TruckTransporter/TransportedATV")),
+            ("transportedBike", Ref("Vehicles/TruckTransporter/TransportedBike")), ("transportedMissileTruck", Ref("Vehicles/TruckTransporter/TransportedMissileTruck")),
+            ("transportedTruckLevel4", Ref("Vehicles/Ship/TransportedTruckLevel4")),
+            ("levels", L(Levels.Select(l => (object?)Ref(l.Root)))),
+            ("startingPoints", L(Levels.Select(l => (object?)Ref(l.Number == 9 ? "StartPoints/Turn9/Start9" : $"StartPoints/Start{l.Number}")))),
+            ("rccCanvas", Ref("RccCanvas")));
+        return Obj(Manager, tag: "GameController", comps: [Comp<GamePlayManager>([.. gpm]), lm],
+            children: [Sound("ButtonSound", "click"), Sound("CrashSound", "crash"), Sound("TypeWriterSound", "tick")]);
+    }
+
+    private static J FollowCamera<T>(string name, (N[] Pos, N[] Rot)? view = null, params (string, object?)[] fields) =>
+        Obj(name, active: false, comps: [Comp<T>(fields)], children:
+        [
+            Obj("Camera", view?.Pos, view?.Rot, comps: [Comp<Engine.Camera>(("FieldOfView", 60), ("FarClip", 600)), Comp<AudioListener>()]),
+        ]);
+
+    public static List<J> Objects(string root)
+    {
+        var levels = Levels.Select(l => l.Build()).ToList();
+        List<J> objects =
+        [
+            ManagerObject(),
+            // Kept from the menus when they ran; launched straight into the level this copy becomes the keeper.
+            Obj("Music", tag: "Music", comps: [Comp<AudioSource>(("Clip", Asset("audio/stock/music")), ("Loop", true), ("PlayOnAwake", true), ("Volume", 0.45)), Comp<BgSoundController>()]),
+            Obj("Sun", [0, 50, 0], [50, 30, 0], comps: [Comp<Light>()]),
+            Obj("MainCam", [0, 20, -30], [25, 0, 0], comps: [Comp<Engine.Camera>(("FieldOfView", 60))]),
+            FollowCamera<ChaseCamera>("RCCCam", null, ("PitchAngle", 12), ("Height", 4), ("Distance", 10), ("YawDamping", 8), ("PositionDamping", 10)),
+            FollowCamera<BikeCamera>("BikeCam", null, ("Distance", 6), ("Height", 2.4)),
+            FollowCamera<FollowTargetCamera>("HeliCam", HelicopterRig.View),
+            Vehicles.Root(root),
+            HelicopterRig.Input(),
+            Obj("Levels", children: levels),
+            Obj("StartPoints", children: StartPoints()),
+            .. Screens.Hud(),
+            Screens.Dialogs(),
+            Screens.Panels(),
+            Screens.CountdownCanvas(),
+            Screens.FadeCanvas(),
+            Obj("Dialogs", comps: [Comp<DialogScript>(
+                ("dialogText", Ref<Text>("DialogCanvas/StoryBox/DialogText")), ("objText", Ref<Text>("DialogCanvas/ObjectiveBox/ObjText")),
+                ("objBox", Ref("DialogCanvas/ObjectiveBox")), ("dialogBox", Ref("DialogCanvas/StoryBox")), ("gpm", Ref<GamePlayManager>(Manager)),
+                ("okBtn", Ref("DialogCanvas/ObjectiveBox/Ok")))]),
+            Obj("MissionTimer", comps: [Comp<Timer>(("gpm", Ref<GamePlayManager>(Manager)), ("text", Ref<Text>("Canvas/Clock")))]),
+            Obj("StartCountdown", comps: [Comp<Countdown>(("gpm", Ref<GamePlayManager>(Manager)),
+                ("tuntun", Ref<AudioSource>("StartCountdown/Tick")), ("startSound", Ref<AudioSource>("StartCountdown/Go")),
+                ("three", Ref("CountdownCanvas/Three")), ("two", Ref("CountdownCanvas/Two")), ("one", Ref("CountdownCanvas/One")))],
+                children: [Sound("Tick", "tick"), Sound("Go", "horn")]),
+        ];
+        return objects;
+    }
+}

@@ -1,0 +1,123 @@
+namespace Ironhaul.Content.GamePlay;
+
+/// <summary>
+/// The helicopters' side of "GamePlay": their weapons and hit points, the follow camera's view, the input
+/// controller and the on-screen controls with the combat display.
+/// </summary>
+public static class HelicopterRig
+{
+    // Where each helicopter carries its gun and rocket pod (origin-relative), and where its guide arrow rides
+    // clear of the rotor discs.
+    private static readonly Dictionary<string, (N[] Gun, N[] Pod, N[] Arrow)> Arms = new()
+    {
+        ["Heli"] = ([0, -0.6, 2.6], [1.1, -0.5, 1.0], [0, 3.4, 0]),
+        ["HeliChinook"] = ([0, -0.7, 6.4], [1.75, -0.6, 1.5], [0, 4.2, 0]),
+    };
+
+    // The gun looks a few degrees down, so a pilot flying over the hills can rake the turrets below.
+    private const int GunPitch = 6;
+
+    // Pictures drawn by tools/Content/Hud. The icons follow the display's order: minigun, mini rocket, mortar,
+    // rocket, bomb, standard.
+    private const string HudPictures = "textures/hud";
+    private static readonly List<object?> WeaponIcons = L(new[] { "minigun", "mini_rocket", "mortar", "rocket", "bomb", "standard" }.Select(n => (object?)$"{HudPictures}/weapon_{n}.png"));
+
+    private static (string, object?)[] Sights =>
+    [
+        ("CrosshairTexture", $"{HudPictures}/crosshair.png"), ("TargetLockOnTexture", $"{HudPictures}/lock_on.png"),
+        ("TargetLockedTexture", $"{HudPictures}/locked.png"),
+    ];
+
+    /// <summary>Makes a helicopter's template copy a target with hit points and arms it with a gun and a rocket pod.</summary>
+    public static J Armed(J entry)
+    {
+        string name = entry.Name();
+        var arms = Arms[name];
+        entry["components"] = L(
+            Comp<PlayerDamageManager>(("HP", 100), ("GroundDamage", 50)),
+            Comp<WeaponAlarm>(),
+            Comp<WeaponController>(("ShowCrosshair", true)));
+        var children = entry.Children().ToList();
+        children.Add(Obj("Minigun", arms.Gun, [GunPitch, 0, 0], comps: [Comp<WeaponLauncher>(
+        [
+            ("WeaponType", "WeaponMinigun"), ("Missile", Template("bullet_cannon")), ("IgnoreTag", L("Player")),
+            ("InfinityAmmo", true), ("FireRate", 0.05), .. Sights,
+        ])]));
+        children.Add(Obj("RocketPod", arms.Pod, comps: [Comp<WeaponLauncher>(
+        [
+            ("WeaponType", "WeaponRocket"), ("Missile", Template("bullet_rocket")), ("IgnoreTag", L("Player")),
+            ("Ammo", 4), ("AmmoMax", 4), ("ReloadTime", 4), ("FireRate", 0.4), ("Seeker", true), ("WarmRounds", 4), .. Sights,
+        ])]));
+        entry["children"] = L(children);
+        foreach (var child in children)
+        {
+            if (child.Name() == "GuideArrow")
+            {
+                child["position"] = V(arms.Arrow);
+            }
+        }
+
+        entry["overrides"] = new J { [TypeName<HelicopterPlayerController>()] = Fields<HelicopterPlayerController>(("WeaponController", Ref<WeaponController>($"Vehicles/{name}"))) };
+        return entry;
+    }
+
+    /// <summary>The global input controller the helicopters listen to: it reads the on-screen controls, which the keys drive too.</summary>
+    public static J Input() => Obj("HeliInput", comps:
+    [
+        Comp<HelicopterInputModel>(),
+        Comp<InputController>(("isMobile", true), ("InputModel", Ref<HelicopterInputModel>("HeliInput"))),
+    ]);
+
+    // The follow camera's view from behind and above the rig (the chinook is long: further back, higher).
+    public static readonly (N[] Pos, N[] Rot) View = ([0, 8, -26], [14, 0, 0]);
+
+    private static J HudLabel(string name, string text, N[] anchor, N[] size, N[] pos, int font = 20, string color = "#FFFFFF", string align = "MiddleLeft", bool? active = null) =>
+        Obj(name, active: active, comps: [Ui.Rect(anchor, size, pos), Comp<Text>(("Value", text), ("FontSize", font), ("Color", color), ("Alignment", align), ("ShadowColor", "#000000C0"))]);
+
+    // How far the combat display stands below where it was first laid out: the heads-up display's top row (clock,
+    // distance line, minimap, pause button) keeps below the ad banner and takes this much more room.
+    private const int HudTopRow = 46;
+
+    /// <summary>Hit points, rounds and reload of the current weapon, the radar and missile warnings and the four flight
+    /// readouts. It shows with the helicopter controls and binds to the helicopter the manager activated.</summary>
+    private static J CombatHud(string path)
+    {
+        string p = $"{path}/CombatHud";
+        N[] topLeft = [0, 0];
+        const int down = HudTopRow; // below the ad banner, the clock, the minimap and the pause button of the heads-up display
+        // Below the hit points: the current weapon's icon beside its rounds, with the reload bar under the rounds.
+        var playerUi = Obj("PlayerUI", active: false, children:
+        [
+            Obj("HpBack", comps: [Ui.Rect(topLeft, [180, 30], [110, 226 + down]), Comp<Image>(("Color", "#000000A0"), ("RaycastTarget", false))]),
+            Obj("HpBar", comps: [Ui.Rect(topLeft, [172, 22], [110, 226 + down]), Comp<Image>(("Color", "#3FBF4A"), ("FillMethod", "Horizontal"), ("FillAmount", 1), ("RaycastTarget", false))]),
+            HudLabel("HpCaption", "HP", topLeft, [40, 30], [40, 226 + down], font: 18),
+            HudLabel("HpValue", "100", topLeft, [80, 30], [150, 226 + down], font: 20, align: "MiddleRight"),
+            Obj("WeaponBack", comps: [Ui.Rect(topLeft, [180, 60], [110, 278 + down]), Comp<Image>(("Color", "#000000A0"), ("RaycastTarget", false))]),
+            Obj("WeaponIcon", comps: [Ui.Rect(topLeft, [52, 52], [50, 278 + down]), Comp<Image>(("Sprite", WeaponIcons[0]), ("PreserveAspect", true), ("RaycastTarget", false))]),
+            HudLabel("Rounds", "", topLeft, [110, 30], [142, 270 + down], font: 22),
+            Obj("ReloadTrack", comps: [Ui.Rect(topLeft, [104, 8], [142, 294 + down]), Comp<Image>(("Color", "#FFFFFF30"), ("RaycastTarget", false))]),
+            Obj("ReloadBar", comps: [Ui.Rect(topLeft, [104, 8], [142, 294 + down]), Comp<Image>(("Color", "#FFD21F"), ("FillMethod", "Horizontal"), ("FillAmount", 1), ("RaycastTarget", false))]),
+        ]);
+        var readouts = new[] { "ToGround", "Height", "UpForce", "Engine" }.Select((n, i) => HudLabel(n, "", [1, 0], [250, 24], [-150, 120 + down + (26 * i)], font: 18, align: "MiddleRight"));
+        var kids = new List<J> { playerUi };
+        kids.AddRange(readouts);
+        kids.Add(HudLabel("RadarAlarm", "ENEMY RADAR LOCK", [0.5, 0], [320, 30], [0, 124 + down], font: 22, color: "#FF5040", align: "MiddleCenter", active: false));
+        kids.Add(HudLabel("RocketAlarm", "MISSILE INCOMING", [0.5, 0], [320, 30], [0, 156 + down], font: 22, color: "#FF2020", align: "MiddleCenter", active: false));
+        return Obj("CombatHud", comps:
+        [
+            Ui.Rect(null, null, stretch: true),
+            Comp<UIGameController>(("PlayerUI", Ref($"{p}/PlayerUI")),
+                ("HeigthUpView", Ref<Text>($"{p}/ToGround")), ("HeigthView", Ref<Text>($"{p}/Height")),
+                ("UpDragView", Ref<Text>($"{p}/UpForce")), ("EngineForceView", Ref<Text>($"{p}/Engine")),
+                ("HpValueText", Ref<Text>($"{p}/PlayerUI/HpValue")), ("HpIcon", Ref<Image>($"{p}/PlayerUI/HpBar")),
+                ("BulletCount", Ref<Text>($"{p}/PlayerUI/Rounds")), ("ReloadProcess", Ref<Image>($"{p}/PlayerUI/ReloadBar")),
+                ("WeaponIcon", Ref<Image>($"{p}/PlayerUI/WeaponIcon")), ("WeaponIcons", WeaponIcons),
+                ("EnemyRadarAlarm", Ref($"{p}/RadarAlarm")), ("RocketAlarm", Ref($"{p}/RocketAlarm"))),
+            Comp<CombatHudBinder>(("gpm", Ref<GamePlayManager>("Manager")), ("hud", Ref<UIGameController>(p))),
+        ], children: kids);
+    }
+
+    /// <summary>The on-screen helicopter controls (hidden until a helicopter is activated) with the combat display.</summary>
+    public static J Controls(string parent = "Canvas") =>
+        Obj("HeliControls", active: false, template: "heli_controls", children: [CombatHud($"{parent}/HeliControls")]);
+}

@@ -1,0 +1,197 @@
+using static Ironhaul.Content.GamePlay.LevelKit;
+
+namespace Ironhaul.Content.Levels;
+
+/// <summary>
+/// Level 10: the transport helicopter flies from the home base over the hills to the army base. World
+/// coordinates: the level root sits at the origin and the start marker on the home helipad at (0, 2, 0) facing +z.
+/// </summary>
+public sealed class Level10 : Level
+{
+    public override int Number => 10;
+
+    // The chinook's origin is 1.8 m above its wheels; the home pad's top is 0.2 m up.
+    public override (N[] Pos, N[] Rot) Start => ([0, 2.0, 0], [0, 0, 0]);
+
+    private static readonly (N X, N Z) ArmyBasePad = (0.0, 640.0);
+
+    private const string Grass = "#6F8650", Earth = "#6E6440", Rock = "#8C8468";
+    private const string Hillside = "#5E7040";
+    private const string Concrete = "#9A9A92";
+
+    // Level 10's scenery stands still unless a part says otherwise.
+    private static J Still(string color, string shape = "Box", bool lit = true) => Mesh(color, shape, @static: true, lit: lit);
+
+    /// <summary>A hill across the way: two wedge faces meeting at the crest, trees along the upper slopes. Each face
+    /// has a slab collider lying along it, so the flight model's ground ray and a landing meet the slope where
+    /// it is drawn.</summary>
+    private static J Ridge(string name, N x, N z, N height, N run, N width, string color = Earth, string? shade = null)
+    {
+        shade ??= color;
+        N angle = Degrees(Atan2(height, run));
+        N slope = Hypot(height, run);
+        N t = 1.0;
+        // The slab's top face lies on the slope: its centre is half a thickness below the slope's middle.
+        N nx = Sin(Radians(angle)) * t / 2;
+        N ny = Cos(Radians(angle)) * t / 2;
+        var kids = new List<J>
+        {
+            Obj("NearSlope", [0, (height / 2) - ny, (-run / 2) + nx], [-angle, 0, 0], [width, t, slope], comps: [Still(color), Comp<BoxCollider>()]),
+            Obj("FarSlope", [0, (height / 2) - ny, (run / 2) - nx], [angle, 0, 0], [width, t, slope], comps: [Still(shade), Comp<BoxCollider>()]),
+        };
+        // The ends of the ridge, so it does not look hollow from the side.
+        foreach (var (side, sx) in new (string, int)[] { ("Left", -1), ("Right", 1) })
+        {
+            foreach (var (half, sz) in new (string, int)[] { ("Near", -1), ("Far", 1) })
+            {
+                kids.Add(Obj($"End{side}{half}", [sx * ((width / 2) - 0.5), height / 2, sz * run / 2], [0, sz < 0 ? 0 : 180, 0], [1, height, run], comps: [Still(color, "Wedge")]));
+            }
+        }
+
+        (N X, N Z)[] trees = [(-0.8, -0.2), (-0.55, 0.15), (-0.3, -0.3), (-0.05, 0.1), (0.2, -0.15), (0.45, 0.25), (0.7, -0.1), (0.9, 0.2), (-0.9, 0.35), (0.05, -0.45)];
+        kids.AddRange(trees.Select((p, i) => Tree($"Tree{i + 1}", p.X * width / 2, p.Z * run, h: 6.0, @base: height * (1 - p.Z.Abs()))));
+        return Obj(name, [x, 0, z], children: kids);
+    }
+
+    /// <summary>A steep rock hill with a flat top beside the way.</summary>
+    private static J Mesa(string name, N x, N z, N height, N sx, N sz, string color = Rock) => Obj(name, [x, 0, z], children:
+    [
+        SolidBox("Rock", [0, height / 2, 0], [sx, height, sz], color),
+        SolidBox("Cap", [0, height + 0.75, 0], [sx * 0.8, 1.5, sz * 0.8], Grass),
+    ]);
+
+    private static J Tree(string name, N x, N z, N? h = null, N? @base = null)
+    {
+        N height = h ?? 7.0;
+        return Obj(name, [x, (@base ?? 0.0) - 0.3, z], children:
+        [
+            Obj("Trunk", [0, height * 0.2, 0], scale: [0.5, height * 0.4, 0.5], comps: [Still("#5A4630", "Cylinder")]),
+            Obj("Crown", [0, height * 0.62, 0], scale: [3.2, height * 0.65, 3.2], comps: [Still("#3F5E2E", "Cone")]),
+        ]);
+    }
+
+    /// <summary>A concrete landing pad (solid ground, layer 0) with a yellow ring and an H.</summary>
+    private static J Helipad(string name, N x, N z, N s, string ring) => Obj(name, [x, 0, z], children:
+    [
+        SolidBox("Deck", [0, 0.1, 0], [s, 0.2, s], Concrete),
+        Obj("RingN", [0, 0.205, s * 0.38], scale: [s * 0.8, 1, 0.5], comps: [Still(ring, "Plane", lit: false)]),
+        Obj("RingS", [0, 0.205, -s * 0.38], scale: [s * 0.8, 1, 0.5], comps: [Still(ring, "Plane", lit: false)]),
+        Obj("RingE", [s * 0.38, 0.205, 0], scale: [0.5, 1, s * 0.8], comps: [Still(ring, "Plane", lit: false)]),
+        Obj("RingW", [-s * 0.38, 0.205, 0], scale: [0.5, 1, s * 0.8], comps: [Still(ring, "Plane", lit: false)]),
+        Obj("HLeft", [-s * 0.14, 0.21, 0], scale: [0.8, 1, s * 0.4], comps: [Still("#F2F2F2", "Plane", lit: false)]),
+        Obj("HRight", [s * 0.14, 0.21, 0], scale: [0.8, 1, s * 0.4], comps: [Still("#F2F2F2", "Plane", lit: false)]),
+        Obj("HBar", [0, 0.21, 0], scale: [s * 0.28, 1, 0.8], comps: [Still("#F2F2F2", "Plane", lit: false)]),
+    ]);
+
+    /// <summary>An army truck waiting at the base (scenery).</summary>
+    private static J ParkedTruck(string name, N x, N z, N yaw) => Obj(name, [x, 0, z], [0, yaw, 0], children:
+    [
+        SolidBox("Cargo", [0, 1.7, -1.0], [2.5, 2.2, 4.6], "#5C6B3C"),
+        SolidBox("Cab", [0, 1.4, 2.3], [2.4, 1.8, 1.8], "#55603A"),
+        Obj("Screen", [0, 1.8, 3.21], scale: [2.0, 0.6, 0.02], comps: [Still("#1F2A33")]),
+        Obj("Wheels", [0, 0.45, 0], scale: [2.6, 0.9, 5.6], comps: [Still("#1C1C1C")]),
+    ]);
+
+    /// <summary>Hangars, the tower and fences round the home helipad.</summary>
+    private static J HomeBase()
+    {
+        var kids = new List<J> { Helipad("Helipad", 0, 0, 18, "#FFD21F") };
+        kids.Add(Obj("Apron", [0, 0.01, -5], scale: [60, 1, 40], comps: [Still("#8F8F86", "Plane")]));
+        N[][] hangars = [[-32, -8, 16, 22], [32, -12, 16, 18]];
+        for (int i = 0; i < hangars.Length; i++)
+        {
+            kids.Add(Obj($"Hangar{i + 1}", [hangars[i][0], 5, hangars[i][1]], scale: [hangars[i][2], 10, hangars[i][3]], template: "building"));
+        }
+
+        kids.Add(SolidBox("Tower", [22, 7, 18], [4, 14, 4], "#B8B2A0"));
+        kids.Add(SolidBox("TowerCab", [22, 15, 18], [6, 2.6, 6], "#1E2A33"));
+        N[][] fences = [[0, -34, 0, 90], [-45, 0, 90, 68], [45, 0, 90, 68]];
+        for (int i = 0; i < fences.Length; i++)
+        {
+            kids.Add(Fence($"Fence{i + 1}", fences[i][0], fences[i][1], fences[i][2], fences[i][3]));
+        }
+
+        kids.Add(ParkedTruck("Truck1", -14, -22, 90));
+        kids.Add(ParkedTruck("Truck2", -14, -28, 90));
+        return Obj("HomeBase", children: kids);
+    }
+
+    /// <summary>The army base at the far end: a fenced compound, halls, vehicles waiting and the landing pad whose
+    /// End zone completes the flight (hovering into it or setting down on it).</summary>
+    private static J ArmyBase()
+    {
+        var (px, pz) = ArmyBasePad;
+        var kids = new List<J> { Helipad("LandingPad", 0, 0, 26, "#FFD21F") };
+        kids.Add(Obj("Yard", [0, 0.012, 10], scale: [110, 1, 90], comps: [Still("#8F8F86", "Plane")]));
+        kids.Add(Obj("HallA", [-38, 6, 30], scale: [20, 12, 26], template: "building"));
+        kids.Add(Obj("HallB", [38, 5, 36], scale: [18, 10, 22], template: "building"));
+        kids.Add(Obj("Barracks", [-36, 3, -18], scale: [14, 6, 10], template: "building"));
+        N[][] fences = [[0, 56, 0, 112], [-56, 10, 90, 92], [56, 10, 90, 92], [-34, -36, 0, 44], [34, -36, 0, 44]];
+        for (int i = 0; i < fences.Length; i++)
+        {
+            kids.Add(Fence($"Fence{i + 1}", fences[i][0], fences[i][1], fences[i][2], fences[i][3]));
+        }
+
+        N[] trucks = [14, 20, 26];
+        for (int i = 0; i < trucks.Length; i++)
+        {
+            kids.Add(ParkedTruck($"Truck{i + 1}", trucks[i], -22, 0));
+        }
+
+        kids.Add(SolidBox("Flagpole", [-12, 5, -30], [0.25, 10, 0.25], "#C0C0C0"));
+        kids.Add(Obj("Flag", [-11, 9.2, -30], scale: [1.8, 1.1, 0.05], comps: [Mesh("#4B5320", @static: false)]));
+        kids.Add(Obj("End", [0, 7.2, 0], tag: "End", scale: [26, 14, 26], comps: [Comp<BoxCollider>(("IsTrigger", true)), Comp<DestinationPoint>()], children:
+        [
+            // A tall beacon over the pad, seen from the hills.
+            Obj("Beacon", [0, 0.9, 0], scale: [0.03, 0.8, 0.03], comps: [Mesh("#FFD21F80", "Cylinder", @static: false, lit: false)]),
+        ]));
+        return Obj("ArmyBase", [px, 0, pz], children: kids);
+    }
+
+    // Turrets 150-300 m from the home pad, off to the sides of the way. Each one's sight reaches less far than
+    // the pad, so the helicopter waits on it unseen and meets fire only once it is on its way.
+    private static readonly (string Name, N X, N Z, N Y, N Sight)[] Turrets = [("Turret1", 48, 185, 0, 150), ("Turret2", -52, 235, 0, 200), ("Turret3", 38, 285, 31.5, 250)];
+
+    private static IEnumerable<J> TurretCopies() => Turrets.Select(t =>
+        Obj(t.Name, [t.X, t.Y, t.Z], [0, Degrees(Atan2(-t.X, -t.Z)), 0], template: "enemy_turret", overrides: new J { [TypeName<AILook>()] = Fields<AILook>(("Distance", t.Sight)) }));
+
+    /// <summary>A red-flagged sandbag ring round each turret, so a pilot picks the gun positions out from the air.
+    /// Drawn only: nothing in it stops a round.</summary>
+    private static IEnumerable<J> TurretPosts() => Turrets.Select(t =>
+    {
+        var bags = Enumerable.Range(0, 8).Select(k => (N)k * Pi / 4).Select((a, i) =>
+            Obj($"Bags{i}", [3.4 * Sin(a), 0.35, 3.4 * Cos(a)], [0, Degrees(a), 0], [2.6, 0.7, 0.9], comps: [Still("#8A7F60")]));
+        return Obj($"{t.Name}Post", [t.X, t.Y, t.Z], children: bags.Concat(
+        [
+            Obj("Pole", [2.6, 3.0, 2.6], scale: [0.12, 6, 0.12], comps: [Still("#C0C0C0")]),
+            Obj("Flag", [3.3, 5.4, 2.6], scale: [1.4, 0.9, 0.05], comps: [Mesh("#D02020", @static: false, lit: false)]),
+        ]));
+    });
+
+    private static J Hills()
+    {
+        var kids = new List<J>
+        {
+            Ridge("Ridge1", 0, 120, 24, 34, 150),
+            Ridge("Ridge2", 10, 360, 38, 50, 170, Hillside),
+            Ridge("Ridge3", -10, 500, 28, 38, 150),
+            Mesa("Mesa1", 35, 285, 30, 22, 26),
+            Mesa("Mesa2", -95, 300, 46, 40, 60),
+            Mesa("Mesa3", 100, 430, 40, 44, 50),
+            Mesa("Mesa4", -80, 140, 28, 30, 40),
+        };
+        (N X, N Z)[] trees = [(-20, 60), (25, 75), (-40, 200), (12, 215), (-18, 270), (60, 230), (-30, 420), (30, 440), (-45, 560), (50, 575), (0, 430)];
+        kids.AddRange(trees.Select((p, i) => Tree($"Tree{i + 1}", p.X, p.Z)));
+        return Obj("Hills", children: kids);
+    }
+
+    public override J Build() => Obj("Level10", active: false, children:
+    [
+        SolidBox("Ground", [0, -0.5, 320], [420, 1, 900], Grass, tag: "Ground"),
+        HomeBase(),
+        Hills(),
+        Obj("Turrets", children: TurretCopies()),
+        Obj("TurretPosts", children: TurretPosts()),
+        ArmyBase(),
+    ]);
+}

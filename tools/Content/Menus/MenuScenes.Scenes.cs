@@ -1,0 +1,283 @@
+namespace Ironhaul.Content.Menus;
+
+public static partial class MenuScenes
+{
+    // ---- 3D backdrop: the army base
+
+    private static J Hangar(string name, N x, N z) => Obj(name, [x, 0, z], children:
+    [
+        Part("Walls", [0, 4, 0], [16, 8, 20], "#7A8068"),
+        Part("Roof", [0, 8, 0], [16, 20, 6], "#5E6452", shape: "Cylinder", rot: [90, 0, 0]),
+        Part("Door", [0, 3.2, -10.05], [10, 6.4, 0.2], "#3A3F33"),
+        Part("Sign", [0, 7.2, -10.1], [4, 1, 0.1], Sand),
+    ]);
+
+    private static J Humvee(string name, N[] pos, N yaw)
+    {
+        N[][] at = [[-1.1, 1.5], [1.1, 1.5], [-1.1, -1.5], [1.1, -1.5]];
+        var wheels = at.Select((p, i) => Part($"Wheel{i}", [p[0], 0.45, p[1]], [0.9, 0.35, 0.9], "#202020", shape: "Cylinder", rot: [0, 0, 90]));
+        return Obj(name, pos, [0, yaw, 0], children: new List<J>
+        {
+            Part("Body", [0, 1.0, 0], [2.3, 0.9, 4.8], "#5B6B3A"),
+            Part("Cabin", [0, 1.75, -0.3], [2.1, 0.7, 2.4], "#55643A"),
+            Part("Windshield", [0, 1.8, 0.92], [1.9, 0.5, 0.05], "#9FB6C8"),
+            Part("Grille", [0, 1.0, 2.42], [1.6, 0.5, 0.05], "#2A2A2A"),
+        }.Concat(wheels));
+    }
+
+    private static J Tank(string name, N[] pos, N yaw) => Obj(name, pos, [0, yaw, 0], children:
+    [
+        Part("TrackL", [-1.55, 0.55, 0], [0.8, 1.1, 6.6], "#2B2B26"),
+        Part("TrackR", [1.55, 0.55, 0], [0.8, 1.1, 6.6], "#2B2B26"),
+        Part("Hull", [0, 1.2, 0], [3.0, 0.9, 6.2], "#5A6240"),
+        Part("Turret", [0, 2.05, -0.4], [2.3, 0.8, 2.8], "#636C47"),
+        Part("Barrel", [0, 2.1, 2.6], [0.28, 3.6, 0.28], "#3F4530", shape: "Cylinder", rot: [90, 0, 0]),
+        Part("Hatch", [0.4, 2.5, -0.8], [0.8, 0.15, 0.8], "#4D553A", shape: "Cylinder"),
+    ]);
+
+    private static J Tower(string name, N x, N z)
+    {
+        N[][] at = [[-1.2, -1.2], [1.2, -1.2], [-1.2, 1.2], [1.2, 1.2]];
+        var legs = at.Select((p, i) => Part($"Leg{i}", [p[0], 4, p[1]], [0.3, 8, 0.3], "#5A4A36"));
+        return Obj(name, [x, 0, z], children: legs.Concat(
+        [
+            Part("Cabin", [0, 9, 0], [3.4, 2, 3.4], "#6B5A40"),
+            Part("Roof", [0, 10.2, 0], [4, 0.4, 4], "#3E3428"),
+        ]));
+    }
+
+    private static List<J> Base(bool withVehicles = true)
+    {
+        var objs = new List<J>
+        {
+            Sun(),
+            Part("Ground", [0, 0, 0], [260, 1, 260], "#6B7F4A", shape: "Plane"),
+            Part("Apron", [0, 0.02, 6], [70, 0.04, 46], "#8A8A80"),
+            Part("Road", [0, 0.03, -40], [10, 0.04, 40], "#4A4C50"),
+            Hangar("Hangar1", -26, 22),
+            Hangar("Hangar2", -6, 26),
+            Hangar("Hangar3", 14, 26),
+            Tower("Watchtower", 32, 10),
+            Part("FlagPole", [-18, 5, -4], [0.15, 10, 0.15], "#CCCCCC", shape: "Cylinder"),
+            Part("Flag", [-17.1, 9.2, -4], [1.8, 1.1, 0.05], "#3B5E2B"),
+        };
+        for (int i = 0; i < 14; i++)
+        {
+            int x = -35 + (i * 5);
+            if (Math.Abs(x) > 12)
+            {
+                // the gate in the middle keeps the view of the yard open
+                objs.Add(Part($"Fence{i}", [x, 0.8, -18], [4.6, 1.6, 0.15], "#9A9A90"));
+            }
+        }
+
+        for (int i = 0; i < 6; i++)
+        {
+            objs.Add(Part($"Crate{i}", [22 + ((i % 3) * 1.4), 0.65 + ((i / 3) * 1.3), -2], [1.3, 1.3, 1.3], "#8B6B3A"));
+        }
+
+        if (withVehicles)
+        {
+            objs.Add(Humvee("Humvee", [-4, 0, 2], 25));
+            objs.Add(Tank("Tank", [6, 0, 6], -20));
+            objs.Add(new J { ["template"] = "transport_truck", ["name"] = "TransportTruck", ["position"] = V(-20, 0, 8), ["rotation"] = V(0, 60, 0) });
+        }
+
+        return objs;
+    }
+
+    private static J AdService() => new() { ["template"] = "ad_service", ["name"] = "AdService" };
+
+    // A root object of the first menu scene: it keeps itself, and what it fetched, for the whole run.
+    private static J CrossPromoManager() => new() { ["template"] = "cross_promo" };
+
+    // Hidden until its entry's picture has arrived; top-left anchored, 150 units square.
+    private static J CrossPromoTile(string name, int cpId, N[] pos) => new()
+    {
+        ["template"] = "cross_promo_tile",
+        ["name"] = name,
+        ["overrides"] = new J
+        {
+            [TypeName<LoadCp>()] = Fields<LoadCp>(("CpID", cpId)),
+            [TypeName<UiRect>()] = Fields<UiRect>(("AnchorMin", V(0, 0)), ("AnchorMax", V(0, 0)), ("Pivot", V(0, 0)), ("AnchoredPosition", V(pos)), ("Size", V(150, 150))),
+        },
+    };
+
+    // ---- scenes
+
+    private static List<J> Splash() =>
+    [
+        Obj("Main Camera", [0, 0, -10], comps: [Comp<Engine.Camera>(("ClearColor", Dark)), Comp<AudioListener>()]),
+        AdService(),
+        Obj("Splash", comps: [Comp<SplashPanel>()]),
+        Canvas(
+        [
+            Image("Background", Dark, stretch: true, size: [0, 0], raycast: false),
+            Image("Stripe", Olive, anchor: [0.5, 0.5], size: [1280, 8], pos: [0, 70], raycast: false),
+            Text("Title", "IRONHAUL", pos: [0, -30], size: [1000, 150], font: 128, bold: true, color: Sand),
+            Text("Subtitle", "ARMY TRANSPORT MISSIONS", pos: [0, 110], size: [900, 50], font: 30, color: White),
+        ]),
+    ];
+
+    private static readonly (string Name, string Caption, string Method, string Colour)[] MainButtons =
+    [
+        ("Play", "PLAY", "toLevelSelection", Accent),
+        ("Characters", "CHARACTERS", "toCharacterSelection", ButtonColour),
+        ("Vehicles", "VEHICLES", "toVehicleSelection", ButtonColour),
+        ("Intro", "INTRO", "toIntro", ButtonColour),
+    ];
+
+    private const string PrivacyText = "We and our advertising partners use device identifiers to show ads and to count how the game is " +
+        "played. Accept to allow personalised ads, or decline to play with non-personalised ads. " +
+        "You can read the full privacy policy on our website.";
+
+    private static List<J> MainMenu()
+    {
+        var buttons = MainButtons.Select((b, i) => Button(b.Name, b.Caption, [1, 0.5], [320, 64], [-60, -150 + (i * 84)], "Menu", b.Method, color: b.Colour, pivot: [1, 0.5])).ToList();
+        int bottom = -(BannerBand + 20);
+        buttons.AddRange(
+        [
+            Button("RateUs", "RATE US", [0, 1], [220, 56], [40, bottom], "Menu", "RateUs", pivot: [0, 1], font: 22),
+            Button("MoreGames", "MORE GAMES", [0, 1], [220, 56], [280, bottom], "Menu", "MoreApps", pivot: [0, 1], font: 22),
+            Button("Exit", "EXIT", [1, 1], [160, 56], [-40, bottom], "Menu", "toggleExitScreen", arg: true, pivot: [1, 1], font: 22, color: "#7A3B2E"),
+        ]);
+        var promos = new List<J> { CrossPromoTile("Promo1", 0, [60, 290]), CrossPromoTile("Promo2", 1, [230, 290]) };
+        var privacy = Dialog("PrivacyPanel", "PRIVACY POLICY", PrivacyText,
+        [
+            Button("Accept", "ACCEPT", [0.5, 1], [200, 60], [-220, -30], "Menu", "acceptPolicy", pivot: [0.5, 1], color: Accent),
+            Button("Decline", "DECLINE", [0.5, 1], [200, 60], [0, -30], "Menu", "declinePolicy", pivot: [0.5, 1]),
+            Button("Website", "VISIT WEBSITE", [0.5, 1], [200, 60], [220, -30], "Menu", "visitWebsite", pivot: [0.5, 1], font: 20),
+        ], active: true, width: 760, height: 400);
+        var exitPanel = Dialog("ExitPanel", "EXIT", "Do you really want to leave the base?",
+        [
+            Button("Yes", "YES", [0.5, 1], [200, 60], [-120, -30], "Menu", "YesExit", pivot: [0.5, 1], color: "#7A3B2E"),
+            Button("No", "NO", [0.5, 1], [200, 60], [120, -30], "Menu", "NoResumePlay", pivot: [0.5, 1]),
+        ], width: 600, height: 300);
+        var objects = new List<J>
+        {
+            Camera([0, 5.5, -24], [9, 0, 0]),
+            AdService(),
+            CrossPromoManager(),
+            Music(),
+            ClickSound(),
+            Obj("Menu", comps:
+            [
+                Comp<Game.MainMenu>(("btnSound", Ref("ButtonSound")), ("exitPanel", Ref("Canvas/ExitPanel")), ("loading", Ref("Canvas/Loading")), ("iconAd", Ref("Canvas/Promo1"))),
+                Comp<PrivacyPolicy>(("privacyPanel", Ref("Canvas/PrivacyPanel"))),
+            ]),
+        };
+        objects.AddRange(Base());
+        var ui = new List<J>
+        {
+            Text("Title", "IRONHAUL", anchor: [0, 0], pivot: [0, 0], pos: [60, 110], size: [700, 110], font: 96, bold: true, color: Sand, align: "MiddleLeft"),
+            Text("Subtitle", "ARMY TRANSPORT MISSIONS", anchor: [0, 0], pivot: [0, 0], pos: [66, 215], size: [700, 40], font: 26, align: "MiddleLeft"),
+        };
+        ui.AddRange(buttons);
+        ui.AddRange(promos);
+        ui.AddRange([privacy, exitPanel, LoadingPanel()]);
+        objects.Add(Canvas(ui));
+        return objects;
+    }
+
+    private static readonly (string Name, string Uniform, string Helmet)[] Characters =
+    [
+        ("Desert Ranger", "#B59B6B", "#8C7A50"),
+        ("Jungle Scout", "#4F6B2E", "#33461F"),
+        ("Urban Ops", "#6E7378", "#4A4E52"),
+        ("Night Raider", "#2B3A55", "#1B2436"),
+    ];
+
+    private static J Soldier(int index, string name, string uniform, string helmet)
+    {
+        const string skin = "#C69C7A";
+        var model = Obj("Model", comps: [Comp<DisplaySpinner>(("degreesPerSecond", 30))], children:
+        [
+            Part("LegL", [-0.18, 0.45, 0], [0.26, 0.9, 0.3], "#2E2E28", @static: false),
+            Part("LegR", [0.18, 0.45, 0], [0.26, 0.9, 0.3], "#2E2E28", @static: false),
+            Part("Torso", [0, 1.25, 0], [0.7, 0.75, 0.38], uniform, @static: false),
+            Part("Vest", [0, 1.28, 0.03], [0.74, 0.5, 0.4], helmet, @static: false),
+            Part("ArmL", [-0.47, 1.2, 0], [0.2, 0.7, 0.22], uniform, @static: false),
+            Part("ArmR", [0.47, 1.2, 0], [0.2, 0.7, 0.22], uniform, @static: false),
+            Part("Head", [0, 1.82, 0], [0.36, 0.36, 0.36], skin, shape: "Sphere", @static: false),
+            Part("Helmet", [0, 1.93, 0], [0.44, 0.24, 0.46], helmet, shape: "Sphere", @static: false),
+            Part("Rifle", [0.3, 1.2, 0.32], [0.08, 0.12, 0.9], "#1A1A1A", @static: false),
+        ]);
+        var tag = Obj("NameTag", [0, 2.3, 0], comps: [Comp<Engine.UI.Canvas>(("RenderMode", "WorldSpace"), ("WorldUnitsPerCanvasUnit", 0.004))],
+            children: [Text("Name", name.ToUpperInvariant(), size: [600, 80], font: 56, bold: true, color: Sand)]);
+        return Obj($"Character{index}", active: index == 1, children: [model, tag]);
+    }
+
+    private static List<J> CharacterSelection()
+    {
+        var chars = Characters.Select((c, i) => Soldier(i + 1, c.Name, c.Uniform, c.Helmet));
+        return
+        [
+            Camera([0, 1.8, -4.8], [8, 0, 0], fov: 50, clear: "#5E6E48"),
+            Sun(),
+            ClickSound(),
+            Part("Floor", [0, 0, 0], [40, 1, 40], "#56663C", shape: "Plane"),
+            Part("Turntable", [0, 0.02, 0], [2.4, 0.04, 2.4], "#3A3F33", shape: "Cylinder"),
+            Part("Backdrop", [0, 3, 6], [14, 6, 0.3], "#6B5A40"),
+            Obj("Screen", comps: [Comp<Game.CharacterSelection>(("btnSound", Ref("ButtonSound")), ("loading", Ref("Canvas/Loading")),
+                ("characters", L(Enumerable.Range(1, 4).Select(i => (object?)Ref($"Characters/Character{i}")))), ("selectBtn", Ref("Canvas/Select")))]),
+            Obj("Characters", children: chars),
+            Canvas(
+            [
+                Text("Title", "CHOOSE YOUR SOLDIER", anchor: [0.5, 0], pivot: [0.5, 0], pos: [0, BannerBand + 10], size: [900, 70], font: 48, bold: true, color: Sand),
+                Button("Prev", "<", [0, 0.5], [90, 120], [60, 0], "Screen", "prevCar", pivot: [0, 0.5], font: 56),
+                Button("Next", ">", [1, 0.5], [90, 120], [-60, 0], "Screen", "nextCar", pivot: [1, 0.5], font: 56),
+                Button("Select", "SELECT", [0.5, 1], [300, 70], [0, -(BannerBand + 20)], "Screen", "toLevelSelection", pivot: [0.5, 1], color: Accent),
+                Button("Back", "BACK", [0, 1], [180, 60], [40, -(BannerBand + 25)], "Screen", "toMainMenu", pivot: [0, 1]),
+                LoadingPanel(),
+            ]),
+        ];
+    }
+
+    private static J Saloon()
+    {
+        N[][] at = [[-0.95, 1.6], [0.95, 1.6], [-0.95, -1.6], [0.95, -1.6]];
+        var wheels = at.Select((p, i) => Part($"Wheel{i}", [p[0], 0.38, p[1]], [0.76, 0.3, 0.76], "#1A1A1A", shape: "Cylinder", rot: [0, 0, 90], @static: false));
+        return Obj("LuxurySaloon", active: false, comps: [Comp<DisplaySpinner>(("degreesPerSecond", 20))], children: new List<J>
+        {
+            Part("Body", [0, 0.75, 0], [2.0, 0.6, 5.2], "#7A1F2B", @static: false),
+            Part("Cabin", [0, 1.3, -0.2], [1.75, 0.55, 2.7], "#6A1A25", @static: false),
+            Part("Glass", [0, 1.32, -0.2], [1.78, 0.4, 2.5], "#9FB6C8", @static: false),
+            Part("Chrome", [0, 0.7, 2.61], [1.6, 0.25, 0.04], "#D8D8D8", @static: false),
+        }.Concat(wheels));
+    }
+
+    private static J Coupe()
+    {
+        N[][] at = [[-0.82, 1.15], [0.82, 1.15], [-0.82, -1.15], [0.82, -1.15]];
+        var wheels = at.Select((p, i) => Part($"Wheel{i}", [p[0], 0.34, p[1]], [0.68, 0.28, 0.68], "#1A1A1A", shape: "Cylinder", rot: [0, 0, 90], @static: false));
+        return Obj("HunchBackCoupe", active: false, comps: [Comp<DisplaySpinner>(("degreesPerSecond", 20))], children: new List<J>
+        {
+            Part("Body", [0, 0.65, 0], [1.7, 0.55, 3.6], "#E0B000", @static: false),
+            Part("Hunch", [0, 1.05, -0.35], [1.55, 0.9, 2.2], "#D2A400", shape: "Sphere", @static: false),
+            Part("Glass", [0, 1.12, 0.15], [1.2, 0.35, 0.9], "#9FB6C8", @static: false),
+        }.Concat(wheels));
+    }
+
+    private static List<J> VehicleSelection() =>
+    [
+        Camera([0, 2.2, -6.5], [12, 0, 0], fov: 50, clear: "#5E6E48"),
+        Sun(),
+        ClickSound(),
+        Part("Floor", [0, 0, 0], [40, 1, 40], "#6A6A62", shape: "Plane"),
+        Part("Turntable", [0, 0.02, 0], [6.2, 0.04, 6.2], "#3A3F33", shape: "Cylinder"),
+        Part("Backdrop", [0, 3, 7], [16, 6, 0.3], "#7A8068"),
+        Obj("Screen", comps: [Comp<Game.VehicleSelection>(("btnSound", Ref("ButtonSound")), ("smallCar", Ref("Cars/HunchBackCoupe")),
+            ("largeCar", Ref("Cars/LuxurySaloon")), ("carName", Ref("Canvas/CarName")))]),
+        Obj("Cars", children: [Saloon(), Coupe()]),
+        Canvas(
+        [
+            Text("Title", "CHOOSE YOUR CAR", anchor: [0.5, 0], pivot: [0.5, 0], pos: [0, BannerBand + 10], size: [900, 70], font: 48, bold: true, color: Sand),
+            // under the title, clear of the turning car (a long name over the car hid its wheels)
+            Text("CarName", "Choose your car", anchor: [0.5, 0], pivot: [0.5, 0], pos: [0, BannerBand + 90], size: [700, 60], font: 40, bold: true),
+            Button("Prev", "<", [0, 0.5], [90, 120], [60, 0], "Screen", "prevCar", pivot: [0, 0.5], font: 56),
+            Button("Next", ">", [1, 0.5], [90, 120], [-60, 0], "Screen", "nextCar", pivot: [1, 0.5], font: 56),
+            Button("Select", "SELECT", [0.5, 1], [300, 70], [0, -(BannerBand + 20)], "Screen", "toLevelSelection", pivot: [0.5, 1], color: Accent),
+            Button("Back", "BACK", [0, 1], [180, 60], [40, -(BannerBand + 25)], "Screen", "toMainMenu", pivot: [0, 1]),
+        ]),
+    ];
+}

@@ -1,0 +1,150 @@
+namespace Ironhaul.Content.Menus;
+
+/// <summary>The menu scenes: Splash, MainMenu, CharacterSelection, VehicleSelection, LevelSelection, ModeSelection and CutScene.</summary>
+public static partial class MenuScenes
+{
+    private const string Olive = "#4B5320";
+    private const string Sand = "#C2B280";
+    private const string Dark = "#1E2416";
+    private const string ButtonColour = "#55622E";
+    private const string Accent = "#D9A21B";
+    private const string White = "#FFFFFF";
+    private const string Shade = "#000000B4";
+
+    // The ad networks put a 50-unit banner at the top and at the bottom of every screen once the ads have
+    // started (a standard one in the middle, or a screen-wide one). Buttons and texts stay out of these
+    // bands, with a little air, so no banner ever covers them.
+    private const int BannerBand = 60;
+
+    /// <summary>The file holding a menu scene's builder.</summary>
+    public static string SourceOf(string scene) => scene is "LevelSelection" or "ModeSelection" or "CutScene"
+        ? "tools/Content/Menus/MenuScenes.Levels.cs"
+        : "tools/Content/Menus/MenuScenes.Scenes.cs";
+
+    public static IEnumerable<(string Name, List<J> Objects)> All() =>
+    [
+        ("Splash", Splash()),
+        ("MainMenu", MainMenu()),
+        ("CharacterSelection", CharacterSelection()),
+        ("VehicleSelection", VehicleSelection()),
+        ("LevelSelection", LevelSelection()),
+        ("ModeSelection", ModeSelection()),
+        ("CutScene", CutScene()),
+    ];
+
+    // ---- building blocks
+
+    private static J Part(string name, N[] pos, N[] size, string color, string shape = "Box", N[]? rot = null, bool @static = true)
+    {
+        var f = new List<(string, object?)> { ("Mesh", shape), ("Color", color) };
+        if (@static)
+        {
+            f.Add(("Static", true));
+        }
+
+        return Obj(name, pos, rot, size, comps: [Comp<MeshRenderer>([.. f])]);
+    }
+
+    private static J ClickSound() =>
+        Obj("ButtonSound", comps: [Comp<AudioSource>(("Clip", Asset("audio/stock/click")), ("PlayOnAwake", false), ("Volume", 0.8))]);
+
+    // The keeper survives scene loads; a later copy of this object removes itself at once.
+    private static J Music() => Obj("BgSound", tag: "Music", comps:
+    [
+        Comp<AudioSource>(("Clip", Asset("audio/stock/music")), ("Loop", true), ("PlayOnAwake", true), ("Volume", 0.45)),
+        Comp<BgSoundController>(),
+    ]);
+
+    private static J Camera(N[] pos, N[] lookAtRot, N? fov = null, string clear = "#8FB3D9", bool listener = true)
+    {
+        var comps = new List<J> { Comp<Engine.Camera>(("FieldOfView", fov ?? 55), ("ClearColor", clear)) };
+        if (listener)
+        {
+            comps.Add(Comp<AudioListener>());
+        }
+
+        return Obj("Main Camera", pos, lookAtRot, comps: comps);
+    }
+
+    private static J Sun() => Obj("Sun", rot: [50, 35, 0], comps: [Comp<Light>()]);
+
+    // ---- UI
+
+    private static J Rect(N[]? anchor = null, N[]? size = null, N[]? pos = null, N[]? pivot = null, bool stretch = false)
+    {
+        anchor ??= [0.5, 0.5];
+        size ??= [100, 100];
+        pos ??= [0, 0];
+        if (stretch)
+        {
+            return Comp<UiRect>(("AnchorMin", V(0, 0)), ("AnchorMax", V(1, 1)), ("Pivot", V(0.5, 0.5)), ("AnchoredPosition", V(0, 0)), ("Size", V(size[0], size[1])));
+        }
+
+        return Comp<UiRect>(("AnchorMin", V(anchor)), ("AnchorMax", V(anchor)), ("Pivot", V(pivot ?? anchor)), ("AnchoredPosition", V(pos)), ("Size", V(size)));
+    }
+
+    private static J Text(string name, string value, N[]? anchor = null, N[]? size = null, N[]? pos = null, int font = 28, string color = White,
+        string align = "MiddleCenter", bool bold = false, N[]? pivot = null, bool stretch = false, bool? active = null)
+    {
+        var f = new List<(string, object?)> { ("Value", value), ("FontSize", font), ("Color", color), ("Alignment", align), ("RaycastTarget", false) };
+        if (bold)
+        {
+            f.Add(("Bold", true));
+        }
+
+        return Obj(name, active: active, comps: [Rect(anchor, size ?? [400, 60], pos, pivot, stretch), Comp<Engine.UI.Text>([.. f])]);
+    }
+
+    private static J Image(string name, string color, N[]? anchor = null, N[]? size = null, N[]? pos = null, N[]? pivot = null, bool stretch = false,
+        bool raycast = true, IEnumerable<J>? children = null, bool? active = null, IEnumerable<J>? extra = null)
+    {
+        var f = new List<(string, object?)> { ("Color", color) };
+        if (!raycast)
+        {
+            f.Add(("RaycastTarget", false));
+        }
+
+        var comps = new List<J> { Rect(anchor, size, pos, pivot, stretch), Comp<Engine.UI.Image>([.. f]) };
+        comps.AddRange(extra ?? []);
+        return Obj(name, active: active, comps: comps, children: children);
+    }
+
+    private static J Button(string name, string caption, N[] anchor, N[] size, N[] pos, string target, string method, object? arg = null,
+        string color = ButtonColour, int font = 26, N[]? pivot = null, IEnumerable<J>? children = null)
+    {
+        var kids = new List<J> { Text("Label", caption, stretch: true, size: [0, 0], font: font, bold: true) };
+        kids.AddRange(children ?? []);
+        return Obj(name, comps:
+        [
+            Rect(anchor, size, pos, pivot),
+            Comp<Engine.UI.Image>(("Color", color)),
+            Comp<Engine.UI.Button>(("OnClick", L(Call(target, method, arg))), ("HighlightedColor", "#E6E6C8"), ("PressedColor", "#B4B496")),
+        ], children: kids);
+    }
+
+    private static J Canvas(IEnumerable<J> children, int order = 0) =>
+        Obj("Canvas", comps: [Comp<Engine.UI.Canvas>(("SortOrder", order))], children: children);
+
+    /// <summary>A full-screen shade that blocks the screen below, with a box in the middle.</summary>
+    private static J Dialog(string name, string title, string body, IEnumerable<J> buttons, bool active = false, int width = 720, int height = 380)
+    {
+        var box = Image("Box", Dark, size: [width, height], children: new List<J>
+        {
+            Image("Band", Olive, anchor: [0.5, 0], pivot: [0.5, 0], size: [width, 70], raycast: false),
+            Text("Title", title, anchor: [0.5, 0], pivot: [0.5, 0], size: [width - 40, 70], font: 34, bold: true, color: Sand),
+            Text("Body", body, anchor: [0.5, 0], pivot: [0.5, 0], pos: [0, 90], size: [width - 80, height - 200], font: 22, align: "UpperCenter"),
+        }.Concat(buttons));
+        return Image(name, Shade, stretch: true, size: [0, 0], active: active, children: [box]);
+    }
+
+    private static J LoadingPanel(IEnumerable<J>? extraChildren = null, IEnumerable<J>? extra = null)
+    {
+        var kids = new List<J>
+        {
+            Text("Title", "LOADING", pos: [0, -40], size: [600, 80], font: 54, bold: true, color: Sand),
+            Text("Hint", "Get your engines ready, soldier.", pos: [0, 30], size: [800, 40], font: 22),
+        };
+        kids.AddRange(extraChildren ?? []);
+        return Image("Loading", "#101408F0", stretch: true, size: [0, 0], active: false, children: kids, extra: extra);
+    }
+}

@@ -1,0 +1,3 @@
+using Ironhaul.Content;
+
+return ContentCommand.Run(args, Console.Out, Console.Error);
