@@ -14,6 +14,7 @@ internal static partial class BenchList
         RegisterCombat();
         RegisterLevelDraw();
         RegisterMixer();
+        RegisterSoak();
         RegisterAllocationSites();
     }
 
@@ -35,5 +36,6 @@ internal static partial class BenchList
 
     static partial void RegisterMixer();
 
+    static partial void RegisterSoak();
     static partial void RegisterAllocationSites();
 }

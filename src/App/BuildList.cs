@@ -2,7 +2,7 @@ using Ironhaul.Engine;
 
 namespace Ironhaul.App;
 
-/// <summary>Registers the game's scenes from the assets folder; the built-in placeholders stand in for missing ones.</summary>
+/// <summary>Registers the game's scenes from the assets folder.</summary>
 public static class BuildList
 {
     public static void Register(EngineRuntime runtime, string? assetsDirectory)
@@ -11,18 +11,6 @@ public static class BuildList
         {
             // The list only orders the scenes: without it the game still plays from the files that are there.
             RegisterSceneFiles(runtime, assetsDirectory);
-        }
-
-        // Until the designers' files exist, the first scene and the mission scene still show something.
-        foreach (var name in new[] { "Splash", "GamePlay" })
-        {
-            string file = assetsDirectory is null ? "" : Path.Combine(assetsDirectory, "scenes", name + ".scene.json");
-            // A folder in the file's place is a broken install, not a missing scene: loading it says so.
-            if (!File.Exists(file) && !Directory.Exists(file))
-            {
-                runtime.Log.Warning($"no scene file for '{name}'; using the built-in placeholder");
-                PlaceholderScenes.Register(runtime, name);
-            }
         }
     }
 

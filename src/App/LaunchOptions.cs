@@ -26,6 +26,9 @@ public sealed record LaunchOptions
 
     public string? Assets { get; init; }
 
+    /// <summary>Seconds a seeded random player (keys, clicks, gamepad) plays before the run ends: soak runs.</summary>
+    public int? Monkey { get; init; }
+
     public bool Help { get; init; }
 
     public bool Version { get; init; }
@@ -45,13 +48,15 @@ public sealed record LaunchOptions
           --prefs FILE        preferences file (default: ~/.config/ironhaul/preferences.json)
           --seed N            seed of the game's random source (default: 1)
           --assets DIR        the assets folder (default: found next to the program or above the working folder)
+          --monkey SECONDS    a random player (keys, clicks, gamepad; seeded by --seed) plays for SECONDS, then the run ends
           --verbose           print the info lines of the log too (the log file always has them)
           --version           print the version
           --help              this text
 
         exit codes: 0 done; 1 no scene could be loaded or the window could not open; 2 bad command line
         or no display; 3 an --autoplay mission failed; 4 an --autoplay mission was still running when the
-        run stopped; 70 the game stopped on a fault (details in the log file)
+        run stopped; 5 the --screenshot picture could not be written; 70 the game stopped on a fault
+        (details in the log file)
         """;
 
     /// <summary>Reads the arguments; a bad one throws <see cref="ArgumentException"/> with a message for the player.</summary>
@@ -83,6 +88,7 @@ public sealed record LaunchOptions
                 "--prefs" => o with { Prefs = NonEmpty(a, Value()) },
                 "--seed" => o with { Seed = Int(a, Value(), int.MinValue, int.MaxValue) },
                 "--assets" => o with { Assets = NonEmpty(a, Value()) },
+                "--monkey" => o with { Monkey = Int(a, Value(), 1, int.MaxValue) },
                 "--verbose" => o with { Verbose = true },
                 "--version" => o with { Version = true },
                 "--help" or "-h" or "-?" => o with { Help = true },

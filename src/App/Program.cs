@@ -140,7 +140,8 @@ public static class Program
     private static int RunGame(LaunchOptions options, string? assets, string prefs, EngineLog log, TextWriter errors)
     {
         var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Host = options.Headless ? HostCapabilities.Headless : HostCapabilities.Desktop, Log = log, Seed = options.Seed, PreferencesPath = prefs });
-        using var signals = QuitSignals.Register(runtime, log);
+        var monkey = options.Monkey is int seconds ? new Monkey(options.Seed, seconds) : null;
+        using var signals = QuitSignals.Register(runtime, log, monkey);
         BuildList.Register(runtime, assets);
         var gameOptions = new GameLaunchOptions
         {
@@ -159,7 +160,7 @@ public static class Program
         }
 
         string? shot = options.Screenshot is null ? null : PicturesFolder.Resolve(options.Screenshot);
-        var run = new HostRunOptions { MaxFrames = options.Frames, ScreenshotPath = shot };
+        var run = new HostRunOptions { MaxFrames = options.Frames, ScreenshotPath = shot, Monkey = monkey };
         if (options.Headless)
         {
             if (!LoadFirstScene(runtime, first, fallBack: !options.Autoplay, errors))
@@ -170,6 +171,7 @@ public static class Program
             var headless = new HeadlessHost();
             long frames = headless.Run(runtime, run);
             log.Info($"ran {frames} frames headless");
+            ReportMonkey(monkey, log);
             return Outcome(GameBoot.AutoplayOf(runtime)?.Finish(runtime) ?? 0, shot, headless.ScreenshotSaved);
         }
 
@@ -198,7 +200,16 @@ public static class Program
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long drawn = host.Run(runtime, run);
         log.Info($"ran {drawn} frames in {clock.Elapsed.TotalSeconds:F1} s ({drawn / Math.Max(clock.Elapsed.TotalSeconds, 1e-3):F0} frames per second, {host.DrawCalls} mesh draw calls in the last frame)");
+        ReportMonkey(monkey, log);
         return Outcome(GameBoot.AutoplayOf(runtime)?.Finish(runtime) ?? 0, shot, host.ScreenshotSaved);
+    }
+
+    private static void ReportMonkey(Monkey? monkey, EngineLog log)
+    {
+        if (monkey is not null)
+        {
+            log.Info($"monkey: {monkey.Presses} presses in {Math.Min(monkey.Seconds, monkey.Played):F0} s, {monkey.Restarts} quits played on from the first scene; scenes: {string.Join(", ", monkey.Scenes)}");
+        }
     }
 
     /// <summary>The run's own exit code, unless it went well and the asked-for screenshot was not saved.</summary>

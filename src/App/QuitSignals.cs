@@ -14,7 +14,7 @@ public sealed class QuitSignals : IDisposable
     private readonly List<PosixSignalRegistration> registrations = new();
     private int received;
 
-    private QuitSignals(EngineRuntime runtime, EngineLog log)
+    private QuitSignals(EngineRuntime runtime, EngineLog log, Monkey? monkey)
     {
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
         {
@@ -29,6 +29,7 @@ public sealed class QuitSignals : IDisposable
 
                     context.Cancel = true;
                     log.Warning($"{context.Signal} received: quitting");
+                    monkey?.Stop(); // a soak run's monkey would otherwise play on
                     runtime.Quit();
                 }));
             }
@@ -40,7 +41,7 @@ public sealed class QuitSignals : IDisposable
     }
 
     /// <summary>Starts listening for the quit signals until disposed.</summary>
-    public static QuitSignals Register(EngineRuntime runtime, EngineLog log) => new(runtime, log);
+    public static QuitSignals Register(EngineRuntime runtime, EngineLog log, Monkey? monkey = null) => new(runtime, log, monkey);
 
     public void Dispose()
     {

@@ -72,7 +72,7 @@ public class SceneSmokeTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    /// <summary>The scenes the game ships: the build list file, or the placeholders when there is none.</summary>
+    /// <summary>The scenes the game ships: those of the build list that have a file.</summary>
     private static List<string> BuildListOf(string assets)
     {
         var runtime = NewRuntime(assets, null, new EngineLog());
@@ -80,7 +80,7 @@ public class SceneSmokeTests
     }
 
     private static bool SceneExists(string assets, string name) =>
-        File.Exists(Path.Combine(assets, "scenes", name + ".scene.json")) || name is "Splash" or "GamePlay";
+        File.Exists(Path.Combine(assets, "scenes", name + ".scene.json"));
 
     private static EngineRuntime NewRuntime(string assets, string? prefs, EngineLog log)
     {

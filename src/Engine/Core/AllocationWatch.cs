@@ -7,7 +7,7 @@ namespace Ironhaul.Engine;
 /// those of the sites inside it, are charged to it. Recording allocates nothing, so the watch does not
 /// see itself; only sites that allocated are kept.
 /// </summary>
-internal sealed class AllocationWatch
+public sealed class AllocationWatch
 {
     private const int MaxDepth = 64;
     private const int MaxRecords = 4096;

@@ -27,7 +27,7 @@ public sealed partial class EngineRuntime
     private float fixedAccumulator;
 
     /// <summary>Set by a bench to learn which calls of a frame allocate; null in the game.</summary>
-    internal AllocationWatch? AllocationWatch { get; set; }
+    public AllocationWatch? AllocationWatch { get; set; }
 
     /// <summary>Lists of objects lent to engine passes that may run inside one another (active-state changes, destruction).</summary>
     internal ListPool<SceneObject> ObjectLists { get; } = new();
@@ -206,6 +206,9 @@ public sealed partial class EngineRuntime
 
     /// <summary>Asks the host to stop after this frame; the host then runs the quitting notification once. Safe from any thread.</summary>
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Takes back a quit asked for in this frame (a soak run's monkey plays on from the first scene).</summary>
+    public void CancelQuit() => QuitRequested = false;
 
     /// <summary>Runs the quitting notification once (host calls it on window close or after <see cref="Quit"/>).</summary>
     public void NotifyQuitting()

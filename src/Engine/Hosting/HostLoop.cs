@@ -80,8 +80,14 @@ public static class HostLoop
         frames++;
         float dt = backend.NextFrameSeconds();
         backend.PollInput(runtime);
+        options.Monkey?.Act(runtime, dt);
         runtime.Frame(dt);
-        bool last = runtime.QuitRequested || (options.MaxFrames is long max && frames >= max);
+        if (runtime.QuitRequested && options.Monkey is { } monkey)
+        {
+            monkey.PlayOnAfterQuit(runtime);
+        }
+
+        bool last = runtime.QuitRequested || (options.MaxFrames is long max && frames >= max) || options.Monkey is { Done: true };
         string? capture = last ? options.ScreenshotPath : null;
         backend.Draw(runtime, capture);
         captured |= capture is not null;

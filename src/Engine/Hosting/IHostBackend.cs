@@ -31,4 +31,7 @@ public sealed class HostRunOptions
 
     /// <summary>Save the last drawn frame here when quitting.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>A seeded random player fed into the input each frame; the run ends when it has played its time.</summary>
+    public Monkey? Monkey { get; init; }
 }

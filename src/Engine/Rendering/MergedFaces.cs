@@ -12,7 +12,7 @@ namespace Ironhaul.Engine;
 /// A face is a run of consecutive triangles on one plane (outward normal by the winding, and distance
 /// from the origin) within one member's version.
 /// </remarks>
-internal sealed class MergedFaces
+public sealed class MergedFaces
 {
     // A face counts as turned away only when the eye is more than this far behind its plane (metres), so a
     // face seen edge-on, which the driver may still count as facing by a rounding, is never left out.

@@ -115,7 +115,7 @@ public sealed class StaticBatch
     /// point into buffers reused for the next chunk: copy what is needed before returning. Makes no
     /// garbage once the buffers have grown.
     /// </summary>
-    internal void MergeAllVersions(IMergedChunkSink sink) => Merge(sink);
+    public void MergeAllVersions(IMergedChunkSink sink) => Merge(sink);
 
     /// <summary>Appends the members, handing over a chunk whenever the next member would overflow one; a null sink keeps full-detail chunks in <see cref="ChunkList"/>.</summary>
     private void Merge(IMergedChunkSink? sink)
@@ -196,7 +196,7 @@ public sealed class StaticBatch
     }
 
     /// <summary>How much a world matrix (row-vector layout) stretches its most stretched axis.</summary>
-    internal static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+    public static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
@@ -283,7 +283,7 @@ public sealed class StaticBatch
 }
 
 /// <summary>Takes the chunks of static scenery merged for drawing (see <see cref="StaticBatch.MergeAllVersions"/>).</summary>
-internal interface IMergedChunkSink
+public interface IMergedChunkSink
 {
     void Chunk(in MergedChunk chunk);
 }
@@ -293,7 +293,7 @@ internal interface IMergedChunkSink
 /// vertex, and where the versions of its round members lie in the indices. Indices outside every part
 /// belong to members drawn the same at every size.
 /// </summary>
-internal readonly ref struct MergedChunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light, ReadOnlySpan<float> sunShare, ReadOnlySpan<VersionPart> parts, ReadOnlySpan<RoundMember> rounds)
+public readonly ref struct MergedChunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light, ReadOnlySpan<float> sunShare, ReadOnlySpan<VersionPart> parts, ReadOnlySpan<RoundMember> rounds)
 {
     public ReadOnlySpan<Vector3> Positions { get; } = positions;
 
@@ -313,10 +313,10 @@ internal readonly ref struct MergedChunk(ReadOnlySpan<Vector3> positions, ReadOn
 }
 
 /// <summary>The indices of one version (level of <see cref="MeshDetail"/>) of the round member <see cref="Member"/> of a chunk.</summary>
-internal readonly record struct VersionPart(int FirstIndex, int IndexCount, int Member, int Level);
+public readonly record struct VersionPart(int FirstIndex, int IndexCount, int Member, int Level);
 
 /// <summary>A round member of a chunk: its bounding sphere and how much its rounded directions are stretched, which decide its version.</summary>
-internal readonly record struct RoundMember(Vector3 Centre, float Reach, float RoundScale, MeshDetail Detail);
+public readonly record struct RoundMember(Vector3 Centre, float Reach, float RoundScale, MeshDetail Detail);
 
 /// <summary>The merger's buffers, shared by the batches of one scene's drawing and reused from merge to merge.</summary>
 internal sealed class MergeBuffers

@@ -26,6 +26,9 @@ public sealed partial class UiSystem
     private readonly Dictionary<Graphic, Color> tints = new(ReferenceEqualityComparer.Instance);
     private Selectable? pressed;
 
+    /// <summary>The controls laid out in the last frame, in drawing order (a soak run's monkey picks from them).</summary>
+    public IReadOnlyList<Selectable> Selectables => selectables;
+
     internal UiSystem(EngineRuntime runtime)
     {
         this.runtime = runtime;

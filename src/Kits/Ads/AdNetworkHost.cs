@@ -133,7 +133,7 @@ public sealed class AdNetworkHost : Behaviour
         return true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         ReadBackKey();
         if (closeOnBack)
@@ -165,7 +165,7 @@ public sealed class AdNetworkHost : Behaviour
         Showing?.Tick(Runtime.Time.UnscaledDeltaTime);
     }
 
-    protected internal override void LateUpdate() => Overlay.Sync();
+    protected override void LateUpdate() => Overlay.Sync();
 
     /// <summary>
     /// Decides once a frame, on that frame's input, whether the back key belongs to the full-screen ad,

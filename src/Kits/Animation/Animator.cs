@@ -54,7 +54,7 @@ public sealed class Animator : Behaviour
         Apply();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (current is null)
         {
@@ -68,7 +68,7 @@ public sealed class Animator : Behaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (current is null)
         {

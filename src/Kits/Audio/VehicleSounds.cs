@@ -49,7 +49,7 @@ public sealed class VehicleSounds : Behaviour
     /// <summary>Thumps heard so far (landings and kerbs).</summary>
     public int Thumps { get; private set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         vehicle = GetComponent<VehicleController>();
         if (vehicle is null)
@@ -66,7 +66,7 @@ public sealed class VehicleSounds : Behaviour
         shots = Source(null, loop: false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (vehicle is null || engine is null)
         {

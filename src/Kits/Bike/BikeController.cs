@@ -141,7 +141,7 @@ public sealed class BikeController : VehicleController
         CentreOfMassHeight = 0.5f,
     };
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var tuning = Tuning;
         body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
@@ -153,7 +153,7 @@ public sealed class BikeController : VehicleController
         CaptureRest();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (body == null || wheelSet is null || body!.IsKinematic)
         {
@@ -207,7 +207,7 @@ public sealed class BikeController : VehicleController
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         wheelSet?.UpdateVisuals(Time.DeltaTime, LeanAngle + ((LeanAngle > 1f ? 75f : -75f) - LeanAngle) * Smooth(crashProgress));
         ApplyPose();

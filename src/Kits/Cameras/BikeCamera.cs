@@ -40,7 +40,7 @@ public sealed class BikeCamera : Behaviour
     /// <summary>Share of the bike's lean the camera copies (0..1).</summary>
     public float LeanFollow { get; set; } = 0.3f;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (target == null)
         {

@@ -91,7 +91,7 @@ public sealed class ChaseCamera : Behaviour
         Follow(0f);
     }
 
-    protected internal override void LateUpdate() => Follow(Time.DeltaTime);
+    protected override void LateUpdate() => Follow(Time.DeltaTime);
 
     private void Follow(float dt)
     {

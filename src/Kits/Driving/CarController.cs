@@ -60,7 +60,7 @@ public sealed partial class CarController : VehicleController
     /// <summary>The body this controller drives (added when the object has none).</summary>
     public Rigidbody? Body => body;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var tuning = Tuning;
         body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
@@ -71,7 +71,7 @@ public sealed partial class CarController : VehicleController
         wheelSet = new WheelSet(Transform, body, tuning.SuspensionFrequency);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (body == null || wheelSet is null || body!.IsKinematic)
         {
@@ -160,7 +160,7 @@ public sealed partial class CarController : VehicleController
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // A chained-down or parked (kinematic) vehicle keeps its wheels where they are.
         if (body != null && !body!.IsKinematic)

@@ -32,7 +32,7 @@ public sealed class CargoDeck : Behaviour
 
     public bool IsCarrying(SceneObject? vehicle) => carried.Exists(c => c.Vehicle == vehicle && vehicle != null);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         foreach (var c in Cargo)
         {

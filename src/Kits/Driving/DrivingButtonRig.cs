@@ -85,7 +85,7 @@ public sealed class DrivingButtonRig : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Default(GasButton, "Gas");
         Default(BrakeButton, "Brake");
@@ -102,9 +102,9 @@ public sealed class DrivingButtonRig : Behaviour
         }
     }
 
-    protected internal override void Update() => Step(Time.DeltaTime);
+    protected override void Update() => Step(Time.DeltaTime);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (driven != null)
         {

@@ -80,5 +80,5 @@ public sealed class HoldButton : Behaviour
         Pressed = held;
     }
 
-    protected internal override void Update() => Poll();
+    protected override void Update() => Poll();
 }

@@ -54,7 +54,7 @@ public sealed class ShipController : VehicleController
 
     public Rigidbody? Body => body;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
         body.Mass = Mass;
@@ -70,7 +70,7 @@ public sealed class ShipController : VehicleController
         }
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (body == null || body!.IsKinematic)
         {

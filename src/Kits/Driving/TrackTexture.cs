@@ -17,13 +17,13 @@ public sealed class TrackTexture : Behaviour
     /// <summary>The right-hand track; otherwise the left.</summary>
     public bool RightSide { get; set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         vehicle = GetComponentInParent<CarController>();
         track = GetComponent<MeshRenderer>();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (vehicle == null || track == null)
         {

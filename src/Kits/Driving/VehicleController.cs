@@ -64,7 +64,7 @@ public abstract class VehicleController : Behaviour
         handbrake = 0f;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         VehicleRegistry.For(Runtime).Add(this);
 
@@ -75,7 +75,7 @@ public abstract class VehicleController : Behaviour
         }
     }
 
-    protected internal override void OnDisable() => VehicleRegistry.For(Runtime).Remove(this);
+    protected override void OnDisable() => VehicleRegistry.For(Runtime).Remove(this);
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 }

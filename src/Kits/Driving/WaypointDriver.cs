@@ -42,9 +42,9 @@ public sealed class WaypointDriver : Behaviour
     /// <summary>True once a one-way route has reached its last point.</summary>
     public bool Finished { get; private set; }
 
-    protected internal override void Start() => vehicle = GetComponent<VehicleController>();
+    protected override void Start() => vehicle = GetComponent<VehicleController>();
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (vehicle == null)
         {

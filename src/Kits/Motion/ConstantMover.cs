@@ -18,7 +18,7 @@ public sealed class ConstantMover : Behaviour
     /// <summary>Moves and turns along the object's own axes; otherwise along the world axes.</summary>
     public bool LocalSpace { get; set; } = true;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.DeltaTime;
         if (dt <= 0f)

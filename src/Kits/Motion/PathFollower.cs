@@ -101,7 +101,7 @@ public sealed class PathFollower : Behaviour
         Finished = false;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         RefreshRoute();
         if (StartAtFirstPoint && route.Count > 0)
@@ -111,7 +111,7 @@ public sealed class PathFollower : Behaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (IsPaused)
         {

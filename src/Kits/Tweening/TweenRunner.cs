@@ -18,7 +18,7 @@ public sealed class TweenRunner : Behaviour
         scaleTo = target;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var h = scaleHandle;
         if (h is null || !h.IsRunning)
@@ -40,7 +40,7 @@ public sealed class TweenRunner : Behaviour
         h.Complete();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         scaleHandle?.Cancel();
         scaleHandle = null;

@@ -4,7 +4,7 @@ using RlColor = Raylib_cs.Color;
 namespace Ironhaul.Engine.Raylib;
 
 /// <summary>Engine values to raylib values.</summary>
-internal static class Convert
+internal static class RaylibValues
 {
     public static RlColor ToRaylib(this Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
 
