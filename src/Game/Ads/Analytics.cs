@@ -38,6 +38,19 @@ public static class Analytics
         LogEvent("LevelFail", "levelNumber", levelNo);
     }
 
+    public static void LogAirCombatStart()
+    {
+        Sdk.AddProgressionEvent(ProgressionStatus.Start, "AirCombat", "Wave", 1);
+        Sdk.AddDesignEvent("AirCombatStart");
+    }
+
+    /// <summary>The end of an air combat run at wave <paramref name="wave"/> (the one being fought, or the last one cleared).</summary>
+    public static void LogAirCombatEnd(int wave)
+    {
+        Sdk.AddProgressionEvent(ProgressionStatus.Complete, "AirCombat", "Wave", wave);
+        LogEvent("AirCombatEnd", "wave", wave);
+    }
+
     public static void rewardedVideoFailed(string scene, int value) =>
         Sdk.AddAdEvent(AdAction.FailedShow, AdType.RewardedVideo, scene, value.ToString(CultureInfo.InvariantCulture));
 

@@ -17,6 +17,9 @@ public static class GameConstants
     public static readonly string isSoundActive = "isSoundActive";
     public static readonly string isShadowActive = "isShadowActive";
 
+    /// <summary>The air combat mode's best score.</summary>
+    public static readonly string airCombatBest = "airCombatBest";
+
     // One record for the game's main loop; each thread keeps its own, so runtimes run side by side (the
     // tests) never share one. A thread's first look finds the initial values.
     [ThreadStatic]

@@ -35,7 +35,8 @@ public sealed class ChainDamage : DamageBase
             float best = Distance;
             foreach (var target in targets)
             {
-                if (target == null)
+                // One at 0 hit points is going up at the end of this frame: most often the one whose blast this is.
+                if (target == null || target.GetComponent<DamageManager>() is { HP: 0, _fullHP: > 0 })
                 {
                     continue;
                 }
