@@ -79,12 +79,14 @@ public static class GamePlayScene
 
     public static List<J> Objects(string root)
     {
-        var levels = Levels.Select(l => l.Build()).ToList();
+        var levels = Levels.Select(l => l.BuildWithAmbient()).ToList();
         List<J> objects =
         [
             ManagerObject(),
             // Kept from the menus when they ran; launched straight into the level this copy becomes the keeper.
             Obj("Music", tag: "Music", comps: [Comp<AudioSource>(("Clip", Asset("audio/stock/music")), ("Loop", true), ("PlayOnAwake", true), ("Volume", 0.45)), Comp<BgSoundController>()]),
+            // The missions' own music, cross-faded with the menus' while the mission runs.
+            Obj("MissionMusic", comps: [Comp<AudioSource>(("Clip", Asset("audio/stock/mission_music")), ("Loop", true), ("PlayOnAwake", false), ("Volume", 0.4), ("Group", "Music")), Comp<SceneMusic>()]),
             Obj("Sun", [0, 50, 0], [50, 30, 0], comps: [Comp<Light>()]),
             Obj("MainCam", [0, 20, -30], [25, 0, 0], comps: [Comp<Engine.Camera>(("FieldOfView", 60))]),
             FollowCamera<ChaseCamera>("RCCCam", null, ("PitchAngle", 12), ("Height", 4), ("Distance", 10), ("YawDamping", 8), ("PositionDamping", 10)),

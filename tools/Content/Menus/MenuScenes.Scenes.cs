@@ -7,7 +7,8 @@ public static partial class MenuScenes
     private static J Hangar(string name, N x, N z) => Obj(name, [x, 0, z], children:
     [
         Part("Walls", [0, 4, 0], [16, 8, 20], "#7A8068"),
-        Part("Roof", [0, 8, 0], [16, 20, 6], "#5E6452", shape: "Cylinder", rot: [90, 0, 0]),
+        // a little shorter than the walls: its ends level with the wall faces flickered through them
+        Part("Roof", [0, 8, 0], [16, 19.8, 6], "#5E6452", shape: "Cylinder", rot: [90, 0, 0]),
         Part("Door", [0, 3.2, -10.05], [10, 6.4, 0.2], "#3A3F33"),
         Part("Sign", [0, 7.2, -10.1], [4, 1, 0.1], Sand),
     ]);
