@@ -67,7 +67,7 @@ public static class GamePlayScene
             ("levels", L(Levels.Select(l => (object?)Ref(l.Root)))),
             ("startingPoints", L(Levels.Select(l => (object?)Ref(l.Number == 9 ? "StartPoints/Turn9/Start9" : $"StartPoints/Start{l.Number}")))),
             ("rccCanvas", Ref("RccCanvas")));
-        return Obj(Manager, tag: "GameController", comps: [Comp<GamePlayManager>([.. gpm]), lm],
+        return Obj(Manager, tag: "GameController", comps: [Comp<GamePlayManager>([.. gpm]), lm, Comp<SettingsOpener>(("btnSound", Ref<AudioSource>("Manager/ButtonSound")))],
             children: [Sound("ButtonSound", "click"), Sound("CrashSound", "crash"), Sound("TypeWriterSound", "tick")]);
     }
 

@@ -106,6 +106,14 @@ public static partial class MenuScenes
 
     // ---- scenes
 
+    /// <summary>The settings screen: its behaviour lays out its own pages; the music plays on from the menus.</summary>
+    private static List<J> Settings() =>
+    [
+        Obj("Main Camera", [0, 0, -10], comps: [Comp<Engine.Camera>(("ClearColor", Dark)), Comp<AudioListener>()]),
+        Music(),
+        Obj("Settings", comps: [Comp<SettingsMenu>()]),
+    ];
+
     private static List<J> Splash() =>
     [
         Obj("Main Camera", [0, 0, -10], comps: [Comp<Engine.Camera>(("ClearColor", Dark)), Comp<AudioListener>()]),
@@ -126,6 +134,7 @@ public static partial class MenuScenes
         ("Characters", "CHARACTERS", "toCharacterSelection", ButtonColour),
         ("Vehicles", "VEHICLES", "toVehicleSelection", ButtonColour),
         ("Intro", "INTRO", "toIntro", ButtonColour),
+        ("Settings", "SETTINGS", "openSettings", ButtonColour),
     ];
 
     private const string PrivacyText = "We and our advertising partners use device identifiers to show ads and to count how the game is " +
@@ -165,6 +174,7 @@ public static partial class MenuScenes
             [
                 Comp<Game.MainMenu>(("btnSound", Ref("ButtonSound")), ("exitPanel", Ref("Canvas/ExitPanel")), ("loading", Ref("Canvas/Loading")), ("iconAd", Ref("Canvas/Promo1"))),
                 Comp<PrivacyPolicy>(("privacyPanel", Ref("Canvas/PrivacyPanel"))),
+                Comp<SettingsOpener>(("btnSound", Ref("ButtonSound"))),
             ]),
         };
         objects.AddRange(Base());
