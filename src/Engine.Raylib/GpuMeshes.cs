@@ -218,10 +218,10 @@ internal sealed class GpuMeshes : IDisposable
             throw new InvalidOperationException($"mesh '{d.Name}' has {d.VertexCount} vertices; at most {ushort.MaxValue} fit one draw");
         }
 
-        return Upload(d.Positions, d.Normals, d.Uvs, d.Indices, d.Light, d.SunShare);
+        return Upload(d.Positions, d.Normals, d.Uvs, d.Indices, d.Light, d.SunShare, d.Grain);
     }
 
-    private static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light, ReadOnlySpan<float> sunShare)
+    private static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light, ReadOnlySpan<float> sunShare, ReadOnlySpan<Vector2> grain = default)
     {
         int count = positions.Length;
         var mesh = new Mesh { VertexCount = count, TriangleCount = indices.Length / 3 };
@@ -235,6 +235,12 @@ internal sealed class GpuMeshes : IDisposable
 
         mesh.TexCoords = (float*)MemAlloc((uint)(count * 2 * sizeof(float)));
         uvs.CopyTo(new Span<Vector2>(mesh.TexCoords, count));
+        if (!grain.IsEmpty)
+        {
+            mesh.TexCoords2 = (float*)MemAlloc((uint)(count * 2 * sizeof(float)));
+            grain.CopyTo(new Span<Vector2>(mesh.TexCoords2, count));
+        }
+
         mesh.Indices = (ushort*)MemAlloc((uint)(indices.Length * sizeof(ushort)));
         for (int i = 0; i < indices.Length; i++)
         {
@@ -267,7 +273,7 @@ internal sealed class GpuMeshes : IDisposable
         public StaticBatch? Batch;
 
         public void Chunk(in MergedChunk c) =>
-            Target!.Add(new StaticChunk(Upload(c.Positions, default, c.Uvs, c.Indices, c.Light, c.SunShare), MergedFaces.Build(c.Positions, c.Indices, c.Parts, c.Rounds), CasterOf(Batch!, c.Positions, c.Indices, c.Parts, c.Rounds)));
+            Target!.Add(new StaticChunk(Upload(c.Positions, default, c.Uvs, c.Indices, c.Light, c.SunShare, c.Grain), MergedFaces.Build(c.Positions, c.Indices, c.Parts, c.Rounds), CasterOf(Batch!, c.Positions, c.Indices, c.Parts, c.Rounds)));
     }
 }
 

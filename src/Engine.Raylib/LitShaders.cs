@@ -56,6 +56,24 @@ internal sealed class LitShaders : IDisposable
         }
         """;
 
+    // Painted scenery's grain: one picture, a pattern in each channel; the vertex says which and how strongly.
+    // A pattern value of one half leaves the colour as it is.
+    private const string GrainFragment = ShadowLookup + """
+        in vec2 vUv;
+        in vec3 vShade;
+        in float vFog;
+        in vec4 vGrain;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float grain = 1.0 + 2.0 * dot(texture(texture0, vUv) - 0.5, vGrain);
+            finalColor = vec4(mix(shadowed(vShade * grain), fogColor, clamp(vFog, 0.0, 1.0)), colDiffuse.a);
+        }
+        """;
+
     private const string PlainFragment = ShadowLookup + """
         in vec3 vShade;
         in float vFog;
@@ -173,11 +191,23 @@ internal sealed class LitShaders : IDisposable
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        """ + Shading + """
+        """ + Shading + "\n" + """
+        #ifdef GRAIN
+        // x: the grain's kind (1 grass, 2 grit, 3 sand, 4 concrete, 5 water: the sand channel, drifting), y: strength.
+        in vec2 vertexTexCoord2;
+        uniform float time;
+        out vec4 vGrain;
+        #endif
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             shadeWith(vertexColor.rgb * 2.0, gl_Position.w, vertexPosition, vertexColor.a);
+        #ifdef GRAIN
+            float kind = vertexTexCoord2.x;
+            float water = step(4.5, kind);
+            vGrain = vec4(equal(vec4(kind - water * 2.0), vec4(1.0, 2.0, 3.0, 4.0))) * vertexTexCoord2.y;
+            vUv += water * vec2(time * 0.021, time * 0.013);
+        #endif
         }
         """;
 
@@ -216,7 +246,8 @@ internal sealed class LitShaders : IDisposable
 
     private readonly ShaderSlot[] slots;
 
-    private const int Variants = 6;
+    // Four fills (plain, textured, fog per vertex, grain) with and without shadows.
+    private const int Variants = 8;
 
     /// <param name="depthCompare">The driver filters the shadow map's depth compare itself (see <see cref="GlTextureCompare"/>).</param>
     public LitShaders(bool depthCompare)
@@ -233,12 +264,18 @@ internal sealed class LitShaders : IDisposable
             };
             for (int variant = 0; variant < Variants; variant++)
             {
-                // Fill 0: plain colour, fog per pixel; 1: textured; 2: plain colour, fog mixed per vertex.
-                // Variants 3 to 5 are the same fills receiving the sun's shadows.
-                int fill = variant % 3;
-                string receive = variant >= 3 ? "#define RECEIVE_SHADOWS\n" : string.Empty;
-                string header = "#version 330\n" + receive + (fill == 2 ? "#define FOG_PER_VERTEX\n" : string.Empty);
-                var shader = LoadShaderFromMemory(header + vertex, "#version 330\n" + compare + receive + fill switch { 0 => PlainFragment, 1 => TexturedFragment, _ => FoggedFragment });
+                // Fill 0: plain colour, fog per pixel; 1: textured; 2: plain colour, fog mixed per vertex;
+                // 3: painted scenery with its grain (merged scenery only: the others take the textured
+                // shader there). Variants 4 to 7 are the same fills receiving the sun's shadows.
+                int fill = variant % 4;
+                if (fill == 3 && kind != DrawKind.Static)
+                {
+                    fill = 1;
+                }
+
+                string receive = variant >= 4 ? "#define RECEIVE_SHADOWS\n" : string.Empty;
+                string header = "#version 330\n" + receive + (fill == 2 ? "#define FOG_PER_VERTEX\n" : fill == 3 ? "#define GRAIN\n" : string.Empty);
+                var shader = LoadShaderFromMemory(header + vertex, "#version 330\n" + compare + receive + fill switch { 0 => PlainFragment, 1 => TexturedFragment, 2 => FoggedFragment, _ => GrainFragment });
                 unsafe
                 {
                     if (kind == DrawKind.Instanced)
@@ -265,14 +302,14 @@ internal sealed class LitShaders : IDisposable
     /// mesh's triangles are small enough for it (see <see cref="FogPerVertexShare"/>; textured draws mix per pixel);
     /// <paramref name="shadows"/> when it reaches into the sun's shadow map.
     /// </summary>
-    public ShaderSlot For(DrawKind kind, bool textured, bool fogPerVertex, bool shadows) =>
-        slots[((int)kind * Variants) + (shadows ? 3 : 0) + (textured ? 1 : fogPerVertex ? 2 : 0)];
+    public ShaderSlot For(DrawKind kind, bool textured, bool fogPerVertex, bool shadows, bool grain = false) =>
+        slots[((int)kind * Variants) + (shadows ? 4 : 0) + (grain ? 3 : textured ? 1 : fogPerVertex ? 2 : 0)];
 
     /// <summary>Metres of the fog's depth range this frame (huge without fog): what <see cref="FogPerVertexShare"/> is a share of.</summary>
     public float FogDepthRange { get; private set; }
 
     /// <summary>Sets the frame's sun, ambient, fog and shadow map on every shader.</summary>
-    public void SetScene(Rendering r, Camera? camera, ShadowMap shadow)
+    public void SetScene(Rendering r, Camera? camera, ShadowMap shadow, float time)
     {
         float far = camera?.ViewDistance ?? 1000f;
         var fog = r.FogEnabled ? new Vector2(r.FogStart, MathF.Max(MathF.Min(r.FogEnd, far), r.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
@@ -284,6 +321,7 @@ internal sealed class LitShaders : IDisposable
             s.Set("ambient", r.AmbientColor.Rgb());
             s.Set("fogColor", r.FogColor.Rgb());
             s.Set("fogRange", fog);
+            s.Set("time", time);
             s.Set("lightVP", shadow.LightViewProjection);
             s.Set("shadowStrength", shadow.Drawn ? 1f : 0f);
             s.Set("shadowBias", shadow.Bias);

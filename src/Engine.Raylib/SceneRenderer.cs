@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly Texture2D whiteTexture;
     private readonly Texture2D particleTexture;
+    private readonly Texture2D grainTexture;
     private RlMaterial material;
     // One list of instance matrices per level of detail.
     private Matrix4x4[][] instanceBuffers = [new Matrix4x4[64]];
@@ -38,6 +39,7 @@ internal sealed class SceneRenderer : IDisposable
         var dot = GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
+        grainTexture = TextureCache.Upload(SurfaceGrain.Pixels(), SurfaceGrain.Size);
     }
 
     /// <summary>Mesh draw calls of the last frame, the shadow map's included.</summary>
@@ -62,7 +64,7 @@ internal sealed class SceneRenderer : IDisposable
         shadow.Render(r, camera, meshes, width, height);
         DrawCalls += shadow.DrawCalls;
         DrawSky(r, camera, rot, width, height);
-        shaders.SetScene(r, camera, shadow);
+        shaders.SetScene(r, camera, shadow, runtime.Time.TimeSinceStart);
         SetShadowMap();
 
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
@@ -181,10 +183,10 @@ internal sealed class SceneRenderer : IDisposable
     /// Points the one material at the shader, colour and texture of a look; <paramref name="largest"/> is
     /// the size in metres of the largest thing drawn with it, which decides where fog can be mixed.
     /// </summary>
-    private unsafe void SetLook(DrawKind kind, in MaterialKey look, float largest, bool shadowed)
+    private unsafe void SetLook(DrawKind kind, in MaterialKey look, float largest, bool shadowed, bool grain = false)
     {
-        var texture = textures.Get(look.Texture);
-        var shader = shaders.For(kind, texture is not null, largest <= LitShaders.FogPerVertexShare * shaders.FogDepthRange, shadowed && look.Lit);
+        var texture = grain ? grainTexture : textures.Get(look.Texture);
+        var shader = shaders.For(kind, texture is not null, largest <= LitShaders.FogPerVertexShare * shaders.FogDepthRange, shadowed && look.Lit, grain);
         material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color.ToRaylib();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? whiteTexture;
@@ -193,7 +195,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawStatic(StaticBatch b, in ViewScale scale)
     {
-        SetLook(DrawKind.Static, b.Material, b.LargestMember, shadow.Covers(b.Min, b.Max));
+        SetLook(DrawKind.Static, b.Material, b.LargestMember, shadow.Covers(b.Min, b.Max), b.Painted);
         foreach (var chunk in meshes.ChunksOf(b))
         {
             var shown = meshes.Shown(chunk, scale);
@@ -310,6 +312,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         UnloadTexture(particleTexture);
+        UnloadTexture(grainTexture);
         // The material only owns its map array; shaders and textures are freed by their owners.
         MemFree(material.Maps);
         shaders.Dispose();

@@ -27,9 +27,10 @@ public class ShadowViewTests
             cam.Transform.Position = new Vector3(0, 6, 0);
             cam.Transform.LookAt(new Vector3(0, 0, 14));
             camera = cam.AddComponent<Camera>();
-            Lit(s, MeshShape.Plane, new Vector3(0, 0, 20), new Vector3(200, 1, 200), Color.FromBytes(120, 150, 90), true);
+            // A pale ground, plain: no grain to tell apart from the shadow.
+            Lit(s, MeshShape.Plane, new Vector3(0, 0, 20), new Vector3(200, 1, 200), Color.FromBytes(240, 240, 240), true);
             // A vehicle body on its wheels (moving, so drawn as a group) and a static barrel.
-            Lit(s, MeshShape.Box, new Vector3(0, 1.3f, 12), new Vector3(2, 1.4f, 4), Color.FromBytes(180, 160, 110), false);
+            Lit(s, MeshShape.Box, new Vector3(0, 1.3f, 12), new Vector3(2, 1.4f, 4), Color.FromBytes(150, 130, 90), false);
             Lit(s, MeshShape.Cylinder, new Vector3(-5, 0.5f, 20), new Vector3(1, 1, 1), Color.FromBytes(230, 110, 30), true);
         }));
         runtime.Scenes.LoadNow("Shadows");
