@@ -1,5 +1,6 @@
 using Ironhaul.Content.GamePlay;
 using Ironhaul.Content.Hud;
+using Ironhaul.Content.Icons;
 using Ironhaul.Content.Menus;
 using Ironhaul.Content.Props;
 
@@ -24,6 +25,7 @@ public static class Catalogue
 
         files.Add(ContentFile.Objects("assets/scenes/GamePlay.scene.json", GamePlayScene.Source, GamePlayScene.Objects(root), 1));
         files.AddRange(HudIcons.All());
+        files.Add(GameIcon.Picture());
         return files;
     }
 }
