@@ -13,7 +13,18 @@ public sealed class Messages
     private static readonly ConcurrentDictionary<(Type, string), Receiver[]> Cache = new();
     private readonly EngineRuntime runtime;
 
+    // One-slot argument arrays, lent for one delivery (a receiver sending a message of its own takes another):
+    // a hit is a message, and a new array per hit was garbage.
+    private readonly Stack<object?[]> freeArguments = new();
+
     internal Messages(EngineRuntime runtime) => this.runtime = runtime;
+
+    private object?[] RentArguments(object? argument)
+    {
+        var args = freeArguments.Count > 0 ? freeArguments.Pop() : new object?[1];
+        args[0] = argument;
+        return args;
+    }
 
     internal void Send(SceneObject target, string method, object? argument, bool requireReceiver)
     {
@@ -65,11 +76,11 @@ public sealed class Messages
             }
             else if (argument is null ? !r.Parameter.IsValueType : r.Parameter.IsInstanceOfType(argument))
             {
-                args = [argument];
+                args = RentArguments(argument);
             }
             else if (TryWiden(argument, r.Parameter, out object? widened))
             {
-                args = [widened];
+                args = RentArguments(widened);
             }
             else
             {
@@ -84,6 +95,14 @@ public sealed class Messages
             catch (Exception e)
             {
                 runtime.ReportException(b, method, e);
+            }
+            finally
+            {
+                if (args is not null)
+                {
+                    args[0] = null;
+                    freeArguments.Push(args);
+                }
             }
 
             runtime.AllocationWatch?.Exit();

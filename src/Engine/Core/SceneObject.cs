@@ -361,6 +361,10 @@ public sealed class SceneObject : EngineObject
     public void SendMessage(string method, object? argument = null, bool requireReceiver = true) =>
         Runtime.Messages.Send(this, method, argument, requireReceiver);
 
+    /// <summary>As <see cref="SendMessage(string, object?, bool)"/> with a whole number (a hit's damage), boxed once for the program when small.</summary>
+    public void SendMessage(string method, int argument, bool requireReceiver = true) =>
+        Runtime.Messages.Send(this, method, BoxedNumbers.Of(argument), requireReceiver);
+
     public override string ToString() => $"SceneObject '{name}'";
 
     /// <summary>World position shortcut.</summary>

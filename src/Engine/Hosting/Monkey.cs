@@ -74,7 +74,7 @@ public sealed class Monkey
         Array.Fill(keyRelease, -1);
         Array.Fill(padRelease, -1);
         pointerRelease = -1;
-        runtime.Scenes.LoadScene(0);
+        runtime.Scenes.LoadNow(runtime.Scenes.BuildList[0]);
         Restarts++;
         return true;
     }

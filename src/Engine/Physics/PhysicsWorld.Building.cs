@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
 
     private void Rebuild()
     {
+        fullTriggerScan = true;
         foreach (var rb in bodies)
         {
             bool want = rb.WantsWorld;

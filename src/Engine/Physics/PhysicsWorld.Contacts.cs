@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld
         }
 
         Ensure();
+        fullTriggerScan = true; // a still pair may begin or end
         long key = PairKey(a, b);
         if (!ignore)
         {
@@ -92,6 +93,7 @@ public sealed partial class PhysicsWorld
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
+        fullTriggerScan = true; // a still pair may begin or end
         if (ignore)
         {
             layerCollides[layerA] &= ~(1u << layerB);

@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
             var b = c.StaticBody!;
             b.Position = t.Position;
             b.Orientation = t.Rotation;
+            fullTriggerScan = true; // a static moved by hand may have entered or left a volume
         }
     }
 

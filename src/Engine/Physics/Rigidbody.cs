@@ -26,6 +26,12 @@ public sealed partial class Rigidbody : Component
     // ---- state kept by the physics world ---------------------------------------------------------
 
     internal JBody? Body;
+
+    // The pose the last trigger pass saw, and the pass that found it moved.
+    internal bool TriggerPoseKnown;
+    internal Jitter2.LinearMath.JVector TriggerPos;
+    internal Jitter2.LinearMath.JQuaternion TriggerOri;
+    internal int TriggerMovedStamp;
     internal Transform? Tf;
     internal bool Registered;
     internal bool ShapeDirty = true;

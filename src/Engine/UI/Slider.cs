@@ -130,8 +130,28 @@ public sealed class Slider : Selectable
         UpdateVisuals();
         if (notify && OwnerOrNull is not null && !IsDestroyed)
         {
-            Runtime.Ui.Invoke(OnValueChanged, this, v);
+            Runtime.Ui.Invoke(OnValueChanged, this, Boxed(v));
         }
+    }
+
+    // The last values handed to listeners, boxed: a lever moved between a few stops boxes each stop once.
+    private readonly object?[] boxes = new object?[4];
+    private int nextBox;
+
+    private object Boxed(float v)
+    {
+        foreach (var b in boxes)
+        {
+            if (b is float f && f.Equals(v))
+            {
+                return b;
+            }
+        }
+
+        object box = v;
+        boxes[nextBox] = box;
+        nextBox = (nextBox + 1) % boxes.Length;
+        return box;
     }
 
     /// <summary>Moves the fill and handle to show the value.</summary>

@@ -22,6 +22,7 @@ public static class AdsBoot
         ZelAdHandler.RunOnStart(runtime);
         var sdk = new AnalyticsSdk
         {
+            Log = runtime.Log,
             // The desktop writes to the user's data directory; headless runs (tests, tools) keep events in memory.
             SinkOnInitialize = () => !runtime.Host.WritesUserData ? null : new JsonLinesAnalyticsSink(AnalyticsPaths.DefaultFile(), log: runtime.Log),
         };

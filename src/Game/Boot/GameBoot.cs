@@ -58,11 +58,6 @@ public static class GameBoot
         Boots.AddOrUpdate(runtime, booted);
         AdsBoot.Configure(runtime, options);
         BackKey.AddTo(runtime);
-        if (runtime.Scenes.BuildIndexOf("Settings") < 0)
-        {
-            // Until the scene files carry one, the settings screen is its own scene.
-            runtime.Scenes.Register("Settings", new CodeSceneSource(SettingsMenu.BuildScene));
-        }
 
         if (booted.Autoplay is { } autoplay)
         {

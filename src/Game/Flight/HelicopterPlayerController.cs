@@ -117,19 +117,36 @@ public sealed class HelicopterPlayerController : PlayerController
 
     /// <summary>
     /// One flight readout: the label's text changes only when the whole number shown changes. Texts
-    /// already shown are kept (a flight keeps to a few hundred numbers), so climbing and sinking
-    /// through the same heights builds no new strings.
+    /// already shown are kept (a flight keeps to a few hundred numbers), and those of the numbers a flight
+    /// reads most are written when the readout is made, with the level, so flying builds no new strings.
     /// </summary>
-    private sealed class Readout(string template)
+    private sealed class Readout
     {
         /// <summary>Most texts kept; past that new numbers are written each time.</summary>
         private const int MaxKept = 1024;
 
-        private readonly string before = template[..template.IndexOf("{0}", StringComparison.Ordinal)];
-        private readonly string after = template[(template.IndexOf("{0}", StringComparison.Ordinal) + 3)..];
-        private readonly Dictionary<int, string> texts = new(128);
+        // Whole numbers written ahead: heights, forces and engine values of a flight stay within these.
+        private const int FirstKept = -20;
+        private const int LastKept = 400;
+
+        private readonly string before;
+        private readonly string after;
+        private readonly Dictionary<int, string> texts = new(MaxKept);
         private Text? label;
         private int shown;
+
+        public Readout(string template)
+        {
+            int at = template.IndexOf("{0}", StringComparison.Ordinal);
+            before = template[..at];
+            after = template[(at + 3)..];
+            for (int n = FirstKept; n <= LastKept; n++)
+            {
+                texts.Add(n, Write(n));
+            }
+        }
+
+        private string Write(int whole) => string.Create(CultureInfo.InvariantCulture, stackalloc char[64], $"{before}{whole}{after}");
 
         public void Show(Text? target, float value)
         {
@@ -148,7 +165,7 @@ public sealed class HelicopterPlayerController : PlayerController
             shown = whole;
             if (!texts.TryGetValue(whole, out string? text))
             {
-                text = string.Create(CultureInfo.InvariantCulture, stackalloc char[64], $"{before}{whole}{after}");
+                text = Write(whole);
                 if (texts.Count < MaxKept)
                 {
                     texts.Add(whole, text);

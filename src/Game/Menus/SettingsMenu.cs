@@ -180,9 +180,6 @@ public sealed partial class SettingsMenu : Behaviour
         Runtime.Settings.Apply();
     }
 
-    /// <summary>The "Settings" scene when no scene file gives one: the settings screen alone.</summary>
-    public static void BuildScene(Scene scene) => scene.CreateObject("Settings").AddComponent<SettingsMenu>();
-
     public void ResetControls()
     {
         Runtime.Settings.Controls.ResetToDefaults();

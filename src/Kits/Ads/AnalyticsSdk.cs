@@ -65,7 +65,7 @@ public sealed class AnalyticsSdk
         Send(new AnalyticsEvent { Kind = "session_start" });
         foreach (var e in early)
         {
-            sink.Write(e with { SessionId = SessionId });
+            Hand(e with { SessionId = SessionId });
         }
 
         early.Clear();
@@ -117,8 +117,21 @@ public sealed class AnalyticsSdk
             return;
         }
 
+        Hand(e);
+    }
+
+    /// <summary>
+    /// Every event handed to the sink is also a line in the log file (which is written line by line),
+    /// so a run that was killed can be checked for events that never reached the analytics file.
+    /// </summary>
+    private void Hand(AnalyticsEvent e)
+    {
+        Log?.Info($"analytics: {e.Kind} {e.EventId ?? e.Status ?? e.AdAction} at {e.Time:O}");
         sink.Write(e);
     }
+
+    /// <summary>Where each event handed on is noted; none when null.</summary>
+    public EngineLog? Log { get; init; }
 
     private static string NewSessionId() => Guid.NewGuid().ToString("N");
 }

@@ -88,6 +88,33 @@ public class NotificationTests
         Assert.DoesNotContain("TriggerEnter:Ground", log.Events); // two static colliders never hear of each other
     }
 
+    [Fact]
+    public void StillPairStaysEveryStepAndAVolumeMovedByHandIsHeardLeaving()
+    {
+        // Pairs of two sides that did not move are kept without testing them again: they must still be heard
+        // every step, and a volume moved by hand away from the sleeping crate must still end the pair.
+        var f = new PhysicsFixture();
+        f.Ground();
+        var pad = f.Box("Pad", new Vector3(0, 1, 0), new Vector3(3, 2, 3), dynamic: false, trigger: true);
+        var log = pad.AddComponent<ContactLog>();
+        var crate = f.Box("Crate", new Vector3(0, 0.5f, 0)).GetComponent<Rigidbody>()!;
+        f.Seconds(4f);
+        Assert.True(crate.IsSleeping);
+
+        log.Events.Clear();
+        f.Steps(10);
+        Assert.Equal(Enumerable.Repeat("TriggerStay:Crate", 10), log.Events);
+
+        pad.Transform.Position = new Vector3(10, 1, 0);
+        f.Steps(2);
+        Assert.Equal("TriggerExit:Crate", log.Events[^1]);
+        Assert.Equal(1, log.Events.Count(e => e == "TriggerExit:Crate"));
+
+        pad.Transform.Position = new Vector3(0, 1, 0);
+        f.Steps(2);
+        Assert.Equal(1, log.Events.Count(e => e == "TriggerEnter:Crate"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -15,9 +15,10 @@ public sealed class CombatSoundTests
         var weapons = f.Find("Vehicles/HeliChinook").GetComponent<WeaponController>()!;
         var turret = f.Find("Levels/Level10/Turrets/Turret1").GetComponent<DamageManager>()!;
 
-        // The world's sounds only (the rotor idling on the pad stays): music and warnings are set aside.
+        // The fight's sounds over the rotor idling on the pad: music, warnings and the wind bed are set aside.
         f.H.Runtime.Audio.SetVolume(AudioGroup.Music, 0f);
         f.H.Runtime.Audio.SetVolume(AudioGroup.Interface, 0f);
+        f.Find("Levels/Level10/Ambient").SetActive(false);
         using var mix = new MixRecording(f.H.Runtime);
         f.H.Advance(1.5f);
 

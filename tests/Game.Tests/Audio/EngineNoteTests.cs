@@ -14,9 +14,10 @@ public sealed class EngineNoteTests
         var car = f.Gpm.player!.GetComponent<CarController>()!;
         Assert.Equal(VehiclePreset.Humvee, car.Preset);
 
-        // Only the world's sounds: the music and the countdown would cover the note.
+        // The note alone: the music, the countdown and the wind over the yard would cover it.
         f.H.Runtime.Audio.SetVolume(AudioGroup.Music, 0f);
         f.H.Runtime.Audio.SetVolume(AudioGroup.Interface, 0f);
+        f.Find("Levels/Level1/Ambient").SetActive(false);
         using var mix = new MixRecording(f.H.Runtime);
         f.H.Advance(2f);
         double idleFrom = mix.Now - 1.0;

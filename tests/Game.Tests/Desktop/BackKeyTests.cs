@@ -71,8 +71,7 @@ public sealed class BackKeyTests : IDisposable
         // The gamepad's Start pauses too; the settings open over the pause panel and Esc closes them first.
         Pad(h, GamepadButton.Start);
         Assert.True(gpm.pausePanel.ActiveSelf);
-        h.Create("Opener").AddComponent<SettingsOpener>().openSettings();
-        h.Tick();
+        Click(h, "PanelCanvas/PausePanel/Settings");
         Assert.Equal("GamePlay", h.Runtime.ActiveScene.Name);
         Assert.NotNull(SettingsMenu.Open(h.Runtime));
         Tap(h, Key.Escape);

@@ -57,8 +57,8 @@ public sealed class SettingsScreenTests : IDisposable
     public void KeysAndTheGamepadWorkTheScreenAndBackReturnsToTheMenuItCameFrom()
     {
         var h = f.Launch("MainMenu");
-        var opener = h.Create("Opener").AddComponent<SettingsOpener>();
-        opener.openSettings();
+        h.Runtime.FindFirst<PrivacyPolicy>()!.acceptPolicy();
+        Click(h, "Canvas/Settings");
         h.Tick(2);
         Assert.Equal("Settings", h.Runtime.ActiveScene.Name);
 

@@ -119,7 +119,9 @@ public class MenuSceneTests : IDisposable
         Assert.True(h.RunUntil(() => h.Runtime.ActiveScene.Name == "GamePlay", maxSeconds: 10f), h.Runtime.ActiveScene.Name + string.Join("\n", h.Log.Texts.TakeLast(10)));
         h.Tick(5);
         AssertOnlyExpectedErrors(h);
-        Assert.Single(h.Runtime.Audio.Voices, v => v.Clip == ClipSynth.Named("music")); // the menu music plays on, once
+        // The mission's music takes over, once; the menus' kept music waits for the way back.
+        Assert.Single(h.Runtime.Audio.Voices, v => v.Clip == ClipSynth.Named("mission_music"));
+        Assert.DoesNotContain(h.Runtime.Audio.Voices, v => v.Clip == ClipSynth.Named("music"));
 
         // A restart keeps the progress and the consent: no panel, the back key works at once.
         var again = Launch("MainMenu");

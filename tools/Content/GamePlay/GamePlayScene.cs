@@ -67,7 +67,7 @@ public static class GamePlayScene
             ("levels", L(Levels.Select(l => (object?)Ref(l.Root)))),
             ("startingPoints", L(Levels.Select(l => (object?)Ref(l.Number == 9 ? "StartPoints/Turn9/Start9" : $"StartPoints/Start{l.Number}")))),
             ("rccCanvas", Ref("RccCanvas")));
-        return Obj(Manager, tag: "GameController", comps: [Comp<GamePlayManager>([.. gpm]), lm],
+        return Obj(Manager, tag: "GameController", comps: [Comp<GamePlayManager>([.. gpm]), lm, Comp<SettingsOpener>(("btnSound", Ref<AudioSource>("Manager/ButtonSound")))],
             children: [Sound("ButtonSound", "click"), Sound("CrashSound", "crash"), Sound("TypeWriterSound", "tick")]);
     }
 
@@ -79,12 +79,14 @@ public static class GamePlayScene
 
     public static List<J> Objects(string root)
     {
-        var levels = Levels.Select(l => l.Build()).ToList();
+        var levels = Levels.Select(l => l.BuildWithAmbient()).ToList();
         List<J> objects =
         [
             ManagerObject(),
             // Kept from the menus when they ran; launched straight into the level this copy becomes the keeper.
             Obj("Music", tag: "Music", comps: [Comp<AudioSource>(("Clip", Asset("audio/stock/music")), ("Loop", true), ("PlayOnAwake", true), ("Volume", 0.45)), Comp<BgSoundController>()]),
+            // The missions' own music, cross-faded with the menus' while the mission runs.
+            Obj("MissionMusic", comps: [Comp<AudioSource>(("Clip", Asset("audio/stock/mission_music")), ("Loop", true), ("PlayOnAwake", false), ("Volume", 0.4), ("Group", "Music")), Comp<SceneMusic>()]),
             Obj("Sun", [0, 50, 0], [50, 30, 0], comps: [Comp<Light>()]),
             Obj("MainCam", [0, 20, -30], [25, 0, 0], comps: [Comp<Engine.Camera>(("FieldOfView", 60))]),
             FollowCamera<ChaseCamera>("RCCCam", null, ("PitchAngle", 12), ("Height", 4), ("Distance", 10), ("YawDamping", 8), ("PositionDamping", 10)),

@@ -13,5 +13,30 @@ public abstract class Level
 
     public abstract J Build();
 
+    /// <summary>The bed of sound under the level (a stock loop: "wind" on open ground, "harbour" by the water); null for none.</summary>
+    public virtual string? Ambient => null;
+
+    /// <summary>The level as built, with its ambient bed as the root's last child (it plays while the level is switched on).</summary>
+    public J BuildWithAmbient()
+    {
+        var root = Build();
+        if (Ambient is not { } clip)
+        {
+            return root;
+        }
+
+        var bed = Obj("Ambient", comps: [Comp<AudioSource>(("Clip", Asset($"audio/stock/{clip}")), ("Loop", true), ("PlayOnAwake", true), ("Volume", 0.3))]);
+        if (root.Find<List<object?>>("children") is { } children)
+        {
+            children.Add(bed);
+        }
+        else
+        {
+            root["children"] = L(bed);
+        }
+
+        return root;
+    }
+
     public string Root => $"Levels/Level{Number}";
 }

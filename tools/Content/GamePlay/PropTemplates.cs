@@ -7,13 +7,16 @@ public static class PropTemplates
 
     private static J WarningRed => new() { ["Color"] = "#E02020" };
 
+    // An orange cone flashing red barely changes; flashing white it reads at once, even beside the vehicle.
+    private static J WarningWhite => new() { ["Color"] = "#FFFFFF" };
+
     public static IEnumerable<(string Name, J Root)> All() =>
     [
         ("cone", Obj("Cone", tag: "obstacle", scale: [0.5, 0.8, 0.5], comps:
         [
             Mesh("#FF7A00", "Cylinder"),
             Comp<BoxCollider>(("IsTrigger", true)),
-            Comp<Obstacles>(("materialToRender", WarningRed)),
+            Comp<Obstacles>(("materialToRender", WarningWhite)),
         ])),
         ("barrier", Obj("Barrier", tag: "obstacle", scale: [3, 1, 0.4], comps:
         [

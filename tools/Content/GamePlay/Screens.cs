@@ -157,6 +157,7 @@ public static class Screens
                 Button("Resume", "Resume", c, [220, 64], [0, -20], "resumeGame"),
                 Button("Restart", "Restart", c, [220, 64], [0, 60], "restartGame"),
                 Button("Home", "Main Menu", c, [220, 64], [0, 140], "toggleConfirmPanel", true),
+                Button("Settings", "Settings", c, [220, 64], [240, 140], "openSettings"),
             ]),
             // The line under the title says why the mission was lost, or how long it took.
             Panel("LevelFailPanel", "Mission Failed",

@@ -7,6 +7,8 @@ public sealed class Level01 : Level
 {
     public override int Number => 1;
 
+    public override string? Ambient => "wind";
+
     public override J Build() =>
         YardLevel(1, [(0, 40), (0, 62), (10, 80), (10, 98)], 5.0, (10, 118), gate: (0, 30));
 }

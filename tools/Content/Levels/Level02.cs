@@ -7,6 +7,8 @@ public sealed class Level02 : Level
 {
     public override int Number => 2;
 
+    public override string? Ambient => "wind";
+
     public override J Build() =>
         // The tank is 3.6 m wide and 7.3 m long: 2.9 m to spare each side (the humvee has 3.6 in level 1).
         // The tank answers the steering slowly at speed: bends of 14-24 degrees and an 18 m straight onto the ramp.

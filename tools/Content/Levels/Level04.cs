@@ -7,6 +7,8 @@ public sealed class Level04 : Level
 {
     public override int Number => 4;
 
+    public override string? Ambient => "harbour";
+
     public override (N[] Pos, N[] Rot) Start => ([0, -3, 0], [0, 0, 0]);
 
     public override J Build() =>

@@ -7,6 +7,8 @@ public sealed class Level05 : Level
 {
     public override int Number => 5;
 
+    public override string? Ambient => "wind";
+
     /// <summary>Swinging and sliding barriers over the lane edges on the straight legs: drift wide and they hit you.</summary>
     private static List<J> Hazards(N hw) =>
     [

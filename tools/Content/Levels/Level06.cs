@@ -7,6 +7,8 @@ public sealed class Level06 : Level
 {
     public override int Number => 6;
 
+    public override string? Ambient => "wind";
+
     private static readonly (N X, N Z, N Height, N Run)[] Humps = [(0, 20, 1.2, 8), (-6, 72, 1.0, 7)];
 
     public override J Build()

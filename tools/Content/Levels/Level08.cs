@@ -7,6 +7,8 @@ public sealed class Level08 : Level
 {
     public override int Number => 8;
 
+    public override string? Ambient => "wind";
+
     public override J Build() =>
         AirfieldLevel(8, [(0, 40), (-10, 66), (-10, 92)], 5.0, (-10, 118), endOnRamp: true);
 }

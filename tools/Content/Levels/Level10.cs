@@ -10,6 +10,8 @@ public sealed class Level10 : Level
 {
     public override int Number => 10;
 
+    public override string? Ambient => "wind";
+
     // The chinook's origin is 1.8 m above its wheels; the home pad's top is 0.2 m up.
     public override (N[] Pos, N[] Rot) Start => ([0, 2.0, 0], [0, 0, 0]);
 

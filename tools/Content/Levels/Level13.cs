@@ -7,6 +7,8 @@ public sealed class Level13 : Level
 {
     public override int Number => 13;
 
+    public override string? Ambient => "wind";
+
     public override J Build() =>
         YardLevel(13, [(0, 40), (0, 60), (8, 78), (8, 96)], 5.5, (8, 118), barrierGate: (0, 24), rampChevrons: true);
 }

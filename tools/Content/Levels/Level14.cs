@@ -7,6 +7,8 @@ public sealed class Level14 : Level
 {
     public override int Number => 14;
 
+    public override string? Ambient => "harbour";
+
     private static readonly (N X, N Z, N Sx, N Sz) Harbour = (-129, 115, 62, 110);
 
     public override (N[] Pos, N[] Rot) Start => ([-2, 0.3, 0], [0, 0, 0]);

@@ -4,8 +4,10 @@ public static partial class MenuScenes
 {
     private static readonly int[][] Pages = [[1, 2, 3, 4], [5, 6, 7, 8], [9, 10, 11, 12], [13, 14, 15]];
 
-    private static List<J> Padlock() =>
+    // The overlay writes the tile's caption again in its own light colour: the one beneath reads black on black.
+    private static List<J> Padlock(int level) =>
     [
+        Text("Caption", "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture), pos: [0, -70], size: [180, 36], font: 24, color: Sand),
         Image("Shackle", "#B8962E", pos: [0, -26], size: [40, 36], raycast: false, children:
             [Image("Hole", "#000000", pos: [0, 6], size: [24, 26], raycast: false)]),
         Image("Body", "#D4AF37", pos: [0, 8], size: [64, 48], raycast: false, children:
@@ -15,8 +17,8 @@ public static partial class MenuScenes
 
     private static J LevelTile(int level, int x)
     {
-        // nearly opaque, so a two-digit number behind the padlock does not show through around it
-        var locked = Image($"Lock{level}", "#000000E8", stretch: true, size: [0, 0], raycast: false, children: Padlock());
+        // opaque, so neither the number nor the caption behind the padlock shows through around it
+        var locked = Image($"Lock{level}", "#000000FF", stretch: true, size: [0, 0], raycast: false, children: Padlock(level));
         return Obj($"Level{level}", comps:
         [
             Rect([0.5, 0.5], [200, 220], [x, 10]),

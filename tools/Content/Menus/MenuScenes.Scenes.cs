@@ -7,7 +7,8 @@ public static partial class MenuScenes
     private static J Hangar(string name, N x, N z) => Obj(name, [x, 0, z], children:
     [
         Part("Walls", [0, 4, 0], [16, 8, 20], "#7A8068"),
-        Part("Roof", [0, 8, 0], [16, 20, 6], "#5E6452", shape: "Cylinder", rot: [90, 0, 0]),
+        // a little shorter than the walls: its ends level with the wall faces flickered through them
+        Part("Roof", [0, 8, 0], [16, 19.8, 6], "#5E6452", shape: "Cylinder", rot: [90, 0, 0]),
         Part("Door", [0, 3.2, -10.05], [10, 6.4, 0.2], "#3A3F33"),
         Part("Sign", [0, 7.2, -10.1], [4, 1, 0.1], Sand),
     ]);
@@ -105,6 +106,14 @@ public static partial class MenuScenes
 
     // ---- scenes
 
+    /// <summary>The settings screen: its behaviour lays out its own pages; the music plays on from the menus.</summary>
+    private static List<J> Settings() =>
+    [
+        Obj("Main Camera", [0, 0, -10], comps: [Comp<Engine.Camera>(("ClearColor", Dark)), Comp<AudioListener>()]),
+        Music(),
+        Obj("Settings", comps: [Comp<SettingsMenu>()]),
+    ];
+
     private static List<J> Splash() =>
     [
         Obj("Main Camera", [0, 0, -10], comps: [Comp<Engine.Camera>(("ClearColor", Dark)), Comp<AudioListener>()]),
@@ -125,6 +134,7 @@ public static partial class MenuScenes
         ("Characters", "CHARACTERS", "toCharacterSelection", ButtonColour),
         ("Vehicles", "VEHICLES", "toVehicleSelection", ButtonColour),
         ("Intro", "INTRO", "toIntro", ButtonColour),
+        ("Settings", "SETTINGS", "openSettings", ButtonColour),
     ];
 
     private const string PrivacyText = "We and our advertising partners use device identifiers to show ads and to count how the game is " +
@@ -164,6 +174,7 @@ public static partial class MenuScenes
             [
                 Comp<Game.MainMenu>(("btnSound", Ref("ButtonSound")), ("exitPanel", Ref("Canvas/ExitPanel")), ("loading", Ref("Canvas/Loading")), ("iconAd", Ref("Canvas/Promo1"))),
                 Comp<PrivacyPolicy>(("privacyPanel", Ref("Canvas/PrivacyPanel"))),
+                Comp<SettingsOpener>(("btnSound", Ref("ButtonSound"))),
             ]),
         };
         objects.AddRange(Base());

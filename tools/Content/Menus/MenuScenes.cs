@@ -1,6 +1,6 @@
 namespace Ironhaul.Content.Menus;
 
-/// <summary>The menu scenes: Splash, MainMenu, CharacterSelection, VehicleSelection, LevelSelection, ModeSelection and CutScene.</summary>
+/// <summary>The menu scenes: Splash, MainMenu, CharacterSelection, VehicleSelection, LevelSelection, ModeSelection, CutScene and Settings.</summary>
 public static partial class MenuScenes
 {
     private const string Olive = "#4B5320";
@@ -30,6 +30,7 @@ public static partial class MenuScenes
         ("LevelSelection", LevelSelection()),
         ("ModeSelection", ModeSelection()),
         ("CutScene", CutScene()),
+        ("Settings", Settings()),
     ];
 
     // ---- building blocks

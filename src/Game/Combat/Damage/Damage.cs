@@ -24,6 +24,9 @@ public sealed class Damage : DamageBase
     /// <summary>The owner whose colliders this copy already ignores (a pooled copy keeps them between shots).</summary>
     private SceneObject? ignoring;
 
+    // What a blast reaches, kept between blasts: a new array per blast was garbage.
+    private readonly List<Collider> blastScratch = new(32);
+
     public override void Initialize()
     {
         var ownerCollider = Owner == null ? null : Owner.GetComponent<Collider>();
@@ -107,7 +110,9 @@ public sealed class Damage : DamageBase
     public void ExplosionDamage()
     {
         var centre = Transform.Position;
-        foreach (var c in Runtime.Physics.OverlapSphere(centre, ExplosionRadius))
+        blastScratch.Clear();
+        Runtime.Physics.OverlapSphere(centre, ExplosionRadius, blastScratch);
+        foreach (var c in blastScratch)
         {
             if (c == null || c.SceneObject == null || !DoDamageCheck(c.SceneObject))
             {

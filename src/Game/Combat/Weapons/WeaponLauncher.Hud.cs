@@ -120,13 +120,18 @@ public sealed partial class WeaponLauncher
     /// <summary>Whole metres followed by "m." (57.9 reads "57m.").</summary>
     public static string DistanceLabel(float distance) => ((int)MathF.Floor(distance)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "m.";
 
+    // The locked marker's texts for the distances a lock can have, written once for the program: a fight
+    // writes no new string as the distance counts down.
+    private const int WrittenDistances = 1024;
+    private static readonly string[] DistanceLabels = Enumerable.Range(0, WrittenDistances).Select(m => DistanceLabel(m)).ToArray();
+
     private string LockedDistanceLabel(float distance)
     {
         int metres = (int)MathF.Floor(distance);
         if (labelText is null || metres != labelMetres)
         {
             labelMetres = metres;
-            labelText = DistanceLabel(distance);
+            labelText = metres is >= 0 and < WrittenDistances ? DistanceLabels[metres] : DistanceLabel(distance);
         }
 
         return labelText;
