@@ -18,6 +18,9 @@ public sealed record LaunchOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>The level seen from above with its route marked, saved as this PNG.</summary>
+    public string? Overview { get; init; }
+
     public string? Prefs { get; init; }
 
     public string? RecordAudio { get; init; }
@@ -44,6 +47,8 @@ public sealed record LaunchOptions
           --headless          no window: fixed 1/60 s frames, as fast as the machine goes
           --frames N          quit after N frames
           --screenshot FILE   save the last drawn frame as a PNG when quitting (a bare name goes to ~/Pictures/Ironhaul)
+          --overview FILE     with --scene GamePlay --level N: save the level seen from above, its route, checkpoints,
+                              start and end marked, as a PNG (a few frames, then the program ends)
           --record-audio FILE write what the game's mixer plays to a WAV file (16-bit, on the game's clock)
           --prefs FILE        preferences file (default: ~/.config/ironhaul/preferences.json)
           --seed N            seed of the game's random source (default: 1)
@@ -84,6 +89,7 @@ public sealed record LaunchOptions
                 "--headless" => o with { Headless = true },
                 "--frames" => o with { Frames = Int(a, Value(), 1, int.MaxValue) },
                 "--screenshot" => o with { Screenshot = Png(a, Value()) },
+                "--overview" => o with { Overview = Png(a, Value()) },
                 "--record-audio" => o with { RecordAudio = Wav(a, Value()) },
                 "--prefs" => o with { Prefs = NonEmpty(a, Value()) },
                 "--seed" => o with { Seed = Int(a, Value(), int.MinValue, int.MaxValue) },
@@ -94,6 +100,11 @@ public sealed record LaunchOptions
                 "--help" or "-h" or "-?" => o with { Help = true },
                 _ => throw new ArgumentException($"unknown option '{a}'"),
             };
+        }
+
+        if (o.Overview is not null && (o.Scene != "GamePlay" || o.Level is null || o.Screenshot is not null || o.Autoplay))
+        {
+            throw new ArgumentException("--overview draws one level: give it with --scene GamePlay --level N, without --screenshot or --autoplay");
         }
 
         return o;

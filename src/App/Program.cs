@@ -147,6 +147,7 @@ public static class Program
         {
             Level = options.Level,
             Autoplay = options.Autoplay,
+            Overview = options.Overview is not null,
             AssetsDirectory = assets ?? "assets",
         };
         GameBoot.Configure(runtime, gameOptions);
@@ -159,8 +160,10 @@ public static class Program
             return UsageError;
         }
 
-        string? shot = options.Screenshot is null ? null : PicturesFolder.Resolve(options.Screenshot);
-        var run = new HostRunOptions { MaxFrames = options.Frames, ScreenshotPath = shot, Monkey = monkey };
+        string? picture = options.Screenshot ?? options.Overview;
+        string? shot = picture is null ? null : PicturesFolder.Resolve(picture);
+        // The overview is ready a few frames after the level starts; its picture is the run's last frame.
+        var run = new HostRunOptions { MaxFrames = options.Frames ?? (options.Overview is not null ? 12 : null), ScreenshotPath = shot, Monkey = monkey };
         if (options.Headless)
         {
             if (!LoadFirstScene(runtime, first, fallBack: !options.Autoplay, errors))

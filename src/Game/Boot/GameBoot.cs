@@ -13,6 +13,9 @@ public sealed class GameLaunchOptions
     /// <summary>Drive the active vehicle along the route (--autoplay).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Look down on the level from above, its route marked (--overview).</summary>
+    public bool Overview { get; init; }
+
     /// <summary>Folder holding scenes, templates and config.</summary>
     public string AssetsDirectory { get; init; } = "assets";
 }
@@ -64,6 +67,13 @@ public static class GameBoot
             var holder = runtime.ActiveScene.CreateObject("Autoplay");
             runtime.KeepAlive(holder);
             holder.AddComponent<AutoplayDirector>().Session = autoplay;
+        }
+
+        if (options.Overview)
+        {
+            var holder = runtime.ActiveScene.CreateObject("Overview");
+            runtime.KeepAlive(holder);
+            holder.AddComponent<LevelOverview>();
         }
     }
 
