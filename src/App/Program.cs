@@ -105,7 +105,7 @@ public static class Program
 
         try
         {
-            var recorder = WavRecorder.Create(path);
+            var recorder = WavRecorder.Create(path, runtime.Log);
             runtime.Audio.AddSink(recorder);
             runtime.Log.Info($"recording the sound to {recorder.Path}");
             return recorder;

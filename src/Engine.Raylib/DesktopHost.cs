@@ -76,6 +76,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         }
 
         SetExitKey(KeyboardKey.Null); // Esc is the game's back key
+        host.SetIcon();
         SetTargetFPS(options.TargetFps);
         host.open = true;
         if (options.Audio)
@@ -93,6 +94,29 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     }
 
     public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>The window's icon from assets/icons/ironhaul.png; without it the window keeps the desktop's default (a log line says so).</summary>
+    private void SetIcon()
+    {
+        string file = Path.Combine(options.AssetsDirectory, "icons", "ironhaul.png");
+        if (!File.Exists(file))
+        {
+            log.Info($"no window icon: {file} is missing");
+            return;
+        }
+
+        var image = LoadImage(file);
+        if (image.Width > 0 && image.Format == PixelFormat.UncompressedR8G8B8A8)
+        {
+            SetWindowIcon(image);
+        }
+        else
+        {
+            log.Warning($"no window icon: {file} is not an RGBA picture");
+        }
+
+        UnloadImage(image);
+    }
 
     public float NextFrameSeconds()
     {

@@ -18,8 +18,11 @@ internal sealed class GuiRenderer
 
     public void Draw(Gui gui)
     {
-        foreach (var c in gui.Commands)
+        // By index: a foreach over the read-only list boxes its enumerator every frame.
+        var commands = gui.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             switch (c.Kind)
             {
                 case GuiCommandKind.Rect:
@@ -43,9 +46,36 @@ internal sealed class GuiRenderer
         }
     }
 
+    // A label's lines, cut once per text: a label drawn every frame cut again was garbage every frame.
+    private const int MaxCutTexts = 512;
+    private readonly Dictionary<string, string[]> cutTexts = new();
+    private readonly string[] oneLine = new string[1];
+
+    private string[] Lines(string text)
+    {
+        if (!text.Contains('\n'))
+        {
+            oneLine[0] = text;
+            return oneLine;
+        }
+
+        if (!cutTexts.TryGetValue(text, out var lines))
+        {
+            lines = text.Split('\n');
+            if (cutTexts.Count >= MaxCutTexts)
+            {
+                cutTexts.Clear(); // texts that change every frame (timers) do not pile up
+            }
+
+            cutTexts[text] = lines;
+        }
+
+        return lines;
+    }
+
     private void DrawLabel(in GuiCommand c)
     {
-        var lines = (c.Text ?? "").Split('\n');
+        var lines = Lines(c.Text ?? "");
         float lineHeight = c.FontSize * 1.15f;
         var block = new Vector2(0f, lineHeight * lines.Length);
         foreach (var line in lines)

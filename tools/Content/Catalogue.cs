@@ -1,6 +1,7 @@
 using Ironhaul.Content.AirCombat;
 using Ironhaul.Content.GamePlay;
 using Ironhaul.Content.Hud;
+using Ironhaul.Content.Icons;
 using Ironhaul.Content.Menus;
 using Ironhaul.Content.Props;
 
@@ -26,6 +27,7 @@ public static class Catalogue
         files.Add(ContentFile.Objects("assets/scenes/GamePlay.scene.json", GamePlayScene.Source, GamePlayScene.Objects(root), 1));
         files.Add(ContentFile.Objects("assets/scenes/AirCombat.scene.json", AirCombatScene.Source, AirCombatScene.Objects(), 1));
         files.AddRange(HudIcons.All());
+        files.Add(GameIcon.Picture());
         return files;
     }
 }

@@ -17,12 +17,18 @@ public sealed class WavRecorder : IAudioSink, IDisposable
     private long dataBytes;
     private bool closed;
 
-    private WavRecorder(FileStream file, string path)
+    private readonly EngineLog? log;
+
+    private WavRecorder(FileStream file, string path, EngineLog? log)
     {
         this.file = file;
+        this.log = log;
         Path = path;
         file.Write(Header(0));
     }
+
+    /// <summary>Why the recording stopped early (a full disk, a lost folder); null while it goes on.</summary>
+    public string? Failure { get; private set; }
 
     /// <summary>The full path of the file being written.</summary>
     public string Path { get; }
@@ -31,7 +37,7 @@ public sealed class WavRecorder : IAudioSink, IDisposable
     public double Seconds => dataBytes / 4d / AudioMixer.SampleRate;
 
     /// <summary>Creates (or replaces) the file and its folder; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</summary>
-    public static WavRecorder Create(string path)
+    public static WavRecorder Create(string path, EngineLog? log = null)
     {
         string full = System.IO.Path.GetFullPath(path);
         string? dir = System.IO.Path.GetDirectoryName(full);
@@ -40,7 +46,7 @@ public sealed class WavRecorder : IAudioSink, IDisposable
             Directory.CreateDirectory(dir);
         }
 
-        return new WavRecorder(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16), full);
+        return new WavRecorder(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16), full, log);
     }
 
     public void Write(ReadOnlySpan<float> stereo)
@@ -57,12 +63,24 @@ public sealed class WavRecorder : IAudioSink, IDisposable
             BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 2), v);
         }
 
-        file.Write(bytes, 0, n * 2);
-        dataBytes += n * 2;
+        try
+        {
+            file.Write(bytes, 0, n * 2);
+            dataBytes += n * 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game plays on unrecorded; the file keeps what was written, its header filled in on close.
+            Failure = e.Message.TrimEnd('.');
+            log?.Error($"recording stopped: could not write {Path} ({Failure}); the game runs on unrecorded");
+            Close();
+        }
     }
 
     /// <summary>Fills in the header's lengths and closes the file.</summary>
-    public void Dispose()
+    public void Dispose() => Close();
+
+    private void Close()
     {
         if (closed)
         {
@@ -70,9 +88,33 @@ public sealed class WavRecorder : IAudioSink, IDisposable
         }
 
         closed = true;
-        file.Position = 0;
-        file.Write(Header(dataBytes));
-        file.Dispose();
+        try
+        {
+            if (file.CanSeek)
+            {
+                file.Position = 0;
+                file.Write(Header(dataBytes));
+            }
+
+            file.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (Failure is null)
+            {
+                Failure = e.Message.TrimEnd('.');
+                log?.Error($"recording: could not finish {Path} ({Failure})");
+            }
+
+            try
+            {
+                file.Dispose();
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // What the disk refused once it refuses again.
+            }
+        }
     }
 
     private static byte[] Header(long dataBytes)

@@ -57,6 +57,9 @@ public sealed partial class CarController : VehicleController
     /// <summary>Seconds a vehicle lies on its side or roof before it is set back on its wheels; 0 never.</summary>
     public float FlipRecoverySeconds { get; set; } = 3f;
 
+    /// <summary>Metres per second per second a vehicle off the gas and brake slows by (engine braking and rolling).</summary>
+    public float CoastDeceleration { get; set; } = 3.5f;
+
     /// <summary>The body this controller drives (added when the object has none).</summary>
     public Rigidbody? Body => body;
 
@@ -113,8 +116,9 @@ public sealed partial class CarController : VehicleController
             drive = pedalDrive * tuning.EngineForce;
         }
 
-        // Engine braking and rolling resistance bring a coasting vehicle to rest.
-        float coastBrake = pedalDrive == 0f ? tuning.Mass * 0.9f : 0f;
+        // Engine braking and rolling resistance bring a coasting vehicle to rest: off the gas at parking pace it
+        // stops within a metre or so, so a tap of the keys places it.
+        float coastBrake = pedalDrive == 0f ? tuning.Mass * CoastDeceleration : 0f;
         bool hold = pedalDrive == 0f && pedalBrake == 0f && MathF.Abs(forwardSpeed) < StandstillSpeed * 0.5f;
 
         float speedShare = Math.Clamp(MathF.Abs(forwardSpeed) * 3.6f / MathF.Max(tuning.TopSpeedKmh, 1f), 0f, 1f);

@@ -38,7 +38,7 @@ public sealed class DrivingButtonRig : Behaviour
     public float PedalRise { get; set; } = 4f;
 
     /// <summary>Per-second fall of gas and brake once released.</summary>
-    public float PedalFall { get; set; } = 6f;
+    public float PedalFall { get; set; } = 12f;
 
     /// <summary>Per-second travel of the steering towards a held side.</summary>
     public float SteerRise { get; set; } = 3f;

@@ -201,4 +201,37 @@ public class MixerTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void ARecordingOnAFullDiskStopsWithOneErrorLineAndTheGameRunsOn()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return; // only Linux has a disk that is always full
+        }
+
+        string dir = Directory.CreateTempSubdirectory("ironhaul-rec-full").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "run.wav");
+            File.CreateSymbolicLink(path, "/dev/full");
+            var h = new Harness(frameTime: 1f / 60f);
+            h.NewScene();
+            h.Log.Capture = true;
+            using (var rec = WavRecorder.Create(path, h.Log))
+            {
+                h.Runtime.Audio.AddSink(rec);
+                h.Runtime.Audio.PlayClipAtPoint(Sine(440f, 0.5f), Vector3.Zero);
+                h.Tick(240); // past the file's buffer: the disk refuses mid-run
+                Assert.NotNull(rec.Failure);
+            }
+
+            var line = Assert.Single(h.Errors);
+            Assert.StartsWith($"recording stopped: could not write {path}", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
