@@ -16,6 +16,9 @@ public sealed class EngineOptions
     /// <summary>What the host offers the game (window, browser, the player's data folder); headless when not given.</summary>
     public HostCapabilities? Host { get; init; }
 
+    /// <summary>The HTTP service game code uses; the network's when not given (tests give one that answers from memory).</summary>
+    public IHttpService? Http { get; init; }
+
     /// <summary>The component types scene files may name, besides the engine's own.</summary>
     public ComponentCatalog? Components { get; init; }
 }

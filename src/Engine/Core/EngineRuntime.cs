@@ -42,6 +42,7 @@ public sealed partial class EngineRuntime
         Random = new Random(options.Seed);
         Seed = options.Seed;
         Host = options.Host ?? HostCapabilities.Headless;
+        http = options.Http;
         Prefs = new Preferences(options.PreferencesPath, Log);
         Input = new Input();
         DelayedCalls = new DelayedCalls(this);

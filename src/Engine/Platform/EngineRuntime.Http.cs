@@ -2,8 +2,8 @@ namespace Ironhaul.Engine;
 
 public sealed partial class EngineRuntime
 {
-    private HttpService? http;
+    private IHttpService? http;
 
-    /// <summary>HTTP GET requests polled by routines (cross-promotion tiles); made on first use.</summary>
-    public HttpService Http => http ??= new HttpService();
+    /// <summary>HTTP GET requests polled by routines (cross-promotion tiles): the service the host gave, else the network's, made on first use.</summary>
+    public IHttpService Http => http ??= new HttpService();
 }

@@ -29,7 +29,8 @@ public sealed class HttpRequest : IYieldInstruction
     private readonly IPictureDecoder? decoder;
     private bool done;
 
-    internal HttpRequest(string address, HttpRequestKind kind, Task<HttpAnswer> pending, IPictureDecoder? decoder)
+    /// <summary>A request whose answer <paramref name="pending"/> brings; pictures are checked with <paramref name="decoder"/>.</summary>
+    public HttpRequest(string address, HttpRequestKind kind, Task<HttpAnswer> pending, IPictureDecoder? decoder)
     {
         Address = address;
         Kind = kind;
@@ -38,7 +39,7 @@ public sealed class HttpRequest : IYieldInstruction
     }
 
     /// <summary>A request refused before it was sent; done at once with a network error.</summary>
-    internal HttpRequest(string address, HttpRequestKind kind, string failure)
+    public HttpRequest(string address, HttpRequestKind kind, string failure)
     {
         Address = address;
         Kind = kind;
@@ -133,7 +134,8 @@ public sealed class HttpRequest : IYieldInstruction
 }
 
 /// <summary>What came back from the network: a status and body, or the reason nothing came.</summary>
-internal sealed record HttpAnswer(int Status, string? Reason, byte[] Body, string? Failure)
+public sealed record HttpAnswer(int Status, string? Reason, byte[] Body, string? Failure)
 {
+    /// <summary>No answer: unreachable, cut off, timed out, too large.</summary>
     public static HttpAnswer Failed(string failure) => new(0, null, Array.Empty<byte>(), failure);
 }

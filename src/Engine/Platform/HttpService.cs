@@ -24,14 +24,12 @@ public sealed class HttpServiceOptions
 }
 
 /// <summary>
-/// HTTP GET for game code (<c>runtime.Http</c>): a request object comes back at once and finishes in
-/// the background; routines poll it (or yield it) on the main loop. No callback ever runs game code.
-/// Only absolute http and https addresses are fetched, each once (no retries, no redirects followed:
+/// The network's HTTP service. Only absolute http and https addresses are fetched, each once (no retries, no redirects followed:
 /// a redirect is an answer like any other); answers are size-capped, never decompressed and never
 /// run: text stays text, and a picture is kept only when it is a PNG or JPEG that
 /// <see cref="PictureDecoder"/> accepts.
 /// </summary>
-public sealed class HttpService : IDisposable
+public sealed class HttpService : IHttpService
 {
     private readonly HttpClient client;
     private readonly CancellationTokenSource closing = new();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Ironhaul.Engine.Tests.Rendering;
+using Ironhaul.TestSupport;
 
 namespace Ironhaul.Engine.Tests.Platform;
 
@@ -281,7 +282,11 @@ public sealed class HttpServiceTests : IDisposable
 
         Assert.Same(runtime.Http, runtime.Http);
         Assert.Same(PictureHeader.Reader, runtime.Http.PictureDecoder);
-        Assert.Equal(TimeSpan.FromSeconds(10), runtime.Http.Timeout);
+        Assert.Equal(TimeSpan.FromSeconds(10), Assert.IsType<HttpService>(runtime.Http).Timeout);
+
+        // A service given when the runtime is made is the one game code gets.
+        using var given = new HttpService();
+        Assert.Same(given, new EngineRuntime(new EngineOptions { Http = given }).Http);
     }
 
     private static System.Collections.IEnumerator Wait(HttpRequest request, Action<string?> done)

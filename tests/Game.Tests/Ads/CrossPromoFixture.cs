@@ -1,28 +1,28 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using Ironhaul.Engine;
 using Ironhaul.Engine.UI;
 using Ironhaul.Game.Tests.Menus;
+using Ironhaul.TestSupport;
 
 namespace Ironhaul.Game.Tests.Ads;
 
 /// <summary>
-/// A headless run with a loopback promotion server that serves, per entry i, "/e{i}/status.txt",
+/// A headless run whose HTTP service answers from memory as a promotion server would, serving per entry i, "/e{i}/status.txt",
 /// "/e{i}/link.txt" and "/e{i}/picture.png" (a PNG header of (i + 2) x (i + 2) pixels). Links are
-/// recorded, never opened. The server and the run's HTTP service stop when the test ends.
+/// recorded, never opened. The service closes when the test ends.
 /// </summary>
 internal sealed class CrossPromoFixture : IDisposable
 {
     public CrossPromoFixture()
     {
         cpManager.instance = null;
-        Harness = new Harness(components: TestComponents.All, host: new HostCapabilities { OpensLinks = true });
+        Harness = new Harness(components: TestComponents.All, host: new HostCapabilities { OpensLinks = true }, http: Server);
         Launcher = new RecordingLauncher();
         Runtime.Links.Launcher = Launcher;
         Harness.NewScene("MainMenu");
     }
 
-    public HttpLoopbackServer Server { get; } = new(maximumRequests: 60, lifetime: TimeSpan.FromSeconds(30));
+    public InMemoryHttpService Server { get; } = new();
 
     public Harness Harness { get; }
 
@@ -107,23 +107,8 @@ internal sealed class CrossPromoFixture : IDisposable
         return loader;
     }
 
-    /// <summary>Runs frames (letting real time pass for the answers) until <paramref name="condition"/> holds.</summary>
-    public bool PumpUntil(Func<bool> condition, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds)
-            {
-                return false;
-            }
-
-            Harness.Tick();
-            Thread.Sleep(1);
-        }
-
-        return true;
-    }
+    /// <summary>Runs frames until <paramref name="condition"/> holds, for at most <paramref name="seconds"/> of game time.</summary>
+    public bool PumpUntil(Func<bool> condition, float seconds = 10f) => Harness.RunUntil(condition, seconds);
 
     /// <summary>Runs until every routine (manager and tiles) has ended.</summary>
     public void Settle()
@@ -140,7 +125,6 @@ internal sealed class CrossPromoFixture : IDisposable
 
     public void Dispose()
     {
-        Runtime.Http.Dispose();
         Server.Dispose();
         cpManager.instance = null;
     }

@@ -1,4 +1,5 @@
 using Ironhaul.Engine;
+using Ironhaul.TestSupport;
 using static Ironhaul.Game.Tests.Ads.CrossPromoFixture;
 
 namespace Ironhaul.Game.Tests.Ads;
@@ -86,9 +87,9 @@ public sealed class CrossPromoManagerTests : IDisposable
         }
         else
         {
-            broken.statusUrl = HttpLoopbackServer.UnusedAddress(StatusPath(0));
-            broken.TextUrl = HttpLoopbackServer.UnusedAddress(LinkPath(0));
-            broken.ImageUrl = HttpLoopbackServer.UnusedAddress(PicturePath(0));
+            broken.statusUrl = InMemoryHttpService.UnusedAddress(StatusPath(0));
+            broken.TextUrl = InMemoryHttpService.UnusedAddress(LinkPath(0));
+            broken.ImageUrl = InMemoryHttpService.UnusedAddress(PicturePath(0));
         }
 
         f.Settle();

@@ -1,5 +1,6 @@
 using Ironhaul.Engine;
 using Ironhaul.Engine.UI;
+using Ironhaul.TestSupport;
 using static Ironhaul.Game.Tests.Ads.CrossPromoFixture;
 
 namespace Ironhaul.Game.Tests.Ads;
@@ -143,7 +144,7 @@ public sealed class CrossPromoMenuTests : IDisposable
     [Fact]
     public void WithoutAServerNoTileShowsAndEachAddressIsReportedOnceARunHoweverOftenTheMenuOpens()
     {
-        string closed = HttpLoopbackServer.UnusedAddress("").TrimEnd('/');
+        string closed = InMemoryHttpService.UnusedAddress("").TrimEnd('/');
         var manager = OpenMenu((i, part) => $"{closed}/promo/{i + 1}/{part}");
         Assert.True(f.PumpUntil(() => Settled()));
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 using Ironhaul.Engine.UI;
+using Ironhaul.TestSupport;
 
 namespace Ironhaul.Game.Tests.Ads;
 
@@ -43,8 +44,13 @@ public sealed class CrossPromoTemplateTests : IDisposable
         canvas.AddComponent<Canvas>();
         var tile = f.Runtime.Instantiate(f.Runtime.Templates.Get("cross_promo_tile"), Vector3.Zero, Quaternion.Identity, canvas.Transform);
         tile.GetComponent<LoadCp>()!.CpID = 1;
-        f.Harness.Tick();
+
+        // Hidden until its picture arrives.
+        var pictures = manager._links.Select(e => new Uri(e.ImageUrl).AbsolutePath).ToList();
+        pictures.ForEach(p => f.Server.HoldNext(p));
+        f.Harness.Tick(3);
         Assert.False(tile.GetComponent<Image>()!.Enabled);
+        pictures.ForEach(f.Server.Release);
         f.Settle();
 
         Assert.True(CrossPromoFixture.Shown(tile.GetComponent<LoadCp>()!));
@@ -61,7 +67,7 @@ public sealed class CrossPromoTemplateTests : IDisposable
     public void WithoutAServerEachFailedRequestLogsOneErrorAndNoTileShows()
     {
         var manager = f.Runtime.Instantiate(f.Runtime.Templates.Get("cross_promo"), Vector3.Zero, Quaternion.Identity).GetComponent<cpManager>()!;
-        string closed = HttpLoopbackServer.UnusedAddress("").TrimEnd('/') + "/";
+        string closed = InMemoryHttpService.UnusedAddress("").TrimEnd('/') + "/";
         foreach (var entry in manager._links)
         {
             // The template's closed port, moved to one this test knows is closed.

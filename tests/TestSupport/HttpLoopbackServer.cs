@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.TestSupport;
 
 /// <summary>
 /// A tiny HTTP/1.1 server for tests and tools, listening on 127.0.0.1 only, on a free port. It answers
