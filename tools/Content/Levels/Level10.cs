@@ -154,8 +154,17 @@ public sealed class Level10 : Level
     // the pad, so the helicopter waits on it unseen and meets fire only once it is on its way.
     private static readonly (string Name, N X, N Z, N Y, N Sight)[] Turrets = [("Turret1", 48, 185, 0, 150), ("Turret2", -52, 235, 0, 200), ("Turret3", 38, 285, 31.5, 250)];
 
+    // The template's gun empties a 20-round belt in 3 s at 10 hit points a round: a helicopter in its sight lost
+    // all 100 in about 2 s. Here each gun fires short, looser bursts with a longer reload, so a pilot who keeps
+    // moving along the way takes hits and gets through, while one who hovers in front of a gun is still shot down.
+    private static J TurretGun() => Fields<WeaponLauncher>(("FireRate", 0.6), ("Spread", 6.0), ("Ammo", 3), ("AmmoMax", 3), ("ReloadTime", 6.0));
+
     private static IEnumerable<J> TurretCopies() => Turrets.Select(t =>
-        Obj(t.Name, [t.X, t.Y, t.Z], [0, Degrees(Atan2(-t.X, -t.Z)), 0], template: "enemy_turret", overrides: new J { [TypeName<AILook>()] = Fields<AILook>(("Distance", t.Sight)) }));
+        Obj(t.Name, [t.X, t.Y, t.Z], [0, Degrees(Atan2(-t.X, -t.Z)), 0], template: "enemy_turret", overrides: new J
+        {
+            [TypeName<AILook>()] = Fields<AILook>(("Distance", t.Sight)),
+            [$"Gun/{TypeName<WeaponLauncher>()}"] = TurretGun(),
+        }));
 
     /// <summary>A red-flagged sandbag ring round each turret, so a pilot picks the gun positions out from the air.
     /// Drawn only: nothing in it stops a round.</summary>
