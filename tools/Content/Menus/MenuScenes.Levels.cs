@@ -96,8 +96,10 @@ public static partial class MenuScenes
         [
             Image("Shade", "#00000060", stretch: true, size: [0, 0], raycast: false),
             Text("Title", "SELECT MODE", anchor: [0.5, 0], pivot: [0.5, 0], pos: [0, BannerBand + 10], size: [900, 70], font: 52, bold: true, color: Sand),
-            Button("Campaign", "CAMPAIGN", [0.5, 0.5], [360, 90], [0, -20], "Modes", "load", arg: "LevelSelection", color: Accent, font: 34),
-            Text("CampaignInfo", "15 missions across the base, the town, the bay and the hills", pos: [0, 60], size: [900, 40], font: 22),
+            Button("Campaign", "CAMPAIGN", [0.5, 0.5], [360, 90], [0, -120], "Modes", "load", arg: "LevelSelection", color: Accent, font: 34),
+            Text("CampaignInfo", "15 missions across the base, the town, the bay and the hills", pos: [0, -40], size: [900, 40], font: 22),
+            Button("AirCombat", "AIR COMBAT", [0.5, 0.5], [360, 90], [0, 60], "Modes", "load", arg: "AirCombat", color: Accent, font: 34),
+            Text("AirCombatInfo", "Defend the valley base from growing waves in the attack helicopter", pos: [0, 140], size: [900, 40], font: 22),
             Button("Back", "BACK", [0, 1], [180, 60], [40, -(BannerBand + 20)], "Modes", "load", arg: "MainMenu", pivot: [0, 1]),
             LoadingPanel(),
         ]));
