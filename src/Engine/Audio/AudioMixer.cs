@@ -13,6 +13,12 @@ public sealed class AudioMixer
     /// <summary>Frames in one block; longer frames are mixed in several blocks.</summary>
     public const int BlockFrames = 4096;
 
+    /// <summary>
+    /// Every voice is mixed at this share of its volume: stock clips are made near full scale, and the
+    /// room keeps a few loud sounds together clear of the limiter, which is there for the crowd.
+    /// </summary>
+    public const float Headroom = 0.6f;
+
     /// <summary>The limiter holds every sample at or below this (about -1 dBFS).</summary>
     public const float Ceiling = 0.89f;
 

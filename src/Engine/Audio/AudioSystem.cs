@@ -392,7 +392,7 @@ public sealed class AudioSystem
                 }
             }
 
-            float gain = v.Volume * v.Fade;
+            float gain = v.Volume * v.Fade * AudioMixer.Headroom;
             v.TargetLeft = gain * MathF.Min(1f, 1f - v.Pan);
             v.TargetRight = gain * MathF.Min(1f, 1f + v.Pan);
         }

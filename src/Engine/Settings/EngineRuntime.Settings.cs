@@ -13,10 +13,13 @@ public sealed partial class EngineRuntime
         FollowSettings(Settings);
     }
 
-    /// <summary>The engine's own parts follow the settings: the master volume, the renderer's quality, the controls.</summary>
+    /// <summary>The engine's own parts follow the settings: the volumes, the renderer's quality, the controls.</summary>
     private void FollowSettings(Settings s)
     {
         Audio.MasterVolume = s.Sound.Master;
+        Audio.SetVolume(AudioGroup.Music, s.Sound.Music);
+        Audio.SetVolume(AudioGroup.Effects, s.Sound.Effects);
+        Audio.SetVolume(AudioGroup.Interface, s.Sound.Interface);
         Rendering.Quality = s.Graphics;
         Input.ApplyBindings(s.Controls);
     }

@@ -33,7 +33,8 @@ public sealed class MainMenu : Behaviour
     {
         if (GameConstants.policyPanelOn && BackReleased(Input) && !AdNetworkHost.HoldsBackKey(Runtime))
         {
-            exitPanel.SetActive(true);
+            // A second press answers "no": the back key closes the dialog it opened.
+            exitPanel.SetActive(!exitPanel.ActiveSelf);
         }
     }
 

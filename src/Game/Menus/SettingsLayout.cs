@@ -68,7 +68,8 @@ internal sealed class SettingsLayout
         pages[SettingsPage.Sound] = RowsPage(area, "Sound", SoundRows);
         pages[SettingsPage.Controls] = ControlsPage(area);
         pages[SettingsPage.Privacy] = PrivacyPage(area);
-        status = Label(back, "Status", "", new Vector2(300, 664), new Vector2(940, 40), 20, TextAnchor.MiddleLeft, ButtonChosen);
+        // Above the page: the ad banners take the bottom band of the screen.
+        status = Label(back, "Status", "", new Vector2(300, 56), new Vector2(940, 36), 20, TextAnchor.MiddleRight, ButtonChosen);
     }
 
     public void ShowPage(SettingsPage to)
@@ -135,7 +136,9 @@ internal sealed class SettingsLayout
     {
         var page = Make("Controls", area);
         page.AddComponent<UiRect>().Stretch();
-        Label(page, "Header", "action                                   key                     key                   gamepad", new Vector2(24, 8), new Vector2(900, 26), 18, TextAnchor.MiddleLeft, Muted);
+        Label(page, "Header", "action", new Vector2(24, 8), new Vector2(260, 26), 18, TextAnchor.MiddleLeft, Muted);
+        Label(page, "Header Keys", "keys", new Vector2(294, 8), new Vector2(350, 26), 18, TextAnchor.MiddleCenter, Muted);
+        Label(page, "Header Pad", "gamepad", new Vector2(654, 8), new Vector2(170, 26), 18, TextAnchor.MiddleCenter, Muted);
         var actions = ControlBindings.Actions;
         for (int i = 0; i < actions.Count; i++)
         {

@@ -118,7 +118,8 @@ public class MixerTests
         Assert.Equal(0.5f, h.Runtime.Audio.GetVolume(AudioGroup.Music));
         h.Tick(120);
         var last = tape.Channel(0, Rate);
-        Assert.InRange(Rms(last), 0.5 * 0.5 / Math.Sqrt(2) * 0.97, 0.5 * 0.5 / Math.Sqrt(2) * 1.03); // the music at half, nothing of the click
+        double expected = 0.5 * 0.5 / Math.Sqrt(2) * AudioMixer.Headroom;
+        Assert.InRange(Rms(last), expected * 0.97, expected * 1.03); // the music at half, nothing of the click
     }
 
     [Fact]
@@ -131,13 +132,13 @@ public class MixerTests
         s.Play();
         h.Tick(120);
         var mix = tape.Channel(0);
-        float steepest = 2f * MathF.PI * 100f / Rate * 0.5f;
+        float steepest = 2f * MathF.PI * 100f / Rate * 0.5f * AudioMixer.Headroom;
         for (int i = 1; i < mix.Length; i++)
         {
             Assert.True(MathF.Abs(mix[i] - mix[i - 1]) <= steepest * 1.05f, $"jump of {mix[i] - mix[i - 1]} at frame {i}");
         }
 
-        Assert.InRange(Rms(mix), 0.34, 0.36);
+        Assert.InRange(Rms(mix) / AudioMixer.Headroom, 0.34, 0.36);
     }
 
     [Fact]
@@ -158,7 +159,7 @@ public class MixerTests
         Assert.False(music.IsPlaying);
         Assert.Empty(h.Runtime.Audio.Voices);
         double early = Rms(tape.Channel(0, 0, 4800)), late = Rms(tape.Channel(0, 38400, 4800)), after = Rms(tape.Channel(0, 52800));
-        Assert.True(early > 0.25 && late < early / 3 && after == 0, $"fade {early:0.000} → {late:0.000} → {after:0.000}");
+        Assert.True(early > 0.25 * AudioMixer.Headroom && late < early / 3 && after == 0, $"fade {early:0.000} → {late:0.000} → {after:0.000}");
 
         var gun = h.Create("gun").AddComponent<AudioSource>();
         gun.Clip = Sine(500f, 2f);
@@ -193,7 +194,7 @@ public class MixerTests
             Assert.Equal(16, BitConverter.ToInt16(bytes, 34));
             var clip = WavReader.Read("run", bytes);
             Assert.Equal(Rate, clip.SampleRate);
-            Assert.InRange(Rms(clip.Samples[..(Rate / 2)]), 0.3, 0.4);
+            Assert.InRange(Rms(clip.Samples[..(Rate / 2)]) / AudioMixer.Headroom, 0.3, 0.4);
             Assert.Equal(0.0, Rms(clip.Samples[(Rate * 3 / 4)..]));
         }
         finally

@@ -121,7 +121,7 @@ public sealed class SettingsTests : IDisposable
         var h = new Harness();
         var s = h.Runtime.Settings;
         Assert.Null(s.Path); // no preferences file: nothing is written
-        s.Sound = s.Sound.WithVolume("master", 0.3f);
+        s.Sound = s.Sound.WithVolume("master", 0.3f).WithVolume("music", 0.2f).WithVolume("interface", 0f);
         s.Graphics = GraphicsSettings.Low;
         Assert.True(s.Controls.TryBindKey("Forward", 0, Key.I, out _));
         int heard = 0;
@@ -130,6 +130,7 @@ public sealed class SettingsTests : IDisposable
 
         Assert.Equal(1, heard);
         Assert.Equal(0.3f, h.Runtime.Audio.MasterVolume);
+        Assert.Equal((0.2f, 1f, 0f), (h.Runtime.Audio.GetVolume(AudioGroup.Music), h.Runtime.Audio.GetVolume(AudioGroup.Effects), h.Runtime.Audio.GetVolume(AudioGroup.Interface)));
         Assert.Same(GraphicsSettings.Low, h.Runtime.Rendering.Quality);
         h.Runtime.Input.PressKey(Key.I);
         h.Tick();

@@ -34,6 +34,19 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
+    public void OnTheMainMenuEscOpensTheExitDialogAndASecondPressClosesIt()
+    {
+        var h = f.Launch("MainMenu");
+        h.Runtime.FindFirst<PrivacyPolicy>()!.acceptPolicy();
+        var exit = At(h, "Canvas/ExitPanel");
+        Tap(h, Key.Escape);
+        Assert.True(exit.ActiveSelf);
+        Tap(h, Key.Escape);
+        Assert.False(exit.ActiveSelf);
+        Assert.Equal("MainMenu", h.Runtime.ActiveScene.Name);
+    }
+
+    [Fact]
     public void AnOpenDialogClosesBeforeTheScreenGoesBack()
     {
         var h = f.Launch("LevelSelection");

@@ -67,7 +67,7 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void A_cone_fails_the_mission_three_seconds_after_the_hit_and_the_pond_at_once()
+    public void A_cone_fails_the_mission_three_seconds_after_the_hit_and_a_ditch_at_once()
     {
         var f = new GamePlaySceneFixture(1);
         var cone = f.Find("Levels/Level1/Obstacles").Transform.GetChild(0).SceneObject;
@@ -78,8 +78,8 @@ public sealed class GamePlaySceneTests
         f.H.Advance(0.2f);
         Assert.True(f.Gpm.levelFailPanel.ActiveSelf);
 
-        var g = new GamePlaySceneFixture(1);
-        g.Find("Levels/Level1/Pond").Enter(g.Gpm.player!);
+        var g = new GamePlaySceneFixture(2);
+        g.Find("Levels/Level2/Ditch2/WaterR").Enter(g.Gpm.player!);
         Assert.True(g.Gpm.levelFailPanel!.ActiveSelf);
         Assert.Equal(0f, g.H.Runtime.Time.TimeScale);
     }

@@ -67,15 +67,15 @@ public sealed class LevelHazardTests
     // obstacle and the point the vehicle starts from; it drives straight at the obstacle.
     [Theory]
     [InlineData(1, "Obstacles/Leg1L3", 0f, 15f)]
-    [InlineData(1, "Obstacles/BarrierA", 10f, 102f)]
-    [InlineData(2, "Obstacles/Leg2L1", 0f, 30f)]
-    [InlineData(2, "Obstacles/BarrierB", 10f, 106f)]
-    [InlineData(5, "Obstacles/Leg2L1", 0f, 37f)]
-    [InlineData(5, "Obstacles/BarrierA", 10f, 122f)]
-    [InlineData(5, "Obstacles/SwingA/Pivot/Arm", 2.4f, 21.5f)]
-    [InlineData(5, "Obstacles/SlideA/Block", -1.5f, 31.8f)]
-    [InlineData(6, "Obstacles/Leg3R2", -6f, 63f)]
-    [InlineData(6, "Obstacles/BarrierB", 6f, 110f)]
+    [InlineData(1, "Obstacles/BarrierA", -3f, 126f)]
+    [InlineData(2, "Obstacles/Leg1R2", -4f, 18f)]
+    [InlineData(2, "Obstacles/BarrierB", 15f, 146f)]
+    [InlineData(5, "Obstacles/Leg2L1", 6f, 31f)]
+    [InlineData(5, "Obstacles/BarrierA", 47f, 158f)]
+    [InlineData(5, "Obstacles/SwingE/Pivot/Arm", -2.4f, 112.5f)]
+    [InlineData(5, "Obstacles/SlideB/Block", 65.5f, 67.8f)]
+    [InlineData(6, "Obstacles/Leg3R2", -39f, 127f)]
+    [InlineData(6, "Obstacles/BarrierB", -11f, 639f)]
     [InlineData(8, "Obstacles/Leg3R2", -10f, 70f)]
     [InlineData(9, "Obstacles/Leg3L2", 12f, 64f)]
     [InlineData(13, "Obstacles/Leg2R1", 0f, 37f)]
@@ -111,12 +111,11 @@ public sealed class LevelHazardTests
         Assert.Contains("Game Over True", run.F.H.Log.Texts);
     }
 
-    // Water: the yard ponds and the harbour past the dock edge. The vehicle starts beside it and drives in.
+    // Water: the yard pond, the proving ground's ditches, the woods' stream and the harbour past the dock edge.
+    // The vehicle starts beside it and drives in.
     [Theory]
-    [InlineData(1, "Pond", 25f, 100f, 40f, 100f)]
-    [InlineData(2, "Pond", 25f, 100f, 40f, 100f)]
-    [InlineData(5, "Pond", 25f, 100f, 40f, 100f)]
-    [InlineData(6, "Pond", -12f, 135f, -28f, 135f)]
+    [InlineData(2, "Ditch1/WaterL", -28.5f, 55f, -28.5f, 65f)]
+    [InlineData(6, "Stream/WaterR", 40f, 263f, 40f, 268f)]
     [InlineData(13, "Pond", 25f, 100f, 40f, 100f)]
     [InlineData(3, "Harbour", 86f, 100f, 120f, 100f)]
     [InlineData(14, "Harbour", -86f, 100f, -120f, 100f)]

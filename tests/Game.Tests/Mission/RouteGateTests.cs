@@ -33,7 +33,7 @@ public sealed class RouteGateTests
     // last checkpoint; carrying on straight like that (on the line of the leg before) must still take the
     // checkpoint of the bend.
     [Theory]
-    [InlineData(6, 2, 0f, 50f)]
+    [InlineData(6, 3, -36f, 165f)]
     [InlineData(8, 2, -4f, 56f)]
     [InlineData(13, 3, 2f, 68f)]
     public void Running_on_straight_past_a_bend_still_takes_its_checkpoint(int level, int index, float x, float z)

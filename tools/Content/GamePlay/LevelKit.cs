@@ -182,12 +182,12 @@ public static partial class LevelKit
     private static J MovingObstacle() => Comp<Obstacles>(("gpm", Ref(Manager)), ("isAnimator", true), ("materialToRender", PropTemplates.WarningMaterial));
 
     /// <summary>A boom hinged on a post just outside the lane edge: it rests along the edge and swings in over it and
-    /// back (a looping animation). side -1 stands on the left edge, +1 on the right.</summary>
-    public static J SwingingBarrier(string name, N x, N z, int side, N halfWidth)
+    /// back (a looping animation). side -1 stands on the left edge, +1 on the right. A lane that does not run
+    /// along z gives its heading as yaw (90: along x).</summary>
+    public static J SwingingBarrier(string name, N x, N z, int side, N halfWidth, N? yaw = null)
     {
         N armLen = 5.0;
-        N postX = x + (side * (halfWidth + 0.6));
-        return Obj(name, [postX, 0, z], children:
+        return Obj(name, Beside(x, z, side * (halfWidth + 0.6), 0, yaw), yaw is { } y ? [0, y, 0] : null, children:
         [
             SolidBox("Post", [0, 0.8, 0], [0.5, 1.6, 0.5], "#E8C21A"),
             Obj("Pivot", [0, 1.0, 0], comps: [Looping("swing", 4.0, "", "Rotation", [0, 35 * -side, 0], 2.0)], children:
@@ -201,14 +201,18 @@ public static partial class LevelKit
     }
 
     /// <summary>A block resting just outside the lane edge that slides in by reach metres and back (a looping animation).</summary>
-    public static J SlidingBarrier(string name, N x, N z, int side, N halfWidth, N? reach = null)
+    public static J SlidingBarrier(string name, N x, N z, int side, N halfWidth, N? reach = null, N? yaw = null)
     {
         N r = reach ?? 2.5;
-        return Obj(name, [x + (side * (halfWidth + 1.5)), 0.5, z], comps: [Looping("slide", 3.0, "Block", "Position", [-side * r, 0, 0], 1.5)], children:
+        return Obj(name, Beside(x, z, side * (halfWidth + 1.5), 0.5, yaw), yaw is { } y ? [0, y, 0] : null, comps: [Looping("slide", 3.0, "Block", "Position", [-side * r, 0, 0], 1.5)], children:
         [
             Obj("Block", [0, 0, 0], scale: [2.5, 1, 0.6], tag: "obstacle", comps: [Mesh("#F2F2F2"), Comp<BoxCollider>(("IsTrigger", true)), MovingObstacle()]),
         ]);
     }
+
+    /// <summary>The point offset metres to the right of (x, z) across a lane heading yaw degrees from +z (null: along z).</summary>
+    private static N[] Beside(N x, N z, N offset, N y, N? yaw) =>
+        yaw is { } a ? [x + (offset * Cos(Radians(a))), y, z - (offset * Sin(Radians(a)))] : [x + offset, y, z];
 
     public static J GatePosts(N halfWidth, (N X, N Z) gate) => Obj("Gate", [gate.X, 0, gate.Z], children:
     [

@@ -2,23 +2,88 @@ using static Ironhaul.Content.GamePlay.LevelKit;
 
 namespace Ironhaul.Content.Levels;
 
-/// <summary>Level 5, the armoured jeep: a longer yard lane past swinging and sliding barriers to a truck at the far end.</summary>
+/// <summary>
+/// Level 5, the armoured jeep: a checkpoint compound. In through the entry gate, then a serpentine of lanes
+/// between blast walls past swinging booms and sliding blocks, through a second and a third gate, to the
+/// transport truck at the far corner. Drift wide and a barrier hits you.
+/// </summary>
 public sealed class Level05 : Level
 {
     public override int Number => 5;
 
     public override string? Ambient => "wind";
 
-    /// <summary>Swinging and sliding barriers over the lane edges on the straight legs: drift wide and they hit you.</summary>
+    private static readonly N HalfWidth = 6.0;
+
+    // Lanes along x and z, joined at square corners: 34 (x 0 to 64), x 64 up, 80 back to x 0, x 0 up, 126 to x 56.
+    private static readonly (N X, N Z)[] Route = [(0, 34), (64, 34), (64, 80), (0, 80), (0, 126), (56, 126), (56, 154)];
+    private static readonly (N X, N Z) TruckAt = (56, 184);
+    private static readonly (N X, N Z)[] Gates = [(0, 18), (64, 57), (0, 103)];
+
+    // Along the rows (lanes along x: z 34, then z 80 driven towards -x, then z 126) and up the columns between them.
     private static List<J> Hazards(N hw) =>
     [
-        SwingingBarrier("SwingA", 0, 20, -1, hw),
-        SlidingBarrier("SlideA", 0, 31, 1, hw),
-        SwingingBarrier("SwingB", 0, 48, 1, hw),
-        SlidingBarrier("SlideB", 10, 92, -1, hw),
-        SwingingBarrier("SwingC", 10, 104, 1, hw),
+        SwingingBarrier("SwingA", 20, 34, -1, hw, 90),
+        SlidingBarrier("SlideA", 34, 34, 1, hw, yaw: 90),
+        SwingingBarrier("SwingB", 48, 34, 1, hw, 90),
+        SlidingBarrier("SlideB", 64, 67, -1, hw),
+        SwingingBarrier("SwingC", 46, 80, 1, hw, -90),
+        SlidingBarrier("SlideC", 30, 80, -1, hw, yaw: -90),
+        SwingingBarrier("SwingD", 16, 80, -1, hw, -90),
+        SwingingBarrier("SwingE", 0, 111, 1, hw),
+        SlidingBarrier("SlideD", 18, 126, 1, hw, yaw: 90),
+        SwingingBarrier("SwingF", 34, 126, -1, hw, 90),
+        SlidingBarrier("SlideE", 56, 141, 1, hw),
     ];
 
-    public override J Build() =>
-        YardLevel(5, [(0, 40), (0, 64), (10, 84), (10, 100), (10, 116)], 6.0, (10, 138), extra: Hazards(6.0), rampChevrons: true);
+    public override J Build()
+    {
+        var (route, cones) = LevelRoute(Number, Route, HalfWidth, TruckAt);
+        // The gates' posts and booths mark the lane there: the cones make way.
+        cones = [.. cones.Where(c =>
+        {
+            var p = c.Get<List<object?>>("position");
+            N x = (N)p[0]!, z = (N)p[2]!;
+            return Gates.All(g => (z - g.Z).Abs() > 6 || (x - g.X).Abs() > 10);
+        })];
+        var kids = new List<J>
+        {
+            SolidBox("Ground", [30, -0.5, 90], [160, 1, 240], "#807A68", tag: "Ground"),
+            Obj("Yard", [32, 0.01, 96], scale: [100, 1, 150], comps: [Mesh("#8F8F86", "Plane", @static: true)]),
+            Obj("Approach", [0, 0.012, 4], scale: [14, 1, 30], comps: [Mesh("#4A4C4E", "Plane", @static: true)]),
+        };
+        // The compound's wall, open at the entry gate; blast walls between the rows of the serpentine.
+        kids.Add(SolidBox("WallSW", [-12, 1.5, 18], [12, 3, 0.6], "#A49C86"));
+        kids.Add(SolidBox("WallSE", [44, 1.5, 18], [76, 3, 0.6], "#A49C86"));
+        kids.Add(SolidBox("WallW", [-18, 1.5, 96], [0.6, 3, 156], "#A49C86"));
+        kids.Add(SolidBox("WallE", [82, 1.5, 96], [0.6, 3, 156], "#A49C86"));
+        kids.Add(SolidBox("WallN", [32, 1.5, 206], [100, 3, 0.6], "#A49C86"));
+        kids.Add(SolidBox("BlastWall1", [28, 1.2, 57], [44, 2.4, 1.0], "#B4AC96"));
+        kids.Add(SolidBox("BlastWall2", [36, 1.2, 103], [44, 2.4, 1.0], "#B4AC96"));
+        for (int i = 0; i < Gates.Length; i++)
+        {
+            kids.Add(Obj($"BarrierGate{i + 1}", [Gates[i].X, 0, Gates[i].Z], template: "barrier_gate"));
+        }
+
+        (N X, N Z)[] towers = [(-14, 22), (78, 22), (-14, 200), (78, 200)];
+        for (int i = 0; i < towers.Length; i++)
+        {
+            kids.Add(Obj($"Tower{i + 1}", [towers[i].X, 0, towers[i].Z], children:
+            [
+                SolidBox("Legs", [0, 3, 0], [2.4, 6, 2.4], "#5A4A36"),
+                SolidBox("Cabin", [0, 7, 0], [3.6, 2, 3.6], "#6B5A40"),
+                Obj("Lamp", [0, 8.3, 0], scale: [0.8, 0.4, 0.8], comps: [Mesh("#FFE9A0", "Cylinder", lit: false)]),
+            ]));
+        }
+
+        kids.Add(Obj("Barracks", [28, 3, 170], scale: [30, 6, 12], template: "building"));
+        kids.Add(Obj("Armoury", [-6, 3, 180], scale: [12, 6, 14], template: "building"));
+        kids.Add(Obj("Route", children: route));
+        kids.Add(Obj("Obstacles", children: cones.Concat(Hazards(HalfWidth))));
+        kids.Add(Obj("TransportTruck", [TruckAt.X, 0, TruckAt.Z], template: "transport_truck"));
+        var lead = Chevrons(Root, TruckAt.Z - 13.0);
+        lead["position"] = V(TruckAt.X, 0, 0);
+        kids.Add(lead);
+        return Obj($"Level{Number}", active: false, children: kids);
+    }
 }

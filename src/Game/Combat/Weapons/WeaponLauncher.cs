@@ -169,7 +169,8 @@ public sealed partial class WeaponLauncher : Weapon
         {
             var before = target;
             SearchLock();
-            if (target != null && before == null && audioSource != null && audioSource.IsActiveAndEnabled)
+            // The pilot hears the lock tone; an enemy's lock is told by the missile warning instead.
+            if (target != null && before == null && Owner != null && Owner.CompareTag("Player") && audioSource != null && audioSource.IsActiveAndEnabled)
             {
                 audioSource.PlayOneShot(CombatSounds.LockOn, 0.6f);
             }
