@@ -52,15 +52,17 @@ internal sealed class GpuMeshes : IDisposable
         {
             foreach (var c in batch.Chunks)
             {
-                chunks.Add(new StaticChunk(Upload(c), MergedFaces.Build(c.Positions, c.Indices)));
+                chunks.Add(new StaticChunk(Upload(c), MergedFaces.Build(c.Positions, c.Indices), CasterOf(batch, c.Positions, c.Indices, default, default)));
             }
         }
         else
         {
             // Round members go with every version of themselves, straight from the merger's buffers to the GPU.
             sink.Target = chunks;
+            sink.Batch = batch;
             batch.MergeAllVersions(sink);
             sink.Target = null;
+            sink.Batch = null;
         }
 
         batches[batch] = (batch.Revision, chunks);
@@ -98,8 +100,69 @@ internal sealed class GpuMeshes : IDisposable
         foreach (var c in chunks)
         {
             UnloadMesh(c.Mesh);
+            if (c.Caster is { } caster)
+            {
+                UnloadMesh(caster);
+            }
         }
     }
+
+    /// <summary>
+    /// The chunk as the sun sees it, for the shadow map: positions and every face, each round member at a
+    /// coarse version (a shadow does not show its sides); none for ground planes and see-through looks.
+    /// </summary>
+    private static unsafe Mesh? CasterOf(StaticBatch batch, ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, ReadOnlySpan<VersionPart> parts, ReadOnlySpan<RoundMember> rounds)
+    {
+        if (batch.Flat || batch.Material.Color.A < 0.999f)
+        {
+            return null;
+        }
+
+        int kept = indices.Length;
+        foreach (var p in parts)
+        {
+            if (p.Level != CasterLevel(p, rounds))
+            {
+                kept -= p.IndexCount;
+            }
+        }
+
+        var mesh = new Mesh { VertexCount = positions.Length, TriangleCount = kept / 3 };
+        mesh.Vertices = (float*)MemAlloc((uint)(positions.Length * 3 * sizeof(float)));
+        positions.CopyTo(new Span<Vector3>(mesh.Vertices, positions.Length));
+        mesh.Indices = (ushort*)MemAlloc((uint)(Math.Max(kept, 1) * sizeof(ushort)));
+        int n = 0, next = 0;
+        for (int part = 0; part <= parts.Length; part++)
+        {
+            int end = part < parts.Length ? parts[part].FirstIndex : indices.Length;
+            for (int i = next; i < end; i++)
+            {
+                mesh.Indices[n++] = (ushort)indices[i];
+            }
+
+            if (part == parts.Length)
+            {
+                break;
+            }
+
+            var p = parts[part];
+            if (p.Level == CasterLevel(p, rounds))
+            {
+                for (int i = p.FirstIndex; i < p.FirstIndex + p.IndexCount; i++)
+                {
+                    mesh.Indices[n++] = (ushort)indices[i];
+                }
+            }
+
+            next = p.FirstIndex + p.IndexCount;
+        }
+
+        UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    // The 8-sided version where there is one: round enough for a soft shadow edge.
+    private static int CasterLevel(in VersionPart p, ReadOnlySpan<RoundMember> rounds) => Math.Min(2, rounds[p.Member].Detail.LevelCount - 1);
 
     /// <summary>
     /// Brings the uploads in line with the scene's batches before a frame draws. Every batch is merged and
@@ -155,10 +218,10 @@ internal sealed class GpuMeshes : IDisposable
             throw new InvalidOperationException($"mesh '{d.Name}' has {d.VertexCount} vertices; at most {ushort.MaxValue} fit one draw");
         }
 
-        return Upload(d.Positions, d.Normals, d.Uvs, d.Indices, d.Light);
+        return Upload(d.Positions, d.Normals, d.Uvs, d.Indices, d.Light, d.SunShare, d.Grain);
     }
 
-    private static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light)
+    private static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light, ReadOnlySpan<float> sunShare, ReadOnlySpan<Vector2> grain = default)
     {
         int count = positions.Length;
         var mesh = new Mesh { VertexCount = count, TriangleCount = indices.Length / 3 };
@@ -172,6 +235,12 @@ internal sealed class GpuMeshes : IDisposable
 
         mesh.TexCoords = (float*)MemAlloc((uint)(count * 2 * sizeof(float)));
         uvs.CopyTo(new Span<Vector2>(mesh.TexCoords, count));
+        if (!grain.IsEmpty)
+        {
+            mesh.TexCoords2 = (float*)MemAlloc((uint)(count * 2 * sizeof(float)));
+            grain.CopyTo(new Span<Vector2>(mesh.TexCoords2, count));
+        }
+
         mesh.Indices = (ushort*)MemAlloc((uint)(indices.Length * sizeof(ushort)));
         for (int i = 0; i < indices.Length; i++)
         {
@@ -181,13 +250,14 @@ internal sealed class GpuMeshes : IDisposable
         if (!light.IsEmpty)
         {
             // Halved so a lit colour up to twice full brightness fits a byte; the shader doubles it again.
+            // Alpha carries the sun's share of it, which a shadow takes away.
             mesh.Colors = (byte*)MemAlloc((uint)(count * 4));
             for (int i = 0; i < count; i++)
             {
                 mesh.Colors[(i * 4) + 0] = Color.ToByte(light[i].X / 2f);
                 mesh.Colors[(i * 4) + 1] = Color.ToByte(light[i].Y / 2f);
                 mesh.Colors[(i * 4) + 2] = Color.ToByte(light[i].Z / 2f);
-                mesh.Colors[(i * 4) + 3] = 255;
+                mesh.Colors[(i * 4) + 3] = sunShare.IsEmpty ? (byte)0 : Color.ToByte(sunShare[i]);
             }
         }
 
@@ -200,15 +270,20 @@ internal sealed class GpuMeshes : IDisposable
     {
         public List<StaticChunk>? Target;
 
+        public StaticBatch? Batch;
+
         public void Chunk(in MergedChunk c) =>
-            Target!.Add(new StaticChunk(Upload(c.Positions, default, c.Uvs, c.Indices, c.Light), MergedFaces.Build(c.Positions, c.Indices, c.Parts, c.Rounds)));
+            Target!.Add(new StaticChunk(Upload(c.Positions, default, c.Uvs, c.Indices, c.Light, c.SunShare, c.Grain), MergedFaces.Build(c.Positions, c.Indices, c.Parts, c.Rounds), CasterOf(Batch!, c.Positions, c.Indices, c.Parts, c.Rounds)));
     }
 }
 
-/// <summary>One uploaded chunk of merged scenery and its flat faces.</summary>
-internal sealed class StaticChunk(Mesh mesh, MergedFaces faces)
+/// <summary>One uploaded chunk of merged scenery, its flat faces and what of it casts a shadow.</summary>
+internal sealed class StaticChunk(Mesh mesh, MergedFaces faces, Mesh? caster)
 {
     public Mesh Mesh { get; } = mesh;
+
+    /// <summary>Every face (round members coarse) for the shadow map; null when the chunk casts none.</summary>
+    public Mesh? Caster { get; } = caster;
 
     public MergedFaces Faces { get; } = faces;
 }

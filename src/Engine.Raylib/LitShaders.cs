@@ -15,8 +15,33 @@ internal sealed class LitShaders : IDisposable
     // lit colour and a fog amount that grows evenly with depth, so the pixel only clamps and mixes it.
     // Where every triangle is small next to the fog's depth range, the vertex mixes in the fog itself
     // and the pixel just takes its colour: the cheapest fill there is. Textures are fetched per pixel.
-    private const string TexturedFragment = """
-        #version 330
+    // A point the sun's shadow map sees behind something loses the sun's share of its light. With the
+    // driver's depth compare one fetch filters 2x2 map texels: a soft edge a texel wide. (More fetches
+    // cost the software driver as much again: it runs every line for every pixel.)
+    // Only draws that reach into the map's area are given the lookup: the software driver runs a shader's
+    // every line for every pixel, whichever way its branches go.
+    private const string ShadowLookup = """
+        #ifndef RECEIVE_SHADOWS
+        vec3 shadowed(vec3 c) { return c; }
+        #else
+        in vec4 vShadow;
+        uniform float shadowBias;
+        #ifdef SHADOW_COMPARE
+        uniform sampler2DShadow shadowMap;
+        float sunTap(vec2 at) { return texture(shadowMap, vec3(at, vShadow.z - shadowBias)); }
+        #else
+        uniform sampler2D shadowMap;
+        float sunTap(vec2 at) { return vShadow.z - shadowBias > texture(shadowMap, at).r ? 0.0 : 1.0; }
+        #endif
+        vec3 shadowed(vec3 c)
+        {
+            return c * (1.0 - vShadow.w * (1.0 - sunTap(vShadow.xy)));
+        }
+        #endif
+
+        """;
+
+    private const string TexturedFragment = ShadowLookup + """
         in vec2 vUv;
         in vec3 vShade;
         in float vFog;
@@ -27,12 +52,29 @@ internal sealed class LitShaders : IDisposable
         void main()
         {
             vec4 texel = texture(texture0, vUv);
-            finalColor = vec4(mix(texel.rgb * vShade, fogColor, clamp(vFog, 0.0, 1.0)), texel.a * colDiffuse.a);
+            finalColor = vec4(mix(shadowed(texel.rgb * vShade), fogColor, clamp(vFog, 0.0, 1.0)), texel.a * colDiffuse.a);
         }
         """;
 
-    private const string PlainFragment = """
-        #version 330
+    // Painted scenery's grain: one picture, a pattern in each channel; the vertex says which and how strongly.
+    // A pattern value of one half leaves the colour as it is.
+    private const string GrainFragment = ShadowLookup + """
+        in vec2 vUv;
+        in vec3 vShade;
+        in float vFog;
+        in vec4 vGrain;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float grain = 1.0 + 2.0 * dot(texture(texture0, vUv) - 0.5, vGrain);
+            finalColor = vec4(mix(shadowed(vShade * grain), fogColor, clamp(vFog, 0.0, 1.0)), colDiffuse.a);
+        }
+        """;
+
+    private const string PlainFragment = ShadowLookup + """
         in vec3 vShade;
         in float vFog;
         uniform vec4 colDiffuse;
@@ -40,18 +82,17 @@ internal sealed class LitShaders : IDisposable
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(vShade, fogColor, clamp(vFog, 0.0, 1.0)), colDiffuse.a);
+            finalColor = vec4(mix(shadowed(vShade), fogColor, clamp(vFog, 0.0, 1.0)), colDiffuse.a);
         }
         """;
 
-    private const string FoggedFragment = """
-        #version 330
+    private const string FoggedFragment = ShadowLookup + """
         in vec3 vShade;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(vShade, colDiffuse.a);
+            finalColor = vec4(shadowed(vShade), colDiffuse.a);
         }
         """;
 
@@ -62,16 +103,31 @@ internal sealed class LitShaders : IDisposable
         uniform vec2 fogRange;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
+        uniform mat4 lightVP;
+        uniform float shadowStrength;
         out vec2 vUv;
         out vec3 vShade;
         out float vFog;
-        void shadeWith(vec3 light, float depth)
+        #ifdef RECEIVE_SHADOWS
+        // Where the point lies in the shadow map, and (w) how much light a shadow there takes away.
+        out vec4 vShadow;
+        #endif
+        // sunShare: how much of the light is the sun's, which a shadow takes away; faded out at the map's edge.
+        void shadeWith(vec3 light, float depth, vec3 world, float sunShare)
         {
             vUv = vertexTexCoord * uvScale + uvOffset;
             vShade = colDiffuse.rgb * light;
             vFog = (depth - fogRange.x) / (fogRange.y - fogRange.x);
+        #ifdef RECEIVE_SHADOWS
+            vec4 l = lightVP * vec4(world, 1.0);
+            float edge = max(abs(l.x), abs(l.y));
+            vShadow = vec4(l.xyz * 0.5 + 0.5, sunShare * shadowStrength * clamp((1.0 - edge) * 6.0, 0.0, 1.0));
+        #endif
         #ifdef FOG_PER_VERTEX
             vShade = mix(vShade, fogColor, clamp(vFog, 0.0, 1.0));
+        #ifdef RECEIVE_SHADOWS
+            vShadow.w *= 1.0 - clamp(vFog, 0.0, 1.0);
+        #endif
         #endif
         }
         """;
@@ -81,11 +137,20 @@ internal sealed class LitShaders : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform int lit;
-        void shade(vec3 worldNormal, float depth)
+        void shade(vec3 worldNormal, float depth, vec3 world)
         {
+            if (lit != 1)
+            {
+                shadeWith(vec3(1.0), depth, world, 0.0);
+                return;
+            }
+
             vec3 n = normalize(worldNormal);
-            // The same formula as Rendering.LightFor, which lights merged scenery once.
-            shadeWith(lit == 1 ? ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0), depth);
+            // The same formulas as Rendering.LightFor and SunShareFor, which light merged scenery once.
+            vec3 sky = ambient * (0.75 + 0.25 * n.y);
+            vec3 sun = sunColor * max(dot(n, -sunDir), 0.0);
+            float total = dot(sky + sun, vec3(1.0));
+            shadeWith(sky + sun, depth, world, total > 1e-6 ? dot(sun, vec3(1.0)) / total : 0.0);
         }
         """;
 
@@ -95,11 +160,12 @@ internal sealed class LitShaders : IDisposable
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform mat4 matModel;
         """ + Lighting + """
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            shade((matNormal * vec4(vertexNormal, 0.0)).xyz, gl_Position.w);
+            shade((matNormal * vec4(vertexNormal, 0.0)).xyz, gl_Position.w, (matModel * vec4(vertexPosition, 1.0)).xyz);
         }
         """;
 
@@ -107,27 +173,41 @@ internal sealed class LitShaders : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         """ + Lighting + """
         void main()
         {
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
-            shade(mat3(instanceTransform) * vertexNormal, gl_Position.w);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
+            shade(mat3(instanceTransform) * vertexNormal, gl_Position.w, world.xyz);
         }
         """;
 
-    // Merged scenery is already in world space and carries its light (halved to fit a byte) as vertex colour.
+    // Merged scenery is already in world space and carries its light (halved to fit a byte) as vertex
+    // colour, and the sun's share of that light as its alpha.
     private const string StaticVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        """ + Shading + """
+        """ + Shading + "\n" + """
+        #ifdef GRAIN
+        // x: the grain's kind (1 grass, 2 grit, 3 sand, 4 concrete, 5 water: the sand channel, drifting), y: strength.
+        in vec2 vertexTexCoord2;
+        uniform float time;
+        out vec4 vGrain;
+        #endif
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            shadeWith(vertexColor.rgb * 2.0, gl_Position.w);
+            shadeWith(vertexColor.rgb * 2.0, gl_Position.w, vertexPosition, vertexColor.a);
+        #ifdef GRAIN
+            float kind = vertexTexCoord2.x;
+            float water = step(4.5, kind);
+            vGrain = vec4(equal(vec4(kind - water * 2.0), vec4(1.0, 2.0, 3.0, 4.0))) * vertexTexCoord2.y;
+            vUv += water * vec2(time * 0.021, time * 0.013);
+        #endif
         }
         """;
 
@@ -166,9 +246,14 @@ internal sealed class LitShaders : IDisposable
 
     private readonly ShaderSlot[] slots;
 
-    public LitShaders()
+    // Four fills (plain, textured, fog per vertex, grain) with and without shadows.
+    private const int Variants = 8;
+
+    /// <param name="depthCompare">The driver filters the shadow map's depth compare itself (see <see cref="GlTextureCompare"/>).</param>
+    public LitShaders(bool depthCompare)
     {
-        slots = new ShaderSlot[Enum.GetValues<DrawKind>().Length * 3];
+        string compare = depthCompare ? "#define SHADOW_COMPARE\n" : string.Empty;
+        slots = new ShaderSlot[Enum.GetValues<DrawKind>().Length * Variants];
         foreach (DrawKind kind in Enum.GetValues<DrawKind>())
         {
             string vertex = kind switch
@@ -177,20 +262,32 @@ internal sealed class LitShaders : IDisposable
                 DrawKind.Instanced => InstancedVertex,
                 _ => StaticVertex,
             };
-            for (int fill = 0; fill < 3; fill++)
+            for (int variant = 0; variant < Variants; variant++)
             {
-                // Fill 0: plain colour, fog per pixel; 1: textured; 2: plain colour, fog mixed per vertex.
-                string header = fill == 2 ? "#version 330\n#define FOG_PER_VERTEX\n" : "#version 330\n";
-                var shader = LoadShaderFromMemory(header + vertex, fill switch { 0 => PlainFragment, 1 => TexturedFragment, _ => FoggedFragment });
-                if (kind == DrawKind.Instanced)
+                // Fill 0: plain colour, fog per pixel; 1: textured; 2: plain colour, fog mixed per vertex;
+                // 3: painted scenery with its grain (merged scenery only: the others take the textured
+                // shader there). Variants 4 to 7 are the same fills receiving the sun's shadows.
+                int fill = variant % 4;
+                if (fill == 3 && kind != DrawKind.Static)
                 {
-                    unsafe
+                    fill = 1;
+                }
+
+                string receive = variant >= 4 ? "#define RECEIVE_SHADOWS\n" : string.Empty;
+                string header = "#version 330\n" + receive + (fill == 2 ? "#define FOG_PER_VERTEX\n" : fill == 3 ? "#define GRAIN\n" : string.Empty);
+                var shader = LoadShaderFromMemory(header + vertex, "#version 330\n" + compare + receive + fill switch { 0 => PlainFragment, 1 => TexturedFragment, 2 => FoggedFragment, _ => GrainFragment });
+                unsafe
+                {
+                    if (kind == DrawKind.Instanced)
                     {
                         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
                     }
+
+                    // The draw binds the material's map of this slot to the sampler: the shadow map goes there.
+                    shader.Locs[(int)ShaderLocationIndex.MapBrdf] = GetShaderLocation(shader, "shadowMap");
                 }
 
-                slots[((int)kind * 3) + fill] = new ShaderSlot(shader);
+                slots[((int)kind * Variants) + variant] = new ShaderSlot(shader);
             }
         }
 
@@ -202,16 +299,17 @@ internal sealed class LitShaders : IDisposable
 
     /// <summary>
     /// The shader for a kind of draw, with or without a texture; <paramref name="fogPerVertex"/> when the
-    /// mesh's triangles are small enough for it (see <see cref="FogPerVertexShare"/>; textured draws mix per pixel).
+    /// mesh's triangles are small enough for it (see <see cref="FogPerVertexShare"/>; textured draws mix per pixel);
+    /// <paramref name="shadows"/> when it reaches into the sun's shadow map.
     /// </summary>
-    public ShaderSlot For(DrawKind kind, bool textured, bool fogPerVertex) =>
-        slots[((int)kind * 3) + (textured ? 1 : fogPerVertex ? 2 : 0)];
+    public ShaderSlot For(DrawKind kind, bool textured, bool fogPerVertex, bool shadows, bool grain = false) =>
+        slots[((int)kind * Variants) + (shadows ? 4 : 0) + (grain ? 3 : textured ? 1 : fogPerVertex ? 2 : 0)];
 
     /// <summary>Metres of the fog's depth range this frame (huge without fog): what <see cref="FogPerVertexShare"/> is a share of.</summary>
     public float FogDepthRange { get; private set; }
 
-    /// <summary>Sets the frame's sun, ambient and fog on every shader.</summary>
-    public void SetScene(Rendering r, Camera? camera)
+    /// <summary>Sets the frame's sun, ambient, fog and shadow map on every shader.</summary>
+    public void SetScene(Rendering r, Camera? camera, ShadowMap shadow, float time)
     {
         float far = camera?.ViewDistance ?? 1000f;
         var fog = r.FogEnabled ? new Vector2(r.FogStart, MathF.Max(MathF.Min(r.FogEnd, far), r.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
@@ -223,6 +321,10 @@ internal sealed class LitShaders : IDisposable
             s.Set("ambient", r.AmbientColor.Rgb());
             s.Set("fogColor", r.FogColor.Rgb());
             s.Set("fogRange", fog);
+            s.Set("time", time);
+            s.Set("lightVP", shadow.LightViewProjection);
+            s.Set("shadowStrength", shadow.Drawn ? 1f : 0f);
+            s.Set("shadowBias", shadow.Bias);
         }
     }
 
@@ -264,6 +366,10 @@ internal sealed class ShaderSlot
     public void Set(string name, Vector3 v) => SetShaderValue(Shader, Location(name), v, ShaderUniformDataType.Vec3);
 
     public void Set(string name, Vector2 v) => SetShaderValue(Shader, Location(name), v, ShaderUniformDataType.Vec2);
+
+    public void Set(string name, float v) => SetShaderValue(Shader, Location(name), v, ShaderUniformDataType.Float);
+
+    public void Set(string name, Matrix4x4 raylibLayout) => SetShaderValueMatrix(Shader, Location(name), raylibLayout);
 
     /// <summary>Per-draw values of a look.</summary>
     public void SetLook(in MaterialKey m)

@@ -19,11 +19,13 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly LitShaders shaders = new();
+    private readonly LitShaders shaders = new(GlTextureCompare.Available);
     private readonly GpuMeshes meshes = new();
+    private readonly ShadowMap shadow = new();
     private readonly TextureCache textures;
     private readonly Texture2D whiteTexture;
     private readonly Texture2D particleTexture;
+    private readonly Texture2D grainTexture;
     private RlMaterial material;
     // One list of instance matrices per level of detail.
     private Matrix4x4[][] instanceBuffers = [new Matrix4x4[64]];
@@ -37,9 +39,10 @@ internal sealed class SceneRenderer : IDisposable
         var dot = GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
+        grainTexture = TextureCache.Upload(SurfaceGrain.Pixels(), SurfaceGrain.Size);
     }
 
-    /// <summary>Mesh draw calls of the last frame.</summary>
+    /// <summary>Mesh draw calls of the last frame, the shadow map's included.</summary>
     public int DrawCalls { get; private set; }
 
     public void Draw(EngineRuntime runtime, int width, int height)
@@ -54,10 +57,15 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var (pos, rot) = (camera.ViewPosition, camera.ViewRotation);
-        DrawSky(r, camera, rot, width, height);
         r.Batches.Update();
         meshes.Sync(r.Batches.Static);
-        shaders.SetScene(r, camera);
+        // The shadow map first: switching the driver to it and back after the screen was cleared would
+        // make it store and reload the whole screen once more.
+        shadow.Render(r, camera, meshes, width, height);
+        DrawCalls += shadow.DrawCalls;
+        DrawSky(r, camera, rot, width, height);
+        shaders.SetScene(r, camera, shadow, runtime.Time.TimeSinceStart);
+        SetShadowMap();
 
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
@@ -168,14 +176,17 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
+    private unsafe void SetShadowMap() =>
+        material.Maps[(int)MaterialMapIndex.Brdf].Texture = shadow.Size > 0 ? shadow.Depth : whiteTexture;
+
     /// <summary>
     /// Points the one material at the shader, colour and texture of a look; <paramref name="largest"/> is
     /// the size in metres of the largest thing drawn with it, which decides where fog can be mixed.
     /// </summary>
-    private unsafe void SetLook(DrawKind kind, in MaterialKey look, float largest)
+    private unsafe void SetLook(DrawKind kind, in MaterialKey look, float largest, bool shadowed, bool grain = false)
     {
-        var texture = textures.Get(look.Texture);
-        var shader = shaders.For(kind, texture is not null, largest <= LitShaders.FogPerVertexShare * shaders.FogDepthRange);
+        var texture = grain ? grainTexture : textures.Get(look.Texture);
+        var shader = shaders.For(kind, texture is not null, largest <= LitShaders.FogPerVertexShare * shaders.FogDepthRange, shadowed && look.Lit, grain);
         material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color.ToRaylib();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? whiteTexture;
@@ -184,7 +195,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawStatic(StaticBatch b, in ViewScale scale)
     {
-        SetLook(DrawKind.Static, b.Material, b.LargestMember);
+        SetLook(DrawKind.Static, b.Material, b.LargestMember, shadow.Covers(b.Min, b.Max), b.Painted);
         foreach (var chunk in meshes.ChunksOf(b))
         {
             var shown = meshes.Shown(chunk, scale);
@@ -214,6 +225,7 @@ internal sealed class SceneRenderer : IDisposable
         Array.Clear(instanceCounts);
         var matrices = g.Matrices;
         float radius = g.Mesh.BoundingRadius, largest = 0f;
+        bool shadowed = false;
         foreach (ref readonly var m in matrices)
         {
             float reach = radius * StaticBatch.MaxScale(m);
@@ -223,6 +235,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             largest = MathF.Max(largest, 2f * reach);
+            shadowed |= shadow.Covers(m.Translation, reach);
             int level = detail is null ? 0 : detail.LevelFor(detail.RoundScale(m) * scale.PixelsPerMetreAt(scale.NearestDepth(m.Translation, reach)));
             ref var buffer = ref instanceBuffers[level];
             if (instanceCounts[level] == buffer.Length)
@@ -237,22 +250,22 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (instanceCounts[level] > 0)
             {
-                DrawInstances(detail is null ? g.Mesh : detail[level], g.Material, largest, instanceBuffers[level], instanceCounts[level]);
+                DrawInstances(detail is null ? g.Mesh : detail[level], g.Material, largest, shadowed, instanceBuffers[level], instanceCounts[level]);
             }
         }
     }
 
-    private unsafe void DrawInstances(MeshData data, in MaterialKey look, float largest, Matrix4x4[] buffer, int count)
+    private unsafe void DrawInstances(MeshData data, in MaterialKey look, float largest, bool shadowed, Matrix4x4[] buffer, int count)
     {
         var mesh = meshes.Get(data);
         if (count == 1)
         {
-            SetLook(DrawKind.Single, look, largest);
+            SetLook(DrawKind.Single, look, largest, shadowed);
             DrawMesh(mesh, material, buffer[0]);
         }
         else
         {
-            SetLook(DrawKind.Instanced, look, largest);
+            SetLook(DrawKind.Instanced, look, largest, shadowed);
             fixed (Matrix4x4* p = buffer)
             {
                 DrawMeshInstanced(mesh, material, p, count);
@@ -299,8 +312,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         UnloadTexture(particleTexture);
+        UnloadTexture(grainTexture);
         // The material only owns its map array; shaders and textures are freed by their owners.
         MemFree(material.Maps);
         shaders.Dispose();
+        shadow.Dispose();
     }
 }

@@ -71,6 +71,20 @@ internal sealed class TextureCache : IDisposable
         return tex;
     }
 
+    /// <summary>A square RGBA picture made in code, uploaded tiling, with its smaller versions, filtered between them.</summary>
+    public static unsafe Texture2D Upload(byte[] rgba, int size)
+    {
+        var image = new Image { Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        image.Data = MemAlloc((uint)rgba.Length);
+        rgba.CopyTo(new Span<byte>(image.Data, rgba.Length));
+        ImageMipmaps(ref image);
+        var tex = LoadTextureFromImage(image);
+        UnloadImage(image);
+        SetTextureFilter(tex, TextureFilter.Trilinear);
+        SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
+    }
+
     /// <summary>The uploaded texture of an in-memory picture, or null when its bytes cannot be decoded.</summary>
     public Texture2D? Get(Texture picture)
     {

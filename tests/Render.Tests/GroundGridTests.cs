@@ -19,6 +19,8 @@ public class GroundGridTests
             renderer = o.AddComponent<MeshRenderer>();
             renderer.Mesh = shape;
             renderer.Static = true;
+            // A textured look keeps the plane's own texture coordinates (painted ones get the world's, for their grain).
+            renderer.Texture = "textures/ground.png";
         }));
         runtime.Scenes.LoadNow("Ground");
         runtime.Rendering.Batches.Update();

@@ -57,6 +57,12 @@ public sealed class MeshData
     /// </summary>
     public Vector3[]? Light { get; internal set; }
 
+    /// <summary>The share of each vertex's <see cref="Light"/> that comes from the sun: what a shadow takes away.</summary>
+    public float[]? SunShare { get; internal set; }
+
+    /// <summary>Merged painted scenery: each vertex's grain, the pattern's kind (see <see cref="SurfaceGrain.Kind"/>) and strength.</summary>
+    public Vector2[]? Grain { get; internal set; }
+
     /// <summary>Coarser versions of a built-in round shape for drawing it small; null for other meshes.</summary>
     public MeshDetail? Detail { get; internal set; }
 

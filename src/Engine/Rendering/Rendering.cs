@@ -118,6 +118,18 @@ public sealed class Rendering
         return (new Vector3(ambient.R, ambient.G, ambient.B) * sky) + (new Vector3(sun.R, sun.G, sun.B) * toSun);
     }
 
+    /// <summary>
+    /// The share of <see cref="LightFor(Vector3, Vector3, Color, Color)"/> that the sun gives (by brightness): a
+    /// point in shadow keeps the rest.
+    /// </summary>
+    internal static float SunShareFor(Vector3 normal, Vector3 sunDir, Color sun, Color ambient)
+    {
+        float toSun = MathF.Max(Vector3.Dot(normal, -sunDir), 0f);
+        float sunPart = (sun.R + sun.G + sun.B) * toSun;
+        float total = sunPart + ((ambient.R + ambient.G + ambient.B) * (0.75f + (0.25f * normal.Y)));
+        return total > 1e-6f ? sunPart / total : 0f;
+    }
+
     /// <summary>What the merged static lighting depends on.</summary>
     internal (Vector3, Color, Color) LightingKey => (SunDirection, SunColor, AmbientColor);
 

@@ -232,8 +232,15 @@ public sealed class StaticBatch
         {
             var chunk = builder.Build($"static {ChunkList.Count}");
             var own = new Vector3[chunk.VertexCount];
-            Light(builder.Normals, own);
+            var share = new float[chunk.VertexCount];
+            Light(builder.Normals, own, share);
             chunk.Light = own;
+            chunk.SunShare = share;
+            if (Painted)
+            {
+                chunk.Grain = new Vector2[chunk.VertexCount];
+                Grain(builder.Positions, builder.Normals, chunk.Uvs, chunk.Grain);
+            }
             ChunkList.Add(chunk);
         }
         else
@@ -241,11 +248,25 @@ public sealed class StaticBatch
             if (buffers.Light.Length < builder.VertexCount)
             {
                 buffers.Light = new Vector3[Math.Max(builder.VertexCount, buffers.Light.Length * 2)];
+                buffers.SunShare = new float[buffers.Light.Length];
+                buffers.GrainUvs = new Vector2[buffers.Light.Length];
+                buffers.Grain = new Vector2[buffers.Light.Length];
             }
 
             var light = buffers.Light.AsSpan(0, builder.VertexCount);
-            Light(builder.Normals, light);
-            sink.Chunk(new MergedChunk(builder.Positions, builder.Uvs, builder.Indices, light, CollectionsMarshal.AsSpan(buffers.Parts), CollectionsMarshal.AsSpan(buffers.Rounds)));
+            var share = buffers.SunShare.AsSpan(0, builder.VertexCount);
+            Light(builder.Normals, light, share);
+            ReadOnlySpan<Vector2> uvs = builder.Uvs, grain = default;
+            if (Painted)
+            {
+                var grainUvs = buffers.GrainUvs.AsSpan(0, builder.VertexCount);
+                var kinds = buffers.Grain.AsSpan(0, builder.VertexCount);
+                Grain(builder.Positions, builder.Normals, grainUvs, kinds);
+                uvs = grainUvs;
+                grain = kinds;
+            }
+
+            sink.Chunk(new MergedChunk(builder.Positions, uvs, builder.Indices, light, share, grain, CollectionsMarshal.AsSpan(buffers.Parts), CollectionsMarshal.AsSpan(buffers.Rounds)));
         }
 
         builder.Clear();
@@ -255,10 +276,32 @@ public sealed class StaticBatch
     }
 
     /// <summary>
-    /// The colour each vertex shows before fog: the sun and ambient on it (none for unlit looks), times
-    /// the member's own colour in a painted batch (the batch's colour does that otherwise).
+    /// A painted batch's texture coordinates (unused otherwise: it has no texture) become coordinates in the
+    /// world for the grain of each member's colour (see <see cref="SurfaceGrain"/>), with its kind and strength.
     /// </summary>
-    private void Light(ReadOnlySpan<Vector3> normals, Span<Vector3> light)
+    private void Grain(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, Span<Vector2> uvs, Span<Vector2> grain)
+    {
+        var starts = Buffers!.MemberStarts;
+        for (int m = 0; m < starts.Count; m++)
+        {
+            int from = starts[m].FirstVertex, to = m + 1 < starts.Count ? starts[m + 1].FirstVertex : uvs.Length;
+            var look = Members[starts[m].Member].Material.Key;
+            var kind = look.Lit ? SurfaceGrain.KindOf(look.Color) : SurfaceGrain.Kind.None;
+            for (int v = from; v < to; v++)
+            {
+                var k = SurfaceGrain.OnFace(kind, normals[v]);
+                uvs[v] = SurfaceGrain.UvOf(positions[v], normals[v], k);
+                grain[v] = new Vector2((float)k, SurfaceGrain.StrengthOf(k));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The colour each vertex shows before fog: the sun and ambient on it (none for unlit looks), times
+    /// the member's own colour in a painted batch (the batch's colour does that otherwise), and the share of
+    /// it the sun gives, which a shadow takes away.
+    /// </summary>
+    private void Light(ReadOnlySpan<Vector3> normals, Span<Vector3> light, Span<float> sunShare)
     {
         var (sunDir, sun, ambient) = Lighting;
         var starts = Buffers!.MemberStarts;
@@ -271,6 +314,7 @@ public sealed class StaticBatch
             for (int v = from; v < to; v++)
             {
                 light[v] = (lit ? Rendering.LightFor(normals[v], sunDir, sun, ambient) : Vector3.One) * paint;
+                sunShare[v] = lit ? Rendering.SunShareFor(normals[v], sunDir, sun, ambient) : 0f;
             }
         }
     }
@@ -287,7 +331,7 @@ public interface IMergedChunkSink
 /// vertex, and where the versions of its round members lie in the indices. Indices outside every part
 /// belong to members drawn the same at every size.
 /// </summary>
-public readonly ref struct MergedChunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light, ReadOnlySpan<VersionPart> parts, ReadOnlySpan<RoundMember> rounds)
+public readonly ref struct MergedChunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light, ReadOnlySpan<float> sunShare, ReadOnlySpan<Vector2> grain, ReadOnlySpan<VersionPart> parts, ReadOnlySpan<RoundMember> rounds)
 {
     public ReadOnlySpan<Vector3> Positions { get; } = positions;
 
@@ -296,6 +340,12 @@ public readonly ref struct MergedChunk(ReadOnlySpan<Vector3> positions, ReadOnly
     public ReadOnlySpan<int> Indices { get; } = indices;
 
     public ReadOnlySpan<Vector3> Light { get; } = light;
+
+    /// <summary>The share of each vertex's light the sun gives.</summary>
+    public ReadOnlySpan<float> SunShare { get; } = sunShare;
+
+    /// <summary>Painted chunks: each vertex's grain kind and strength (empty otherwise).</summary>
+    public ReadOnlySpan<Vector2> Grain { get; } = grain;
 
     /// <summary>In index order.</summary>
     public ReadOnlySpan<VersionPart> Parts { get; } = parts;
@@ -318,6 +368,9 @@ internal sealed class MergeBuffers
     // Where each member's vertices begin in the chunk being built, and which member it is.
     public readonly List<(int FirstVertex, int Member)> MemberStarts = new();
     public Vector3[] Light = [];
+    public float[] SunShare = [];
+    public Vector2[] GrainUvs = [];
+    public Vector2[] Grain = [];
     private readonly Dictionary<(int, int), MeshData> grids = new();
 
     /// <summary>

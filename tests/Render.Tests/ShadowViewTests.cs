@@ -1,0 +1,98 @@
+using System.Numerics;
+using Ironhaul.Engine;
+using Ironhaul.Engine.Raylib;
+
+namespace Ironhaul.Render.Tests;
+
+/// <summary>The sun's shadows as the player sees them: under vehicles and props, soft, and off when the settings say so.</summary>
+[Collection(WindowCollection.Name)]
+public class ShadowViewTests
+{
+    // The sun shines from the left (-x) and above, so shadows fall to the right of what casts them.
+    private static (PngImage Image, Camera Camera) Shoot(ShadowQuality shadows)
+    {
+        string dir = Directory.CreateTempSubdirectory("ironhaul-shadow").FullName;
+        string shot = Path.Combine(dir, "shot.png");
+        var log = new EngineLog { Capture = true };
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0 }, log);
+        var runtime = new EngineRuntime(new EngineOptions { Log = log });
+        runtime.Rendering.Quality = new GraphicsSettings { Shadows = shadows };
+        Camera? camera = null;
+        runtime.Scenes.Register("Shadows", new CodeSceneSource(s =>
+        {
+            var sun = s.CreateObject("Sun");
+            sun.Transform.EulerAnglesDegrees = new Vector3(55, 90, 0);
+            sun.AddComponent<Light>();
+            var cam = s.CreateObject("Camera");
+            cam.Transform.Position = new Vector3(0, 6, 0);
+            cam.Transform.LookAt(new Vector3(0, 0, 14));
+            camera = cam.AddComponent<Camera>();
+            // A pale ground, plain: no grain to tell apart from the shadow.
+            Lit(s, MeshShape.Plane, new Vector3(0, 0, 20), new Vector3(200, 1, 200), Color.FromBytes(240, 240, 240), true);
+            // A vehicle body on its wheels (moving, so drawn as a group) and a static barrel.
+            Lit(s, MeshShape.Box, new Vector3(0, 1.3f, 12), new Vector3(2, 1.4f, 4), Color.FromBytes(150, 130, 90), false);
+            Lit(s, MeshShape.Cylinder, new Vector3(-5, 0.5f, 20), new Vector3(1, 1, 1), Color.FromBytes(230, 110, 30), true);
+        }));
+        runtime.Scenes.LoadNow("Shadows");
+        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 3, ScreenshotPath = shot });
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "ironhaul-last-shadow-view.png"), true);
+        return (PngImage.Read(shot), camera!);
+    }
+
+    private static void Lit(Scene s, MeshShape shape, Vector3 at, Vector3 scale, Color color, bool isStatic)
+    {
+        var o = s.CreateObject(shape.ToString());
+        o.Transform.Position = at;
+        o.Transform.LocalScale = scale;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = shape;
+        r.Color = color;
+        r.Static = isStatic;
+    }
+
+    private static int Brightness(PngImage image, Camera camera, Vector3 at)
+    {
+        var p = camera.WorldToScreenPoint(at);
+        var c = image[(int)p.X, (int)p.Y];
+        return c.R + c.G + c.B;
+    }
+
+    [DisplayFact]
+    public void A_vehicle_and_a_barrel_darken_the_ground_beside_them_on_the_side_away_from_the_sun()
+    {
+        var (image, camera) = Shoot(ShadowQuality.High);
+        int sunSide = Brightness(image, camera, new Vector3(-1.8f, 0, 12));
+        int shaded = Brightness(image, camera, new Vector3(1.6f, 0, 12));
+        int beyond = Brightness(image, camera, new Vector3(6f, 0, 12));
+        Assert.True(shaded < sunSide * 0.8, $"the ground in the vehicle's shadow ({shaded}) is not darker than on its sunny side ({sunSide})");
+        Assert.True(Math.Abs(beyond - sunSide) <= 6, $"the ground past the shadow ({beyond}) differs from the sunny side ({sunSide})");
+        // Right under the body's far edge too: the shadow reaches the vehicle, it does not float off it.
+        Assert.True(Brightness(image, camera, new Vector3(1.15f, 0, 12)) < sunSide * 0.8, "the shadow leaves a lit gap along the vehicle");
+
+        int barrelLit = Brightness(image, camera, new Vector3(-6.2f, 0, 20));
+        int barrelShade = Brightness(image, camera, new Vector3(-4.2f, 0, 20));
+        Assert.True(barrelShade < barrelLit * 0.8, $"the barrel's shadow ({barrelShade}) is not darker than the ground beside it ({barrelLit})");
+
+        // The sunlit roof is one even colour: no stripes of the body shadowing itself.
+        var roof = new List<int>();
+        for (float x = -0.8f; x <= 0.8f; x += 0.2f)
+        {
+            for (float z = 10.4f; z <= 13.6f; z += 0.4f)
+            {
+                roof.Add(Brightness(image, camera, new Vector3(x, 2f, z)));
+            }
+        }
+
+        Assert.True(roof.Max() - roof.Min() <= 6, $"the sunlit roof varies from {roof.Min()} to {roof.Max()}");
+    }
+
+    [DisplayFact]
+    public void Shadows_off_in_the_settings_cast_none()
+    {
+        var (image, camera) = Shoot(ShadowQuality.Off);
+        int sunSide = Brightness(image, camera, new Vector3(-1.8f, 0, 12));
+        int shaded = Brightness(image, camera, new Vector3(1.6f, 0, 12));
+        Assert.True(Math.Abs(shaded - sunSide) <= 6, $"with shadows off the ground still darkens beside the vehicle ({shaded} against {sunSide})");
+    }
+}
