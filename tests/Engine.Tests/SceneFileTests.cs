@@ -250,7 +250,7 @@ public sealed class SceneFileTests : IDisposable
         var h = new Harness(components: TestComponents.All);
         Assert.True(h.UseAssets(repoAssets), string.Join("\n", h.Errors));
         Assert.Equal(
-            new[] { "Splash", "MainMenu", "CharacterSelection", "VehicleSelection", "LevelSelection", "ModeSelection", "CutScene", "GamePlay", "Settings" },
+            new[] { "Splash", "MainMenu", "CharacterSelection", "VehicleSelection", "LevelSelection", "ModeSelection", "CutScene", "GamePlay", "Settings", "AirCombat" },
             h.Runtime.Scenes.BuildList);
     }
 

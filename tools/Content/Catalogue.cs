@@ -1,3 +1,4 @@
+using Ironhaul.Content.AirCombat;
 using Ironhaul.Content.GamePlay;
 using Ironhaul.Content.Hud;
 using Ironhaul.Content.Icons;
@@ -24,6 +25,7 @@ public static class Catalogue
         }
 
         files.Add(ContentFile.Objects("assets/scenes/GamePlay.scene.json", GamePlayScene.Source, GamePlayScene.Objects(root), 1));
+        files.Add(ContentFile.Objects("assets/scenes/AirCombat.scene.json", AirCombatScene.Source, AirCombatScene.Objects(), 1));
         files.AddRange(HudIcons.All());
         files.Add(GameIcon.Picture());
         return files;

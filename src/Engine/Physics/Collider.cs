@@ -69,6 +69,9 @@ public abstract partial class Collider : Component
     internal Transform? Tf;
     internal bool Registered;
     internal bool InWorld;
+
+    /// <summary>A static collider switched off: its body stays in the world, passed over by every query, contact and volume.</summary>
+    internal bool Parked;
     internal bool ResolveDirty = true;
     internal bool ShapeDirty = true;
     internal Rigidbody? Attached;
@@ -86,6 +89,14 @@ public abstract partial class Collider : Component
     internal int LayerBit => 1 << (OwnerOrNull?.Layer ?? 0);
 
     /// <summary>Wants to be in the world: alive, enabled, on an active object of a loaded scene.</summary>
+    /// <summary>
+    /// Switched off on its own where its parent is on (the next checkpoint of a route): built with the level
+    /// and parked, so switching it on in play makes nothing new.
+    /// </summary>
+    internal bool WantsParking =>
+        !IsDestroyed && enabled && OwnerOrNull is { ActiveSelf: false } o && o.Scene.IsLoaded
+        && (o.Transform.Parent is not { } p || p.SceneObject.ActiveInHierarchy);
+
     internal bool WantsWorld =>
         !IsDestroyed && enabled && OwnerOrNull is { } o && o.ActiveInHierarchy && o.Scene.IsLoaded;
 
@@ -113,7 +124,15 @@ public abstract partial class Collider : Component
         }
     }
 
-    internal override void OnHierarchyActiveChanged(bool active) => Changed();
+    // Switching the object leaves the shape as it was: a static one switched off is parked, and back on costs nothing.
+    internal override void OnHierarchyActiveChanged(bool active)
+    {
+        ResolveDirty = true;
+        if (Registered && OwnerOrNull is { IsDestroyed: false } o)
+        {
+            o.Runtime.Physics.MarkDirty();
+        }
+    }
 }
 
 /// <summary>What a solid contact hands to the collision hooks: the other side of the contact.</summary>

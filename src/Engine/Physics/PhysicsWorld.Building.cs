@@ -45,12 +45,26 @@ public sealed partial class PhysicsWorld
             c.ResolveDirty = false;
             bool want = c.WantsWorld;
             Rigidbody? target = want ? FindBody(c) : null;
-            if (c.InWorld && (!want || c.ShapeDirty || c.Attached != target))
+            if (c.InWorld && !want && !c.ShapeDirty && c.StaticBody is not null && !c.IsDestroyed)
+            {
+                Park(c);
+            }
+            else if (c.InWorld && (!want || c.ShapeDirty || c.Attached != target))
             {
                 Detach(c, immediate: false);
             }
+            else if (c.Parked && want && (c.ShapeDirty || target is not null || c.Tf!.LossyScale != c.SyncedScale))
+            {
+                Detach(c, immediate: false); // a changed shape or a new body under it: built afresh below
+            }
 
             c.ShapeDirty = false;
+            if (!want && !c.InWorld && !c.Parked && c.WantsParking && !UnderBody(c))
+            {
+                CreateStatic(c);
+                Park(c);
+            }
+
             if (want && !c.InWorld)
             {
                 if (target is not null)
@@ -58,6 +72,10 @@ public sealed partial class PhysicsWorld
                     c.Attached = target;
                     c.InWorld = true;
                     target.ShapeDirty = true;
+                }
+                else if (c.Parked)
+                {
+                    Unpark(c);
                 }
                 else
                 {
@@ -102,6 +120,20 @@ public sealed partial class PhysicsWorld
                 liveTriggers.Add(c);
             }
         }
+    }
+
+    /// <summary>Any body above the collider, switched on or not.</summary>
+    private static bool UnderBody(Collider c)
+    {
+        for (var t = c.Tf; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Rigidbody>() is { Registered: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Rigidbody? FindBody(Collider c)
@@ -209,13 +241,39 @@ public sealed partial class PhysicsWorld
         c.SyncedScale = t.LossyScale;
     }
 
+    /// <summary>
+    /// A static collider switched off keeps its body, passed over by queries, contacts and volumes, so that
+    /// switching it back on (the next checkpoint of a route) makes nothing new. Its contacts end as on removal.
+    /// </summary>
+    private void Park(Collider c)
+    {
+        DropContactsOf(c, immediate: false);
+        c.InWorld = false;
+        c.Parked = true;
+    }
+
+    private void Unpark(Collider c)
+    {
+        var t = c.Tf!;
+        var b = c.StaticBody!;
+        b.Position = t.Position;
+        b.Orientation = t.Rotation;
+        b.Friction = c.Friction;
+        b.Restitution = c.Bounciness;
+        c.SyncedVersion = t.Version;
+        c.Parked = false;
+        c.InWorld = true;
+    }
+
     /// <summary>Takes a collider out of the world. Its contacts end (the other side hears it now or after the next step).</summary>
     private void Detach(Collider c, bool immediate)
     {
-        if (!c.InWorld)
+        if (!c.InWorld && !c.Parked)
         {
             return;
         }
+
+        c.Parked = false;
 
         DropContactsOf(c, immediate);
         if (immediate)

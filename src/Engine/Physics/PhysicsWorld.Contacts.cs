@@ -154,7 +154,7 @@ public sealed partial class PhysicsWorld
 
             var ca = a.Owner;
             var cb = b.Owner;
-            return !ca.IsTrigger && !cb.IsTrigger && physics.Collides(ca, cb);
+            return ca.InWorld && cb.InWorld && !ca.IsTrigger && !cb.IsTrigger && physics.Collides(ca, cb);
         }
     }
 

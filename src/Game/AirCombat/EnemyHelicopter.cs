@@ -24,6 +24,9 @@ public sealed class EnemyHelicopter : Behaviour
     /// <summary>Metres kept over the ground below.</summary>
     public float MinHeight = 18f;
 
+    /// <summary>Metres over the ground it never climbs above, however high its target.</summary>
+    public float MaxHeight = 45f;
+
     /// <summary>Metres flown above the target while chasing and circling.</summary>
     public float HeightOverTarget = 8f;
 
@@ -126,7 +129,7 @@ public sealed class EnemyHelicopter : Behaviour
             AimAndFire(goal, distance, now);
         }
 
-        wantHeight = MathF.Max(wantHeight, groundHeight + MinHeight);
+        wantHeight = Math.Clamp(wantHeight, groundHeight + MinHeight, groundHeight + MathF.Max(MaxHeight, MinHeight));
         Steer(want);
         float climb = Math.Clamp(wantHeight - at.Y, -ClimbRate, ClimbRate);
         var forward = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));

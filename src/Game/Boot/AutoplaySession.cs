@@ -22,7 +22,13 @@ public sealed class AutoplaySession
     public const int ExitFailed = 3;
     public const int ExitUnfinished = 4;
 
+    /// <summary>The mode name in the summary of an air combat run.</summary>
+    public const string AirCombat = "air combat";
+
     public AutoplayOutcome Outcome { get; private set; } = AutoplayOutcome.Running;
+
+    /// <summary>Set for a run of a mode other than the campaign ("air combat"); the summary names it instead of a level.</summary>
+    public string? Mode { get; internal set; }
 
     /// <summary>The level the mission started with (0 before "GamePlay" opened).</summary>
     public int Level { get; internal set; }
@@ -39,7 +45,7 @@ public sealed class AutoplaySession
         _ => ExitUnfinished,
     };
 
-    /// <summary>"autoplay: level N complete|failed|unfinished after S s".</summary>
+    /// <summary>"autoplay: level N complete|failed|unfinished after S s" ("autoplay: air combat complete after S s" for the mode).</summary>
     public string Summary
     {
         get
@@ -50,7 +56,9 @@ public sealed class AutoplaySession
                 AutoplayOutcome.Failed => "failed",
                 _ => "unfinished",
             };
-            return string.Format(CultureInfo.InvariantCulture, "autoplay: level {0} {1} after {2:0.0} s", Level, word, Seconds);
+            return Mode is { } mode
+                ? string.Format(CultureInfo.InvariantCulture, "autoplay: {0} {1} after {2:0.0} s", mode, word, Seconds)
+                : string.Format(CultureInfo.InvariantCulture, "autoplay: level {0} {1} after {2:0.0} s", Level, word, Seconds);
         }
     }
 

@@ -89,6 +89,39 @@ public class NotificationTests
     }
 
     [Fact]
+    public void StaticCollidersSwitchedOffAndOnAgainArePassedOverWhileOffAndMetWhenOn()
+    {
+        // A switched-off static keeps its place in the world (parked), and so does one that starts switched
+        // off: neither may be hit, felt or heard until it is switched on, and both are, fully, once on.
+        var f = new PhysicsFixture();
+        f.Ground();
+        var next = f.Box("NextPoint", new Vector3(0, 1, 0), new Vector3(3, 2, 3), dynamic: false, trigger: true);
+        next.SetActive(false);
+        var wall = f.Box("Wall", new Vector3(10, 1, 0), new Vector3(1, 2, 4), dynamic: false);
+        var log = f.Box("Crate", new Vector3(0, 0.5f, 0)).AddComponent<ContactLog>();
+        f.Steps(5);
+        log.Events.RemoveAll(e => e.EndsWith(":Ground", StringComparison.Ordinal));
+        Assert.Empty(log.Events);
+
+        bool HitsWall() => f.Physics.Raycast(new Vector3(5, 1, 0), Vector3.UnitX, out var hit, 20f) && hit.Collider.SceneObject == wall;
+        Assert.True(HitsWall());
+        wall.SetActive(false);
+        f.Steps(2);
+        Assert.False(HitsWall());
+
+        next.SetActive(true);
+        wall.SetActive(true);
+        f.Steps(3);
+        Assert.True(HitsWall());
+        Assert.Contains("TriggerEnter:NextPoint", log.Events);
+
+        next.SetActive(false);
+        f.Steps(3);
+        Assert.Equal("TriggerExit:NextPoint", log.Events.Last(e => e.Contains("NextPoint", StringComparison.Ordinal)));
+        Assert.Empty(f.Harness.Errors);
+    }
+
+    [Fact]
     public void StillPairStaysEveryStepAndAVolumeMovedByHandIsHeardLeaving()
     {
         // Pairs of two sides that did not move are kept without testing them again: they must still be heard

@@ -18,7 +18,7 @@ public sealed class AirCombatHelicopterTests
         Assert.Same(weapons, player.GetComponent<HelicopterPlayerController>()!.WeaponController);
         Assert.Same(player.Transform, f.H.Runtime.FindFirst<FollowTargetCamera>()!.Target);
         Assert.True(f.Hud.PlayerUI!.ActiveSelf);
-        Assert.Equal("150", f.Hud.HpValueText!.Value);
+        Assert.Equal("250", f.Hud.HpValueText!.Value);
         Assert.Equal("LIVES 3", f.Hud.LivesView!.Value);
         f.H.Tick();
         Assert.Matches("^[0-9]+/[0-9]+$", f.Hud.BulletCount!.Value);
@@ -65,7 +65,7 @@ public sealed class AirCombatHelicopterTests
         var second = f.Player;
         Assert.False(second.IsDestroyed);
         Assert.False(f.Hud.PlayerLostView.ActiveSelf);
-        Assert.Equal("150", f.Hud.HpValueText!.Value);
+        Assert.Equal("250", f.Hud.HpValueText!.Value);
         Assert.InRange(Vector3.Distance(second.Transform.Position, new Vector3(0, 1.5f, 0)), 0f, 0.5f);
     }
 
@@ -77,8 +77,8 @@ public sealed class AirCombatHelicopterTests
         var body = f.Player.GetComponent<Rigidbody>()!;
         f.Player.Transform.Position = new Vector3(0, 12f, 0);
         body.Velocity = new Vector3(0, -15f, 0);
-        Assert.True(f.H.RunUntil(() => hp.HP < 150, 3f), "the crash cost nothing");
-        Assert.Equal(110, hp.HP);
+        Assert.True(f.H.RunUntil(() => hp.HP < 250, 3f), "the crash cost nothing");
+        Assert.Equal(210, hp.HP);
     }
 
     [Fact]

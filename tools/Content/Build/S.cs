@@ -6,8 +6,9 @@ namespace Ironhaul.Content.Build;
 
 /// <summary>
 /// The scene file's building blocks (docs/scene-format.md): objects, components, references. A component is
-/// named by its class (<c>Comp&lt;MeshRenderer&gt;</c>) and each field it sets is looked up on that class as
-/// the scene reader would, so a renamed class breaks the build and a renamed field breaks the content check.
+/// named by its class (<c>Comp&lt;MeshRenderer&gt;</c>) and its public fields by <c>nameof</c>, so a rename breaks
+/// the build; every field name is also looked up on the class as the scene reader would (a private scene
+/// field is written as text), so a misspelt one stops the builder.
 /// </summary>
 public static class S
 {
@@ -135,15 +136,15 @@ public static class S
 
     public static J Mesh(string color, string shape = "Box", bool @static = false, bool lit = true)
     {
-        var f = new List<(string, object?)> { ("Mesh", shape), ("Color", color) };
+        var f = new List<(string, object?)> { (nameof(MeshRenderer.Mesh), shape), (nameof(MeshRenderer.Color), color) };
         if (@static)
         {
-            f.Add(("Static", true));
+            f.Add((nameof(MeshRenderer.Static), true));
         }
 
         if (!lit)
         {
-            f.Add(("Lit", false));
+            f.Add((nameof(MeshRenderer.Lit), false));
         }
 
         return Comp<MeshRenderer>([.. f]);
@@ -162,7 +163,7 @@ public static class S
             {
                 if ((string)c["type"]! == nameof(MeshRenderer))
                 {
-                    c.Get<J>("fields")["Static"] = true;
+                    c.Get<J>("fields")[nameof(MeshRenderer.Static)] = true;
                 }
             }
 

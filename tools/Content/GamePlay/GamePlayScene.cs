@@ -36,7 +36,7 @@ public static class GamePlayScene
         return pts;
     }
 
-    private static J Sound(string name, string clip) => Obj(name, comps: [Comp<AudioSource>(("Clip", Asset($"audio/stock/{clip}")), ("PlayOnAwake", false))]);
+    private static J Sound(string name, string clip) => Obj(name, comps: [Comp<AudioSource>((nameof(AudioSource.Clip), Asset($"audio/stock/{clip}")), (nameof(AudioSource.PlayOnAwake), false))]);
 
     private static J ManagerObject()
     {
@@ -59,22 +59,22 @@ public static class GamePlayScene
             ("typeWriterSound", Ref<AudioSource>("Manager/TypeWriterSound")), ("listener", Ref<AudioListener>("RCCCam/Camera")),
         };
         var lm = Comp<LevelManager>(
-            ("gpm", Ref<GamePlayManager>(Manager)),
-            ("transportedHumvee", Ref("Vehicles/TruckTransporter/TransportedHumvee")), ("transportedTank", Ref("Vehicles/TruckTransporter/TransportedTank")),
-            ("transportedJeep", Ref("Vehicles/TruckTransporter/TransportedJeep")), ("transportedATV", Ref("Vehicles/TruckTransporter/TransportedATV")),
-            ("transportedBike", Ref("Vehicles/TruckTransporter/TransportedBike")), ("transportedMissileTruck", Ref("Vehicles/TruckTransporter/TransportedMissileTruck")),
-            ("transportedTruckLevel4", Ref("Vehicles/Ship/TransportedTruckLevel4")),
-            ("levels", L(Levels.Select(l => (object?)Ref(l.Root)))),
-            ("startingPoints", L(Levels.Select(l => (object?)Ref(l.Number == 9 ? "StartPoints/Turn9/Start9" : $"StartPoints/Start{l.Number}")))),
-            ("rccCanvas", Ref("RccCanvas")));
-        return Obj(Manager, tag: "GameController", comps: [Comp<GamePlayManager>([.. gpm]), lm, Comp<SettingsOpener>(("btnSound", Ref<AudioSource>("Manager/ButtonSound")))],
+            (nameof(LevelManager.gpm), Ref<GamePlayManager>(Manager)),
+            (nameof(LevelManager.transportedHumvee), Ref("Vehicles/TruckTransporter/TransportedHumvee")), (nameof(LevelManager.transportedTank), Ref("Vehicles/TruckTransporter/TransportedTank")),
+            (nameof(LevelManager.transportedJeep), Ref("Vehicles/TruckTransporter/TransportedJeep")), (nameof(LevelManager.transportedATV), Ref("Vehicles/TruckTransporter/TransportedATV")),
+            (nameof(LevelManager.transportedBike), Ref("Vehicles/TruckTransporter/TransportedBike")), (nameof(LevelManager.transportedMissileTruck), Ref("Vehicles/TruckTransporter/TransportedMissileTruck")),
+            (nameof(LevelManager.transportedTruckLevel4), Ref("Vehicles/Ship/TransportedTruckLevel4")),
+            (nameof(LevelManager.levels), L(Levels.Select(l => (object?)Ref(l.Root)))),
+            (nameof(LevelManager.startingPoints), L(Levels.Select(l => (object?)Ref(l.Number == 9 ? "StartPoints/Turn9/Start9" : $"StartPoints/Start{l.Number}")))),
+            (nameof(LevelManager.rccCanvas), Ref("RccCanvas")));
+        return Obj(Manager, tag: "GameController", comps: [Comp<GamePlayManager>([.. gpm]), lm, Comp<SettingsOpener>((nameof(SettingsOpener.btnSound), Ref<AudioSource>("Manager/ButtonSound")))],
             children: [Sound("ButtonSound", "click"), Sound("CrashSound", "crash"), Sound("TypeWriterSound", "tick")]);
     }
 
     private static J FollowCamera<T>(string name, (N[] Pos, N[] Rot)? view = null, params (string, object?)[] fields) =>
         Obj(name, active: false, comps: [Comp<T>(fields)], children:
         [
-            Obj("Camera", view?.Pos, view?.Rot, comps: [Comp<Engine.Camera>(("FieldOfView", 60), ("FarClip", 600)), Comp<AudioListener>()]),
+            Obj("Camera", view?.Pos, view?.Rot, comps: [Comp<Engine.Camera>((nameof(Engine.Camera.FieldOfView), 60), (nameof(Engine.Camera.FarClip), 600)), Comp<AudioListener>()]),
         ]);
 
     public static List<J> Objects(string root)
@@ -84,11 +84,11 @@ public static class GamePlayScene
         [
             ManagerObject(),
             // Kept from the menus when they ran; launched straight into the level this copy becomes the keeper.
-            Obj("Music", tag: "Music", comps: [Comp<AudioSource>(("Clip", Asset("audio/stock/music")), ("Loop", true), ("PlayOnAwake", true), ("Volume", 0.45)), Comp<BgSoundController>()]),
+            Obj("Music", tag: "Music", comps: [Comp<AudioSource>((nameof(AudioSource.Clip), Asset("audio/stock/music")), (nameof(AudioSource.Loop), true), (nameof(AudioSource.PlayOnAwake), true), (nameof(AudioSource.Volume), 0.45)), Comp<BgSoundController>()]),
             // The missions' own music, cross-faded with the menus' while the mission runs.
-            Obj("MissionMusic", comps: [Comp<AudioSource>(("Clip", Asset("audio/stock/mission_music")), ("Loop", true), ("PlayOnAwake", false), ("Volume", 0.4), ("Group", "Music")), Comp<SceneMusic>()]),
+            Obj("MissionMusic", comps: [Comp<AudioSource>((nameof(AudioSource.Clip), Asset("audio/stock/mission_music")), (nameof(AudioSource.Loop), true), (nameof(AudioSource.PlayOnAwake), false), (nameof(AudioSource.Volume), 0.4), (nameof(AudioSource.Group), "Music")), Comp<SceneMusic>()]),
             Obj("Sun", [0, 50, 0], [50, 30, 0], comps: [Comp<Light>()]),
-            Obj("MainCam", [0, 20, -30], [25, 0, 0], comps: [Comp<Engine.Camera>(("FieldOfView", 60))]),
+            Obj("MainCam", [0, 20, -30], [25, 0, 0], comps: [Comp<Engine.Camera>((nameof(Engine.Camera.FieldOfView), 60))]),
             FollowCamera<ChaseCamera>("RCCCam", null, ("PitchAngle", 12), ("Height", 4), ("Distance", 10), ("YawDamping", 8), ("PositionDamping", 10)),
             FollowCamera<BikeCamera>("BikeCam", null, ("Distance", 6), ("Height", 2.4)),
             FollowCamera<FollowTargetCamera>("HeliCam", HelicopterRig.View),
@@ -102,13 +102,13 @@ public static class GamePlayScene
             Screens.CountdownCanvas(),
             Screens.FadeCanvas(),
             Obj("Dialogs", comps: [Comp<DialogScript>(
-                ("dialogText", Ref<Text>("DialogCanvas/StoryBox/DialogText")), ("objText", Ref<Text>("DialogCanvas/ObjectiveBox/ObjText")),
-                ("objBox", Ref("DialogCanvas/ObjectiveBox")), ("dialogBox", Ref("DialogCanvas/StoryBox")), ("gpm", Ref<GamePlayManager>(Manager)),
-                ("okBtn", Ref("DialogCanvas/ObjectiveBox/Ok")))]),
-            Obj("MissionTimer", comps: [Comp<Timer>(("gpm", Ref<GamePlayManager>(Manager)), ("text", Ref<Text>("Canvas/Clock")))]),
-            Obj("StartCountdown", comps: [Comp<Countdown>(("gpm", Ref<GamePlayManager>(Manager)),
-                ("tuntun", Ref<AudioSource>("StartCountdown/Tick")), ("startSound", Ref<AudioSource>("StartCountdown/Go")),
-                ("three", Ref("CountdownCanvas/Three")), ("two", Ref("CountdownCanvas/Two")), ("one", Ref("CountdownCanvas/One")))],
+                (nameof(DialogScript.dialogText), Ref<Text>("DialogCanvas/StoryBox/DialogText")), (nameof(DialogScript.objText), Ref<Text>("DialogCanvas/ObjectiveBox/ObjText")),
+                (nameof(DialogScript.objBox), Ref("DialogCanvas/ObjectiveBox")), (nameof(DialogScript.dialogBox), Ref("DialogCanvas/StoryBox")), (nameof(DialogScript.gpm), Ref<GamePlayManager>(Manager)),
+                (nameof(DialogScript.okBtn), Ref("DialogCanvas/ObjectiveBox/Ok")))]),
+            Obj("MissionTimer", comps: [Comp<Timer>((nameof(Timer.gpm), Ref<GamePlayManager>(Manager)), (nameof(Timer.text), Ref<Text>("Canvas/Clock")))]),
+            Obj("StartCountdown", comps: [Comp<Countdown>((nameof(Countdown.gpm), Ref<GamePlayManager>(Manager)),
+                (nameof(Countdown.tuntun), Ref<AudioSource>("StartCountdown/Tick")), (nameof(Countdown.startSound), Ref<AudioSource>("StartCountdown/Go")),
+                (nameof(Countdown.three), Ref("CountdownCanvas/Three")), (nameof(Countdown.two), Ref("CountdownCanvas/Two")), (nameof(Countdown.one), Ref("CountdownCanvas/One")))],
                 children: [Sound("Tick", "tick"), Sound("Go", "horn")]),
         ];
         return objects;

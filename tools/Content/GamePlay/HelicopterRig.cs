@@ -34,19 +34,19 @@ public static class HelicopterRig
         string name = entry.Name();
         var arms = Arms[name];
         entry["components"] = L(
-            Comp<PlayerDamageManager>(("HP", 100), ("GroundDamage", 50)),
+            Comp<PlayerDamageManager>((nameof(PlayerDamageManager.HP), 100), (nameof(PlayerDamageManager.GroundDamage), 50)),
             Comp<WeaponAlarm>(),
-            Comp<WeaponController>(("ShowCrosshair", true)));
+            Comp<WeaponController>((nameof(WeaponController.ShowCrosshair), true)));
         var children = entry.Children().ToList();
         children.Add(Obj("Minigun", arms.Gun, [GunPitch, 0, 0], comps: [Comp<WeaponLauncher>(
         [
-            ("WeaponType", "WeaponMinigun"), ("Missile", Template("bullet_cannon")), ("IgnoreTag", L("Player")),
-            ("InfinityAmmo", true), ("FireRate", 0.05), .. Sights,
+            (nameof(WeaponLauncher.WeaponType), "WeaponMinigun"), (nameof(WeaponLauncher.Missile), Template("bullet_cannon")), (nameof(WeaponLauncher.IgnoreTag), L("Player")),
+            (nameof(WeaponLauncher.InfinityAmmo), true), (nameof(WeaponLauncher.FireRate), 0.05), .. Sights,
         ])]));
         children.Add(Obj("RocketPod", arms.Pod, comps: [Comp<WeaponLauncher>(
         [
-            ("WeaponType", "WeaponRocket"), ("Missile", Template("bullet_rocket")), ("IgnoreTag", L("Player")),
-            ("Ammo", 4), ("AmmoMax", 4), ("ReloadTime", 4), ("FireRate", 0.4), ("Seeker", true), ("WarmRounds", 4), .. Sights,
+            (nameof(WeaponLauncher.WeaponType), "WeaponRocket"), (nameof(WeaponLauncher.Missile), Template("bullet_rocket")), (nameof(WeaponLauncher.IgnoreTag), L("Player")),
+            (nameof(WeaponLauncher.Ammo), 4), (nameof(WeaponLauncher.AmmoMax), 4), (nameof(WeaponLauncher.ReloadTime), 4), (nameof(WeaponLauncher.FireRate), 0.4), (nameof(WeaponLauncher.Seeker), true), (nameof(WeaponLauncher.WarmRounds), 4), .. Sights,
         ])]));
         entry["children"] = L(children);
         foreach (var child in children)
@@ -57,7 +57,7 @@ public static class HelicopterRig
             }
         }
 
-        entry["overrides"] = new J { [TypeName<HelicopterPlayerController>()] = Fields<HelicopterPlayerController>(("WeaponController", Ref<WeaponController>($"Vehicles/{name}"))) };
+        entry["overrides"] = new J { [TypeName<HelicopterPlayerController>()] = Fields<HelicopterPlayerController>((nameof(HelicopterPlayerController.WeaponController), Ref<WeaponController>($"Vehicles/{name}"))) };
         return entry;
     }
 
@@ -65,14 +65,14 @@ public static class HelicopterRig
     public static J Input() => Obj("HeliInput", comps:
     [
         Comp<HelicopterInputModel>(),
-        Comp<InputController>(("isMobile", true), ("InputModel", Ref<HelicopterInputModel>("HeliInput"))),
+        Comp<InputController>((nameof(InputController.isMobile), true), (nameof(InputController.InputModel), Ref<HelicopterInputModel>("HeliInput"))),
     ]);
 
     // The follow camera's view from behind and above the rig (the chinook is long: further back, higher).
     public static readonly (N[] Pos, N[] Rot) View = ([0, 8, -26], [14, 0, 0]);
 
     private static J HudLabel(string name, string text, N[] anchor, N[] size, N[] pos, int font = 20, string color = "#FFFFFF", string align = "MiddleLeft", bool? active = null) =>
-        Obj(name, active: active, comps: [Ui.Rect(anchor, size, pos), Comp<Text>(("Value", text), ("FontSize", font), ("Color", color), ("Alignment", align), ("ShadowColor", "#000000C0"))]);
+        Obj(name, active: active, comps: [Ui.Rect(anchor, size, pos), Comp<Text>((nameof(Text.Value), text), (nameof(Text.FontSize), font), (nameof(Text.Color), color), (nameof(Text.Alignment), align), (nameof(Text.ShadowColor), "#000000C0"))]);
 
     // How far the combat display stands below where it was first laid out: the heads-up display's top row (clock,
     // distance line, minimap, pause button) keeps below the ad banner and takes this much more room.
@@ -88,15 +88,15 @@ public static class HelicopterRig
         // Below the hit points: the current weapon's icon beside its rounds, with the reload bar under the rounds.
         var playerUi = Obj("PlayerUI", active: false, children:
         [
-            Obj("HpBack", comps: [Ui.Rect(topLeft, [180, 30], [110, 226 + down]), Comp<Image>(("Color", "#000000A0"), ("RaycastTarget", false))]),
-            Obj("HpBar", comps: [Ui.Rect(topLeft, [172, 22], [110, 226 + down]), Comp<Image>(("Color", "#3FBF4A"), ("FillMethod", "Horizontal"), ("FillAmount", 1), ("RaycastTarget", false))]),
+            Obj("HpBack", comps: [Ui.Rect(topLeft, [180, 30], [110, 226 + down]), Comp<Image>((nameof(Image.Color), "#000000A0"), (nameof(Image.RaycastTarget), false))]),
+            Obj("HpBar", comps: [Ui.Rect(topLeft, [172, 22], [110, 226 + down]), Comp<Image>((nameof(Image.Color), "#3FBF4A"), (nameof(Image.FillMethod), "Horizontal"), (nameof(Image.FillAmount), 1), (nameof(Image.RaycastTarget), false))]),
             HudLabel("HpCaption", "HP", topLeft, [40, 30], [40, 226 + down], font: 18),
             HudLabel("HpValue", "100", topLeft, [80, 30], [150, 226 + down], font: 20, align: "MiddleRight"),
-            Obj("WeaponBack", comps: [Ui.Rect(topLeft, [180, 60], [110, 278 + down]), Comp<Image>(("Color", "#000000A0"), ("RaycastTarget", false))]),
-            Obj("WeaponIcon", comps: [Ui.Rect(topLeft, [52, 52], [50, 278 + down]), Comp<Image>(("Sprite", WeaponIcons[0]), ("PreserveAspect", true), ("RaycastTarget", false))]),
+            Obj("WeaponBack", comps: [Ui.Rect(topLeft, [180, 60], [110, 278 + down]), Comp<Image>((nameof(Image.Color), "#000000A0"), (nameof(Image.RaycastTarget), false))]),
+            Obj("WeaponIcon", comps: [Ui.Rect(topLeft, [52, 52], [50, 278 + down]), Comp<Image>((nameof(Image.Sprite), WeaponIcons[0]), (nameof(Image.PreserveAspect), true), (nameof(Image.RaycastTarget), false))]),
             HudLabel("Rounds", "", topLeft, [110, 30], [142, 270 + down], font: 22),
-            Obj("ReloadTrack", comps: [Ui.Rect(topLeft, [104, 8], [142, 294 + down]), Comp<Image>(("Color", "#FFFFFF30"), ("RaycastTarget", false))]),
-            Obj("ReloadBar", comps: [Ui.Rect(topLeft, [104, 8], [142, 294 + down]), Comp<Image>(("Color", "#FFD21F"), ("FillMethod", "Horizontal"), ("FillAmount", 1), ("RaycastTarget", false))]),
+            Obj("ReloadTrack", comps: [Ui.Rect(topLeft, [104, 8], [142, 294 + down]), Comp<Image>((nameof(Image.Color), "#FFFFFF30"), (nameof(Image.RaycastTarget), false))]),
+            Obj("ReloadBar", comps: [Ui.Rect(topLeft, [104, 8], [142, 294 + down]), Comp<Image>((nameof(Image.Color), "#FFD21F"), (nameof(Image.FillMethod), "Horizontal"), (nameof(Image.FillAmount), 1), (nameof(Image.RaycastTarget), false))]),
         ]);
         var readouts = new[] { "ToGround", "Height", "UpForce", "Engine" }.Select((n, i) => HudLabel(n, "", [1, 0], [250, 24], [-150, 120 + down + (26 * i)], font: 18, align: "MiddleRight"));
         var kids = new List<J> { playerUi };
@@ -106,14 +106,14 @@ public static class HelicopterRig
         return Obj("CombatHud", comps:
         [
             Ui.Rect(null, null, stretch: true),
-            Comp<UIGameController>(("PlayerUI", Ref($"{p}/PlayerUI")),
-                ("HeigthUpView", Ref<Text>($"{p}/ToGround")), ("HeigthView", Ref<Text>($"{p}/Height")),
-                ("UpDragView", Ref<Text>($"{p}/UpForce")), ("EngineForceView", Ref<Text>($"{p}/Engine")),
-                ("HpValueText", Ref<Text>($"{p}/PlayerUI/HpValue")), ("HpIcon", Ref<Image>($"{p}/PlayerUI/HpBar")),
-                ("BulletCount", Ref<Text>($"{p}/PlayerUI/Rounds")), ("ReloadProcess", Ref<Image>($"{p}/PlayerUI/ReloadBar")),
-                ("WeaponIcon", Ref<Image>($"{p}/PlayerUI/WeaponIcon")), ("WeaponIcons", WeaponIcons),
-                ("EnemyRadarAlarm", Ref($"{p}/RadarAlarm")), ("RocketAlarm", Ref($"{p}/RocketAlarm"))),
-            Comp<CombatHudBinder>(("gpm", Ref<GamePlayManager>("Manager")), ("hud", Ref<UIGameController>(p))),
+            Comp<UIGameController>((nameof(UIGameController.PlayerUI), Ref($"{p}/PlayerUI")),
+                (nameof(UIGameController.HeigthUpView), Ref<Text>($"{p}/ToGround")), (nameof(UIGameController.HeigthView), Ref<Text>($"{p}/Height")),
+                (nameof(UIGameController.UpDragView), Ref<Text>($"{p}/UpForce")), (nameof(UIGameController.EngineForceView), Ref<Text>($"{p}/Engine")),
+                (nameof(UIGameController.HpValueText), Ref<Text>($"{p}/PlayerUI/HpValue")), (nameof(UIGameController.HpIcon), Ref<Image>($"{p}/PlayerUI/HpBar")),
+                (nameof(UIGameController.BulletCount), Ref<Text>($"{p}/PlayerUI/Rounds")), (nameof(UIGameController.ReloadProcess), Ref<Image>($"{p}/PlayerUI/ReloadBar")),
+                (nameof(UIGameController.WeaponIcon), Ref<Image>($"{p}/PlayerUI/WeaponIcon")), (nameof(UIGameController.WeaponIcons), WeaponIcons),
+                (nameof(UIGameController.EnemyRadarAlarm), Ref($"{p}/RadarAlarm")), (nameof(UIGameController.RocketAlarm), Ref($"{p}/RocketAlarm"))),
+            Comp<CombatHudBinder>((nameof(CombatHudBinder.gpm), Ref<GamePlayManager>("Manager")), (nameof(CombatHudBinder.hud), Ref<UIGameController>(p))),
         ], children: kids);
     }
 

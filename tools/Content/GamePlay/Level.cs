@@ -25,7 +25,7 @@ public abstract class Level
             return root;
         }
 
-        var bed = Obj("Ambient", comps: [Comp<AudioSource>(("Clip", Asset($"audio/stock/{clip}")), ("Loop", true), ("PlayOnAwake", true), ("Volume", 0.3))]);
+        var bed = Obj("Ambient", comps: [Comp<AudioSource>((nameof(AudioSource.Clip), Asset($"audio/stock/{clip}")), (nameof(AudioSource.Loop), true), (nameof(AudioSource.PlayOnAwake), true), (nameof(AudioSource.Volume), 0.3))]);
         if (root.Find<List<object?>>("children") is { } children)
         {
             children.Add(bed);

@@ -34,7 +34,7 @@ public static partial class LevelKit
         }
 
         N[] endPos = endOnRamp ? [0, 0.9, -halfLen - (rampRun * 0.6)] : [0, floorY + 1.0, 0.5];
-        kids.Add(Obj("End", endPos, tag: "End", scale: [2.6, 2.0, 3.0], comps: [Comp<BoxCollider>(("IsTrigger", true)), Comp<DestinationPoint>()],
+        kids.Add(Obj("End", endPos, tag: "End", scale: [2.6, 2.0, 3.0], comps: [Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true)), Comp<DestinationPoint>()],
             active: false, children: [PulsingMarker([0, -0.45, 0], [1, 0.05, 1], "#FFD21F80"), ParkingStop()]));
         if (root is not null)
         {
@@ -54,8 +54,8 @@ public static partial class LevelKit
             Path("TugRoute", pts),
             Obj("Tug", [pts[^1].X, 0, pts[^1].Z], comps:
             [
-                Comp<Rigidbody>(("IsKinematic", true)), Comp<BoxCollider>(("Size", V(1.7, 1.6, 2.6)), ("Center", V(0, 0.9, 0))),
-                Comp<MyWayPoint>(("path", Ref($"{root}/TugRoute")), ("gpm", Ref<GamePlayManager>(Manager)), ("minDistance", 0.4), ("speed", 4.0), ("reverse", true)),
+                Comp<Rigidbody>((nameof(Rigidbody.IsKinematic), true)), Comp<BoxCollider>((nameof(BoxCollider.Size), V(1.7, 1.6, 2.6)), (nameof(BoxCollider.Center), V(0, 0.9, 0))),
+                Comp<MyWayPoint>((nameof(MyWayPoint.path), Ref($"{root}/TugRoute")), (nameof(MyWayPoint.gpm), Ref<GamePlayManager>(Manager)), (nameof(MyWayPoint.minDistance), 0.4), (nameof(MyWayPoint.speed), 4.0), (nameof(MyWayPoint.reverse), true)),
                 Comp<StraightTraffic>(),
             ], children:
             [
@@ -119,11 +119,11 @@ public static partial class LevelKit
         Obj("Tower", [0, 4.4, 0], scale: [1.8, 5.2, 1.8], comps: [Mesh(colour, "Cylinder")]),
         Obj("Band", [0, 4.6, 0], scale: [1.85, 0.8, 1.85], comps: [Mesh("#F2F2EA", "Cylinder")]),
         Obj("Topmark", [0, 8.0, 0], scale: [2.4, 2.0, 2.4], comps: [Mesh(colour, topmark)]),
-        Obj("Light", [0, 9.6, 0], scale: [1.1, 1.1, 1.1], comps: [Comp<MeshRenderer>(("Mesh", "Sphere"), ("Color", light), ("Lit", false))]),
-        Obj("Glow", [0, 9.6, 0], scale: [2.6, 2.6, 2.6], comps: [Comp<MeshRenderer>(("Mesh", "Sphere"), ("Color", light + "50"), ("Lit", false)),
-            Comp<ScalingObject>(("minSize", 0.8), ("maxSize", 1.3), ("speed", 0.8))]),
+        Obj("Light", [0, 9.6, 0], scale: [1.1, 1.1, 1.1], comps: [Comp<MeshRenderer>((nameof(MeshRenderer.Mesh), "Sphere"), (nameof(MeshRenderer.Color), light), (nameof(MeshRenderer.Lit), false))]),
+        Obj("Glow", [0, 9.6, 0], scale: [2.6, 2.6, 2.6], comps: [Comp<MeshRenderer>((nameof(MeshRenderer.Mesh), "Sphere"), (nameof(MeshRenderer.Color), light + "50"), (nameof(MeshRenderer.Lit), false)),
+            Comp<ScalingObject>((nameof(ScalingObject.minSize), 0.8), (nameof(ScalingObject.maxSize), 1.3), (nameof(ScalingObject.speed), 0.8))]),
         Obj("Pole", [0, 11.4, 0], scale: [0.15, 2.6, 0.15], comps: [Mesh("#2A2D22", "Cylinder")]),
-        Obj("Flag", [0, 12.1, -0.9], scale: [0.06, 1.1, 1.7], comps: [Comp<MeshRenderer>(("Mesh", "Box"), ("Color", "#FFD21F"), ("Lit", false))]),
+        Obj("Flag", [0, 12.1, -0.9], scale: [0.06, 1.1, 1.7], comps: [Comp<MeshRenderer>((nameof(MeshRenderer.Mesh), "Box"), (nameof(MeshRenderer.Color), "#FFD21F"), (nameof(MeshRenderer.Lit), false))]),
     ]);
 
     /// <summary>A checkpoint gate between a red and a green buoy: the ship steers through the middle.</summary>
@@ -132,8 +132,8 @@ public static partial class LevelKit
         N half = GateWidth / 2;
         return Obj(name, [x, 0, z], tag: "cp", active: active, comps:
         [
-            Comp<BoxCollider>(("IsTrigger", true), ("Size", V(GateWidth, 12, 4)), ("Center", V(0, 3, 0))),
-            Comp<DestinationPoint>(("nextDestination", Ref(nextPath))),
+            Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true), (nameof(BoxCollider.Size), V(GateWidth, 12, 4)), (nameof(BoxCollider.Center), V(0, 3, 0))),
+            Comp<DestinationPoint>((nameof(DestinationPoint.nextDestination), Ref(nextPath))),
         ], children:
         [
             BuoyMarker("BuoyL", -half, "#D82020", "#FF4A3A", "Cylinder"),
@@ -208,11 +208,11 @@ public static partial class LevelKit
             Obj("Warehouse", [-30, 8, -8], scale: [14, 10, 40], template: "building"),
             Obj("WarehouseRoof", [-30, 13.3, -8], scale: [14.6, 0.6, 40.6], comps: [Mesh("#5A4A3E", @static: true)]),
             Obj("WarehouseDoor", [-22.95, 6.5, -8], scale: [0.1, 7, 10], comps: [Mesh("#3A3A36", @static: true)]),
-            Obj("WarehouseSign", [-22.9, 11.6, -8], scale: [0.1, 1.6, 14], comps: [Comp<MeshRenderer>(("Mesh", "Box"), ("Color", "#FFD21F"), ("Lit", false))]),
+            Obj("WarehouseSign", [-22.9, 11.6, -8], scale: [0.1, 1.6, 14], comps: [Comp<MeshRenderer>((nameof(MeshRenderer.Mesh), "Box"), (nameof(MeshRenderer.Color), "#FFD21F"), (nameof(MeshRenderer.Lit), false))]),
             DockCrane([-18, 3, 38], 14),
             Obj("Containers", children: Enumerable.Range(0, 8).Select(i => Obj($"Container{i + 1}", [-16 - (3 * (i % 2)), 3 + 1.3 + (2.6 * (i / 2 % 2)), 14 + (6.5 * (i / 4))],
                 scale: [2.5, 2.6, 6.1], comps: [Mesh(containers[i % containers.Length], @static: true)]))),
-            Obj("End", [7, 1.0, 0], tag: "End", active: false, scale: [24, 8, 74], comps: [Comp<BoxCollider>(("IsTrigger", true)), Comp<DestinationPoint>()], children:
+            Obj("End", [7, 1.0, 0], tag: "End", active: false, scale: [24, 8, 74], comps: [Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true)), Comp<DestinationPoint>()], children:
             [
                 PulsingMarker([0, -0.12, 0], [1, 0.01, 1], "#FFD21F50"),
             ]),
@@ -238,7 +238,7 @@ public static partial class LevelKit
     private static J DestinationSign(N[] pos, string target) => Obj("Sign", pos, children:
     [
         SolidBox("Post", [0, 1.6, 0], [0.2, 3.2, 0.2], "#C0C0C0"),
-        Obj("Board", [0, 3.6, 0], comps: [Comp<TextLootAt>(("target", Ref(target))), Comp<LookAtMe>(("gpm", Ref<GamePlayManager>(Manager)))], children:
+        Obj("Board", [0, 3.6, 0], comps: [Comp<TextLootAt>((nameof(TextLootAt.target), Ref(target))), Comp<LookAtMe>((nameof(LookAtMe.gpm), Ref<GamePlayManager>(Manager)))], children:
         [
             Obj("Face", [0, 0, 0], scale: [2.4, 1.3, 0.12], comps: [Mesh("#FFD21F")]),
             Obj("ArrowL", [-0.28, 0, 0.07], [0, 0, -40], [0.16, 0.8, 0.02], comps: [Mesh("#1C2414")]),
@@ -290,7 +290,7 @@ public static partial class LevelKit
         kids.Add(Obj("Route", children: cps));
         kids.Add(Obj("Destination", [t.EndAt.X, 0, t.EndAt.Z], children:
         [
-            Obj("End", [0, 1.5, 0], tag: "End", active: false, scale: [t.EndSize.X, 3, t.EndSize.Z], comps: [Comp<BoxCollider>(("IsTrigger", true)), Comp<DestinationPoint>()], children:
+            Obj("End", [0, 1.5, 0], tag: "End", active: false, scale: [t.EndSize.X, 3, t.EndSize.Z], comps: [Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true)), Comp<DestinationPoint>()], children:
             [
                 PulsingMarker([0, -0.49, 0], [1, 0.01, 1], "#FFD21F60"),
             ]),
@@ -303,8 +303,8 @@ public static partial class LevelKit
             street.Add(Path($"TrafficPath{i + 1}", pts));
             street.Add(Obj($"Car{i + 1}", [pts[0].X, 0, pts[0].Z], template: "traffic_car", overrides: new J
             {
-                [TypeName<PathFollower>()] = Fields<PathFollower>(("Path", Ref($"{root}/Street/TrafficPath{i + 1}")), ("StartAtFirstPoint", true)),
-                [TypeName<Traffic>()] = Fields<Traffic>(("gpm", Ref(Manager))),
+                [TypeName<PathFollower>()] = Fields<PathFollower>((nameof(PathFollower.Path), Ref($"{root}/Street/TrafficPath{i + 1}")), (nameof(PathFollower.StartAtFirstPoint), true)),
+                [TypeName<Traffic>()] = Fields<Traffic>((nameof(Traffic.gpm), Ref(Manager))),
             }));
         }
 
@@ -314,7 +314,7 @@ public static partial class LevelKit
             street.Add(Path($"WalkPath{i + 1}", pts));
             street.Add(Obj($"Walker{i + 1}", [pts[0].X, 0, pts[0].Z], template: "pedestrian", overrides: new J
             {
-                [TypeName<PathFollower>()] = Fields<PathFollower>(("Path", Ref($"{root}/Street/WalkPath{i + 1}")), ("StartAtFirstPoint", true)),
+                [TypeName<PathFollower>()] = Fields<PathFollower>((nameof(PathFollower.Path), Ref($"{root}/Street/WalkPath{i + 1}")), (nameof(PathFollower.StartAtFirstPoint), true)),
             }));
         }
 
@@ -328,7 +328,7 @@ public static partial class LevelKit
         {
             kids.Add(Obj("Harbour", [w.X, HarbourTop - 0.5, w.Z], tag: "water", scale: [w.Sx, 1, w.Sz], comps:
             [
-                Mesh("#2D5C8A", @static: true), Comp<BoxCollider>([("IsTrigger", true), .. WaterVolume]), Comp<DestinationPoint>(),
+                Mesh("#2D5C8A", @static: true), Comp<BoxCollider>([(nameof(BoxCollider.IsTrigger), true), .. WaterVolume]), Comp<DestinationPoint>(),
             ]));
         }
 
@@ -403,8 +403,8 @@ public static partial class LevelKit
             Obj("TrackBed", [cx, 0.012, cz], scale: [36, 1, 76], comps: [Mesh("#9A8A62", "Plane", @static: true)]),
             Obj("Infield", [cx, 0.015, cz], scale: [20, 1, 56], comps: [Mesh("#6E8A4A", "Plane", @static: true)]),
             Path("Circuit", pts, y: 0.0),
-            Obj("LapLine", [cx + 14, 1, cz], tag: "lap", scale: [10, 2, 1], comps: [Comp<BoxCollider>(("IsTrigger", true))]),
-            Obj("MidLine", [cx - 14, 1, cz], tag: "mid", scale: [10, 2, 1], comps: [Comp<BoxCollider>(("IsTrigger", true))]),
+            Obj("LapLine", [cx + 14, 1, cz], tag: "lap", scale: [10, 2, 1], comps: [Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true))]),
+            Obj("MidLine", [cx - 14, 1, cz], tag: "mid", scale: [10, 2, 1], comps: [Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true))]),
         };
         int[] starts = [3, 9];
         for (int i = 0; i < starts.Length; i++)
@@ -413,8 +413,8 @@ public static partial class LevelKit
             var (x, z) = pts[k];
             // The rivals steer by waypoints, not by key taps: they keep full lock for the circuit's tight ends.
             kids.Add(Obj($"Rival{i + 1}", [x, 0.3, z], [0, 90 + (180 * i), 0], tag: "Enemy2", template: "atv",
-                overrides: new J { [TypeName<CarController>()] = Fields<CarController>(("MaxSteerAngle", 36), ("HighSpeedSteerAngle", 11)) },
-                components: [Comp<Enemy>(("gpm", Ref(Manager))), Comp<RivalDriver>(("route", Ref($"{root}/TrainingCircuit/Circuit")), ("next", (k + 1) % 12))]));
+                overrides: new J { [TypeName<CarController>()] = Fields<CarController>((nameof(CarController.MaxSteerAngle), 36), (nameof(CarController.HighSpeedSteerAngle), 11)) },
+                components: [Comp<Enemy>((nameof(Enemy.gpm), Ref(Manager))), Comp<RivalDriver>((nameof(RivalDriver.route), Ref($"{root}/TrainingCircuit/Circuit")), (nameof(RivalDriver.next), (k + 1) % 12))]));
         }
 
         return Obj("TrainingCircuit", children: kids);

@@ -81,7 +81,7 @@ public static partial class LevelKit
 
     public static J Water(string name, N[] pos, N[] scale, string shape = "Box") => Obj(name, pos, tag: "water", scale: scale, comps:
     [
-        Mesh("#2D5C8A", shape, @static: true), Comp<BoxCollider>([("IsTrigger", true), .. WaterVolume]), Comp<DestinationPoint>(),
+        Mesh("#2D5C8A", shape, @static: true), Comp<BoxCollider>([(nameof(BoxCollider.IsTrigger), true), .. WaterVolume]), Comp<DestinationPoint>(),
     ]);
 
     /// <summary>Ground, buildings and fences of the base yard (the yard levels).</summary>
@@ -115,7 +115,7 @@ public static partial class LevelKit
         N y = yaw ?? 0.0;
         return Obj(name, [x, 1.5, z], y != 0 ? [0, y.Round(2), 0] : null, tag: "cp", active: active, scale: [width ?? 8.0, 3, 1], comps:
         [
-            Comp<BoxCollider>(("IsTrigger", true)), Comp<DestinationPoint>(("nextDestination", Ref(nextPath))),
+            Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true)), Comp<DestinationPoint>((nameof(DestinationPoint.nextDestination), Ref(nextPath))),
         ], children: [Obj("Post", [0, 0.3, 0], scale: [1, 0.1, 0.3], comps: [Mesh("#FFD21F40")])]);
     }
 
@@ -166,7 +166,7 @@ public static partial class LevelKit
         return (routeKids, obstacles);
     }
 
-    private static J Looping(string state, N length, string path, string property, N[] middle, N half) => Comp<Animator>(("DefaultState", state), ("States", L(new J
+    private static J Looping(string state, N length, string path, string property, N[] middle, N half) => Comp<Animator>((nameof(Animator.DefaultState), state), (nameof(Animator.States), L(new J
     {
         ["Name"] = state,
         ["Loop"] = true,
@@ -179,7 +179,7 @@ public static partial class LevelKit
         }),
     })));
 
-    private static J MovingObstacle() => Comp<Obstacles>(("gpm", Ref(Manager)), ("isAnimator", true), ("materialToRender", PropTemplates.WarningMaterial));
+    private static J MovingObstacle() => Comp<Obstacles>((nameof(Obstacles.gpm), Ref(Manager)), (nameof(Obstacles.isAnimator), true), (nameof(Obstacles.materialToRender), PropTemplates.WarningMaterial));
 
     /// <summary>A boom hinged on a post just outside the lane edge: it rests along the edge and swings in over it and
     /// back (a looping animation). side -1 stands on the left edge, +1 on the right. A lane that does not run
@@ -194,7 +194,7 @@ public static partial class LevelKit
             [
                 Obj("Arm", [0, 0, armLen / 2], scale: [0.35, 0.35, armLen], tag: "obstacle", comps:
                 [
-                    Mesh("#F2F2F2"), Comp<BoxCollider>(("IsTrigger", true)), MovingObstacle(),
+                    Mesh("#F2F2F2"), Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true)), MovingObstacle(),
                 ]),
             ]),
         ]);
@@ -206,7 +206,7 @@ public static partial class LevelKit
         N r = reach ?? 2.5;
         return Obj(name, Beside(x, z, side * (halfWidth + 1.5), 0.5, yaw), yaw is { } y ? [0, y, 0] : null, comps: [Looping("slide", 3.0, "Block", "Position", [-side * r, 0, 0], 1.5)], children:
         [
-            Obj("Block", [0, 0, 0], scale: [2.5, 1, 0.6], tag: "obstacle", comps: [Mesh("#F2F2F2"), Comp<BoxCollider>(("IsTrigger", true)), MovingObstacle()]),
+            Obj("Block", [0, 0, 0], scale: [2.5, 1, 0.6], tag: "obstacle", comps: [Mesh("#F2F2F2"), Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true)), MovingObstacle()]),
         ]);
     }
 
@@ -270,12 +270,12 @@ public static partial class LevelKit
             ]));
         }
 
-        return Obj("Chevrons", comps: [Comp<guidingArrow>(("interval", 0.35), ("arrows", L(Enumerable.Range(1, 3).Select(i => (object?)Ref($"{root}/Chevrons/Chevron{i}")))))], children: kids);
+        return Obj("Chevrons", comps: [Comp<guidingArrow>((nameof(guidingArrow.interval), 0.35), (nameof(guidingArrow.arrows), L(Enumerable.Range(1, 3).Select(i => (object?)Ref($"{root}/Chevrons/Chevron{i}")))))], children: kids);
     }
 
     /// <summary>The flat marker of an end zone, pulsing gently so it reads as the place to stop.</summary>
     public static J PulsingMarker(N[] pos, N[] scale, string colour) =>
-        Obj("Marker", pos, scale: scale, comps: [Mesh(colour, @static: false), Comp<ScalingObject>(("minSize", 1), ("maxSize", 1.12), ("speed", 0.25))]);
+        Obj("Marker", pos, scale: scale, comps: [Mesh(colour, @static: false), Comp<ScalingObject>((nameof(ScalingObject.minSize), 1), (nameof(ScalingObject.maxSize), 1.12), (nameof(ScalingObject.speed), 0.25))]);
 
     public static J Path(string name, (N X, N Z)[] points, N? y = null) =>
         Obj(name, children: points.Select((p, i) => Obj($"P{i + 1}", [p.X, y ?? 0.0, p.Z])));

@@ -15,14 +15,14 @@ public static class PropTemplates
         ("cone", Obj("Cone", tag: "obstacle", scale: [0.5, 0.8, 0.5], comps:
         [
             Mesh("#FF7A00", "Cylinder"),
-            Comp<BoxCollider>(("IsTrigger", true)),
-            Comp<Obstacles>(("materialToRender", WarningWhite)),
+            Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true)),
+            Comp<Obstacles>((nameof(Obstacles.materialToRender), WarningWhite)),
         ])),
         ("barrier", Obj("Barrier", tag: "obstacle", scale: [3, 1, 0.4], comps:
         [
             Mesh("#F2F2F2"),
-            Comp<BoxCollider>(("IsTrigger", true)),
-            Comp<Obstacles>(("materialToRender", WarningRed)),
+            Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true)),
+            Comp<Obstacles>((nameof(Obstacles.materialToRender), WarningRed)),
         ], children:
         [
             Obj("Stripe", [0, 0, -0.51], scale: [0.34, 0.5, 0.02], comps: [Mesh("#D01818")]),

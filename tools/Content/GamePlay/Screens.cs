@@ -12,14 +12,14 @@ public static class Screens
         return Obj("ShipLever", active: false, comps:
         [
             // below the pause button and its label clear of it, above the (dimmed) gas pedal
-            Rect([1, 0.5], [70, 280], [-90, -30]), Comp<Image>(("Color", "#000000A0")),
-            Comp<Slider>(("MinValue", -1), ("MaxValue", 1), ("Value", 0), ("Direction", "BottomToTop"), ("KeyAxis", "Vertical"), ("KeySpeed", 1.2),
-                ("FillRect", Ref<UiRect>(path + "/Fill")), ("HandleRect", Ref<UiRect>(path + "/Handle")),
-                ("OnValueChanged", L(Call("RccCanvas/RccControls", "setSlider")))),
+            Rect([1, 0.5], [70, 280], [-90, -30]), Comp<Image>((nameof(Image.Color), "#000000A0")),
+            Comp<Slider>((nameof(Slider.MinValue), -1), (nameof(Slider.MaxValue), 1), (nameof(Slider.Value), 0), (nameof(Slider.Direction), "BottomToTop"), (nameof(Slider.KeyAxis), "Vertical"), (nameof(Slider.KeySpeed), 1.2),
+                (nameof(Slider.FillRect), Ref<UiRect>(path + "/Fill")), (nameof(Slider.HandleRect), Ref<UiRect>(path + "/Handle")),
+                (nameof(Slider.OnValueChanged), L(Call("RccCanvas/RccControls", "setSlider")))),
         ], children:
         [
-            Obj("Fill", comps: [Rect([0.5, 0.5], [30, 0]), Comp<Image>(("Color", "#2FA04080"), ("RaycastTarget", false))]),
-            Obj("Handle", comps: [Rect([0.5, 0.5], [66, 36]), Comp<Image>(("Color", "#FFD21F"), ("RaycastTarget", false))]),
+            Obj("Fill", comps: [Rect([0.5, 0.5], [30, 0]), Comp<Image>((nameof(Image.Color), "#2FA04080"), (nameof(Image.RaycastTarget), false))]),
+            Obj("Handle", comps: [Rect([0.5, 0.5], [66, 36]), Comp<Image>((nameof(Image.Color), "#FFD21F"), (nameof(Image.RaycastTarget), false))]),
             // clear of the handle, which stands 18 units past the track at either end
             Label("Ahead", "AHEAD", [0.5, 0], [90, 24], [0, -32], font: 16),
             Label("Astern", "ASTERN", [0.5, 1], [90, 24], [0, 32], font: 16),
@@ -35,8 +35,8 @@ public static class Screens
         Hold("Handbrake", "HB", "Handbrake", [1, 1], [-360, -100], [100, 90]),
     ];
 
-    private static J ButtonRig(string b) => Comp<DrivingButtonRig>(("GasButton", Ref<HoldButton>(b + "/Gas")), ("BrakeButton", Ref<HoldButton>(b + "/Brake")),
-        ("HandbrakeButton", Ref<HoldButton>(b + "/Handbrake")), ("LeftButton", Ref<HoldButton>(b + "/Left")), ("RightButton", Ref<HoldButton>(b + "/Right")));
+    private static J ButtonRig(string b) => Comp<DrivingButtonRig>((nameof(DrivingButtonRig.GasButton), Ref<HoldButton>(b + "/Gas")), (nameof(DrivingButtonRig.BrakeButton), Ref<HoldButton>(b + "/Brake")),
+        (nameof(DrivingButtonRig.HandbrakeButton), Ref<HoldButton>(b + "/Handbrake")), (nameof(DrivingButtonRig.LeftButton), Ref<HoldButton>(b + "/Left")), (nameof(DrivingButtonRig.RightButton), Ref<HoldButton>(b + "/Right")));
 
     /// <summary>The bike's own on-screen controls (the driving rig's buttons, keys mirror them); shown in the bike level.</summary>
     private static J BikeControls() =>
@@ -50,7 +50,7 @@ public static class Screens
         N[] hidden = [0, 0, 1]; // markers wait scaled to nothing: the map shows them by their scale
 
         J Dot(string name, N[] size, string color, N[]? pos = null, N[]? scale = null, IEnumerable<J>? children = null, params (string, object?)[] image) =>
-            Obj(name, scale: scale, children: children, comps: [Rect([0.5, 0.5], size, pos ?? [0, 0]), Comp<Image>([("Color", color), ("RaycastTarget", false), .. image])]);
+            Obj(name, scale: scale, children: children, comps: [Rect([0.5, 0.5], size, pos ?? [0, 0]), Comp<Image>([(nameof(Image.Color), color), (nameof(Image.RaycastTarget), false), .. image])]);
 
         J Wedge(string name, N[] size, N[] pos, string color, N tipDeg, N[]? scale = null)
         {
@@ -69,29 +69,29 @@ public static class Screens
         [
             Dot("OnMap", [16, 16], "#101010C0", children: [Dot("Face", [11, 11], "#FFB020")]), chevron,
         ]);
-        var north = Obj("North", comps: [Rect([0.5, 0.5], [17, 17]), Comp<Image>(("Color", "#141C10F0"), ("RaycastTarget", false))], children:
+        var north = Obj("North", comps: [Rect([0.5, 0.5], [17, 17]), Comp<Image>((nameof(Image.Color), "#141C10F0"), (nameof(Image.RaycastTarget), false))], children:
         [
-            Obj("Letter", comps: [Comp<UiRect>(("AnchorMin", V(0, 0)), ("AnchorMax", V(1, 1)), ("Size", V(0, 0))),
-                Comp<Text>(("Value", "N"), ("FontSize", 13), ("Bold", true), ("Color", "#E8E8E0"), ("Alignment", "MiddleCenter"), ("RaycastTarget", false))]),
+            Obj("Letter", comps: [Comp<UiRect>((nameof(UiRect.AnchorMin), V(0, 0)), (nameof(UiRect.AnchorMax), V(1, 1)), (nameof(UiRect.Size), V(0, 0))),
+                Comp<Text>((nameof(Text.Value), "N"), (nameof(Text.FontSize), 13), (nameof(Text.Bold), true), (nameof(Text.Color), "#E8E8E0"), (nameof(Text.Alignment), "MiddleCenter"), (nameof(Text.RaycastTarget), false))]),
         ]);
         const string m = MinimapPath;
-        var brain = Comp<MiniMap>(("gpm", Ref<GamePlayManager>(Manager)), ("metresAcross", metres), ("trailSpacing", 9),
-            ("destination", Ref<UiRect>(m + "/Destination")), ("onMap", Ref(m + "/Destination/OnMap")),
-            ("destinationDot", Ref<Image>(m + "/Destination/OnMap/Face")), ("beyond", Ref(m + "/Destination/Beyond")),
-            ("beyondHalves", L(Ref<Image>(m + "/Destination/Beyond/BeyondL"), Ref<Image>(m + "/Destination/Beyond/BeyondR"))),
-            ("checkpoints", L(Enumerable.Range(1, checkpointMarkers).Select(i => (object?)Ref<UiRect>($"{m}/Checkpoint{i}")))),
-            ("endMarker", Ref<UiRect>(m + "/End")), ("endFace", Ref<Image>(m + "/End/Face")),
-            ("trail", L(Enumerable.Range(1, trailDots).Select(i => (object?)Ref<UiRect>($"{m}/Trail{i}")))),
-            ("north", Ref<UiRect>(m + "/North")));
+        var brain = Comp<MiniMap>((nameof(MiniMap.gpm), Ref<GamePlayManager>(Manager)), (nameof(MiniMap.metresAcross), metres), (nameof(MiniMap.trailSpacing), 9),
+            (nameof(MiniMap.destination), Ref<UiRect>(m + "/Destination")), (nameof(MiniMap.onMap), Ref(m + "/Destination/OnMap")),
+            (nameof(MiniMap.destinationDot), Ref<Image>(m + "/Destination/OnMap/Face")), (nameof(MiniMap.beyond), Ref(m + "/Destination/Beyond")),
+            (nameof(MiniMap.beyondHalves), L(Ref<Image>(m + "/Destination/Beyond/BeyondL"), Ref<Image>(m + "/Destination/Beyond/BeyondR"))),
+            (nameof(MiniMap.checkpoints), L(Enumerable.Range(1, checkpointMarkers).Select(i => (object?)Ref<UiRect>($"{m}/Checkpoint{i}")))),
+            (nameof(MiniMap.endMarker), Ref<UiRect>(m + "/End")), (nameof(MiniMap.endFace), Ref<Image>(m + "/End/Face")),
+            (nameof(MiniMap.trail), L(Enumerable.Range(1, trailDots).Select(i => (object?)Ref<UiRect>($"{m}/Trail{i}")))),
+            (nameof(MiniMap.north), Ref<UiRect>(m + "/North")));
         var kids = new List<J>
         {
-            Obj("Field", comps: [Comp<UiRect>(("AnchorMin", V(0, 0)), ("AnchorMax", V(1, 1)), ("Size", V(-4, -4))), Comp<Image>(("Color", "#141C10C8"), ("RaycastTarget", false))]),
+            Obj("Field", comps: [Comp<UiRect>((nameof(UiRect.AnchorMin), V(0, 0)), (nameof(UiRect.AnchorMax), V(1, 1)), (nameof(UiRect.Size), V(-4, -4))), Comp<Image>((nameof(Image.Color), "#141C10C8"), (nameof(Image.RaycastTarget), false))]),
             Dot("Across", [side - 4, 1], "#FFFFFF1C"), Dot("Along", [1, side - 4], "#FFFFFF1C"),
         };
         kids.AddRange(trail);
         kids.AddRange(cps);
         kids.AddRange([end, north, player, dest]);
-        return Obj("Minimap", comps: [Rect([0, 0], [side, side], [110, BannerBand + ((N)side / 2) + 10]), Comp<Image>(("Color", "#C8C8B070"), ("RaycastTarget", false)), brain], children: kids);
+        return Obj("Minimap", comps: [Rect([0, 0], [side, side], [110, BannerBand + ((N)side / 2) + 10]), Comp<Image>((nameof(Image.Color), "#C8C8B070"), (nameof(Image.RaycastTarget), false)), brain], children: kids);
     }
 
     public static List<J> Hud()
@@ -100,18 +100,18 @@ public static class Screens
         [
             Rect([0.5, 0.5], [0, 0], stretch: true), ButtonRig("RccCanvas/RccControls"),
             // The tank's tracks scroll and the ship's spray runs from the rig's step; the lever replaces the pedals on a ship.
-            Comp<ShipThrottle>(("chain", Ref("Vehicles/Tank/TrackL")), ("chain2", Ref("Vehicles/Tank/TrackR")),
-                ("waterParticles", Ref("Vehicles/Ship/Spray")), ("shipSider", Ref<Slider>("RccCanvas/RccControls/ShipLever"))),
+            Comp<ShipThrottle>((nameof(ShipThrottle.chain), Ref("Vehicles/Tank/TrackL")), (nameof(ShipThrottle.chain2), Ref("Vehicles/Tank/TrackR")),
+                (nameof(ShipThrottle.waterParticles), Ref("Vehicles/Ship/Spray")), (nameof(ShipThrottle.shipSider), Ref<Slider>("RccCanvas/RccControls/ShipLever"))),
         ], children: [.. DrivingButtons(), ShipLever()]);
         // The kit's controls have a canvas of their own: the heads-up canvas hides behind the objective box, the controls stay.
-        var rcc = Obj("RccCanvas", comps: [Comp<Canvas>(("SortOrder", 1))], children: [rig]);
+        var rcc = Obj("RccCanvas", comps: [Comp<Canvas>((nameof(Canvas.SortOrder), 1))], children: [rig]);
         return
         [
             rcc,
-            Obj("Canvas", comps: [Comp<Canvas>(("SortOrder", 0))], children:
+            Obj("Canvas", comps: [Comp<Canvas>((nameof(Canvas.SortOrder), 0))], children:
             [
                 // The ad banners stay up from the menus into the missions: the top row keeps below their band.
-                Obj("ClockBack", comps: [Rect([0.5, 0], [170, 56], [0, BannerBand + 32]), Comp<Image>(("Color", "#00000090"))]),
+                Obj("ClockBack", comps: [Rect([0.5, 0], [170, 56], [0, BannerBand + 32]), Comp<Image>((nameof(Image.Color), "#00000090"))]),
                 Label("Clock", "1:30", [0.5, 0], [170, 56], [0, BannerBand + 32], font: 36),
                 Button("PauseButton", "II", [1, 0], [70, 70], [-50, BannerBand + 40], "pauseGame", color: "#000000A0"),
                 Label("ArrowDistance", "", [0.5, 0], [300, 30], [0, BannerBand + 76], font: 22, color: "#FFD21F"),
@@ -119,8 +119,8 @@ public static class Screens
                 Obj("Speed", comps:
                 [
                     Rect([0.5, 1], [240, 50], [0, -(BannerBand + 45)]),
-                    Comp<Text>(("Value", ""), ("FontSize", 34), ("Color", "#FFFFFF"), ("Alignment", "MiddleCenter"), ("ShadowColor", "#000000C0")),
-                    Comp<Speedometer>(("gpm", Ref<GamePlayManager>(Manager)), ("text", Ref<Text>("Canvas/Speed"))),
+                    Comp<Text>((nameof(Text.Value), ""), (nameof(Text.FontSize), 34), (nameof(Text.Color), "#FFFFFF"), (nameof(Text.Alignment), "MiddleCenter"), (nameof(Text.ShadowColor), "#000000C0")),
+                    Comp<Speedometer>((nameof(Speedometer.gpm), Ref<GamePlayManager>(Manager)), (nameof(Speedometer.text), Ref<Text>("Canvas/Speed"))),
                 ]),
                 Minimap(),
                 BikeControls(),
@@ -132,17 +132,17 @@ public static class Screens
     private static J Panel(string name, string title, IEnumerable<J> buttons, bool active = false, IEnumerable<J>? extra = null, N[]? card = null, N[]? titleSize = null, int titleFont = 40)
     {
         // A card gives a panel that can open over another dialog a face of its own.
-        var kids = card is not null ? new List<J> { Obj("Card", comps: [Rect([0.5, 0.5], card, [0, -20]), Comp<Image>(("Color", "#1E2416FF"))]) } : [];
+        var kids = card is not null ? new List<J> { Obj("Card", comps: [Rect([0.5, 0.5], card, [0, -20]), Comp<Image>((nameof(Image.Color), "#1E2416FF"))]) } : [];
         kids.Add(Label("Title", title, [0.5, 0.5], titleSize ?? [600, 60], [0, card is null ? -120 : -70], font: titleFont));
         kids.AddRange(buttons);
         kids.AddRange(extra ?? []);
-        return Obj(name, active: active, comps: [Rect([0.5, 0.5], [0, 0], stretch: true), Comp<Image>(("Color", "#000000B0"))], children: kids);
+        return Obj(name, active: active, comps: [Rect([0.5, 0.5], [0, 0], stretch: true), Comp<Image>((nameof(Image.Color), "#000000B0"))], children: kids);
     }
 
     /// <summary>A button that breathes, to draw the eye to the way on.</summary>
     private static J Pulsing(J ui)
     {
-        ui.Get<List<object?>>("components").Add(Comp<ScalingUI>(("targetScale", 1.08), ("targetTime", 0.6)));
+        ui.Get<List<object?>>("components").Add(Comp<ScalingUI>((nameof(ScalingUI.targetScale), 1.08), (nameof(ScalingUI.targetTime), 0.6)));
         return ui;
     }
 
@@ -150,7 +150,7 @@ public static class Screens
     {
         N[] c = [0.5, 0.5];
         var reward = Label("RewardText", "", c, [700, 40], [0, 150], font: 22, color: "#FFB040");
-        return Obj("PanelCanvas", comps: [Comp<Canvas>(("SortOrder", 5))], children:
+        return Obj("PanelCanvas", comps: [Comp<Canvas>((nameof(Canvas.SortOrder), 5))], children:
         [
             Panel("PausePanel", "Paused",
             [
@@ -205,18 +205,18 @@ public static class Screens
         // Closing the objective starts the drive: the tank's tracks and the ship's spray follow the gas from then on.
         var tapOn = Call(Manager, "toggleTap", true);
         var storyTarget = Call("Dialogs", "hideObjBox");
-        return Obj("DialogCanvas", comps: [Comp<Canvas>(("SortOrder", 4))], children:
+        return Obj("DialogCanvas", comps: [Comp<Canvas>((nameof(Canvas.SortOrder), 4))], children:
         [
-            Obj("ObjectiveBox", active: false, comps: [Rect(c, [760, 260], [0, -40]), Comp<Image>(("Color", "#1C2414E8"))], children:
+            Obj("ObjectiveBox", active: false, comps: [Rect(c, [760, 260], [0, -40]), Comp<Image>((nameof(Image.Color), "#1C2414E8"))], children:
             [
                 Label("Heading", "OBJECTIVE", c, [700, 40], [0, -90], font: 26, color: "#FFD21F"),
                 Label("ObjText", "", c, [700, 80], [0, -20], font: 30),
-                Obj("Ok", comps: [Rect(c, [200, 60], [0, 80]), Comp<Image>(("Color", "#2FA040")), Comp<Engine.UI.Button>(("OnClick", L(dialogTarget, tapOn)))], children:
+                Obj("Ok", comps: [Rect(c, [200, 60], [0, 80]), Comp<Image>((nameof(Image.Color), "#2FA040")), Comp<Engine.UI.Button>((nameof(Engine.UI.Button.OnClick), L(dialogTarget, tapOn)))], children:
                 [
-                    Obj("Label", comps: [Rect(c, [200, 60]), Comp<Text>(("Value", "OK"), ("FontSize", 26), ("Color", "#FFFFFF"), ("Alignment", "MiddleCenter"))]),
+                    Obj("Label", comps: [Rect(c, [200, 60]), Comp<Text>((nameof(Text.Value), "OK"), (nameof(Text.FontSize), 26), (nameof(Text.Color), "#FFFFFF"), (nameof(Text.Alignment), "MiddleCenter"))]),
                 ]),
             ]),
-            Obj("StoryBox", active: false, comps: [Rect(c, [760, 260], [0, -40]), Comp<Image>(("Color", "#1C2414E8")), Comp<Engine.UI.Button>(("OnClick", L(storyTarget)))], children:
+            Obj("StoryBox", active: false, comps: [Rect(c, [760, 260], [0, -40]), Comp<Image>((nameof(Image.Color), "#1C2414E8")), Comp<Engine.UI.Button>((nameof(Engine.UI.Button.OnClick), L(storyTarget)))], children:
             [
                 Label("DialogText", "", c, [700, 160], [0, -20], font: 26, align: "UpperLeft"),
             ]),
@@ -228,7 +228,7 @@ public static class Screens
         N[] c = [0.5, 0.5];
         // Below the dialogs and panels: a pause or a dialog opened during the count dims the numbers with the rest.
         // The numbers stand at the left edge, beside the objective box and clear of the vehicle, the minimap and the steer buttons.
-        return Obj("CountdownCanvas", comps: [Comp<Canvas>(("SortOrder", 3))], children:
+        return Obj("CountdownCanvas", comps: [Comp<Canvas>((nameof(Canvas.SortOrder), 3))], children:
         [
             Label("Three", "3", [0, 0.5], [200, 110], [150, -10], font: 96, color: "#FFD21F"),
             Label("Two", "2", [0, 0.5], [200, 110], [150, -10], font: 96, color: "#FFD21F", active: false),
@@ -236,9 +236,9 @@ public static class Screens
         ]);
     }
 
-    public static J FadeCanvas() => Obj("FadeCanvas", comps: [Comp<Canvas>(("SortOrder", 9))], children:
+    public static J FadeCanvas() => Obj("FadeCanvas", comps: [Comp<Canvas>((nameof(Canvas.SortOrder), 9))], children:
     [
-        Obj("FadeImage", comps: [Rect([0.5, 0.5], [0, 0], stretch: true), Comp<Image>(("Color", "#000000"), ("RaycastTarget", false))]),
-        Obj("Fade", comps: [Comp<DoneSceneFadeInOut>(("image", Ref("FadeCanvas/FadeImage")), ("toggleFade", true), ("fadeSpeed", 10))]),
+        Obj("FadeImage", comps: [Rect([0.5, 0.5], [0, 0], stretch: true), Comp<Image>((nameof(Image.Color), "#000000"), (nameof(Image.RaycastTarget), false))]),
+        Obj("Fade", comps: [Comp<DoneSceneFadeInOut>((nameof(DoneSceneFadeInOut.image), Ref("FadeCanvas/FadeImage")), (nameof(DoneSceneFadeInOut.toggleFade), true), (nameof(DoneSceneFadeInOut.fadeSpeed), 10))]),
     ]);
 }

@@ -65,7 +65,7 @@ public static class Vehicles
     private static J Arrow(string name, N[]? pos = null, N? size = null)
     {
         N s = size ?? 1.0;
-        return Obj(name, pos ?? [0, 3.2, 0], scale: s == 1.0 ? null : [s, s, s], comps: [Comp<MyLookAt>(("distTxt", Ref<Text>("Canvas/ArrowDistance")))], children:
+        return Obj(name, pos ?? [0, 3.2, 0], scale: s == 1.0 ? null : [s, s, s], comps: [Comp<MyLookAt>((nameof(MyLookAt.distTxt), Ref<Text>("Canvas/ArrowDistance")))], children:
         [
             Obj("Shaft", [0, 0, -0.4], scale: [0.25, 0.25, 1.2], comps: [Mesh("#FFD21F")]),
             Obj("Head", [0, 0, 0.45], rot: [0, 45, 0], scale: [0.6, 0.26, 0.6], comps: [Mesh("#FFD21F")]),
@@ -143,13 +143,13 @@ public static class Vehicles
         if (looks is not null)
         {
             var paths = L(looks.Select((_, i) => (object?)Ref($"Vehicles/{v.Name}/Livery/Look{i + 1}")));
-            kids.Add(Obj("Livery", comps: [Comp<LoadPlayer>(("isMaterial", false), ("objectsToRender", paths))], children: looks));
+            kids.Add(Obj("Livery", comps: [Comp<LoadPlayer>((nameof(LoadPlayer.isMaterial), false), (nameof(LoadPlayer.objectsToRender), paths))], children: looks));
         }
 
         var o = Obj(v.Name, Parking(index), tag: "Player", active: false, children: kids, template: v.Template);
         if (DeckCargo(v.Field) is { } deck)
         {
-            o["overrides"] = new J { [$"Deck/{TypeName<CargoDeck>()}"] = Fields<CargoDeck>(("Cargo", L(deck.Items.Select(c => (object?)Ref($"Vehicles/{deck.Carrier}/{c.Name}"))))) };
+            o["overrides"] = new J { [$"Deck/{TypeName<CargoDeck>()}"] = Fields<CargoDeck>((nameof(CargoDeck.Cargo), L(deck.Items.Select(c => (object?)Ref($"Vehicles/{deck.Carrier}/{c.Name}"))))) };
         }
 
         return v.Kind == Kind.Heli ? HelicopterRig.Armed(o) : o;

@@ -142,7 +142,7 @@ public sealed class Level10 : Level
 
         kids.Add(SolidBox("Flagpole", [-12, 5, -30], [0.25, 10, 0.25], "#C0C0C0"));
         kids.Add(Obj("Flag", [-11, 9.2, -30], scale: [1.8, 1.1, 0.05], comps: [Mesh("#4B5320", @static: false)]));
-        kids.Add(Obj("End", [0, 7.2, 0], tag: "End", scale: [26, 14, 26], comps: [Comp<BoxCollider>(("IsTrigger", true)), Comp<DestinationPoint>()], children:
+        kids.Add(Obj("End", [0, 7.2, 0], tag: "End", scale: [26, 14, 26], comps: [Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true)), Comp<DestinationPoint>()], children:
         [
             // A tall beacon over the pad, seen from the hills.
             Obj("Beacon", [0, 0.9, 0], scale: [0.03, 0.8, 0.03], comps: [Mesh("#FFD21F80", "Cylinder", @static: false, lit: false)]),
@@ -157,12 +157,12 @@ public sealed class Level10 : Level
     // The template's gun empties a 20-round belt in 3 s at 10 hit points a round: a helicopter in its sight lost
     // all 100 in about 2 s. Here each gun fires short, looser bursts with a longer reload, so a pilot who keeps
     // moving along the way takes hits and gets through, while one who hovers in front of a gun is still shot down.
-    private static J TurretGun() => Fields<WeaponLauncher>(("FireRate", 0.6), ("Spread", 6.0), ("Ammo", 3), ("AmmoMax", 3), ("ReloadTime", 6.0));
+    private static J TurretGun() => Fields<WeaponLauncher>((nameof(WeaponLauncher.FireRate), 0.6), (nameof(WeaponLauncher.Spread), 6.0), (nameof(WeaponLauncher.Ammo), 3), (nameof(WeaponLauncher.AmmoMax), 3), (nameof(WeaponLauncher.ReloadTime), 6.0));
 
     private static IEnumerable<J> TurretCopies() => Turrets.Select(t =>
         Obj(t.Name, [t.X, t.Y, t.Z], [0, Degrees(Atan2(-t.X, -t.Z)), 0], template: "enemy_turret", overrides: new J
         {
-            [TypeName<AILook>()] = Fields<AILook>(("Distance", t.Sight)),
+            [TypeName<AILook>()] = Fields<AILook>((nameof(AILook.Distance), t.Sight)),
             [$"Gun/{TypeName<WeaponLauncher>()}"] = TurretGun(),
         }));
 

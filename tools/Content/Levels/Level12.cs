@@ -51,7 +51,7 @@ public sealed class Level12 : Level
         }
 
         return Obj(name, [x, 0, z], [0, yaw, 0], tag: "trash", comps:
-            [Comp<BoxCollider>(("Size", V(size)), ("Center", V(0, size[1] / 2, 0))), Comp<DestinationPoint>()], children: kids);
+            [Comp<BoxCollider>((nameof(BoxCollider.Size), V(size)), (nameof(BoxCollider.Center), V(0, size[1] / 2, 0))), Comp<DestinationPoint>()], children: kids);
     }
 
     /// <summary>A point share of the way from a to b, side metres to the right of the lane's centre line (negative: left).</summary>
@@ -154,7 +154,7 @@ public sealed class Level12 : Level
         kids.Add(Obj("CrashObjects", children: CrashObjects()));
         kids.Add(Obj("Route", children: routeKids));
         kids.Add(Obj("Obstacles", children: obstacles));
-        kids.Add(Obj("CrashRule", comps: [Comp<BikeCrashFailure>(("bike", Ref<BikeController>("Vehicles/Bike")), ("gpm", Ref(Ui.Manager)))]));
+        kids.Add(Obj("CrashRule", comps: [Comp<BikeCrashFailure>((nameof(BikeCrashFailure.bike), Ref<BikeController>("Vehicles/Bike")), (nameof(BikeCrashFailure.gpm), Ref(Ui.Manager)))]));
         kids.Add(Headquarters());
         kids.Add(TransportTruck(TruckAt.X, TruckAt.Z));
         return Obj("Level12", active: false, children: kids);

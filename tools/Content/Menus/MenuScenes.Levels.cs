@@ -22,8 +22,8 @@ public static partial class MenuScenes
         return Obj($"Level{level}", comps:
         [
             Rect([0.5, 0.5], [200, 220], [x, 10]),
-            Comp<Engine.UI.Image>(("Color", ButtonColour)),
-            Comp<Engine.UI.Button>(("OnClick", L(Call("Screen", "selectLevel", level))), ("HighlightedColor", "#E6E6C8"), ("PressedColor", "#B4B496")),
+            Comp<Engine.UI.Image>((nameof(Engine.UI.Image.Color), ButtonColour)),
+            Comp<Engine.UI.Button>((nameof(Engine.UI.Button.OnClick), L(Call("Screen", "selectLevel", level))), (nameof(Engine.UI.Button.HighlightedColor), "#E6E6C8"), (nameof(Engine.UI.Button.PressedColor), "#B4B496")),
         ], children:
         [
             Text("Caption", "LEVEL", pos: [0, -70], size: [180, 36], font: 24, color: Sand),
@@ -47,7 +47,7 @@ public static partial class MenuScenes
         var bar = Image("BarBack", "#2C3320", pos: [0, 110], size: [620, 34], raycast: false, children:
             [Image("Fill", Accent, stretch: true, size: [-8, -8], raycast: false)]);
         var loading = LoadingPanel([bar, Text("Percent", "Loading...", pos: [0, 160], size: [400, 40], font: 24)],
-            extra: [Comp<LoadingBar>(("source", Ref("Screen")), ("fill", Ref<Engine.UI.Image>("Canvas/Loading/BarBack/Fill")), ("label", Ref<Engine.UI.Text>("Canvas/Loading/Percent")))]);
+            extra: [Comp<LoadingBar>((nameof(LoadingBar.source), Ref("Screen")), (nameof(LoadingBar.fill), Ref<Engine.UI.Image>("Canvas/Loading/BarBack/Fill")), (nameof(LoadingBar.label), Ref<Engine.UI.Text>("Canvas/Loading/Percent")))]);
         var lockedPanel = Dialog("LockedPanel", "LEVEL LOCKED", "Finish the levels before this one to open it.",
             [Button("Ok", "OK", [0.5, 1], [200, 60], [0, -30], "LockedPanelSwitch", "toggle", arg: false, pivot: [0.5, 1])], width: 600, height: 300);
         int bottom = -(BannerBand + 20);
@@ -55,10 +55,10 @@ public static partial class MenuScenes
         {
             Camera([0, 24, -34], [32, 0, 0], fov: 50),
             ClickSound(),
-            Obj("Screen", comps: [Comp<Game.LevelSelection>(("btnSound", Ref("ButtonSound")), ("loading", Ref("Canvas/Loading")), ("locks", locks),
-                ("stages", L(Enumerable.Range(1, Pages.Length).Select(p => (object?)Ref($"Canvas/Page{p}")))),
-                ("selectionBtn", Ref("Canvas/SelectionHint")), ("lockedPanel", Ref("Canvas/LockedPanel")))]),
-            Obj("LockedPanelSwitch", comps: [Comp<PanelSwitch>(("panel", Ref("Canvas/LockedPanel")), ("btnSound", Ref("ButtonSound")))]),
+            Obj("Screen", comps: [Comp<Game.LevelSelection>((nameof(Game.LevelSelection.btnSound), Ref("ButtonSound")), (nameof(Game.LevelSelection.loading), Ref("Canvas/Loading")), (nameof(Game.LevelSelection.locks), locks),
+                (nameof(Game.LevelSelection.stages), L(Enumerable.Range(1, Pages.Length).Select(p => (object?)Ref($"Canvas/Page{p}")))),
+                (nameof(Game.LevelSelection.selectionBtn), Ref("Canvas/SelectionHint")), (nameof(Game.LevelSelection.lockedPanel), Ref("Canvas/LockedPanel")))]),
+            Obj("LockedPanelSwitch", comps: [Comp<PanelSwitch>((nameof(PanelSwitch.panel), Ref("Canvas/LockedPanel")), (nameof(PanelSwitch.btnSound), Ref("ButtonSound")))]),
         };
         objects.AddRange(Base(withVehicles: true));
         var ui = new List<J>
@@ -89,15 +89,17 @@ public static partial class MenuScenes
         {
             Camera([0, 10, -40], [10, 10, 0]),
             ClickSound(),
-            Obj("Modes", comps: [Comp<MenuNavigator>(("btnSound", Ref("ButtonSound")), ("loading", Ref("Canvas/Loading")))]),
+            Obj("Modes", comps: [Comp<MenuNavigator>((nameof(MenuNavigator.btnSound), Ref("ButtonSound")), (nameof(MenuNavigator.loading), Ref("Canvas/Loading")))]),
         };
         objects.AddRange(Base(withVehicles: false));
         objects.Add(Canvas(
         [
             Image("Shade", "#00000060", stretch: true, size: [0, 0], raycast: false),
             Text("Title", "SELECT MODE", anchor: [0.5, 0], pivot: [0.5, 0], pos: [0, BannerBand + 10], size: [900, 70], font: 52, bold: true, color: Sand),
-            Button("Campaign", "CAMPAIGN", [0.5, 0.5], [360, 90], [0, -20], "Modes", "load", arg: "LevelSelection", color: Accent, font: 34),
-            Text("CampaignInfo", "15 missions across the base, the town, the bay and the hills", pos: [0, 60], size: [900, 40], font: 22),
+            Button("Campaign", "CAMPAIGN", [0.5, 0.5], [360, 90], [0, -120], "Modes", "load", arg: "LevelSelection", color: Accent, font: 34),
+            Text("CampaignInfo", "15 missions across the base, the town, the bay and the hills", pos: [0, -40], size: [900, 40], font: 22),
+            Button("AirCombat", "AIR COMBAT", [0.5, 0.5], [360, 90], [0, 60], "Modes", "load", arg: "AirCombat", color: Accent, font: 34),
+            Text("AirCombatInfo", "Defend the valley base from growing waves in the attack helicopter", pos: [0, 140], size: [900, 40], font: 22),
             Button("Back", "BACK", [0, 1], [180, 60], [40, -(BannerBand + 20)], "Modes", "load", arg: "MainMenu", pivot: [0, 1]),
             LoadingPanel(),
         ]));
@@ -118,18 +120,18 @@ public static partial class MenuScenes
     /// <summary>A black bar along the top (edge 0) or bottom (edge 1) of the screen, as wide as any window.</summary>
     private static J Letterbox(string name, int edge, int height) => Obj(name, comps:
     [
-        Comp<UiRect>(("AnchorMin", V(0, edge)), ("AnchorMax", V(1, edge)), ("Pivot", V(0.5, edge)), ("AnchoredPosition", V(0, 0)), ("Size", V(0, height))),
-        Comp<Engine.UI.Image>(("Color", "#000000"), ("RaycastTarget", false)),
+        Comp<UiRect>((nameof(UiRect.AnchorMin), V(0, edge)), (nameof(UiRect.AnchorMax), V(1, edge)), (nameof(UiRect.Pivot), V(0.5, edge)), (nameof(UiRect.AnchoredPosition), V(0, 0)), (nameof(UiRect.Size), V(0, height))),
+        Comp<Engine.UI.Image>((nameof(Engine.UI.Image.Color), "#000000"), (nameof(Engine.UI.Image.RaycastTarget), false)),
     ]);
 
     private static List<J> CutScene()
     {
         var objects = new List<J>
         {
-            Obj("Main Camera", CutPoints[0], comps: [Comp<Engine.Camera>(("FieldOfView", 55), ("ClearColor", "#8FB3D9")), Comp<AudioListener>()]),
-            Obj("Director", comps: [Comp<CutSceneDirector>(("flyer", Ref("Main Camera")), ("points", L(CutPoints.Select(p => (object?)V(p)))), ("lookAt", V(0, 3, 10)),
-                ("secondsPerLeg", 3.2), ("captions", L(CutCaptions)), ("caption", Ref<Engine.UI.Text>("Canvas/Caption")), ("nextScene", "MainMenu"))]),
-            Obj("Engine", comps: [Comp<AudioSource>(("Clip", Asset("audio/stock/rotor")), ("Loop", true), ("Volume", 0.35))]),
+            Obj("Main Camera", CutPoints[0], comps: [Comp<Engine.Camera>((nameof(Engine.Camera.FieldOfView), 55), (nameof(Engine.Camera.ClearColor), "#8FB3D9")), Comp<AudioListener>()]),
+            Obj("Director", comps: [Comp<CutSceneDirector>((nameof(CutSceneDirector.flyer), Ref("Main Camera")), (nameof(CutSceneDirector.points), L(CutPoints.Select(p => (object?)V(p)))), (nameof(CutSceneDirector.lookAt), V(0, 3, 10)),
+                (nameof(CutSceneDirector.secondsPerLeg), 3.2), (nameof(CutSceneDirector.captions), L(CutCaptions)), (nameof(CutSceneDirector.caption), Ref<Engine.UI.Text>("Canvas/Caption")), (nameof(CutSceneDirector.nextScene), "MainMenu"))]),
+            Obj("Engine", comps: [Comp<AudioSource>((nameof(AudioSource.Clip), Asset("audio/stock/rotor")), (nameof(AudioSource.Loop), true), (nameof(AudioSource.Volume), 0.35))]),
         };
         objects.AddRange(Base());
         objects.Add(Canvas(

@@ -99,8 +99,8 @@ public static partial class MenuScenes
         ["name"] = name,
         ["overrides"] = new J
         {
-            [TypeName<LoadCp>()] = Fields<LoadCp>(("CpID", cpId)),
-            [TypeName<UiRect>()] = Fields<UiRect>(("AnchorMin", V(0, 0)), ("AnchorMax", V(0, 0)), ("Pivot", V(0, 0)), ("AnchoredPosition", V(pos)), ("Size", V(150, 150))),
+            [TypeName<LoadCp>()] = Fields<LoadCp>((nameof(LoadCp.CpID), cpId)),
+            [TypeName<UiRect>()] = Fields<UiRect>((nameof(UiRect.AnchorMin), V(0, 0)), (nameof(UiRect.AnchorMax), V(0, 0)), (nameof(UiRect.Pivot), V(0, 0)), (nameof(UiRect.AnchoredPosition), V(pos)), (nameof(UiRect.Size), V(150, 150))),
         },
     };
 
@@ -109,14 +109,14 @@ public static partial class MenuScenes
     /// <summary>The settings screen: its behaviour lays out its own pages; the music plays on from the menus.</summary>
     private static List<J> Settings() =>
     [
-        Obj("Main Camera", [0, 0, -10], comps: [Comp<Engine.Camera>(("ClearColor", Dark)), Comp<AudioListener>()]),
+        Obj("Main Camera", [0, 0, -10], comps: [Comp<Engine.Camera>((nameof(Engine.Camera.ClearColor), Dark)), Comp<AudioListener>()]),
         Music(),
         Obj("Settings", comps: [Comp<SettingsMenu>()]),
     ];
 
     private static List<J> Splash() =>
     [
-        Obj("Main Camera", [0, 0, -10], comps: [Comp<Engine.Camera>(("ClearColor", Dark)), Comp<AudioListener>()]),
+        Obj("Main Camera", [0, 0, -10], comps: [Comp<Engine.Camera>((nameof(Engine.Camera.ClearColor), Dark)), Comp<AudioListener>()]),
         AdService(),
         Obj("Splash", comps: [Comp<SplashPanel>()]),
         Canvas(
@@ -172,9 +172,9 @@ public static partial class MenuScenes
             ClickSound(),
             Obj("Menu", comps:
             [
-                Comp<Game.MainMenu>(("btnSound", Ref("ButtonSound")), ("exitPanel", Ref("Canvas/ExitPanel")), ("loading", Ref("Canvas/Loading")), ("iconAd", Ref("Canvas/Promo1"))),
-                Comp<PrivacyPolicy>(("privacyPanel", Ref("Canvas/PrivacyPanel"))),
-                Comp<SettingsOpener>(("btnSound", Ref("ButtonSound"))),
+                Comp<Game.MainMenu>((nameof(Game.MainMenu.btnSound), Ref("ButtonSound")), (nameof(Game.MainMenu.exitPanel), Ref("Canvas/ExitPanel")), (nameof(Game.MainMenu.loading), Ref("Canvas/Loading")), (nameof(Game.MainMenu.iconAd), Ref("Canvas/Promo1"))),
+                Comp<PrivacyPolicy>((nameof(PrivacyPolicy.privacyPanel), Ref("Canvas/PrivacyPanel"))),
+                Comp<SettingsOpener>((nameof(SettingsOpener.btnSound), Ref("ButtonSound"))),
             ]),
         };
         objects.AddRange(Base());
@@ -201,7 +201,7 @@ public static partial class MenuScenes
     private static J Soldier(int index, string name, string uniform, string helmet)
     {
         const string skin = "#C69C7A";
-        var model = Obj("Model", comps: [Comp<DisplaySpinner>(("degreesPerSecond", 30))], children:
+        var model = Obj("Model", comps: [Comp<DisplaySpinner>((nameof(DisplaySpinner.degreesPerSecond), 30))], children:
         [
             Part("LegL", [-0.18, 0.45, 0], [0.26, 0.9, 0.3], "#2E2E28", @static: false),
             Part("LegR", [0.18, 0.45, 0], [0.26, 0.9, 0.3], "#2E2E28", @static: false),
@@ -213,7 +213,7 @@ public static partial class MenuScenes
             Part("Helmet", [0, 1.93, 0], [0.44, 0.24, 0.46], helmet, shape: "Sphere", @static: false),
             Part("Rifle", [0.3, 1.2, 0.32], [0.08, 0.12, 0.9], "#1A1A1A", @static: false),
         ]);
-        var tag = Obj("NameTag", [0, 2.3, 0], comps: [Comp<Engine.UI.Canvas>(("RenderMode", "WorldSpace"), ("WorldUnitsPerCanvasUnit", 0.004))],
+        var tag = Obj("NameTag", [0, 2.3, 0], comps: [Comp<Engine.UI.Canvas>((nameof(Engine.UI.Canvas.RenderMode), "WorldSpace"), (nameof(Engine.UI.Canvas.WorldUnitsPerCanvasUnit), 0.004))],
             children: [Text("Name", name.ToUpperInvariant(), size: [600, 80], font: 56, bold: true, color: Sand)]);
         return Obj($"Character{index}", active: index == 1, children: [model, tag]);
     }
@@ -229,8 +229,8 @@ public static partial class MenuScenes
             Part("Floor", [0, 0, 0], [40, 1, 40], "#56663C", shape: "Plane"),
             Part("Turntable", [0, 0.02, 0], [2.4, 0.04, 2.4], "#3A3F33", shape: "Cylinder"),
             Part("Backdrop", [0, 3, 6], [14, 6, 0.3], "#6B5A40"),
-            Obj("Screen", comps: [Comp<Game.CharacterSelection>(("btnSound", Ref("ButtonSound")), ("loading", Ref("Canvas/Loading")),
-                ("characters", L(Enumerable.Range(1, 4).Select(i => (object?)Ref($"Characters/Character{i}")))), ("selectBtn", Ref("Canvas/Select")))]),
+            Obj("Screen", comps: [Comp<Game.CharacterSelection>((nameof(Game.CharacterSelection.btnSound), Ref("ButtonSound")), (nameof(Game.CharacterSelection.loading), Ref("Canvas/Loading")),
+                (nameof(Game.CharacterSelection.characters), L(Enumerable.Range(1, 4).Select(i => (object?)Ref($"Characters/Character{i}")))), (nameof(Game.CharacterSelection.selectBtn), Ref("Canvas/Select")))]),
             Obj("Characters", children: chars),
             Canvas(
             [
@@ -248,7 +248,7 @@ public static partial class MenuScenes
     {
         N[][] at = [[-0.95, 1.6], [0.95, 1.6], [-0.95, -1.6], [0.95, -1.6]];
         var wheels = at.Select((p, i) => Part($"Wheel{i}", [p[0], 0.38, p[1]], [0.76, 0.3, 0.76], "#1A1A1A", shape: "Cylinder", rot: [0, 0, 90], @static: false));
-        return Obj("LuxurySaloon", active: false, comps: [Comp<DisplaySpinner>(("degreesPerSecond", 20))], children: new List<J>
+        return Obj("LuxurySaloon", active: false, comps: [Comp<DisplaySpinner>((nameof(DisplaySpinner.degreesPerSecond), 20))], children: new List<J>
         {
             Part("Body", [0, 0.75, 0], [2.0, 0.6, 5.2], "#7A1F2B", @static: false),
             Part("Cabin", [0, 1.3, -0.2], [1.75, 0.55, 2.7], "#6A1A25", @static: false),
@@ -261,7 +261,7 @@ public static partial class MenuScenes
     {
         N[][] at = [[-0.82, 1.15], [0.82, 1.15], [-0.82, -1.15], [0.82, -1.15]];
         var wheels = at.Select((p, i) => Part($"Wheel{i}", [p[0], 0.34, p[1]], [0.68, 0.28, 0.68], "#1A1A1A", shape: "Cylinder", rot: [0, 0, 90], @static: false));
-        return Obj("HunchBackCoupe", active: false, comps: [Comp<DisplaySpinner>(("degreesPerSecond", 20))], children: new List<J>
+        return Obj("HunchBackCoupe", active: false, comps: [Comp<DisplaySpinner>((nameof(DisplaySpinner.degreesPerSecond), 20))], children: new List<J>
         {
             Part("Body", [0, 0.65, 0], [1.7, 0.55, 3.6], "#E0B000", @static: false),
             Part("Hunch", [0, 1.05, -0.35], [1.55, 0.9, 2.2], "#D2A400", shape: "Sphere", @static: false),
@@ -277,8 +277,8 @@ public static partial class MenuScenes
         Part("Floor", [0, 0, 0], [40, 1, 40], "#6A6A62", shape: "Plane"),
         Part("Turntable", [0, 0.02, 0], [6.2, 0.04, 6.2], "#3A3F33", shape: "Cylinder"),
         Part("Backdrop", [0, 3, 7], [16, 6, 0.3], "#7A8068"),
-        Obj("Screen", comps: [Comp<Game.VehicleSelection>(("btnSound", Ref("ButtonSound")), ("smallCar", Ref("Cars/HunchBackCoupe")),
-            ("largeCar", Ref("Cars/LuxurySaloon")), ("carName", Ref("Canvas/CarName")))]),
+        Obj("Screen", comps: [Comp<Game.VehicleSelection>((nameof(Game.VehicleSelection.btnSound), Ref("ButtonSound")), (nameof(Game.VehicleSelection.smallCar), Ref("Cars/HunchBackCoupe")),
+            (nameof(Game.VehicleSelection.largeCar), Ref("Cars/LuxurySaloon")), (nameof(Game.VehicleSelection.carName), Ref("Canvas/CarName")))]),
         Obj("Cars", children: [Saloon(), Coupe()]),
         Canvas(
         [

@@ -37,28 +37,28 @@ public static partial class MenuScenes
 
     private static J Part(string name, N[] pos, N[] size, string color, string shape = "Box", N[]? rot = null, bool @static = true)
     {
-        var f = new List<(string, object?)> { ("Mesh", shape), ("Color", color) };
+        var f = new List<(string, object?)> { (nameof(MeshRenderer.Mesh), shape), (nameof(MeshRenderer.Color), color) };
         if (@static)
         {
-            f.Add(("Static", true));
+            f.Add((nameof(MeshRenderer.Static), true));
         }
 
         return Obj(name, pos, rot, size, comps: [Comp<MeshRenderer>([.. f])]);
     }
 
     private static J ClickSound() =>
-        Obj("ButtonSound", comps: [Comp<AudioSource>(("Clip", Asset("audio/stock/click")), ("PlayOnAwake", false), ("Volume", 0.8))]);
+        Obj("ButtonSound", comps: [Comp<AudioSource>((nameof(AudioSource.Clip), Asset("audio/stock/click")), (nameof(AudioSource.PlayOnAwake), false), (nameof(AudioSource.Volume), 0.8))]);
 
     // The keeper survives scene loads; a later copy of this object removes itself at once.
     private static J Music() => Obj("BgSound", tag: "Music", comps:
     [
-        Comp<AudioSource>(("Clip", Asset("audio/stock/music")), ("Loop", true), ("PlayOnAwake", true), ("Volume", 0.45)),
+        Comp<AudioSource>((nameof(AudioSource.Clip), Asset("audio/stock/music")), (nameof(AudioSource.Loop), true), (nameof(AudioSource.PlayOnAwake), true), (nameof(AudioSource.Volume), 0.45)),
         Comp<BgSoundController>(),
     ]);
 
     private static J Camera(N[] pos, N[] lookAtRot, N? fov = null, string clear = "#8FB3D9", bool listener = true)
     {
-        var comps = new List<J> { Comp<Engine.Camera>(("FieldOfView", fov ?? 55), ("ClearColor", clear)) };
+        var comps = new List<J> { Comp<Engine.Camera>((nameof(Engine.Camera.FieldOfView), fov ?? 55), (nameof(Engine.Camera.ClearColor), clear)) };
         if (listener)
         {
             comps.Add(Comp<AudioListener>());
@@ -78,19 +78,19 @@ public static partial class MenuScenes
         pos ??= [0, 0];
         if (stretch)
         {
-            return Comp<UiRect>(("AnchorMin", V(0, 0)), ("AnchorMax", V(1, 1)), ("Pivot", V(0.5, 0.5)), ("AnchoredPosition", V(0, 0)), ("Size", V(size[0], size[1])));
+            return Comp<UiRect>((nameof(UiRect.AnchorMin), V(0, 0)), (nameof(UiRect.AnchorMax), V(1, 1)), (nameof(UiRect.Pivot), V(0.5, 0.5)), (nameof(UiRect.AnchoredPosition), V(0, 0)), (nameof(UiRect.Size), V(size[0], size[1])));
         }
 
-        return Comp<UiRect>(("AnchorMin", V(anchor)), ("AnchorMax", V(anchor)), ("Pivot", V(pivot ?? anchor)), ("AnchoredPosition", V(pos)), ("Size", V(size)));
+        return Comp<UiRect>((nameof(UiRect.AnchorMin), V(anchor)), (nameof(UiRect.AnchorMax), V(anchor)), (nameof(UiRect.Pivot), V(pivot ?? anchor)), (nameof(UiRect.AnchoredPosition), V(pos)), (nameof(UiRect.Size), V(size)));
     }
 
     private static J Text(string name, string value, N[]? anchor = null, N[]? size = null, N[]? pos = null, int font = 28, string color = White,
         string align = "MiddleCenter", bool bold = false, N[]? pivot = null, bool stretch = false, bool? active = null)
     {
-        var f = new List<(string, object?)> { ("Value", value), ("FontSize", font), ("Color", color), ("Alignment", align), ("RaycastTarget", false) };
+        var f = new List<(string, object?)> { (nameof(Engine.UI.Text.Value), value), (nameof(Engine.UI.Text.FontSize), font), (nameof(Engine.UI.Text.Color), color), (nameof(Engine.UI.Text.Alignment), align), (nameof(Engine.UI.Text.RaycastTarget), false) };
         if (bold)
         {
-            f.Add(("Bold", true));
+            f.Add((nameof(Engine.UI.Text.Bold), true));
         }
 
         return Obj(name, active: active, comps: [Rect(anchor, size ?? [400, 60], pos, pivot, stretch), Comp<Engine.UI.Text>([.. f])]);
@@ -99,10 +99,10 @@ public static partial class MenuScenes
     private static J Image(string name, string color, N[]? anchor = null, N[]? size = null, N[]? pos = null, N[]? pivot = null, bool stretch = false,
         bool raycast = true, IEnumerable<J>? children = null, bool? active = null, IEnumerable<J>? extra = null)
     {
-        var f = new List<(string, object?)> { ("Color", color) };
+        var f = new List<(string, object?)> { (nameof(Engine.UI.Image.Color), color) };
         if (!raycast)
         {
-            f.Add(("RaycastTarget", false));
+            f.Add((nameof(Engine.UI.Image.RaycastTarget), false));
         }
 
         var comps = new List<J> { Rect(anchor, size, pos, pivot, stretch), Comp<Engine.UI.Image>([.. f]) };
@@ -118,13 +118,13 @@ public static partial class MenuScenes
         return Obj(name, comps:
         [
             Rect(anchor, size, pos, pivot),
-            Comp<Engine.UI.Image>(("Color", color)),
-            Comp<Engine.UI.Button>(("OnClick", L(Call(target, method, arg))), ("HighlightedColor", "#E6E6C8"), ("PressedColor", "#B4B496")),
+            Comp<Engine.UI.Image>((nameof(Engine.UI.Image.Color), color)),
+            Comp<Engine.UI.Button>((nameof(Engine.UI.Button.OnClick), L(Call(target, method, arg))), (nameof(Engine.UI.Button.HighlightedColor), "#E6E6C8"), (nameof(Engine.UI.Button.PressedColor), "#B4B496")),
         ], children: kids);
     }
 
     private static J Canvas(IEnumerable<J> children, int order = 0) =>
-        Obj("Canvas", comps: [Comp<Engine.UI.Canvas>(("SortOrder", order))], children: children);
+        Obj("Canvas", comps: [Comp<Engine.UI.Canvas>((nameof(Engine.UI.Canvas.SortOrder), order))], children: children);
 
     /// <summary>A full-screen shade that blocks the screen below, with a box in the middle.</summary>
     private static J Dialog(string name, string title, string body, IEnumerable<J> buttons, bool active = false, int width = 720, int height = 380)

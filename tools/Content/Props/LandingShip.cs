@@ -33,10 +33,10 @@ public static class LandingShip
 
     private static J Part(string name, N[] pos, N[] size, string colour, string shape = "Box", N[]? rot = null, bool lit = true)
     {
-        var fields = new List<(string, object?)> { ("Mesh", shape), ("Color", colour) };
+        var fields = new List<(string, object?)> { (nameof(MeshRenderer.Mesh), shape), (nameof(MeshRenderer.Color), colour) };
         if (!lit)
         {
-            fields.Add(("Lit", false));
+            fields.Add((nameof(MeshRenderer.Lit), false));
         }
 
         return Obj(name, pos, rot, size, comps: [Comp<MeshRenderer>([.. fields])]);
@@ -201,14 +201,14 @@ public static class LandingShip
 
     public static J Ship()
     {
-        var controller = Comp<ShipController>(("Mass", Mass), ("Draft", Draft), ("HullLength", Length), ("HullWidth", Beam),
-            ("Thrust", 1_500_000.0), ("TopSpeedKmh", 38.0), ("ReverseSpeedKmh", 12.0), ("MaxTurnRate", 6.5), ("TurnResponse", 4.0));
+        var controller = Comp<ShipController>((nameof(ShipController.Mass), Mass), (nameof(ShipController.Draft), Draft), (nameof(ShipController.HullLength), Length), (nameof(ShipController.HullWidth), Beam),
+            (nameof(ShipController.Thrust), 1_500_000.0), (nameof(ShipController.TopSpeedKmh), 38.0), (nameof(ShipController.ReverseSpeedKmh), 12.0), (nameof(ShipController.MaxTurnRate), 6.5), (nameof(ShipController.TurnResponse), 4.0));
         var deck = Obj("Deck", [0, Deck - 0.1, 10.0], comps:
-            [Comp<BoxCollider>(("Size", V(Beam - 2.0, 0.2, 40.0)), ("Center", V(0, 0, 0))), Comp<CargoDeck>()]);
+            [Comp<BoxCollider>((nameof(BoxCollider.Size), V(Beam - 2.0, 0.2, 40.0)), (nameof(BoxCollider.Center), V(0, 0, 0))), Comp<CargoDeck>()]);
         return Obj("ship", tag: "Player", comps:
         [
-            Comp<Rigidbody>(("Mass", Mass)),
-            Comp<BoxCollider>(("Size", V(Beam, Deck, Length)), ("Center", V(0, Deck / 2, 0))),
+            Comp<Rigidbody>((nameof(Rigidbody.Mass), Mass)),
+            Comp<BoxCollider>((nameof(BoxCollider.Size), V(Beam, Deck, Length)), (nameof(BoxCollider.Center), V(0, Deck / 2, 0))),
             controller,
         ], children: Hull().Concat(Bow()).Concat(Superstructure()).Concat(CargoProps()).Append(deck));
     }
@@ -222,8 +222,8 @@ public static class LandingShip
         N houseZ = -HalfL + 11.0, houseLen = 18.0, houseH = 3.4;
         var solid = new List<J>
         {
-            Obj("SolidHull", comps: [Comp<BoxCollider>(("Size", V(Beam, Deck, Length)), ("Center", V(0, Deck / 2, 0)))]),
-            Obj("SolidHouse", comps: [Comp<BoxCollider>(("Size", V(Beam - 1.0, houseH, houseLen)), ("Center", V(0, Deck + (houseH / 2), houseZ)))]),
+            Obj("SolidHull", comps: [Comp<BoxCollider>((nameof(BoxCollider.Size), V(Beam, Deck, Length)), (nameof(BoxCollider.Center), V(0, Deck / 2, 0)))]),
+            Obj("SolidHouse", comps: [Comp<BoxCollider>((nameof(BoxCollider.Size), V(Beam - 1.0, houseH, houseLen)), (nameof(BoxCollider.Center), V(0, Deck + (houseH / 2), houseZ)))]),
         };
         return Obj(name, pos, [0, yaw, 0], children: looks.Concat(solid));
     }
