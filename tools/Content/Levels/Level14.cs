@@ -76,7 +76,6 @@ public sealed class Level14 : Level
                 Obj("LorryPark", [94, 0.008, 220], scale: [170, 1, 26], comps: [Mesh("#8C8272", "Plane", @static: true)]),
                 Obj("ContainerYard", children: ContainerYard()),
                 Obj("FuelTanks", children: Enumerable.Range(0, 3).Select(i => SolidBox($"Tank{i + 1}", [-24, 4, 290 + (i * 16)], [12, 8, 12], "#C8C8BE"))),
-                SolidBox("QuayKerb", [312, 0.25, 460], [0.6, 0.5, 200], "#5A5A54"),
             ],
         });
 }
