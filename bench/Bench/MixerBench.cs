@@ -86,6 +86,7 @@ internal static class MixerBench
         }
 
         var times = new double[frames];
+        CpuClock.ThreadMs(); // its first call binds the clock function
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
         int voices = 0;

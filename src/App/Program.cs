@@ -1,6 +1,7 @@
 using Ironhaul.Engine;
 using Ironhaul.Engine.Raylib;
 using Ironhaul.Game;
+using Ironhaul.Platform;
 
 namespace Ironhaul.App;
 
@@ -139,7 +140,7 @@ public static class Program
 
     private static int RunGame(LaunchOptions options, string? assets, string prefs, EngineLog log, TextWriter errors)
     {
-        var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Host = options.Headless ? HostCapabilities.Headless : HostCapabilities.Desktop, Log = log, Seed = options.Seed, PreferencesPath = prefs });
+        var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Host = options.Headless ? HostCapabilities.Headless : HostCapabilities.Desktop, Http = new HttpService(), LinkLauncher = new ProcessLinkLauncher(), Log = log, Seed = options.Seed, PreferencesPath = prefs });
         var monkey = options.Monkey is int seconds ? new Monkey(options.Seed, seconds) : null;
         using var signals = QuitSignals.Register(runtime, log, monkey);
         BuildList.Register(runtime, assets);
@@ -171,7 +172,7 @@ public static class Program
                 return NoScene;
             }
 
-            var headless = new HeadlessHost();
+            var headless = new HeadlessHost(drawPicture: SoftwareRenderer.Save);
             long frames = headless.Run(runtime, run);
             log.Info($"ran {frames} frames headless");
             ReportMonkey(monkey, log);

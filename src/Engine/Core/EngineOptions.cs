@@ -16,8 +16,11 @@ public sealed class EngineOptions
     /// <summary>What the host offers the game (window, browser, the player's data folder); headless when not given.</summary>
     public HostCapabilities? Host { get; init; }
 
-    /// <summary>The HTTP service game code uses; the network's when not given (tests give one that answers from memory).</summary>
+    /// <summary>The HTTP service game code uses: the desktop's goes to the network, tests give one that answers from memory; none refuses every request.</summary>
     public IHttpService? Http { get; init; }
+
+    /// <summary>Starts the browser for links when the host opens them; none fails every opening with a log line.</summary>
+    public ILinkLauncher? LinkLauncher { get; init; }
 
     /// <summary>The component types scene files may name, besides the engine's own.</summary>
     public ComponentCatalog? Components { get; init; }

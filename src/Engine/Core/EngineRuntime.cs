@@ -43,6 +43,7 @@ public sealed partial class EngineRuntime
         Seed = options.Seed;
         Host = options.Host ?? HostCapabilities.Headless;
         http = options.Http;
+        linkLauncher = options.LinkLauncher;
         Prefs = new Preferences(options.PreferencesPath, Log);
         Input = new Input();
         DelayedCalls = new DelayedCalls(this);

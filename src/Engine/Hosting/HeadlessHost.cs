@@ -3,12 +3,19 @@ namespace Ironhaul.Engine;
 /// <summary>
 /// Runs the game without a window: a fixed frame time (1/60 s by default) as fast as the machine
 /// goes, no input devices, and a drawing pass that runs the GUI hooks without drawing (a screenshot,
-/// when asked for, is drawn on the CPU). The screen keeps the reference size so projections and
+/// when asked for, is drawn by the picture drawer it was given, the platform's CPU renderer). The screen keeps the reference size so projections and
 /// layouts match the desktop at 1280 x 720.
 /// </summary>
 public sealed class HeadlessHost : IHostBackend
 {
-    public HeadlessHost(float frameSeconds = 1f / 60f) => FrameSeconds = frameSeconds;
+    private readonly Action<EngineRuntime, string>? drawPicture;
+
+    /// <param name="drawPicture">Draws the runtime's frame into a PNG file; without one a screenshot is not saved.</param>
+    public HeadlessHost(float frameSeconds = 1f / 60f, Action<EngineRuntime, string>? drawPicture = null)
+    {
+        FrameSeconds = frameSeconds;
+        this.drawPicture = drawPicture;
+    }
 
     /// <summary>Real seconds each frame covers.</summary>
     public float FrameSeconds { get; }
@@ -37,7 +44,13 @@ public sealed class HeadlessHost : IHostBackend
         ScreenshotSaved = false;
         try
         {
-            SoftwareRenderer.Save(runtime, full);
+            if (drawPicture is null)
+            {
+                runtime.Log.Error($"could not write screenshot {full}: this host draws no pictures");
+                return;
+            }
+
+            drawPicture(runtime, full);
             if (ScreenshotFile.Verify(full, out string reason))
             {
                 ScreenshotSaved = true;

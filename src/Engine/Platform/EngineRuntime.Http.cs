@@ -4,6 +4,6 @@ public sealed partial class EngineRuntime
 {
     private IHttpService? http;
 
-    /// <summary>HTTP GET requests polled by routines (cross-promotion tiles): the service the host gave, else the network's, made on first use.</summary>
-    public IHttpService Http => http ??= new HttpService();
+    /// <summary>HTTP GET requests polled by routines (cross-promotion tiles): the service the host gave, else one without a network that refuses every request.</summary>
+    public IHttpService Http => http ??= new OfflineHttpService();
 }

@@ -7,22 +7,9 @@ public interface ILinkLauncher
     void Launch(string program, IReadOnlyList<string> arguments);
 }
 
-/// <summary>Starts the program as a child process with <c>UseShellExecute = false</c> and an argument list.</summary>
-public sealed class ProcessLinkLauncher : ILinkLauncher
+/// <summary>The launcher of a host that starts no programs: opening fails with the reason in the log.</summary>
+internal sealed class NoLinkLauncher : ILinkLauncher
 {
-    public void Launch(string program, IReadOnlyList<string> arguments)
-    {
-        var info = new System.Diagnostics.ProcessStartInfo(program)
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = false,
-            CreateNoWindow = true,
-        };
-        foreach (var a in arguments)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        using var process = System.Diagnostics.Process.Start(info);
-    }
+    public void Launch(string program, IReadOnlyList<string> arguments) =>
+        throw new PlatformNotSupportedException("this host has no way to start a browser");
 }

@@ -16,13 +16,13 @@ public sealed class LinkOpener
     public LinkOpener(EngineLog log, ILinkLauncher? launcher = null)
     {
         this.log = log;
-        Launcher = launcher ?? new ProcessLinkLauncher();
+        Launcher = launcher ?? new NoLinkLauncher();
     }
 
     /// <summary>The desktop's opener; xdg-open on Linux.</summary>
     public string Program { get; set; } = "xdg-open";
 
-    /// <summary>Who starts <see cref="Program"/>; tests put a recording launcher here.</summary>
+    /// <summary>Who starts <see cref="Program"/>: the host's (the desktop starts a process), or a recording one in tests.</summary>
     public ILinkLauncher Launcher { get; set; }
 
     /// <summary>False logs the address instead of opening it (headless runs: tests must not start a browser).</summary>

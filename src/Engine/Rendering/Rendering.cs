@@ -111,7 +111,8 @@ public sealed class Rendering
     /// </summary>
     public Vector3 LightFor(Vector3 normal) => LightFor(normal, SunDirection, SunColor, AmbientColor);
 
-    internal static Vector3 LightFor(Vector3 normal, Vector3 sunDir, Color sun, Color ambient)
+    /// <summary>The same light for a given sun direction, sun and ambient colour (read once a frame by a renderer).</summary>
+    public static Vector3 LightFor(Vector3 normal, Vector3 sunDir, Color sun, Color ambient)
     {
         float toSun = MathF.Max(Vector3.Dot(normal, -sunDir), 0f);
         float sky = 0.75f + (0.25f * normal.Y);

@@ -11,7 +11,7 @@ public enum ShadowQuality
 public sealed record DisplaySettings
 {
     /// <summary>Window sizes offered on the settings screen.</summary>
-    public static readonly (int Width, int Height)[] SizePresets = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+    public static readonly (int Width, int Height)[] SizePresets = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
 
     public int Width { get; init; } = 1280;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Ironhaul.Engine.Tests.Rendering;
+using Ironhaul.Platform;
 using Ironhaul.TestSupport;
 
 namespace Ironhaul.Engine.Tests.Platform;
@@ -276,13 +277,17 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void TheRuntimeMakesOneServiceOnFirstUse()
+    public void ARuntimeGivenNoServiceRefusesEveryRequestAtOnce()
     {
         var runtime = new EngineRuntime();
 
         Assert.Same(runtime.Http, runtime.Http);
         Assert.Same(PictureHeader.Reader, runtime.Http.PictureDecoder);
-        Assert.Equal(TimeSpan.FromSeconds(10), Assert.IsType<HttpService>(runtime.Http).Timeout);
+        var request = runtime.Http.GetText(server.Url("/a.txt"));
+        Assert.True(request.IsDone);
+        Assert.True(request.IsNetworkError);
+        Assert.Equal("this runtime has no network service", request.Error);
+        Assert.Empty(server.Requests);
 
         // A service given when the runtime is made is the one game code gets.
         using var given = new HttpService();

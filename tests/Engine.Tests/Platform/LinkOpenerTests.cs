@@ -1,3 +1,5 @@
+using Ironhaul.Platform;
+
 namespace Ironhaul.Engine.Tests.Platform;
 
 public class LinkOpenerTests

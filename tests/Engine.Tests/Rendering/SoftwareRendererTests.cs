@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironhaul.Platform;
 
 namespace Ironhaul.Engine.Tests.Rendering;
 

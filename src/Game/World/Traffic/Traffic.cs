@@ -14,7 +14,63 @@ public sealed class Traffic : Behaviour
     public GamePlayManager? gpm;
     public SceneObject? otherObj;
 
-    protected override void Update() => Upright.Straighten(Transform);
+    /// <summary>Within this distance of the listener (metres) a traffic car's engine is heard.</summary>
+    private const float Earshot = 120f;
+
+    private AudioSource? engine;
+    private System.Numerics.Vector3 lastPosition;
+    private bool moved;
+    private float speed;
+
+    protected override void Update()
+    {
+        Upright.Straighten(Transform);
+        Hum();
+    }
+
+    /// <summary>The car's engine, placed at it: revs and loudness follow how fast it goes; silent out of earshot.</summary>
+    private void Hum()
+    {
+        float dt = Time.DeltaTime;
+        var at = Transform.Position;
+        if (moved && dt > 0f)
+        {
+            float now = System.Numerics.Vector3.Distance(at, lastPosition) / dt;
+            speed += (now - speed) * Math.Clamp(4f * dt, 0f, 1f);
+        }
+
+        lastPosition = at;
+        moved = true;
+        bool near = Runtime.Audio.Ears is not { } ears || System.Numerics.Vector3.DistanceSquared(ears, at) < Earshot * Earshot;
+        if (!near)
+        {
+            if (engine != null && engine.IsPlaying)
+            {
+                engine.Stop();
+            }
+
+            return;
+        }
+
+        if (engine == null)
+        {
+            engine = SceneObject.AddComponent<AudioSource>();
+            engine.PlayOnAwake = false;
+            engine.Clip = ClipSynth.Named("engine_jeep");
+            engine.Loop = true;
+            engine.Spatial = true;
+            engine.MinDistance = 6f;
+            engine.MaxDistance = 200f;
+        }
+
+        float share = Math.Clamp(speed / 15f, 0f, 1.2f);
+        engine.Pitch = 0.6f + share;
+        engine.Volume = 0.25f + (0.2f * Math.Min(share, 1f));
+        if (!engine.IsPlaying)
+        {
+            engine.Play();
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

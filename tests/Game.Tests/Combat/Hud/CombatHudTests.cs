@@ -137,7 +137,7 @@ public sealed class CombatHudTests
     }
 
     [Fact]
-    public void Alarms_light_the_warnings_and_stop_reaching_the_hud_once_the_player_is_unbound()
+    public void Alarms_light_and_sound_the_warnings_and_stop_reaching_the_hud_once_the_player_is_unbound()
     {
         var h = new HudFixture();
         var player = h.Heli();
@@ -145,14 +145,21 @@ public sealed class CombatHudTests
         h.Hud.SetPlayer(player);
         var alarm = player.SceneObject.GetComponent<WeaponAlarm>()!;
         var turret = h.F.H.Create("Turret");
+        string[] Warnings() => [.. h.F.H.Runtime.Audio.Voices.Where(v => v.Group == AudioGroup.Interface && v.Loop).Select(v => v.Clip.Name).Order()];
         alarm.StartFollowPlayer(turret);
+        alarm.StartFollowPlayer(h.F.H.Create("Turret2")); // raised again: still one warning sound
         alarm.StartRocketFollowPlayer(turret);
+        h.F.H.Tick();
         Assert.True(h.Hud.EnemyRadarAlarm!.ActiveSelf);
         Assert.True(h.Hud.RocketAlarm!.ActiveSelf);
+        Assert.Equal(["radar_alarm", "rocket_alarm"], Warnings());
+        alarm.CancelRocketFollowPlayer(turret);
+        Assert.Equal(["radar_alarm"], Warnings());
 
         h.Hud.DeletePlayer(player);
         Assert.False(h.Hud.PlayerUI!.ActiveSelf);
         Assert.False(h.Hud.EnemyRadarAlarm.ActiveSelf);
+        Assert.Empty(Warnings());
         alarm.StartFollowPlayer(turret);
         player.SceneObject.SendMessage("ApplyDamage", 30);
         Assert.False(h.Hud.EnemyRadarAlarm.ActiveSelf);

@@ -82,6 +82,8 @@ public sealed class TrafficTests
         Assert.False(road.Wheel.Enabled);
         Assert.False(road.Drives());
 
+        road.H.Advance(1f);
+        float idle = road.Car.GetComponent<AudioSource>()!.Pitch; // the engine idles while the car waits
         road.Leave(road.Player);
         road.H.Advance(5.8f);
         Assert.True(road.Follower.IsPaused);
@@ -89,6 +91,10 @@ public sealed class TrafficTests
         road.H.Advance(0.3f);
         Assert.True(road.Wheel.Enabled);
         Assert.True(road.Drives());
+        road.H.Advance(1f);
+        var engine = road.Car.GetComponent<AudioSource>()!;
+        Assert.True(engine.IsPlaying && engine.Spatial);
+        Assert.True(engine.Pitch > 1.5f * idle, $"engine at {idle:0.00} waiting, {engine.Pitch:0.00} driving");
     }
 
     [Fact]

@@ -1,8 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.CompilerServices;
+using Ironhaul.Engine;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Platform;
 
 /// <summary>Limits of the HTTP service.</summary>
 public sealed class HttpServiceOptions

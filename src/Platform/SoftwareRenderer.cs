@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Ironhaul.Engine;
+using Ironhaul.Engine;
+
+namespace Ironhaul.Platform;
 
 /// <summary>
 /// Draws the render model on the CPU, for screenshots of headless runs: sky, every mesh in its
@@ -60,7 +62,7 @@ public sealed class SoftwareRenderer
         DrawSky(r, camera);
         var view = new View(camera, width, height);
         r.Batches.Update();
-        var (sunDir, sun, ambient) = r.LightingKey;
+        var (sunDir, sun, ambient) = (r.SunDirection, r.SunColor, r.AmbientColor);
         foreach (var b in r.Batches.Static)
         {
             foreach (var chunk in b.Chunks)
