@@ -35,7 +35,7 @@ public static partial class LevelKit
 
         N[] endPos = endOnRamp ? [0, 0.9, -halfLen - (rampRun * 0.6)] : [0, floorY + 1.0, 0.5];
         kids.Add(Obj("End", endPos, tag: "End", scale: [2.6, 2.0, 3.0], comps: [Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true)), Comp<DestinationPoint>()],
-            active: false, children: [PulsingMarker([0, -0.45, 0], [1, 0.05, 1], "#FFD21F80")]));
+            active: false, children: [PulsingMarker([0, -0.45, 0], [1, 0.05, 1], "#FFD21F80"), ParkingStop()]));
         if (root is not null)
         {
             kids.Add(Chevrons($"{root}/{name}", -halfLen - rampRun - 2.5));
