@@ -77,6 +77,10 @@ internal sealed class SceneRenderer : IDisposable
 
         var view = Frustum.Of(camera);
         var scale = new ViewScale(camera, height);
+        if (camera.ClearColor is null && !camera.Orthographic)
+        {
+            DrawSunAndClouds(r, rayCamera, pos, camera.ViewDistance);
+        }
 
         // Opaque props first, then the level ground pieces, whose pixels hidden behind props the depth
         // test then throws away before they are shaded; flat moving things stay after the ground they
@@ -178,6 +182,62 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe void SetShadowMap() =>
         material.Maps[(int)MaterialMapIndex.Brdf].Texture = shadow.Size > 0 ? shadow.Depth : whiteTexture;
+
+    // Cloud puffs on the sky dome: heading and height above the horizon (degrees), size, how wide.
+    private static readonly (float Yaw, float Elevation, float Size, float Wide)[] CloudPuffs = Clouds();
+
+    private static (float, float, float, float)[] Clouds()
+    {
+        var random = new Random(11);
+        var puffs = new List<(float, float, float, float)>();
+        for (int cloud = 0; cloud < 16; cloud++)
+        {
+            float yaw = (cloud * 22.5f) + (random.NextSingle() * 12f), elevation = 4f + (random.NextSingle() * 16f);
+            int parts = 3 + random.Next(3);
+            for (int p = 0; p < parts; p++)
+            {
+                puffs.Add((yaw + ((p - (parts / 2f)) * 2.6f), elevation + (random.NextSingle() * 1.5f), 0.07f + (random.NextSingle() * 0.05f), 1f + random.NextSingle()));
+            }
+        }
+
+        return [.. puffs];
+    }
+
+    /// <summary>
+    /// A sun disc with its glow where the light comes from, and soft clouds around the horizon, drawn behind
+    /// everything before the scene (they move with the camera, as the sky does).
+    /// </summary>
+    private void DrawSunAndClouds(Rendering r, Camera3D rayCamera, Vector3 eye, float far)
+    {
+        float d = far * 0.8f;
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        var toSun = -r.SunDirection;
+        if (toSun.Y > -0.05f)
+        {
+            var sunAt = eye + (toSun * d);
+            var warm = r.SunColor;
+            DrawBillboard(rayCamera, particleTexture, sunAt, d * 0.35f, new Color(warm.R, warm.G * 0.95f, warm.B * 0.8f, 0.35f).ToRaylib());
+            DrawBillboard(rayCamera, particleTexture, sunAt, d * 0.07f, new Raylib_cs.Color(255, 250, 235, 255));
+        }
+
+        var cloud = Color.Lerp(Color.White, r.HorizonColor, 0.25f);
+        foreach (var (yaw, elevation, size, wide) in CloudPuffs)
+        {
+            float y = yaw * MathF.PI / 180f, e = elevation * MathF.PI / 180f;
+            var dir = new Vector3(MathF.Sin(y) * MathF.Cos(e), MathF.Sin(e), MathF.Cos(y) * MathF.Cos(e));
+            var at = eye + (dir * d);
+            var rect = new Rectangle(0, 0, particleTexture.Width, particleTexture.Height);
+            DrawBillboardRec(rayCamera, particleTexture, rect, at, new Vector2(size * d * wide, size * d * 0.55f), new Color(cloud.R, cloud.G, cloud.B, 0.8f).ToRaylib());
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
 
     /// <summary>
     /// Points the one material at the shader, colour and texture of a look; <paramref name="largest"/> is

@@ -48,7 +48,7 @@ public sealed class CutSceneDirector : Behaviour
 
         // Skip on the release: a back key let go only after the menu had opened would open its exit dialog.
         // A back key held by a full-screen ad is the ad's.
-        bool back = Input.GetKeyUp(Key.Escape) && !AdNetworkHost.HoldsBackKey(Runtime);
+        bool back = BackKey.Released(Input) && !AdNetworkHost.HoldsBackKey(Runtime);
         if (back || Input.GetMouseButtonUp(0) || Input.GetKeyUp(Key.Space))
         {
             Finish();

@@ -64,12 +64,10 @@ public sealed partial class SettingsMenu : Behaviour
             return;
         }
 
-        // The press that chose the slot is not the new binding; the next one is.
-        if (BackKey.Released(Input) || Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East))
+        // The press that chose the slot is not the new binding; the next one is. The back key is not
+        // one either: its release cancels the rebind (through back()), and the screen stays.
+        if (Input.GetKey(Key.Escape) || Input.GetKeyUp(Key.Escape) || Input.GetGamepadButton(GamepadButton.East) || Input.GetGamepadButtonUp(GamepadButton.East))
         {
-            capturing = null;
-            status = "";
-            Refresh();
             return;
         }
 

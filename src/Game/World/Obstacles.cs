@@ -31,6 +31,12 @@ public sealed class Obstacles : Behaviour
 
         materialTaken = true;
         objectMaterial = GetComponent<MeshRenderer>()?.Material;
+
+        // A copy of a prop whose level gave it no manager (a deck's parking stop) reports to the scene's.
+        if (SceneRefs.Missing(gpm))
+        {
+            gpm = FindFirst<GamePlayManager>();
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)

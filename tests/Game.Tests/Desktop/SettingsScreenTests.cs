@@ -33,6 +33,11 @@ public sealed class SettingsScreenTests : IDisposable
         Tap(h, Key.Q); // turn left's: refused, the old key stays
         Assert.Equal("Q is already turn left: choose another", Value(h, "Settings/Backdrop/Status"));
         Click(h, Page + "/Controls/Control Fire/Key 0");
+        Tap(h, Key.Escape); // cancels the rebind, and the screen stays
+        Assert.Equal("Settings", h.Runtime.ActiveScene.Name);
+        Assert.Null(SettingsMenu.Open(h.Runtime)!.Capturing);
+        Assert.Equal(Key.LeftControl, h.Runtime.Settings.Controls.KeysOf("Fire")[0]);
+        Click(h, Page + "/Controls/Control Fire/Key 0");
         Tap(h, Key.K);
         Assert.Equal("K", At(h, Page + "/Controls/Control Fire/Key 0").GetComponent<Button>()!.Label!.Value);
         Click(h, Page + "/Controls/Control Fire/Pad");

@@ -109,7 +109,8 @@ public sealed class AutoplayTests
         // Well inside: a human driving by keys gets more than twice the autopilot's time.
         Assert.InRange(session.Seconds, 5f, limit / 2f);
         Assert.Equal(level, session.Level);
-        Assert.DoesNotContain(f.H.Log.Texts, t => t.StartsWith("player triggered", StringComparison.Ordinal));
+        // No obstacle touched ("player triggered True/False"); a deck's parking stop writes "player triggered".
+        Assert.DoesNotContain(f.H.Log.Texts, t => t.StartsWith("player triggered ", StringComparison.Ordinal));
         Assert.Contains("DP Complete", f.H.Log.Texts);
         Assert.Contains($"temp: {level + 1}", f.H.Log.Texts);
         Assert.True(f.Gpm.levelCompletePanel!.ActiveSelf);

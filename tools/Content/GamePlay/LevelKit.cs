@@ -11,6 +11,17 @@ public static partial class LevelKit
 {
     private static J ManagerOverride<T>() => new() { [TypeName<T>()] = Fields<T>(("gpm", Ref(Manager))) };
 
+    /// <summary>The parked transport truck; its deck's parking stop reports to the manager.</summary>
+    public static J TransportTruck(N x, N z) => Obj("TransportTruck", [x, 0, z], template: "transport_truck",
+        overrides: new J { [$"End/ParkingStop/{TypeName<Obstacles>()}"] = Fields<Obstacles>(("gpm", Ref(Manager))) });
+
+    /// <summary>
+    /// The front half of a deck's end zone, as an end zone of the obstacle kind: a vehicle that reaches it is held
+    /// where it stands (it cannot roll off the deck or back down the ramp) and the mission completes.
+    /// </summary>
+    public static J ParkingStop() => Obj("ParkingStop", [0, 0, 0.25], tag: "End", scale: [1, 1, 0.5],
+        comps: [Comp<BoxCollider>(("IsTrigger", true)), Comp<Obstacles>(("gpm", Ref(Manager)))]);
+
     public static J Cone(string name, N x, N z) => Obj(name, [x, 0.4, z], template: "cone", overrides: ManagerOverride<Obstacles>());
 
     public static J Barrier(string name, N x, N z, N? yaw = null) => Obj(name, [x, 0.5, z], [0, yaw ?? 0, 0], template: "barrier", overrides: ManagerOverride<Obstacles>());
@@ -219,7 +230,7 @@ public static partial class LevelKit
         kids.Add(Obj("Route", children: routeKids));
         var obstaclesObj = Obj("Obstacles", children: obstacles.Concat(extra ?? []));
         kids.Add(obstaclesObj);
-        kids.Add(Obj("TransportTruck", [truckAt.X, 0, truckAt.Z], template: "transport_truck"));
+        kids.Add(TransportTruck(truckAt.X, truckAt.Z));
         if (rampChevrons)
         {
             var lead = Chevrons($"Levels/Level{levelNo}", truckAt.Z - 13.0);

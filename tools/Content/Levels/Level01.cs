@@ -46,7 +46,7 @@ public sealed class Level01 : Level
             Obj("Flag", [-7.2, 7.4, -6], scale: [1.4, 0.9, 0.05], comps: [Mesh("#4B5320")]),
             Obj("Route", children: route),
             Obj("Obstacles", children: cones),
-            Obj("TransportTruck", [TruckAt.X, 0, TruckAt.Z], template: "transport_truck"),
+            TransportTruck(TruckAt.X, TruckAt.Z),
         };
         // The yard's concrete, poured in 12 m panels of two shades.
         for (int row = 0; row < 10; row++)

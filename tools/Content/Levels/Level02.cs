@@ -56,7 +56,7 @@ public sealed class Level02 : Level
         kids.Add(SolidBox("TowerCab", [-34, 11, -6], [9, 2, 9], "#1E2A33"));
         kids.Add(Obj("Route", children: route));
         kids.Add(Obj("Obstacles", children: cones));
-        kids.Add(Obj("TransportTruck", [TruckAt.X, 0, TruckAt.Z], template: "transport_truck"));
+        kids.Add(TransportTruck(TruckAt.X, TruckAt.Z));
         var lead = Chevrons(Root, TruckAt.Z - 13.0);
         lead["position"] = V(TruckAt.X, 0, 0);
         kids.Add(lead);

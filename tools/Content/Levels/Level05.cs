@@ -80,7 +80,7 @@ public sealed class Level05 : Level
         kids.Add(Obj("Armoury", [-6, 3, 180], scale: [12, 6, 14], template: "building"));
         kids.Add(Obj("Route", children: route));
         kids.Add(Obj("Obstacles", children: cones.Concat(Hazards(HalfWidth))));
-        kids.Add(Obj("TransportTruck", [TruckAt.X, 0, TruckAt.Z], template: "transport_truck"));
+        kids.Add(TransportTruck(TruckAt.X, TruckAt.Z));
         var lead = Chevrons(Root, TruckAt.Z - 13.0);
         lead["position"] = V(TruckAt.X, 0, 0);
         kids.Add(lead);

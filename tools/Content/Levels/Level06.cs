@@ -89,7 +89,7 @@ public sealed class Level06 : Level
         kids.Add(Obj("Woods", children: Woods([.. track])));
         kids.Add(Obj("Route", children: route));
         kids.Add(Obj("Obstacles", children: cones));
-        kids.Add(Obj("TransportTruck", [TruckAt.X, 0, TruckAt.Z], template: "transport_truck"));
+        kids.Add(TransportTruck(TruckAt.X, TruckAt.Z));
         var lead = Chevrons(Root, TruckAt.Z - 13.0);
         lead["position"] = V(TruckAt.X, 0, 0);
         kids.Add(lead);

@@ -156,7 +156,7 @@ public sealed class Level12 : Level
         kids.Add(Obj("Obstacles", children: obstacles));
         kids.Add(Obj("CrashRule", comps: [Comp<BikeCrashFailure>((nameof(BikeCrashFailure.bike), Ref<BikeController>("Vehicles/Bike")), (nameof(BikeCrashFailure.gpm), Ref(Ui.Manager)))]));
         kids.Add(Headquarters());
-        kids.Add(Obj("TransportTruck", [TruckAt.X, 0, TruckAt.Z], template: "transport_truck"));
+        kids.Add(TransportTruck(TruckAt.X, TruckAt.Z));
         return Obj("Level12", active: false, children: kids);
     }
 }
