@@ -68,7 +68,7 @@ public sealed class Level13 : Level
 
         kids.Add(Obj("Route", children: route));
         kids.Add(Obj("Obstacles", children: cones.Concat(Fallen.Select((r, i) => Boulder($"Rock{i + 1}", r.X, r.Z))).Concat(Slides())));
-        kids.Add(Obj("TransportTruck", [TruckAt.X, 0, TruckAt.Z], template: "transport_truck"));
+        kids.Add(TransportTruck(TruckAt.X, TruckAt.Z));
         var lead = Chevrons(Root, TruckAt.Z - 13.0);
         lead["position"] = V(TruckAt.X, 0, 0);
         kids.Add(lead);
