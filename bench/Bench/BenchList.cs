@@ -16,6 +16,7 @@ internal static partial class BenchList
         RegisterMixer();
         RegisterSoak();
         RegisterAllocationSites();
+        RegisterAirCombat();
         RegisterSceneJson();
     }
 
@@ -39,6 +40,8 @@ internal static partial class BenchList
 
     static partial void RegisterSoak();
     static partial void RegisterAllocationSites();
+
+    static partial void RegisterAirCombat();
 
     static partial void RegisterSceneJson();
 }
