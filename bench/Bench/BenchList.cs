@@ -16,6 +16,7 @@ internal static partial class BenchList
         RegisterMixer();
         RegisterSoak();
         RegisterAllocationSites();
+        RegisterAirCombat();
     }
 
     static partial void RegisterFrameLoop();
@@ -38,4 +39,6 @@ internal static partial class BenchList
 
     static partial void RegisterSoak();
     static partial void RegisterAllocationSites();
+
+    static partial void RegisterAirCombat();
 }
