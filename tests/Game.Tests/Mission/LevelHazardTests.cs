@@ -118,7 +118,7 @@ public sealed class LevelHazardTests
     [InlineData(6, "Stream/WaterR", 40f, 263f, 40f, 268f)]
     [InlineData(13, "Pond", 25f, 100f, 40f, 100f)]
     [InlineData(3, "Harbour", 86f, 100f, 120f, 100f)]
-    [InlineData(14, "Harbour", -86f, 100f, -120f, 100f)]
+    [InlineData(14, "Harbour", 303f, 420f, 340f, 420f)]
     public void Driving_into_water_fails_the_mission_at_once(int level, string water, float x, float z, float tx, float tz)
     {
         var run = new Run(level);
@@ -140,7 +140,7 @@ public sealed class LevelHazardTests
     [InlineData(3, "Walker3", 0f, -12f)]
     [InlineData(7, "Walker2", 0f, -12f)]
     [InlineData(11, "Walker1", 12f, 0f)]
-    [InlineData(14, "Walker2", -12f, 0f)]
+    [InlineData(14, "Walker2", 12f, 0f)]
     public void Running_a_pedestrian_down_sets_the_failure_flag_and_the_mission_ends_two_seconds_later(int level, string walker, float dx, float dz)
     {
         var run = new Run(level);
