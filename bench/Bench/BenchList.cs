@@ -17,6 +17,7 @@ internal static partial class BenchList
         RegisterSoak();
         RegisterAllocationSites();
         RegisterAirCombat();
+        RegisterSceneJson();
     }
 
     static partial void RegisterFrameLoop();
@@ -41,4 +42,6 @@ internal static partial class BenchList
     static partial void RegisterAllocationSites();
 
     static partial void RegisterAirCombat();
+
+    static partial void RegisterSceneJson();
 }

@@ -35,7 +35,7 @@ public sealed class RouteGateTests
     [Theory]
     [InlineData(6, 3, -36f, 165f)]
     [InlineData(8, 2, -4f, 56f)]
-    [InlineData(13, 3, 2f, 68f)]
+    [InlineData(13, 2, 2f, 100f)]
     public void Running_on_straight_past_a_bend_still_takes_its_checkpoint(int level, int index, float x, float z)
     {
         var f = new GamePlaySceneFixture(level);
