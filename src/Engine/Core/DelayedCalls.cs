@@ -16,7 +16,7 @@ public sealed class DelayedCalls
     }
 
     private readonly EngineRuntime runtime;
-    private readonly List<Entry> entries = new();
+    private readonly List<Entry> entries = new(64); // room from the start: growing it mid-mission is garbage
 
     internal DelayedCalls(EngineRuntime runtime) => this.runtime = runtime;
 

@@ -18,9 +18,10 @@ public sealed partial class EngineRuntime
     private readonly List<Behaviour> guiUpdaters = new();
     private readonly List<Behaviour> startQueue = new();
     private readonly List<Behaviour> startBatch = new();
-    private readonly List<EngineObject> destroyQueue = new();
-    private readonly List<EngineObject> destroyBatch = new();
-    private readonly List<(EngineObject Target, float Due)> timedDestroys = new();
+    // Room from the start: the first round or checkpoint destroyed mid-mission must not grow them.
+    private readonly List<EngineObject> destroyQueue = new(32);
+    private readonly List<EngineObject> destroyBatch = new(32);
+    private readonly List<(EngineObject Target, float Due)> timedDestroys = new(32);
     private readonly List<Action> quitHandlers = new();
     [ThreadStatic]
     private static EngineRuntime? current;

@@ -103,7 +103,7 @@ public sealed class Routine
 public sealed class Routines
 {
     private readonly EngineRuntime runtime;
-    private readonly List<Routine> running = new();
+    private readonly List<Routine> running = new(64); // room from the start: growing it mid-mission is garbage
 
     internal Routines(EngineRuntime runtime) => this.runtime = runtime;
 

@@ -15,10 +15,11 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<long> ignoredPairs = new();
     private readonly Dictionary<(ulong, ulong), long> arbiters = new();
     private readonly Dictionary<long, ContactPair> contactPairs = new();
-    private readonly List<long> changedContacts = new();
+    // Room from the start for a busy level: growing these mid-mission is garbage.
+    private readonly List<long> changedContacts = new(64);
     private readonly List<long> keyScratch = new(64); // room from the start: growing it mid-mission is garbage
-    private readonly List<(ulong, ulong)> arbiterKeyScratch = new();
-    private readonly List<Arbiter> arbiterScratch = new();
+    private readonly List<(ulong, ulong)> arbiterKeyScratch = new(64);
+    private readonly List<Arbiter> arbiterScratch = new(64);
 
     private struct ContactPair
     {

@@ -5,7 +5,7 @@ namespace Ironhaul.Engine;
 /// <summary>Delivering trigger and contact notifications to behaviours, on the main thread after the step.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Notice> notices = new();
+    private readonly List<Notice> notices = new(64); // room from the start: growing it mid-mission is garbage
     private bool delivering;
     private int deliveryCursor;
 

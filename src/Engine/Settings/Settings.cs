@@ -484,7 +484,9 @@ public sealed class Settings
     /// <summary>The ".corrupt-TIME" name beside the file; a name already taken is never written over.</summary>
     private string? SetAside(bool copy)
     {
+#pragma warning disable RS0030 // the real date names the set-aside copy of a broken file
         string aside = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         try
         {
             if (copy)

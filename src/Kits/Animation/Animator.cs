@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Animation;
 
 /// <summary>
 /// A small state machine of transform animations driven by named boolean parameters: a gate that
@@ -56,6 +56,16 @@ public sealed class Animator : Behaviour
 
     protected override void Start()
     {
+        // The parameters the transitions read start false here, with the level: the first SetBool in
+        // play then writes into room already made instead of growing the table.
+        foreach (var t in Transitions)
+        {
+            if (t.Parameter.Length > 0)
+            {
+                parameters.TryAdd(t.Parameter, false);
+            }
+        }
+
         if (current is null)
         {
             var first = DefaultState.Length > 0 ? FindState(DefaultState) : null;

@@ -16,6 +16,7 @@ public sealed class Level10Tests
 
         // The pilot reads the objective and closes it: the heads-up canvas with the controls comes back.
         f.Gpm.dialogScript!.objBox!.GetComponentInChildren<Engine.UI.Button>()!.Press();
+        f.Gpm.dialogScript.hideBriefing(); // and skips the briefing that follows
         f.H.Tick(2);
         return f;
     }
@@ -128,6 +129,9 @@ public sealed class Level10Tests
         var tutorial = f.Gpm.tutorialPanel!;
         Assert.True(tutorial.ActiveInHierarchy);
         tutorial.GetComponentInChildren<Engine.UI.Button>()!.Press();
+        f.H.Tick(2);
+        Assert.False(MarksDrawn()); // the briefing is still up
+        f.Gpm.dialogScript.hideBriefing();
         f.H.Tick(2);
         Assert.True(MarksDrawn());
 

@@ -14,6 +14,9 @@ public sealed class Traffic : Behaviour
     public GamePlayManager? gpm;
     public SceneObject? otherObj;
 
+    // The log line for each tag, written once for the program: every car meeting the player wrote it anew.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> OtherLines = new(StringComparer.Ordinal);
+
     /// <summary>Within this distance of the listener (metres) a traffic car's engine is heard.</summary>
     private const float Earshot = 120f;
 
@@ -75,7 +78,7 @@ public sealed class Traffic : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.SceneObject;
-        Log.Info("Traffic Other: " + o.Tag);
+        Log.Info(OtherLines.GetOrAdd(o.Tag, static tag => "Traffic Other: " + tag));
         if (!CompareTag("Enemy") || !StopsFor(o))
         {
             return;
