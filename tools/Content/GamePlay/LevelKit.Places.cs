@@ -263,6 +263,11 @@ public static partial class LevelKit
         public (N X, N Z, N Sx, N Sz)? Water { get; init; }
 
         public List<J> Extra { get; init; } = [];
+
+        /// <summary>The ground's centre and size (x, z) when the level reaches further than the town's usual block.</summary>
+        public (N X, N Z, N Sx, N Sz)? Ground { get; init; }
+
+        public string GroundColour { get; init; } = "#7A8A5A";
     }
 
     /// <summary>Town streets from the start to a destination zone: traffic on the other lanes and streets, pedestrians on
@@ -271,7 +276,12 @@ public static partial class LevelKit
     {
         string root = level.Root;
         // The ground reaches out on the side the route heads to, under the destination and the harbour beyond it.
-        var kids = new List<J> { SolidBox("Ground", [t.EndAt.X > 0 ? 40 : -40, -0.5, 80], [260, 1, 280], "#7A8A5A", tag: "Ground") };
+        var kids = new List<J>
+        {
+            t.Ground is { } ground
+                ? SolidBox("Ground", [ground.X, -0.5, ground.Z], [ground.Sx, 1, ground.Sz], t.GroundColour, tag: "Ground")
+                : SolidBox("Ground", [t.EndAt.X > 0 ? 40 : -40, -0.5, 80], [260, 1, 280], t.GroundColour, tag: "Ground"),
+        };
         kids.AddRange(t.Roads.Select((r, i) => Road($"Road{i + 1}", r.A, r.B)));
         kids.AddRange(t.Buildings.Select((b, i) => Obj($"Block{i + 1}", [b.X, b.H / 2, b.Z], scale: [b.Sx, b.H, b.Sz], template: "building")));
         var cps = new List<J>();

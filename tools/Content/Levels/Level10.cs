@@ -243,5 +243,7 @@ public sealed class Level10 : Level
         Obj("Turrets", children: TurretCopies()),
         Obj("TurretPosts", children: TurretPosts()),
         ArmyBase(),
+        Obj("Briefing", comps: [Comp<MissionBriefing>((nameof(MissionBriefing.story),
+            "Base to Chinook: three enemy guns cover the valley between here and the army base. Keep moving, stay high over the ridges and set down on the base pad."))]),
     ]);
 }
