@@ -53,7 +53,7 @@ public sealed class RouteGateTests
     [Theory]
     [InlineData(3, 4f, 119f, 40f)]
     [InlineData(7, -2f, 97f, 40f)]
-    [InlineData(11, 4f, 111f, -40f)]
+    [InlineData(11, 4f, 103f, 40f)]
     [InlineData(14, 4f, 203f, 40f)]
     public void A_truck_taking_the_corner_wide_in_the_far_lane_still_takes_the_corner_checkpoint(int level, float x, float z, float towardsX)
     {
