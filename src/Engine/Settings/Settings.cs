@@ -115,6 +115,7 @@ public sealed class Settings
         w.WriteString("shadows", Graphics.Shadows.ToString());
         w.WriteNumber("drawDistance", Graphics.DrawDistance);
         w.WriteBoolean("effects", Graphics.Effects);
+        w.WriteBoolean("surfaceDetail", Graphics.SurfaceDetail);
         w.WriteEndObject();
         w.WriteStartObject("sound");
         w.WriteNumber("master", Sound.Master);
@@ -268,6 +269,7 @@ public sealed class Settings
                 Shadows = Enum<ShadowQuality>(g, "shadows", def.Shadows, skipped, "graphics."),
                 DrawDistance = Int(g, "drawDistance", (int)def.DrawDistance, 50, 5000, skipped, "graphics."),
                 Effects = Bool(g, "effects", def.Effects, skipped, "graphics."),
+                SurfaceDetail = Bool(g, "surfaceDetail", def.SurfaceDetail, skipped, "graphics."),
             };
         }
 
