@@ -34,7 +34,7 @@ public sealed class RouteGateTests
     // checkpoint of the bend.
     [Theory]
     [InlineData(6, 3, -36f, 165f)]
-    [InlineData(8, 2, -4f, 56f)]
+    [InlineData(8, 3, -28f, 125f)]
     [InlineData(13, 2, 2f, 100f)]
     public void Running_on_straight_past_a_bend_still_takes_its_checkpoint(int level, int index, float x, float z)
     {

@@ -48,23 +48,26 @@ public static partial class LevelKit
     private static List<J> TowTug(string root)
     {
         (N X, N Z)[] pts = [(25, 8), (25, 112), (28, 112), (28, 8)];
+        return [Path("TugRoute", pts), Tug("Tug", pts, $"{root}/TugRoute")];
+    }
+
+    /// <summary>A baggage tug driving round the loop of points at path for ever, starting from its last point (its
+    /// waypoint mover runs the loop backwards). A solid body: it shoves what it meets.</summary>
+    public static J Tug(string name, (N X, N Z)[] pts, string path)
+    {
         (N, N)[] wheels = [(-0.8, 1.0), (0.8, 1.0), (-0.8, -0.8), (0.8, -0.8)];
-        return
+        return Obj(name, [pts[^1].X, 0, pts[^1].Z], comps:
         [
-            Path("TugRoute", pts),
-            Obj("Tug", [pts[^1].X, 0, pts[^1].Z], comps:
-            [
-                Comp<Rigidbody>((nameof(Rigidbody.IsKinematic), true)), Comp<BoxCollider>((nameof(BoxCollider.Size), V(1.7, 1.6, 2.6)), (nameof(BoxCollider.Center), V(0, 0.9, 0))),
-                Comp<MyWayPoint>((nameof(MyWayPoint.path), Ref($"{root}/TugRoute")), (nameof(MyWayPoint.gpm), Ref<GamePlayManager>(Manager)), (nameof(MyWayPoint.minDistance), 0.4), (nameof(MyWayPoint.speed), 4.0), (nameof(MyWayPoint.reverse), true)),
-                Comp<StraightTraffic>(),
-            ], children:
-            [
-                Obj("Body", [0, 0.65, 0.2], scale: [1.6, 0.7, 2.4], comps: [Mesh("#D8B020")]),
-                Obj("Cab", [0, 1.35, -0.6], scale: [1.4, 0.8, 0.9], comps: [Mesh("#D8B020")]),
-                Obj("Beacon", [0, 1.85, -0.6], scale: [0.2, 0.2, 0.2], comps: [Mesh("#FF8A00", "Cylinder")]),
-                .. wheels.Select((w, i) => Obj($"Wheel{i}", [w.Item1, 0.32, w.Item2], [0, 0, 90], [0.64, 0.3, 0.64], comps: [Mesh("#1C1C1C", "Cylinder")])),
-            ]),
-        ];
+            Comp<Rigidbody>((nameof(Rigidbody.IsKinematic), true)), Comp<BoxCollider>((nameof(BoxCollider.Size), V(1.7, 1.6, 2.6)), (nameof(BoxCollider.Center), V(0, 0.9, 0))),
+            Comp<MyWayPoint>((nameof(MyWayPoint.path), Ref(path)), (nameof(MyWayPoint.gpm), Ref<GamePlayManager>(Manager)), (nameof(MyWayPoint.minDistance), 0.4), (nameof(MyWayPoint.speed), 4.0), (nameof(MyWayPoint.reverse), true)),
+            Comp<StraightTraffic>(),
+        ], children:
+        [
+            Obj("Body", [0, 0.65, 0.2], scale: [1.6, 0.7, 2.4], comps: [Mesh("#D8B020")]),
+            Obj("Cab", [0, 1.35, -0.6], scale: [1.4, 0.8, 0.9], comps: [Mesh("#D8B020")]),
+            Obj("Beacon", [0, 1.85, -0.6], scale: [0.2, 0.2, 0.2], comps: [Mesh("#FF8A00", "Cylinder")]),
+            .. wheels.Select((w, i) => Obj($"Wheel{i}", [w.Item1, 0.32, w.Item2], [0, 0, 90], [0.64, 0.3, 0.64], comps: [Mesh("#1C1C1C", "Cylinder")])),
+        ]);
     }
 
     /// <summary>Ground, runway, hangars and a control tower of the army airfield.</summary>
