@@ -121,4 +121,30 @@ public class RopeJointTests
         Assert.False(joint.Holding);
         Assert.InRange(load.Transform.Position.Y, 0.45f, 0.6f);
     }
+
+    [Fact]
+    public void A_swinging_load_makes_no_garbage_once_the_rope_holds()
+    {
+        var (f, carrier, load, joint) = Sling();
+        void Round(int i)
+        {
+            carrier.Transform.Position = new Vector3(3f * MathF.Sin(i * 0.05f), 20f, 0f);
+            f.Steps(1);
+        }
+
+        for (int i = 0; i < 200; i++)
+        {
+            Round(i);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 200; i < 300; i++)
+        {
+            Round(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(joint.Holding);
+        Assert.True(MathF.Abs(load.Velocity.X) > 0.01f || joint.Tension > 0f);
+    }
 }

@@ -77,4 +77,32 @@ public sealed class Level10SlingTests
         Assert.InRange(new Vector2(delivered.X - pad.X, delivered.Z - pad.Z).Length(), 0f, 20f);
         Assert.True(delivered.Y < 12f, $"the jeep still {delivered.Y} m up");
     }
+
+    [Fact]
+    public void A_load_swung_into_a_tree_strikes_it_while_the_flight_models_ground_ray_passes_through_the_tree()
+    {
+        var f = new GamePlaySceneFixture(10);
+        f.H.Tick(3);
+        var load = f.Find(Load);
+        var body = load.GetComponent<Rigidbody>()!;
+        load.GetComponent<RopeJoint>()!.Attached = false;
+        var tree = f.Find("Levels/Level10/Hills/Tree1").Transform.Position;
+
+        // Let go 12 m over a tree: the crown and trunk stop the fall well above the ground.
+        load.Transform.Position = tree + new Vector3(0f, 12f, 0f);
+        body.Velocity = Vector3.Zero;
+        bool fell = false, stopped = false;
+        for (int i = 0; i < 100 && !stopped; i++)
+        {
+            f.H.Tick();
+            fell |= body.Velocity.Y < -4f;
+            stopped = fell && body.Velocity.Y > -1f && load.Transform.Position.Y > tree.Y + 3f;
+        }
+
+        Assert.True(stopped, $"fell through the tree to {load.Transform.Position.Y} m");
+
+        // The flight model looks down on layer 0 only: over a tree it sees the grass under it.
+        Assert.True(f.H.Runtime.Physics.Raycast(tree + new Vector3(0f, 40f, 0f), -Vector3.UnitY, out var hit, 100f, 1, QueryTriggers.Ignore));
+        Assert.InRange(hit.Point.Y, -0.1f, 0.1f);
+    }
 }

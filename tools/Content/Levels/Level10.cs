@@ -65,11 +65,12 @@ public sealed class Level10 : Level
     private static J Tree(string name, N x, N z, N? h = null, N? @base = null)
     {
         N height = h ?? 7.0;
-        return Obj(name, [x, (@base ?? 0.0) - 0.3, z], children:
-        [
-            Obj("Trunk", [0, height * 0.2, 0], scale: [0.5, height * 0.4, 0.5], comps: [Still("#5A4630", "Cylinder")]),
-            Obj("Crown", [0, height * 0.62, 0], scale: [3.2, height * 0.65, 3.2], comps: [Still("#3F5E2E", "Cone")]),
-        ]);
+        // Solid, so a slung load swung into a tree strikes it, but off the ground layer: the flight model does not
+        // take a tree top for ground to land on.
+        var trunk = Obj("Trunk", [0, height * 0.2, 0], scale: [0.5, height * 0.4, 0.5], comps: [Still("#5A4630", "Cylinder"), Comp<BoxCollider>()]);
+        var crown = Obj("Crown", [0, height * 0.62, 0], scale: [3.2, height * 0.65, 3.2], comps: [Still("#3F5E2E", "Cone"), Comp<BoxCollider>((nameof(BoxCollider.Size), V(0.6, 0.8, 0.6)))]);
+        trunk["layer"] = crown["layer"] = SceneryLayer;
+        return Obj(name, [x, (@base ?? 0.0) - 0.3, z], children: [trunk, crown]);
     }
 
     /// <summary>A concrete landing pad (solid ground, layer 0) with a yellow ring and an H.</summary>
@@ -199,6 +200,7 @@ public sealed class Level10 : Level
     // The army jeep the chinook carries slung under it: it waits on the home pad beside the helicopter and hangs
     // on a 9 m rope from the belly, so it swings on the turns and can strike the hills and trees on the way.
     private const double LoadMass = 600, Rope = 9;
+    private const int SceneryLayer = 1;
     private static readonly N[] LoadAt = [6, 0.2, 0];
     private static readonly N[] BellyTie = [0, -1.6, 0], RoofTie = [0, 1.8, 0];
 
@@ -223,7 +225,7 @@ public sealed class Level10 : Level
             .. wheels,
         ]);
         // Off the ground layer: the flight model's ground ray and the autopilot's look at the way ahead pass it by.
-        load["layer"] = 1;
+        load["layer"] = SceneryLayer;
         return load;
     }
 
