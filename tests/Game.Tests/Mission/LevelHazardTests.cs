@@ -63,7 +63,7 @@ public sealed class LevelHazardTests
         }
     }
 
-    // An obstacle on the route: cones, barriers by the truck, swinging and sliding barriers. Each row is the
+    // An obstacle on the route: cones, barriers by the truck, swinging and sliding barriers, fallen rocks, a taxiing aircraft. Each row is the
     // obstacle and the point the vehicle starts from; it drives straight at the obstacle.
     [Theory]
     [InlineData(1, "Obstacles/Leg1L3", 0f, 15f)]
@@ -76,8 +76,10 @@ public sealed class LevelHazardTests
     [InlineData(5, "Obstacles/SlideB/Block", 65.5f, 67.8f)]
     [InlineData(6, "Obstacles/Leg3R2", -39f, 127f)]
     [InlineData(6, "Obstacles/BarrierB", -11f, 639f)]
-    [InlineData(8, "Obstacles/Leg3R2", -10f, 70f)]
-    [InlineData(9, "Obstacles/Leg3L2", 12f, 64f)]
+    [InlineData(8, "Obstacles/Leg3R2", -30f, 82f)]
+    [InlineData(8, "Apron/Aircraft1", -96f, 42f)]
+    [InlineData(9, "Obstacles/Leg3L2", -41f, 101f)]
+    [InlineData(9, "Obstacles/BlastDoorA/Block", 8.5f, 260.8f)]
     [InlineData(13, "Obstacles/Leg2R1", 0f, 44f)]
     [InlineData(13, "Obstacles/BarrierA", 162f, 346f)]
     [InlineData(13, "Obstacles/Rock1", -3.8f, 80f)]

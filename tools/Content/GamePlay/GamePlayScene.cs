@@ -94,6 +94,7 @@ public static class GamePlayScene
             FollowCamera<FollowTargetCamera>("HeliCam", HelicopterRig.View),
             Vehicles.Root(root),
             HelicopterRig.Input(),
+            HelicopterRig.Host(),
             Obj("Levels", children: levels),
             Obj("StartPoints", children: StartPoints()),
             .. Screens.Hud(),

@@ -26,4 +26,35 @@ public static partial class LevelKit
             Obj("Scree", [0, -0.58, 0], scale: [3.2, 0.02, 2.6], comps: [Mesh("#6A6258", "Plane", @static: true)]),
         ]);
     }
+
+    /// <summary>A twin-engined transport aircraft taxiing round the loop of points at path for ever, starting from its
+    /// last point: running into its fuselage or engines is a crash (the wings pass over a small vehicle).</summary>
+    public static J TaxiingAircraft(string name, (N X, N Z)[] pts, string path, string? colour = null)
+    {
+        string c = colour ?? "#8A9078";
+        return Obj(name, [pts[^1].X, 0, pts[^1].Z], tag: "obstacle", comps:
+        [
+            Comp<Rigidbody>((nameof(Rigidbody.IsKinematic), true)),
+            Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true), (nameof(BoxCollider.Size), V(10, 3.6, 18)), (nameof(BoxCollider.Center), V(0, 1.8, 0))),
+            Comp<Obstacles>((nameof(Obstacles.gpm), Ref(Manager)), (nameof(Obstacles.materialToRender), PropTemplates.WarningMaterial)),
+            Comp<MyWayPoint>((nameof(MyWayPoint.path), Ref(path)), (nameof(MyWayPoint.gpm), Ref<GamePlayManager>(Manager)), (nameof(MyWayPoint.minDistance), 0.6), (nameof(MyWayPoint.speed), 5.0), (nameof(MyWayPoint.reverse), true)),
+            Comp<StraightTraffic>(),
+        ], children:
+        [
+            Obj("Fuselage", [0, 2.4, 0], scale: [3.0, 3.0, 18], comps: [Mesh(c)]),
+            Obj("Nose", [0, 2.2, 9.6], scale: [2.6, 2.4, 1.6], comps: [Mesh(c)]),
+            Obj("Cockpit", [0, 3.3, 9.4], scale: [2.2, 0.8, 1.2], comps: [Mesh("#1F2A33")]),
+            Obj("Wing", [0, 3.8, 1.5], scale: [28, 0.4, 3.6], comps: [Mesh(c)]),
+            Obj("EngineL", [-5, 3.2, 2.6], [90, 0, 0], [1.4, 3.4, 1.4], comps: [Mesh("#5A5E52", "Cylinder")]),
+            Obj("EngineR", [5, 3.2, 2.6], [90, 0, 0], [1.4, 3.4, 1.4], comps: [Mesh("#5A5E52", "Cylinder")]),
+            Obj("PropL", [-5, 3.2, 4.4], scale: [4.2, 0.3, 0.1], comps: [Mesh("#202020")]),
+            Obj("PropR", [5, 3.2, 4.4], scale: [4.2, 0.3, 0.1], comps: [Mesh("#202020")]),
+            Obj("Tailplane", [0, 4.2, -8.2], scale: [10, 0.3, 2.4], comps: [Mesh(c)]),
+            Obj("Fin", [0, 5.6, -8.2], scale: [0.4, 4.0, 2.8], comps: [Mesh(c)]),
+            Obj("Beacon", [0, 4.0, -2], scale: [0.3, 0.3, 0.3], comps: [Mesh("#FF3A2A", "Sphere", lit: false)]),
+            Obj("GearN", [0, 0.45, 7.5], [0, 0, 90], [0.9, 0.4, 0.9], comps: [Mesh("#1C1C1C", "Cylinder")]),
+            Obj("GearL", [-1.8, 0.5, 0], [0, 0, 90], [1.0, 0.5, 1.0], comps: [Mesh("#1C1C1C", "Cylinder")]),
+            Obj("GearR", [1.8, 0.5, 0], [0, 0, 90], [1.0, 0.5, 1.0], comps: [Mesh("#1C1C1C", "Cylinder")]),
+        ]);
+    }
 }
