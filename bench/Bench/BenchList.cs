@@ -16,6 +16,8 @@ internal static partial class BenchList
         RegisterMixer();
         RegisterSoak();
         RegisterAllocationSites();
+        RegisterAirCombat();
+        RegisterSceneJson();
     }
 
     static partial void RegisterFrameLoop();
@@ -38,4 +40,8 @@ internal static partial class BenchList
 
     static partial void RegisterSoak();
     static partial void RegisterAllocationSites();
+
+    static partial void RegisterAirCombat();
+
+    static partial void RegisterSceneJson();
 }

@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Texture2D particleTexture;
     private readonly Texture2D grainTexture;
     private RlMaterial material;
+    private bool surfaceDetail = true;
     // One list of instance matrices per level of detail.
     private Matrix4x4[][] instanceBuffers = [new Matrix4x4[64]];
     private int[] instanceCounts = new int[1];
@@ -65,6 +66,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls += shadow.DrawCalls;
         DrawSky(r, camera, rot, width, height);
         shaders.SetScene(r, camera, shadow, runtime.Time.TimeSinceStart);
+        surfaceDetail = r.Quality.SurfaceDetail;
         SetShadowMap();
 
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
@@ -255,7 +257,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawStatic(StaticBatch b, in ViewScale scale)
     {
-        SetLook(DrawKind.Static, b.Material, b.LargestMember, shadow.Covers(b.Min, b.Max), b.Painted);
+        SetLook(DrawKind.Static, b.Material, b.LargestMember, shadow.Covers(b.Min, b.Max), b.Painted && surfaceDetail);
         foreach (var chunk in meshes.ChunksOf(b))
         {
             var shown = meshes.Shown(chunk, scale);

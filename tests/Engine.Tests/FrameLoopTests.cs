@@ -260,9 +260,13 @@ public class FrameLoopTests
         public int Hits;
         public int Ticks;
 
+#pragma warning disable IDE1006 // a handler named as the game's designers name theirs
         private void hit() => Hits++;
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // a handler named as the game's designers name theirs
         private void tick() => Ticks++;
+#pragma warning restore IDE1006
     }
 
     [Fact]

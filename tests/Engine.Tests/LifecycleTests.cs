@@ -96,7 +96,9 @@ public class LifecycleTests
 
         protected internal override void FixedUpdate() => FixedSteps++;
 
+#pragma warning disable IDE1006 // a handler named as the game's designers name theirs
         private void fire() => Fired++;
+#pragma warning restore IDE1006
 
         private System.Collections.IEnumerator Wait()
         {

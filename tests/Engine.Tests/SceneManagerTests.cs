@@ -93,7 +93,9 @@ public class SceneManagerTests
     {
         public int Ticks;
 
+#pragma warning disable IDE1006 // a handler named as the game's designers name theirs
         private void tick() => Ticks++;
+#pragma warning restore IDE1006
     }
 
     [Fact]

@@ -11,12 +11,29 @@ public class SurfaceViewTests
     [DisplayFact]
     public void A_grass_ground_and_an_asphalt_road_show_grain_and_a_tyre_stays_plain()
     {
+        var image = Shoot(new GraphicsSettings { Shadows = ShadowQuality.Off });
+
+        // The camera looks straight down with +z up the screen: grass on the left, the road on the right.
+        Assert.True(Shades(image, 200, 100, 200, 200) >= 12, $"the grass shows {Shades(image, 200, 100, 200, 200)} shades");
+        Assert.True(Shades(image, 880, 100, 200, 200) >= 8, $"the asphalt shows {Shades(image, 880, 100, 200, 200)} shades");
+        Assert.True(Shades(image, 620, 600, 40, 40) <= 2, $"the tyre-black patch shows {Shades(image, 620, 600, 40, 40)} shades");
+    }
+
+    [DisplayFact]
+    public void Surface_detail_off_in_the_settings_draws_plain_colours()
+    {
+        var image = Shoot(GraphicsSettings.Low);
+        Assert.True(Shades(image, 200, 100, 200, 200) <= 2, $"the grass still shows {Shades(image, 200, 100, 200, 200)} shades");
+    }
+
+    private static PngImage Shoot(GraphicsSettings quality)
+    {
         string dir = Directory.CreateTempSubdirectory("ironhaul-surface").FullName;
         string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0 }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
-        runtime.Rendering.Quality = new GraphicsSettings { Shadows = ShadowQuality.Off };
+        runtime.Rendering.Quality = quality;
         runtime.Scenes.Register("Surface", new CodeSceneSource(s =>
         {
             s.CreateObject("Sun").AddComponent<Light>().Transform.EulerAnglesDegrees = new Vector3(60, 30, 0);
@@ -31,12 +48,7 @@ public class SurfaceViewTests
         runtime.Scenes.LoadNow("Surface");
         HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 3, ScreenshotPath = shot });
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        var image = PngImage.Read(shot);
-
-        // The camera looks straight down with +z up the screen: grass on the left, the road on the right.
-        Assert.True(Shades(image, 200, 100, 200, 200) >= 12, $"the grass shows {Shades(image, 200, 100, 200, 200)} shades");
-        Assert.True(Shades(image, 880, 100, 200, 200) >= 8, $"the asphalt shows {Shades(image, 880, 100, 200, 200)} shades");
-        Assert.True(Shades(image, 620, 600, 40, 40) <= 2, $"the tyre-black patch shows {Shades(image, 620, 600, 40, 40)} shades");
+        return PngImage.Read(shot);
     }
 
     private static void Plane(Scene s, Vector3 at, Color color, float size = 12f)

@@ -43,7 +43,9 @@ public sealed class FileLogSink : IDisposable
 
     public void Write(LogLine line)
     {
+#pragma warning disable RS0030 // log lines carry the real time
         string text = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture) + " " + line + "\n";
+#pragma warning restore RS0030
         int bytes = Encoding.UTF8.GetByteCount(text);
         lock (gate)
         {

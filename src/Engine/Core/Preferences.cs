@@ -253,7 +253,9 @@ public sealed class Preferences
     /// <summary>The ".corrupt-TIME" name beside the file; a name already taken is never written over, so an older copy stays.</summary>
     private string? SetAside(bool copy)
     {
+#pragma warning disable RS0030 // the real date names the set-aside copy of a broken file
         string aside = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         if (File.Exists(aside) || Directory.Exists(aside))
         {
             // Two bad files within one second: the first copy is never written over.

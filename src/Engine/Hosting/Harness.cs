@@ -6,9 +6,12 @@ namespace Ironhaul.Engine;
 /// </summary>
 public sealed class Harness
 {
+    /// <param name="frameTime">Real seconds per frame.</param>
+    /// <param name="seed">Seed of the game's random source.</param>
+    /// <param name="preferencesPath">The preferences file; null keeps them in memory.</param>
     /// <param name="components">Component types that scene files may name besides the engine's own.</param>
     /// <param name="host">What the host offers the game; headless when not given.</param>
-    /// <param name="http">The HTTP service game code uses; the network's when not given.</param>
+    /// <param name="http">The HTTP service game code uses; one that refuses every request when not given.</param>
     public Harness(float frameTime = 1f / 60f, int seed = 1, string? preferencesPath = null, ComponentCatalog? components = null, HostCapabilities? host = null, IHttpService? http = null)
     {
         FrameTime = frameTime;

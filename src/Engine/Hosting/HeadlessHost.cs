@@ -10,6 +10,7 @@ public sealed class HeadlessHost : IHostBackend
 {
     private readonly Action<EngineRuntime, string>? drawPicture;
 
+    /// <param name="frameSeconds">Real seconds each frame covers.</param>
     /// <param name="drawPicture">Draws the runtime's frame into a PNG file; without one a screenshot is not saved.</param>
     public HeadlessHost(float frameSeconds = 1f / 60f, Action<EngineRuntime, string>? drawPicture = null)
     {

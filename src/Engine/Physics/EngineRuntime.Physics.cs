@@ -22,7 +22,7 @@ internal sealed class PhysicsSubsystem : EngineSubsystem
 
     public override void OnComponentAdded(Component c)
     {
-        if (c is Collider or Rigidbody)
+        if (c is Collider or Rigidbody or RopeJoint)
         {
             physics.Register(c);
         }
@@ -30,7 +30,7 @@ internal sealed class PhysicsSubsystem : EngineSubsystem
 
     public override void OnComponentRemoved(Component c)
     {
-        if (c is Collider or Rigidbody)
+        if (c is Collider or Rigidbody or RopeJoint)
         {
             physics.Unregister(c);
         }

@@ -23,9 +23,11 @@ public sealed partial class PhysicsWorld
         Ensure();
         BeforeStep(dt);
         Ensure(); // a body rescaled by hand gets its new shape
+        SyncJoints();
         watch?.Exit();
         watch?.Enter(this, "world step");
         World.Step(dt, multiThread: false);
+        ReadJoints(dt);
         watch?.Exit();
         watch?.Enter(this, "after step");
         AfterStep();

@@ -139,6 +139,9 @@ public sealed partial class PhysicsWorld
                 MarkSubtreeColliders(rb.SceneObject);
                 dirty = true;
                 break;
+            case RopeJoint j:
+                RegisterJoint(j);
+                break;
         }
     }
 
@@ -164,6 +167,9 @@ public sealed partial class PhysicsWorld
                 bodies.Remove(rb);
                 liveBodies.Remove(rb);
                 dirty = true;
+                break;
+            case RopeJoint j:
+                UnregisterJoint(j);
                 break;
         }
 

@@ -10,7 +10,7 @@ public enum HttpRequestKind
 }
 
 /// <summary>
-/// One HTTP GET started by <see cref="HttpService"/>. It completes in the background and is polled:
+/// One HTTP GET started by an <see cref="IHttpService"/>. It completes in the background and is polled:
 /// <see cref="IsDone"/> turns true (and the results appear) only when it is read, so game code on the
 /// main loop never sees a half-finished answer. A routine may yield it to wait for completion.
 /// <para>
@@ -92,7 +92,9 @@ public sealed class HttpRequest : IYieldInstruction
             return;
         }
 
+#pragma warning disable RS0030 // read only once the task has completed: never blocks
         var answer = pending.IsCompletedSuccessfully ? pending.Result : HttpAnswer.Failed(pending.Exception?.GetBaseException().Message ?? "the request was cancelled");
+#pragma warning restore RS0030
         done = true;
         if (answer.Failure is not null)
         {

@@ -14,6 +14,7 @@ public readonly struct ViewScale
     private readonly float focal;
     private readonly bool orthographic;
 
+    /// <param name="camera">The camera whose view is measured.</param>
     /// <param name="screenHeight">Height of the drawing surface in pixels.</param>
     public ViewScale(Camera camera, int screenHeight)
     {

@@ -2,7 +2,7 @@ namespace Ironhaul.Engine;
 
 /// <summary>
 /// The component types that scene files may name: by simple name ("CarController") when only one type
-/// has it, else by full name ("Ironhaul.Kits.CarController", nested types joined with dots). Every assembly
+/// has it, else by full name ("Ironhaul.Kits.Driving.CarController", nested types joined with dots). Every assembly
 /// with components has a generated <c>AddTo</c> that fills a catalogue; the host composes the ones it needs
 /// and gives the result to the runtime. Types load when a file first names them.
 /// </summary>

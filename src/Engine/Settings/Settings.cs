@@ -115,6 +115,7 @@ public sealed class Settings
         w.WriteString("shadows", Graphics.Shadows.ToString());
         w.WriteNumber("drawDistance", Graphics.DrawDistance);
         w.WriteBoolean("effects", Graphics.Effects);
+        w.WriteBoolean("surfaceDetail", Graphics.SurfaceDetail);
         w.WriteEndObject();
         w.WriteStartObject("sound");
         w.WriteNumber("master", Sound.Master);
@@ -268,6 +269,7 @@ public sealed class Settings
                 Shadows = Enum<ShadowQuality>(g, "shadows", def.Shadows, skipped, "graphics."),
                 DrawDistance = Int(g, "drawDistance", (int)def.DrawDistance, 50, 5000, skipped, "graphics."),
                 Effects = Bool(g, "effects", def.Effects, skipped, "graphics."),
+                SurfaceDetail = Bool(g, "surfaceDetail", def.SurfaceDetail, skipped, "graphics."),
             };
         }
 
@@ -482,7 +484,9 @@ public sealed class Settings
     /// <summary>The ".corrupt-TIME" name beside the file; a name already taken is never written over.</summary>
     private string? SetAside(bool copy)
     {
+#pragma warning disable RS0030 // the real date names the set-aside copy of a broken file
         string aside = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         try
         {
             if (copy)

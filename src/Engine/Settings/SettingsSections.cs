@@ -40,7 +40,7 @@ public sealed record GraphicsSettings
 {
     public static readonly GraphicsSettings High = new();
 
-    public static readonly GraphicsSettings Low = new() { Shadows = ShadowQuality.Off, DrawDistance = 250f, Effects = false };
+    public static readonly GraphicsSettings Low = new() { Shadows = ShadowQuality.Off, DrawDistance = 250f, Effects = false, SurfaceDetail = false };
 
     /// <summary>Draw distances offered on the settings screen, in metres.</summary>
     public static readonly float[] DrawDistances = [150f, 250f, 400f, 600f, 1000f];
@@ -52,6 +52,9 @@ public sealed record GraphicsSettings
 
     /// <summary>Particles and screen effects.</summary>
     public bool Effects { get; init; } = true;
+
+    /// <summary>The grain of grass, asphalt, sand, concrete and water on painted scenery; off draws its plain colours.</summary>
+    public bool SurfaceDetail { get; init; } = true;
 }
 
 /// <summary>Volumes 0..1: the master and the mixer's groups "music", "effects" and "interface".</summary>

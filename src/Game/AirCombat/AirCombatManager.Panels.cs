@@ -17,6 +17,9 @@ public sealed partial class AirCombatManager
     /// <summary>Hidden while a panel covers the screen (the on-screen controls and the display).</summary>
     public SceneObject? playControls;
 
+    /// <summary>The pause or result panel is showing: the aiming marks are not drawn over it.</summary>
+    public bool AnyPanelOpen => Showing(pausePanel) || Showing(resultPanel);
+
     /// <summary>The line the result panel heads with.</summary>
     public string Outcome { get; private set; } = "";
 

@@ -11,7 +11,7 @@ namespace Ironhaul.Game;
 /// few seconds later. The run ends when the last helicopter is lost, the base falls or every wave is
 /// cleared. The panel, pause and menu handlers live in the second half of this class.
 /// </summary>
-public sealed partial class AirCombatManager : Behaviour
+public sealed partial class AirCombatManager : Behaviour, IMissionPanels
 {
     public GameController? host;
 

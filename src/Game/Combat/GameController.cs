@@ -34,7 +34,7 @@ public sealed class GameController : Behaviour
     /// <summary>Raised when the last of <see cref="Lives"/> is lost: no new vehicle follows.</summary>
     public event Action? OnLastPlayerLost;
 
-    private Transform? respawnPoint;
+    private (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? respawnPoint;
 
     /// <summary>Vehicles still to fly, the current one included (0 once the last is lost; unused with endless lives).</summary>
     public int LivesLeft { get; private set; }
@@ -76,8 +76,22 @@ public sealed class GameController : Behaviour
         CreateNewPlayer();
     }
 
-    /// <summary>Where the next vehicle comes (a checkpoint passed); empty goes back to the start.</summary>
-    public void SetRespawnPoint(Transform? at) => respawnPoint = at;
+    /// <summary>Where the next vehicle comes (the level's start, a checkpoint passed); empty goes back to the host's start.</summary>
+    public void SetRespawnPoint(Transform? at) => respawnPoint = at == null ? null : (at.Position, at.Rotation);
+
+    /// <summary>
+    /// A vehicle placed in the scene, before the mission first switches it on: a switched-off copy of it as
+    /// it stands becomes the template the next ones are made from (unless the host has one already).
+    /// </summary>
+    public void KeepSpare(SceneObject? placed)
+    {
+        if (PlayerTemplate != null || placed == null || placed.ActiveSelf)
+        {
+            return;
+        }
+
+        PlayerTemplate = Instantiate(placed, placed.Transform.Position, placed.Transform.Rotation);
+    }
 
     public void CreateNewPlayer()
     {
@@ -86,8 +100,9 @@ public sealed class GameController : Behaviour
             return;
         }
 
-        var at = respawnPoint != null ? respawnPoint : PlayerInstancePosition != null ? PlayerInstancePosition : Transform;
-        var copy = Instantiate(PlayerTemplate, at.Position, at.Rotation);
+        var start = PlayerInstancePosition != null ? PlayerInstancePosition : Transform;
+        var (position, rotation) = respawnPoint ?? (start.Position, start.Rotation);
+        var copy = Instantiate(PlayerTemplate, position, rotation);
         if (!copy.ActiveSelf)
         {
             copy.SetActive(true);

@@ -108,12 +108,13 @@ public sealed partial class Autopilot : Behaviour
         Hold(gasOn, brakeOn, steer, handbrakeOn: wanted == 0f && MathF.Abs(speedKmh) < 1f);
     }
 
-    /// <summary>Presses the button of the tutorial panel, then of the objective box, a second after each appears, as a reader would.</summary>
+    /// <summary>Presses the button of the tutorial panel, then of the objective box and of a briefing, a second after each appears (once typed), as a reader would.</summary>
     private bool CloseObjective()
     {
+        var dialogs = gpm?.dialogScript;
         var box = gpm?.tutorialPanel is { } tutorial && !SceneRefs.Missing(tutorial) && tutorial.ActiveInHierarchy
             ? tutorial
-            : gpm?.dialogScript?.objBox;
+            : dialogs is not null && !SceneRefs.Missing(dialogs.dialogBox) && dialogs.dialogBox.ActiveInHierarchy ? dialogs.dialogBox : dialogs?.objBox;
         if (SceneRefs.Missing(box) || !box.ActiveInHierarchy)
         {
             return false;
@@ -127,7 +128,7 @@ public sealed partial class Autopilot : Behaviour
 
         if (Time.TimeSinceStart - objectiveSeenAt >= 1f)
         {
-            box.GetComponentInChildren<Button>()?.Press();
+            box.GetComponentInChildren<Button>()?.Press(); // a briefing still typing ignores the press: tried again a second later
             objectiveSeenAt = float.NaN;
         }
 

@@ -287,7 +287,21 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
             follow.Target = player.Transform;
         }
 
+        var host = FindFirst<GameController>();
+        if (host != null)
+        {
+            host.KeepSpare(player);
+        }
+
         player.SetActive(true);
+        if (host != null && player.GetComponent<PlayerController>() is { } pilot)
+        {
+            followsFirstChild = followFirstChild;
+            host.OnAddPlayer -= HelicopterBack;
+            host.OnAddPlayer += HelicopterBack;
+            host.SetPlayer(pilot);
+        }
+
         if (!SceneRefs.TrySetActive(heliControls, true))
         {
             return;
@@ -296,6 +310,19 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
         if (followFirstChild)
         {
             SceneRefs.TrySetActive(rccControls, false);
+        }
+    }
+
+    private bool followsFirstChild;
+
+    /// <summary>The player host made (or took) a helicopter: it is the mission's vehicle, and the camera follows it as the first one.</summary>
+    private void HelicopterBack(PlayerController pilot)
+    {
+        player = pilot.SceneObject;
+        var follow = heliCam == null ? null : heliCam.GetComponent<FollowTargetCamera>();
+        if (followsFirstChild && follow != null && player.Transform.ChildCount > 0)
+        {
+            follow.Target = player.Transform.GetChild(0);
         }
     }
 

@@ -104,6 +104,12 @@ public sealed class LevelManager : Behaviour
         {
             vehicle.Transform.Rotation = start.Rotation;
         }
+
+        // A helicopter shot down comes back here until a checkpoint moves the spot.
+        if (FindFirst<GameController>() is { } host)
+        {
+            host.SetRespawnPoint(vehicle.Transform);
+        }
     }
 
     /// <summary>The briefing lines, for a scene binding that wants them.</summary>

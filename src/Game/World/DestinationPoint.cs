@@ -47,6 +47,13 @@ public sealed class DestinationPoint : Behaviour
         if (CompareTag("cp") && o.CompareTag("Player"))
         {
             MissionSounds.Checkpoint(Runtime);
+
+            // A helicopter shot down after this comes back here.
+            if (FindFirst<GameController>() is { } host)
+            {
+                host.SetRespawnPoint(o.Transform);
+            }
+
             SceneRefs.TrySetActive(nextDestination, true);
             Destroy(SceneObject);
         }

@@ -44,6 +44,31 @@ public sealed class DialogScript : Behaviour
         }
 
         gpm.toggleMiniMap(true);
+        ShowBriefing();
+    }
+
+    /// <summary>Closes the story box shown as a briefing: the heads-up canvas comes back and the mission goes on.</summary>
+    public void hideBriefing()
+    {
+        if (!SceneRefs.TrySetActive(dialogBox, false))
+        {
+            return;
+        }
+
+        showCanvas();
+    }
+
+    // A level with a story to tell types it in the story box once its objective has been read.
+    private void ShowBriefing()
+    {
+        var briefing = FindFirst<MissionBriefing>();
+        if (briefing is null || briefing.shown || briefing.story.Length == 0)
+        {
+            return;
+        }
+
+        briefing.shown = true;
+        showObjectiveBox(briefing.story);
     }
 
     public void showObjectiveBox(string textToShow)

@@ -18,7 +18,9 @@ public sealed class AnalyticsSdk
     public AnalyticsSdk(IAnalyticsSink? sink = null, Func<DateTimeOffset>? clock = null)
     {
         this.sink = sink ?? new MemoryAnalyticsSink();
+#pragma warning disable RS0030 // analytics events carry the real date
         this.clock = clock ?? (() => DateTimeOffset.UtcNow);
+#pragma warning restore RS0030
     }
 
     private static readonly ConditionalWeakTable<EngineRuntime, AnalyticsSdk> PerRuntime = new();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Animation;
 
 /// <summary>
 /// A small state machine of transform animations driven by named boolean parameters: a gate that

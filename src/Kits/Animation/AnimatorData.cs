@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Animation;
 
 /// <summary>One key of a track: at <see cref="Time"/> seconds into the state the target is offset by <see cref="Value"/>.</summary>
 public sealed class AnimatorKey

@@ -1,6 +1,6 @@
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Audio;
 
 /// <summary>
 /// How one kind of vehicle sounds: its engine note (a stock loop), the pitch it plays at idle and flat

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Audio;
 
 /// <summary>
 /// The sounds of a vehicle, placed at it: the engine note of its kind, whose pitch follows the revs

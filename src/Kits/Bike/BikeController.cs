@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Bike;
 
 /// <summary>
 /// A two-wheeled army bike on ray-cast wheels (its two <see cref="VehicleWheel"/> children). The

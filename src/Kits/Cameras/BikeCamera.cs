@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Cameras;
 
 /// <summary>
 /// The bike's follow camera: lower and closer than the chase camera, it looks at a point just above

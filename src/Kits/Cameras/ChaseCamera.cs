@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Cameras;
 
 /// <summary>
 /// Third-person camera behind a vehicle: <see cref="Distance"/> metres behind and

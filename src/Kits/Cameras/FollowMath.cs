@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Cameras;
 
 /// <summary>Frame-rate independent smoothing shared by the follow cameras.</summary>
 internal static class FollowMath

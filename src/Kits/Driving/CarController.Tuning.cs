@@ -1,4 +1,4 @@
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Driving;
 
 // The preset's values, each overridable from a scene file whatever order the fields are written in.
 public sealed partial class CarController

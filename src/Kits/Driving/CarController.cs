@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Driving;
 
 /// <summary>
 /// A wheeled (or tracked) army vehicle on a rigid body. Its wheels are the <see cref="VehicleWheel"/>

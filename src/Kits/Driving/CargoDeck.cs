@@ -1,6 +1,6 @@
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Driving;
 
 /// <summary>
 /// The deck of a truck transporter (or a ship). Cargo vehicles on it are chained down: while carried

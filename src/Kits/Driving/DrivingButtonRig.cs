@@ -1,7 +1,7 @@
 using Ironhaul.Engine;
 using Ironhaul.Engine.UI;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Driving;
 
 /// <summary>
 /// The on-screen driving controls: gas, brake, handbrake and steer buttons (keys mirror them).
@@ -72,7 +72,9 @@ public sealed class DrivingButtonRig : Behaviour
     /// their corner; their pressed flags keep their values) and the lever drives them. Off brings the
     /// buttons back.
     /// </summary>
+#pragma warning disable IDE1006 // the mission designers' name
     public void setShipControls(bool on = true)
+#pragma warning restore IDE1006
     {
         ShipMode = on;
         foreach (var b in new[] { GasButton, BrakeButton, HandbrakeButton })

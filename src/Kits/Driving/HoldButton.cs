@@ -1,7 +1,7 @@
 using Ironhaul.Engine;
 using Ironhaul.Engine.UI;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Driving;
 
 /// <summary>
 /// A press-and-hold control of the driving rig. <see cref="Pressed"/> is true while the on-screen

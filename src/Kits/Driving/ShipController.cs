@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Driving;
 
 /// <summary>
 /// A ship on a flat water plane. Eight points along the hull float it (a spring and damper each,

@@ -1,6 +1,6 @@
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Driving;
 
 /// <summary>
 /// Common face of every drivable vehicle: the control switch and the driver's inputs. The driving

@@ -1,4 +1,4 @@
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Driving;
 
 /// <summary>The army's wheeled and tracked vehicles, each with its own tuning in <see cref="VehicleTuning"/>.</summary>
 public enum VehiclePreset

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Driving;
 
 /// <summary>The enabled vehicles of one runtime, in the order they were enabled, so the rig finds its vehicle without a scene search.</summary>
 internal sealed class VehicleRegistry

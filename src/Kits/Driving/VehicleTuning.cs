@@ -1,4 +1,4 @@
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Driving;
 
 /// <summary>
 /// How one kind of vehicle drives. Forces are newtons, speeds km/h, angles degrees. The suspension is

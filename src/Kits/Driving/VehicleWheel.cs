@@ -1,6 +1,6 @@
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Driving;
 
 /// <summary>
 /// One wheel of a car, on a child object of the vehicle at the top of its spring. The car turns and

@@ -1,4 +1,4 @@
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Driving;
 
 /// <summary>What the driver asks of the wheels in one physics step.</summary>
 internal struct WheelCommand

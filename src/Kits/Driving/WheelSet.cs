@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Driving;
 
 /// <summary>
 /// The ray-cast wheels of a vehicle: each wheel casts a ray down from its mount, pushes the body up

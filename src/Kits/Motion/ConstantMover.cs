@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Motion;
 
 /// <summary>
 /// Moves and turns its object by fixed amounts per second of scaled time while enabled: spinning

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Motion;
 
 /// <summary>
 /// Drives its object along a route of points at a constant speed, turned to face the way it goes.

@@ -1,4 +1,4 @@
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Motion;
 
 /// <summary>What a path follower does at the last point of its route.</summary>
 public enum PathLoopMode

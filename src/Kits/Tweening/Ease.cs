@@ -1,4 +1,4 @@
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Tweening;
 
 /// <summary>Easing curves for tweens: progress 0..1 in, eased progress out.</summary>
 public enum Ease

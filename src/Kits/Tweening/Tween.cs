@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Tweening;
 
 /// <summary>
 /// Small tween library. Tweens run on scaled time (they stop at time scale 0) and end quietly when

@@ -1,4 +1,4 @@
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Tweening;
 
 /// <summary>
 /// A running tween. <see cref="OnComplete"/> sets the one callback that runs when the tween reaches

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironhaul.Engine;
 
-namespace Ironhaul.Kits;
+namespace Ironhaul.Kits.Tweening;
 
 /// <summary>Runs the tweens of the object it sits on; added by <see cref="Tween"/>, not by designers.</summary>
 public sealed class TweenRunner : Behaviour

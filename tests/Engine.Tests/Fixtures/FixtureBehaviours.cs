@@ -64,7 +64,11 @@ public sealed class Marker : Behaviour
     public int id;
     public readonly List<object?> Heard = new();
 
+#pragma warning disable IDE1006 // a handler named as the game's designers name theirs
     public void ping() => Heard.Add("ping");
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // a handler named as the game's designers name theirs
     public void setOn(bool on) => Heard.Add(on);
+#pragma warning restore IDE1006
 }

@@ -260,7 +260,9 @@ public class PointerTests
     {
         public List<string> Calls { get; } = new();
 
+#pragma warning disable IDE1006 // a handler named as the game's designers name theirs
         public void clicked() => Calls.Add("clicked");
+#pragma warning restore IDE1006
 
         protected internal override void Start() => Calls.Add("Start");
     }

@@ -57,11 +57,19 @@ internal sealed class CallRecorder : Behaviour
 {
     public List<string> Calls { get; } = new();
 
+#pragma warning disable IDE1006 // a handler named as the game's designers name theirs
     public void nextLevel() => Calls.Add("nextLevel");
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // a handler named as the game's designers name theirs
     public void togglePanel(bool on) => Calls.Add($"togglePanel {on}");
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // a handler named as the game's designers name theirs
     public void setSlider(float v) => Calls.Add($"setSlider {v}");
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // a handler named as the game's designers name theirs
     public void shootGun(bool val) => Calls.Add($"shootGun {val}");
+#pragma warning restore IDE1006
 }

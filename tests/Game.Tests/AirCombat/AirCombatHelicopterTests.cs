@@ -34,15 +34,17 @@ public sealed class AirCombatHelicopterTests
         var barrel = gun.TorqueObject!.Transform;
         f.H.Advance(0.5f);
         var before = barrel.LocalRotation;
-        int objects = f.H.Runtime.ActiveScene.AllObjects().Count();
         weapons.LaunchWeapon();
         f.H.Tick(3);
 
         Assert.NotEqual(before, barrel.LocalRotation);
-        var names = f.H.Runtime.ActiveScene.AllObjects().Select(o => o.Name).ToList();
-        Assert.Contains("muzzle_flash(Clone)", names);
-        Assert.Contains("shell_casing(Clone)", names);
-        Assert.True(names.Count > objects);
+
+        // The flash and the casing come out at the gun (from its pool, made ready when it started).
+        var at = f.Player.Transform.Position;
+        foreach (var name in (string[])["muzzle_flash(Clone)", "shell_casing(Clone)"])
+        {
+            Assert.Contains(f.H.Runtime.ActiveScene.AllObjects(), o => o.Name == name && o.ActiveInHierarchy && Vector3.Distance(o.Transform.Position, at) < 6f);
+        }
     }
 
     [Fact]

@@ -79,6 +79,7 @@ public sealed class MenuLayoutUnderAdsTests : IDisposable
         }
 
         gpm.dialogScript!.hideDialogBox();
+        gpm.dialogScript.hideBriefing(); // level 10 tells its briefing after the objective
         h.Advance(6f);
         Assert.True(gpm.mainCanvas!.ActiveInHierarchy);
 

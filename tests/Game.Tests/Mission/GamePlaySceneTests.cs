@@ -18,7 +18,7 @@ public sealed class GamePlaySceneTests
         Assert.Equal(objective, f.Gpm.dialogScript!.objText!.Value);
         Assert.False(f.Gpm.mainCanvas!.ActiveSelf);
         Assert.True(f.Gpm.RCCCam!.ActiveSelf);
-        Assert.Same(f.Gpm.player, f.Gpm.RCCCam.GetComponent<Kits.ChaseCamera>()!.Target);
+        Assert.Same(f.Gpm.player, f.Gpm.RCCCam.GetComponent<Kits.Cameras.ChaseCamera>()!.Target);
         Assert.Equal("1:30", f.Find("Canvas/Clock").GetComponent<Engine.UI.Text>()!.Value);
     }
 
@@ -184,7 +184,7 @@ public sealed class GamePlaySceneTests
         f.H.Tick();
         var lever = f.Find("RccCanvas/RccControls/ShipLever");
         Assert.True(lever.ActiveSelf);
-        var rig = f.Find("RccCanvas/RccControls").GetComponent<Kits.DrivingButtonRig>()!;
+        var rig = f.Find("RccCanvas/RccControls").GetComponent<Kits.Driving.DrivingButtonRig>()!;
         var spray = f.Find("Vehicles/Ship/Spray").GetComponent<ParticleSystem>()!;
         var slider = lever.GetComponent<Engine.UI.Slider>()!;
 
@@ -266,13 +266,13 @@ public sealed class GamePlaySceneTests
     {
         var f = new GamePlaySceneFixture(level);
         f.H.Advance(3f);
-        var deck = f.Find("Vehicles/TruckTransporter/Deck").GetComponent<Kits.CargoDeck>()!;
+        var deck = f.Find("Vehicles/TruckTransporter/Deck").GetComponent<Kits.Driving.CargoDeck>()!;
         foreach (var name in new[] { first, second })
         {
             var cargo = deck.Transform.Find(name)!.SceneObject;
             Assert.True(cargo.ActiveInHierarchy);
             Assert.True(deck.IsCarrying(cargo));
-            Assert.False(cargo.GetComponentInChildren<Kits.VehicleController>()!.CanControl);
+            Assert.False(cargo.GetComponentInChildren<Kits.Driving.VehicleController>()!.CanControl);
             float aboveDeck = cargo.Transform.Position.Y - deck.Transform.Position.Y;
             Assert.InRange(aboveDeck, 0f, 0.5f);
         }

@@ -16,6 +16,7 @@ public sealed class Level10Tests
 
         // The pilot reads the objective and closes it: the heads-up canvas with the controls comes back.
         f.Gpm.dialogScript!.objBox!.GetComponentInChildren<Engine.UI.Button>()!.Press();
+        f.Gpm.dialogScript.hideBriefing(); // and skips the briefing that follows
         f.H.Tick(2);
         return f;
     }
@@ -129,6 +130,9 @@ public sealed class Level10Tests
         Assert.True(tutorial.ActiveInHierarchy);
         tutorial.GetComponentInChildren<Engine.UI.Button>()!.Press();
         f.H.Tick(2);
+        Assert.False(MarksDrawn()); // the briefing is still up
+        f.Gpm.dialogScript.hideBriefing();
+        f.H.Tick(2);
         Assert.True(MarksDrawn());
 
         var panel = (SceneObject)typeof(GamePlayManager).GetField(panelName)!.GetValue(f.Gpm)!;
@@ -170,13 +174,14 @@ public sealed class Level10Tests
     }
 
     [Fact]
-    public void A_helicopter_shot_down_with_no_host_to_bring_another_fails_the_mission_instead_of_leaving_the_clock_running()
+    public void A_helicopter_shot_down_explodes_the_display_says_so_and_the_host_brings_another_to_the_start_three_seconds_later()
     {
         var f = Started();
         var chinook = f.Find(Chinook);
         var hp = chinook.GetComponent<PlayerDamageManager>()!;
         var hud = f.Find(Hud).GetComponent<UIGameController>()!;
         var turret = f.Find("Levels/Level10/Turrets/Turret1");
+        var start = chinook.Transform.Position;
 
         // Set down on open ground 60 m past the turret, well inside its sight.
         chinook.Transform.Position = turret.Transform.Position + new Vector3(0f, 1.8f, 60f);
@@ -185,16 +190,25 @@ public sealed class Level10Tests
         Assert.True(hud.EnemyRadarAlarm!.ActiveSelf);
 
         Assert.True(f.H.RunUntil(() => chinook.IsDestroyed, 60f), $"still flying with {hp.HP} hit points");
-        f.H.Tick(2);
+        Assert.Contains(f.H.Runtime.ActiveScene.AllObjects(), o => o.Name == "heli_explosion(Clone)");
         Assert.False(hud.PlayerUI!.ActiveSelf);
-        Assert.False(f.Gpm.levelFailPanel!.ActiveSelf);
+        Assert.True(hud.PlayerLostView!.ActiveSelf);
+        Assert.StartsWith("HELICOPTER DESTROYED", hud.PlayerLostText!.Value, StringComparison.Ordinal);
 
-        var clock = f.H.Runtime.FindFirst<Timer>()!;
-        Assert.True(clock.timeLeft > 400f, $"level 10 clock at {clock.timeLeft}");
-        f.H.Advance(2.1f);
-        Assert.True(f.Gpm.levelFailPanel.ActiveSelf);
-        Assert.Contains("Game Over True", f.H.Log.Texts);
-        Assert.DoesNotContain("DP Complete", f.H.Log.Texts);
+        f.H.Advance(3.2f);
+        var next = f.Gpm.player!;
+        Assert.False(next.IsDestroyed);
+        Assert.NotSame(chinook, next);
+        Assert.True(next.ActiveSelf);
+        Assert.InRange(Vector3.Distance(next.Transform.Position, start), 0f, 1f);
+        Assert.True(hud.PlayerUI.ActiveSelf);
+        Assert.False(hud.PlayerLostView.ActiveSelf);
+        Assert.Equal("100", hud.HpValueText.Value);
+        Assert.Same(next.Transform.GetChild(0), f.Find("HeliCam").GetComponent<FollowTargetCamera>()!.Target);
+        Assert.Same(next.GetComponent<WeaponController>(), next.GetComponent<HelicopterPlayerController>()!.WeaponController);
+        Assert.False(f.Gpm.levelFailPanel!.ActiveSelf);
+        Assert.DoesNotContain("Game Over True", f.H.Log.Texts);
+        Assert.Empty(f.H.Errors);
     }
 
     [Theory]

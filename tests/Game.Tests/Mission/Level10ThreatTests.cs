@@ -13,6 +13,7 @@ public sealed class Level10ThreatTests(Xunit.Abstractions.ITestOutputHelper outp
         var f = new GamePlaySceneFixture(10);
         f.H.Tick(3);
         f.Gpm.dialogScript!.objBox!.GetComponentInChildren<Engine.UI.Button>()!.Press();
+        f.Gpm.dialogScript.hideBriefing(); // and skips the briefing that follows
         f.H.Tick(2);
         return f;
     }

@@ -63,7 +63,7 @@ public sealed class LevelHazardTests
         }
     }
 
-    // An obstacle on the route: cones, barriers by the truck, swinging and sliding barriers. Each row is the
+    // An obstacle on the route: cones, barriers by the truck, swinging and sliding barriers, fallen rocks, a taxiing aircraft. Each row is the
     // obstacle and the point the vehicle starts from; it drives straight at the obstacle.
     [Theory]
     [InlineData(1, "Obstacles/Leg1L3", 0f, 15f)]
@@ -76,10 +76,14 @@ public sealed class LevelHazardTests
     [InlineData(5, "Obstacles/SlideB/Block", 65.5f, 67.8f)]
     [InlineData(6, "Obstacles/Leg3R2", -39f, 127f)]
     [InlineData(6, "Obstacles/BarrierB", -11f, 639f)]
-    [InlineData(8, "Obstacles/Leg3R2", -10f, 70f)]
-    [InlineData(9, "Obstacles/Leg3L2", 12f, 64f)]
-    [InlineData(13, "Obstacles/Leg2R1", 0f, 37f)]
-    [InlineData(13, "Obstacles/BarrierA", 8f, 102f)]
+    [InlineData(8, "Obstacles/Leg3R2", -30f, 82f)]
+    [InlineData(8, "Apron/Aircraft1", -96f, 42f)]
+    [InlineData(9, "Obstacles/Leg3L2", -41f, 101f)]
+    [InlineData(9, "Obstacles/BlastDoorA/Block", 8.5f, 260.8f)]
+    [InlineData(13, "Obstacles/Leg2R1", 0f, 44f)]
+    [InlineData(13, "Obstacles/BarrierA", 162f, 346f)]
+    [InlineData(13, "Obstacles/Rock1", -3.8f, 80f)]
+    [InlineData(13, "Obstacles/SlideA/Rock", 0f, 72f)]
     public void Driving_into_an_obstacle_freezes_the_vehicle_and_fails_the_mission_three_seconds_later(int level, string obstacle, float x, float z)
     {
         var run = new Run(level);
@@ -111,14 +115,13 @@ public sealed class LevelHazardTests
         Assert.Contains("Game Over True", run.F.H.Log.Texts);
     }
 
-    // Water: the yard pond, the proving ground's ditches, the woods' stream and the harbour past the dock edge.
+    // Water: the proving ground's ditches, the woods' stream and the harbour past the dock edge.
     // The vehicle starts beside it and drives in.
     [Theory]
     [InlineData(2, "Ditch1/WaterL", -28.5f, 55f, -28.5f, 65f)]
     [InlineData(6, "Stream/WaterR", 40f, 263f, 40f, 268f)]
-    [InlineData(13, "Pond", 25f, 100f, 40f, 100f)]
     [InlineData(3, "Harbour", 86f, 100f, 120f, 100f)]
-    [InlineData(14, "Harbour", -86f, 100f, -120f, 100f)]
+    [InlineData(14, "Harbour", 303f, 420f, 340f, 420f)]
     public void Driving_into_water_fails_the_mission_at_once(int level, string water, float x, float z, float tx, float tz)
     {
         var run = new Run(level);
@@ -140,7 +143,7 @@ public sealed class LevelHazardTests
     [InlineData(3, "Walker3", 0f, -12f)]
     [InlineData(7, "Walker2", 0f, -12f)]
     [InlineData(11, "Walker1", 12f, 0f)]
-    [InlineData(14, "Walker2", -12f, 0f)]
+    [InlineData(14, "Walker2", 12f, 0f)]
     public void Running_a_pedestrian_down_sets_the_failure_flag_and_the_mission_ends_two_seconds_later(int level, string walker, float dx, float dz)
     {
         var run = new Run(level);

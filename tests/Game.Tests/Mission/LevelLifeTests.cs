@@ -38,7 +38,7 @@ public sealed class LevelLifeTests
 
     // The checkpoint gate on the way: its boom lifts for the vehicle driving up to it and the vehicle passes under.
     [Theory]
-    [InlineData(11, -50f, 104f)]
+    [InlineData(11, -169f, 341f)]
     [InlineData(13, 0f, 6f)]
     public void The_barrier_gate_lifts_its_boom_for_the_vehicle_driving_up_and_lets_it_through(int level, float x, float z)
     {
@@ -98,14 +98,15 @@ public sealed class LevelLifeTests
     }
 
     [Theory]
-    [InlineData(8)]
-    [InlineData(9)]
-    public void The_airfield_tug_circles_the_hangar_fronts_upright_without_end(int level)
+    [InlineData(8, "Apron/Tug1", "Apron/TugRoute1", -13f, -8f)]
+    [InlineData(8, "Apron/Tug3", "Apron/TugRoute3", 44f, 49f)]
+    [InlineData(9, "Apron/Tug2", "Apron/TugRoute2", 34f, 39f)]
+    public void The_airfield_tug_circles_the_hangar_fronts_upright_without_end(int level, string name, string loop, float minX, float maxX)
     {
         var f = new GamePlaySceneFixture(level);
-        var tug = f.Find($"Levels/Level{level}/Tug");
+        var tug = f.Find($"Levels/Level{level}/{name}");
         var mover = tug.GetComponent<MyWayPoint>()!;
-        int corners = f.Find($"Levels/Level{level}/TugRoute").Transform.ChildCount;
+        int corners = f.Find($"Levels/Level{level}/{loop}").Transform.ChildCount;
         var visited = new HashSet<int>();
         for (int second = 0; second < 70; second++)
         {
@@ -121,7 +122,7 @@ public sealed class LevelLifeTests
         var at = tug.Transform.Position;
         f.H.Advance(2f);
         Assert.True(Vector3.Distance(at, tug.Transform.Position) > 5f, "the tug stopped");
-        Assert.InRange(tug.Transform.Position.X, 24f, 29f);
+        Assert.InRange(tug.Transform.Position.X, minX, maxX);
     }
 
     [Theory]

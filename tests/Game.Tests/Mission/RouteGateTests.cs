@@ -34,8 +34,8 @@ public sealed class RouteGateTests
     // checkpoint of the bend.
     [Theory]
     [InlineData(6, 3, -36f, 165f)]
-    [InlineData(8, 2, -4f, 56f)]
-    [InlineData(13, 3, 2f, 68f)]
+    [InlineData(8, 3, -28f, 125f)]
+    [InlineData(13, 2, 2f, 100f)]
     public void Running_on_straight_past_a_bend_still_takes_its_checkpoint(int level, int index, float x, float z)
     {
         var f = new GamePlaySceneFixture(level);
@@ -52,9 +52,9 @@ public sealed class RouteGateTests
     // (7-8 m off the checkpoint's point), and must still take the checkpoint and be sent on to the next one.
     [Theory]
     [InlineData(3, 4f, 119f, 40f)]
-    [InlineData(7, -2f, 97f, 40f)]
-    [InlineData(11, 4f, 111f, -40f)]
-    [InlineData(14, 4f, 119f, -40f)]
+    [InlineData(7, 25f, 172f, 60f)]
+    [InlineData(11, 4f, 103f, 40f)]
+    [InlineData(14, 4f, 203f, 40f)]
     public void A_truck_taking_the_corner_wide_in_the_far_lane_still_takes_the_corner_checkpoint(int level, float x, float z, float towardsX)
     {
         var f = new GamePlaySceneFixture(level);

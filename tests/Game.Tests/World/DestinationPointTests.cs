@@ -130,7 +130,7 @@ public sealed class DestinationPointTests
         var trash = f.Point("Crate", "trash", Vector3.Zero);
         var bike = f.H.Create("Bike");
         bike.Tag = "Player";
-        var controller = bike.AddComponent<Kits.BikeController>();
+        var controller = bike.AddComponent<Kits.Bike.BikeController>();
         trash.SendMessage("OnCollisionEnter", new Engine.Collision(bike.AddComponent<Engine.BoxCollider>()));
         Assert.False(controller.Crashed);
         f.H.Advance(0.1f);

@@ -239,7 +239,7 @@ public static class AirCombatScene
             Obj("ReloadTrack", comps: [Rect(topLeft, [104, 8], [142, down + 68]), Comp<Image>(("Color", "#FFFFFF30"), ("RaycastTarget", false))]),
             Obj("ReloadBar", comps: [Rect(topLeft, [104, 8], [142, down + 68]), Comp<Image>(("Color", "#FFD21F"), ("FillMethod", "Horizontal"), ("FillAmount", 1), ("RaycastTarget", false))]),
         ]);
-        var readouts = new[] { "ToGround", "Height", "UpForce", "Engine" }.Select((n, i) => HudLabel(n, "", [1, 0], [250, 24], [-150, BannerBand + 345 + (26 * i)], font: 18, align: "MiddleRight"));
+        var readouts = new[] { "ToGround", "Height", "UpForce", "Engine" }.Select((n, i) => HudLabel(n, "", [1, 0], [250, 22], [-355, BannerBand + 95 + (22 * i)], font: 16, align: "MiddleRight"));
         return Obj("CombatHud", comps:
         [
             Rect(null, null, stretch: true),
@@ -265,7 +265,7 @@ public static class AirCombatScene
     private static J Panel(string name, string title, IEnumerable<J> children) =>
         Obj(name, active: false, comps: [Rect([0.5, 0.5], [0, 0], stretch: true), Comp<Image>(("Color", "#000000B0"))], children:
         [
-            Label("Title", title, [0.5, 0.5], [800, 60], [0, -150], font: 44, color: "#FFD21F"),
+            Label("Title", title, [0.5, 0.5], [800, 60], [0, -100], font: 44, color: "#FFD21F"),
             .. children,
         ]);
 
@@ -282,9 +282,9 @@ public static class AirCombatScene
             ]),
             Panel("ResultPanel", "",
             [
-                Label("Score", "", c, [600, 44], [0, -80], font: 34),
-                Label("Waves", "", c, [600, 36], [0, -36], font: 26),
-                Label("Best", "", c, [600, 36], [0, 4], font: 26, color: "#C2B280"),
+                Label("Score", "", c, [600, 44], [0, -50], font: 34),
+                Label("Waves", "", c, [600, 36], [0, -10], font: 26),
+                Label("Best", "", c, [600, 36], [0, 26], font: 26, color: "#C2B280"),
                 Button("Retry", "RETRY", c, [220, 64], [-130, 90], "retry", color: "#2FA040"),
                 Button("Menu", "MENU", c, [220, 64], [130, 90], "mainMenu"),
             ]),

@@ -94,6 +94,7 @@ public static class GamePlayScene
             FollowCamera<FollowTargetCamera>("HeliCam", HelicopterRig.View),
             Vehicles.Root(root),
             HelicopterRig.Input(),
+            HelicopterRig.Host(),
             Obj("Levels", children: levels),
             Obj("StartPoints", children: StartPoints()),
             .. Screens.Hud(),
@@ -104,7 +105,7 @@ public static class GamePlayScene
             Obj("Dialogs", comps: [Comp<DialogScript>(
                 (nameof(DialogScript.dialogText), Ref<Text>("DialogCanvas/StoryBox/DialogText")), (nameof(DialogScript.objText), Ref<Text>("DialogCanvas/ObjectiveBox/ObjText")),
                 (nameof(DialogScript.objBox), Ref("DialogCanvas/ObjectiveBox")), (nameof(DialogScript.dialogBox), Ref("DialogCanvas/StoryBox")), (nameof(DialogScript.gpm), Ref<GamePlayManager>(Manager)),
-                (nameof(DialogScript.okBtn), Ref("DialogCanvas/ObjectiveBox/Ok")))]),
+                (nameof(DialogScript.okBtn), Ref("DialogCanvas/ObjectiveBox/Ok")), (nameof(DialogScript.speed), 0.03))]),
             Obj("MissionTimer", comps: [Comp<Timer>((nameof(Timer.gpm), Ref<GamePlayManager>(Manager)), (nameof(Timer.text), Ref<Text>("Canvas/Clock")))]),
             Obj("StartCountdown", comps: [Comp<Countdown>((nameof(Countdown.gpm), Ref<GamePlayManager>(Manager)),
                 (nameof(Countdown.tuntun), Ref<AudioSource>("StartCountdown/Tick")), (nameof(Countdown.startSound), Ref<AudioSource>("StartCountdown/Go")),

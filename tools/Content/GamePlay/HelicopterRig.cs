@@ -34,7 +34,7 @@ public static class HelicopterRig
         string name = entry.Name();
         var arms = Arms[name];
         entry["components"] = L(
-            Comp<PlayerDamageManager>((nameof(PlayerDamageManager.HP), 100), (nameof(PlayerDamageManager.GroundDamage), 50)),
+            Comp<PlayerDamageManager>((nameof(PlayerDamageManager.HP), 100), (nameof(PlayerDamageManager.GroundDamage), 50), (nameof(PlayerDamageManager.Effect), Template("heli_explosion"))),
             Comp<WeaponAlarm>(),
             Comp<WeaponController>((nameof(WeaponController.ShowCrosshair), true)));
         var children = entry.Children().ToList();
@@ -66,6 +66,18 @@ public static class HelicopterRig
     [
         Comp<HelicopterInputModel>(),
         Comp<InputController>((nameof(InputController.isMobile), true), (nameof(InputController.InputModel), Ref<HelicopterInputModel>("HeliInput"))),
+    ]);
+
+    /// <summary>
+    /// The player host of the missions' helicopters: it keeps a spare of the helicopter the manager switches
+    /// on and brings it back 3 s after it is shot down, at the level's start or its last checkpoint. The
+    /// display and the camera are under objects that start switched off, so they are named here.
+    /// </summary>
+    public static J Host() => Obj("HeliHost", comps:
+    [
+        Comp<GameController>((nameof(GameController.UiGameController), Ref<UIGameController>("Canvas/HeliControls/CombatHud")),
+            (nameof(GameController.FollowTargetCamera), Ref<FollowTargetCamera>("HeliCam")),
+            (nameof(GameController.InputController), Ref<InputController>("HeliInput"))),
     ]);
 
     // The follow camera's view from behind and above the rig (the chinook is long: further back, higher).
@@ -103,6 +115,7 @@ public static class HelicopterRig
         kids.AddRange(readouts);
         kids.Add(HudLabel("RadarAlarm", "ENEMY RADAR LOCK", [0.5, 0], [320, 30], [0, 124 + down], font: 22, color: "#FF5040", align: "MiddleCenter", active: false));
         kids.Add(HudLabel("RocketAlarm", "MISSILE INCOMING", [0.5, 0], [320, 30], [0, 156 + down], font: 22, color: "#FF2020", align: "MiddleCenter", active: false));
+        kids.Add(HudLabel("Lost", "", [0.5, 0.5], [900, 50], [0, -60], font: 32, color: "#FF8040", align: "MiddleCenter", active: false));
         return Obj("CombatHud", comps:
         [
             Ui.Rect(null, null, stretch: true),
@@ -112,7 +125,8 @@ public static class HelicopterRig
                 (nameof(UIGameController.HpValueText), Ref<Text>($"{p}/PlayerUI/HpValue")), (nameof(UIGameController.HpIcon), Ref<Image>($"{p}/PlayerUI/HpBar")),
                 (nameof(UIGameController.BulletCount), Ref<Text>($"{p}/PlayerUI/Rounds")), (nameof(UIGameController.ReloadProcess), Ref<Image>($"{p}/PlayerUI/ReloadBar")),
                 (nameof(UIGameController.WeaponIcon), Ref<Image>($"{p}/PlayerUI/WeaponIcon")), (nameof(UIGameController.WeaponIcons), WeaponIcons),
-                (nameof(UIGameController.EnemyRadarAlarm), Ref($"{p}/RadarAlarm")), (nameof(UIGameController.RocketAlarm), Ref($"{p}/RocketAlarm"))),
+                (nameof(UIGameController.EnemyRadarAlarm), Ref($"{p}/RadarAlarm")), (nameof(UIGameController.RocketAlarm), Ref($"{p}/RocketAlarm")),
+                (nameof(UIGameController.PlayerLostView), Ref($"{p}/Lost")), (nameof(UIGameController.PlayerLostText), Ref<Text>($"{p}/Lost"))),
             Comp<CombatHudBinder>((nameof(CombatHudBinder.gpm), Ref<GamePlayManager>("Manager")), (nameof(CombatHudBinder.hud), Ref<UIGameController>(p))),
         ], children: kids);
     }

@@ -204,7 +204,8 @@ public static class Screens
         var dialogTarget = Call("Dialogs", "hideDialogBox");
         // Closing the objective starts the drive: the tank's tracks and the ship's spray follow the gas from then on.
         var tapOn = Call(Manager, "toggleTap", true);
-        var storyTarget = Call("Dialogs", "hideObjBox");
+        // The story box tells a mission's briefing: closing it, once typed, lets the mission go on.
+        var storyTarget = Call("Dialogs", "hideBriefing");
         return Obj("DialogCanvas", comps: [Comp<Canvas>((nameof(Canvas.SortOrder), 4))], children:
         [
             Obj("ObjectiveBox", active: false, comps: [Rect(c, [760, 260], [0, -40]), Comp<Image>((nameof(Image.Color), "#1C2414E8"))], children:

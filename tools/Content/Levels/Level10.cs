@@ -65,11 +65,12 @@ public sealed class Level10 : Level
     private static J Tree(string name, N x, N z, N? h = null, N? @base = null)
     {
         N height = h ?? 7.0;
-        return Obj(name, [x, (@base ?? 0.0) - 0.3, z], children:
-        [
-            Obj("Trunk", [0, height * 0.2, 0], scale: [0.5, height * 0.4, 0.5], comps: [Still("#5A4630", "Cylinder")]),
-            Obj("Crown", [0, height * 0.62, 0], scale: [3.2, height * 0.65, 3.2], comps: [Still("#3F5E2E", "Cone")]),
-        ]);
+        // Solid, so a slung load swung into a tree strikes it, but off the ground layer: the flight model does not
+        // take a tree top for ground to land on.
+        var trunk = Obj("Trunk", [0, height * 0.2, 0], scale: [0.5, height * 0.4, 0.5], comps: [Still("#5A4630", "Cylinder"), Comp<BoxCollider>()]);
+        var crown = Obj("Crown", [0, height * 0.62, 0], scale: [3.2, height * 0.65, 3.2], comps: [Still("#3F5E2E", "Cone"), Comp<BoxCollider>((nameof(BoxCollider.Size), V(0.6, 0.8, 0.6)))]);
+        trunk["layer"] = crown["layer"] = SceneryLayer;
+        return Obj(name, [x, (@base ?? 0.0) - 0.3, z], children: [trunk, crown]);
     }
 
     /// <summary>A concrete landing pad (solid ground, layer 0) with a yellow ring and an H.</summary>
@@ -196,13 +197,55 @@ public sealed class Level10 : Level
         return Obj("Hills", children: kids);
     }
 
+    // The army jeep the chinook carries slung under it: it waits on the home pad beside the helicopter and hangs
+    // on a 9 m rope from the belly, so it swings on the turns and can strike the hills and trees on the way.
+    private const double LoadMass = 600, Rope = 9;
+    private const int SceneryLayer = 1;
+    private static readonly N[] LoadAt = [6, 0.2, 0];
+    private static readonly N[] BellyTie = [0, -1.6, 0], RoofTie = [0, 1.8, 0];
+
+    private static J SlungLoad()
+    {
+        const string paint = "#55603A";
+        var wheels = new (N X, N Z)[] { (-1.05, 1.35), (1.05, 1.35), (-1.05, -1.35), (1.05, -1.35) }
+            .Select((w, i) => Obj($"Wheel{i + 1}", [w.X, 0.45, w.Z], [0, 0, 90], [0.9, 0.35, 0.9], comps: [Mesh("#1C1C1C", "Cylinder")]));
+        var load = Obj("SlungLoad", LoadAt, comps:
+        [
+            Comp<Rigidbody>((nameof(Rigidbody.Mass), LoadMass), (nameof(Rigidbody.Drag), 0.05), (nameof(Rigidbody.AngularDrag), 0.6)),
+            Comp<BoxCollider>((nameof(BoxCollider.Size), V(2.2, 1.7, 4.2)), (nameof(BoxCollider.Center), V(0, 0.85, 0))),
+            Comp<RopeJoint>((nameof(RopeJoint.ConnectedBody), Ref<Rigidbody>("Vehicles/HeliChinook")), (nameof(RopeJoint.Anchor), V(RoofTie)),
+                (nameof(RopeJoint.ConnectedAnchor), V(BellyTie)), (nameof(RopeJoint.Length), Rope)),
+        ], children:
+        [
+            Obj("Hull", [0, 0.95, -0.2], scale: [2.1, 0.8, 3.6], comps: [Mesh(paint)]),
+            Obj("Bonnet", [0, 1.1, 1.7], scale: [2.0, 0.5, 1.0], comps: [Mesh(paint)]),
+            Obj("Cabin", [0, 1.55, -0.3], scale: [1.9, 0.6, 1.8], comps: [Mesh("#4B5330")]),
+            Obj("Screen", [0, 1.55, 0.61], scale: [1.7, 0.45, 0.02], comps: [Mesh("#1F2A33")]),
+            Obj("Sling", [0, 1.78, 0], scale: [0.5, 0.06, 0.5], comps: [Mesh("#C8A030")]),
+            .. wheels,
+        ]);
+        // Off the ground layer: the flight model's ground ray and the autopilot's look at the way ahead pass it by.
+        load["layer"] = SceneryLayer;
+        return load;
+    }
+
+    private static J SlingRope() => Obj("SlingRope", comps:
+    [
+        Mesh("#2A2418", "Cylinder"),
+        Comp<SlingLine>((nameof(SlingLine.rope), Ref<RopeJoint>("Levels/Level10/SlungLoad"))),
+    ]);
+
     public override J Build() => Obj("Level10", active: false, children:
     [
+        SlungLoad(),
+        SlingRope(),
         SolidBox("Ground", [0, -0.5, 320], [420, 1, 900], Grass, tag: "Ground"),
         HomeBase(),
         Hills(),
         Obj("Turrets", children: TurretCopies()),
         Obj("TurretPosts", children: TurretPosts()),
         ArmyBase(),
+        Obj("Briefing", comps: [Comp<MissionBriefing>((nameof(MissionBriefing.story),
+            "Base to Chinook: three enemy guns cover the valley between here and the army base. Keep moving, stay high over the ridges and set down on the base pad."))]),
     ]);
 }

@@ -20,7 +20,8 @@ public sealed class CombatHudBinder : Behaviour
 
     protected override void Update()
     {
-        if (SceneRefs.Missing(gpm) || SceneRefs.Missing(hud))
+        // A player host binds the display itself, and brings the next helicopter.
+        if (SceneRefs.Missing(gpm) || SceneRefs.Missing(hud) || FindFirst<GameController>() != null)
         {
             return;
         }

@@ -101,10 +101,11 @@ internal sealed class ProjectilePool
     }
 
     /// <summary>An impact effect at a pose, back on the shelf (or destroyed) after <paramref name="lifetime"/> seconds.</summary>
-    public void PlaceEffect(SceneObject template, Vector3 position, Quaternion rotation, float lifetime)
+    public SceneObject PlaceEffect(SceneObject template, Vector3 position, Quaternion rotation, float lifetime)
     {
         var fx = Take(template, position, rotation, out _);
         effectsOut.Add((fx, runtime.Time.TimeSinceStart + lifetime));
+        return fx;
     }
 
     /// <summary>Whether <paramref name="o"/> was made here and can come back.</summary>

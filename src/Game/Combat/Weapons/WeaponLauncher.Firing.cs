@@ -46,9 +46,10 @@ public sealed partial class WeaponLauncher
 
         if (Muzzle != null)
         {
-            var flash = Instantiate(Muzzle, position, rotation);
-            Destroy(flash, MuzzleLifeTime);
-            if (outlets && MissileOuter[currentOuter] is { } holder && holder.SceneObject != null)
+            // A gun flashes ten times a second: the flashes come from the pool like the rounds.
+            pool ??= new ProjectilePool(Runtime);
+            var flash = pool.PlaceEffect(Muzzle, position, rotation, MuzzleLifeTime);
+            if (outlets && MissileOuter[currentOuter] is { } holder && holder.SceneObject != null && !ReferenceEquals(flash.Transform.Parent, holder))
             {
                 flash.Transform.SetParent(holder);
             }
@@ -163,6 +164,17 @@ public sealed partial class WeaponLauncher
         {
             pool.Warm(effect, copies, static _ => { });
         }
+
+        // Flashes and casings too: a casing lives longer than a round's gap, so a burst keeps many out.
+        if (Muzzle != null)
+        {
+            pool.Warm(Muzzle, WarmRounds, static _ => { });
+        }
+
+        if (Shell != null)
+        {
+            pool.Warm(Shell, WarmRounds * 2, static _ => { });
+        }
     }
 
     private float SpreadValue() => ((Random.NextSingle() * 2f) - 1f) * Spread;
@@ -171,8 +183,8 @@ public sealed partial class WeaponLauncher
     {
         var point = ShellOuter is { Length: > 0 } && ShellOuter[0] != null && ShellOuter[0].SceneObject != null ? ShellOuter[0] : Transform;
         var spin = Quaternion.CreateFromYawPitchRoll(Random.NextSingle() * MathF.Tau, Random.NextSingle() * MathF.Tau, Random.NextSingle() * MathF.Tau);
-        var casing = Instantiate(Shell!, point.Position, spin);
-        Destroy(casing, ShellLifeTime);
+        pool ??= new ProjectilePool(Runtime);
+        var casing = pool.PlaceEffect(Shell!, point.Position, spin, ShellLifeTime);
         if (casing.GetComponent<Rigidbody>() is { } body)
         {
             body.AddForce(point.Forward * ShellOutForce);

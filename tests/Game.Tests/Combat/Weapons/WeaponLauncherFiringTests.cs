@@ -188,7 +188,9 @@ public sealed class WeaponLauncherFiringTests
         l.F.H.Tick(3);
         Assert.True(casing.GetComponent<Rigidbody>()!.Velocity.X > 1f);
         l.F.H.Advance(4.1f);
-        Assert.True(casing.IsDestroyed);
+
+        // Gone from the world: destroyed, or switched off in the launcher's pool for the next volley.
+        Assert.True(casing.IsDestroyed || !casing.ActiveInHierarchy);
     }
 
     [Fact]

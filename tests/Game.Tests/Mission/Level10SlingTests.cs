@@ -1,0 +1,108 @@
+using System.Numerics;
+using Ironhaul.Engine;
+
+namespace Ironhaul.Game.Tests.Mission;
+
+/// <summary>Level 10's slung load: the jeep the chinook carries on a rope from the home pad to the army base.</summary>
+public sealed class Level10SlingTests
+{
+    private const string Chinook = "Vehicles/HeliChinook";
+    private const string Load = "Levels/Level10/SlungLoad";
+
+    [Fact]
+    public void The_jeep_waits_on_the_home_pad_tied_to_the_chinooks_belly_with_the_rope_slack()
+    {
+        var f = new GamePlaySceneFixture(10);
+        f.H.Tick(3);
+        f.H.Advance(2f);
+        var load = f.Find(Load);
+        var rope = load.GetComponent<RopeJoint>()!;
+        var chinook = f.Find(Chinook);
+        Assert.Same(chinook.GetComponent<Rigidbody>(), rope.ConnectedBody);
+        Assert.True(rope.Holding);
+        Assert.Equal(0f, rope.Tension, 1);
+        Assert.InRange(load.Transform.Position.Y, 0.15f, 0.3f);
+        float span = Vector3.Distance(rope.WorldAnchor, rope.ConnectedWorldAnchor);
+        Assert.InRange(span, 3f, rope.Length - 1f);
+        Assert.InRange(Vector3.Distance(load.Transform.Position, chinook.Transform.Position), 3f, 12f);
+        Assert.True(f.Find("Levels/Level10/SlingRope").GetComponent<MeshRenderer>()!.Visible);
+
+        // Neither the flight model's ground ray nor the autopilot's look ahead stops at the load.
+        Assert.NotEqual(0, load.Layer);
+        Assert.Empty(f.H.Errors);
+    }
+
+    [Fact]
+    public void The_autopilot_carries_the_jeep_swinging_under_the_chinook_to_the_army_base()
+    {
+        var f = new GamePlaySceneFixture(10, autoplay: true);
+        var session = GameBoot.AutoplayOf(f.H.Runtime)!;
+        var chinook = f.Find(Chinook);
+        var load = f.Find(Load);
+        var rope = load.GetComponent<RopeJoint>()!;
+        float highest = 0f, longest = 0f, widestSwing = 0f, heaviest = 0f;
+        bool alwaysBelow = true;
+        Assert.True(f.H.RunUntil(
+            () =>
+            {
+                var heli = chinook.Transform.Position;
+                var at = load.Transform.Position;
+                highest = MathF.Max(highest, at.Y);
+                if (rope.Holding)
+                {
+                    longest = MathF.Max(longest, Vector3.Distance(rope.WorldAnchor, rope.ConnectedWorldAnchor));
+                    heaviest = MathF.Max(heaviest, rope.Tension);
+                }
+
+                if (at.Y > 5f)
+                {
+                    alwaysBelow &= at.Y < heli.Y - 2f;
+                    widestSwing = MathF.Max(widestSwing, new Vector2(at.X - heli.X, at.Z - heli.Z).Length());
+                }
+
+                return session.Outcome != AutoplayOutcome.Running;
+            },
+            Timer.TimeLimit(10)));
+
+        Assert.Equal(AutoplayOutcome.Complete, session.Outcome);
+        Assert.True(rope.Holding, "the rope let go on the way");
+        Assert.True(highest > 30f, $"the jeep rose only to {highest} m");
+        Assert.True(alwaysBelow, "the jeep rose to the chinook's height");
+        Assert.InRange(longest, rope.Length - 0.5f, rope.Length + 0.15f);
+        Assert.True(widestSwing > 1f, $"the jeep swung out at most {widestSwing} m");
+        Assert.True(heaviest > 600f * 9.8f * 0.9f, $"the rope pulled at most {heaviest} N");
+
+        var pad = f.Find("Levels/Level10/ArmyBase/LandingPad").Transform.Position;
+        var delivered = load.Transform.Position;
+        Assert.InRange(new Vector2(delivered.X - pad.X, delivered.Z - pad.Z).Length(), 0f, 20f);
+        Assert.True(delivered.Y < 12f, $"the jeep still {delivered.Y} m up");
+    }
+
+    [Fact]
+    public void A_load_swung_into_a_tree_strikes_it_while_the_flight_models_ground_ray_passes_through_the_tree()
+    {
+        var f = new GamePlaySceneFixture(10);
+        f.H.Tick(3);
+        var load = f.Find(Load);
+        var body = load.GetComponent<Rigidbody>()!;
+        load.GetComponent<RopeJoint>()!.Attached = false;
+        var tree = f.Find("Levels/Level10/Hills/Tree1").Transform.Position;
+
+        // Let go 12 m over a tree: the crown and trunk stop the fall well above the ground.
+        load.Transform.Position = tree + new Vector3(0f, 12f, 0f);
+        body.Velocity = Vector3.Zero;
+        bool fell = false, stopped = false;
+        for (int i = 0; i < 100 && !stopped; i++)
+        {
+            f.H.Tick();
+            fell |= body.Velocity.Y < -4f;
+            stopped = fell && body.Velocity.Y > -1f && load.Transform.Position.Y > tree.Y + 3f;
+        }
+
+        Assert.True(stopped, $"fell through the tree to {load.Transform.Position.Y} m");
+
+        // The flight model looks down on layer 0 only: over a tree it sees the grass under it.
+        Assert.True(f.H.Runtime.Physics.Raycast(tree + new Vector3(0f, 40f, 0f), -Vector3.UnitY, out var hit, 100f, 1, QueryTriggers.Ignore));
+        Assert.InRange(hit.Point.Y, -0.1f, 0.1f);
+    }
+}
