@@ -100,7 +100,7 @@ public sealed class LevelLifeTests
     [Theory]
     [InlineData(8, "Apron/Tug1", "Apron/TugRoute1", -13f, -8f)]
     [InlineData(8, "Apron/Tug3", "Apron/TugRoute3", 44f, 49f)]
-    [InlineData(9, "Tug", "TugRoute", 24f, 29f)]
+    [InlineData(9, "Apron/Tug2", "Apron/TugRoute2", 34f, 39f)]
     public void The_airfield_tug_circles_the_hangar_fronts_upright_without_end(int level, string name, string loop, float minX, float maxX)
     {
         var f = new GamePlaySceneFixture(level);
