@@ -52,7 +52,7 @@ public sealed class RouteGateTests
     // (7-8 m off the checkpoint's point), and must still take the checkpoint and be sent on to the next one.
     [Theory]
     [InlineData(3, 4f, 119f, 40f)]
-    [InlineData(7, -2f, 97f, 40f)]
+    [InlineData(7, 25f, 172f, 60f)]
     [InlineData(11, 4f, 103f, 40f)]
     [InlineData(14, 4f, 203f, 40f)]
     public void A_truck_taking_the_corner_wide_in_the_far_lane_still_takes_the_corner_checkpoint(int level, float x, float z, float towardsX)

@@ -44,13 +44,6 @@ public static partial class LevelKit
         return Obj(name, pos, children: kids);
     }
 
-    /// <summary>A baggage tug circling the hangar fronts for ever (its waypoint mover runs the loop backwards).</summary>
-    private static List<J> TowTug(string root)
-    {
-        (N X, N Z)[] pts = [(25, 8), (25, 112), (28, 112), (28, 8)];
-        return [Path("TugRoute", pts), Tug("Tug", pts, $"{root}/TugRoute")];
-    }
-
     /// <summary>A baggage tug driving round the loop of points at path for ever, starting from its last point (its
     /// waypoint mover runs the loop backwards). A solid body: it shoves what it meets.</summary>
     public static J Tug(string name, (N X, N Z)[] pts, string path)
@@ -68,47 +61,6 @@ public static partial class LevelKit
             Obj("Beacon", [0, 1.85, -0.6], scale: [0.2, 0.2, 0.2], comps: [Mesh("#FF8A00", "Cylinder")]),
             .. wheels.Select((w, i) => Obj($"Wheel{i}", [w.Item1, 0.32, w.Item2], [0, 0, 90], [0.64, 0.3, 0.64], comps: [Mesh("#1C1C1C", "Cylinder")])),
         ]);
-    }
-
-    /// <summary>Ground, runway, hangars and a control tower of the army airfield.</summary>
-    public static List<J> Airfield(string root)
-    {
-        var kids = new List<J> { SolidBox("Ground", [0, -0.5, 60], [220, 1, 260], "#7E8C60", tag: "Ground") };
-        kids.Add(Obj("Runway", [-45, 0.01, 60], scale: [30, 1, 240], comps: [Mesh("#55585A", "Plane", @static: true)]));
-        kids.Add(Obj("Taxiway", [0, 0.012, 60], scale: [40, 1, 150], comps: [Mesh("#8F8F86", "Plane", @static: true)]));
-        for (int i = 0; i < 12; i++)
-        {
-            kids.Add(Obj($"RunwayMark{i}", [-45, 0.02, -40 + (i * 18)], scale: [1, 1, 8], comps: [Mesh("#E8E8E0", "Plane", @static: true)]));
-        }
-
-        N[][] hangars = [[40, 20], [40, 60], [40, 100]];
-        for (int i = 0; i < hangars.Length; i++)
-        {
-            kids.Add(Obj($"Hangar{i + 1}", [hangars[i][0], 5, hangars[i][1]], scale: [20, 10, 26], template: "building"));
-        }
-
-        kids.Add(SolidBox("Tower", [-20, 8, -10], [5, 16, 5], "#B8B2A0"));
-        kids.Add(SolidBox("TowerCab", [-20, 17, -10], [7, 3, 7], "#1E2A33"));
-        N[][] fences = [[0, -40, 0, 220], [0, 170, 0, 220], [-100, 65, 90, 210], [100, 65, 90, 210]];
-        for (int i = 0; i < fences.Length; i++)
-        {
-            kids.Add(Fence($"Fence{i + 1}", fences[i][0], fences[i][1], fences[i][2], fences[i][3]));
-        }
-
-        kids.AddRange(TowTug(root));
-        return kids;
-    }
-
-    public static J AirfieldLevel(int levelNo, (N X, N Z)[] route, N halfWidth, (N X, N Z) heliAt, bool endOnRamp)
-    {
-        var (routeKids, obstacles) = LevelRoute(levelNo, route, halfWidth, heliAt, end: "Helicopter/End");
-        obstacles = [.. obstacles.Where(o => !o.Name().StartsWith("Barrier", StringComparison.Ordinal))];
-        string root = $"Levels/Level{levelNo}";
-        var kids = Airfield(root);
-        kids.Add(Obj("Route", children: routeKids));
-        kids.Add(Obj("Obstacles", children: obstacles));
-        kids.Add(TransportHelicopter("Helicopter", [heliAt.X, 0, heliAt.Z], endOnRamp, root));
-        return Obj($"Level{levelNo}", active: false, children: kids);
     }
 
     // The gates and berths are sized for the army landing ship (70 m by 17 m, keel 3 m under the water).
