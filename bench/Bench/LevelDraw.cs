@@ -68,7 +68,7 @@ internal static class LevelDraw
         int clean = 0, steady = 0;
         foreach (int level in levels)
         {
-            Play(level, assets, host, 0);
+            Play(level, assets, host, frames); // the warm-up play draws as much as the measured one
             var r = Play(level, assets, host, frames);
             if (r.Frames == 0)
             {
@@ -126,6 +126,8 @@ internal static class LevelDraw
             r.Frames++;
         }
 
+        // The rest of the mission is played without drawing: the outcome is all that is left to read.
+        run.Window = null;
         while (run.Running)
         {
             run.Step();

@@ -12,11 +12,20 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings the Jitter world in line with the components: bodies made or removed, colliders placed.</summary>
     internal void Ensure()
     {
+        if (!dirty)
+        {
+            return;
+        }
+
+        // Its own site, wherever it runs (a ray in a camera, a step): objects switched on in play are built here.
+        runtime.AllocationWatch?.Enter(this, "world rebuilt");
         while (dirty)
         {
             dirty = false;
             Rebuild();
         }
+
+        runtime.AllocationWatch?.Exit();
     }
 
     private void Rebuild()

@@ -54,9 +54,12 @@ public static class SurfaceGrain
         return c.R >= c.G && c.G >= c.B ? Kind.Sand : Kind.Concrete;
     }
 
-    /// <summary>Walls of sand-coloured buildings are plaster, not dunes: the kind a face turned to <paramref name="normal"/> shows.</summary>
+    /// <summary>
+    /// Walls of sand-coloured or olive buildings are plaster, not dunes or turf: the kind a face turned to
+    /// <paramref name="normal"/> shows.
+    /// </summary>
     public static Kind OnFace(Kind kind, Vector3 normal) =>
-        kind == Kind.Sand && MathF.Abs(normal.Y) < 0.7f ? Kind.Concrete : kind;
+        kind is Kind.Sand or Kind.Grass && MathF.Abs(normal.Y) < 0.7f ? Kind.Concrete : kind;
 
     /// <summary>Metres one repeat of the pattern covers.</summary>
     public static float TileOf(Kind kind) => kind switch

@@ -60,6 +60,8 @@ public class SurfaceGrainTests
         Assert.Equal(new Vector2(2, 4), ground);
         Assert.Equal(new Vector2(4, -0.5f), wall);
         Assert.Equal(SurfaceGrain.Kind.Concrete, SurfaceGrain.OnFace(SurfaceGrain.Kind.Sand, Vector3.UnitX));
+        Assert.Equal(SurfaceGrain.Kind.Concrete, SurfaceGrain.OnFace(SurfaceGrain.Kind.Grass, -Vector3.UnitZ));
         Assert.Equal(SurfaceGrain.Kind.Sand, SurfaceGrain.OnFace(SurfaceGrain.Kind.Sand, Vector3.UnitY));
+        Assert.Equal(SurfaceGrain.Kind.Grit, SurfaceGrain.OnFace(SurfaceGrain.Kind.Grit, Vector3.UnitX));
     }
 }
