@@ -38,7 +38,7 @@ public sealed class LevelLifeTests
 
     // The checkpoint gate on the way: its boom lifts for the vehicle driving up to it and the vehicle passes under.
     [Theory]
-    [InlineData(11, -169f, 341f)]
+    [InlineData(11, -154f, 341f)]
     [InlineData(13, 0f, 6f)]
     public void The_barrier_gate_lifts_its_boom_for_the_vehicle_driving_up_and_lets_it_through(int level, float x, float z)
     {
@@ -134,6 +134,9 @@ public sealed class LevelLifeTests
         var board = f.Find($"Levels/Level{level}/Destination/Sign/Board");
         var player = f.Gpm.player!;
         var bay = f.Find($"Levels/Level{level}/Destination").Transform.Position;
+        // Held where it is put: 20 m off the bay may be over the quay's water or off the ground, and a vehicle
+        // that falls there ends the mission, which stops the marker this test watches.
+        player.GetComponent<Rigidbody>()!.IsKinematic = true;
         player.Transform.Position = new Vector3(bay.X - (MathF.Sign(bay.X) * 20f), player.Transform.Position.Y + 0.1f, bay.Z - 20f);
         f.H.Advance(3f);
         var facing = Vector3.Transform(Vector3.UnitZ, board.Transform.Rotation);
