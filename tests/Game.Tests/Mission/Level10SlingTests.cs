@@ -105,4 +105,36 @@ public sealed class Level10SlingTests
         Assert.True(f.H.Runtime.Physics.Raycast(tree + new Vector3(0f, 40f, 0f), -Vector3.UnitY, out var hit, 100f, 1, QueryTriggers.Ignore));
         Assert.InRange(hit.Point.Y, -0.1f, 0.1f);
     }
+
+    [Fact]
+    public void A_jeep_let_go_far_from_the_chinook_stays_put_and_is_tied_again_when_the_chinook_hovers_low_over_it()
+    {
+        var f = new GamePlaySceneFixture(10);
+        f.H.Tick(3);
+        f.H.Advance(1f);
+        var chinook = f.Find(Chinook);
+        var load = f.Find(Load);
+        var rope = load.GetComponent<RopeJoint>()!;
+        Assert.True(rope.Holding);
+        var waiting = load.Transform.Position;
+
+        // Put down at the army base by hand: the rope lets go instead of dragging the jeep across the map.
+        var pad = f.Find("Levels/Level10/ArmyBase/LandingPad").Transform.Position;
+        chinook.Transform.Position = pad + new Vector3(0f, 12f, 0f);
+        f.H.Advance(1f);
+        Assert.False(rope.Holding);
+        Assert.InRange(Vector3.Distance(load.Transform.Position, waiting), 0f, 0.5f);
+
+        // Brought back high over it the rope is out of reach; low over it, within the rope's length of its roof, it is tied again.
+        var body = chinook.GetComponent<Rigidbody>()!;
+        chinook.Transform.Position = waiting + new Vector3(0f, 16f, 0f);
+        body.Velocity = Vector3.Zero;
+        f.H.Tick(2);
+        Assert.False(rope.Holding);
+        chinook.Transform.Position = waiting + new Vector3(0f, 10f, 0f);
+        body.Velocity = Vector3.Zero;
+        f.H.Tick(2);
+        Assert.True(rope.Holding);
+        Assert.Same(body, rope.ConnectedBody);
+    }
 }

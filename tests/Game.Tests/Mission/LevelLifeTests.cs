@@ -38,7 +38,7 @@ public sealed class LevelLifeTests
 
     // The checkpoint gate on the way: its boom lifts for the vehicle driving up to it and the vehicle passes under.
     [Theory]
-    [InlineData(11, -169f, 341f)]
+    [InlineData(11, -154f, 341f)]
     [InlineData(13, 0f, 6f)]
     public void The_barrier_gate_lifts_its_boom_for_the_vehicle_driving_up_and_lets_it_through(int level, float x, float z)
     {

@@ -197,8 +197,9 @@ public sealed class Level10 : Level
         return Obj("Hills", children: kids);
     }
 
-    // The army jeep the chinook carries slung under it: it waits on the home pad beside the helicopter and hangs
-    // on a 9 m rope from the belly, so it swings on the turns and can strike the hills and trees on the way.
+    // The army jeep the chinook carries slung under it: it waits on the home pad beside the helicopter, is tied to
+    // the belly at once (it is within the rope's reach) and hangs on a 9 m rope, so it swings on the turns and can
+    // strike the hills and trees on the way. Let go, it is tied again when the pilot hovers low over it.
     private const double LoadMass = 600, Rope = 9;
     private const int SceneryLayer = 1;
     private static readonly N[] LoadAt = [6, 0.2, 0];
@@ -213,8 +214,9 @@ public sealed class Level10 : Level
         [
             Comp<Rigidbody>((nameof(Rigidbody.Mass), LoadMass), (nameof(Rigidbody.Drag), 0.05), (nameof(Rigidbody.AngularDrag), 0.6)),
             Comp<BoxCollider>((nameof(BoxCollider.Size), V(2.2, 1.7, 4.2)), (nameof(BoxCollider.Center), V(0, 0.85, 0))),
-            Comp<RopeJoint>((nameof(RopeJoint.ConnectedBody), Ref<Rigidbody>("Vehicles/HeliChinook")), (nameof(RopeJoint.Anchor), V(RoofTie)),
-                (nameof(RopeJoint.ConnectedAnchor), V(BellyTie)), (nameof(RopeJoint.Length), Rope)),
+            // Not tied yet (Attached off): the hook ties it to the player's helicopter once that is within the rope's length.
+            Comp<RopeJoint>((nameof(RopeJoint.Attached), false), (nameof(RopeJoint.Anchor), V(RoofTie)), (nameof(RopeJoint.ConnectedAnchor), V(BellyTie)), (nameof(RopeJoint.Length), Rope)),
+            Comp<SlingHook>((nameof(SlingHook.gpm), Ref<GamePlayManager>("Manager")), (nameof(SlingHook.rope), Ref<RopeJoint>("Levels/Level10/SlungLoad"))),
         ], children:
         [
             Obj("Hull", [0, 0.95, -0.2], scale: [2.1, 0.8, 3.6], comps: [Mesh(paint)]),

@@ -11,19 +11,19 @@ public sealed class Level11 : Level
 {
     public override int Number => 11;
 
-    public override (N[] Pos, N[] Rot) Start => ([3, 0.3, 0], [0, 0, 0]);
+    public override (N[] Pos, N[] Rot) Start => ([3, 0.3, 30], [0, 0, 0]);
 
     // The ring: a square of roads x -120 to 120, z 100 to 340. Right onto its south side, left up the east side,
     // left along the north side and straight on past the north-west corner to headquarters.
     private static readonly (N X, N Z)[] Route =
-        [(3, 40), (3, 76), (21, 97), (96, 97), (123, 121), (123, 316), (100, 343), (-100, 343), (-165, 341)];
+        [(3, 55), (3, 76), (21, 97), (96, 97), (123, 121), (123, 316), (100, 343), (-100, 343), (-150, 341)];
 
-    private static readonly (N X, N Z) Hq = (-215, 341);
+    private static readonly (N X, N Z) Hq = (-200, 341);
 
     private static readonly ((N X, N Z) A, (N X, N Z) B)[] Roads =
     [
-        ((0, -10), (0, 93)), ((-127, 100), (127, 100)), ((120, 93), (120, 347)), ((-127, 340), (127, 340)), ((-120, 93), (-120, 347)),
-        ((-127, 341), (-205, 341)), ((120, 340), (120, 420)), ((127, 220), (200, 220)),
+        ((0, 20), (0, 93)), ((-127, 100), (127, 100)), ((120, 93), (120, 347)), ((-127, 340), (127, 340)), ((-120, 93), (-120, 347)),
+        ((-127, 341), (-190, 341)), ((120, 340), (120, 420)), ((127, 220), (200, 220)),
     ];
 
     // Towers inside the ring round the park in the middle, offices along its outer side (x, z, width, depth, height).
@@ -45,8 +45,8 @@ public sealed class Level11 : Level
                 [(-117, 337), (117, 337), (117, 103), (-117, 103)],
                 [(117, 415), (117, 365), (123, 365), (123, 415)],
             ],
-            Walkers = [[(-9.5, 20), (-9.5, 80)], [(9.5, 70), (9.5, 15)], [(20, 90.5), (100, 90.5)], [(129.5, 140), (129.5, 300)], [(80, 349.5), (-60, 349.5)]],
-            Gate = (-197, 341, 90),
+            Walkers = [[(-9.5, 35), (-9.5, 85)], [(9.5, 80), (9.5, 30)], [(20, 90.5), (100, 90.5)], [(129.5, 140), (129.5, 300)], [(80, 349.5), (-60, 349.5)]],
+            Gate = (-182, 341, 90),
             Extra =
             [
                 Obj("Park", [0, 0.012, 220], scale: [60, 1, 50], comps: [Mesh("#5E7E48", "Plane", @static: true)]),
