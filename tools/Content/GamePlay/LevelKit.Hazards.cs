@@ -57,4 +57,24 @@ public static partial class LevelKit
             Obj("GearR", [1.8, 0.5, 0], [0, 0, 90], [1.0, 0.5, 1.0], comps: [Mesh("#1C1C1C", "Cylinder")]),
         ]);
     }
+
+    /// <summary>A fishing boat motoring round the loop of points at path for ever, starting from its last point: a
+    /// ship that runs into it has collided.</summary>
+    public static J Boat(string name, (N X, N Z)[] pts, string path, string colour) => Obj(name, [pts[^1].X, 0, pts[^1].Z], tag: "obstacle", comps:
+    [
+        Comp<Rigidbody>((nameof(Rigidbody.IsKinematic), true)),
+        Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true), (nameof(BoxCollider.Size), V(5, 6, 14)), (nameof(BoxCollider.Center), V(0, 0, 0))),
+        Comp<Obstacles>((nameof(Obstacles.gpm), Ref(Manager)), (nameof(Obstacles.materialToRender), PropTemplates.WarningMaterial)),
+        Comp<MyWayPoint>((nameof(MyWayPoint.path), Ref(path)), (nameof(MyWayPoint.gpm), Ref<GamePlayManager>(Manager)), (nameof(MyWayPoint.minDistance), 1.0), (nameof(MyWayPoint.speed), 4.0), (nameof(MyWayPoint.reverse), true)),
+        Comp<StraightTraffic>(),
+    ], children:
+    [
+        Obj("Hull", [0, 0.4, 0], scale: [4.2, 1.8, 12], comps: [Mesh(colour)]),
+        Obj("Bow", [0, 0.4, 6.6], [0, 45, 0], [2.97, 1.8, 2.97], comps: [Mesh(colour)]),
+        Obj("Deck", [0, 1.32, 0.5], scale: [3.8, 0.06, 12.6], comps: [Mesh("#8A6A48")]),
+        Obj("Wheelhouse", [0, 2.5, -2.5], scale: [2.6, 2.4, 3.0], comps: [Mesh("#E8E4DA")]),
+        Obj("Window", [0, 3.0, -0.98], scale: [2.2, 0.7, 0.05], comps: [Mesh("#FFD27A", lit: false)]),
+        Obj("Mast", [0, 5.5, 1.5], scale: [0.2, 7, 0.2], comps: [Mesh("#3A3A36", "Cylinder")]),
+        Obj("MastLight", [0, 9.1, 1.5], scale: [0.5, 0.5, 0.5], comps: [Mesh("#FFF2C0", "Sphere", lit: false)]),
+    ]);
 }

@@ -97,7 +97,7 @@ public static partial class LevelKit
     }
 
     /// <summary>Black fenders down the quay face, a yellow edge line and bollards along the top.</summary>
-    private static J QuayEdge(N length, N faceX, N topY)
+    public static J QuayEdge(N length, N faceX, N topY)
     {
         int n = (int)N.FloorDiv(length, 12).V;
         var parts = new List<J> { Obj("EdgeLine", [faceX - 0.6, topY + 0.01, 0], scale: [0.35, 0.02, length - 2], comps: [Mesh("#E8C830", @static: true)]) };
@@ -131,7 +131,8 @@ public static partial class LevelKit
     private const int SeaSize = 14000;
 
     /// <summary>The bay: open water, the quay the ship leaves from, buoy gates to the berth at the nearest dock.</summary>
-    public static J SeaLevel(int levelNo, (N X, N Z)[] buoys, (N X, N Z) dockAt)
+    /// <summary>A level gives its own startQuay (the quay the ship leaves from) and extra pieces (islands, boats, sky) where it sails elsewhere.</summary>
+    public static J SeaLevel(int levelNo, (N X, N Z)[] buoys, (N X, N Z) dockAt, J? startQuay = null, IEnumerable<J>? extra = null)
     {
         string root = $"Levels/Level{levelNo}";
         var (dx, dz) = dockAt;
@@ -139,7 +140,7 @@ public static partial class LevelKit
         // 1000 m far clip), so a player who sails off course never sees its edge or a hull over the void.
         var kids = new List<J> { Obj("Sea", [dx / 2, 0.0, dz / 2], scale: [SeaSize, 1, SeaSize], comps: [Mesh("#2D5C8A", "Plane", @static: true)]) };
         // The ship starts alongside the quay, its port side 5 m off the quay face.
-        kids.Add(Obj("StartQuay", children:
+        kids.Add(startQuay ?? Obj("StartQuay", children:
         [
             SolidBox("Quay", [-23, 0.5, 0], [18, 5, 100], "#8A8A82"),
             Obj("QuayShed", [-27, 6, 14], scale: [10, 6, 20], template: "building"),
@@ -172,6 +173,7 @@ public static partial class LevelKit
                 PulsingMarker([0, -0.12, 0], [1, 0.01, 1], "#FFD21F50"),
             ]),
         ]));
+        kids.AddRange(extra ?? []);
         return Obj($"Level{levelNo}", active: false, children: kids);
     }
 
