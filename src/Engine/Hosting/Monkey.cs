@@ -21,11 +21,11 @@ public sealed class Monkey
     private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
 
     private readonly Random random;
-    private readonly float[] keyRelease = new float[PlayKeys.Length];
-    private readonly float[] padRelease = new float[PadButtons.Length];
-    private float pointerRelease = -1;
-    private float nextStickChange;
-    private float clock;
+    private readonly double[] keyRelease = new double[PlayKeys.Length];
+    private readonly double[] padRelease = new double[PadButtons.Length];
+    private double pointerRelease = -1;
+    private double nextStickChange;
+    private double clock; // a float stops counting 1/60 s steps after about six days of play
     private string? lastScene;
     private readonly SortedSet<string> scenes = new(StringComparer.Ordinal);
 
@@ -99,7 +99,7 @@ public sealed class Monkey
         if (pointerRelease < 0 && Chance(0.05))
         {
             input.PressPointer(PointToPress(runtime));
-            pointerRelease = clock + 0.1f; // a click is held about as long as a hand holds one
+            pointerRelease = clock + 0.1; // a click is held about as long as a hand holds one
             Presses++;
         }
 
@@ -108,7 +108,7 @@ public sealed class Monkey
             if (keyRelease[i] < 0 && Chance(0.004))
             {
                 input.PressKey(PlayKeys[i]);
-                keyRelease[i] = clock + (float)(0.05 + random.NextDouble() * 1.5);
+                keyRelease[i] = clock + 0.05 + (random.NextDouble() * 1.5);
                 Presses++;
             }
         }
@@ -126,7 +126,7 @@ public sealed class Monkey
 
         if (clock >= nextStickChange)
         {
-            nextStickChange = clock + (float)(0.2 + random.NextDouble());
+            nextStickChange = clock + 0.2 + random.NextDouble();
             input.SetGamepadConnected(random.NextDouble() < 0.9);
             foreach (var axis in Enum.GetValues<GamepadAxis>())
             {
@@ -141,7 +141,7 @@ public sealed class Monkey
             if (padRelease[i] < 0 && Chance(0.002))
             {
                 input.SetGamepadButton(PadButtons[i], true);
-                padRelease[i] = clock + (float)(0.05 + random.NextDouble() * 0.5);
+                padRelease[i] = clock + 0.05 + (random.NextDouble() * 0.5);
                 Presses++;
             }
         }

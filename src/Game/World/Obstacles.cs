@@ -39,10 +39,13 @@ public sealed class Obstacles : Behaviour
         }
     }
 
+    // The log line for each object met, written once for the program: every car at a parking stop wrote it anew.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> EnterLines = new(StringComparer.Ordinal);
+
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.SceneObject;
-        Log.Info("Obstacles:OnTriggerEnter: other is: " + o.Name);
+        Log.Info(EnterLines.GetOrAdd(o.Name, static name => "Obstacles:OnTriggerEnter: other is: " + name));
         if (CompareTag("obstacle") && o.CompareTag("Player"))
         {
             Log.Info("player triggered " + (isAnimator ? "True" : "False"));

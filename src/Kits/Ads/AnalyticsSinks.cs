@@ -12,13 +12,24 @@ public interface IAnalyticsSink
 /// <summary>Keeps events in memory (tests, and a run without a data directory).</summary>
 public sealed class MemoryAnalyticsSink : IAnalyticsSink
 {
+    /// <summary>Events kept; past this the oldest half goes, so a long headless run's memory stays level.</summary>
+    public const int MaxEvents = 10_000;
+
     private readonly List<AnalyticsEvent> events = new();
 
     public IReadOnlyList<AnalyticsEvent> Events => events;
 
     public int Flushes { get; private set; }
 
-    public void Write(AnalyticsEvent e) => events.Add(e);
+    public void Write(AnalyticsEvent e)
+    {
+        if (events.Count >= MaxEvents)
+        {
+            events.RemoveRange(0, MaxEvents / 2);
+        }
+
+        events.Add(e);
+    }
 
     public void Flush() => Flushes++;
 
