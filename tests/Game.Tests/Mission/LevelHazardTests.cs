@@ -115,6 +115,26 @@ public sealed class LevelHazardTests
         Assert.Contains("Game Over True", run.F.H.Log.Texts);
     }
 
+    // At sea: the ship set down from (x, z) with its bow on a reef awash, or in the way of a fishing boat coming at it.
+    [Theory]
+    [InlineData("Reefs/Reef1", 72f, 438f)]
+    [InlineData("Boats/Boat1", 62f, 520f)]
+    public void A_ship_on_a_reef_or_in_a_boats_way_is_stopped_and_the_mission_fails(string hazardName, float x, float z)
+    {
+        var run = new Run(15);
+        var hazard = run.F.Find($"Levels/Level15/{hazardName}");
+        var at = hazard.Transform.Position;
+        run.SetDown(x, z, at.X, at.Z);
+        var touch = run.Watch(hazard);
+        Assert.True(run.F.H.RunUntil(() => touch.TouchedFrame is not null, 20f), $"the ship at {run.Player.Transform.Position} never touched {hazardName}");
+
+        Assert.Contains("player triggered False", run.F.H.Log.Texts);
+        Assert.True(run.Player.GetComponent<Rigidbody>()!.IsKinematic, "the ship was not stopped");
+        run.F.H.Advance(3.2f);
+        Assert.True(run.Failed);
+        Assert.Contains("Game Over True", run.F.H.Log.Texts);
+    }
+
     // Water: the proving ground's ditches, the woods' stream and the harbour past the dock edge.
     // The vehicle starts beside it and drives in.
     [Theory]
