@@ -56,22 +56,9 @@ public sealed class Preferences
             return;
         }
 
-        string tmp = Path + ".tmp";
         try
         {
-            string? dir = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(fs, values);
-                fs.Flush(flushToDisk: true);
-            }
-
-            File.Move(tmp, Path, overwrite: true);
+            AtomicFile.Write(Path, fs => JsonSerializer.Serialize(fs, values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

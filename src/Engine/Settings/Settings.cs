@@ -67,26 +67,13 @@ public sealed class Settings
             return;
         }
 
-        string tmp = Path + ".tmp";
         try
         {
-            string? dir = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(dir))
+            AtomicFile.Write(Path, fs =>
             {
-                Directory.CreateDirectory(dir);
-            }
-
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    Write(w);
-                }
-
-                fs.Flush(flushToDisk: true);
-            }
-
-            File.Move(tmp, Path, overwrite: true);
+                using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
+                Write(w);
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -176,7 +163,7 @@ public sealed class Settings
             log.Warning($"settings: could not clear the unfinished save {tmp}: {e.Message}");
         }
 
-        if (!File.Exists(Path))
+        if (!File.Exists(Path) && !Directory.Exists(Path))
         {
             return;
         }
@@ -184,7 +171,8 @@ public sealed class Settings
         string text;
         try
         {
-            text = File.ReadAllText(Path);
+            // A pipe would block the start and a link to a device would read without end.
+            text = SmallFile.ReadText(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

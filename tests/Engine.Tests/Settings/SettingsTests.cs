@@ -141,4 +141,41 @@ public sealed class SettingsTests : IDisposable
         h.Tick();
         Assert.False(h.Runtime.Input.GetVirtualButton("Gas")); // W went to slot 0 of nothing: it was replaced
     }
+
+    [Theory]
+    [InlineData("fifo", "it is a named pipe, not a regular file")]
+    [InlineData("zero", "it is a device, not a regular file")]
+    [InlineData("folder", "it is a folder, not a regular file")]
+    public void OnlyARegularFileIsReadAndAnythingElseIsLeftUntouchedWithTheReason(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        switch (kind)
+        {
+            case "fifo":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", File_))
+                {
+                    mk.WaitForExit();
+                }
+
+                break;
+            case "zero":
+                File.CreateSymbolicLink(File_, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(File_);
+                break;
+        }
+
+        var (settings, log) = Open();
+        Assert.Equal(new GraphicsSettings(), settings.Graphics);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"could not be read ({reason})", line.Text, StringComparison.Ordinal);
+        settings.Save();
+        Assert.False(File.Exists(File_ + ".tmp"));
+    }
 }
