@@ -194,25 +194,13 @@ public sealed class PreferencesTests : IDisposable
             return;
         }
 
-        switch (kind)
+        if (kind == "large")
         {
-            case "fifo":
-                // A named pipe with no writer would block the start for ever.
-                using (var mk = System.Diagnostics.Process.Start("mkfifo", File_))
-                {
-                    mk.WaitForExit();
-                }
-
-                break;
-            case "zero":
-                File.CreateSymbolicLink(File_, "/dev/zero"); // would read until memory runs out
-                break;
-            case "large":
-                File.WriteAllText(File_, "{\"unlockedLevels\": 7, \"pad\": \"" + new string('x', SmallFile.MaxBytes) + "\"}");
-                break;
-            default:
-                Directory.CreateDirectory(File_);
-                break;
+            File.WriteAllText(File_, "{\"unlockedLevels\": 7, \"pad\": \"" + new string('x', SmallFile.MaxBytes) + "\"}");
+        }
+        else
+        {
+            Fixtures.NotPlainFile.Make(File_, kind);
         }
 
         var (p, log) = Open(File_);

@@ -28,8 +28,6 @@ public sealed class AirCombatAutopilot : Behaviour
     /// <summary>The gun's rounds, metres per second, for leading a moving enemy.</summary>
     public float roundSpeed = 120f;
 
-    private const float LiftPerMetre = 9.8f;
-    private const float CeilingDeadBand = 0.3f;
     private const float LookEvery = 0.5f;
 
     private SceneObject? target;
@@ -178,21 +176,10 @@ public sealed class AirCombatAutopilot : Behaviour
         return turn > 0.1f ? -1f : turn < -0.1f ? 1f : 0f;
     }
 
-    /// <summary>Works the climb buttons so that the altitude ceiling leads the helicopter to <paramref name="height"/>.</summary>
-    private void HoldHeight(HelicopterPhysicsModel flight, Rigidbody body, float y, float height)
-    {
-        float engine = MathF.Max(flight.EngineValue, 0.1f);
-        float wanted = height + (LiftPerMetre / engine) + Math.Clamp(height - y, -12f, 12f) - (1.6f * body.Velocity.Y);
-        float gap = wanted - flight.currentHeightForce;
-        Input.SetVirtualAxis("Shift", gap > CeilingDeadBand ? 1f : gap < -CeilingDeadBand ? -1f : 0f);
-    }
+    private void HoldHeight(HelicopterPhysicsModel flight, Rigidbody body, float y, float height) =>
+        AutopilotSticks.HoldHeight(Input, flight, body, y, height);
 
-    private void Stick(float horizontal, float vertical, float turn)
-    {
-        Input.SetVirtualAxis("Horizontal", horizontal);
-        Input.SetVirtualAxis("Vertical", vertical);
-        Input.SetVirtualAxis("TurnForce", turn);
-    }
+    private void Stick(float horizontal, float vertical, float turn) => AutopilotSticks.Stick(Input, horizontal, vertical, turn);
 
     private void Release()
     {

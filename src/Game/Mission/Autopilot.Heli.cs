@@ -18,11 +18,9 @@ public sealed partial class Autopilot
     /// <summary>How far ahead the ground is looked at, metres.</summary>
     public float lookAhead = 170f;
 
-    private const float LiftPerMetre = 9.8f;
     private const float SlowStick = 0.2f;
     private const float SampleEvery = 0.25f;
     private const float SampleStep = 12f;
-    private const float CeilingDeadBand = 0.3f;
 
     private bool switchHeld;
     private float groundAhead = float.NaN;
@@ -138,21 +136,10 @@ public sealed partial class Autopilot
 
     private static float Push(float speedShort) => speedShort > 0.3f ? SlowStick : speedShort < -0.3f ? -SlowStick : 0f;
 
-    /// <summary>Works the climb buttons so that the altitude ceiling leads the helicopter to <paramref name="height"/>.</summary>
-    private void HoldHeight(HelicopterPhysicsModel flight, Rigidbody body, float y, float height)
-    {
-        float engine = MathF.Max(flight.EngineValue, 0.1f);
-        float wanted = height + (LiftPerMetre / engine) + Math.Clamp(height - y, -12f, 12f) - (1.6f * body.Velocity.Y);
-        float gap = wanted - flight.currentHeightForce;
-        Input.SetVirtualAxis("Shift", gap > CeilingDeadBand ? 1f : gap < -CeilingDeadBand ? -1f : 0f);
-    }
+    private void HoldHeight(HelicopterPhysicsModel flight, Rigidbody body, float y, float height) =>
+        AutopilotSticks.HoldHeight(Input, flight, body, y, height);
 
-    private void Stick(float horizontal, float vertical, float turn)
-    {
-        Input.SetVirtualAxis("Horizontal", horizontal);
-        Input.SetVirtualAxis("Vertical", vertical);
-        Input.SetVirtualAxis("TurnForce", turn);
-    }
+    private void Stick(float horizontal, float vertical, float turn) => AutopilotSticks.Stick(Input, horizontal, vertical, turn);
 
     /// <summary>The height to cruise at: clear of the highest ground on the way ahead, looked at a few times a second.</summary>
     private float CruiseHeight(Transform heli, Rigidbody body, Vector3 at, Vector2 toGoal, float distance)

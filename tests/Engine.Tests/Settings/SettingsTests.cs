@@ -153,22 +153,7 @@ public sealed class SettingsTests : IDisposable
             return;
         }
 
-        switch (kind)
-        {
-            case "fifo":
-                using (var mk = System.Diagnostics.Process.Start("mkfifo", File_))
-                {
-                    mk.WaitForExit();
-                }
-
-                break;
-            case "zero":
-                File.CreateSymbolicLink(File_, "/dev/zero");
-                break;
-            default:
-                Directory.CreateDirectory(File_);
-                break;
-        }
+        Fixtures.NotPlainFile.Make(File_, kind);
 
         var (settings, log) = Open();
         Assert.Equal(new GraphicsSettings(), settings.Graphics);
