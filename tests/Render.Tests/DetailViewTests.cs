@@ -14,7 +14,7 @@ public class DetailViewTests
         string dir = Directory.CreateTempSubdirectory("ironhaul-detail").FullName;
         string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
-        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0 }, log);
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
         // Moving capsules on the left, static barrels on the right, from 4 m to 120 m away: each distance
         // draws a different version. Each stands at its own place across the screen (pixels from the centre).
@@ -78,7 +78,7 @@ public class DetailViewTests
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-facing").FullName;
         var log = new EngineLog { Capture = true };
-        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0 }, log);
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         (MeshShape Shape, Vector3 At, Vector3 Scale, Vector3 Turn)[] props =
         [
             (MeshShape.Plane, new Vector3(0, 0, 10), new Vector3(40, 1, 40), Vector3.Zero),
@@ -147,7 +147,7 @@ public class DetailViewTests
     public void Merged_scenery_out_of_view_keeps_its_upload_until_it_leaves_the_scene()
     {
         var log = new EngineLog { Capture = true };
-        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = Directory.CreateTempSubdirectory("ironhaul-uploads").FullName, TargetFps = 0 }, log);
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = Directory.CreateTempSubdirectory("ironhaul-uploads").FullName, TargetFps = 0, Audio = false }, log);
         var h = new Harness();
         h.NewScene();
         var o = h.Create("Barrel");

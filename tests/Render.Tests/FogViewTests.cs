@@ -16,7 +16,7 @@ public class FogViewTests
         string dir = Directory.CreateTempSubdirectory("ironhaul-fog").FullName;
         string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
-        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0 }, log);
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
         // Red crates (static and moving) facing the camera at depths before, inside and past the fog,
         // above a 400 m green ground whose far corners lie deep in the fog while its near edge has none.

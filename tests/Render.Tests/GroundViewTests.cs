@@ -19,7 +19,7 @@ public class GroundViewTests
         string dir = Directory.CreateTempSubdirectory("ironhaul-ground").FullName;
         string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
-        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0 }, log);
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
         Camera? camera = null;
         runtime.Scenes.Register("Ground", new CodeSceneSource(s =>

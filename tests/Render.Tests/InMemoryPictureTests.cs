@@ -21,7 +21,7 @@ public class InMemoryPictureTests
 
         string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
-        using (var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0 }, log))
+        using (var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log))
         {
             var runtime = new EngineRuntime(new EngineOptions { Log = log });
             runtime.Scenes.Register("View", new CodeSceneSource(s =>

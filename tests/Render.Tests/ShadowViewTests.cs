@@ -14,7 +14,7 @@ public class ShadowViewTests
         string dir = Directory.CreateTempSubdirectory("ironhaul-shadow").FullName;
         string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
-        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0 }, log);
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
         runtime.Rendering.Quality = new GraphicsSettings { Shadows = shadows };
         Camera? camera = null;

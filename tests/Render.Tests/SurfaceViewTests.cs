@@ -31,7 +31,7 @@ public class SurfaceViewTests
         string dir = Directory.CreateTempSubdirectory("ironhaul-surface").FullName;
         string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
-        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0 }, log);
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
         runtime.Rendering.Quality = quality;
         runtime.Scenes.Register("Surface", new CodeSceneSource(s =>

@@ -12,7 +12,7 @@ public class ViewTests
     {
         string shot = Path.Combine(assets, "shot.png");
         var log = new EngineLog { Capture = true };
-        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets, TargetFps = 0 }, log);
+        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
         runtime.Scenes.Register("View", new CodeSceneSource(build));
         runtime.Scenes.LoadNow("View");
