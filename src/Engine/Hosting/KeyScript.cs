@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Hosting;
 
 /// <summary>
 /// A player's timed key holds and clicks, replayed through the input model the devices feed, so a
