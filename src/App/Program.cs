@@ -143,6 +143,7 @@ public static class Program
         var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Host = options.Headless ? HostCapabilities.Headless : HostCapabilities.Desktop, Http = new HttpService(), LinkLauncher = new ProcessLinkLauncher(), Log = log, Seed = options.Seed, PreferencesPath = prefs });
         var monkey = options.Monkey is int seconds ? new Monkey(options.Seed, seconds) : null;
         using var signals = QuitSignals.Register(runtime, log, monkey);
+        using var memory = monkey is null || !options.Verbose ? null : MemoryReport.Start(Console.Out, TimeSpan.FromMinutes(1));
         BuildList.Register(runtime, assets);
         var gameOptions = new GameLaunchOptions
         {
