@@ -157,6 +157,7 @@ public static class Program
         }
 
         using var signals = QuitSignals.Register(runtime, log, monkey);
+        using var memory = monkey is null || !options.Verbose ? null : MemoryReport.Start(Console.Out, TimeSpan.FromMinutes(1));
         BuildList.Register(runtime, assets);
         var gameOptions = new GameLaunchOptions
         {
