@@ -39,6 +39,11 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(EngineRuntime runtime)
     {
         this.runtime = runtime;
+        for (int i = 0; i < 4; i++)
+        {
+            spareCollisions.Push(new Collision());
+        }
+
         for (int i = 0; i < layerCollides.Length; i++)
         {
             layerCollides[i] = uint.MaxValue;
