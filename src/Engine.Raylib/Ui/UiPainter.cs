@@ -2,7 +2,7 @@ using System.Numerics;
 using Ironhaul.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineColor = Ironhaul.Engine.Color;
+using EngineColor = Ironhaul.Engine.Graphics.Color;
 using Image = Ironhaul.Engine.UI.Image;
 using RlColor = Raylib_cs.Color;
 
