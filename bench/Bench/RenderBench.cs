@@ -4,7 +4,7 @@ using Ironhaul.Engine;
 using Ironhaul.Engine.Raylib;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineColor = Ironhaul.Engine.Color;
+using EngineColor = Ironhaul.Engine.Graphics.Color;
 
 namespace Ironhaul.Bench;
 
@@ -217,7 +217,7 @@ internal static class RenderBench
             items.Add((mesh, Matrix4x4.Transpose(r.Transform.LocalToWorld), new Raylib_cs.Color(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), (byte)255)));
         }
 
-        var camObject = runtime.Rendering.AllRenderers[0].Runtime.FindFirst<Engine.Camera>()!.Transform;
+        var camObject = runtime.Rendering.AllRenderers[0].Runtime.FindFirst<Engine.Graphics.Camera>()!.Transform;
         var cam = new Camera3D(camObject.Position, camObject.Position + camObject.Forward, Vector3.UnitY, 60f, CameraProjection.Perspective);
         // raylib's look-at view shows the world mirrored; the bare loop draws the same amount all the same.
         var material = LoadMaterialDefault();

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>
 /// The audio model of a runtime (<c>runtime.Audio</c>): which sounds play, how loud, how far in and

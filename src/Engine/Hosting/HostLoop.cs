@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Hosting;
 
 /// <summary>
 /// The one frame loop of every host. Each frame: device input, the runtime's frame (physics steps,

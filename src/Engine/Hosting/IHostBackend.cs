@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Hosting;
 
 /// <summary>
 /// The device side of a host: where frame time, input and drawing come from. The desktop backend
