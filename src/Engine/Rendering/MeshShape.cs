@@ -36,7 +36,7 @@ public enum MeshShape
     /// </summary>
     Arch,
 
-    /// <summary>A five-pointed star lying in the x-z plane, 1 m across, pointing to +z, 1 m thick (scale it thin to paint it on).</summary>
+    /// <summary>A flat five-pointed star facing up like the plane, 1 m across, pointing to +z: a marking to lay on a panel.</summary>
     Star,
 
     /// <summary>The renderer's own <see cref="MeshRenderer.CustomMesh"/>.</summary>

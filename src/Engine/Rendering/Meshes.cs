@@ -147,8 +147,11 @@ public static class Meshes
         return b.Build("Bevel");
     }
 
-    /// <summary>The upper half of a ring round the x axis: outer radius 0.5, the band 0.1 thick, 1 m along x.</summary>
-    public static MeshData Arch(int steps = 10)
+    /// <summary>
+    /// The upper half of a ring round the x axis: outer radius 0.5, the band 0.1 thick, 1 m along x. Its
+    /// underside is left open: it faces the tyre inside the body, where no camera looks.
+    /// </summary>
+    public static MeshData Arch(int steps = 6)
     {
         var b = new MeshBuilder();
         const float outer = 0.5f, inner = 0.4f, h = 0.5f;
@@ -163,11 +166,6 @@ public static class Meshes
             pts[2] = At(outer, a1, -h);
             pts[3] = At(outer, a1, h);
             Face(b, pts, radial);
-            pts[0] = At(inner, a0, -h);
-            pts[1] = At(inner, a0, h);
-            pts[2] = At(inner, a1, h);
-            pts[3] = At(inner, a1, -h);
-            Face(b, pts, -radial);
             for (int side = -1; side <= 1; side += 2)
             {
                 pts[0] = At(outer, a0, side * h);
@@ -192,39 +190,25 @@ public static class Meshes
         return b.Build("Arch");
     }
 
-    /// <summary>A five-pointed star prism: points 0.5 m from the centre, notches at 0.2 m, the first point towards +z.</summary>
+    /// <summary>A flat five-pointed star facing up, like the plane: points 0.5 m from the centre, notches at 0.2 m, the first towards +z.</summary>
     public static MeshData Star()
     {
         var b = new MeshBuilder();
         const int points = 5;
-        const float tip = 0.5f, notch = 0.2f, h = 0.5f;
-        Span<Vector3> rim = stackalloc Vector3[points * 2];
-        for (int k = 0; k < rim.Length; k++)
+        const float tip = 0.5f, notch = 0.2f;
+        int centre = b.AddVertex(Vector3.Zero, Vector3.UnitY, new Vector2(0.5f, 0.5f));
+        for (int k = 0; k < points * 2; k++)
         {
             float a = MathF.PI * k / points, r = k % 2 == 0 ? tip : notch;
-            rim[k] = new Vector3(r * MathF.Sin(a), 0f, r * MathF.Cos(a));
+            var p = new Vector3(r * MathF.Sin(a), 0f, r * MathF.Cos(a));
+            b.AddVertex(p, Vector3.UnitY, new Vector2(0.5f + p.X, 0.5f - p.Z));
         }
 
-        Span<Vector3> tri = stackalloc Vector3[3];
-        Span<Vector3> side = stackalloc Vector3[4];
-        for (int k = 0; k < rim.Length; k++)
+        for (int k = 0; k < points * 2; k++)
         {
-            Vector3 p = rim[k], q = rim[(k + 1) % rim.Length];
-            for (int face = -1; face <= 1; face += 2)
-            {
-                var up = new Vector3(0f, face * h, 0f);
-                tri[0] = up;
-                tri[1] = p + up;
-                tri[2] = q + up;
-                Face(b, tri, Vector3.UnitY * face);
-            }
-
-            side[0] = p + new Vector3(0f, h, 0f);
-            side[1] = p - new Vector3(0f, h, 0f);
-            side[2] = q - new Vector3(0f, h, 0f);
-            side[3] = q + new Vector3(0f, h, 0f);
-            var edge = q - p;
-            Face(b, side, Vector3.Normalize(new Vector3(edge.Z, 0f, -edge.X) * (Vector3.Dot(new Vector3(edge.Z, 0f, -edge.X), p) >= 0f ? 1f : -1f)));
+            // Angle grows from +z towards +x: clockwise seen from above, so the triangles face up wound this way.
+            int p = centre + 1 + k, q = centre + 1 + ((k + 1) % (points * 2));
+            b.AddTriangle(centre, q, p);
         }
 
         return b.Build("Star");

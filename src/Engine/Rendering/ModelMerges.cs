@@ -8,12 +8,18 @@ namespace Ironhaul.Engine;
 /// </summary>
 internal sealed class ModelMerges
 {
-    // Round parts are merged at the second version of their shape: no single choice fits near and far.
-    private const int RoundLevel = 1;
+    // Round parts are merged at a version of their shape that suits their size seen from a chase camera
+    // (one distance for all: a merged mesh has one version): a wheel at 12 sides, a barrel at 8, an aerial at 6.
+    private static int RoundLevelFor(MeshDetail detail, in Matrix4x4 place)
+    {
+        float across = detail.RoundScale(place);
+        int level = across >= 0.5f ? 1 : across >= 0.15f ? 2 : 3;
+        return Math.Min(level, detail.LevelCount - 1);
+    }
 
     private readonly Dictionary<int, List<MergedShape>> made = new();
     private readonly List<(MeshData Mesh, Matrix4x4 Place, MaterialKey Look)> parts = new();
-    private readonly Dictionary<MaterialKey, MeshBuilder> builders = new();
+    private readonly Dictionary<MaterialKey, Painter> builders = new();
     private readonly List<MeshRenderer> found = new();
 
     /// <summary>Meshes made so far (a model shown the same way again makes none).</summary>
@@ -252,33 +258,34 @@ internal sealed class ModelMerges
             var merged = MergedLook(look);
             if (!builders.TryGetValue(merged, out var b))
             {
-                b = new MeshBuilder();
+                b = new Painter();
                 builders[merged] = b;
             }
 
-            var source = mesh.Detail is { } d && d.LevelCount > RoundLevel ? d[RoundLevel] : mesh;
-            if (b.VertexCount + source.VertexCount > DrawBatches.MaxVerticesPerChunk)
+            var source = mesh.Detail is { } d ? d[RoundLevelFor(d, place)] : mesh;
+            if (b.Mesh.VertexCount + source.VertexCount > DrawBatches.MaxVerticesPerChunk)
             {
-                meshes.Add((b.Build("model"), merged));
-                b.Clear();
+                meshes.Add((b.Build(), merged));
             }
 
-            int first = b.VertexCount;
-            b.Append(source, place);
-            if (look.Texture is not null)
+            int first = b.Mesh.VertexCount;
+            b.Mesh.Append(source, place);
+            var paint = merged.Color == look.Color ? Color.White : look.Color;
+            for (int v = first; v < b.Mesh.VertexCount; v++)
             {
-                for (int v = first; v < b.VertexCount; v++)
+                b.Paint.Add(paint);
+                if (look.Texture is not null)
                 {
-                    b.SetUv(v, (Laid(b.PositionOf(v), b.NormalOf(v)) * look.TextureScale) + look.TextureOffset);
+                    b.Mesh.SetUv(v, (Laid(b.Mesh.PositionOf(v), b.Mesh.NormalOf(v)) * look.TextureScale) + look.TextureOffset);
                 }
             }
         }
 
         foreach (var (look, b) in builders)
         {
-            if (b.VertexCount > 0)
+            if (b.Mesh.VertexCount > 0)
             {
-                meshes.Add((b.Build("model"), look));
+                meshes.Add((b.Build(), look));
             }
         }
 
@@ -286,8 +293,28 @@ internal sealed class ModelMerges
         return new MergedShape([.. parts], [.. meshes]);
     }
 
-    /// <summary>The look a part is drawn with once merged: its texture's tiling is in the vertices now.</summary>
-    private static MaterialKey MergedLook(in MaterialKey look) => look with { TextureScale = Vector2.One, TextureOffset = Vector2.Zero };
+    /// <summary>
+    /// The look a part is drawn with once merged: opaque parts keep only their texture and whether the sun
+    /// lights them, their colour going into the vertices, so a model of many colours is a few draws; a
+    /// see-through part keeps its colour for its alpha. A texture's tiling is in the vertices too.
+    /// </summary>
+    private static MaterialKey MergedLook(in MaterialKey look) =>
+        look.Color.A >= 0.999f ? new MaterialKey(Color.White, look.Texture, Vector2.Zero, Vector2.One, look.Lit) : look with { TextureScale = Vector2.One, TextureOffset = Vector2.Zero };
+
+    private sealed class Painter
+    {
+        public readonly MeshBuilder Mesh = new();
+        public readonly List<Color> Paint = new();
+
+        public MeshData Build()
+        {
+            var data = Mesh.Build("model");
+            data.Paint = [.. Paint];
+            Mesh.Clear();
+            Paint.Clear();
+            return data;
+        }
+    }
 
     /// <summary>Metres across the face's plane: along and up a side, across a top.</summary>
     private static Vector2 Laid(Vector3 p, Vector3 n)

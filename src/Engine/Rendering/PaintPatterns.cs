@@ -10,7 +10,7 @@ public static class PaintPatterns
     /// <summary>Pixels along a side.</summary>
     public const int Size = 256;
 
-    /// <summary>Three-tone blotches: the paint's own shade, a darker one and a near-black, about 0.4 m a blotch at 0.35 repeats a metre.</summary>
+    /// <summary>Three-tone blotches: the paint's own shade, a darker one and a near-black, blotches about half a metre across at a quarter of a repeat a metre.</summary>
     public const string Camouflage = "made/camouflage";
 
     /// <summary>Rows of overlapping roof tiles, eight rows and eight tiles a repeat.</summary>
@@ -50,8 +50,8 @@ public static class PaintPatterns
     private static float CamouflageAt(float u, float v)
     {
         // Two fields of soft noise, thresholded into blotches with crisp edges: the paint, a mid tone over it, dark patches over both.
-        float mid = (0.65f * Noise.At(u, v, 6)) + (0.35f * Noise.At(u + 0.37f, v + 0.11f, 12));
-        float dark = (0.6f * Noise.At(v + 0.5f, u + 0.21f, 5)) + (0.4f * Noise.At(u + 0.7f, v + 0.3f, 14));
+        float mid = (0.65f * Noise.At(u, v, 8)) + (0.35f * Noise.At(u + 0.37f, v + 0.11f, 16));
+        float dark = (0.6f * Noise.At(v + 0.5f, u + 0.21f, 7)) + (0.4f * Noise.At(u + 0.7f, v + 0.3f, 18));
         float grain = 0.04f * (Noise.At(u, v, 128) - 0.5f);
         float tone = dark > 0.6f ? 0.42f : mid > 0.52f ? 0.7f : 1f;
         return tone + grain;

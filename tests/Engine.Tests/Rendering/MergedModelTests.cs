@@ -43,6 +43,10 @@ public class MergedModelTests
     private static InstanceGroup GroupOf(DrawBatches b, Color color, MeshData? mesh = null) =>
         b.Moving.Single(g => g.Material.Color == color && (mesh is null || ReferenceEquals(g.Mesh, mesh)));
 
+    /// <summary>A model's merged mesh for its lit or its unlit parts: drawn in white, the parts' colours in its vertices.</summary>
+    private static InstanceGroup Merged(DrawBatches b, bool lit) =>
+        b.Moving.Single(g => g.Mesh.Name == "model" && g.Material.Lit == lit && g.Material.Color == Color.White);
+
     [Fact]
     public void A_model_draws_one_mesh_per_look_shared_by_its_copies_and_parts_with_behaviours_of_their_own_draw_apart()
     {
@@ -53,13 +57,14 @@ public class MergedModelTests
         var batches = h.Runtime.Rendering.Batches;
         batches.Update();
 
-        // Olive body, cabin and antenna are one mesh; the lamp another; the wheels an instanced group of their own.
+        // Body, cabin and antenna are one mesh, their olive in its vertices; the unlit lamp another; the wheels an
+        // instanced group of their own.
         Assert.Equal(3, batches.Moving.Count);
-        var olive = GroupOf(batches, Olive);
+        var olive = Merged(batches, lit: true);
         Assert.Equal(2, olive.Count);
-        Assert.False(olive.Material.Lit == false);
         Assert.Equal(Meshes.Get(MeshShape.Bevel).VertexCount + Meshes.Get(MeshShape.Box).VertexCount + Meshes.Get(MeshShape.Cylinder).Detail![1].VertexCount, olive.Mesh.VertexCount);
-        Assert.False(GroupOf(batches, Lamp).Material.Lit);
+        Assert.All(olive.Mesh.Paint!, c => Assert.Equal(Olive, c));
+        Assert.All(Merged(batches, lit: false).Mesh.Paint!, c => Assert.Equal(Lamp, c));
         Assert.Equal(2, GroupOf(batches, Color.Black, Meshes.Get(MeshShape.Cylinder)).Count);
         Assert.Equal(1, batches.ModelMeshesMade);
         Assert.Equal(4, first.Root.GetComponent<MergedModel>()!.MergedPartCount);
@@ -74,7 +79,7 @@ public class MergedModelTests
         second.Root.Transform.Position = new Vector3(20, 0, 3);
         batches.Update();
         Assert.Equal(1, batches.ModelMeshesMade);
-        Assert.Contains(GroupOf(batches, Olive).Matrices.ToArray(), m => m.Translation == new Vector3(20, 0, 3));
+        Assert.Contains(Merged(batches, lit: true).Matrices.ToArray(), m => m.Translation == new Vector3(20, 0, 3));
     }
 
     [Fact]
@@ -86,20 +91,20 @@ public class MergedModelTests
         var model = root.GetComponent<MergedModel>()!;
         var batches = h.Runtime.Rendering.Batches;
         batches.Update();
-        int merged = GroupOf(batches, Olive).Mesh.VertexCount;
+        int merged = Merged(batches, lit: true).Mesh.VertexCount;
 
         // Opening a hatch: the body turns on the model, so it leaves the merge and draws as a bevelled box of its own.
         panel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
         batches.Update();
         Assert.Equal(3, model.MergedPartCount);
         Assert.Single(batches.Moving, g => ReferenceEquals(g.Mesh, Meshes.Get(MeshShape.Bevel)) && g.Material.Color == Olive);
-        Assert.Equal(merged - Meshes.Get(MeshShape.Bevel).VertexCount, batches.Moving.Single(g => g.Material.Color == Olive && g.Mesh.Name == "model").Mesh.VertexCount);
+        Assert.Equal(merged - Meshes.Get(MeshShape.Bevel).VertexCount, Merged(batches, lit: true).Mesh.VertexCount);
 
         // Hiding the lamp drops its look; showing it again brings it back.
         var lamp = root.Transform.Find("Fittings/Taillight")!.SceneObject;
         lamp.SetActive(false);
         batches.Update();
-        Assert.DoesNotContain(batches.Moving, g => g.Material.Color == Lamp);
+        Assert.DoesNotContain(batches.Moving, g => g.Mesh.Name == "model" && !g.Material.Lit);
         Assert.Equal(2, model.MergedPartCount);
 
         // Switching the merge off hands every part back.
@@ -118,18 +123,19 @@ public class MergedModelTests
         h.NewScene();
         var root = h.Create("Vehicle");
         root.AddComponent<MergedModel>();
-        // Two panels side by side along the flank, each painted with the same pattern a third of a repeat a metre.
+        // Two panels side by side along the flank, each painted with the same pattern a quarter of a repeat a metre.
         foreach (float z in new[] { -1f, 1f })
         {
             var r = Part(h, root.Transform, MeshShape.Box, new Vector3(0, 1, z), new Vector3(2, 1, 2), Olive);
             r.Texture = PaintPatterns.Camouflage;
-            r.TextureScale = new Vector2(0.35f, 0.35f);
+            r.TextureScale = new Vector2(0.25f, 0.25f);
         }
 
         var batches = h.Runtime.Rendering.Batches;
         batches.Update();
         var g = Assert.Single(batches.Moving);
-        Assert.Equal(Vector2.One, g.Material.TextureScale);
+        Assert.Equal(new MaterialKey(Color.White, PaintPatterns.Camouflage, Vector2.Zero, Vector2.One, true), g.Material);
+        Assert.All(g.Mesh.Paint!, c => Assert.Equal(Olive, c));
         var mesh = g.Mesh;
         // On the flank facing +x, where the panels meet at z = 0, both give the point the same coordinates.
         var meeting = Enumerable.Range(0, mesh.VertexCount)
@@ -137,7 +143,7 @@ public class MergedModelTests
             .Select(i => mesh.Uvs[i]).ToList();
         Assert.Equal(2, meeting.Count);
         Assert.Equal(meeting[0], meeting[1]);
-        Assert.Equal(new Vector2(0f, -1.5f * 0.35f), meeting[0], new Vector2Comparer(1e-4f));
+        Assert.Equal(new Vector2(0f, -1.5f * 0.25f), meeting[0], new Vector2Comparer(1e-4f));
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

@@ -14,7 +14,6 @@ public class MeshesTests
         { MeshShape.Wedge, -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f },
         { MeshShape.Cone, -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f },
         { MeshShape.Bevel, -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f },
-        { MeshShape.Star, -0.4755f, -0.5f, -0.4045f, 0.4755f, 0.5f, 0.5f },
         { MeshShape.Arch, -0.5f, 0f, -0.5f, 0.5f, 0.5f, 0.5f },
     };
 
@@ -50,13 +49,15 @@ public class MeshesTests
         }
     }
 
-    [Fact]
-    public void Plane_is_one_metre_flat_and_faces_up()
+    [Theory]
+    [InlineData(MeshShape.Plane, 0.5f, 0.5f)]
+    [InlineData(MeshShape.Star, 0.4755f, 0.4045f)]
+    public void Flat_shapes_lie_level_and_face_up(MeshShape shape, float halfWidth, float back)
     {
-        var mesh = Meshes.Get(MeshShape.Plane);
+        var mesh = Meshes.Get(shape);
         var (min, max) = mesh.Bounds();
-        AssertNear(new Vector3(-0.5f, 0f, -0.5f), min);
-        AssertNear(new Vector3(0.5f, 0f, 0.5f), max);
+        AssertNear(new Vector3(-halfWidth, 0f, -back), min);
+        AssertNear(new Vector3(halfWidth, 0f, 0.5f), max);
         for (int i = 0; i < mesh.Indices.Length; i += 3)
         {
             Vector3 a = mesh.Positions[mesh.Indices[i]], b = mesh.Positions[mesh.Indices[i + 1]], c = mesh.Positions[mesh.Indices[i + 2]];
