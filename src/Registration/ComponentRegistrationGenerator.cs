@@ -50,7 +50,7 @@ public sealed class ComponentRegistrationGenerator : IIncrementalGenerator
         sb.AppendLine("public static class " + className);
         sb.AppendLine("{");
         sb.AppendLine("    /// <summary>Adds this assembly's component types to <paramref name=\"catalog\"/>.</summary>");
-        sb.AppendLine("    public static void AddTo(global::Ironhaul.Engine.ComponentCatalog catalog)");
+        sb.AppendLine("    public static void AddTo(global::Ironhaul.Engine.Scenes.ComponentCatalog catalog)");
         sb.AppendLine("    {");
         foreach (var t in found)
         {

@@ -163,6 +163,6 @@ public static class PngWriter
             }
         }
 
-        Ironhaul.Engine.PngFile.Write(path, width, height, rgb);
+        Ironhaul.Engine.Graphics.PngFile.Write(path, width, height, rgb);
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineGamepadAxis = Ironhaul.Engine.GamepadAxis;
-using EngineGamepadButton = Ironhaul.Engine.GamepadButton;
+using EngineGamepadAxis = Ironhaul.Engine.Controls.GamepadAxis;
+using EngineGamepadButton = Ironhaul.Engine.Controls.GamepadButton;
 using RlGamepadAxis = Raylib_cs.GamepadAxis;
 using RlGamepadButton = Raylib_cs.GamepadButton;
 

@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>
 /// A sound held in memory as mono samples in -1..1 at <see cref="SampleRate"/> samples per second.

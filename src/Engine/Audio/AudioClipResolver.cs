@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>
 /// Loads clips named in scene files: <c>{"asset": "audio/stock/click"}</c> is the stock clip of that

@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>The volume groups of the mix: each has its own volume setting on top of the master volume.</summary>
 public enum AudioGroup

@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>
 /// Renders voices into interleaved stereo blocks at <see cref="SampleRate"/>: linear-interpolated

@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>
 /// Plays a clip from a scene object. Sounds run on real time: pausing the game (time scale 0) does

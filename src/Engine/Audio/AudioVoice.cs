@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>
 /// One sound that is playing. The model advances it with real time and drops it when a non-looping

@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>Weapons, hits and the cockpit's warning sounds.</summary>
 public static partial class ClipSynth

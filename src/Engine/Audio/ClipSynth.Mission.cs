@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>Chimes and stings of a mission, the mission music and the ambient beds.</summary>
 public static partial class ClipSynth

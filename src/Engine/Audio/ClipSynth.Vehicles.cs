@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>
 /// Engine notes and the other sounds of driving. Each engine note is a 1 s loop at middling revs: the

@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>
 /// The game's stock sounds made in code, so a build needs no sound files: engine notes, weapons,

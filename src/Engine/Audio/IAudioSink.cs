@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>
 /// Takes the finished mix: interleaved stereo float samples at <see cref="AudioMixer.SampleRate"/>, one

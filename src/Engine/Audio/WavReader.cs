@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>
 /// Reads and writes RIFF WAV files: PCM 8, 16, 24 or 32 bit and 32-bit float, any channel count

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Audio;
 
 /// <summary>
 /// Writes the game's mix to a 16-bit PCM stereo WAV file at <see cref="AudioMixer.SampleRate"/>, on the

@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Hosting;
 
 /// <summary>
 /// Runs a runtime headless with a fixed frame time for tests and tools: build a scene in code or load

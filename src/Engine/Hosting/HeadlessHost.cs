@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Hosting;
 
 /// <summary>
 /// Runs the game without a window: a fixed frame time (1/60 s by default) as fast as the machine

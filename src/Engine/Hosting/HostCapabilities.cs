@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Hosting;
 
 /// <summary>
 /// What the host that runs a runtime offers the game, given when the runtime is made: the game asks

@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Hosting;
 
 /// <summary>
 /// The one frame loop of every host. Each frame: device input, the runtime's frame (physics steps,
@@ -81,6 +81,7 @@ public static class HostLoop
         float dt = backend.NextFrameSeconds();
         backend.PollInput(runtime);
         options.Monkey?.Act(runtime, dt);
+        options.Keys?.Act(runtime.Input, dt);
         runtime.Frame(dt);
         if (runtime.QuitRequested && options.Monkey is { } monkey)
         {

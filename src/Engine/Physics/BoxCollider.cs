@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>A box of <see cref="Size"/> (full side lengths, metres) centred at <see cref="Center"/> in the object's local space.</summary>
 public sealed class BoxCollider : Collider

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>
 /// A capsule: a cylinder of <see cref="Radius"/> capped by two half spheres, <see cref="Height"/> metres from tip to tip,

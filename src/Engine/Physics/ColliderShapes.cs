@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>A Jitter shape that knows which collider made it (Jitter shapes carry no tag of their own).</summary>
 internal interface IColliderShape

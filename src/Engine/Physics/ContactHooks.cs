@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>Which behaviour types override a collision hook, learnt once per type (so contacts nobody hears cost nothing).</summary>
 internal static class ContactHooks

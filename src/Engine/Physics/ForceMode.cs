@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>How a force or torque added to a <see cref="Rigidbody"/> is applied at the next physics step.</summary>
 public enum ForceMode

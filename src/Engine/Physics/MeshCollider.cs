@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>
 /// A triangle mesh (terrain, ramps, decks) from <see cref="Vertices"/> in the object's local space and

@@ -4,7 +4,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>Building the Jitter world from the components: bodies, static colliders, compound shapes, mass.</summary>
 public sealed partial class PhysicsWorld

@@ -6,7 +6,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>Collision rules (ignored pairs, the layer matrix) and solid contacts tracked from Jitter's contact events.</summary>
 public sealed partial class PhysicsWorld

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>Ropes: one distance limit per <see cref="RopeJoint"/> holding, made when it attaches and kept while nothing changes.</summary>
 public sealed partial class PhysicsWorld

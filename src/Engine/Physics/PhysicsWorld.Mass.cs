@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>Centre of mass and inertia of a body from its solid colliders.</summary>
 public sealed partial class PhysicsWorld

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>Delivering trigger and contact notifications to behaviours, on the main thread after the step.</summary>
 public sealed partial class PhysicsWorld

@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>Ray casts, sphere casts and overlap tests. Colliders a ray starts inside are not hit.</summary>
 public sealed partial class PhysicsWorld

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>Keeping bodies in line with transforms moved by hand: static colliders, child colliders on a body.</summary>
 public sealed partial class PhysicsWorld

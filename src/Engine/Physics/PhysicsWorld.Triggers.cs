@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>Trigger volumes: overlap tests after each step for what moved, so sleeping bodies stay reported.</summary>
 public sealed partial class PhysicsWorld

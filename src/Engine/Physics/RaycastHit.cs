@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>Where a ray or sphere cast met a collider (world space, metres).</summary>
 public struct RaycastHit

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>Forces, torques and explosions. Everything added is applied at the next physics step, then cleared.</summary>
 public sealed partial class Rigidbody

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Physics;
 
 /// <summary>
 /// A rope between the rigid body on this object and <see cref="ConnectedBody"/>: the two anchor points may come

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Platform;
 
 /// <summary>What an HTTP GET asks for: the body as text, or a picture.</summary>
 public enum HttpRequestKind

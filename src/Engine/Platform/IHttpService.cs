@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Platform;
 
 /// <summary>
 /// HTTP GET for game code (<c>runtime.Http</c>): a request object comes back at once and finishes in the

@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Platform;
 
 /// <summary>Starts a program with an argument list (never through a shell). Tests swap in a recording one.</summary>
 public interface ILinkLauncher

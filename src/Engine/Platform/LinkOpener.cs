@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Platform;
 
 /// <summary>
 /// Opens web and store addresses in the desktop's browser or store (<c>runtime.Links</c>). Only

@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Platform;
 
 /// <summary>The HTTP service of a runtime given none: every request ends at once as a network error.</summary>
 internal sealed class OfflineHttpService : IHttpService

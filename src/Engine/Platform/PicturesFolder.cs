@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Platform;
 
 /// <summary>Where the game saves its pictures (F12, --screenshot): the player's pictures folder, never the working folder.</summary>
 public static class PicturesFolder

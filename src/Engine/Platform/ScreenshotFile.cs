@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Platform;
 
 /// <summary>
 /// Checks a screenshot after it was written: a full disk leaves an empty or cut-off file while the

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Platform;
 
 /// <summary>
 /// The characters an address may hold on its way to the system's link opener. The opener on Linux

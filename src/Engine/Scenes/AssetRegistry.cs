@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Scenes;
 
 /// <summary>
 /// Turns an asset path from a scene file ({"asset": "textures/x.png"}) into the object a member

@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Scenes;
 
 /// <summary>
 /// The component types that scene files may name: by simple name ("CarController") when only one type

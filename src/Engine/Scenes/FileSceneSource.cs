@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Scenes;
 
 /// <summary>
 /// A scene read from a file (assets/scenes/NAME.scene.json). The file is read when the scene loads,

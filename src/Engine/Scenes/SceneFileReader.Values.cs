@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Scenes;
 
 /// <summary>Turning JSON values into the types of component members.</summary>
 internal sealed partial class SceneFileReader

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Scenes;
 
 /// <summary>
 /// Reads one scene or template file into a scene in three passes: parse, create the objects (with

@@ -1,7 +1,7 @@
 using System.Buffers.Text;
 using System.Text.Json;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Scenes;
 
 /// <summary>One named value of a <see cref="SceneJson"/> object, in file order.</summary>
 /// <remarks>A class, not a struct: lists of classes run the framework's precompiled code, lists of our own structs would be compiled at the first load.</remarks>

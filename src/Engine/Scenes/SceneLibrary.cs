@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Scenes;
 
 /// <summary>Registers the game's scenes from the assets folder.</summary>
 public static class SceneLibrary

@@ -1,4 +1,4 @@
-namespace Ironhaul.Engine;
+namespace Ironhaul.Engine.Scenes;
 
 /// <summary>
 /// Templates (vehicles, props, turrets, projectiles) read from assets/templates/NAME.template.json on

@@ -4,7 +4,7 @@ namespace Ironhaul.Engine.Tests.InputModel;
 
 public class InputTests
 {
-    private static (Harness H, Engine.Input I) Make()
+    private static (Harness H, Engine.Controls.Input I) Make()
     {
         var h = new Harness(components: TestComponents.All);
         h.NewScene();

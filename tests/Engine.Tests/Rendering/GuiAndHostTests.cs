@@ -113,6 +113,6 @@ public class GuiAndHostTests
 
         Assert.Equal(4, frames);
         Assert.Equal(4f / 60f, h.Runtime.Time.UnscaledTime, 4);
-        Assert.Equal(Engine.Rendering.ReferenceWidth, h.Runtime.Rendering.ScreenWidth);
+        Assert.Equal(Engine.Graphics.Rendering.ReferenceWidth, h.Runtime.Rendering.ScreenWidth);
     }
 }

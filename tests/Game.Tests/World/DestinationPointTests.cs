@@ -131,7 +131,7 @@ public sealed class DestinationPointTests
         var bike = f.H.Create("Bike");
         bike.Tag = "Player";
         var controller = bike.AddComponent<Kits.Bike.BikeController>();
-        trash.SendMessage("OnCollisionEnter", new Engine.Collision(bike.AddComponent<Engine.BoxCollider>()));
+        trash.SendMessage("OnCollisionEnter", new Engine.Physics.Collision(bike.AddComponent<Engine.Physics.BoxCollider>()));
         Assert.False(controller.Crashed);
         f.H.Advance(0.1f);
         Assert.True(controller.Crashed);

@@ -47,7 +47,7 @@ public static class AirCombatScene
         Obj("Sun", [0, 80, 0], [50, 30, 0], comps: [Comp<Light>()]),
         Obj("HeliCam", StartAt, comps: [Comp<FollowTargetCamera>()], children:
         [
-            Obj("Camera", [0, 6, -20], [14, 0, 0], comps: [Comp<Engine.Camera>(("FieldOfView", 60), ("FarClip", 1200)), Comp<AudioListener>()]),
+            Obj("Camera", [0, 6, -20], [14, 0, 0], comps: [Comp<Engine.Graphics.Camera>(("FieldOfView", 60), ("FarClip", 1200)), Comp<AudioListener>()]),
         ]),
         HelicopterRig.Input(),
         Obj("Host", comps: [Comp<GameController>(("PlayerTemplate", Template("attack_heli")), ("PlayerInstancePosition", Ref("Valley/Base/Start")), ("Lives", 3))]),

@@ -74,7 +74,7 @@ public static class GamePlayScene
     private static J FollowCamera<T>(string name, (N[] Pos, N[] Rot)? view = null, params (string, object?)[] fields) =>
         Obj(name, active: false, comps: [Comp<T>(fields)], children:
         [
-            Obj("Camera", view?.Pos, view?.Rot, comps: [Comp<Engine.Camera>((nameof(Engine.Camera.FieldOfView), 60), (nameof(Engine.Camera.FarClip), 600)), Comp<AudioListener>()]),
+            Obj("Camera", view?.Pos, view?.Rot, comps: [Comp<Engine.Graphics.Camera>((nameof(Engine.Graphics.Camera.FieldOfView), 60), (nameof(Engine.Graphics.Camera.FarClip), 600)), Comp<AudioListener>()]),
         ]);
 
     public static List<J> Objects(string root)
@@ -88,7 +88,7 @@ public static class GamePlayScene
             // The missions' own music, cross-faded with the menus' while the mission runs.
             Obj("MissionMusic", comps: [Comp<AudioSource>((nameof(AudioSource.Clip), Asset("audio/stock/mission_music")), (nameof(AudioSource.Loop), true), (nameof(AudioSource.PlayOnAwake), false), (nameof(AudioSource.Volume), 0.4), (nameof(AudioSource.Group), "Music")), Comp<SceneMusic>()]),
             Obj("Sun", [0, 50, 0], [50, 30, 0], comps: [Comp<Light>()]),
-            Obj("MainCam", [0, 20, -30], [25, 0, 0], comps: [Comp<Engine.Camera>((nameof(Engine.Camera.FieldOfView), 60))]),
+            Obj("MainCam", [0, 20, -30], [25, 0, 0], comps: [Comp<Engine.Graphics.Camera>((nameof(Engine.Graphics.Camera.FieldOfView), 60))]),
             FollowCamera<ChaseCamera>("RCCCam", null, ("PitchAngle", 12), ("Height", 4), ("Distance", 10), ("YawDamping", 8), ("PositionDamping", 10)),
             FollowCamera<BikeCamera>("BikeCam", null, ("Distance", 6), ("Height", 2.4)),
             FollowCamera<FollowTargetCamera>("HeliCam", HelicopterRig.View),

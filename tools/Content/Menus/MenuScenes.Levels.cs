@@ -128,7 +128,7 @@ public static partial class MenuScenes
     {
         var objects = new List<J>
         {
-            Obj("Main Camera", CutPoints[0], comps: [Comp<Engine.Camera>((nameof(Engine.Camera.FieldOfView), 55), (nameof(Engine.Camera.ClearColor), "#8FB3D9")), Comp<AudioListener>()]),
+            Obj("Main Camera", CutPoints[0], comps: [Comp<Engine.Graphics.Camera>((nameof(Engine.Graphics.Camera.FieldOfView), 55), (nameof(Engine.Graphics.Camera.ClearColor), "#8FB3D9")), Comp<AudioListener>()]),
             Obj("Director", comps: [Comp<CutSceneDirector>((nameof(CutSceneDirector.flyer), Ref("Main Camera")), (nameof(CutSceneDirector.points), L(CutPoints.Select(p => (object?)V(p)))), (nameof(CutSceneDirector.lookAt), V(0, 3, 10)),
                 (nameof(CutSceneDirector.secondsPerLeg), 3.2), (nameof(CutSceneDirector.captions), L(CutCaptions)), (nameof(CutSceneDirector.caption), Ref<Engine.UI.Text>("Canvas/Caption")), (nameof(CutSceneDirector.nextScene), "MainMenu"))]),
             Obj("Engine", comps: [Comp<AudioSource>((nameof(AudioSource.Clip), Asset("audio/stock/rotor")), (nameof(AudioSource.Loop), true), (nameof(AudioSource.Volume), 0.35))]),

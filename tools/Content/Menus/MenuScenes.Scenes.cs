@@ -109,14 +109,14 @@ public static partial class MenuScenes
     /// <summary>The settings screen: its behaviour lays out its own pages; the music plays on from the menus.</summary>
     private static List<J> Settings() =>
     [
-        Obj("Main Camera", [0, 0, -10], comps: [Comp<Engine.Camera>((nameof(Engine.Camera.ClearColor), Dark)), Comp<AudioListener>()]),
+        Obj("Main Camera", [0, 0, -10], comps: [Comp<Engine.Graphics.Camera>((nameof(Engine.Graphics.Camera.ClearColor), Dark)), Comp<AudioListener>()]),
         Music(),
         Obj("Settings", comps: [Comp<SettingsMenu>()]),
     ];
 
     private static List<J> Splash() =>
     [
-        Obj("Main Camera", [0, 0, -10], comps: [Comp<Engine.Camera>((nameof(Engine.Camera.ClearColor), Dark)), Comp<AudioListener>()]),
+        Obj("Main Camera", [0, 0, -10], comps: [Comp<Engine.Graphics.Camera>((nameof(Engine.Graphics.Camera.ClearColor), Dark)), Comp<AudioListener>()]),
         AdService(),
         Obj("Splash", comps: [Comp<SplashPanel>()]),
         Canvas(

@@ -58,7 +58,7 @@ public static partial class MenuScenes
 
     private static J Camera(N[] pos, N[] lookAtRot, N? fov = null, string clear = "#8FB3D9", bool listener = true)
     {
-        var comps = new List<J> { Comp<Engine.Camera>((nameof(Engine.Camera.FieldOfView), fov ?? 55), (nameof(Engine.Camera.ClearColor), clear)) };
+        var comps = new List<J> { Comp<Engine.Graphics.Camera>((nameof(Engine.Graphics.Camera.FieldOfView), fov ?? 55), (nameof(Engine.Graphics.Camera.ClearColor), clear)) };
         if (listener)
         {
             comps.Add(Comp<AudioListener>());

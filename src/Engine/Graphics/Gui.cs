@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Ironhaul.Engine.Graphics;
+
+/// <summary>Where a label sits inside its rectangle.</summary>
+public enum TextAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>What one immediate-mode drawing call asked for.</summary>
+public enum GuiCommandKind
+{
+    Rect,
+    Texture,
+    Label,
+}
+
+/// <summary>One recorded drawing call of the GUI pass, in screen pixels.</summary>
+public readonly record struct GuiCommand(GuiCommandKind Kind, Rect Rect, Color Color, string? Text = null, int FontSize = 0, TextAlignment Alignment = TextAlignment.UpperLeft);
+
+/// <summary>
+/// Immediate-mode drawing for OnGUI: each call records a command that the backend draws after the
+/// UI, in call order, on top of everything. Commands last one frame. Headless runs record and never draw.
+/// </summary>
+public sealed class Gui
+{
+    private readonly List<GuiCommand> commands = new(128); // a full heads-up display from the start: no growing in play
+
+    /// <summary>This frame's commands in call order.</summary>
+    public IReadOnlyList<GuiCommand> Commands => commands;
+
+    /// <summary>A filled rectangle.</summary>
+    public void DrawRect(Rect rect, Color color) => commands.Add(new(GuiCommandKind.Rect, rect, color));
+
+    /// <summary>A texture (PNG path under the assets folder) stretched over the rectangle, tinted.</summary>
+    public void DrawTexture(Rect rect, string texture, Color? tint = null) =>
+        commands.Add(new(GuiCommandKind.Texture, rect, tint ?? Color.White, texture));
+
+    /// <summary>Text in the rectangle at <paramref name="size"/> pixels; lines break at '\n'.</summary>
+    public void Label(Rect rect, string text, int size = 18, Color? color = null, TextAlignment alignment = TextAlignment.UpperLeft) =>
+        commands.Add(new(GuiCommandKind.Label, rect, color ?? Color.White, text, Math.Max(size, 1), alignment));
+
+    /// <summary>True when a label with exactly this text was recorded this frame (tests).</summary>
+    public bool HasLabel(string text) => commands.Exists(c => c.Kind == GuiCommandKind.Label && c.Text == text);
+
+    internal void BeginFrame() => commands.Clear();
+
+    /// <summary>
+    /// Top-left corner of a block of <paramref name="size"/> placed in <paramref name="rect"/> by <paramref name="alignment"/>.
+    /// </summary>
+    public static Vector2 Align(Rect rect, Vector2 size, TextAlignment alignment)
+    {
+        int column = (int)alignment % 3, row = (int)alignment / 3;
+        float x = rect.X + (column * (rect.Width - size.X) / 2f);
+        float y = rect.Y + (row * (rect.Height - size.Y) / 2f);
+        return new Vector2(x, y);
+    }
+}
