@@ -206,9 +206,9 @@ public static class Meshes
 
         for (int k = 0; k < points * 2; k++)
         {
-            // Angle grows from +z towards +x: clockwise seen from above, so the triangles face up wound this way.
+            // Angle grows from +z towards +x, so centre, this point, the next face up by the cross product.
             int p = centre + 1 + k, q = centre + 1 + ((k + 1) % (points * 2));
-            b.AddTriangle(centre, q, p);
+            b.AddTriangle(centre, p, q);
         }
 
         return b.Build("Star");

@@ -57,12 +57,12 @@ public class MergedModelTests
         var batches = h.Runtime.Rendering.Batches;
         batches.Update();
 
-        // Body, cabin and antenna are one mesh, their olive in its vertices; the unlit lamp another; the wheels an
-        // instanced group of their own.
+        // Body, cabin and antenna (thin, so at six sides) are one mesh, their olive in its vertices; the unlit lamp
+        // another; the wheels an instanced group of their own.
         Assert.Equal(3, batches.Moving.Count);
         var olive = Merged(batches, lit: true);
         Assert.Equal(2, olive.Count);
-        Assert.Equal(Meshes.Get(MeshShape.Bevel).VertexCount + Meshes.Get(MeshShape.Box).VertexCount + Meshes.Get(MeshShape.Cylinder).Detail![1].VertexCount, olive.Mesh.VertexCount);
+        Assert.Equal(Meshes.Get(MeshShape.Bevel).VertexCount + Meshes.Get(MeshShape.Box).VertexCount + Meshes.Get(MeshShape.Cylinder).Detail![3].VertexCount, olive.Mesh.VertexCount);
         Assert.All(olive.Mesh.Paint!, c => Assert.Equal(Olive, c));
         Assert.All(Merged(batches, lit: false).Mesh.Paint!, c => Assert.Equal(Lamp, c));
         Assert.Equal(2, GroupOf(batches, Color.Black, Meshes.Get(MeshShape.Cylinder)).Count);
