@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -62,6 +63,15 @@ public sealed class FontSet : IDisposable
     /// <summary>Width and height of <paramref name="text"/> at <paramref name="size"/> pixels.</summary>
     public Vector2 Measure(string text, int size, bool bold = false) => MeasureTextEx(Get(size, bold), text, size, Spacing(size));
 
+    /// <summary>Width and height of a stretch of text at <paramref name="size"/> pixels.</summary>
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, int size, bool bold = false)
+    {
+        fixed (byte* utf8 = Utf8(text))
+        {
+            return MeasureTextEx(Get(size, bold), (sbyte*)utf8, size, Spacing(size));
+        }
+    }
+
     /// <summary>Draws text with its top-left corner at <paramref name="position"/>.</summary>
     public void Draw(string text, Vector2 position, int size, Color color, bool bold = false) => Draw(text, position, size, color.ToRaylib(), bold);
 
@@ -69,6 +79,11 @@ public sealed class FontSet : IDisposable
     {
         var font = Get(size, bold);
         DrawTextEx(font, text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, Spacing(size), color);
+        ShareAtlasWhite(font);
+    }
+
+    private void ShareAtlasWhite(Font font)
+    {
         if (font.Texture.Id != GetShapesTexture().Id && font.Texture.Id != GetFontDefault().Texture.Id)
         {
             // Rectangles drawn next take their white from this atlas's white corner, so panels and
@@ -81,6 +96,34 @@ public sealed class FontSet : IDisposable
             shapesTextureId = font.Texture.Id;
             SetShapesTexture(font.Texture, new Rectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1));
         }
+    }
+
+    internal unsafe void Draw(ReadOnlySpan<char> text, Vector2 position, int size, RlColor color, bool bold = false)
+    {
+        var font = Get(size, bold);
+        fixed (byte* utf8 = Utf8(text))
+        {
+            DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, Spacing(size), color);
+        }
+
+        ShareAtlasWhite(font);
+    }
+
+    // Lines of a laid-out text are stretches of it: they are handed to raylib through one reused buffer
+    // rather than as strings of their own.
+    private byte[] utf8Buffer = new byte[1024];
+
+    private byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        int length = Encoding.UTF8.GetByteCount(text);
+        if (utf8Buffer.Length <= length)
+        {
+            utf8Buffer = new byte[Math.Max(length + 1, utf8Buffer.Length * 2)];
+        }
+
+        Encoding.UTF8.GetBytes(text, utf8Buffer);
+        utf8Buffer[length] = 0;
+        return utf8Buffer;
     }
 
     private uint shapesTextureId;

@@ -100,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
         if (r.Quality.Effects)
         {
             DrawParticles(r, rayCamera);
+            EffectRenderer.Draw(r.Effects, pos, rot, particleTexture.Id, whiteTexture.Id);
         }
 
         Rlgl.DrawRenderBatchActive();

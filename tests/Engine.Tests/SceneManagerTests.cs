@@ -33,6 +33,39 @@ public class SceneManagerTests
         Assert.Equal(2, h.Runtime.Scenes.BuildIndexOf("GamePlay"));
     }
 
+    // A long play loads scenes tens of thousands of times: whatever the engine keeps of a scene it has left
+    // (a free sound voice, a list of the last frame's objects) is memory that never comes back.
+    [Fact]
+    public void NothingKeepsAScenePlayedAndLeft()
+    {
+        var h = WithScenes("Menu");
+        h.Runtime.Scenes.Register("Mission", new CodeSceneSource(s =>
+        {
+            var speaker = s.CreateObject("Speaker").AddComponent<AudioSource>();
+            speaker.Clip = new AudioClip("horn", new float[100], 1000);
+            speaker.PlayOnAwake = true;
+            s.CreateObject("Crate").AddComponent<BoxCollider>();
+        }));
+        var played = PlayAndLeave(h);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(played.TryGetTarget(out _), "the mission scene is still reachable after the menu loaded");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Scene> PlayAndLeave(Harness h)
+    {
+        h.LoadScene("Mission");
+        h.Advance(0.5f); // the horn plays out and its voice goes back to the pool
+        var mission = new WeakReference<Scene>(h.Runtime.ActiveScene);
+        h.LoadScene("Menu");
+        h.Tick(3);
+        return mission;
+    }
+
     [Fact]
     public void UnknownScenesLogAnErrorAndTheCurrentSceneStays()
     {

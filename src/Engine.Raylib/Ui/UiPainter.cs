@@ -17,10 +17,10 @@ internal sealed class UiPainter : IDisposable
 {
     private readonly List<UiDrawItem> items = new();
     private readonly List<Vector2> outline = new();
-    private readonly List<(string Line, Vector2 Position)> lines = new();
+    private readonly List<TextLine> lines = new(32);
     private readonly Dictionary<string, Texture2D?> sprites = new(StringComparer.Ordinal);
-    private readonly Func<string, int, float> measure;
-    private readonly Func<string, int, float> measureBold;
+    private readonly MeasureText measure;
+    private readonly MeasureText measureBold;
     private FontSet? ownFonts;
     private EngineLog? log;
 
@@ -203,19 +203,21 @@ internal sealed class UiPainter : IDisposable
         {
             var shadow = ToRaylib(text.ShadowColor.WithAlpha(text.ShadowColor.A * item.Color.A));
             var offset = new Vector2(MathF.Max(MathF.Round(item.Scale), 1f));
-            foreach (var (line, position) in lines)
+            for (int i = 0; i < lines.Count; i++)
             {
-                Fonts!.Draw(line, position + offset, size, shadow, text.Bold);
+                var line = lines[i];
+                Fonts!.Draw(text.Value.AsSpan(line.Start, line.Length), line.Position + offset, size, shadow, text.Bold);
             }
         }
 
-        foreach (var (line, position) in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            Fonts!.Draw(line, position, size, color, text.Bold);
+            var line = lines[i];
+            Fonts!.Draw(text.Value.AsSpan(line.Start, line.Length), line.Position, size, color, text.Bold);
         }
     }
 
-    private Func<string, int, float> Measure(bool bold) => bold ? measureBold : measure;
+    private MeasureText Measure(bool bold) => bold ? measureBold : measure;
 
     private static bool IsControlFace(Image image)
     {

@@ -20,9 +20,10 @@ namespace Ironhaul.Engine.Controls;
 /// </summary>
 public sealed partial class Input
 {
-    private readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> virtualAxisKeys = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, VirtualButtonState> virtualButtons = new(StringComparer.Ordinal);
+    // Room for every control name a level writes: the first write of a new name mid-mission must not grow them.
+    private readonly Dictionary<string, float> virtualAxes = new(64, StringComparer.Ordinal);
+    private readonly Dictionary<string, string> virtualAxisKeys = new(64, StringComparer.Ordinal);
+    private readonly Dictionary<string, VirtualButtonState> virtualButtons = new(64, StringComparer.Ordinal);
     private bool pointerPressBeganOffUi;
 
     /// <summary>Value of a virtual axis, -1..1: what on-screen controls wrote plus its keys.</summary>

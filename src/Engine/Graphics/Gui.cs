@@ -33,7 +33,7 @@ public readonly record struct GuiCommand(GuiCommandKind Kind, Rect Rect, Color C
 /// </summary>
 public sealed class Gui
 {
-    private readonly List<GuiCommand> commands = new();
+    private readonly List<GuiCommand> commands = new(128); // a full heads-up display from the start: no growing in play
 
     /// <summary>This frame's commands in call order.</summary>
     public IReadOnlyList<GuiCommand> Commands => commands;

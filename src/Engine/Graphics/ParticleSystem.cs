@@ -111,6 +111,12 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
 
+        // With effects off the system keeps its timing (a one-off run still ends) but shows nothing.
+        if (!Runtime.Rendering.Quality.Effects)
+        {
+            count = 0;
+        }
+
         var fall = new Vector3(0f, -Gravity * dt, 0f);
         for (int i = 0; i < count; i++)
         {
@@ -148,7 +154,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void Spawn()
     {
-        if (count >= MaxParticles || Lifetime <= 0f)
+        if (count >= MaxParticles || Lifetime <= 0f || !Runtime.Rendering.Quality.Effects)
         {
             return;
         }

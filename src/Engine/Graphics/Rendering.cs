@@ -25,7 +25,11 @@ public sealed class Rendering
     {
         this.runtime = runtime;
         Batches = new DrawBatches(this);
+        Effects = new WorldEffects(runtime);
     }
+
+    /// <summary>Dust, smoke, fire, sparks, tracers and marks that belong to no one object.</summary>
+    public WorldEffects Effects { get; }
 
     /// <summary>Sky colour at the top of the view.</summary>
     public Color SkyColor { get; set; } = DefaultLook.SkyColor;
@@ -168,6 +172,7 @@ public sealed class Rendering
     internal void SimulateParticles()
     {
         float dt = runtime.Time.DeltaTime;
+        Effects.Simulate(dt);
         foreach (var p in ParticleSystems)
         {
             if (p.IsActiveAndEnabled && p.Started)

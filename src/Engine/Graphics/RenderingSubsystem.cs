@@ -16,5 +16,9 @@ internal sealed class RenderingSubsystem : EngineSubsystem
     public override void AfterFrame() => runtime.Rendering.SimulateParticles();
 
     // The old scene's look goes with it; the next scene's settings, if any, are applied as it wakes.
-    public override void OnSceneUnloaded(Scene scene) => runtime.Rendering.ResetLook();
+    public override void OnSceneUnloaded(Scene scene)
+    {
+        runtime.Rendering.ResetLook();
+        runtime.Rendering.Effects.Clear();
+    }
 }

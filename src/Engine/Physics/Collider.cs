@@ -88,15 +88,14 @@ public abstract partial class Collider : Component
 
     internal int LayerBit => 1 << (OwnerOrNull?.Layer ?? 0);
 
-    /// <summary>Wants to be in the world: alive, enabled, on an active object of a loaded scene.</summary>
     /// <summary>
-    /// Switched off on its own where its parent is on (the next checkpoint of a route): built with the level
-    /// and parked, so switching it on in play makes nothing new.
+    /// Switched off, itself or a part of the level above it (the next checkpoint of a route, the parking
+    /// stop under the finish): built with the level and parked, so switching it on in play makes nothing new.
     /// </summary>
     internal bool WantsParking =>
-        !IsDestroyed && enabled && OwnerOrNull is { ActiveSelf: false } o && o.Scene.IsLoaded
-        && (o.Transform.Parent is not { } p || p.SceneObject.ActiveInHierarchy);
+        !IsDestroyed && enabled && OwnerOrNull is { ActiveInHierarchy: false } o && o.Scene.IsLoaded;
 
+    /// <summary>Wants to be in the world: alive, enabled, on an active object of a loaded scene.</summary>
     internal bool WantsWorld =>
         !IsDestroyed && enabled && OwnerOrNull is { } o && o.ActiveInHierarchy && o.Scene.IsLoaded;
 

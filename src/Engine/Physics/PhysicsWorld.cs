@@ -112,9 +112,75 @@ public sealed partial class PhysicsWorld
     private World CreateWorld()
     {
         var w = new World { Gravity = gravity, SubstepCount = substeps };
+        GrowIslandPool(w);
+        Rehearse(w);
         w.BroadPhaseFilter = new PairFilter(this);
         return w;
     }
+
+    /// <summary>
+    /// Jitter's own lists (contacts, free tree nodes, pooled contact records) grow the first times a level
+    /// meets, wakes and removes things in play. A row of balls dropped on a slab far under the level, stepped
+    /// and removed before anything of the level is built, gives them that room while loading.
+    /// </summary>
+    private static void Rehearse(World w)
+    {
+        var slab = w.CreateRigidBody();
+        slab.AddShape(new BoxShape(RehearsalBalls + 4f, 1f, 4f));
+        slab.Position = new JVector(0f, RehearsalDepth, 0f);
+        slab.MotionType = MotionType.Static;
+        var balls = new JBody[RehearsalBalls];
+        for (int i = 0; i < balls.Length; i++)
+        {
+            var b = w.CreateRigidBody();
+            b.AddShape(new SphereShape(0.5f));
+            b.Position = new JVector((i * 0.9f) - (RehearsalBalls * 0.45f), RehearsalDepth + 0.9f, 0f);
+            balls[i] = b;
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            w.Step(0.02f, multiThread: false);
+        }
+
+        foreach (var b in balls)
+        {
+            w.Remove(b);
+        }
+
+        w.Remove(slab);
+    }
+
+    private const int RehearsalBalls = 64;
+    private const float RehearsalDepth = -20000f;
+
+    private static int islandPoolGrown;
+
+    /// <summary>
+    /// Jitter keeps the islands of removed bodies and of merged groups in one pool for the whole program,
+    /// a stack that grows the first times it fills: a checkpoint removed or two cars meeting in play would
+    /// grow it. Bodies made and removed here once give it room for a whole level's worth.
+    /// </summary>
+    private static void GrowIslandPool(World w)
+    {
+        if (Interlocked.Exchange(ref islandPoolGrown, 1) != 0)
+        {
+            return;
+        }
+
+        var made = new JBody[IslandPoolRoom];
+        for (int i = 0; i < made.Length; i++)
+        {
+            made[i] = w.CreateRigidBody();
+        }
+
+        foreach (var b in made)
+        {
+            w.Remove(b);
+        }
+    }
+
+    private const int IslandPoolRoom = 1024;
 
     // ---- registration ------------------------------------------------------------------------------
 

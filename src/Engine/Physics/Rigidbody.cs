@@ -125,7 +125,11 @@ public sealed partial class Rigidbody : Component
                 b.MotionType = value ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
                 b.Velocity = Vector3.Zero;
                 b.AngularVelocity = Vector3.Zero;
-                ShapeDirty = true; // mass and inertia are set again for a dynamic body
+                if (!value && !ShapeDirty)
+                {
+                    PhysicsWorld.SetMass(this, b); // its shapes stay: a car parked at the finish builds nothing new
+                }
+
                 MarkWorldDirty();
                 b.SetActivationState(true);
             }

@@ -17,13 +17,15 @@ namespace Ironhaul.Engine.UI;
 public sealed partial class UiSystem
 {
     private readonly EngineRuntime runtime;
-    private readonly List<Canvas> canvases = new();
-    private readonly List<Canvas> sorted = new();
-    private readonly List<(Canvas Canvas, Space Space, float Depth)> worldCanvases = new();
-    private readonly List<Node> nodes = new();
-    private readonly List<Selectable> selectables = new();
-    private readonly List<Graphic> graphicsScratch = new();
-    private readonly Dictionary<Graphic, Color> tints = new(ReferenceEqualityComparer.Instance);
+    // The walk's lists have room for a full heads-up display from the start: a panel switched on in the
+    // middle of a mission must not grow them.
+    private readonly List<Canvas> canvases = new(32);
+    private readonly List<Canvas> sorted = new(32);
+    private readonly List<(Canvas Canvas, Space Space, float Depth)> worldCanvases = new(32);
+    private readonly List<Node> nodes = new(1024);
+    private readonly List<Selectable> selectables = new(256);
+    private readonly List<Graphic> graphicsScratch = new(64);
+    private readonly Dictionary<Graphic, Color> tints = new(256, ReferenceEqualityComparer.Instance);
     private Selectable? pressed;
 
     /// <summary>The controls laid out in the last frame, in drawing order (a soak run's monkey picks from them).</summary>

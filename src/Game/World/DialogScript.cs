@@ -20,6 +20,36 @@ public sealed class DialogScript : Behaviour
     public float speed = 0.125f;
     public string story = "";
 
+    // The story's typed states (" ", " B", " Ba", ...) made while the level loads: a new string per letter
+    // in the middle of a mission would be garbage.
+    private string typedStory = "";
+    private string[] typed = [];
+
+    protected override void Start()
+    {
+        var briefing = FindFirst<MissionBriefing>();
+        if (briefing is not null)
+        {
+            TypedStates(briefing.story);
+        }
+    }
+
+    private string[] TypedStates(string text)
+    {
+        if (!ReferenceEquals(text, typedStory) && text != typedStory)
+        {
+            typedStory = text;
+            typed = new string[text.Length + 1];
+            typed[0] = " ";
+            for (int i = 0; i < text.Length; i++)
+            {
+                typed[i + 1] = string.Concat(" ", text.AsSpan(0, i + 1));
+            }
+        }
+
+        return typed;
+    }
+
     public void showDialogBox(string textToShow)
     {
         if (SceneRefs.Missing(objText))
@@ -124,6 +154,7 @@ public sealed class DialogScript : Behaviour
     public IEnumerator PlayText()
     {
         string text = story;
+        string[] states = TypedStates(text);
         var wait = new WaitForSeconds(speed);
         for (int i = 0; ; i++)
         {
@@ -140,7 +171,10 @@ public sealed class DialogScript : Behaviour
 
             if (!SceneRefs.Missing(dialogText))
             {
-                dialogText.Value += text[i];
+                // The label's own text is read back each time; only when it is the state this routine
+                // left does the next one come from the table (another writer's text is appended to).
+                string current = dialogText.Value;
+                dialogText.Value = (i == 0 ? current == " " : ReferenceEquals(current, states[i])) ? states[i + 1] : current + text[i];
             }
 
             wait.Seconds = speed; // one wait for the whole story, re-armed with the current speed on every letter

@@ -12,7 +12,7 @@ namespace Ironhaul.Kits.Animation;
 public sealed class Animator : Behaviour
 {
     private readonly Dictionary<string, bool> parameters = new(StringComparer.Ordinal);
-    private readonly List<TrackTarget> bound = new();
+    private readonly List<TrackTarget> bound = new(16);
     private AnimatorState? current;
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
 
@@ -63,6 +63,16 @@ public sealed class Animator : Behaviour
             if (t.Parameter.Length > 0)
             {
                 parameters.TryAdd(t.Parameter, false);
+            }
+        }
+
+        // Every state's targets are found and their rest poses kept with the level, before any state
+        // moves them: the first play of a state in the middle of a mission then binds nothing.
+        foreach (var state in States)
+        {
+            foreach (var track in state.Tracks)
+            {
+                Resolve(track.Path, state.Name);
             }
         }
 

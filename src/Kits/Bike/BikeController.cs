@@ -16,6 +16,7 @@ public sealed class BikeController : VehicleController
 
     private Rigidbody? body;
     private WheelSet? wheelSet;
+    private WheelEffects? wheelEffects;
     private float speedKmh;
     private float crashProgress;
     private Vector3 riderRestPosition;
@@ -150,6 +151,7 @@ public sealed class BikeController : VehicleController
         body.Drag = 0.02f;
         body.AngularDrag = 0.5f;
         wheelSet = new WheelSet(Transform, body, tuning.SuspensionFrequency);
+        wheelEffects = new WheelEffects(wheelSet.Count);
         CaptureRest();
     }
 
@@ -210,6 +212,15 @@ public sealed class BikeController : VehicleController
     protected override void Update()
     {
         wheelSet?.UpdateVisuals(Time.DeltaTime, LeanAngle + ((LeanAngle > 1f ? 75f : -75f) - LeanAngle) * Smooth(crashProgress));
+        if (wheelSet is not null && body != null && !body!.IsKinematic)
+        {
+            wheelEffects?.Update(wheelSet, Transform, Time.DeltaTime);
+        }
+        else
+        {
+            wheelEffects?.LiftAll();
+        }
+
         ApplyPose();
     }
 

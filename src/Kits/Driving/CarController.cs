@@ -18,6 +18,7 @@ public sealed partial class CarController : VehicleController
     private VehiclePreset preset = VehiclePreset.Humvee;
     private Rigidbody? body;
     private WheelSet? wheelSet;
+    private WheelEffects? wheelEffects;
     private float speedKmh;
     private float restTimer;
     private float flippedTime;
@@ -72,6 +73,7 @@ public sealed partial class CarController : VehicleController
         body.Drag = 0.005f;
         body.AngularDrag = 0.4f;
         wheelSet = new WheelSet(Transform, body, tuning.SuspensionFrequency);
+        wheelEffects = new WheelEffects(wheelSet.Count);
     }
 
     protected override void FixedUpdate()
@@ -167,9 +169,14 @@ public sealed partial class CarController : VehicleController
     protected override void Update()
     {
         // A chained-down or parked (kinematic) vehicle keeps its wheels where they are.
-        if (body != null && !body!.IsKinematic)
+        if (body != null && !body!.IsKinematic && wheelSet is not null)
         {
-            wheelSet?.UpdateVisuals(Time.DeltaTime);
+            wheelSet.UpdateVisuals(Time.DeltaTime);
+            wheelEffects?.Update(wheelSet, Transform, Time.DeltaTime);
+        }
+        else
+        {
+            wheelEffects?.LiftAll();
         }
     }
 

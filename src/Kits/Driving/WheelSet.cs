@@ -221,6 +221,7 @@ internal sealed class WheelSet
             if (!w.Grounded)
             {
                 w.LongSpeed *= 0.99f;
+                w.Sliding = false;
                 continue;
             }
 
@@ -276,8 +277,11 @@ internal sealed class WheelSet
 
             float max = tuning.Grip * w.Load;
             float maxLat = max * lateralGrip;
+            float latAsked = MathF.Abs(fLat);
             fLat = Math.Clamp(fLat, -maxLat, maxLat);
             float total = MathF.Sqrt((fLong * fLong) + (fLat * fLat));
+            float slide = MathF.Abs(Vector3.Dot(pv, rw));
+            w.Sliding = (slide > 2.5f || ((total > max * 0.98f || latAsked > maxLat) && MathF.Abs(vLong) > 3f) || (locked && MathF.Abs(vLong) > 1.5f)) && w.Load > 0f;
             if (total > max && total > 0f)
             {
                 float s = max / total;
@@ -347,6 +351,7 @@ internal sealed class WheelSet
         float length = r + travel + r;
         w.Grounded = false;
         w.GroundBody = null;
+        w.GroundCollider = null;
         // The ray starts over the vehicle's own chassis (a truck's bed over its rear wheels): it passes through it.
         if (!physics.Raycast(origin, -up, out var hit, length, ignoreBody: body))
         {
@@ -358,6 +363,7 @@ internal sealed class WheelSet
         w.Contact = hit.Point;
         w.Normal = Vector3.Dot(hit.Normal, up) > 0.1f ? hit.Normal : up;
         w.GroundBody = hit.Rigidbody is { IsKinematic: false } other ? other : null;
+        w.GroundCollider = hit.Collider;
         w.Grounded = true;
     }
 }

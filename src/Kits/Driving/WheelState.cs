@@ -41,6 +41,12 @@ internal sealed class WheelState
 
     public Rigidbody? GroundBody { get; set; }
 
+    /// <summary>The collider the wheel's ray last met (what the tyre stands on).</summary>
+    public Collider? GroundCollider { get; set; }
+
+    /// <summary>The tyre asked for more grip than it has in the last step, or slid sideways fast: it skids.</summary>
+    public bool Sliding { get; set; }
+
     /// <summary>Rolling speed along the wheel, m/s.</summary>
     public float LongSpeed { get; set; }
 

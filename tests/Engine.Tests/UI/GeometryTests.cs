@@ -59,7 +59,9 @@ public class GeometryTests
 public class TextLayoutTests
 {
     // A fixed-width font: every character is half the size wide.
-    private static float Measure(string s, int size) => s.Length * size / 2f;
+    private static float Measure(ReadOnlySpan<char> s, int size) => s.Length * size / 2f;
+
+    private static IEnumerable<string> Shown(string text, List<TextLine> lines) => lines.Select(l => text.Substring(l.Start, l.Length));
 
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0, 0)]
@@ -67,23 +69,36 @@ public class TextLayoutTests
     [InlineData(TextAnchor.LowerRight, 60, 80)]
     public void SingleLineFollowsItsAlignment(TextAnchor alignment, float x, float y)
     {
-        var lines = new List<(string, Vector2)>();
+        var lines = new List<TextLine>();
         TextLayout.Lay("abcd", new Rect(0, 0, 100, 100), 20, 1f, alignment, true, Measure, lines);
-        Assert.Equal(new[] { ("abcd", new Vector2(x, y)) }, lines);
+        Assert.Equal(new[] { new TextLine(0, 4, new Vector2(x, y)) }, lines);
     }
 
     [Fact]
     public void WrapBreaksAtSpacesAndKeepsLongWordsWhole()
     {
-        var lines = new List<(string Line, Vector2 Position)>();
+        var lines = new List<TextLine>();
         TextLayout.Lay("drive to the transport truck\nnow", new Rect(0, 0, 100, 400), 10, 1f, TextAnchor.UpperLeft, true, Measure, lines);
         // 20 characters fit on a line.
-        Assert.Equal(new[] { "drive to the", "transport truck", "now" }, lines.Select(l => l.Line));
+        Assert.Equal(new[] { "drive to the", "transport truck", "now" }, Shown("drive to the transport truck\nnow", lines));
         Assert.Equal(new[] { 0f, 12f, 23f }, lines.Select(l => l.Position.Y)); // 11.5 per line, rounded
         TextLayout.Lay("a superlongwordhere b", new Rect(0, 0, 50, 400), 10, 1f, TextAnchor.UpperLeft, true, Measure, lines);
-        Assert.Equal(new[] { "a", "superlongwordhere", "b" }, lines.Select(l => l.Line));
+        Assert.Equal(new[] { "a", "superlongwordhere", "b" }, Shown("a superlongwordhere b", lines));
         TextLayout.Lay("drive to the transport truck", new Rect(0, 0, 100, 400), 10, 1f, TextAnchor.UpperLeft, false, Measure, lines);
         Assert.Single(lines);
+    }
+
+    [Theory]
+    [InlineData("one\r\ntwo", "one|two")]
+    [InlineData("line\r", "line\r")]
+    [InlineData("a\n\nb", "a||b")]
+    [InlineData("drive  to the transport", "drive  to the|transport")]
+    [InlineData(" leading space wraps here", "leading space|wraps here")]
+    public void LinesAreStretchesOfTheTextAsTheyWereSplit(string text, string expected)
+    {
+        var lines = new List<TextLine>();
+        TextLayout.Lay(text, new Rect(0, 0, 75, 400), 10, 1f, TextAnchor.UpperLeft, true, Measure, lines); // 15 characters a line
+        Assert.Equal(expected.Split('|'), Shown(text, lines));
     }
 
     [Fact]

@@ -49,6 +49,24 @@ public sealed class DialogScriptTests
     }
 
     [Fact]
+    public void Letters_go_onto_whatever_the_label_shows_when_another_writer_or_a_second_story_comes_in()
+    {
+        var f = new MissionFixture(level: 0);
+        f.H.FrameTime = 1f / 64f;
+        f.Start();
+        f.Dialog.showObjectiveBox("ab");
+        f.Dialog.showObjectiveBox("xy"); // the label is set back to " ": both routines now append to it
+        Assert.Equal(" x", f.Dialog.dialogText!.Value);
+        f.H.Advance(0.2f);
+        Assert.Equal(" xby", f.Dialog.dialogText.Value);
+
+        f.Dialog.showObjectiveBox("cde");
+        f.Dialog.dialogText.Value = "Hello";
+        f.H.Advance(0.2f);
+        Assert.Equal("Hellod", f.Dialog.dialogText.Value);
+    }
+
+    [Fact]
     public void Typing_stands_still_while_paused()
     {
         var f = new MissionFixture(level: 0).Start();

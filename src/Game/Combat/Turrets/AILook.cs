@@ -25,7 +25,7 @@ public sealed class AILook : Behaviour
     /// <summary>Smallest cosine to the target at which the turret fires.</summary>
     private const float FireCone = 0.9f;
 
-    private readonly List<SceneObject> scratch = new();
+    private readonly List<SceneObject> scratch = new(64); // room for every target on a level from the start
 
     public SceneObject? target
     {

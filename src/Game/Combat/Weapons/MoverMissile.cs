@@ -26,7 +26,7 @@ public sealed class MoverMissile : Weapon
     public Rigidbody? mRigidbody;
 
     private SceneObject? storedTarget;
-    private readonly List<SceneObject> scratch = new();
+    private readonly List<SceneObject> scratch = new(64); // room for every target on a level from the start
 
     /// <summary>Seconds before the end of its life at which a missile detonates.</summary>
     private const float DetonationLead = 0.5f;

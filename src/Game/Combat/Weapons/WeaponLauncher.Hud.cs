@@ -11,7 +11,7 @@ public sealed partial class WeaponLauncher
     /// <summary>Drawn size of a lock-on marker in pixels.</summary>
     public Vector2 MarkerSize = new(64f, 64f);
 
-    private readonly List<SceneObject> markerScratch = new();
+    private readonly List<SceneObject> markerScratch = new(64); // room for every target on a level from the start
 
     // The locked marker's distance text, kept while the whole metres shown stay the same.
     private int labelMetres;

@@ -65,7 +65,7 @@ public sealed partial class WeaponLauncher : Weapon
     /// <summary>Spent rounds and their impact effects, reused for the next shots.</summary>
     private ProjectilePool? pool;
 
-    private readonly List<SceneObject> lockScratch = new();
+    private readonly List<SceneObject> lockScratch = new(64); // room for every target on a level from the start
 
     private float Now => Time.TimeSinceStart;
 

@@ -21,9 +21,25 @@ public sealed class Traffic : Behaviour
     private const float Earshot = 120f;
 
     private AudioSource? engine;
+    private readonly List<ConstantMover> movers = new(8);
     private System.Numerics.Vector3 lastPosition;
     private bool moved;
     private float speed;
+
+    // The engine's source is made with the level: adding it when the player first comes near was garbage mid-mission.
+    protected override void Start() => MakeEngine();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(engine))]
+    private void MakeEngine()
+    {
+        engine = SceneObject.AddComponent<AudioSource>();
+        engine.PlayOnAwake = false;
+        engine.Clip = ClipSynth.Named("engine_jeep");
+        engine.Loop = true;
+        engine.Spatial = true;
+        engine.MinDistance = 6f;
+        engine.MaxDistance = 200f;
+    }
 
     protected override void Update()
     {
@@ -57,13 +73,7 @@ public sealed class Traffic : Behaviour
 
         if (engine == null)
         {
-            engine = SceneObject.AddComponent<AudioSource>();
-            engine.PlayOnAwake = false;
-            engine.Clip = ClipSynth.Named("engine_jeep");
-            engine.Loop = true;
-            engine.Spatial = true;
-            engine.MinDistance = 6f;
-            engine.MaxDistance = 200f;
+            MakeEngine();
         }
 
         float share = Math.Clamp(speed / 15f, 0f, 1.2f);
@@ -127,7 +137,8 @@ public sealed class Traffic : Behaviour
 
     private void SetMovers(bool on)
     {
-        foreach (var m in SceneObject.GetComponentsInChildren<ConstantMover>())
+        GetComponentsInChildren(movers);
+        foreach (var m in movers)
         {
             m.Enabled = on;
         }

@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Ironhaul.Engine.Graphics;
+
+/// <summary>One strip of a mark lying on the ground or the water: from one cross-line to the next.</summary>
+public struct GroundMark
+{
+    public Vector3 FromCentre;
+    public Vector3 ToCentre;
+
+    /// <summary>Half the strip's width along the ground at each end, metres, as a vector across it.</summary>
+    public Vector3 FromAcross;
+    public Vector3 ToAcross;
+
+    /// <summary>Metres per second each side moves outwards (foam spreading behind a ship).</summary>
+    public float Widening;
+    public float Age;
+    public float Lifetime;
+    public Color Color;
+
+    public readonly bool Alive => Age < Lifetime;
+
+    /// <summary>The colour now: full strength, then fading out over the last half of its life.</summary>
+    public readonly Color ColorNow
+    {
+        get
+        {
+            float t = Age / Lifetime;
+            return Color.WithAlpha(Color.A * Math.Clamp((1f - t) * 2f, 0f, 1f));
+        }
+    }
+
+    /// <summary>The four corners now: from-left, from-right, to-left, to-right.</summary>
+    public readonly (Vector3, Vector3, Vector3, Vector3) Corners()
+    {
+        float grow = Widening * Age;
+        var fromSide = FromAcross * (1f + (grow / MathF.Max(FromAcross.Length(), 0.01f)));
+        var toSide = ToAcross * (1f + (grow / MathF.Max(ToAcross.Length(), 0.01f)));
+        return (FromCentre + fromSide, FromCentre - fromSide, ToCentre + toSide, ToCentre - toSide);
+    }
+}
+
+/// <summary>Where one trail of marks (one tyre's skid, one side of a wake) last put a strip down.</summary>
+public struct MarkPen
+{
+    internal Vector3 Centre;
+    internal Vector3 Across;
+    internal bool Down;
+
+    /// <summary>The trail breaks here: the next strip starts a new one.</summary>
+    public void Lift() => Down = false;
+
+    public readonly bool IsDown => Down;
+}
+
+/// <summary>
+/// Skid marks and foam: a ring of strips made once; a new strip takes the oldest slot when the ring is
+/// full, so a long slide never makes garbage, and each fades out at the end of its life.
+/// </summary>
+public sealed class GroundMarks
+{
+    /// <summary>Strips the ring holds.</summary>
+    public const int Capacity = 1024;
+
+    /// <summary>Metres of travel a strip covers before the next begins.</summary>
+    public const float StripLength = 0.35f;
+
+    /// <summary>A jump longer than this between two strips (a vehicle set back on its wheels) breaks the trail.</summary>
+    private const float MaxGap = 3f;
+
+    private readonly GroundMark[] ring = new GroundMark[Capacity];
+    private int next;
+
+    /// <summary>Slots used so far (alive or faded).</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The strips put down; faded ones (<see cref="GroundMark.Alive"/> false) are left for the renderer to skip.</summary>
+    public ReadOnlySpan<GroundMark> All => ring.AsSpan(0, Count);
+
+    /// <summary>Strips still showing.</summary>
+    public int AliveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Count; i++)
+            {
+                n += ring[i].Alive ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Carries the trail of <paramref name="pen"/> on to <paramref name="centre"/>: once the pen has moved
+    /// <see cref="StripLength"/> a strip <paramref name="width"/> metres wide goes down, lying across the
+    /// way it moved on the surface facing <paramref name="up"/>.
+    /// </summary>
+    internal void Trace(ref MarkPen pen, Vector3 centre, Vector3 up, float width, Color color, float lifetime, float widening = 0f)
+    {
+        if (lifetime <= 0f)
+        {
+            pen.Lift();
+            return;
+        }
+
+        if (!pen.Down)
+        {
+            pen.Centre = centre;
+            pen.Across = Vector3.Zero;
+            pen.Down = true;
+            return;
+        }
+
+        var step = centre - pen.Centre;
+        float gap = step.Length();
+        if (gap < StripLength)
+        {
+            return;
+        }
+
+        var side = Vector3.Cross(up, step);
+        if (gap > MaxGap || side.LengthSquared() < 1e-8f)
+        {
+            pen.Centre = centre;
+            pen.Across = Vector3.Zero;
+            return;
+        }
+
+        side = Vector3.Normalize(side) * (width * 0.5f);
+        Put(new GroundMark
+        {
+            FromCentre = pen.Centre,
+            ToCentre = centre,
+            FromAcross = pen.Across == Vector3.Zero ? side : pen.Across,
+            ToAcross = side,
+            Widening = widening,
+            Lifetime = lifetime,
+            Color = color,
+        });
+        pen.Centre = centre;
+        pen.Across = side;
+    }
+
+    public void Clear()
+    {
+        Count = 0;
+        next = 0;
+    }
+
+    internal void Age(float dt)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            ref var m = ref ring[i];
+            if (m.Alive)
+            {
+                m.Age += dt;
+            }
+        }
+    }
+
+    private void Put(in GroundMark mark)
+    {
+        ring[next] = mark;
+        next = (next + 1) % Capacity;
+        Count = Math.Max(Count, next == 0 ? Capacity : next);
+    }
+}
