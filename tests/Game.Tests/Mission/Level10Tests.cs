@@ -201,8 +201,9 @@ public sealed class Level10Tests
         Assert.Equal(hp.HP.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.HpValueText!.Value);
         Assert.True(hud.EnemyRadarAlarm!.ActiveSelf);
 
-        Assert.True(f.H.RunUntil(() => chinook.IsDestroyed, 120f), $"still flying with {hp.HP} hit points");
-        Assert.Contains(f.H.Runtime.ActiveScene.AllObjects(), o => o.Name == "heli_explosion(Clone)");
+        var wreck = Vector3.Zero;
+        Assert.True(f.H.RunUntil(() => { wreck = chinook.IsDestroyed ? wreck : chinook.Transform.Position; return chinook.IsDestroyed; }, 120f), $"still flying with {hp.HP} hit points");
+        Assert.Contains(f.H.Runtime.Rendering.Effects.Particles(EffectLook.Debris).ToArray(), p => Vector3.Distance(p.Position, wreck) < 20f);
         Assert.False(hud.PlayerUI!.ActiveSelf);
         Assert.True(hud.PlayerLostView!.ActiveSelf);
         Assert.StartsWith("HELICOPTER DESTROYED", hud.PlayerLostText!.Value, StringComparison.Ordinal);
