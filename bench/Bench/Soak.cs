@@ -16,8 +16,8 @@ internal static partial class BenchList
 /// settling after the first minute. With --cycle, runs of --run-seconds each start in turn at every
 /// menu scene and every level (a new seed each run). Counts error lines, engine faults and runs that
 /// crashed or gave up.
-/// Options: --minutes=N (default 60), --cycle, --run-seconds=N (default 600), --window (a real window
-/// under a display instead of headless).
+/// Options: --minutes=N (default 60), --cycle, --run-seconds=N (default 600), --seed=N (the first run's
+/// seed, default 1000; each run takes the next), --window (a real window under a display instead of headless).
 /// </summary>
 internal static class Soak
 {
@@ -27,6 +27,7 @@ internal static class Soak
         int runSeconds = (int)Option(args, "--run-seconds", 600);
         bool window = args.Contains("--window");
         bool cycle = args.Contains("--cycle");
+        int firstSeed = (int)Option(args, "--seed", 1000);
         string dir = AppContext.BaseDirectory;
         string apphost = Path.Combine(dir, "Ironhaul");
         string dll = Path.Combine(dir, "Ironhaul.dll");
@@ -56,12 +57,14 @@ internal static class Soak
         var deadline = TimeSpan.FromMinutes(minutes);
         int runs = 0, errorLines = 0, faults = 0, crashes = 0;
         var rssByMinute = new SortedDictionary<int, long>();
+        var managedByMinute = new SortedDictionary<int, string>();
         var errorsSeen = new Dictionary<string, int>(StringComparer.Ordinal);
         string monkeyLine = "";
+        int shown = 0;
         while (clock.Elapsed < deadline)
         {
             var start = cycle ? starts[runs % starts.Count] : starts[0];
-            int seed = 1000 + runs;
+            int seed = firstSeed + runs;
             string folder = Directory.CreateTempSubdirectory("ironhaul-soak-").FullName;
             var info = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { dll } };
             foreach (var a in start.Concat(["--monkey", runSeconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", Path.Combine(folder, "prefs.json")]))
@@ -96,6 +99,11 @@ internal static class Soak
                         monkeyLine = line;
                     }
 
+                    if (line.StartsWith("memory: ", StringComparison.Ordinal))
+                    {
+                        managedByMinute[(int)clock.Elapsed.TotalMinutes] = Figures(line);
+                    }
+
                     if (!line.StartsWith("error: ", StringComparison.Ordinal) || line.Contains("failed to load an ad", StringComparison.Ordinal))
                     {
                         return; // "no fill" is the ad networks' own answer, not a fault
@@ -122,6 +130,16 @@ internal static class Soak
 
                 long rss = Rss(p.Id);
                 int minute = (int)clock.Elapsed.TotalMinutes;
+                if (minute > shown)
+                {
+                    // As it goes, so a long soak can be watched (and read even if it is cut short).
+                    shown = minute;
+                    lock (gate)
+                    {
+                        Console.WriteLine($"  minute {minute - 1}: {rssByMinute.GetValueOrDefault(minute - 1) / (1024 * 1024)} MB resident, managed {managedByMinute.GetValueOrDefault(minute - 1, "-")}, errors {errorLines}");
+                    }
+                }
+
                 if (rss > 0)
                 {
                     rssByMinute[minute] = Math.Max(rssByMinute.GetValueOrDefault(minute), rss);
@@ -159,7 +177,20 @@ internal static class Soak
             Console.WriteLine($"  last minute vs the first after start-up: {(last - first) * 100.0 / first:+0.0;-0.0} %");
         }
 
+        if (managedByMinute.Count > 0)
+        {
+            // The run's own figure, after a full collection: what it keeps alive, against the collector's sizing.
+            Console.WriteLine("  managed memory per minute (MB, live/heap/committed): " + string.Join(" ", managedByMinute.Select(kv => $"{kv.Key}:{kv.Value}")));
+        }
+
         return faults + crashes == 0 ? 0 : 1;
+    }
+
+    /// <summary>"live 41.2 MB, heap 58.0 MB, committed 75.3 MB, ..." as "41/58/75".</summary>
+    private static string Figures(string line)
+    {
+        var numbers = line.Split(' ').Where(w => double.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out _)).Take(3);
+        return string.Join('/', numbers.Select(n => double.Parse(n, CultureInfo.InvariantCulture).ToString("F0", CultureInfo.InvariantCulture)));
     }
 
     private static double Option(string[] args, string name, double fallback)

@@ -32,6 +32,12 @@ public sealed record LaunchOptions
     /// <summary>Seconds a seeded random player (keys, clicks, gamepad) plays before the run ends: soak runs.</summary>
     public int? Monkey { get; init; }
 
+    /// <summary>A file of timed key holds and clicks played through the input (learning a level by keys).</summary>
+    public string? Keys { get; init; }
+
+    /// <summary>Log where the player's vehicle is every half second and how the mission ended (a run played by hand).</summary>
+    public bool Trail { get; init; }
+
     public bool Help { get; init; }
 
     public bool Version { get; init; }
@@ -54,6 +60,10 @@ public sealed record LaunchOptions
           --seed N            seed of the game's random source (default: 1)
           --assets DIR        the assets folder (default: found next to the program or above the working folder)
           --monkey SECONDS    a random player (keys, clicks, gamepad; seeded by --seed) plays for SECONDS, then the run ends
+          --keys FILE         play the timed key holds and clicks of FILE ('SECONDS KEY HOLD' or 'SECONDS click X Y'
+                              a line) and report how the mission ended, as "player: level N complete after S s"
+          --trail             log where the player's vehicle is every half second and how the mission ended
+                              (as --keys does), for a mission played by hand
           --verbose           print the info lines of the log too (the log file always has them)
           --version           print the version
           --help              this text
@@ -95,6 +105,8 @@ public sealed record LaunchOptions
                 "--seed" => o with { Seed = Int(a, Value(), int.MinValue, int.MaxValue) },
                 "--assets" => o with { Assets = NonEmpty(a, Value()) },
                 "--monkey" => o with { Monkey = Int(a, Value(), 1, int.MaxValue) },
+                "--keys" => o with { Keys = NonEmpty(a, Value()) },
+                "--trail" => o with { Trail = true },
                 "--verbose" => o with { Verbose = true },
                 "--version" => o with { Version = true },
                 "--help" or "-h" or "-?" => o with { Help = true },
@@ -105,6 +117,11 @@ public sealed record LaunchOptions
         if (o.Overview is not null && (o.Scene != "GamePlay" || o.Level is null || o.Screenshot is not null || o.Autoplay))
         {
             throw new ArgumentException("--overview draws one level: give it with --scene GamePlay --level N, without --screenshot or --autoplay");
+        }
+
+        if ((o.Keys is not null || o.Trail) && (o.Autoplay || o.Monkey is not null))
+        {
+            throw new ArgumentException("--keys and --trail are for a player's run: give them without --autoplay or --monkey");
         }
 
         return o;

@@ -142,12 +142,28 @@ public static class Program
     {
         var runtime = new EngineRuntime(new EngineOptions { Components = GameBoot.Components(), Host = options.Headless ? HostCapabilities.Headless : HostCapabilities.Desktop, Http = new HttpService(), LinkLauncher = new ProcessLinkLauncher(), Log = log, Seed = options.Seed, PreferencesPath = prefs });
         var monkey = options.Monkey is int seconds ? new Monkey(options.Seed, seconds) : null;
+        KeyScript? keys = null;
+        if (options.Keys is { } keyFile)
+        {
+            try
+            {
+                keys = KeyScript.Parse(File.ReadAllText(keyFile));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                errors.WriteLine($"error: --keys {keyFile}: {e.Message}");
+                return UsageError;
+            }
+        }
+
         using var signals = QuitSignals.Register(runtime, log, monkey);
+        using var memory = monkey is null || !options.Verbose ? null : MemoryReport.Start(Console.Out, TimeSpan.FromMinutes(1));
         BuildList.Register(runtime, assets);
         var gameOptions = new GameLaunchOptions
         {
             Level = options.Level,
             Autoplay = options.Autoplay,
+            Trail = keys is not null || options.Trail,
             Overview = options.Overview is not null,
             AssetsDirectory = assets ?? "assets",
         };
@@ -164,7 +180,7 @@ public static class Program
         string? picture = options.Screenshot ?? options.Overview;
         string? shot = picture is null ? null : PicturesFolder.Resolve(picture);
         // The overview is ready a few frames after the level starts; its picture is the run's last frame.
-        var run = new HostRunOptions { MaxFrames = options.Frames ?? (options.Overview is not null ? 12 : null), ScreenshotPath = shot, Monkey = monkey };
+        var run = new HostRunOptions { MaxFrames = options.Frames ?? (options.Overview is not null ? 12 : null), ScreenshotPath = shot, Monkey = monkey, Keys = keys };
         if (options.Headless)
         {
             if (!LoadFirstScene(runtime, first, fallBack: !options.Autoplay, errors))

@@ -134,7 +134,7 @@ public sealed partial class EngineRuntime
         float scaled = unscaled * Time.TimeScale;
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaled;
-        Time.UnscaledTime += unscaled;
+        Time.AddUnscaled(unscaled);
 
         var watch = AllocationWatch;
         watch?.Enter(this, nameof(Frame));
@@ -148,7 +148,7 @@ public sealed partial class EngineRuntime
         RunStarts();
 
         fixedAccumulator += scaled;
-        float frameStart = Time.TimeSinceStart;
+        double frameStart = Time.SinceStart;
         while (fixedAccumulator >= GameTime.FixedStep - 1e-6f)
         {
             fixedAccumulator -= GameTime.FixedStep;
@@ -171,7 +171,7 @@ public sealed partial class EngineRuntime
             fixedAccumulator = 0f;
         }
 
-        Time.TimeSinceStart = frameStart + scaled;
+        Time.SinceStart = frameStart + scaled;
         Time.FixedTime = FixedClock();
         Time.DeltaTime = scaled;
         Time.StepAlpha = Math.Clamp(fixedAccumulator / GameTime.FixedStep, 0f, 1f);

@@ -20,11 +20,33 @@ public sealed class GameTime
     /// <summary>Real seconds of this frame, capped at <see cref="MaximumDeltaTime"/>.</summary>
     public float UnscaledDeltaTime { get; internal set; }
 
+    // The clocks add up in doubles: a float sum stops at 2^19 s (six days of play, or half an hour of a
+    // headless soak), where a 60 Hz frame is less than half its last digit, and every timer waits for ever.
+    private double sinceStart;
+    private double unscaledSinceStart;
+
     /// <summary>Scaled seconds since the runtime started.</summary>
-    public float TimeSinceStart { get; internal set; }
+    public float TimeSinceStart
+    {
+        get => (float)sinceStart;
+        internal set => sinceStart = value;
+    }
 
     /// <summary>Real seconds since the runtime started.</summary>
-    public float UnscaledTime { get; internal set; }
+    public float UnscaledTime
+    {
+        get => (float)unscaledSinceStart;
+        internal set => unscaledSinceStart = value;
+    }
+
+    /// <summary><see cref="TimeSinceStart"/> to the full precision it is counted in.</summary>
+    internal double SinceStart
+    {
+        get => sinceStart;
+        set => sinceStart = value;
+    }
+
+    internal void AddUnscaled(float seconds) => unscaledSinceStart += seconds;
 
     /// <summary>
     /// Scaled time at the start of the current physics step: step n reads n × <see cref="FixedStep"/>. Outside steps

@@ -255,6 +255,26 @@ public class FrameLoopTests
         Assert.Equal(3, a.Ticks);
     }
 
+    [Fact]
+    public void TheClocksKeepGoingPastSixDaysOfPlaySoTimedDestroysDelayedCallsAndWaitsStillCome()
+    {
+        // 2^19 s: from here a float sum no longer moves by a 60 Hz frame.
+        var h = NewHarness(1f / 60f);
+        h.Runtime.Time.TimeSinceStart = 524_288f;
+        h.Runtime.Time.UnscaledTime = 524_288f;
+        var shell = h.Create("shell");
+        h.Runtime.Destroy(shell, 0.5f);
+        var a = h.Create("a").AddComponent<Caller>();
+        a.Invoke("hit", 0.5f);
+
+        h.Tick(60);
+
+        Assert.InRange(h.Runtime.Time.TimeSinceStart, 524_288.9f, 524_289.1f);
+        Assert.InRange(h.Runtime.Time.UnscaledTime, 524_288.9f, 524_289.1f);
+        Assert.True(shell.IsDestroyed);
+        Assert.Equal(1, a.Hits);
+    }
+
     private sealed class Caller : Behaviour
     {
         public int Hits;

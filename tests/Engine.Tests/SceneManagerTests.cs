@@ -33,6 +33,49 @@ public class SceneManagerTests
         Assert.Equal(2, h.Runtime.Scenes.BuildIndexOf("GamePlay"));
     }
 
+    // A long play loads scenes tens of thousands of times: whatever the engine keeps of a scene it has left
+    // (a free sound voice, the pointer's list of the graphics it last passed over) is memory that never comes back.
+    [Fact]
+    public void NothingKeepsAScenePlayedAndLeft()
+    {
+        var h = WithScenes("Menu");
+        h.Runtime.Scenes.Register("Mission", new CodeSceneSource(s =>
+        {
+            var speaker = s.CreateObject("Speaker").AddComponent<AudioSource>();
+            speaker.Clip = new AudioClip("horn", new float[100], 1000);
+            speaker.PlayOnAwake = true;
+            s.CreateObject("Crate").AddComponent<BoxCollider>();
+            var canvas = s.CreateObject("Canvas");
+            canvas.AddComponent<Ironhaul.Engine.UI.Canvas>();
+            var button = s.CreateObject("Leave", canvas.Transform);
+            button.AddComponent<Ironhaul.Engine.UI.UiRect>().Stretch();
+            button.AddComponent<Ironhaul.Engine.UI.Image>();
+            button.AddComponent<Ironhaul.Engine.UI.Button>().OnClick.Items.Add(new Binding { Target = speaker.SceneObject, Method = "Stop" });
+        }));
+        var played = PlayAndLeave(h);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(played.TryGetTarget(out _), "the mission scene is still reachable after the menu loaded");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Scene> PlayAndLeave(Harness h)
+    {
+        h.LoadScene("Mission");
+        h.Advance(0.5f); // the horn plays out and its voice goes back to the pool
+        var mission = new WeakReference<Scene>(h.Runtime.ActiveScene);
+        h.Runtime.Input.PressPointer(new System.Numerics.Vector2(640, 360)); // held on the button as the scene goes
+        h.Tick();
+        h.LoadScene("Menu");
+        h.Tick(3);
+        h.Runtime.Input.ReleasePointer();
+        h.Tick();
+        return mission;
+    }
+
     [Fact]
     public void UnknownScenesLogAnErrorAndTheCurrentSceneStays()
     {

@@ -4,7 +4,7 @@ using Ironhaul.App;
 namespace Ironhaul.Render.Tests;
 
 [Collection(ProgramCollection.Name)]
-public class ProgramTests
+public partial class ProgramTests
 {
     [Theory]
     [InlineData("--frames", "x", "--frames takes a whole number from 1")]
@@ -14,6 +14,7 @@ public class ProgramTests
     [InlineData("--screenshot", "shot.jpg", "give a file name ending in .png")]
     [InlineData("--bogus", "", "unknown option '--bogus'")]
     [InlineData("--scene", "", "--scene needs a value")]
+    [InlineData("--keys", "", "--keys needs a value")]
     public void Bad_arguments_exit_with_code_2_and_say_what_is_wrong(string option, string value, string message)
     {
         var args = value.Length == 0 ? new[] { option } : new[] { option, value };
@@ -28,6 +29,9 @@ public class ProgramTests
         var o = LaunchOptions.Parse(["--scene", "GamePlay", "--level", "3", "--autoplay", "--headless", "--frames", "600", "--screenshot", "a.png", "--prefs", "p.json", "--seed", "-4"]);
         Assert.Equal(new LaunchOptions { Scene = "GamePlay", Level = 3, Autoplay = true, Headless = true, Frames = 600, Screenshot = "a.png", Prefs = "p.json", Seed = -4 }, o);
         Assert.True(LaunchOptions.Parse(["--help"]).Help);
+        Assert.Equal(new LaunchOptions { Keys = "a.keys", Trail = true }, LaunchOptions.Parse(["--keys", "a.keys", "--trail"]));
+        // A player's run has no autopilot or monkey pressing keys beside it.
+        Assert.Contains("without --autoplay", Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--trail", "--autoplay"])).Message);
     }
 
     [Fact]
@@ -113,6 +117,39 @@ public class ProgramTests
     }
 
     [Fact]
+    public void A_key_script_drives_the_mission_through_the_input_and_the_run_says_how_it_ended()
+    {
+        string dir = Directory.CreateTempSubdirectory("ironhaul-keys").FullName;
+        string keys = Path.Combine(dir, "straight.keys");
+        // Close the tutorial, then full gas and no steering: the humvee runs straight into the slalom's cones.
+        File.WriteAllText(keys, "0.5 Escape 0.15\n1.5 Escape 0.15\n2.0 Up 20\n");
+        var (code, _, err) = RunProcess(["--headless", "--scene", "GamePlay", "--level", "1", "--keys", keys, "--frames", "3000", "--prefs", Path.Combine(dir, "p.json")], display: null);
+        Assert.True(code == 3, err);
+        string log = File.ReadAllText(Path.Combine(dir, "ironhaul.log"));
+        Assert.Matches(@"player: 4\.0 s at 0\.0 -?0\.0 \d+\.\d, heading -?0°, [1-9]\d km/h, CP1 \d+\.\d m", log);
+        Assert.Contains("player: level 1 failed after", log);
+    }
+
+    [Theory]
+    [InlineData("0.5 W 1\n2 Jump 1\n", "line 2: no key called 'Jump'")]
+    [InlineData(null, "Could not find file")]
+    public void A_bad_key_script_is_a_usage_error_naming_the_file_and_the_fault(string? text, string message)
+    {
+        string dir = Directory.CreateTempSubdirectory("ironhaul-keys").FullName;
+        string keys = Path.Combine(dir, "play.keys");
+        if (text is not null)
+        {
+            File.WriteAllText(keys, text);
+        }
+
+        var (code, _, err) = RunInProcess(["--headless", "--keys", keys, "--prefs", Path.Combine(dir, "p.json")]);
+        Assert.Equal(2, code);
+        Assert.Contains($"error: --keys {keys}: ", err);
+        Assert.Contains(message, err);
+        Assert.Single(err.Trim().Split('\n'));
+    }
+
+    [Fact]
     public void Version_prints_the_program_and_its_version()
     {
         var (code, outText, _) = RunInProcess(["--version"]);
@@ -129,48 +166,5 @@ public class ProgramTests
             Assert.Equal(2, code);
             Assert.Equal("no display: set DISPLAY or run under xvfb-run", err.Trim());
         }
-    }
-
-    internal static (int Code, string Out, string Err) RunInProcess(string[] args)
-    {
-        var o = new StringWriter();
-        var e = new StringWriter();
-        int code = Program.Run(args, o, e);
-        return (code, o.ToString(), e.ToString());
-    }
-
-    /// <summary>Runs the built program (or <paramref name="program"/>) as its own process with DISPLAY set to <paramref name="display"/> (null: unset).</summary>
-    internal static (int Code, string Out, string Err) RunProcess(string[] args, string? display, string? program = null, IReadOnlyDictionary<string, string>? environment = null)
-    {
-        string dll = program ?? Path.Combine(AppContext.BaseDirectory, "Ironhaul.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is not null)
-        {
-            psi.Environment["DISPLAY"] = display;
-        }
-
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            psi.Environment[name] = value;
-        }
-
-        using var p = Process.Start(psi)!;
-        var outTask = p.StandardOutput.ReadToEndAsync();
-        var errTask = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the program did not finish in 2 minutes");
-        }
-
-        return (p.ExitCode, outTask.Result, errTask.Result);
     }
 }

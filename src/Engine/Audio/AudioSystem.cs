@@ -215,6 +215,13 @@ public sealed class AudioSystem
         return v;
     }
 
+    /// <summary>Back to the pool, letting go of its source: a free voice must not keep a scene that has gone.</summary>
+    private void Free(AudioVoice v)
+    {
+        v.Detach();
+        pool.Push(v);
+    }
+
     /// <summary>Adds a new voice within the voice limit: a fading sound goes first, then the quietest one-shot (the new one itself when it is the quietest).</summary>
     private void Admit(AudioVoice v)
     {
@@ -224,7 +231,7 @@ public sealed class AudioSystem
         {
             if (fading.Count > 0)
             {
-                pool.Push(fading[0]);
+                Free(fading[0]);
                 fading.RemoveAt(0);
                 continue;
             }
@@ -251,11 +258,11 @@ public sealed class AudioSystem
 
             if (v.OneShot && v.Volume <= voices[quietest].Volume)
             {
-                pool.Push(v);
+                Free(v);
                 return;
             }
 
-            pool.Push(voices[quietest]);
+            Free(voices[quietest]);
             voices.RemoveAt(quietest);
         }
 
@@ -269,7 +276,7 @@ public sealed class AudioSystem
         voices.RemoveAt(index);
         if (!IsMixing || v.Fresh || fading.Count >= maxVoices)
         {
-            pool.Push(v);
+            Free(v);
             return;
         }
 
@@ -308,7 +315,7 @@ public sealed class AudioSystem
         {
             if (voices[i].Ended)
             {
-                pool.Push(voices[i]);
+                Free(voices[i]);
                 voices.RemoveAt(i);
             }
         }
@@ -317,7 +324,7 @@ public sealed class AudioSystem
         {
             if (fading[i].Ended || fading[i].Fade <= 0f)
             {
-                pool.Push(fading[i]);
+                Free(fading[i]);
                 fading.RemoveAt(i);
             }
         }
@@ -328,7 +335,7 @@ public sealed class AudioSystem
     {
         foreach (var v in fading)
         {
-            pool.Push(v);
+            Free(v);
         }
 
         fading.Clear();

@@ -81,6 +81,7 @@ public static class HostLoop
         float dt = backend.NextFrameSeconds();
         backend.PollInput(runtime);
         options.Monkey?.Act(runtime, dt);
+        options.Keys?.Act(runtime.Input, dt);
         runtime.Frame(dt);
         if (runtime.QuitRequested && options.Monkey is { } monkey)
         {

@@ -34,4 +34,7 @@ public sealed class HostRunOptions
 
     /// <summary>A seeded random player fed into the input each frame; the run ends when it has played its time.</summary>
     public Monkey? Monkey { get; init; }
+
+    /// <summary>A player's timed key holds and clicks, fed into the input each frame.</summary>
+    public KeyScript? Keys { get; init; }
 }

@@ -1,3 +1,4 @@
+using Ironhaul.Engine;
 using Ironhaul.Kits.Ads;
 
 namespace Ironhaul.Game;
@@ -61,7 +62,7 @@ public sealed partial class AdCalls
                 }
                 else
                 {
-                    failAction?.Invoke();
+                    Answer(failAction);
                     CreateAndLoadRewardedAd();
                     Log.Info("Dalvo Show Rewarded failed");
                 }
@@ -70,7 +71,7 @@ public sealed partial class AdCalls
             {
                 rewardedAd.Show(_ =>
                 {
-                    successAction?.Invoke();
+                    Answer(successAction);
                     Log.Info("Rewarded Ad Reward Given");
                 });
                 Log.Info("Pirel Can Show Rewarded true");
@@ -84,4 +85,19 @@ public sealed partial class AdCalls
     }
 
     public void showDalvoRewarded() => ShowRewardedAd(successAction, failAction);
+
+    /// <summary>
+    /// Runs the asker's answer unless the asker has gone: a mission left while its ad plays (its scene
+    /// loads under the ad) takes its manager with it, and a skip-level reward has nowhere to go.
+    /// </summary>
+    private void Answer(Action? action)
+    {
+        if (action?.Target is EngineObject asker && !EngineObject.Alive(asker))
+        {
+            Log.Info($"the {asker.GetType().Name} that asked for the rewarded ad has gone with its scene; its answer is dropped");
+            return;
+        }
+
+        action?.Invoke();
+    }
 }

@@ -38,7 +38,7 @@ public sealed partial class AdCalls
             // A rewarded ad left before its end earns nothing.
             if (state == DalvoShowCompletionState.Completed)
             {
-                successAction?.Invoke();
+                Answer(successAction);
             }
 
             loadDalvoRewarded();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ironhaul.Engine;
+using Ironhaul.Kits;
 
 namespace Ironhaul.Game;
 
@@ -15,6 +16,7 @@ public sealed class AutoplayDirector : Behaviour
 
     private GamePlayManager? manager;
     private AirCombatManager? airCombat;
+    private float nextTrail;
 
     public AutoplaySession Session { get; set; } = new();
 
@@ -35,6 +37,11 @@ public sealed class AutoplayDirector : Behaviour
         {
             Attach();
             return;
+        }
+
+        if (Session.ByPlayer)
+        {
+            Trail();
         }
 
         if (manager.adCheck)
@@ -60,8 +67,39 @@ public sealed class AutoplayDirector : Behaviour
         manager = gpm;
         Session.Level = GameConstants.activeLevel;
         Session.StartTime = Time.TimeSinceStart;
+        nextTrail = 0f;
+        if (Session.ByPlayer)
+        {
+            return; // the key script drives
+        }
+
         var pilot = gpm.SceneObject.AddComponent<Autopilot>();
         pilot.gpm = gpm;
+    }
+
+    /// <summary>Where the vehicle is every half second, so a key script can be mended against the route without pictures.</summary>
+    private void Trail()
+    {
+        float t = Time.TimeSinceStart - Session.StartTime;
+        if (t < nextTrail || manager is null || SceneRefs.Missing(manager.player))
+        {
+            return;
+        }
+
+        nextTrail = (MathF.Floor(t * 2f) + 1f) / 2f;
+        var body = manager.player.GetComponentInChildren<Rigidbody>()?.SceneObject.Transform ?? manager.player.Transform;
+        var p = body.Position;
+        var f = body.Forward;
+        float heading = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        float kmh = manager.player.GetComponentInChildren<VehicleController>() is { } v ? v.SpeedKmh : 0f;
+        string towards = "";
+        if (GuideTarget.Of(manager) is { } target)
+        {
+            var d = target.Position - p;
+            towards = string.Format(CultureInfo.InvariantCulture, ", {0} {1:0.0} m at {2:0}°", target.SceneObject.Name, MathF.Sqrt((d.X * d.X) + (d.Z * d.Z)), MathF.Atan2(d.X, d.Z) * 180f / MathF.PI);
+        }
+
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "player: {0:0.0} s at {1:0.0} {2:0.0} {3:0.0}, heading {4:0}°, {5:0} km/h{6}", t, p.X, p.Y, p.Z, heading, kmh, towards));
     }
 
     private void WatchAirCombat()

@@ -25,6 +25,15 @@ public sealed class AutoplaySession
     /// <summary>The mode name in the summary of an air combat run.</summary>
     public const string AirCombat = "air combat";
 
+    /// <summary>A player's run (a key script, or by hand): the summary begins "player:" and no autopilot drives.</summary>
+    public const string PlayerRun = "player";
+
+    /// <summary>The first word of the summary: "autoplay", or <see cref="PlayerRun"/>.</summary>
+    public string Player { get; init; } = "autoplay";
+
+    /// <summary>The run is a player's, not the autopilot's.</summary>
+    public bool ByPlayer => Player == PlayerRun;
+
     public AutoplayOutcome Outcome { get; private set; } = AutoplayOutcome.Running;
 
     /// <summary>Set for a run of a mode other than the campaign ("air combat"); the summary names it instead of a level.</summary>
@@ -57,8 +66,8 @@ public sealed class AutoplaySession
                 _ => "unfinished",
             };
             return Mode is { } mode
-                ? string.Format(CultureInfo.InvariantCulture, "autoplay: {0} {1} after {2:0.0} s", mode, word, Seconds)
-                : string.Format(CultureInfo.InvariantCulture, "autoplay: level {0} {1} after {2:0.0} s", Level, word, Seconds);
+                ? string.Format(CultureInfo.InvariantCulture, "{3}: {0} {1} after {2:0.0} s", mode, word, Seconds, Player)
+                : string.Format(CultureInfo.InvariantCulture, "{3}: level {0} {1} after {2:0.0} s", Level, word, Seconds, Player);
         }
     }
 

@@ -84,8 +84,17 @@ public sealed class AdNetworkHost : Behaviour
     /// <summary>Banner views that have not been destroyed, in creation order.</summary>
     public IReadOnlyList<BannerView> Banners => banners;
 
-    /// <summary>Every full-screen ad shown so far, oldest first (tests and the screenshot tool read it).</summary>
+    /// <summary>How many of the last full-screen ads <see cref="ShownHistory"/> keeps.</summary>
+    public const int HistoryKept = 64;
+
+    /// <summary>
+    /// The last <see cref="HistoryKept"/> full-screen ads shown, oldest first (tests and the screenshot tool read
+    /// it); a long play shows tens of thousands, and each would keep its listeners.
+    /// </summary>
     public List<FullScreenAdView> ShownHistory { get; } = new();
+
+    /// <summary>Full-screen ads shown since the start.</summary>
+    public int ShownCount { get; private set; }
 
     internal double Now => Runtime.Time.UnscaledTime;
 
@@ -119,7 +128,13 @@ public sealed class AdNetworkHost : Behaviour
         }
 
         Showing = view;
+        if (ShownHistory.Count >= HistoryKept)
+        {
+            ShownHistory.RemoveAt(0);
+        }
+
         ShownHistory.Add(view);
+        ShownCount++;
         view.Closed += _ =>
         {
             if (Showing == view)

@@ -1,3 +1,4 @@
+using Ironhaul.Engine;
 using Ironhaul.Kits.Ads;
 
 namespace Ironhaul.Game.Tests.Ads;
@@ -146,5 +147,38 @@ public sealed class RewardedTests
         f.Showing!.Close();
 
         Assert.Equal((1, 0), (successes, failures));
+    }
+
+    // "Main Menu" on the failure panel loads the menu three seconds later under whatever is on screen; "Skip
+    // Level (Ad)" pressed in between puts the ad up, and the mission's manager goes with its scene while it plays.
+    [Theory]
+    [InlineData(true)] // the second network rewards when its close button is clicked
+    [InlineData(false)] // the first rewards at the end of its countdown
+    public void TheAnswerOfAnAdAskedForByAMissionThatHasBeenLeftIsDropped(bool secondNetwork)
+    {
+        var f = secondNetwork ? new AdServiceFixture(s => s.Pirel_Rewarded_Android = "") : new AdServiceFixture();
+        f.StartNetworks();
+        f.Harness.Runtime.Scenes.Register("GamePlay", new CodeSceneSource(_ => { }));
+        f.Harness.Runtime.Scenes.Register("MainMenu", new CodeSceneSource(_ => { }));
+        f.Harness.LoadScene("GamePlay");
+        var mission = f.Harness.Create("Manager").AddComponent<SkipLevelScreen>();
+        f.Service.ShowRewardedAd(mission.Reward, mission.NoReward);
+        f.Harness.LoadScene("MainMenu");
+
+        f.Harness.Advance(2.1f);
+        f.Networks.CloseButton!.Press();
+
+        Assert.True(f.Showing is null, "the ad closes");
+        Assert.DoesNotContain(f.Harness.Errors, e => !e.StartsWith("Rewarded ad failed to load", StringComparison.Ordinal)); // the fixture's empty unit
+        Assert.Contains("the SkipLevelScreen that asked for the rewarded ad has gone with its scene; its answer is dropped", f.Log.Texts);
+        Assert.Equal("MainMenu", f.Harness.Runtime.ActiveScene.Name);
+    }
+
+    /// <summary>Stands for the mission's manager: its answers reach its scene, as the real one's do.</summary>
+    private sealed class SkipLevelScreen : Behaviour
+    {
+        public void Reward() => SceneObject.Runtime.Scenes.LoadScene("GamePlay");
+
+        public void NoReward() => SceneObject.SetActive(false);
     }
 }

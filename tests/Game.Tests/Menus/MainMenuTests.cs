@@ -160,7 +160,7 @@ public class MainMenuTests
         f.Find<PrivacyPolicy>("Menu").acceptPolicy();
         f.Harness.Advance(3f); // every first ad has loaded
         var mrec = AdCalls.instance!.BigBannerView!;
-        int shown = f.Networks.ShownHistory.Count;
+        int shown = f.Networks.ShownCount;
         var menu = f.Find<MainMenu>("Menu");
 
         menu.toLevelSelection();
@@ -169,9 +169,9 @@ public class MainMenuTests
         Assert.Equal(1, f.Find<AudioSource>("ButtonSound").PlayCount);
 
         f.Harness.Advance(1.4f);
-        Assert.Equal(shown, f.Networks.ShownHistory.Count);
+        Assert.Equal(shown, f.Networks.ShownCount);
         f.Harness.Advance(0.2f);
-        Assert.Equal(shown + 1, f.Networks.ShownHistory.Count);
+        Assert.Equal(shown + 1, f.Networks.ShownCount);
         Assert.Equal("MainMenu", f.SceneName);
 
         f.Harness.Advance(1.35f);
@@ -191,12 +191,12 @@ public class MainMenuTests
         f.Open("MainMenu");
         f.Find<PrivacyPolicy>("Menu").acceptPolicy();
         f.Harness.Advance(3f);
-        int shown = f.Networks.ShownHistory.Count;
+        int shown = f.Networks.ShownCount;
 
         f.Object("Menu").SendMessage(button);
         Assert.True(f.Object("Loading").ActiveSelf);
         Assert.Equal(1, f.Find<AudioSource>("ButtonSound").PlayCount);
-        Assert.Equal(interstitial ? shown + 1 : shown, f.Networks.ShownHistory.Count);
+        Assert.Equal(interstitial ? shown + 1 : shown, f.Networks.ShownCount);
         f.Harness.Tick();
         Assert.Equal(scene, f.SceneName);
     }

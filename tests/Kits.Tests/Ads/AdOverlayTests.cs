@@ -51,6 +51,23 @@ public sealed class AdOverlayTests
     }
 
     [Fact]
+    public void AnHourOfAdsKeepsOnlyTheLastOnesShown()
+    {
+        var ad = Loaded<InterstitialAd>(done => host.First.LoadInterstitial("u", new AdRequest(), (a, _) => done(a)));
+        int shows = AdNetworkHost.HistoryKept + 10;
+        for (int i = 0; i < shows; i++)
+        {
+            ad.Show();
+            host.Showing!.Close();
+            ad = Loaded<InterstitialAd>(done => host.First.LoadInterstitial("u", new AdRequest(), (a, _) => done(a)));
+        }
+
+        Assert.Equal(shows, host.ShownCount);
+        Assert.Equal(AdNetworkHost.HistoryKept, host.ShownHistory.Count);
+        Assert.All(host.ShownHistory, v => Assert.True(v.IsClosed));
+    }
+
+    [Fact]
     public void FullScreenAdTakesEveryClickUntilItsCloseButtonIsClicked()
     {
         Click(new Vector2(640, 360));
