@@ -44,7 +44,8 @@ internal static class RenderBench
         // The engine draws panels with its font atlas's white; the bare loop gets raylib's own back.
         var rawShapes = (GetShapesTexture(), GetShapesTextureRectangle());
 
-        Console.WriteLine($"render: {StaticProps} static and {MovingProps} moving mesh renderers plus the ground, 60 GUI elements, {GetScreenWidth()}x{GetScreenHeight()}, {Rounds} rounds of {MeasuredFrames} frames after {WarmUpFrames} warm-up");
+        var shadows = ShadowsFrom(args);
+        Console.WriteLine($"render: shadows {shadows.ToString().ToLowerInvariant()}, {StaticProps} static and {MovingProps} moving mesh renderers plus the ground, 60 GUI elements, {GetScreenWidth()}x{GetScreenHeight()}, {Rounds} rounds of {MeasuredFrames} frames after {WarmUpFrames} warm-up");
         foreach (var (view, eye, target) in Views)
         {
             // Rounds alternate between the two loops so a busy machine slows both alike; medians are reported.
@@ -56,6 +57,7 @@ internal static class RenderBench
                 var runtime = new EngineRuntime(new EngineOptions { Log = log });
                 runtime.Scenes.Register("Bench", new CodeSceneSource(s => BuildYard(s, eye, target)));
                 runtime.Scenes.LoadNow("Bench");
+                runtime.Rendering.Quality = runtime.Rendering.Quality with { Shadows = shadows };
                 var timed = new TimedBackend(host);
                 HostLoop.Run(runtime, timed, new HostRunOptions { MaxFrames = WarmUpFrames + MeasuredFrames });
                 engineRounds.Add(timed.MedianMs(WarmUpFrames));
@@ -76,6 +78,13 @@ internal static class RenderBench
         SetShapesTexture(rawShapes.Item1, rawShapes.Item2);
         Console.WriteLine($"  floor: clear and present only: {1000.0 / EmptyFrameMs():F1} fps (what every frame pays before drawing anything)");
         return 0;
+    }
+
+    /// <summary>"--shadows=high|low|off" (high unless told), to cost the shadows on the same build.</summary>
+    internal static ShadowQuality ShadowsFrom(string[] args)
+    {
+        string? given = args.FirstOrDefault(a => a.StartsWith("--shadows=", StringComparison.Ordinal))?["--shadows=".Length..];
+        return given is null ? ShadowQuality.High : Enum.Parse<ShadowQuality>(given, ignoreCase: true);
     }
 
     private static double EmptyFrameMs()

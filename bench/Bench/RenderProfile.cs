@@ -29,7 +29,8 @@ internal static class RenderProfile
 
         var log = new EngineLog();
         using var host = DesktopHost.Open(new DesktopOptions { TargetFps = 0, Title = "Ironhaul render profile", Audio = false }, log);
-        Console.WriteLine($"engine frames of the render bench's yard, mean ms per frame over {MeasuredFrames} frames after {WarmUpFrames} warm-up");
+        var shadows = RenderBench.ShadowsFrom(args);
+        Console.WriteLine($"engine frames of the render bench's yard, shadows {shadows.ToString().ToLowerInvariant()}, mean ms per frame over {MeasuredFrames} frames after {WarmUpFrames} warm-up");
         // "--parts" also draws the yard with one part left out at a time: the difference is that part's cost.
         bool parts = args.Contains("--parts");
         (string Name, RenderBench.YardParts Parts)[] variants = parts
@@ -49,6 +50,7 @@ internal static class RenderProfile
                     var runtime = new EngineRuntime(new EngineOptions { Log = log });
                     runtime.Scenes.Register("Bench", new CodeSceneSource(s => RenderBench.BuildYard(s, eye, target, included)));
                     runtime.Scenes.LoadNow("Bench");
+                    runtime.Rendering.Quality = runtime.Rendering.Quality with { Shadows = shadows };
                     var timed = new CpuTimedBackend(host);
                     HostLoop.Run(runtime, timed, new HostRunOptions { MaxFrames = WarmUpFrames + MeasuredFrames });
                     (results[v] ??= new()).Add((timed.Wall / MeasuredFrames, timed.Main / MeasuredFrames, timed.Others / MeasuredFrames));

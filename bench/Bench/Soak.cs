@@ -16,8 +16,8 @@ internal static partial class BenchList
 /// settling after the first minute. With --cycle, runs of --run-seconds each start in turn at every
 /// menu scene and every level (a new seed each run). Counts error lines, engine faults and runs that
 /// crashed or gave up.
-/// Options: --minutes=N (default 60), --cycle, --run-seconds=N (default 600), --window (a real window
-/// under a display instead of headless).
+/// Options: --minutes=N (default 60), --cycle, --run-seconds=N (default 600), --seed=N (the first run's
+/// seed, default 1000; each run takes the next), --window (a real window under a display instead of headless).
 /// </summary>
 internal static class Soak
 {
@@ -27,6 +27,7 @@ internal static class Soak
         int runSeconds = (int)Option(args, "--run-seconds", 600);
         bool window = args.Contains("--window");
         bool cycle = args.Contains("--cycle");
+        int firstSeed = (int)Option(args, "--seed", 1000);
         string dir = AppContext.BaseDirectory;
         string apphost = Path.Combine(dir, "Ironhaul");
         string dll = Path.Combine(dir, "Ironhaul.dll");
@@ -63,7 +64,7 @@ internal static class Soak
         while (clock.Elapsed < deadline)
         {
             var start = cycle ? starts[runs % starts.Count] : starts[0];
-            int seed = 1000 + runs;
+            int seed = firstSeed + runs;
             string folder = Directory.CreateTempSubdirectory("ironhaul-soak-").FullName;
             var info = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { dll } };
             foreach (var a in start.Concat(["--monkey", runSeconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", Path.Combine(folder, "prefs.json")]))

@@ -1,12 +1,11 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Ironhaul.Engine.Raylib;
 
 /// <summary>
 /// Turns on the driver's depth compare for a depth texture, so one fetch of the shadow map filters 2x2
-/// texels (a soft edge for the price of one lookup). rlgl has no call for it, so the GL entry point is
-/// taken from the system's GL library; where none loads, the shaders compare by hand instead.
+/// texels (a soft edge for the price of one lookup). rlgl has no call for it (see <see cref="GlEntryPoints"/>);
+/// where the GL library has none, the shaders compare by hand instead.
 /// </summary>
 internal static unsafe class GlTextureCompare
 {
@@ -16,7 +15,7 @@ internal static unsafe class GlTextureCompare
     private const int CompareRefToTexture = 0x884E;
     private const int LessOrEqual = 0x0203;
 
-    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = Find();
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = GlEntryPoints.TexParameteri;
 
     /// <summary>Whether the compare can be switched on here.</summary>
     public static bool Available => TexParameteri != null;
@@ -35,21 +34,5 @@ internal static unsafe class GlTextureCompare
         TexParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
         TexParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
         Rlgl.DisableTexture();
-    }
-
-    private static delegate* unmanaged<int, int, int, void> Find()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (string name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var f))
-            {
-                return (delegate* unmanaged<int, int, int, void>)f;
-            }
-        }
-
-        return null;
     }
 }

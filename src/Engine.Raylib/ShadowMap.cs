@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
@@ -7,8 +8,14 @@ namespace Ironhaul.Engine.Raylib;
 
 /// <summary>
 /// The sun's depth map of the area around the camera: standing scenery, vehicles and helicopters drawn
-/// from the sun each frame, so the scene's shaders can tell which points the sun does not reach.
+/// from the sun, so the scene's shaders can tell which points the sun does not reach.
 /// </summary>
+/// <remarks>
+/// The standing scenery is drawn into a map of its own only when its area steps on, the sun turns or the
+/// scenery changes; each frame copies back what last frame's vehicles covered and draws the moving things
+/// over it. Drawing every merged square from the sun cost the main thread more than the whole rest of
+/// the shadow work.
+/// </remarks>
 /// <remarks>
 /// Faces turned towards the sun are left out of the map: what it holds is the far side of each thing,
 /// so a sunlit face never finds itself behind its own depth (no acne), while the ground under a vehicle
@@ -47,15 +54,29 @@ internal sealed class ShadowMap : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
+    // The map's area moves in steps of this share of its width, so the standing scenery is drawn again
+    // every few metres the camera travels rather than every frame.
+    private const int StepsAcross = 16;
+
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int DepthBufferBit = 0x100;
+    private const int Nearest = 0x2600;
+
     private readonly Shader depthShader;
     private readonly Shader depthInstancedShader;
     private RlMaterial material;
-    private uint framebuffer;
+    private uint standingFramebuffer, liveFramebuffer;
     private Texture2D depth;
     private Matrix4x4[] instances = new Matrix4x4[64];
     private Vector3 lightRight, lightUp;
     private Vector2 centreOnMap;
-    private float halfWidth;
+    private float halfWidth, texel;
+    private Vector3 fittedCentre;
+    private Vector3 fittedSun;
+    private MapKey standingFor;
+    // Texels of the live map that last frame's moving things were drawn over (empty when none).
+    private (int X0, int Y0, int X1, int Y1) moved;
 
     public unsafe ShadowMap()
     {
@@ -83,8 +104,11 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Mesh draw calls of the last map.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>How many times the standing scenery was drawn into its map since the start (tests watch it).</summary>
+    public int StandingDraws { get; private set; }
+
     /// <summary>Draws the casters around the camera into the map; <paramref name="width"/> and <paramref name="height"/> give the screen back its viewport.</summary>
-    public void Render(Rendering r, Camera camera, GpuMeshes meshes, int width, int height)
+    public unsafe void Render(Rendering r, Camera camera, GpuMeshes meshes, int width, int height)
     {
         DrawCalls = 0;
         var (size, across) = r.Quality.Shadows switch
@@ -105,11 +129,19 @@ internal sealed class ShadowMap : IDisposable
         }
 
         Fit(r.SunDirection, camera, across);
+        var key = new MapKey(size, across, fittedCentre, fittedSun, StandingSignature(r.Batches.Static));
+        // Without the GL call that copies a map, everything is drawn into the live map each frame.
+        bool copies = GlEntryPoints.BlitFramebuffer != null;
+        bool redraw = key != standingFor || !copies;
+        var movers = MoversArea(r.Batches.Moving);
+        var restore = !copies ? default : redraw ? (0, 0, Size, Size) : moved;
+        if (!redraw && IsEmpty(restore) && IsEmpty(movers))
+        {
+            return;
+        }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         Rlgl.SetCullFace(CullFront);
@@ -118,9 +150,29 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
 
-        DrawStatics(r.Batches.Static, meshes);
-        DrawMoving(r.Batches.Moving, meshes);
+        if (redraw)
+        {
+            Rlgl.EnableFramebuffer(copies ? standingFramebuffer : liveFramebuffer);
+            Rlgl.ClearScreenBuffers();
+            DrawStatics(r.Batches.Static, meshes);
+            standingFor = key;
+            StandingDraws++;
+        }
 
+        if (!IsEmpty(restore))
+        {
+            Rlgl.BindFramebuffer(ReadFramebuffer, standingFramebuffer);
+            Rlgl.BindFramebuffer(DrawFramebuffer, liveFramebuffer);
+            GlEntryPoints.BlitFramebuffer(restore.Item1, restore.Item2, restore.Item3, restore.Item4, restore.Item1, restore.Item2, restore.Item3, restore.Item4, DepthBufferBit, Nearest);
+        }
+
+        if (!IsEmpty(movers))
+        {
+            Rlgl.EnableFramebuffer(liveFramebuffer);
+            DrawMoving(r.Batches.Moving, meshes);
+        }
+
+        moved = movers;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -132,11 +184,69 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.Viewport(0, 0, width, height);
     }
 
+    private static bool IsEmpty((int X0, int Y0, int X1, int Y1) area) => area.X1 <= area.X0 || area.Y1 <= area.Y0;
+
+    /// <summary>What the standing map was drawn for: any change draws it again.</summary>
+    private readonly record struct MapKey(int Size, float Across, Vector3 Centre, Vector3 Sun, int Standing);
+
+    /// <summary>Which standing batches there are and how each was last merged.</summary>
+    private static int StandingSignature(IReadOnlyList<StaticBatch> statics)
+    {
+        var hash = default(HashCode);
+        hash.Add(statics.Count);
+        for (int i = 0; i < statics.Count; i++)
+        {
+            hash.Add(RuntimeHelpers.GetHashCode(statics[i]));
+            hash.Add(statics[i].Revision);
+        }
+
+        return hash.ToHashCode();
+    }
+
+    /// <summary>The texels the moving casters in the map cover this frame, with a texel to spare for the filter.</summary>
+    private (int, int, int, int) MoversArea(IReadOnlyList<InstanceGroup> moving)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var g = moving[i];
+            if (!Casts(g))
+            {
+                continue;
+            }
+
+            float radius = g.Mesh.BoundingRadius;
+            foreach (ref readonly var m in g.Matrices)
+            {
+                float reach = radius * StaticBatch.MaxScale(m);
+                if (!Reaches(m.Translation, reach))
+                {
+                    continue;
+                }
+
+                float x = Vector3.Dot(m.Translation, lightRight) - centreOnMap.X, y = Vector3.Dot(m.Translation, lightUp) - centreOnMap.Y;
+                x0 = MathF.Min(x0, x - reach);
+                x1 = MathF.Max(x1, x + reach);
+                y0 = MathF.Min(y0, y - reach);
+                y1 = MathF.Max(y1, y + reach);
+            }
+        }
+
+        if (x0 > x1)
+        {
+            return (0, 0, 0, 0);
+        }
+
+        int Texel(float metres, int round) => Math.Clamp((int)MathF.Floor((metres + halfWidth) / texel) + round, 0, Size);
+        return (Texel(x0, -1), Texel(y0, -1), Texel(x1, 2), Texel(y1, 2));
+    }
+
     private Matrix4x4 view, projection;
 
     /// <summary>
-    /// Points the map's square at the ground the camera looks at, most of it ahead. Its centre moves in
-    /// whole map texels, so a still sun's shadow edges do not crawl as the camera drives along.
+    /// Points the map's square at the ground the camera looks at, most of it ahead. Its centre (depth
+    /// too) moves in steps of a sixteenth of its width, whole map texels, so a still sun's shadow edges do
+    /// not crawl as the camera drives along, and the standing scenery's map holds for many frames.
     /// </summary>
     private void Fit(Vector3 sunDir, Camera camera, float across)
     {
@@ -147,10 +257,13 @@ internal sealed class ShadowMap : IDisposable
         var forward = Vector3.Transform(Vector3.UnitZ, camera.ViewRotation);
         var centre = camera.ViewPosition + (forward * (across * 0.35f));
         var c = Vector3.Transform(centre, look);
-        float texel = across / Size;
-        centreOnMap = new Vector2(MathF.Round(c.X / texel) * texel, MathF.Round(c.Y / texel) * texel);
+        texel = across / Size;
+        float step = texel * (Size / StepsAcross);
+        fittedCentre = new Vector3(MathF.Round(c.X / step), MathF.Round(c.Y / step), MathF.Round(c.Z / step)) * step;
+        fittedSun = sunDir;
+        centreOnMap = new Vector2(fittedCentre.X, fittedCentre.Y);
         halfWidth = across / 2f;
-        float near = -c.Z - DepthReach, far = -c.Z + DepthReach;
+        float near = -fittedCentre.Z - DepthReach, far = -fittedCentre.Z + DepthReach;
         view = Matrix4x4.Transpose(look);
         projection = Raymath.MatrixOrtho(centreOnMap.X - halfWidth, centreOnMap.X + halfWidth, centreOnMap.Y - halfWidth, centreOnMap.Y + halfWidth, near, far);
         LightViewProjection = Raymath.MatrixMultiply(view, projection);
@@ -199,11 +312,10 @@ internal sealed class ShadowMap : IDisposable
     private unsafe void DrawMoving(IReadOnlyList<InstanceGroup> moving, GpuMeshes meshes)
     {
         material.Shader = depthInstancedShader;
-        var plane = Meshes.Get(MeshShape.Plane);
         for (int i = 0; i < moving.Count; i++)
         {
             var g = moving[i];
-            if (g.Material.Color.A < 0.999f || ReferenceEquals(g.Mesh, plane))
+            if (!Casts(g))
             {
                 continue;
             }
@@ -242,26 +354,39 @@ internal sealed class ShadowMap : IDisposable
         }
     }
 
+    /// <summary>See-through looks and planes cast nothing.</summary>
+    private static bool Casts(InstanceGroup g) => g.Material.Color.A >= 0.999f && !ReferenceEquals(g.Mesh, Meshes.Get(MeshShape.Plane));
+
     private void Make(int size)
     {
         Free();
-        framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(framebuffer);
-        uint id = Rlgl.LoadTextureDepth(size, size, false);
+        standingFramebuffer = DepthTarget(size, out _);
+        liveFramebuffer = DepthTarget(size, out uint id);
         depth = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Rlgl.FramebufferAttach(framebuffer, id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.DisableFramebuffer();
         GlTextureCompare.Enable(id);
         Size = size;
+        standingFor = default;
+        moved = default;
+    }
+
+    private static uint DepthTarget(int size, out uint texture)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        texture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        return framebuffer;
     }
 
     private void Free()
     {
-        if (framebuffer != 0)
+        if (liveFramebuffer != 0)
         {
-            // Frees the attached depth texture too.
-            Rlgl.UnloadFramebuffer(framebuffer);
-            framebuffer = 0;
+            // Frees the attached depth textures too.
+            Rlgl.UnloadFramebuffer(standingFramebuffer);
+            Rlgl.UnloadFramebuffer(liveFramebuffer);
+            standingFramebuffer = liveFramebuffer = 0;
             Size = 0;
         }
     }

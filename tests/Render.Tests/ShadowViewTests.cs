@@ -9,7 +9,7 @@ namespace Ironhaul.Render.Tests;
 public class ShadowViewTests
 {
     // The sun shines from the left (-x) and above, so shadows fall to the right of what casts them.
-    private static (PngImage Image, Camera Camera) Shoot(ShadowQuality shadows)
+    private static (PngImage Image, Camera Camera) Shoot(ShadowQuality shadows, bool driveOff = false)
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-shadow").FullName;
         string shot = Path.Combine(dir, "shot.png");
@@ -30,17 +30,22 @@ public class ShadowViewTests
             // A pale ground, plain: no grain to tell apart from the shadow.
             Lit(s, MeshShape.Plane, new Vector3(0, 0, 20), new Vector3(200, 1, 200), Color.FromBytes(240, 240, 240), true);
             // A vehicle body on its wheels (moving, so drawn as a group) and a static barrel.
-            Lit(s, MeshShape.Box, new Vector3(0, 1.3f, 12), new Vector3(2, 1.4f, 4), Color.FromBytes(150, 130, 90), false);
-            Lit(s, MeshShape.Cylinder, new Vector3(-5, 0.5f, 20), new Vector3(1, 1, 1), Color.FromBytes(230, 110, 30), true);
+            var vehicle = Lit(s, MeshShape.Box, new Vector3(0, 1.3f, 12), new Vector3(2, 1.4f, 4), Color.FromBytes(150, 130, 90), false);
+            var barrel = Lit(s, MeshShape.Cylinder, new Vector3(-5, 0.5f, 20), new Vector3(1, 1, 1), Color.FromBytes(230, 110, 30), true);
+            if (driveOff)
+            {
+                var off = cam.AddComponent<DriveOff>();
+                (off.Vehicle, off.Barrel) = (vehicle, barrel);
+            }
         }));
         runtime.Scenes.LoadNow("Shadows");
-        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 3, ScreenshotPath = shot });
+        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = driveOff ? 8 : 3, ScreenshotPath = shot });
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "ironhaul-last-shadow-view.png"), true);
         return (PngImage.Read(shot), camera!);
     }
 
-    private static void Lit(Scene s, MeshShape shape, Vector3 at, Vector3 scale, Color color, bool isStatic)
+    private static SceneObject Lit(Scene s, MeshShape shape, Vector3 at, Vector3 scale, Color color, bool isStatic)
     {
         var o = s.CreateObject(shape.ToString());
         o.Transform.Position = at;
@@ -49,6 +54,34 @@ public class ShadowViewTests
         r.Mesh = shape;
         r.Color = color;
         r.Static = isStatic;
+        return o;
+    }
+
+    /// <summary>After a few frames the barrel is taken away, the vehicle drives off out of the map and the camera edges forward.</summary>
+    private sealed class DriveOff : Behaviour
+    {
+        public SceneObject? Vehicle, Barrel;
+        private int frames;
+
+        protected internal override void Update()
+        {
+            // Apart, so that the barrel's going, which draws the scenery's map again, hides no stale vehicle.
+            if (++frames == 5)
+            {
+                Vehicle!.Transform.Position += new Vector3(0, 0, 90);
+            }
+
+            if (frames == 3)
+            {
+                Barrel!.GetComponent<MeshRenderer>()!.Visible = false;
+            }
+
+            if (frames > 3)
+            {
+                // Small steps: the map's area stays put, so what is drawn comes from the kept map.
+                Transform.Position += new Vector3(0, 0, 0.01f);
+            }
+        }
     }
 
     private static int Brightness(PngImage image, Camera camera, Vector3 at)
@@ -85,6 +118,18 @@ public class ShadowViewTests
         }
 
         Assert.True(roof.Max() - roof.Min() <= 6, $"the sunlit roof varies from {roof.Min()} to {roof.Max()}");
+    }
+
+    [DisplayFact]
+    public void A_vehicle_that_drives_off_and_a_barrel_taken_away_leave_no_shadow_behind()
+    {
+        var (image, camera) = Shoot(ShadowQuality.High, driveOff: true);
+        int sunSide = Brightness(image, camera, new Vector3(-1.8f, 0, 12));
+        int wasShaded = Brightness(image, camera, new Vector3(1.6f, 0, 12));
+        Assert.True(Math.Abs(wasShaded - sunSide) <= 6, $"the vehicle's shadow stayed where it stood ({wasShaded} against {sunSide})");
+        int barrelLit = Brightness(image, camera, new Vector3(-6.2f, 0, 20));
+        int barrelWasShade = Brightness(image, camera, new Vector3(-4.2f, 0, 20));
+        Assert.True(Math.Abs(barrelWasShade - barrelLit) <= 6, $"the barrel's shadow stayed after it was taken away ({barrelWasShade} against {barrelLit})");
     }
 
     [DisplayFact]

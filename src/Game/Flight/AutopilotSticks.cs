@@ -11,11 +11,12 @@ internal static class AutopilotSticks
     private const float LiftPerMetre = 9.8f;
     private const float CeilingDeadBand = 0.3f;
 
-    /// <summary>Works the climb buttons so that the altitude ceiling leads the helicopter to <paramref name="height"/>.</summary>
-    public static void HoldHeight(Input input, HelicopterPhysicsModel flight, Rigidbody body, float y, float height)
+    /// <summary>Works the climb buttons so that the altitude ceiling leads the helicopter to <paramref name="height"/>;
+    /// <paramref name="lead"/> caps how far ahead of the helicopter the ceiling runs (a smaller lead climbs and sinks gentler).</summary>
+    public static void HoldHeight(Input input, HelicopterPhysicsModel flight, Rigidbody body, float y, float height, float lead = 12f)
     {
         float engine = MathF.Max(flight.EngineValue, 0.1f);
-        float wanted = height + (LiftPerMetre / engine) + Math.Clamp(height - y, -12f, 12f) - (1.6f * body.Velocity.Y);
+        float wanted = height + (LiftPerMetre / engine) + Math.Clamp(height - y, -lead, lead) - (1.6f * body.Velocity.Y);
         float gap = wanted - flight.currentHeightForce;
         input.SetVirtualAxis("Shift", gap > CeilingDeadBand ? 1f : gap < -CeilingDeadBand ? -1f : 0f);
     }

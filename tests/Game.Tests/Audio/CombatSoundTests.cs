@@ -31,6 +31,8 @@ public sealed class CombatSoundTests
         weapons.LaunchWeapon();
         f.H.Advance(10f); // the rocket flies out its life, bursts and its rumble dies away
 
+        // The guns stand far up the valley: this one is brought within earshot of the pad before it blows up.
+        turret.Transform.Position = f.Find("Vehicles/HeliChinook").Transform.Position + new System.Numerics.Vector3(0f, 0f, 200f);
         double turretAt = mix.Now;
         turret.ApplyDamage(turret.HP + 1);
         f.H.Advance(2f);

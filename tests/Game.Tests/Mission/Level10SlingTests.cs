@@ -10,22 +10,48 @@ public sealed class Level10SlingTests
     private const string Load = "Levels/Level10/SlungLoad";
 
     [Fact]
-    public void The_jeep_waits_on_the_home_pad_tied_to_the_chinooks_belly_with_the_rope_slack()
+    public void The_jeep_waits_untied_on_the_motor_pools_pad_until_the_chinook_hovers_low_over_it_and_the_display_says_so()
     {
         var f = new GamePlaySceneFixture(10);
         f.H.Tick(3);
+        f.Gpm.dialogScript!.objBox!.GetComponentInChildren<Engine.UI.Button>()!.Press();
+        f.Gpm.dialogScript.hideBriefing();
         f.H.Advance(2f);
         var load = f.Find(Load);
         var rope = load.GetComponent<RopeJoint>()!;
         var chinook = f.Find(Chinook);
-        Assert.Same(chinook.GetComponent<Rigidbody>(), rope.ConnectedBody);
-        Assert.True(rope.Holding);
-        Assert.Equal(0f, rope.Tension, 1);
+        var notice = f.Find("Canvas/HeliControls/CombatHud/SlingNotice");
+        var arrow = f.Find($"{Chinook}/GuideArrow").GetComponent<MyLookAt>()!;
+        var pickup = f.Find("Levels/Level10/MotorPool/Pickup");
+        Assert.False(rope.Holding);
         Assert.InRange(load.Transform.Position.Y, 0.15f, 0.3f);
-        float span = Vector3.Distance(rope.WorldAnchor, rope.ConnectedWorldAnchor);
-        Assert.InRange(span, 3f, rope.Length - 1f);
-        Assert.InRange(Vector3.Distance(load.Transform.Position, chinook.Transform.Position), 3f, 12f);
+        Assert.True(Vector3.Distance(load.Transform.Position, chinook.Transform.Position) > 200f, "the jeep waits beside the start");
+        Assert.InRange(Vector3.Distance(load.Transform.Position, f.Find("Levels/Level10/MotorPool/PickupPad").Transform.Position), 0f, 1f);
+        Assert.Same(pickup.Transform, arrow.target);
+        Assert.False(notice.ActiveSelf);
+
+        // Overhead but out of the rope's reach, the display says how to tie it on.
+        var body = chinook.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        chinook.Transform.Position = load.Transform.Position + new Vector3(0f, 25f, 0f);
+        f.H.Tick(2);
+        Assert.False(rope.Holding);
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal(SlingHook.HintText, notice.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Same(pickup.Transform, arrow.target);
+
+        // Low over it: tied, said so on the display for a few seconds, and the arrows move on to the first gate.
+        chinook.Transform.Position = load.Transform.Position + new Vector3(0f, 10f, 0f);
+        f.H.Tick(2);
+        Assert.True(rope.Holding);
+        Assert.Same(body, rope.ConnectedBody);
+        Assert.Equal(SlingHook.TiedText, notice.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.False(pickup.ActiveSelf);
+        Assert.Same(f.Find("Levels/Level10/Route/CP1").Transform, arrow.target);
         Assert.True(f.Find("Levels/Level10/SlingRope").GetComponent<MeshRenderer>()!.Visible);
+        f.H.Advance(3.5f);
+        Assert.False(notice.ActiveSelf);
 
         // Neither the flight model's ground ray nor the autopilot's look ahead stops at the load.
         Assert.NotEqual(0, load.Layer);
@@ -115,8 +141,10 @@ public sealed class Level10SlingTests
         var chinook = f.Find(Chinook);
         var load = f.Find(Load);
         var rope = load.GetComponent<RopeJoint>()!;
-        Assert.True(rope.Holding);
         var waiting = load.Transform.Position;
+        chinook.Transform.Position = waiting + new Vector3(0f, 10f, 0f);
+        f.H.Tick(2);
+        Assert.True(rope.Holding);
 
         // Put down at the army base by hand: the rope lets go instead of dragging the jeep across the map.
         var pad = f.Find("Levels/Level10/ArmyBase/LandingPad").Transform.Position;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironhaul.Engine;
+using Ironhaul.Game.Tests.World;
 
 namespace Ironhaul.Game.Tests.Mission;
 
@@ -157,20 +158,31 @@ public sealed class Level10Tests
     }
 
     [Fact]
-    public void Waiting_on_the_pad_is_out_of_every_turrets_sight()
+    public void Waiting_on_the_home_pad_and_hovering_over_the_motor_pool_are_out_of_every_turrets_sight()
     {
         var f = Started();
+        var chinook = f.Find(Chinook);
         var turrets = f.Find("Levels/Level10/Turrets").Transform.Children.Select(c => c.SceneObject).ToList();
-        Assert.InRange(turrets.Count, 2, 4);
+        Assert.InRange(turrets.Count, 3, 5);
+        var pickup = f.Find("Levels/Level10/MotorPool/PickupPad").Transform.Position;
         foreach (var t in turrets)
         {
-            float fromStart = new Vector2(t.Transform.Position.X, t.Transform.Position.Z).Length();
-            Assert.InRange(fromStart, 150f, 300f);
+            float sight = t.GetComponent<AILook>()!.Distance;
+            foreach (var pad in new[] { chinook.Transform.Position, pickup })
+            {
+                Assert.True(Vector3.Distance(t.Transform.Position, pad) > sight + 40f, $"{t.Name} sees {pad}");
+            }
         }
 
         f.H.Advance(20f);
         Assert.All(turrets, t => Assert.Null(t.GetComponent<AILook>()!.target));
-        Assert.Equal(100, f.Find(Chinook).GetComponent<PlayerDamageManager>()!.HP);
+
+        // Hovering low over the jeep to tie it on, the helicopter is still unseen.
+        chinook.GetComponent<Rigidbody>()!.IsKinematic = true;
+        chinook.Transform.Position = pickup + new Vector3(0f, 11f, 0f);
+        f.H.Advance(20f);
+        Assert.All(turrets, t => Assert.Null(t.GetComponent<AILook>()!.target));
+        Assert.Equal(100, chinook.GetComponent<PlayerDamageManager>()!.HP);
     }
 
     [Fact]
@@ -189,8 +201,9 @@ public sealed class Level10Tests
         Assert.Equal(hp.HP.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.HpValueText!.Value);
         Assert.True(hud.EnemyRadarAlarm!.ActiveSelf);
 
-        Assert.True(f.H.RunUntil(() => chinook.IsDestroyed, 60f), $"still flying with {hp.HP} hit points");
-        Assert.Contains(f.H.Runtime.ActiveScene.AllObjects(), o => o.Name == "heli_explosion(Clone)");
+        var wreck = Vector3.Zero;
+        Assert.True(f.H.RunUntil(() => { wreck = chinook.IsDestroyed ? wreck : chinook.Transform.Position; return chinook.IsDestroyed; }, 120f), $"still flying with {hp.HP} hit points");
+        Assert.Contains(f.H.Runtime.Rendering.Effects.Particles(EffectLook.Debris).ToArray(), p => Vector3.Distance(p.Position, wreck) < 20f);
         Assert.False(hud.PlayerUI!.ActiveSelf);
         Assert.True(hud.PlayerLostView!.ActiveSelf);
         Assert.StartsWith("HELICOPTER DESTROYED", hud.PlayerLostText!.Value, StringComparison.Ordinal);
@@ -217,11 +230,27 @@ public sealed class Level10Tests
     public void Hovering_into_or_setting_down_on_the_army_base_pad_completes_the_mission(float sideways, float height)
     {
         var f = Started();
+        var chinook = f.Find(Chinook);
+        var arrow = f.Find($"{Chinook}/GuideArrow").GetComponent<MyLookAt>()!;
+
+        // The arrows lead to the jeep's pad, on through the gates once it is tied on, and last to the base pad.
+        Assert.Same(f.Find("Levels/Level10/MotorPool/Pickup").Transform, arrow.target);
+        chinook.Transform.Position = f.Find("Levels/Level10/SlungLoad").Transform.Position + new Vector3(0f, 10f, 0f);
+        f.H.Tick(2);
+        int gates = 0, route = f.Find("Levels/Level10/Route").Transform.ChildCount;
+        while (arrow.target is { } t && t.SceneObject.CompareTag("cp"))
+        {
+            t.SceneObject.Enter(chinook);
+            f.H.Tick();
+            Assert.True(++gates < 12, "the gates never reached the base");
+        }
+
+        Assert.InRange(route, 4, 10);
+        Assert.Equal(route, gates);
         var end = f.Find("Levels/Level10/ArmyBase/End");
         Assert.Equal("End", end.Tag);
-        Assert.Same(end.Transform, f.Find($"{Chinook}/GuideArrow").GetComponent<MyLookAt>()!.target);
+        Assert.Same(end.Transform, arrow.target);
 
-        var chinook = f.Find(Chinook);
         var pad = f.Find("Levels/Level10/ArmyBase/LandingPad").Transform.Position;
         chinook.Transform.Position = pad + new Vector3(sideways, height, 0f);
         f.H.Advance(3f);
@@ -231,12 +260,23 @@ public sealed class Level10Tests
     }
 
     [Fact]
+    public void The_overview_draws_the_route_from_the_motor_pool_through_the_gates_to_the_base()
+    {
+        var f = new GamePlaySceneFixture(10);
+        var (points, end) = LevelOverview.Route(f.Find("Levels/Level10"));
+        var gates = f.Find("Levels/Level10/Route").Transform.Children.Select(c => c.Position);
+        Assert.Equal([f.Find("Levels/Level10/MotorPool/Pickup").Transform.Position, .. gates], points);
+        Assert.Equal(f.Find("Levels/Level10/ArmyBase/End").Transform.Position, end);
+    }
+
+    [Fact]
     public void The_autopilot_climbs_over_the_hills_fights_with_rockets_and_sets_down_on_the_pad()
     {
         var f = new GamePlaySceneFixture(10, autoplay: true);
         var session = GameBoot.AutoplayOf(f.H.Runtime)!;
         var chinook = f.Find(Chinook);
         var turrets = f.Find("Levels/Level10/Turrets").Transform;
+        int guns = turrets.ChildCount;
         var pod = chinook.Transform.Find("RocketPod")!.SceneObject.GetComponent<WeaponLauncher>()!;
         float crest = f.Find("Levels/Level10/Hills/Ridge2").Transform.Position.Z;
         float overCrest = 0f;
@@ -258,7 +298,7 @@ public sealed class Level10Tests
         Assert.Equal(AutoplayOutcome.Complete, session.Outcome);
         Assert.True(overCrest > 38f + 10f, $"crossed the big ridge at {overCrest} m");
         Assert.True(rocketsFired);
-        Assert.True(turrets.ChildCount < 3, "no turret was destroyed");
+        Assert.True(turrets.ChildCount < guns, "no turret was destroyed");
         var pad = f.Find("Levels/Level10/ArmyBase/LandingPad").Transform.Position;
         Assert.InRange(new Vector2(chinook.Transform.Position.X - pad.X, chinook.Transform.Position.Z - pad.Z).Length(), 0f, 13f);
         Assert.True(chinook.Transform.Position.Y < 14f, $"still {chinook.Transform.Position.Y} m up");

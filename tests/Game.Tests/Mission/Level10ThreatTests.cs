@@ -18,9 +18,9 @@ public sealed class Level10ThreatTests(Xunit.Abstractions.ITestOutputHelper outp
         return f;
     }
 
-    // Straight up the valley over the ridges (38 m at the highest) from the home pad to the army base, the
-    // helicopter held on the line, past all three guns. A pilot who hovers in front of one is still shot down
-    // (Level10Tests).
+    // The route as a pilot follows the arrows: from the home pad to the motor pool, through each gate over the
+    // ridges (38 m at the highest) and up the valleys to the army base, held on the line at a steady pace past all
+    // four guns. A pilot who sets down in front of one is still shot down (Level10Tests).
     [Theory]
     [InlineData(18f, 55f)]
     [InlineData(12f, 50f)]
@@ -31,14 +31,21 @@ public sealed class Level10ThreatTests(Xunit.Abstractions.ITestOutputHelper outp
         var chinook = f.Find(Chinook);
         var hp = chinook.GetComponent<PlayerDamageManager>()!;
         var body = chinook.GetComponent<Rigidbody>()!;
+        var way = new List<Vector3> { chinook.Transform.Position, f.Find("Levels/Level10/MotorPool/PickupPad").Transform.Position };
+        way.AddRange(f.Find("Levels/Level10/Route").Transform.Children.Select(c => c.Position));
+        way.Add(f.Find("Levels/Level10/ArmyBase/LandingPad").Transform.Position);
         body.IsKinematic = true;
-        float z = 0f;
-        while (z < 600f && !chinook.IsDestroyed)
+        for (int leg = 0; leg + 1 < way.Count && !chinook.IsDestroyed; leg++)
         {
-            z += metresPerSecond * f.H.FrameTime;
-            chinook.Transform.Position = new Vector3(0f, height, z);
-            chinook.Transform.Rotation = Quaternion.Identity;
-            f.H.Tick();
+            var (from, to) = (way[leg] with { Y = height }, way[leg + 1] with { Y = height });
+            float length = Vector3.Distance(from, to);
+            var facing = Transform.LookRotation(to - from, Vector3.UnitY);
+            for (float s = 0f; s < length && !chinook.IsDestroyed; s += metresPerSecond * f.H.FrameTime)
+            {
+                chinook.Transform.Position = Vector3.Lerp(from, to, s / length);
+                chinook.Transform.Rotation = facing;
+                f.H.Tick();
+            }
         }
 
         output.WriteLine($"{metresPerSecond} m/s at {height} m: {(chinook.IsDestroyed ? 0 : hp.HP)} hit points left");

@@ -86,6 +86,9 @@ public static class HelicopterRig
     private static J HudLabel(string name, string text, N[] anchor, N[] size, N[] pos, int font = 20, string color = "#FFFFFF", string align = "MiddleLeft", bool? active = null) =>
         Obj(name, active: active, comps: [Ui.Rect(anchor, size, pos), Comp<Text>((nameof(Text.Value), text), (nameof(Text.FontSize), font), (nameof(Text.Color), color), (nameof(Text.Alignment), align), (nameof(Text.ShadowColor), "#000000C0"))]);
 
+    /// <summary>The line of the combat display that tells the pilot about a slung load.</summary>
+    public const string SlingNotice = "Canvas/HeliControls/CombatHud/SlingNotice";
+
     // How far the combat display stands below where it was first laid out: the heads-up display's top row (clock,
     // distance line, minimap, pause button) keeps below the ad banner and takes this much more room.
     private const int HudTopRow = 46;
@@ -116,6 +119,7 @@ public static class HelicopterRig
         kids.Add(HudLabel("RadarAlarm", "ENEMY RADAR LOCK", [0.5, 0], [320, 30], [0, 124 + down], font: 22, color: "#FF5040", align: "MiddleCenter", active: false));
         kids.Add(HudLabel("RocketAlarm", "MISSILE INCOMING", [0.5, 0], [320, 30], [0, 156 + down], font: 22, color: "#FF2020", align: "MiddleCenter", active: false));
         kids.Add(HudLabel("Lost", "", [0.5, 0.5], [900, 50], [0, -60], font: 32, color: "#FF8040", align: "MiddleCenter", active: false));
+        kids.Add(HudLabel("SlingNotice", "", [0.5, 0], [900, 36], [0, 190 + down], font: 24, color: "#FFD21F", align: "MiddleCenter", active: false));
         return Obj("CombatHud", comps:
         [
             Ui.Rect(null, null, stretch: true),

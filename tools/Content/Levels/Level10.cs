@@ -3,8 +3,10 @@ using static Ironhaul.Content.GamePlay.LevelKit;
 namespace Ironhaul.Content.Levels;
 
 /// <summary>
-/// Level 10: the transport helicopter flies from the home base over the hills to the army base. World
-/// coordinates: the level root sits at the origin and the start marker on the home helipad at (0, 2, 0) facing +z.
+/// Level 10: the transport helicopter flies from the home base to the motor pool, picks up the army jeep waiting
+/// on its pad on a rope and carries it through the valleys and over the ridges, past the enemy guns, to the army
+/// base. World coordinates: the level root sits at the origin and the start marker on the home helipad at
+/// (0, 2, 0) facing +z.
 /// </summary>
 public sealed class Level10 : Level
 {
@@ -15,7 +17,14 @@ public sealed class Level10 : Level
     // The chinook's origin is 1.8 m above its wheels; the home pad's top is 0.2 m up.
     public override (N[] Pos, N[] Rot) Start => ([0, 2.0, 0], [0, 0, 0]);
 
-    private static readonly (N X, N Z) ArmyBasePad = (0.0, 640.0);
+    private static readonly (N X, N Z) ArmyBasePad = (-40.0, 1940.0);
+
+    // The motor pool's pad, where the jeep waits to be picked up, away from the home pad.
+    private static readonly (N X, N Z) PickupPad = (-260.0, 140.0);
+
+    // Gates in the air the route flies through from the motor pool: over the first ridge, through the pass between
+    // two mesas, over the big ridge, up the wooded valley, over the third ridge and round to the last ridge.
+    private static readonly (N X, N Z)[] Route = [(-220, 420), (-60, 700), (160, 900), (180, 1200), (20, 1450), (-90, 1660)];
 
     private const string Grass = "#6F8650", Earth = "#6E6440", Rock = "#8C8468";
     private const string Hillside = "#5E7040";
@@ -143,7 +152,7 @@ public sealed class Level10 : Level
 
         kids.Add(SolidBox("Flagpole", [-12, 5, -30], [0.25, 10, 0.25], "#C0C0C0"));
         kids.Add(Obj("Flag", [-11, 9.2, -30], scale: [1.8, 1.1, 0.05], comps: [Mesh("#4B5320", @static: false)]));
-        kids.Add(Obj("End", [0, 7.2, 0], tag: "End", scale: [26, 14, 26], comps: [Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true)), Comp<DestinationPoint>()], children:
+        kids.Add(Obj("End", [0, 7.2, 0], tag: "End", active: false, scale: [26, 14, 26], comps: [Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true)), Comp<DestinationPoint>()], children:
         [
             // A tall beacon over the pad, seen from the hills.
             Obj("Beacon", [0, 0.9, 0], scale: [0.03, 0.8, 0.03], comps: [Mesh("#FFD21F80", "Cylinder", @static: false, lit: false)]),
@@ -151,9 +160,11 @@ public sealed class Level10 : Level
         return Obj("ArmyBase", [px, 0, pz], children: kids);
     }
 
-    // Turrets 150-300 m from the home pad, off to the sides of the way. Each one's sight reaches less far than
-    // the pad, so the helicopter waits on it unseen and meets fire only once it is on its way.
-    private static readonly (string Name, N X, N Z, N Y, N Sight)[] Turrets = [("Turret1", 48, 185, 0, 150), ("Turret2", -52, 235, 0, 200), ("Turret3", 38, 285, 31.5, 250)];
+    // Four guns, each about 110 m off the way with a sight of 160 m: a pilot who keeps moving is under fire for a
+    // couple of hundred metres at each. Neither the home pad nor the motor pool is in any gun's sight, so the
+    // helicopter waits and picks up unseen. The second stands on a mesa.
+    private static readonly (string Name, N X, N Z, N Y, N Sight)[] Turrets =
+        [("Turret1", -120, 380, 0, 160), ("Turret2", -24, 881, 21.5, 160), ("Turret3", 290, 1080, 0, 160), ("Turret4", 62, 1606, 0, 160)];
 
     // The template's gun empties a 20-round belt in 3 s at 10 hit points a round: a helicopter in its sight lost
     // all 100 in about 2 s. Here each gun fires short, looser bursts with a longer reload, so a pilot who keeps
@@ -184,25 +195,106 @@ public sealed class Level10 : Level
     {
         var kids = new List<J>
         {
-            Ridge("Ridge1", 0, 120, 24, 34, 150),
-            Ridge("Ridge2", 10, 360, 38, 50, 170, Hillside),
-            Ridge("Ridge3", -10, 500, 28, 38, 150),
-            Mesa("Mesa1", 35, 285, 30, 22, 26),
-            Mesa("Mesa2", -95, 300, 46, 40, 60),
-            Mesa("Mesa3", 100, 430, 40, 44, 50),
-            Mesa("Mesa4", -80, 140, 28, 30, 40),
+            Ridge("Ridge1", -240, 290, 24, 34, 180),
+            Ridge("Ridge2", 75, 820, 38, 50, 200, Hillside),
+            Ridge("Ridge3", 97, 1330, 28, 38, 170),
+            Ridge("Ridge4", -65, 1800, 30, 40, 160, Hillside),
+            // The pass between two mesas, the gun's mesa beyond the big ridge and the walls of the wooded valley.
+            Mesa("Mesa1", -79, 525, 40, 40, 60),
+            Mesa("Mesa2", -24, 881, 20, 22, 26),
+            Mesa("Mesa3", -201, 595, 44, 44, 56),
+            Mesa("Mesa4", -120, 200, 28, 30, 40),
+            Mesa("Mesa5", 330, 1300, 46, 50, 70),
+            Mesa("Mesa6", -240, 1500, 36, 46, 60),
+            Turned("ValleyWest", (100, 1060), 90, Ridge("Wall", 0, 0, 30, 40, 220, Hillside)),
+            Turned("ValleyEast", (245, 1060), 90, Ridge("Wall", 0, 0, 26, 36, 220)),
         };
-        (N X, N Z)[] trees = [(-20, 60), (25, 75), (-40, 200), (12, 215), (-18, 270), (60, 230), (-30, 420), (30, 440), (-45, 560), (50, 575), (0, 430)];
+        (N X, N Z)[] trees =
+        [
+            (-20, 60), (25, 75), (-120, 90), (-180, 210), (-300, 380), (-160, 450), (-130, 640), (-20, 760), (30, 700),
+            (150, 980), (175, 1020), (160, 1070), (190, 1110), (168, 1150), (200, 1170), (140, 1130), (60, 1420), (-60, 1560),
+            (-120, 1620), (-190, 1700), (-30, 1700), (30, 1830), (-190, 1880), (40, 560), (-300, 820), (260, 760),
+        ];
         kids.AddRange(trees.Select((p, i) => Tree($"Tree{i + 1}", p.X, p.Z)));
         return Obj("Hills", children: kids);
     }
 
-    // The army jeep the chinook carries slung under it: it waits on the home pad beside the helicopter, is tied to
-    // the belly at once (it is within the rope's reach) and hangs on a 9 m rope, so it swings on the turns and can
-    // strike the hills and trees on the way. Let go, it is tied again when the pilot hovers low over it.
+    /// <summary>A gate in the air the route flies through: a tall trigger between two red and white pylons with a
+    /// pale yellow pane between them where to fly.</summary>
+    private static J AirGate(string name, (N X, N Z) at, N yaw, string next, bool active)
+    {
+        N half = 35, tall = 100;
+        var kids = new List<J> { Obj("Pane", [0, 20, 0], scale: [2 * half, 60, 0.2], comps: [Mesh("#FFD21F30", @static: false, lit: false)]) };
+        foreach (var (side, sx) in new (string, int)[] { ("Left", -1), ("Right", 1) })
+        {
+            kids.Add(Obj($"Pylon{side}", [sx * half, 20 - (tall / 2), 0], scale: [1.4, 40, 1.4], comps: [Still("#D02020", "Cylinder")]));
+            for (int band = 0; band < 4; band++)
+            {
+                kids.Add(Obj($"Band{side}{band + 1}", [sx * half, 5 + (band * 10) - (tall / 2), 0], scale: [1.5, 4, 1.5], comps: [Still("#F2F2F2", "Cylinder")]));
+            }
+        }
+
+        return Obj(name, [at.X, tall / 2, at.Z], [0, yaw.Round(2), 0], tag: "cp", active: active, comps:
+        [
+            Comp<BoxCollider>((nameof(BoxCollider.IsTrigger), true), (nameof(BoxCollider.Size), V(2 * half, tall, 6))),
+            Comp<DestinationPoint>((nameof(DestinationPoint.nextDestination), Ref(next))),
+        ], children: kids);
+    }
+
+    private static J AirRoute()
+    {
+        var points = new List<(N X, N Z)> { PickupPad };
+        points.AddRange(Route);
+        points.Add(ArmyBasePad);
+        var gates = new List<J>();
+        for (int i = 0; i < Route.Length; i++)
+        {
+            string next = i + 1 < Route.Length ? $"Levels/Level10/Route/CP{i + 2}" : "Levels/Level10/ArmyBase/End";
+            gates.Add(AirGate($"CP{i + 1}", Route[i], BisectorYaw(points[i], points[i + 1], points[i + 2]), next, active: false));
+        }
+
+        return Obj("Route", children: gates);
+    }
+
+    /// <summary>The motor pool: a pad with the jeep waiting on it, trucks, fuel tanks and a fence. The pick-up point
+    /// over the pad takes the guide arrows from the start; the hook hands them on to the first gate once the rope is
+    /// tied.</summary>
+    private static J MotorPool()
+    {
+        var (px, pz) = PickupPad;
+        var kids = new List<J> { Helipad("PickupPad", 0, 0, 18, "#FF8C1F") };
+        kids.Add(Obj("Yard", [0, 0.012, 0], scale: [70, 1, 56], comps: [Still("#8F8F86", "Plane")]));
+        kids.Add(Obj("Shed", [-26, 4, 14], scale: [14, 8, 20], template: "building"));
+        for (int i = 0; i < 3; i++)
+        {
+            kids.Add(ParkedTruck($"Truck{i + 1}", 20, -16 + (i * 7), 90));
+        }
+
+        for (int i = 0; i < 2; i++)
+        {
+            kids.Add(SolidBox($"FuelTank{i + 1}", [-24, 1.6, -14 + (i * 6)], [4, 3.2, 4], "#6B7A45"));
+        }
+
+        N[][] fences = [[0, -28, 0, 70], [0, 28, 0, 70], [-35, 0, 90, 56], [35, 0, 90, 56]];
+        for (int i = 0; i < fences.Length; i++)
+        {
+            kids.Add(Fence($"Fence{i + 1}", fences[i][0], fences[i][1], fences[i][2], fences[i][3]));
+        }
+
+        kids.Add(Obj("Pickup", [0, 4, 0], comps: [Comp<DestinationPoint>((nameof(DestinationPoint.nextDestination), Ref("Levels/Level10/Route/CP1")))], children:
+        [
+            // A tall beacon over the pad, seen from the home base.
+            Obj("Beacon", [0, 14, 0], scale: [0.8, 28, 0.8], comps: [Mesh("#FF8C1F80", "Cylinder", @static: false, lit: false)]),
+        ]));
+        return Obj("MotorPool", [px, 0, pz], children: kids);
+    }
+
+    // The army jeep the chinook carries slung under it: it waits on the motor pool's pad, is tied to the belly when
+    // the pilot hovers low over it and hangs on a 9 m rope, so it swings on the turns and can strike the hills and
+    // trees on the way. Let go, it is tied again the same way.
     private const double LoadMass = 600, Rope = 9;
     private const int SceneryLayer = 1;
-    private static readonly N[] LoadAt = [6, 0.2, 0];
+    private static readonly N[] LoadAt = [PickupPad.X, 0.2, PickupPad.Z];
     private static readonly N[] BellyTie = [0, -1.6, 0], RoofTie = [0, 1.8, 0];
 
     private static J SlungLoad()
@@ -216,7 +308,8 @@ public sealed class Level10 : Level
             Comp<BoxCollider>((nameof(BoxCollider.Size), V(2.2, 1.7, 4.2)), (nameof(BoxCollider.Center), V(0, 0.85, 0))),
             // Not tied yet (Attached off): the hook ties it to the player's helicopter once that is within the rope's length.
             Comp<RopeJoint>((nameof(RopeJoint.Attached), false), (nameof(RopeJoint.Anchor), V(RoofTie)), (nameof(RopeJoint.ConnectedAnchor), V(BellyTie)), (nameof(RopeJoint.Length), Rope)),
-            Comp<SlingHook>((nameof(SlingHook.gpm), Ref<GamePlayManager>("Manager")), (nameof(SlingHook.rope), Ref<RopeJoint>("Levels/Level10/SlungLoad"))),
+            Comp<SlingHook>((nameof(SlingHook.gpm), Ref<GamePlayManager>("Manager")), (nameof(SlingHook.rope), Ref<RopeJoint>("Levels/Level10/SlungLoad")),
+                (nameof(SlingHook.pickup), Ref("Levels/Level10/MotorPool/Pickup")), (nameof(SlingHook.notice), Ref<Text>(HelicopterRig.SlingNotice))),
         ], children:
         [
             Obj("Hull", [0, 0.95, -0.2], scale: [2.1, 0.8, 3.6], comps: [Mesh(paint)]),
@@ -241,13 +334,15 @@ public sealed class Level10 : Level
     [
         SlungLoad(),
         SlingRope(),
-        SolidBox("Ground", [0, -0.5, 320], [420, 1, 900], Grass, tag: "Ground"),
+        SolidBox("Ground", [-50, -0.5, 950], [900, 1, 2200], Grass, tag: "Ground"),
         HomeBase(),
+        MotorPool(),
         Hills(),
+        AirRoute(),
         Obj("Turrets", children: TurretCopies()),
         Obj("TurretPosts", children: TurretPosts()),
         ArmyBase(),
         Obj("Briefing", comps: [Comp<MissionBriefing>((nameof(MissionBriefing.story),
-            "Base to Chinook: three enemy guns cover the valley between here and the army base. Keep moving, stay high over the ridges and set down on the base pad."))]),
+            "Base to Chinook: fly to the motor pool and hover low over the jeep on its pad to tie it on. Carry it through the gates over the ridges and valleys to the army base. Four enemy guns cover the way: keep moving and set down on the base pad."))]),
     ]);
 }

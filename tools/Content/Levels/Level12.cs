@@ -2,8 +2,9 @@ using static Ironhaul.Content.GamePlay.LevelKit;
 
 namespace Ironhaul.Content.Levels;
 
-/// <summary>Level 12: the army bike along walled lanes to the headquarters compound, round the crash objects lying on
-/// the lane, up the ramp of the transporter truck parked inside and onto its deck.</summary>
+/// <summary>Level 12: the army bike through the walled lanes of the garrison quarter to the headquarters compound: a
+/// long zigzag past crash objects lying on the lane, swinging and sliding barriers, a barrier gate, a culvert ramp and
+/// soldiers walking the lane sides, then up the ramp of the transporter truck parked inside and onto its deck.</summary>
 public sealed class Level12 : Level
 {
     public override int Number => 12;
@@ -11,9 +12,10 @@ public sealed class Level12 : Level
     private static readonly N HalfWidth = 4.2;
 
     // Lane bends, the last one in the compound's gate; the truck stands square behind the gate, its ramp towards it.
-    private static readonly (N X, N Z)[] Route = [(0, 44), (-12, 76), (-12, 108), (0, 136), (0, 158)];
-    private static readonly (N X, N Z) TruckAt = (0, 183);
-    private const int GateZ = 158;
+    private static readonly (N X, N Z)[] Route =
+        [(0, 50), (-36, 82), (-36, 140), (-96, 140), (-96, 214), (-52, 252), (16, 252), (52, 214), (108, 214), (108, 292), (64, 330), (-70, 330), (-110, 368), (-110, 420), (-60, 452), (0, 452), (0, GateZ)];
+    private static readonly (N X, N Z) TruckAt = (0, 503);
+    private const int GateZ = 478;
 
     /// <summary>Debris on the lane that a bike must not touch: a solid body tagged "trash" (riding into it throws the
     /// rider off). kind picks the look: a wooden crate, a cluster of oil drums or a stack of old tyres.</summary>
@@ -67,15 +69,72 @@ public sealed class Level12 : Level
     private static List<J> CrashObjects()
     {
         var legs = Legs(6);
-        // On or beside the lane's middle, so a rider holding the straight line has to swing round each one.
+        // On or beside the lane's middle, so a rider holding the straight line has to swing round each one; none
+        // where a barrier reaches into the lane, so there is always one clear line.
         (int Leg, N Share, N Side, string Kind)[] spots =
-            [(0, 0.55, 0.3, "crate"), (1, 0.5, -0.4, "drums"), (2, 0.3, 1.0, "tyres"), (2, 0.7, -1.0, "crate"), (3, 0.5, 0.4, "drums"), (4, 0.45, -0.3, "tyres")];
+        [
+            (0, 0.55, 0.3, "crate"), (1, 0.5, -0.4, "drums"), (2, 0.25, 1.0, "tyres"), (2, 0.8, -0.8, "crate"), (3, 0.2, 0.5, "drums"),
+            (4, 0.22, -0.5, "tyres"), (4, 0.8, 0.6, "crate"), (5, 0.5, 0.3, "drums"), (6, 0.2, -0.4, "crate"), (6, 0.82, 0.5, "tyres"),
+            (7, 0.5, -0.3, "drums"), (8, 0.45, 0.4, "crate"), (9, 0.52, 0.3, "tyres"), (10, 0.5, 0.4, "crate"), (11, 0.25, -0.4, "drums"),
+            (11, 0.85, 0.4, "tyres"), (12, 0.5, -0.3, "crate"), (13, 0.2, 0.4, "drums"), (14, 0.5, 0.3, "tyres"), (15, 0.2, -0.4, "crate"),
+        ];
         return [.. spots.Select((s, i) =>
         {
             var (a, b) = (legs[s.Leg], legs[s.Leg + 1]);
             var (x, z) = OnLeg(a, b, s.Share, s.Side);
-            return CrashObject($"Crash{i + 1}", x, z, s.Kind, Degrees(Atan2(b.X - a.X, b.Z - a.Z)));
+            return CrashObject($"Crash{i + 1}", x, z, s.Kind, Heading(a, b));
         })];
+    }
+
+    private static N Heading((N X, N Z) a, (N X, N Z) b) => Degrees(Atan2(b.X - a.X, b.Z - a.Z));
+
+    // Barriers swinging or sliding in from the lane edge on the long legs (leg, share of its length, edge), and the
+    // barrier gate half-way along the sixth leg: each leaves the lane's middle clear.
+    private static readonly (int Leg, N Share, int Side, bool Swings)[] Barriers =
+        [(3, 0.55, -1, false), (4, 0.5, 1, true), (9, 0.33, -1, false), (9, 0.72, 1, true), (11, 0.6, -1, true), (13, 0.5, 1, true), (15, 0.5, 1, false)];
+    private static readonly (int Leg, N Share) Gate = (6, 0.5);
+
+    // An earth ramp over the culvert on the third leg.
+    private static readonly (int Leg, N Share) Culvert = (2, 0.52);
+
+    private static (N X, N Z) At((int Leg, N Share) spot)
+    {
+        var legs = Legs(6);
+        return OnLeg(legs[spot.Leg], legs[spot.Leg + 1], spot.Share, 0.0);
+    }
+
+    private static List<J> MovingBarriers()
+    {
+        var legs = Legs(6);
+        return [.. Barriers.Select((b, i) =>
+        {
+            var (x, z) = At((b.Leg, b.Share));
+            N yaw = Heading(legs[b.Leg], legs[b.Leg + 1]);
+            return b.Swings ? SwingingBarrier($"Swing{i + 1}", x, z, b.Side, HalfWidth, yaw) : SlidingBarrier($"Slide{i + 1}", x, z, b.Side, HalfWidth, yaw: yaw);
+        })];
+    }
+
+    /// <summary>Soldiers walking up and down the strips between the cones and the walls of two legs: a rider who cuts a
+    /// corner where the cones make way runs into them.</summary>
+    private static J Walkers()
+    {
+        var legs = Legs(6);
+        (int Leg, N Side, N From, N To)[] walks = [(5, 6.3, 0.15, 0.85), (5, -6.3, 0.8, 0.2), (8, 6.3, 0.85, 0.15), (8, -6.3, 0.2, 0.8), (1, 6.3, 0.25, 0.8), (14, 6.3, 0.2, 0.8)];
+        var kids = new List<J>();
+        for (int i = 0; i < walks.Length; i++)
+        {
+            var w = walks[i];
+            var (a, b) = (legs[w.Leg], legs[w.Leg + 1]);
+            var from = OnLeg(a, b, w.From, w.Side);
+            var to = OnLeg(a, b, w.To, w.Side);
+            kids.Add(Path($"WalkPath{i + 1}", [from, to]));
+            kids.Add(Obj($"Walker{i + 1}", [from.X, 0, from.Z], template: "pedestrian", overrides: new J
+            {
+                [TypeName<PathFollower>()] = Fields<PathFollower>((nameof(PathFollower.Path), Ref($"Levels/Level12/Lanes/WalkPath{i + 1}")), (nameof(PathFollower.StartAtFirstPoint), true)),
+            }));
+        }
+
+        return Obj("Lanes", children: kids);
     }
 
     /// <summary>Low walls along both sides of each lane, just outside the cones: the lanes run between the army's plots.</summary>
@@ -123,14 +182,29 @@ public sealed class Level12 : Level
         ]);
     }
 
-    /// <summary>The bike level: crash objects on the lanes, cones along their edges, the truck's deck the end.</summary>
+    /// <summary>The bike level: crash objects and barriers on the lanes, cones along their edges, the truck's deck the end.</summary>
     public override J Build()
     {
         var (routeKids, obstacles) = LevelRoute(12, Route, HalfWidth, TruckAt);
-        obstacles = [.. obstacles.Where(o => !o.Name().StartsWith("Barrier", StringComparison.Ordinal))];
-        var kids = new List<J> { SolidBox("Ground", [0, -0.5, 100], [140, 1, 240], "#7A8A5A", tag: "Ground") };
+        var gate = At(Gate);
+        var culvert = At(Culvert);
+        var slides = Barriers.Where(b => !b.Swings).Select(b => At((b.Leg, b.Share))).ToList();
+        // The gate's posts, the culvert ramp and the sliding blocks' rests stand where those cones would.
+        obstacles = [.. obstacles.Where(o =>
+        {
+            if (o.Name().StartsWith("Barrier", StringComparison.Ordinal))
+            {
+                return false;
+            }
+
+            var p = o.Get<List<object?>>("position");
+            (N X, N Z) c = ((N)p[0]!, (N)p[2]!);
+            N Off((N X, N Z) q) => Hypot(c.X - q.X, c.Z - q.Z);
+            return Off(gate) > 7 && Off(culvert) > 9 && slides.All(q => Off(q) > 5.5);
+        })];
+        var kids = new List<J> { SolidBox("Ground", [5, -0.5, 262], [290, 1, 570], "#7A8A5A", tag: "Ground") };
         // A fence round the whole ground: a rider who leaves the lanes still cannot ride off the edge.
-        N[][] boundary = [[0, -18, 0, 136], [0, 218, 0, 136], [-68, 100, 90, 236], [68, 100, 90, 236]];
+        N[][] boundary = [[5, -22, 0, 286], [5, 546, 0, 286], [-138, 262, 90, 568], [148, 262, 90, 568]];
         for (int i = 0; i < boundary.Length; i++)
         {
             kids.Add(Fence($"Boundary{i + 1}", boundary[i][0], boundary[i][1], boundary[i][2], boundary[i][3]));
@@ -143,7 +217,13 @@ public sealed class Level12 : Level
         }
 
         kids.AddRange(LaneWalls());
-        N[][] blocks = [[-22, 30, 16, 24, 7], [18, 60, 14, 30, 9], [-34, 100, 16, 24, 8], [16, 112, 14, 20, 6]];
+        // The garrison's buildings in the plots between the lanes.
+        N[][] blocks =
+        [
+            [-22, 30, 16, 24, 7], [22, 60, 16, 30, 9], [-66, 100, 24, 40, 8], [-4, 112, 20, 30, 6], [-66, 184, 30, 36, 10], [-128, 180, 10, 50, 7],
+            [-20, 210, 28, 40, 8], [60, 160, 40, 60, 11], [88, 254, 26, 40, 7], [30, 296, 40, 40, 9], [-50, 292, 40, 40, 8], [128, 120, 16, 60, 6],
+            [-55, 395, 40, 40, 9], [60, 400, 50, 60, 8], [-120, 490, 20, 60, 7], [90, 500, 30, 40, 10],
+        ];
         for (int i = 0; i < blocks.Length; i++)
         {
             var b = blocks[i];
@@ -153,7 +233,10 @@ public sealed class Level12 : Level
         // The crash objects come before the route so the first checkpoint is the last point to take the arrows.
         kids.Add(Obj("CrashObjects", children: CrashObjects()));
         kids.Add(Obj("Route", children: routeKids));
-        kids.Add(Obj("Obstacles", children: obstacles));
+        kids.Add(Obj("Obstacles", children: [.. obstacles, .. MovingBarriers()]));
+        kids.Add(Obj("BarrierGate", [gate.X, 0, gate.Z], [0, Heading(legs[Gate.Leg], legs[Gate.Leg + 1]), 0], template: "barrier_gate"));
+        kids.Add(Turned("Culvert", culvert, Heading(legs[Culvert.Leg], legs[Culvert.Leg + 1]), Hump("Ramp", 0, 0, 0.7, 5, (2 * HalfWidth) + 1)));
+        kids.Add(Walkers());
         kids.Add(Obj("CrashRule", comps: [Comp<BikeCrashFailure>((nameof(BikeCrashFailure.bike), Ref<BikeController>("Vehicles/Bike")), (nameof(BikeCrashFailure.gpm), Ref(Ui.Manager)))]));
         kids.Add(Headquarters());
         kids.Add(TransportTruck(TruckAt.X, TruckAt.Z));
