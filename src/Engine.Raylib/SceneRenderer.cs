@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly Texture2D whiteTexture;
     private readonly Texture2D particleTexture;
+    private readonly Texture2D smokeTexture;
     private readonly Texture2D grainTexture;
     private RlMaterial material;
     private bool surfaceDetail = true;
@@ -41,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
         particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
         grainTexture = TextureCache.Upload(SurfaceGrain.Pixels(), SurfaceGrain.Size);
+        smokeTexture = TextureCache.Upload(SmokePuff.Pixels(), SmokePuff.Size);
     }
 
     /// <summary>Mesh draw calls of the last frame, the shadow map's included.</summary>
@@ -100,7 +102,7 @@ internal sealed class SceneRenderer : IDisposable
         if (r.Quality.Effects)
         {
             DrawParticles(r, rayCamera);
-            EffectRenderer.Draw(r.Effects, pos, rot, particleTexture.Id, whiteTexture.Id);
+            EffectRenderer.Draw(r.Effects, pos, rot, smokeTexture.Id, particleTexture.Id, whiteTexture.Id);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -376,6 +378,7 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         UnloadTexture(particleTexture);
         UnloadTexture(grainTexture);
+        UnloadTexture(smokeTexture);
         // The material only owns its map array; shaders and textures are freed by their owners.
         MemFree(material.Maps);
         shaders.Dispose();

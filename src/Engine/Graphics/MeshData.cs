@@ -57,10 +57,13 @@ public sealed class MeshData
     /// </summary>
     public Vector3[]? Light { get; internal set; }
 
+    /// <summary>A merged model's own colour at each vertex, multiplying the material's (which is then white); null for other meshes.</summary>
+    public Color[]? Paint { get; internal set; }
+
     /// <summary>The share of each vertex's <see cref="Light"/> that comes from the sun: what a shadow takes away.</summary>
     public float[]? SunShare { get; internal set; }
 
-    /// <summary>Merged painted scenery: each vertex's grain, the pattern's kind (see <see cref="SurfaceGrain.Kind"/>) and strength.</summary>
+    /// <summary>Merged painted scenery: each vertex's grain, the picture's channel it shows (see <see cref="SurfaceGrain.ChannelOf"/>) and strength.</summary>
     public Vector2[]? Grain { get; internal set; }
 
     /// <summary>Coarser versions of a built-in round shape for drawing it small; null for other meshes.</summary>
