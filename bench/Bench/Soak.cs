@@ -16,8 +16,8 @@ internal static partial class BenchList
 /// settling after the first minute. With --cycle, runs of --run-seconds each start in turn at every
 /// menu scene and every level (a new seed each run). Counts error lines, engine faults and runs that
 /// crashed or gave up.
-/// Options: --minutes=N (default 60), --cycle, --run-seconds=N (default 600), --window (a real window
-/// under a display instead of headless).
+/// Options: --minutes=N (default 60), --cycle, --run-seconds=N (default 600), --seed=N (the first run's
+/// seed, default 1000; each run takes the next), --window (a real window under a display instead of headless).
 /// </summary>
 internal static class Soak
 {
@@ -27,6 +27,7 @@ internal static class Soak
         int runSeconds = (int)Option(args, "--run-seconds", 600);
         bool window = args.Contains("--window");
         bool cycle = args.Contains("--cycle");
+        int firstSeed = (int)Option(args, "--seed", 1000);
         string dir = AppContext.BaseDirectory;
         string apphost = Path.Combine(dir, "Ironhaul");
         string dll = Path.Combine(dir, "Ironhaul.dll");
@@ -63,7 +64,7 @@ internal static class Soak
         while (clock.Elapsed < deadline)
         {
             var start = cycle ? starts[runs % starts.Count] : starts[0];
-            int seed = 1000 + runs;
+            int seed = firstSeed + runs;
             string folder = Directory.CreateTempSubdirectory("ironhaul-soak-").FullName;
             var info = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { dll } };
             foreach (var a in start.Concat(["--monkey", runSeconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", Path.Combine(folder, "prefs.json")]))
@@ -171,9 +172,12 @@ internal static class Soak
         {
             // Against the first full minute: the first holds the start-up, when memory is still filling.
             long first = rssByMinute.Count > 2 ? rssByMinute.ElementAt(1).Value : rssByMinute.First().Value;
-            long last = rssByMinute.Last().Value;
+            // The last whole minute: the few seconds after the deadline hold the quit, when memory is being given back.
+            int wholeMinutes = (int)clock.Elapsed.TotalMinutes;
+            var whole = rssByMinute.Where(kv => kv.Key < wholeMinutes).ToList();
+            long last = whole.Count > 0 ? whole[^1].Value : rssByMinute.Last().Value;
             Console.WriteLine("  peak resident memory per minute (MB): " + string.Join(" ", rssByMinute.Select(kv => (kv.Value / (1024 * 1024)).ToString(CultureInfo.InvariantCulture))));
-            Console.WriteLine($"  last minute vs the first after start-up: {(last - first) * 100.0 / first:+0.0;-0.0} %");
+            Console.WriteLine($"  last whole minute ({last / (1024 * 1024)} MB) vs the first after start-up ({first / (1024 * 1024)} MB): {(last - first) * 100.0 / first:+0.0;-0.0} %");
         }
 
         if (managedByMinute.Count > 0)

@@ -13,7 +13,7 @@ internal static class EffectRenderer
     /// <summary>Puffs nearer the eye than this are left out: one would fill the screen for nothing but cost.</summary>
     private const float NearestPuff = 0.9f;
 
-    public static void Draw(WorldEffects fx, Vector3 eye, Quaternion view, uint puffTexture, uint plainTexture)
+    public static void Draw(WorldEffects fx, Vector3 eye, Quaternion view, uint smokeTexture, uint puffTexture, uint plainTexture)
     {
         var marks = fx.Marks.All;
         var smoke = fx.Particles(EffectLook.Smoke);
@@ -33,21 +33,22 @@ internal static class EffectRenderer
 
         if (marks.Length > 0)
         {
-            Rlgl.SetTexture(plainTexture);
+            // Across a mark the puff's middle row: full down its middle, soft at its edges.
+            Rlgl.SetTexture(puffTexture);
             Rlgl.Begin((int)DrawMode.Quads);
             foreach (ref readonly var m in marks)
             {
                 if (m.Alive)
                 {
                     var (a, b, c, d) = m.Corners();
-                    Quad(a, b, d, c, m.ColorNow, 0.5f, 0.5f, 0.5f, 0.5f);
+                    Quad(a, b, d, c, m.ColorNow, 0f, 0.5f, 1f, 0.5f);
                 }
             }
 
             Rlgl.End();
         }
 
-        Billboards(smoke, eye, right, up, puffTexture);
+        Billboards(smoke, eye, right, up, smokeTexture);
         Billboards(debris, eye, right, up, plainTexture);
 
         Rlgl.SetBlendMode(BlendMode.Additive);
@@ -67,8 +68,8 @@ internal static class EffectRenderer
                 }
 
                 side = Vector3.Normalize(side) * (s.Width * 0.5f);
-                // Across the streak the puff's middle column: bright along its line, soft at its edges.
-                Quad(s.From + side, s.From - side, s.To - side, s.To + side, s.ColorNow, 0.5f, 0f, 0.5f, 1f);
+                // Across the streak the puff's middle row: bright along its line, soft at its edges.
+                Quad(s.From + side, s.From - side, s.To - side, s.To + side, s.ColorNow, 0f, 0.5f, 1f, 0.5f);
             }
 
             Rlgl.End();

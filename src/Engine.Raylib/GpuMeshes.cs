@@ -218,10 +218,10 @@ internal sealed class GpuMeshes : IDisposable
             throw new InvalidOperationException($"mesh '{d.Name}' has {d.VertexCount} vertices; at most {ushort.MaxValue} fit one draw");
         }
 
-        return Upload(d.Positions, d.Normals, d.Uvs, d.Indices, d.Light, d.SunShare, d.Grain);
+        return Upload(d.Positions, d.Normals, d.Uvs, d.Indices, d.Light, d.SunShare, d.Grain, d.Paint);
     }
 
-    private static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light, ReadOnlySpan<float> sunShare, ReadOnlySpan<Vector2> grain = default)
+    private static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light, ReadOnlySpan<float> sunShare, ReadOnlySpan<Vector2> grain = default, ReadOnlySpan<Color> paint = default)
     {
         int count = positions.Length;
         var mesh = new Mesh { VertexCount = count, TriangleCount = indices.Length / 3 };
@@ -258,6 +258,17 @@ internal sealed class GpuMeshes : IDisposable
                 mesh.Colors[(i * 4) + 1] = Color.ToByte(light[i].Y / 2f);
                 mesh.Colors[(i * 4) + 2] = Color.ToByte(light[i].Z / 2f);
                 mesh.Colors[(i * 4) + 3] = sunShare.IsEmpty ? (byte)0 : Color.ToByte(sunShare[i]);
+            }
+        }
+        else if (!paint.IsEmpty)
+        {
+            mesh.Colors = (byte*)MemAlloc((uint)(count * 4));
+            for (int i = 0; i < count; i++)
+            {
+                mesh.Colors[(i * 4) + 0] = Color.ToByte(paint[i].R);
+                mesh.Colors[(i * 4) + 1] = Color.ToByte(paint[i].G);
+                mesh.Colors[(i * 4) + 2] = Color.ToByte(paint[i].B);
+                mesh.Colors[(i * 4) + 3] = 255;
             }
         }
 

@@ -139,11 +139,13 @@ internal sealed class LitShaders : IDisposable
         uniform vec3 ambient;
         uniform vec3 fillDir;
         uniform int lit;
+        // A merged model's parts bring their own colours per vertex; other meshes have none, which reads as white.
+        in vec4 vertexColor;
         void shade(vec3 worldNormal, float depth, vec3 world)
         {
             if (lit != 1)
             {
-                shadeWith(vec3(1.0), depth, world, 0.0);
+                shadeWith(vertexColor.rgb, depth, world, 0.0);
                 return;
             }
 
@@ -152,7 +154,7 @@ internal sealed class LitShaders : IDisposable
             vec3 sky = ambient * (0.75 + 0.25 * n.y + FILL_SHARE * max(dot(n, -fillDir), 0.0));
             vec3 sun = sunColor * max(dot(n, -sunDir), 0.0);
             float total = dot(sky + sun, vec3(1.0));
-            shadeWith(sky + sun, depth, world, total > 1e-6 ? dot(sun, vec3(1.0)) / total : 0.0);
+            shadeWith((sky + sun) * vertexColor.rgb, depth, world, total > 1e-6 ? dot(sun, vec3(1.0)) / total : 0.0);
         }
         """;
 

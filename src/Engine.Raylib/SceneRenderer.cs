@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly Texture2D whiteTexture;
     private readonly Texture2D particleTexture;
+    private readonly Texture2D smokeTexture;
     private readonly Texture2D grainTexture;
     private RlMaterial material;
     private bool surfaceDetail = true;
@@ -44,6 +45,7 @@ internal sealed class SceneRenderer : IDisposable
         // One smaller version at a time rather than two blended: the grain is faint enough that no step
         // between versions shows, and the software driver fetches half as many texels for every pixel.
         SetTextureFilter(grainTexture, TextureFilter.Bilinear);
+        smokeTexture = TextureCache.Upload(SmokePuff.Pixels(), SmokePuff.Size);
     }
 
     /// <summary>Mesh draw calls of the last frame, the shadow map's included.</summary>
@@ -103,7 +105,7 @@ internal sealed class SceneRenderer : IDisposable
         if (r.Quality.Effects)
         {
             DrawParticles(r, rayCamera);
-            EffectRenderer.Draw(r.Effects, pos, rot, particleTexture.Id, whiteTexture.Id);
+            EffectRenderer.Draw(r.Effects, pos, rot, smokeTexture.Id, particleTexture.Id, whiteTexture.Id);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -379,6 +381,7 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         UnloadTexture(particleTexture);
         UnloadTexture(grainTexture);
+        UnloadTexture(smokeTexture);
         // The material only owns its map array; shaders and textures are freed by their owners.
         MemFree(material.Maps);
         shaders.Dispose();

@@ -40,6 +40,11 @@ internal sealed class TextureCache : IDisposable
 
     private Texture2D? Load(string path)
     {
+        if (PaintPatterns.Pixels(path) is { } made)
+        {
+            return Upload(made, PaintPatterns.Size);
+        }
+
         string full = Path.GetFullPath(Path.Combine(assetsDirectory, path));
         string root = Path.GetFullPath(assetsDirectory);
         if (!full.StartsWith(root, StringComparison.Ordinal))

@@ -28,6 +28,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches (renderer, physics) skip work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bumped only when this transform's own local pose or parent changes.</summary>
+    internal int LocalVersion { get; private set; }
+
     public Transform? Parent => parent;
 
     public int ChildCount => children.Count;
@@ -40,19 +43,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; MovedHere(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); MovedHere(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; MovedHere(); }
     }
 
     /// <summary>Local Euler angles in degrees (x pitch, y yaw, z roll), each in [0, 360).</summary>
@@ -68,7 +71,7 @@ public sealed class Transform
         set
         {
             localPosition = parent is null ? value : parent.InverseTransformPoint(value);
-            MarkDirty();
+            MovedHere();
         }
     }
 
@@ -79,7 +82,7 @@ public sealed class Transform
         {
             var q = Quaternion.Normalize(value);
             localRotation = parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
-            MarkDirty();
+            MovedHere();
         }
     }
 
@@ -135,7 +138,7 @@ public sealed class Transform
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
 
-        MarkDirty();
+        MovedHere();
         SceneObject.OnParentChanged();
     }
 
@@ -306,6 +309,13 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+    }
+
+    // Changes of this transform's own pose; a merged model tells a part moved on it from the model moving.
+    private void MovedHere()
+    {
+        LocalVersion++;
+        MarkDirty();
     }
 
     private void MarkDirty()

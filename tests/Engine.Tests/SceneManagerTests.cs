@@ -34,7 +34,7 @@ public class SceneManagerTests
     }
 
     // A long play loads scenes tens of thousands of times: whatever the engine keeps of a scene it has left
-    // (a free sound voice, a list of the last frame's objects) is memory that never comes back.
+    // (a free sound voice, the pointer's list of the graphics it last passed over) is memory that never comes back.
     [Fact]
     public void NothingKeepsAScenePlayedAndLeft()
     {
@@ -45,6 +45,12 @@ public class SceneManagerTests
             speaker.Clip = new AudioClip("horn", new float[100], 1000);
             speaker.PlayOnAwake = true;
             s.CreateObject("Crate").AddComponent<BoxCollider>();
+            var canvas = s.CreateObject("Canvas");
+            canvas.AddComponent<Ironhaul.Engine.UI.Canvas>();
+            var button = s.CreateObject("Leave", canvas.Transform);
+            button.AddComponent<Ironhaul.Engine.UI.UiRect>().Stretch();
+            button.AddComponent<Ironhaul.Engine.UI.Image>();
+            button.AddComponent<Ironhaul.Engine.UI.Button>().OnClick.Items.Add(new Binding { Target = speaker.SceneObject, Method = "Stop" });
         }));
         var played = PlayAndLeave(h);
 
@@ -61,8 +67,12 @@ public class SceneManagerTests
         h.LoadScene("Mission");
         h.Advance(0.5f); // the horn plays out and its voice goes back to the pool
         var mission = new WeakReference<Scene>(h.Runtime.ActiveScene);
+        h.Runtime.Input.PressPointer(new System.Numerics.Vector2(640, 360)); // held on the button as the scene goes
+        h.Tick();
         h.LoadScene("Menu");
         h.Tick(3);
+        h.Runtime.Input.ReleasePointer();
+        h.Tick();
         return mission;
     }
 

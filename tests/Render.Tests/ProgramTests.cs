@@ -4,7 +4,7 @@ using Ironhaul.App;
 namespace Ironhaul.Render.Tests;
 
 [Collection(ProgramCollection.Name)]
-public class ProgramTests
+public partial class ProgramTests
 {
     [Theory]
     [InlineData("--frames", "x", "--frames takes a whole number from 1")]
@@ -14,7 +14,6 @@ public class ProgramTests
     [InlineData("--screenshot", "shot.jpg", "give a file name ending in .png")]
     [InlineData("--bogus", "", "unknown option '--bogus'")]
     [InlineData("--scene", "", "--scene needs a value")]
-    [InlineData("--keys", "", "--keys needs a value")]
     public void Bad_arguments_exit_with_code_2_and_say_what_is_wrong(string option, string value, string message)
     {
         var args = value.Length == 0 ? new[] { option } : new[] { option, value };
@@ -29,9 +28,10 @@ public class ProgramTests
         var o = LaunchOptions.Parse(["--scene", "GamePlay", "--level", "3", "--autoplay", "--headless", "--frames", "600", "--screenshot", "a.png", "--prefs", "p.json", "--seed", "-4"]);
         Assert.Equal(new LaunchOptions { Scene = "GamePlay", Level = 3, Autoplay = true, Headless = true, Frames = 600, Screenshot = "a.png", Prefs = "p.json", Seed = -4 }, o);
         Assert.True(LaunchOptions.Parse(["--help"]).Help);
-        Assert.Equal(new LaunchOptions { Keys = "a.keys", Trail = true }, LaunchOptions.Parse(["--keys", "a.keys", "--trail"]));
-        // A player's run has no autopilot or monkey pressing keys beside it.
-        Assert.Contains("without --autoplay", Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--trail", "--autoplay"])).Message);
+        Assert.Equal(new LaunchOptions { Keys = "a.keys", Trail = true, Headless = true }, LaunchOptions.Parse(["--keys", "a.keys", "--trail", "--headless"]));
+        Assert.Contains("add --headless", Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--keys", "a.keys"])).Message);
+        // A player's key script has no autopilot or monkey pressing keys beside it.
+        Assert.Contains("give only one of them", Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--keys", "a.keys", "--headless", "--autoplay"])).Message);
     }
 
     [Fact]
@@ -166,48 +166,5 @@ public class ProgramTests
             Assert.Equal(2, code);
             Assert.Equal("no display: set DISPLAY or run under xvfb-run", err.Trim());
         }
-    }
-
-    internal static (int Code, string Out, string Err) RunInProcess(string[] args)
-    {
-        var o = new StringWriter();
-        var e = new StringWriter();
-        int code = Program.Run(args, o, e);
-        return (code, o.ToString(), e.ToString());
-    }
-
-    /// <summary>Runs the built program (or <paramref name="program"/>) as its own process with DISPLAY set to <paramref name="display"/> (null: unset).</summary>
-    internal static (int Code, string Out, string Err) RunProcess(string[] args, string? display, string? program = null, IReadOnlyDictionary<string, string>? environment = null)
-    {
-        string dll = program ?? Path.Combine(AppContext.BaseDirectory, "Ironhaul.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is not null)
-        {
-            psi.Environment["DISPLAY"] = display;
-        }
-
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            psi.Environment[name] = value;
-        }
-
-        using var p = Process.Start(psi)!;
-        var outTask = p.StandardOutput.ReadToEndAsync();
-        var errTask = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the program did not finish in 2 minutes");
-        }
-
-        return (p.ExitCode, outTask.Result, errTask.Result);
     }
 }

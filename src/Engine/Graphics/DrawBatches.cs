@@ -24,6 +24,7 @@ public sealed class DrawBatches
     private readonly List<InstanceGroup> keyedGroups = new();
     private readonly Stack<InstanceGroup> spareGroups = new();
     private readonly MergeBuffers buffers = new();
+    private readonly ModelMerges models = new();
     private (Vector3, Color, Color) lighting;
 
     internal DrawBatches(Rendering rendering) => this.rendering = rendering;
@@ -36,6 +37,9 @@ public sealed class DrawBatches
 
     /// <summary>How many merges ran since the start (tests and the log watch it).</summary>
     public int RebuildCount { get; private set; }
+
+    /// <summary>How many sets of model meshes were made since the start (models shown alike share one).</summary>
+    public int ModelMeshesMade => models.MadeCount;
 
     /// <summary>Brings the groups up to date with the scene; the backend calls it before drawing.</summary>
     public void Update()
@@ -57,9 +61,32 @@ public sealed class DrawBatches
         }
 
         moving.Clear();
+        foreach (var model in rendering.Models)
+        {
+            if (!model.IsActiveAndEnabled && model.Collected)
+            {
+                // A switched-off merge hands its parts back; a hidden model's parts are hidden with it.
+                if (!model.Enabled)
+                {
+                    ModelMerges.ReleaseAll(model);
+                }
+
+                continue;
+            }
+
+            if (models.Refresh(model))
+            {
+                var world = RenderPose.WorldMatrix(model.Transform);
+                foreach (var (mesh, look) in model.Shape!.Meshes)
+                {
+                    AddMoving(mesh, look, world);
+                }
+            }
+        }
+
         foreach (var r in rendering.Renderers)
         {
-            if (r.IsDestroyed)
+            if (r.IsDestroyed || r.MergedInto is not null)
             {
                 continue;
             }
@@ -82,29 +109,7 @@ public sealed class DrawBatches
                 continue;
             }
 
-            var key = (geometry!, r.Material.Key);
-            if (!movingByKey.TryGetValue(key, out var group))
-            {
-                if (spareGroups.TryPop(out var spare))
-                {
-                    spare.Reset(geometry!, key.Item2);
-                    group = spare;
-                }
-                else
-                {
-                    group = new InstanceGroup(geometry!, key.Item2);
-                }
-
-                movingByKey[key] = group;
-                keyedGroups.Add(group);
-            }
-
-            if (group.Count == 0)
-            {
-                moving.Add(group);
-            }
-
-            group.Add(RenderPose.WorldMatrix(r.Transform));
+            AddMoving(geometry!, r.Material.Key, RenderPose.WorldMatrix(r.Transform));
         }
 
         RetireUnusedGroups();
@@ -123,6 +128,33 @@ public sealed class DrawBatches
                 staticByKey.Remove((b.Material, b.CellX, b.CellZ, b.Flat, b.Large));
             }
         }
+    }
+
+    private void AddMoving(MeshData geometry, in MaterialKey look, in Matrix4x4 world)
+    {
+        var key = (geometry, look);
+        if (!movingByKey.TryGetValue(key, out var group))
+        {
+            if (spareGroups.TryPop(out var spare))
+            {
+                spare.Reset(geometry, look);
+                group = spare;
+            }
+            else
+            {
+                group = new InstanceGroup(geometry, look);
+            }
+
+            movingByKey[key] = group;
+            keyedGroups.Add(group);
+        }
+
+        if (group.Count == 0)
+        {
+            moving.Add(group);
+        }
+
+        group.Add(world);
     }
 
     /// <summary>

@@ -14,19 +14,22 @@ public struct GroundMark
 
     /// <summary>Metres per second each side moves outwards (foam spreading behind a ship).</summary>
     public float Widening;
+
+    /// <summary>Share of its life, at the end, over which the mark fades out (1: from the moment it is made).</summary>
+    public float Fade;
     public float Age;
     public float Lifetime;
     public Color Color;
 
     public readonly bool Alive => Age < Lifetime;
 
-    /// <summary>The colour now: full strength, then fading out over the last half of its life.</summary>
+    /// <summary>The colour now: full strength, then fading out over the last <see cref="Fade"/> of its life.</summary>
     public readonly Color ColorNow
     {
         get
         {
             float t = Age / Lifetime;
-            return Color.WithAlpha(Color.A * Math.Clamp((1f - t) * 2f, 0f, 1f));
+            return Color.WithAlpha(Color.A * Math.Clamp((1f - t) / MathF.Max(Fade, 0.01f), 0f, 1f));
         }
     }
 
@@ -94,10 +97,16 @@ public sealed class GroundMarks
 
     /// <summary>
     /// Carries the trail of <paramref name="pen"/> on to <paramref name="centre"/>: once the pen has moved
-    /// <see cref="StripLength"/> a strip <paramref name="width"/> metres wide goes down, lying across the
+    /// <paramref name="stripLength"/> a strip <paramref name="width"/> metres wide goes down, lying across the
     /// way it moved on the surface facing <paramref name="up"/>.
     /// </summary>
-    internal void Trace(ref MarkPen pen, Vector3 centre, Vector3 up, float width, Color color, float lifetime, float widening = 0f)
+    internal void Trace(ref MarkPen pen, Vector3 centre, Vector3 up, float width, Color color, float lifetime, float widening = 0f, float stripLength = StripLength)
+    {
+        // Marks that spread (foam) thin out from the start; the others hold, then fade over the last half.
+        TraceFading(ref pen, centre, up, width, color, lifetime, widening, stripLength, widening > 0f ? 1f : 0.5f);
+    }
+
+    private void TraceFading(ref MarkPen pen, Vector3 centre, Vector3 up, float width, Color color, float lifetime, float widening, float stripLength, float fade)
     {
         if (lifetime <= 0f)
         {
@@ -115,13 +124,13 @@ public sealed class GroundMarks
 
         var step = centre - pen.Centre;
         float gap = step.Length();
-        if (gap < StripLength)
+        if (gap < stripLength)
         {
             return;
         }
 
         var side = Vector3.Cross(up, step);
-        if (gap > MaxGap || side.LengthSquared() < 1e-8f)
+        if (gap > MathF.Max(MaxGap, stripLength * 3f) || side.LengthSquared() < 1e-8f)
         {
             pen.Centre = centre;
             pen.Across = Vector3.Zero;
@@ -136,6 +145,7 @@ public sealed class GroundMarks
             FromAcross = pen.Across == Vector3.Zero ? side : pen.Across,
             ToAcross = side,
             Widening = widening,
+            Fade = fade,
             Lifetime = lifetime,
             Color = color,
         });

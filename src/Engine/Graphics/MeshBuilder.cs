@@ -34,6 +34,12 @@ public sealed class MeshBuilder
     /// <summary>Where vertex <paramref name="index"/> is.</summary>
     public Vector3 PositionOf(int index) => positions[index];
 
+    /// <summary>Which way vertex <paramref name="index"/> faces.</summary>
+    public Vector3 NormalOf(int index) => normals[index];
+
+    /// <summary>Gives vertex <paramref name="index"/> other texture coordinates.</summary>
+    public void SetUv(int index, Vector2 uv) => uvs[index] = uv;
+
     public void AddTriangle(int a, int b, int c)
     {
         indices.Add(a);

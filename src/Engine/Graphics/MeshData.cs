@@ -57,6 +57,9 @@ public sealed class MeshData
     /// </summary>
     public Vector3[]? Light { get; internal set; }
 
+    /// <summary>A merged model's own colour at each vertex, multiplying the material's (which is then white); null for other meshes.</summary>
+    public Color[]? Paint { get; internal set; }
+
     /// <summary>The share of each vertex's <see cref="Light"/> that comes from the sun: what a shadow takes away.</summary>
     public float[]? SunShare { get; internal set; }
 

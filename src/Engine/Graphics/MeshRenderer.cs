@@ -91,6 +91,9 @@ public sealed class MeshRenderer : Behaviour
         set { isStatic = value; Version++; }
     }
 
+    /// <summary>The model whose merged meshes draw this renderer; null while it draws by itself.</summary>
+    internal MergedModel? MergedInto { get; set; }
+
     /// <summary>Bumped when the mesh, material choice, visibility or static flag changes.</summary>
     internal int Version { get; private set; }
 

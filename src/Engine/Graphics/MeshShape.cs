@@ -27,6 +27,18 @@ public enum MeshShape
     /// <summary>An upright cone, base 1 m across at the bottom, tip at the top.</summary>
     Cone,
 
+    /// <summary>A 1 m cube with its edges and corners cut at a slant (a tenth of each side): bodies that catch the light along their edges.</summary>
+    Bevel,
+
+    /// <summary>
+    /// A wheel arch: the upper half of a ring round the x axis through the origin, 1 m across, its band a tenth
+    /// of that thick, 1 m wide along x. Placed at a wheel's centre and scaled like the wheel, it hoods the tyre.
+    /// </summary>
+    Arch,
+
+    /// <summary>A flat five-pointed star facing up like the plane, 1 m across, pointing to +z: a marking to lay on a panel.</summary>
+    Star,
+
     /// <summary>The renderer's own <see cref="MeshRenderer.CustomMesh"/>.</summary>
     Custom,
 }

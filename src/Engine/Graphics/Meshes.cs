@@ -22,6 +22,9 @@ public static class Meshes
         new(() => WithDetail(s => Capsule(s.Sides, s.QuarterSteps), roundEnds: true)),
         new(() => Wedge()),
         new(() => WithDetail(s => Cone(s.Sides), roundEnds: false)),
+        new(() => Bevel()),
+        new(() => Arch()),
+        new(() => Star()),
     ];
 
     /// <summary>The shared, read-only mesh of a built-in shape; round shapes carry their coarser versions in <see cref="MeshData.Detail"/>.</summary>
@@ -86,6 +89,157 @@ public static class Meshes
         b.AddVertex(new(-h, h, h), -Vector3.UnitX, new(0, 0));
         b.AddTriangle(l, l + 1, l + 2);
         return b.Build("Wedge");
+    }
+
+    /// <summary>
+    /// A cube whose twelve edges are cut by flat strips and eight corners by triangles, <paramref name="cut"/> of
+    /// the side in from each face: a lit edge reads at a distance where a sharp one vanishes.
+    /// </summary>
+    public static MeshData Bevel(float cut = 0.1f)
+    {
+        var b = new MeshBuilder();
+        const float h = 0.5f;
+        float i = h - cut;
+        Span<Vector3> pts = stackalloc Vector3[4];
+        // The six faces, shrunk by the cut.
+        for (int axis = 0; axis < 3; axis++)
+        {
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var n = Axis(axis) * sign;
+                var (u, v) = (Axis((axis + 1) % 3), Axis((axis + 2) % 3));
+                pts[0] = (n * h) + (u * i) + (v * i);
+                pts[1] = (n * h) - (u * i) + (v * i);
+                pts[2] = (n * h) - (u * i) - (v * i);
+                pts[3] = (n * h) + (u * i) - (v * i);
+                Face(b, pts, n);
+            }
+        }
+
+        // The twelve edge strips, between two faces' cut edges.
+        for (int axis = 0; axis < 3; axis++)
+        {
+            var along = Axis(axis);
+            var (u, v) = (Axis((axis + 1) % 3), Axis((axis + 2) % 3));
+            for (int su = -1; su <= 1; su += 2)
+            {
+                for (int sv = -1; sv <= 1; sv += 2)
+                {
+                    pts[0] = (u * su * h) + (v * sv * i) + (along * i);
+                    pts[1] = (u * su * h) + (v * sv * i) - (along * i);
+                    pts[2] = (u * su * i) + (v * sv * h) - (along * i);
+                    pts[3] = (u * su * i) + (v * sv * h) + (along * i);
+                    Face(b, pts, Vector3.Normalize((u * su) + (v * sv)));
+                }
+            }
+        }
+
+        // The eight corner triangles.
+        for (int c = 0; c < 8; c++)
+        {
+            var s = new Vector3((c & 1) == 0 ? -1 : 1, (c & 2) == 0 ? -1 : 1, (c & 4) == 0 ? -1 : 1);
+            pts[0] = s * new Vector3(h, i, i);
+            pts[1] = s * new Vector3(i, h, i);
+            pts[2] = s * new Vector3(i, i, h);
+            Face(b, pts[..3], Vector3.Normalize(s));
+        }
+
+        return b.Build("Bevel");
+    }
+
+    /// <summary>
+    /// The upper half of a ring round the x axis: outer radius 0.5, the band 0.1 thick, 1 m along x. Its
+    /// underside is left open: it faces the tyre inside the body, where no camera looks.
+    /// </summary>
+    public static MeshData Arch(int steps = 6)
+    {
+        var b = new MeshBuilder();
+        const float outer = 0.5f, inner = 0.4f, h = 0.5f;
+        Vector3 At(float r, float a, float x) => new(x, r * MathF.Sin(a), r * MathF.Cos(a));
+        Span<Vector3> pts = stackalloc Vector3[4];
+        for (int k = 0; k < steps; k++)
+        {
+            float a0 = MathF.PI * k / steps, a1 = MathF.PI * (k + 1) / steps, mid = (a0 + a1) / 2f;
+            var radial = new Vector3(0f, MathF.Sin(mid), MathF.Cos(mid));
+            pts[0] = At(outer, a0, h);
+            pts[1] = At(outer, a0, -h);
+            pts[2] = At(outer, a1, -h);
+            pts[3] = At(outer, a1, h);
+            Face(b, pts, radial);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                pts[0] = At(outer, a0, side * h);
+                pts[1] = At(outer, a1, side * h);
+                pts[2] = At(inner, a1, side * h);
+                pts[3] = At(inner, a0, side * h);
+                Face(b, pts, Vector3.UnitX * side);
+            }
+        }
+
+        // The two ends, flat on the axle's level.
+        for (int end = 0; end < 2; end++)
+        {
+            float a = end * MathF.PI;
+            pts[0] = At(outer, a, h);
+            pts[1] = At(outer, a, -h);
+            pts[2] = At(inner, a, -h);
+            pts[3] = At(inner, a, h);
+            Face(b, pts, -Vector3.UnitY);
+        }
+
+        return b.Build("Arch");
+    }
+
+    /// <summary>A flat five-pointed star facing up, like the plane: points 0.5 m from the centre, notches at 0.2 m, the first towards +z.</summary>
+    public static MeshData Star()
+    {
+        var b = new MeshBuilder();
+        const int points = 5;
+        const float tip = 0.5f, notch = 0.2f;
+        int centre = b.AddVertex(Vector3.Zero, Vector3.UnitY, new Vector2(0.5f, 0.5f));
+        for (int k = 0; k < points * 2; k++)
+        {
+            float a = MathF.PI * k / points, r = k % 2 == 0 ? tip : notch;
+            var p = new Vector3(r * MathF.Sin(a), 0f, r * MathF.Cos(a));
+            b.AddVertex(p, Vector3.UnitY, new Vector2(0.5f + p.X, 0.5f - p.Z));
+        }
+
+        for (int k = 0; k < points * 2; k++)
+        {
+            // Angle grows from +z towards +x, so centre, this point, the next face up by the cross product.
+            int p = centre + 1 + k, q = centre + 1 + ((k + 1) % (points * 2));
+            b.AddTriangle(centre, p, q);
+        }
+
+        return b.Build("Star");
+    }
+
+    private static Vector3 Axis(int i) => i switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+
+    /// <summary>A flat convex face (three or four corners in order round it), wound to face along <paramref name="normal"/>.</summary>
+    private static void Face(MeshBuilder b, ReadOnlySpan<Vector3> corners, Vector3 normal)
+    {
+        int first = b.VertexCount;
+        var cross = Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]);
+        bool flip = Vector3.Dot(cross, normal) < 0f;
+        var u = MathF.Abs(normal.Y) > 0.7f ? Vector3.UnitX : Vector3.UnitY;
+        var w = Vector3.Cross(normal, u);
+        foreach (var c in corners)
+        {
+            b.AddVertex(c, normal, new Vector2(0.5f + Vector3.Dot(c, Vector3.Normalize(w)), 0.5f - Vector3.Dot(c, u)));
+        }
+
+        for (int k = 1; k + 1 < corners.Length; k++)
+        {
+            if (flip)
+            {
+                b.AddTriangle(first, first + k + 1, first + k);
+            }
+            else
+            {
+                b.AddTriangle(first, first + k, first + k + 1);
+            }
+        }
     }
 
     /// <summary>An upright cylinder with <paramref name="sides"/> sides round its axis.</summary>

@@ -19,6 +19,7 @@ public sealed class Rendering
     internal readonly List<Camera> Cameras = new();
     internal readonly List<Light> Lights = new();
     internal readonly List<MeshRenderer> Renderers = new();
+    internal readonly List<MergedModel> Models = new();
     internal readonly List<ParticleSystem> ParticleSystems = new();
 
     internal Rendering(EngineRuntime runtime)
@@ -176,6 +177,7 @@ public sealed class Rendering
             case Camera cam: Cameras.Add(cam); break;
             case Light l: Lights.Add(l); break;
             case ParticleSystem p: ParticleSystems.Add(p); break;
+            case MergedModel m: Models.Add(m); break;
         }
     }
 
@@ -187,6 +189,7 @@ public sealed class Rendering
             case Camera cam: Cameras.Remove(cam); break;
             case Light l: Lights.Remove(l); break;
             case ParticleSystem p: ParticleSystems.Remove(p); break;
+            case MergedModel m: Models.Remove(m); ModelMerges.ReleaseAll(m); break;
         }
     }
 

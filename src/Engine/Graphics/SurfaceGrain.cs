@@ -142,7 +142,7 @@ public static class SurfaceGrain
     }
 
     /// <summary>Value noise that repeats over the unit square at every whole frequency: smooth, seamless.</summary>
-    private sealed class TileNoise(int seed)
+    internal sealed class TileNoise(int seed)
     {
         /// <summary>The noise at (u, v) with <paramref name="frequency"/> cells a repeat.</summary>
         public float At(float u, float v, int frequency)

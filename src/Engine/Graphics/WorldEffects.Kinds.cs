@@ -263,10 +263,10 @@ public sealed partial class WorldEffects
         {
             Position = at + (JitterBall() * (size * 0.1f)),
             Velocity = (JitterBall() * 0.3f) + (Vector3.UnitY * 0.2f),
-            Lifetime = 1.8f + (0.6f * Random.NextSingle()),
-            Size = size * 0.6f,
-            EndSize = size * 2.6f,
-            Color = new Color(0.78f, 0.78f, 0.76f, 0.5f),
+            Lifetime = 2f + (0.8f * Random.NextSingle()),
+            Size = size * 0.9f,
+            EndSize = size * 3.6f,
+            Color = new Color(0.8f, 0.8f, 0.78f, 0.7f),
             EndColor = new Color(0.85f, 0.85f, 0.83f, 0f),
             Gravity = -0.2f,
             Drag = 0.8f,
@@ -288,7 +288,7 @@ public sealed partial class WorldEffects
     }
 
     /// <summary>Carries a trail of marks on (a skid on asphalt, foam behind a ship); see <see cref="GroundMarks.Trace"/>.</summary>
-    public void Mark(ref MarkPen pen, Vector3 centre, Vector3 up, float width, Color color, float lifetime, float widening = 0f)
+    public void Mark(ref MarkPen pen, Vector3 centre, Vector3 up, float width, Color color, float lifetime, float widening = 0f, float stripLength = GroundMarks.StripLength)
     {
         if (!On)
         {
@@ -296,6 +296,6 @@ public sealed partial class WorldEffects
             return;
         }
 
-        Marks.Trace(ref pen, centre, up, width, color, lifetime, widening);
+        Marks.Trace(ref pen, centre, up, width, color, lifetime, widening, stripLength);
     }
 }

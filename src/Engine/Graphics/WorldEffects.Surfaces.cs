@@ -32,6 +32,47 @@ public sealed partial class WorldEffects
         return SurfaceGrain.Kind.None;
     }
 
+    /// <summary>Farthest below a blast its debris looks for ground, metres.</summary>
+    private const float GroundSearch = 60f;
+
+    private readonly List<RaycastHit> groundHits = new(32);
+
+    /// <summary>
+    /// The height of the solid ground below <paramref name="at"/>, passing through <paramref name="except"/>
+    /// and whatever is below it (the wreck that is going up), for its debris to land on; far below when
+    /// there is none, so the debris falls out of sight.
+    /// </summary>
+    public float GroundBelow(Vector3 at, SceneObject? except = null)
+    {
+        var physics = runtime.Physics;
+        physics.RaycastAll(at + (Vector3.UnitY * 0.5f), -Vector3.UnitY, groundHits, GroundSearch);
+        for (int i = 0; i < groundHits.Count; i++)
+        {
+            var c = groundHits[i].Collider;
+            if (c is null || c.IsDestroyed || (except is not null && Within(c.Transform, except.Transform)))
+            {
+                continue;
+            }
+
+            return groundHits[i].Point.Y;
+        }
+
+        return at.Y - GroundSearch;
+    }
+
+    private static bool Within(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private MeshRenderer? TopPlaneAt(Vector3 p)
     {
         var batches = runtime.Rendering.Batches.Static;

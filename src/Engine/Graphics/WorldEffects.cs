@@ -104,13 +104,13 @@ public sealed partial class WorldEffects
     public ReadOnlySpan<EffectStreak> Streaks => streaks.AsSpan(0, streakCount);
 
     /// <summary>The effects' own random source, so spraying never moves the game's.</summary>
-    internal Random Random => random ??= new Random(unchecked((runtime.Seed * 92821) + 17));
+    public Random Random => random ??= new Random(unchecked((runtime.Seed * 92821) + 17));
 
     /// <summary>A number in [-1, 1).</summary>
-    internal float Jitter() => (Random.NextSingle() * 2f) - 1f;
+    public float Jitter() => (Random.NextSingle() * 2f) - 1f;
 
     /// <summary>A random direction within a ball of radius 1.</summary>
-    internal Vector3 JitterBall() => new(Jitter(), Jitter(), Jitter());
+    public Vector3 JitterBall() => new(Jitter(), Jitter(), Jitter());
 
     /// <summary>Adds one particle; false when effects are off or the pool of its look is full.</summary>
     public bool Spawn(EffectLook look, in EffectParticle p)

@@ -39,11 +39,17 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(EngineRuntime runtime)
     {
         this.runtime = runtime;
+        for (int i = 0; i < 4; i++)
+        {
+            spareCollisions.Push(new Collision());
+        }
+
         for (int i = 0; i < layerCollides.Length; i++)
         {
             layerCollides[i] = uint.MaxValue;
         }
 
+        WarmJitter();
         rayPre = RayPre;
         rayPost = RayPost;
         sweepPre = SweepPre;
@@ -112,16 +118,47 @@ public sealed partial class PhysicsWorld
     private World CreateWorld()
     {
         var w = new World { Gravity = gravity, SubstepCount = substeps };
-        GrowIslandPool(w);
         Rehearse(w);
         w.BroadPhaseFilter = new PairFilter(this);
         return w;
     }
 
+    private static int jitterWarmed;
+
     /// <summary>
-    /// Jitter's own lists (contacts, free tree nodes, pooled contact records) grow the first times a level
-    /// meets, wakes and removes things in play. A row of balls dropped on a slab far under the level, stepped
-    /// and removed before anything of the level is built, gives them that room while loading.
+    /// Once for the program, while the game starts: a world of its own goes through the rehearsal, so that
+    /// Jitter's contact and solver code is compiled before any mission (the first touch in play stalled a
+    /// frame for it), and Jitter's pools shared by all worlds get their room. It keeps the islands of
+    /// removed bodies and of merged groups in one stack that grows the first times it fills: a checkpoint
+    /// removed or two cars meeting in play would grow it.
+    /// </summary>
+    private static void WarmJitter()
+    {
+        if (Interlocked.Exchange(ref jitterWarmed, 1) != 0)
+        {
+            return;
+        }
+
+        using var w = new World();
+        Rehearse(w);
+        var made = new JBody[IslandPoolRoom];
+        for (int i = 0; i < made.Length; i++)
+        {
+            made[i] = w.CreateRigidBody();
+        }
+
+        foreach (var b in made)
+        {
+            w.Remove(b);
+        }
+    }
+
+    private const int IslandPoolRoom = 1024;
+
+    /// <summary>
+    /// A world's own lists (contacts, free tree nodes, waking and parting records) grow the first times a
+    /// level meets, wakes and removes things in play. A row of balls dropped on a slab far under the level,
+    /// stepped and removed before anything of the level is built, gives them that room while loading.
     /// </summary>
     private static void Rehearse(World w)
     {
@@ -153,34 +190,6 @@ public sealed partial class PhysicsWorld
 
     private const int RehearsalBalls = 64;
     private const float RehearsalDepth = -20000f;
-
-    private static int islandPoolGrown;
-
-    /// <summary>
-    /// Jitter keeps the islands of removed bodies and of merged groups in one pool for the whole program,
-    /// a stack that grows the first times it fills: a checkpoint removed or two cars meeting in play would
-    /// grow it. Bodies made and removed here once give it room for a whole level's worth.
-    /// </summary>
-    private static void GrowIslandPool(World w)
-    {
-        if (Interlocked.Exchange(ref islandPoolGrown, 1) != 0)
-        {
-            return;
-        }
-
-        var made = new JBody[IslandPoolRoom];
-        for (int i = 0; i < made.Length; i++)
-        {
-            made[i] = w.CreateRigidBody();
-        }
-
-        foreach (var b in made)
-        {
-            w.Remove(b);
-        }
-    }
-
-    private const int IslandPoolRoom = 1024;
 
     // ---- registration ------------------------------------------------------------------------------
 

@@ -145,16 +145,18 @@ public sealed partial class UiSystem
                 continue;
             }
 
-            graphicsScratch.Clear();
             n.Object.GetComponents(graphicsScratch);
             for (int k = graphicsScratch.Count - 1; k >= 0; k--)
             {
                 var g = graphicsScratch[k];
                 if (g.RaycastTarget && g.IsActiveAndEnabled)
                 {
+                    graphicsScratch.Clear(); // held over to the next frame, it would keep a scene that has gone
                     return g;
                 }
             }
+
+            graphicsScratch.Clear();
         }
 
         return null;

@@ -49,6 +49,7 @@ public sealed class Obstacles : Behaviour
         if (CompareTag("obstacle") && o.CompareTag("Player"))
         {
             Log.Info("player triggered " + (isAnimator ? "True" : "False"));
+            ShowCrash(o);
             Freeze(o);
             changeMaterial();
             if (SceneRefs.Missing(gpm))
@@ -129,6 +130,25 @@ public sealed class Obstacles : Behaviour
     }
 
     /// <summary>Physics stops moving the vehicle: its body (on the hit object or its nearest ancestor) turns kinematic.</summary>
+    /// <summary>Bits of this object and sparks fly where the vehicle meets it.</summary>
+    private void ShowCrash(SceneObject hit)
+    {
+        var fx = Runtime.Rendering.Effects;
+        if (!fx.On)
+        {
+            return;
+        }
+
+        var body = hit.GetComponentInParent<Rigidbody>();
+        var from = body?.Position ?? hit.Transform.Position;
+        var mine = Transform.Position;
+        var at = System.Numerics.Vector3.Lerp(from, mine, 0.6f);
+        at.Y = MathF.Max(from.Y, mine.Y) + 0.6f;
+        var heading = body is { } b && b.Velocity.LengthSquared() > 0.25f ? b.Velocity : mine - from;
+        var colour = (objectMaterial ?? GetComponent<MeshRenderer>()?.Material)?.Color ?? new Color(0.5f, 0.5f, 0.5f);
+        fx.Crash(at, heading, colour, fx.GroundBelow(at, body?.SceneObject));
+    }
+
     private static void Freeze(SceneObject hit)
     {
         var body = hit.GetComponentInParent<Rigidbody>();

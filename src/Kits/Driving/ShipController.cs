@@ -13,6 +13,7 @@ namespace Ironhaul.Kits.Driving;
 public sealed class ShipController : VehicleController
 {
     private readonly Vector3[] hullPoints = new Vector3[8];
+    private readonly ShipWake wake = new();
     private Rigidbody? body;
     private float speedKmh;
 
@@ -126,6 +127,17 @@ public sealed class ShipController : VehicleController
         float yawRate = body.AngularVelocity.Y;
         float step = TurnResponse * (MathF.PI / 180f) * dt;
         body.AddTorque(Vector3.UnitY * Math.Clamp(want - yawRate, -step, step), ForceMode.VelocityChange);
+    }
+
+    protected override void Update()
+    {
+        if (body == null || body!.IsKinematic || PointsInWater == 0)
+        {
+            wake.Lift();
+            return;
+        }
+
+        wake.Update(Transform, HullLength, HullWidth, CurrentWaterLevel, speedKmh / 3.6f, TopSpeedKmh / 3.6f, Time.DeltaTime);
     }
 
     private void Float(float water)

@@ -13,6 +13,8 @@ public class MeshesTests
         { MeshShape.Capsule, -0.5f, -1f, -0.5f, 0.5f, 1f, 0.5f },
         { MeshShape.Wedge, -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f },
         { MeshShape.Cone, -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f },
+        { MeshShape.Bevel, -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f },
+        { MeshShape.Arch, -0.5f, 0f, -0.5f, 0.5f, 0.5f, 0.5f },
     };
 
     [Theory]
@@ -31,6 +33,13 @@ public class MeshesTests
             var face = Vector3.Cross(b - a, c - a);
             Assert.True(face.LengthSquared() > 1e-12f, $"{shape} triangle {i / 3} is degenerate");
             var centroid = (a + b + c) / 3f;
+            if (shape == MeshShape.Arch)
+            {
+                // The arch's band is solid round its middle line, a half circle 0.45 m out from the axle.
+                float angle = Math.Clamp(MathF.Atan2(centroid.Y, centroid.Z), 0.1f, MathF.PI - 0.1f);
+                inside = new Vector3(0f, 0.45f * MathF.Sin(angle), 0.45f * MathF.Cos(angle));
+            }
+
             Assert.True(Vector3.Dot(face, centroid - inside) > 0f, $"{shape} triangle {i / 3} faces inwards");
             foreach (int v in new[] { mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2] })
             {
@@ -40,13 +49,15 @@ public class MeshesTests
         }
     }
 
-    [Fact]
-    public void Plane_is_one_metre_flat_and_faces_up()
+    [Theory]
+    [InlineData(MeshShape.Plane, 0.5f, 0.5f)]
+    [InlineData(MeshShape.Star, 0.4755f, 0.4045f)]
+    public void Flat_shapes_lie_level_and_face_up(MeshShape shape, float halfWidth, float back)
     {
-        var mesh = Meshes.Get(MeshShape.Plane);
+        var mesh = Meshes.Get(shape);
         var (min, max) = mesh.Bounds();
-        AssertNear(new Vector3(-0.5f, 0f, -0.5f), min);
-        AssertNear(new Vector3(0.5f, 0f, 0.5f), max);
+        AssertNear(new Vector3(-halfWidth, 0f, -back), min);
+        AssertNear(new Vector3(halfWidth, 0f, 0.5f), max);
         for (int i = 0; i < mesh.Indices.Length; i += 3)
         {
             Vector3 a = mesh.Positions[mesh.Indices[i]], b = mesh.Positions[mesh.Indices[i + 1]], c = mesh.Positions[mesh.Indices[i + 2]];

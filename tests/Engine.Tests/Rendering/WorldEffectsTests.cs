@@ -4,9 +4,9 @@ namespace Ironhaul.Engine.Tests.Rendering;
 
 public class WorldEffectsTests
 {
-    private static (Harness, WorldEffects) Make(bool effects = true)
+    private static (Harness, WorldEffects) Make(bool effects = true, float frameTime = 0.05f)
     {
-        var h = new Harness(frameTime: 0.05f, components: TestComponents.All);
+        var h = new Harness(frameTime: frameTime, components: TestComponents.All);
         h.NewScene();
         h.Runtime.Rendering.Quality = new GraphicsSettings { Effects = effects };
         return (h, h.Runtime.Rendering.Effects);
@@ -177,5 +177,44 @@ public class WorldEffectsTests
         h.Tick();
         h.Runtime.Rendering.Batches.Update();
         Assert.Equal(SurfaceGrain.Kind.Grass, fx.SurfaceUnder(new Vector3(10, 0, 0), collider, out _));
+    }
+
+    [Fact]
+    public void A_tracer_streaks_along_its_flight_and_a_jump_draws_nothing_across_the_gap()
+    {
+        var (h, fx) = Make(frameTime: 1f / 60f);
+        var round = h.Create("Round");
+        var trail = round.AddComponent<EffectTrail>();
+        for (int i = 0; i < 5; i++)
+        {
+            round.Transform.Position = new Vector3(0, 5, i * 2f);
+            h.Tick();
+        }
+
+        var streaks = fx.Streaks.ToArray();
+        Assert.NotEmpty(streaks);
+        Assert.All(streaks, s => Assert.InRange(Vector3.Distance(s.From, s.To), 1.9f, 2.1f));
+        Assert.Equal(8f, streaks.Max(s => s.To.Z), 3);
+
+        // Put aside far away, then fired again: no streak joins the two places.
+        round.Transform.Position = new Vector3(0, -20000, 0);
+        h.Tick();
+        round.Transform.Position = new Vector3(50, 5, 0);
+        h.Tick();
+        Assert.All(fx.Streaks.ToArray(), s => Assert.True(Vector3.Distance(s.From, s.To) < EffectTrail.MaxStep));
+
+        // A rocket's trail: smoke puffs spaced along its way, and the motor's glow.
+        var rocket = h.Create("Rocket").AddComponent<EffectTrail>();
+        rocket.Kind = TrailKind.Smoke;
+        rocket.Spacing = 1f;
+        for (int i = 0; i <= 10; i++)
+        {
+            rocket.Transform.Position = new Vector3(100, 10, i);
+            h.Tick();
+        }
+
+        var smoke = fx.Particles(EffectLook.Smoke).ToArray();
+        Assert.InRange(smoke.Length, 9, 11);
+        Assert.Contains(fx.Particles(EffectLook.Glow).ToArray(), p => Vector3.Distance(p.Position, new Vector3(100, 10, 10)) < 0.5f);
     }
 }

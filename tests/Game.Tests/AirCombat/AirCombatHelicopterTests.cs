@@ -39,12 +39,10 @@ public sealed class AirCombatHelicopterTests
 
         Assert.NotEqual(before, barrel.LocalRotation);
 
-        // The flash and the casing come out at the gun (from its pool, made ready when it started).
+        // The flash shows at the gun and the casing comes out there (from its pool, made ready when it started).
         var at = f.Player.Transform.Position;
-        foreach (var name in (string[])["muzzle_flash(Clone)", "shell_casing(Clone)"])
-        {
-            Assert.Contains(f.H.Runtime.ActiveScene.AllObjects(), o => o.Name == name && o.ActiveInHierarchy && Vector3.Distance(o.Transform.Position, at) < 6f);
-        }
+        Assert.Contains(f.H.Runtime.Rendering.Effects.Particles(EffectLook.Glow).ToArray(), p => Vector3.Distance(p.Position, at) < 6f);
+        Assert.Contains(f.H.Runtime.ActiveScene.AllObjects(), o => o.Name == "shell_casing(Clone)" && o.ActiveInHierarchy && Vector3.Distance(o.Transform.Position, at) < 6f);
     }
 
     [Fact]
@@ -52,11 +50,12 @@ public sealed class AirCombatHelicopterTests
     {
         var f = new ArenaFixture();
         var first = f.Player;
+        var wreck = first.Transform.Position;
         first.GetComponent<PlayerDamageManager>()!.ApplyDamage(1000);
         f.H.Tick();
 
         Assert.True(first.IsDestroyed);
-        Assert.Contains(f.H.Runtime.ActiveScene.AllObjects(), o => o.Name == "heli_explosion(Clone)");
+        Assert.Contains(f.H.Runtime.Rendering.Effects.Particles(EffectLook.Debris).ToArray(), p => Vector3.Distance(p.Position, wreck) < 15f);
         Assert.True(f.Hud.PlayerLostView!.ActiveSelf);
         Assert.StartsWith("HELICOPTER DESTROYED", f.Hud.PlayerLostText!.Value, StringComparison.Ordinal);
         Assert.Equal("LIVES 2", f.Hud.LivesView!.Value);

@@ -201,8 +201,9 @@ public sealed class Level10Tests
         Assert.Equal(hp.HP.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.HpValueText!.Value);
         Assert.True(hud.EnemyRadarAlarm!.ActiveSelf);
 
-        Assert.True(f.H.RunUntil(() => chinook.IsDestroyed, 120f), $"still flying with {hp.HP} hit points");
-        Assert.Contains(f.H.Runtime.ActiveScene.AllObjects(), o => o.Name == "heli_explosion(Clone)");
+        var wreck = Vector3.Zero;
+        Assert.True(f.H.RunUntil(() => { wreck = chinook.IsDestroyed ? wreck : chinook.Transform.Position; return chinook.IsDestroyed; }, 120f), $"still flying with {hp.HP} hit points");
+        Assert.Contains(f.H.Runtime.Rendering.Effects.Particles(EffectLook.Debris).ToArray(), p => Vector3.Distance(p.Position, wreck) < 20f);
         Assert.False(hud.PlayerUI!.ActiveSelf);
         Assert.True(hud.PlayerLostView!.ActiveSelf);
         Assert.StartsWith("HELICOPTER DESTROYED", hud.PlayerLostText!.Value, StringComparison.Ordinal);
@@ -256,6 +257,16 @@ public sealed class Level10Tests
         Assert.Contains("DP Complete", f.H.Log.Texts);
         Assert.True(f.Gpm.levelCompletePanel!.ActiveSelf);
         Assert.Equal(11, GameConstants.activeLevel);
+    }
+
+    [Fact]
+    public void The_overview_draws_the_route_from_the_motor_pool_through_the_gates_to_the_base()
+    {
+        var f = new GamePlaySceneFixture(10);
+        var (points, end) = LevelOverview.Route(f.Find("Levels/Level10"));
+        var gates = f.Find("Levels/Level10/Route").Transform.Children.Select(c => c.Position);
+        Assert.Equal([f.Find("Levels/Level10/MotorPool/Pickup").Transform.Position, .. gates], points);
+        Assert.Equal(f.Find("Levels/Level10/ArmyBase/End").Transform.Position, end);
     }
 
     [Fact]

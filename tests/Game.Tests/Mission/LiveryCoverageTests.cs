@@ -22,7 +22,7 @@ public sealed class LiveryCoverageTests
         Assert.True(livery.Find("Look1")!.SceneObject.ActiveInHierarchy);
 
         var panels = root.GetComponentsInChildren<MeshRenderer>()
-            .Where(m => m.Color == body.Color && m.Mesh is MeshShape.Box or MeshShape.Wedge && !m.Transform.IsChildOf(livery))
+            .Where(m => m.Color == body.Color && m.Mesh is MeshShape.Box or MeshShape.Wedge or MeshShape.Bevel && !m.Transform.IsChildOf(livery))
             .ToList();
         Assert.NotEmpty(panels);
         foreach (var panel in panels)

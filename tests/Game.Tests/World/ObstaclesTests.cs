@@ -34,6 +34,12 @@ public sealed class ObstaclesTests
         Assert.Contains("player triggered False", f.H.Log.Texts);
         Assert.True(player.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(f.Gpm.crashSound!.IsPlaying);
+
+        // Bits of the cone, in its own colour, fly from between the two; no fire.
+        var fx = f.Runtime.Rendering.Effects;
+        var between = System.Numerics.Vector3.Lerp(player.Transform.Position, cone.Transform.Position, 0.5f);
+        Assert.Contains(fx.Particles(EffectLook.Debris).ToArray(), p => p.Color == Color.White && System.Numerics.Vector3.Distance(p.Position, between) < 4f);
+        Assert.All(fx.Particles(EffectLook.Glow).ToArray(), p => Assert.True(p.Gravity > 0f, "sparks fall; a fireball would rise"));
         Assert.Same(obstacle.materialToRender, cone.GetComponent<MeshRenderer>()!.Material);
         f.H.Advance(0.55f);
         Assert.Same(obstacle.objectMaterial, cone.GetComponent<MeshRenderer>()!.Material);

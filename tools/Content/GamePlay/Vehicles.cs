@@ -95,7 +95,22 @@ public static class Vehicles
 
         string colour = (string)Renderer(body)!.Get<J>("fields")["Color"]!;
 
-        bool IsPanel(J o) => Renderer(o) is { } r && (string)r.Get<J>("fields")["Color"]! == colour && MeshOf(r) is "Box" or "Wedge";
+        bool IsPanel(J o) => Renderer(o) is { } r && (string)r.Get<J>("fields")["Color"]! == colour && MeshOf(r) is "Box" or "Wedge" or "Bevel";
+
+        // A camouflaged panel's shell wears the same pattern in the chosen paint.
+        J Shell(J panel, string paint)
+        {
+            var fields = Renderer(panel)!.Get<J>("fields");
+            var mesh = Mesh(paint, MeshOf(Renderer(panel)!));
+            if (fields.Find<string>("Texture") is { } texture)
+            {
+                var shellFields = mesh.Get<J>("fields");
+                shellFields["Texture"] = texture;
+                shellFields["TextureScale"] = fields.Find<List<object?>>("TextureScale");
+            }
+
+            return mesh;
+        }
 
         List<J> Shells(J o, string paint)
         {
@@ -105,7 +120,7 @@ public static class Vehicles
                 if (IsPanel(c))
                 {
                     var scale = (Vec(c, "scale") ?? [1, 1, 1]).Select(v => (v * 1.012) + 0.01).ToArray();
-                    output.Add(Obj(c.Name(), Vec(c, "position") ?? [0, 0, 0], Vec(c, "rotation"), scale, comps: [Mesh(paint, MeshOf(Renderer(c)!))]));
+                    output.Add(Obj(c.Name(), Vec(c, "position") ?? [0, 0, 0], Vec(c, "rotation"), scale, comps: [Shell(c, paint)]));
                 }
                 else if (!(c.Find<List<object?>>("components") ?? []).Cast<J>().Any(k => (string)k["type"]! == nameof(VehicleWheel)))
                 {
@@ -143,7 +158,9 @@ public static class Vehicles
         if (looks is not null)
         {
             var paths = L(looks.Select((_, i) => (object?)Ref($"Vehicles/{v.Name}/Livery/Look{i + 1}")));
-            kids.Add(Obj("Livery", comps: [Comp<LoadPlayer>((nameof(LoadPlayer.isMaterial), false), (nameof(LoadPlayer.objectsToRender), paths))], children: looks));
+            // The switch sits beside the shells rather than over them, so the vehicle's merged model takes the shells in.
+            var picker = Obj("Picker", comps: [Comp<LoadPlayer>((nameof(LoadPlayer.isMaterial), false), (nameof(LoadPlayer.objectsToRender), paths))]);
+            kids.Add(Obj("Livery", children: [.. looks, picker]));
         }
 
         var o = Obj(v.Name, Parking(index), tag: "Player", active: false, children: kids, template: v.Template);

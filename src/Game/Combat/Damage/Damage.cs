@@ -80,7 +80,7 @@ public sealed class Damage : DamageBase
     /// <summary>Leaves the effect, blasts when explosive and removes the projectile at the end of the frame.</summary>
     public void Active()
     {
-        if (Effect != null)
+        if (Effect != null && !EffectBurst.Place(Runtime, Effect, Transform.Position, Transform.Rotation))
         {
             if (Pooled)
             {

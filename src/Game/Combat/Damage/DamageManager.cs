@@ -71,9 +71,14 @@ public class DamageManager : Behaviour
             Runtime.Audio.PlayClipAtPoint(CombatSounds.Explosion, Transform.Position, 1f, minDistance: CombatSounds.BlastReach * 2f);
         }
 
+        // A blast that is only a burst plays from its template: a copy of it per death was garbage.
         if (Effect != null)
         {
-            Instantiate(Effect, Transform.Position, Transform.Rotation);
+            if (!EffectBurst.Place(Runtime, Effect, Transform.Position, Transform.Rotation, SceneObject))
+            {
+                Instantiate(Effect, Transform.Position, Transform.Rotation);
+            }
+
             Effect = null;
         }
 

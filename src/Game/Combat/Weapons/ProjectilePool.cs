@@ -31,8 +31,8 @@ internal sealed class ProjectilePool
     private readonly EngineRuntime runtime;
     private readonly List<Shelf> shelves = new();
     private readonly Dictionary<SceneObject, Copy> copies = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SceneObject> spentThisFrame = new();
-    private readonly List<(SceneObject Effect, float Due)> effectsOut = new();
+    private readonly List<SceneObject> spentThisFrame = new(32); // room from the start: the first hits in a fight grow nothing
+    private readonly List<(SceneObject Effect, float Due)> effectsOut = new(64);
 
     public ProjectilePool(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -94,6 +94,12 @@ internal sealed class ProjectilePool
             foreach (var w in copy.Weapons)
             {
                 w.Parked = true;
+            }
+
+            // A copy made ahead bursts when it is first taken, not on its parking spot.
+            foreach (var b in copy.Bursts)
+            {
+                b.Held = true;
             }
 
             Return(made);
@@ -276,6 +282,14 @@ internal sealed class ProjectilePool
     /// <summary>Particle systems that start on their own start again, as on a new copy.</summary>
     private static void Replay(Copy copy)
     {
+        foreach (var b in copy.Bursts)
+        {
+            if (b != null)
+            {
+                b.Play();
+            }
+        }
+
         foreach (var p in copy.Particles)
         {
             if (p != null && p.PlayOnAwake)
@@ -293,6 +307,7 @@ internal sealed class ProjectilePool
             Shelf = shelf;
             Spot = spot;
             Particles = made.GetComponentsInChildren<ParticleSystem>().ToArray();
+            Bursts = made.GetComponentsInChildren<EffectBurst>().ToArray();
             Weapons = made.GetComponentsInChildren<BaseWeapon>().ToArray();
             Bodies = made.GetComponentsInChildren<Rigidbody>().ToArray();
 
@@ -306,6 +321,8 @@ internal sealed class ProjectilePool
         public Vector3 Spot { get; }
 
         public ParticleSystem[] Particles { get; }
+
+        public EffectBurst[] Bursts { get; }
 
         public BaseWeapon[] Weapons { get; }
 

@@ -44,7 +44,15 @@ public sealed partial class WeaponLauncher
             currentOuter = currentOuter + 1 >= MissileOuter.Length ? 0 : currentOuter + 1;
         }
 
-        if (Muzzle != null)
+        if (Muzzle == null)
+        {
+            // A gun given no flash of its own flashes the stock way.
+            if (Missile != null && Missile.GetComponent<MoverBullet>() is not null)
+            {
+                Runtime.Rendering.Effects.MuzzleFlash(position, Vector3.Transform(Vector3.UnitZ, rotation), 0.6f);
+            }
+        }
+        else if (!EffectBurst.Place(Runtime, Muzzle, position, rotation))
         {
             // A gun flashes ten times a second: the flashes come from the pool like the rounds.
             pool ??= new ProjectilePool(Runtime);
@@ -160,13 +168,13 @@ public sealed partial class WeaponLauncher
         int copies = WarmRounds * Math.Max(NumBullet, 1);
         pool ??= new ProjectilePool(Runtime);
         pool.Warm(Missile, copies, copy => Ready(copy));
-        if (Missile.GetComponent<Damage>() is { Effect: { } effect } && effect != null)
+        if (Missile.GetComponent<Damage>() is { Effect: { } effect } && effect != null && !EffectBurst.IsOnlyBurst(effect))
         {
             pool.Warm(effect, copies, static _ => { });
         }
 
         // Flashes and casings too: a casing lives longer than a round's gap, so a burst keeps many out.
-        if (Muzzle != null)
+        if (Muzzle != null && !EffectBurst.IsOnlyBurst(Muzzle))
         {
             pool.Warm(Muzzle, WarmRounds, static _ => { });
         }

@@ -59,7 +59,11 @@ public sealed class TurretTemplateTests
 
         f.H.Tick();
         Assert.True(turret.IsDestroyed);
-        Assert.Contains(f.H.Scene.AllObjects(), o => o.Name == "explosion(Clone)");
+        // The wreck goes up in fire, smoke and debris, played without a copy of the blast.
+        var fx = f.Runtime.Rendering.Effects;
+        Assert.Contains(fx.Particles(EffectLook.Debris).ToArray(), p => Vector3.Distance(p.Position, Vector3.Zero) < 15f);
+        Assert.Contains(fx.Particles(EffectLook.Smoke).ToArray(), p => Vector3.Distance(p.Position, Vector3.Zero) < 8f && p.Lifetime > 2f);
+        Assert.DoesNotContain(f.H.Scene.AllObjects(), o => o.Name == "explosion(Clone)");
         Assert.Empty(f.H.Errors);
     }
 

@@ -1,0 +1,81 @@
+namespace Ironhaul.Engine.Graphics;
+
+/// <summary>
+/// Pictures made in code that a material names like a texture file: "made/camouflage" and the others
+/// below. Each is grey, so the material's colour tints it (a desert livery gives sand camouflage, a night
+/// one blue), tiles without a seam and is 256 px square; the backend makes the smaller versions.
+/// </summary>
+public static class PaintPatterns
+{
+    /// <summary>Pixels along a side.</summary>
+    public const int Size = 256;
+
+    /// <summary>Three-tone blotches: the paint's own shade, a darker one and a near-black, blotches about half a metre across at a quarter of a repeat a metre.</summary>
+    public const string Camouflage = "made/camouflage";
+
+    /// <summary>Rows of overlapping roof tiles, eight rows and eight tiles a repeat.</summary>
+    public const string RoofTiles = "made/roof-tiles";
+
+    /// <summary>Corrugated sheet: sixteen ribs a repeat, upright when laid up a wall.</summary>
+    public const string Corrugated = "made/corrugated";
+
+    /// <summary>The picture named <paramref name="name"/>, RGBA row by row, or null when no such picture is made here.</summary>
+    public static byte[]? Pixels(string name) => name switch
+    {
+        Camouflage => Make(CamouflageAt),
+        RoofTiles => Make(RoofTileAt),
+        Corrugated => Make(CorrugatedAt),
+        _ => null,
+    };
+
+    private static readonly SurfaceGrain.TileNoise Noise = new(23);
+
+    private static byte[] Make(Func<float, float, float> shade)
+    {
+        var pixels = new byte[Size * Size * 4];
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                byte v = Color.ToByte(shade(x / (float)Size, y / (float)Size));
+                int i = ((y * Size) + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = v;
+                pixels[i + 3] = 255;
+            }
+        }
+
+        return pixels;
+    }
+
+    private static float CamouflageAt(float u, float v)
+    {
+        // Two fields of soft noise, thresholded into blotches with crisp edges: the paint, a mid tone over it, dark patches over both.
+        float mid = (0.65f * Noise.At(u, v, 8)) + (0.35f * Noise.At(u + 0.37f, v + 0.11f, 16));
+        float dark = (0.6f * Noise.At(v + 0.5f, u + 0.21f, 7)) + (0.4f * Noise.At(u + 0.7f, v + 0.3f, 18));
+        float grain = 0.04f * (Noise.At(u, v, 128) - 0.5f);
+        float tone = dark > 0.6f ? 0.42f : mid > 0.52f ? 0.7f : 1f;
+        return tone + grain;
+    }
+
+    private static float RoofTileAt(float u, float v)
+    {
+        float row = v * 8f;
+        int r = (int)MathF.Floor(row);
+        float across = (u * 8f) + (r % 2 == 0 ? 0f : 0.5f);
+        float inRow = row - r, inTile = across - MathF.Floor(across);
+        // Each tile darkens towards the row above, where the next row laps over it; a dark gap between tiles.
+        float shade = 0.95f - (0.3f * (1f - inRow));
+        if (inTile < 0.04f || inTile > 0.96f || inRow > 0.94f)
+        {
+            shade = 0.45f;
+        }
+
+        return shade + (0.12f * (Noise.At(u, v, 32) - 0.5f));
+    }
+
+    private static float CorrugatedAt(float u, float v)
+    {
+        float rib = 0.5f + (0.5f * MathF.Cos(MathF.Tau * u * 16f));
+        return 0.62f + (0.33f * rib) + (0.08f * (Noise.At(u, v, 16) - 0.5f));
+    }
+}
