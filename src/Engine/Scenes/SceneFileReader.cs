@@ -474,6 +474,12 @@ internal sealed partial class SceneFileReader
                 throw Error(targetPath, "overrides." + ov.Name, "expected an object of field values");
             }
 
+            // Copies of a template share its renderers' materials: one copy's new look must not repaint the others.
+            if (c is Graphics.MeshRenderer renderer)
+            {
+                renderer.Material = renderer.Material.Clone();
+            }
+
             pending.Add(new PendingFields(c, targetPath, ov.Value));
         }
     }
