@@ -172,9 +172,12 @@ internal static class Soak
         {
             // Against the first full minute: the first holds the start-up, when memory is still filling.
             long first = rssByMinute.Count > 2 ? rssByMinute.ElementAt(1).Value : rssByMinute.First().Value;
-            long last = rssByMinute.Last().Value;
+            // The last whole minute: the few seconds after the deadline hold the quit, when memory is being given back.
+            int wholeMinutes = (int)clock.Elapsed.TotalMinutes;
+            var whole = rssByMinute.Where(kv => kv.Key < wholeMinutes).ToList();
+            long last = whole.Count > 0 ? whole[^1].Value : rssByMinute.Last().Value;
             Console.WriteLine("  peak resident memory per minute (MB): " + string.Join(" ", rssByMinute.Select(kv => (kv.Value / (1024 * 1024)).ToString(CultureInfo.InvariantCulture))));
-            Console.WriteLine($"  last minute vs the first after start-up: {(last - first) * 100.0 / first:+0.0;-0.0} %");
+            Console.WriteLine($"  last whole minute ({last / (1024 * 1024)} MB) vs the first after start-up ({first / (1024 * 1024)} MB): {(last - first) * 100.0 / first:+0.0;-0.0} %");
         }
 
         if (managedByMinute.Count > 0)

@@ -62,6 +62,7 @@ public sealed partial class EngineRuntime
         }
 
         Assets = new AssetRegistry();
+        SceneFiles = options.SceneFiles;
         Templates = new TemplateLibrary(this);
         KeepAliveScene = new Scene(this, "KeepAlive", -1) { IsLoaded = true };
         InitSubsystems();
