@@ -12,7 +12,8 @@ namespace Ironhaul.Bench;
 /// of the countdown to the mission's end (or N frames): the drawing of each frame timed in wall time and
 /// in CPU time of the main thread (which other programs on the machine hardly move), the worst whole
 /// frame (simulation and drawing), and the bytes each frame allocates.
-/// Run: levels-draw [level ...] [--frames=N] (under xvfb-run).
+/// With --cold the first play is measured: the window's first drawing of each level's things, as a player meets it.
+/// Run: levels-draw [level ...] [--frames=N] [--cold] (under xvfb-run).
 /// </summary>
 internal static partial class BenchList
 {
@@ -32,10 +33,15 @@ internal static class LevelDraw
         }
 
         int frames = 20_000;
+        bool cold = false;
         var levels = new List<int>();
         foreach (var a in args)
         {
-            if (a.StartsWith("--frames=", StringComparison.Ordinal) && int.TryParse(a["--frames=".Length..], CultureInfo.InvariantCulture, out int n) && n > 0)
+            if (a == "--cold")
+            {
+                cold = true;
+            }
+            else if (a.StartsWith("--frames=", StringComparison.Ordinal) && int.TryParse(a["--frames=".Length..], CultureInfo.InvariantCulture, out int n) && n > 0)
             {
                 frames = n;
             }
@@ -45,7 +51,7 @@ internal static class LevelDraw
             }
             else
             {
-                Console.Error.WriteLine($"levels-draw: unknown argument '{a}' (levels 1..15, --frames=N)");
+                Console.Error.WriteLine($"levels-draw: unknown argument '{a}' (levels 1..15, --frames=N, --cold)");
                 return 2;
             }
         }
@@ -64,11 +70,15 @@ internal static class LevelDraw
 
         var log = new EngineLog();
         using var host = DesktopHost.Open(new DesktopOptions { TargetFps = 0, AssetsDirectory = assets, Title = "Ironhaul level drawing bench", Audio = false }, log);
-        Console.WriteLine($"levels-draw: 1280x720, each level played once, then measured from the end of the countdown to the mission's end (the frame that ends it not included){(frames < 20_000 ? $" (at most {frames} frames)" : "")}; drawing medians per frame; worst whole frame (simulation + drawing) in wall time; target: no frame over {FrameLimitMs:F0} ms, 0.0 bytes/frame");
+        Console.WriteLine($"levels-draw: 1280x720, {(cold ? "each level measured in its first play (what a player meets)" : "each level played once, then")} measured from the end of the countdown to the mission's end (the frame that ends it not included){(frames < 20_000 ? $" (at most {frames} frames)" : "")}; drawing medians per frame; worst whole frame (simulation + drawing) in wall time; target: no frame over {FrameLimitMs:F0} ms, 0.0 bytes/frame");
         int clean = 0, steady = 0;
         foreach (int level in levels)
         {
-            Play(level, assets, host, frames); // the warm-up play draws as much as the measured one
+            if (!cold)
+            {
+                Play(level, assets, host, frames); // the warm-up play draws as much as the measured one
+            }
+
             var r = Play(level, assets, host, frames);
             if (r.Frames == 0)
             {
@@ -81,7 +91,7 @@ internal static class LevelDraw
             r.Wall.Sort();
             r.Cpu.Sort();
             int n = r.Frames;
-            Console.WriteLine($"  level {level,2}: {n,5} frames, draw {r.Wall[n / 2],5:F2} ms wall ({1000.0 / r.Wall[n / 2],4:F0} fps of drawing alone), {r.Cpu[n / 2],5:F2} ms main-thread CPU (p99 {r.Cpu[n * 99 / 100],5:F2}, most {r.Cpu[^1],5:F2}); worst frame {r.WorstWall,5:F1} ms wall at frame {r.WorstAt} ({r.Over} over {FrameLimitMs:F0} ms); {r.Bytes / (double)n,5:F1} bytes/frame ({r.Allocating} frames allocating); {host.DrawCalls} mesh draw calls; {r.Outcome}");
+            Console.WriteLine($"  level {level,2}: {n,5} frames, draw {r.Wall[n / 2],5:F2} ms wall ({1000.0 / r.Wall[n / 2],4:F0} fps of drawing alone), {r.Cpu[n / 2],5:F2} ms main-thread CPU (p99 {r.Cpu[n * 99 / 100],5:F2}, most {r.Cpu[^1],5:F2}); worst frame {r.WorstWall,5:F1} ms wall at frame {r.WorstAt} ({r.Over} over {FrameLimitMs:F0} ms), {r.WorstCpu,5:F1} ms main-thread CPU at frame {r.WorstCpuAt}; {r.Bytes / (double)n,5:F1} bytes/frame ({r.Allocating} frames allocating); {host.DrawCalls} mesh draw calls; {r.Outcome}");
         }
 
         Console.WriteLine($"  {clean} of {levels.Count} levels allocate nothing after the countdown; {steady} of {levels.Count} have no frame over {FrameLimitMs:F0} ms");
@@ -99,6 +109,7 @@ internal static class LevelDraw
         while (!run.MissionEnded && r.Frames < frames)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            double w0 = CpuClock.ThreadMs();
             long t0 = Stopwatch.GetTimestamp();
             host.PollInput(run.Runtime);
             run.Runtime.Frame(1f / 60f);
@@ -107,7 +118,8 @@ internal static class LevelDraw
             host.Draw(run.Runtime, null);
             double whole = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             r.Wall.Add(Stopwatch.GetElapsedTime(d0).TotalMilliseconds);
-            r.Cpu.Add(CpuClock.ThreadMs() - c0);
+            double c1 = CpuClock.ThreadMs();
+            r.Cpu.Add(c1 - c0);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
             if (run.MissionEnded)
             {
@@ -117,6 +129,12 @@ internal static class LevelDraw
             r.Bytes += bytes;
             r.Allocating += bytes > 0 ? 1 : 0;
             r.Over += whole > FrameLimitMs ? 1 : 0;
+            if (c1 - w0 > r.WorstCpu)
+            {
+                r.WorstCpu = c1 - w0;
+                r.WorstCpuAt = r.Frames;
+            }
+
             if (whole > r.WorstWall)
             {
                 r.WorstWall = whole;
@@ -146,6 +164,8 @@ internal static class LevelDraw
         public int Over;
         public double WorstWall;
         public int WorstAt;
+        public double WorstCpu;
+        public int WorstCpuAt;
         public string Outcome = "";
         public List<double> Wall = [];
         public List<double> Cpu = [];

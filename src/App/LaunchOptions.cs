@@ -63,7 +63,7 @@ public sealed record LaunchOptions
           --keys FILE         play the timed key holds and clicks of FILE ('SECONDS KEY HOLD' or 'SECONDS click X Y'
                               a line) and report how the mission ended, as "player: level N complete after S s"
           --trail             log where the player's vehicle is every half second and how the mission ended
-                              (as --keys does), for a mission played by hand
+                              (as --keys does), for a mission played by hand or by the autopilot
           --verbose           print the info lines of the log too (the log file always has them)
           --version           print the version
           --help              this text
@@ -119,9 +119,14 @@ public sealed record LaunchOptions
             throw new ArgumentException("--overview draws one level: give it with --scene GamePlay --level N, without --screenshot or --autoplay");
         }
 
-        if ((o.Keys is not null || o.Trail) && (o.Autoplay || o.Monkey is not null))
+        if (o.Keys is not null && !o.Headless)
         {
-            throw new ArgumentException("--keys and --trail are for a player's run: give them without --autoplay or --monkey");
+            throw new ArgumentException("--keys plays headless (in a window the keys are the player's own): add --headless");
+        }
+
+        if (o.Keys is not null && (o.Autoplay || o.Monkey is not null))
+        {
+            throw new ArgumentException("--keys plays instead of the autopilot and the monkey: give only one of them");
         }
 
         return o;

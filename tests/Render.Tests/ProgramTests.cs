@@ -14,7 +14,6 @@ public partial class ProgramTests
     [InlineData("--screenshot", "shot.jpg", "give a file name ending in .png")]
     [InlineData("--bogus", "", "unknown option '--bogus'")]
     [InlineData("--scene", "", "--scene needs a value")]
-    [InlineData("--keys", "", "--keys needs a value")]
     public void Bad_arguments_exit_with_code_2_and_say_what_is_wrong(string option, string value, string message)
     {
         var args = value.Length == 0 ? new[] { option } : new[] { option, value };
@@ -29,9 +28,10 @@ public partial class ProgramTests
         var o = LaunchOptions.Parse(["--scene", "GamePlay", "--level", "3", "--autoplay", "--headless", "--frames", "600", "--screenshot", "a.png", "--prefs", "p.json", "--seed", "-4"]);
         Assert.Equal(new LaunchOptions { Scene = "GamePlay", Level = 3, Autoplay = true, Headless = true, Frames = 600, Screenshot = "a.png", Prefs = "p.json", Seed = -4 }, o);
         Assert.True(LaunchOptions.Parse(["--help"]).Help);
-        Assert.Equal(new LaunchOptions { Keys = "a.keys", Trail = true }, LaunchOptions.Parse(["--keys", "a.keys", "--trail"]));
-        // A player's run has no autopilot or monkey pressing keys beside it.
-        Assert.Contains("without --autoplay", Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--trail", "--autoplay"])).Message);
+        Assert.Equal(new LaunchOptions { Keys = "a.keys", Trail = true, Headless = true }, LaunchOptions.Parse(["--keys", "a.keys", "--trail", "--headless"]));
+        Assert.Contains("add --headless", Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--keys", "a.keys"])).Message);
+        // A player's key script has no autopilot or monkey pressing keys beside it.
+        Assert.Contains("give only one of them", Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--keys", "a.keys", "--headless", "--autoplay"])).Message);
     }
 
     [Fact]

@@ -53,6 +53,7 @@ internal sealed class UiPainter : IDisposable
         }
 
         runtime.Ui.SetScreenSize(screenWidth, screenHeight);
+        Prepare(runtime);
         runtime.Ui.BuildDrawList(items);
         foreach (var item in items)
         {
@@ -73,6 +74,51 @@ internal sealed class UiPainter : IDisposable
         }
 
         items.Clear();
+    }
+
+    private Scene? prepared;
+    private int preparedWidth, preparedHeight;
+
+    /// <summary>
+    /// The first drawing of a scene (or of a new window size) loads the faces of every text in it and the
+    /// sprite of every image, shown yet or not: a panel or a heads-up display switched on in play, with a
+    /// size of letters not yet drawn, cost a frame several milliseconds to make its font.
+    /// </summary>
+    private void Prepare(EngineRuntime runtime)
+    {
+        var ui = runtime.Ui;
+        if (ReferenceEquals(prepared, runtime.ActiveScene) && preparedWidth == ui.ScreenWidth && preparedHeight == ui.ScreenHeight)
+        {
+            return;
+        }
+
+        prepared = runtime.ActiveScene;
+        (preparedWidth, preparedHeight) = (ui.ScreenWidth, ui.ScreenHeight);
+        var fonts = Fonts!;
+        fonts.Get(Gui.DefaultLabelSize); // the labels behaviours draw over the view
+        foreach (var text in runtime.FindAll<Text>(includeInactive: true))
+        {
+            float scale = ui.PixelsPerUnitAt(text.SceneObject);
+            int size = Math.Max((int)MathF.Round(text.FontSize * scale), 1);
+            if (text.BestFit && text.Value.Length > 0)
+            {
+                size = TextLayout.BestFitSize(text.Value, ui.ScreenRectOf(text.SceneObject), (int)MathF.Round(text.MinFontSize * scale), (int)MathF.Round(text.MaxFontSize * scale), text.LineSpacing, text.Wrap, Measure(text.Bold));
+            }
+
+            fonts.Get(size, text.Bold);
+        }
+
+        foreach (var image in runtime.FindAll<Image>(includeInactive: true))
+        {
+            if (image.Texture is { } picture)
+            {
+                PictureSource?.Invoke(picture);
+            }
+            else if (image.Sprite is { Length: > 0 } path)
+            {
+                Sprite(path);
+            }
+        }
     }
 
     private void DrawImage(Image image, in UiDrawItem item)

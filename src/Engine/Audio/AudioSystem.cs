@@ -342,7 +342,7 @@ public sealed class AudioSystem
         for (int i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
-            int n = v.Clip.Samples.Length;
+            int n = v.Clip.SampleCount;
             v.Fade = v.FadeRate > 0f ? 1f : v.Fade;
             v.Cursor += seconds * v.Pitch * (double)v.Clip.SampleRate;
             if (v.Cursor < n)
@@ -494,5 +494,9 @@ internal sealed class AudioSubsystem : EngineSubsystem
         }
     }
 
-    public override void AfterFrame() => runtime.Audio.Advance(runtime.Time.UnscaledDeltaTime);
+    public override void AfterFrame()
+    {
+        runtime.Audio.Advance(runtime.Time.UnscaledDeltaTime);
+        ClipSynth.MakeOneWaiting();
+    }
 }

@@ -3,7 +3,8 @@ namespace Ironhaul.Engine.Audio;
 /// <summary>
 /// The game's stock sounds made in code, so a build needs no sound files: engine notes, weapons,
 /// alarms, chimes and stings, music and ambient beds (the makers are in the partial files beside this
-/// one). Each is made once per process and shared. Noise comes from a fixed seed, so every run sounds alike.
+/// one). Each is made once per process and shared, its samples when first wanted (<see cref="MakeOneWaiting"/>).
+/// Noise comes from a fixed seed, so every run sounds alike.
 /// </summary>
 public static partial class ClipSynth
 {
@@ -143,17 +144,20 @@ public static partial class ClipSynth
 
     private static AudioClip Build(string name, float seconds, Func<float, float, float> wave)
     {
-        var rnd = new Random(name.Length * 7919);
         int n = (int)(seconds * SampleRate);
-        var s = new float[n];
-        for (int i = 0; i < n; i++)
+        return Deferred(name, n, () =>
         {
-            float t = (float)i / SampleRate;
-            float noise = (rnd.NextSingle() * 2f) - 1f;
-            s[i] = Math.Clamp(wave(t, noise), -1f, 1f);
-        }
+            var rnd = new Random(name.Length * 7919);
+            var s = new float[n];
+            for (int i = 0; i < n; i++)
+            {
+                float t = (float)i / SampleRate;
+                float noise = (rnd.NextSingle() * 2f) - 1f;
+                s[i] = Math.Clamp(wave(t, noise), -1f, 1f);
+            }
 
-        return new AudioClip(name, s, SampleRate);
+            return s;
+        });
     }
 
     /// <summary>
@@ -162,30 +166,63 @@ public static partial class ClipSynth
     /// </summary>
     private static AudioClip BuildLoop(string name, float seconds, Func<float, float, float> wave)
     {
-        var rnd = new Random(name.Length * 7919);
         int n = (int)(seconds * SampleRate);
-        int overlap = Math.Min(n / 4, SampleRate / 20);
-        var raw = new float[n + overlap];
-        for (int i = 0; i < raw.Length; i++)
+        return Deferred(name, n, () =>
         {
-            float noise = (rnd.NextSingle() * 2f) - 1f;
-            raw[i] = wave((float)i / SampleRate, noise);
-        }
-
-        var s = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            float x = raw[i];
-            if (i < overlap)
+            var rnd = new Random(name.Length * 7919);
+            int overlap = Math.Min(n / 4, SampleRate / 20);
+            var raw = new float[n + overlap];
+            for (int i = 0; i < raw.Length; i++)
             {
-                float w = (float)i / overlap;
-                x = (x * w) + (raw[n + i] * (1f - w));
+                float noise = (rnd.NextSingle() * 2f) - 1f;
+                raw[i] = wave((float)i / SampleRate, noise);
             }
 
-            s[i] = Math.Clamp(x, -1f, 1f);
+            var s = new float[n];
+            for (int i = 0; i < n; i++)
+            {
+                float x = raw[i];
+                if (i < overlap)
+                {
+                    float w = (float)i / overlap;
+                    x = (x * w) + (raw[n + i] * (1f - w));
+                }
+
+                s[i] = Math.Clamp(x, -1f, 1f);
+            }
+
+            return s;
+        });
+    }
+
+    // Clips named but not made yet, oldest first. Making the sounds a level names took a large share of
+    // its load; they are made one a frame instead (in its countdown), or at once when one is played first.
+    private static readonly Queue<AudioClip> Waiting = new();
+
+    private static AudioClip Deferred(string name, int samples, Func<float[]> make)
+    {
+        var clip = new AudioClip(name, samples, SampleRate, make);
+        lock (Gate)
+        {
+            Waiting.Enqueue(clip);
         }
 
-        return new AudioClip(name, s, SampleRate);
+        return clip;
+    }
+
+    /// <summary>Makes the samples of the oldest clip still waiting, if any; the engine calls it once a frame.</summary>
+    public static void MakeOneWaiting()
+    {
+        AudioClip? next = null;
+        lock (Gate)
+        {
+            while (Waiting.Count > 0 && (next = Waiting.Dequeue()).IsMade)
+            {
+                next = null;
+            }
+        }
+
+        _ = next?.Samples;
     }
 
     /// <summary>A one-pole low-pass filter for shaping noise: <c>a</c> near 0 keeps only the rumble.</summary>

@@ -45,8 +45,11 @@ public sealed class Gui
     public void DrawTexture(Rect rect, string texture, Color? tint = null) =>
         commands.Add(new(GuiCommandKind.Texture, rect, tint ?? Color.White, texture));
 
+    /// <summary>Letter size of a label given none, pixels.</summary>
+    public const int DefaultLabelSize = 18;
+
     /// <summary>Text in the rectangle at <paramref name="size"/> pixels; lines break at '\n'.</summary>
-    public void Label(Rect rect, string text, int size = 18, Color? color = null, TextAlignment alignment = TextAlignment.UpperLeft) =>
+    public void Label(Rect rect, string text, int size = DefaultLabelSize, Color? color = null, TextAlignment alignment = TextAlignment.UpperLeft) =>
         commands.Add(new(GuiCommandKind.Label, rect, color ?? Color.White, text, Math.Max(size, 1), alignment));
 
     /// <summary>True when a label with exactly this text was recorded this frame (tests).</summary>

@@ -291,7 +291,7 @@ public sealed class StaticBatch
             {
                 var k = SurfaceGrain.OnFace(kind, normals[v]);
                 uvs[v] = SurfaceGrain.UvOf(positions[v], normals[v], k);
-                grain[v] = new Vector2((float)k, SurfaceGrain.StrengthOf(k));
+                grain[v] = new Vector2(SurfaceGrain.ChannelOf(k), SurfaceGrain.StrengthOf(k));
             }
         }
     }

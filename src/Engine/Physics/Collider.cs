@@ -134,12 +134,17 @@ public abstract partial class Collider : Component
     }
 }
 
-/// <summary>What a solid contact hands to the collision hooks: the other side of the contact.</summary>
+/// <summary>
+/// What a solid contact hands to the collision hooks: the other side of the contact. The engine hands the
+/// same object to later contacts, so a hook reads it during its call and keeps what it needs, not the object.
+/// </summary>
 public sealed partial class Collision
 {
     public Collision(Collider collider) => Collider = collider;
 
-    internal Collision(Collider collider, Vector3 relativeVelocity, Vector3 point)
+    internal Collision() => Collider = null!; // a spare, set before it is handed out
+
+    internal void Set(Collider collider, Vector3 relativeVelocity, Vector3 point)
     {
         Collider = collider;
         RelativeVelocity = relativeVelocity;
@@ -147,7 +152,7 @@ public sealed partial class Collision
     }
 
     /// <summary>The other collider of the contact.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
 
     /// <summary>The other collider's object.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
@@ -161,8 +166,8 @@ public sealed partial class Collision
     public string Tag => Collider.Tag;
 
     /// <summary>This side's velocity minus the other side's when the contact began (m/s, world).</summary>
-    public Vector3 RelativeVelocity { get; }
+    public Vector3 RelativeVelocity { get; private set; }
 
     /// <summary>A world point of the contact when it began (the first contact point of the pair).</summary>
-    public Vector3 Point { get; }
+    public Vector3 Point { get; private set; }
 }

@@ -12,9 +12,10 @@ namespace Ironhaul.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly uint[] layerCollides = new uint[32];
-    private readonly HashSet<long> ignoredPairs = new();
-    private readonly Dictionary<(ulong, ulong), long> arbiters = new();
-    private readonly Dictionary<long, ContactPair> contactPairs = new();
+    // Room for a busy level's contacts from the start: growing in the middle of a mission is garbage.
+    private readonly HashSet<long> ignoredPairs = new(64);
+    private readonly Dictionary<(ulong, ulong), long> arbiters = new(1024);
+    private readonly Dictionary<long, ContactPair> contactPairs = new(512);
     // Room from the start for a busy level: growing these mid-mission is garbage.
     private readonly List<long> changedContacts = new(64);
     private readonly List<long> keyScratch = new(64); // room from the start: growing it mid-mission is garbage

@@ -6,7 +6,7 @@ namespace Ironhaul.Engine.Physics;
 /// <summary>Ropes: one distance limit per <see cref="RopeJoint"/> holding, made when it attaches and kept while nothing changes.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<RopeJoint> joints = new();
+    private readonly List<RopeJoint> joints = new(16);
 
     /// <summary>Ropes holding two bodies together now.</summary>
     public int HoldingRopeCount

@@ -128,7 +128,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // One Collision per side, made only when some behaviour listens for collisions.
+        // One Collision per side, taken only when some behaviour listens for collisions.
         Collision? collision = null;
         if (Hears(obj))
         {
@@ -139,6 +139,22 @@ public sealed partial class PhysicsWorld
         {
             CallHooks(body, kind, other, ref collision, relativeVelocity, point);
         }
+
+        if (collision is not null)
+        {
+            spareCollisions.Push(collision);
+        }
+    }
+
+    // Collisions handed to hooks come back here after the call: a contact makes no garbage. A hook that
+    // causes more contacts to be heard takes another.
+    private readonly Stack<Collision> spareCollisions = new(8);
+
+    private Collision TakeCollision(Collider other, Vector3 relativeVelocity, Vector3 point)
+    {
+        var c = spareCollisions.Count > 0 ? spareCollisions.Pop() : new Collision();
+        c.Set(other, relativeVelocity, point);
+        return c;
     }
 
     /// <summary>Objects of a scene being unloaded hear nothing.</summary>
@@ -174,8 +190,8 @@ public sealed partial class PhysicsWorld
                     case NoticeKind.TriggerEnter: b.OnTriggerEnter(other); break;
                     case NoticeKind.TriggerStay: b.OnTriggerStay(other); break;
                     case NoticeKind.TriggerExit: b.OnTriggerExit(other); break;
-                    case NoticeKind.CollisionEnter: b.OnCollisionEnter(collision ??= new Collision(other, relativeVelocity, point)); break;
-                    case NoticeKind.CollisionExit: b.OnCollisionExit(collision ??= new Collision(other, relativeVelocity, point)); break;
+                    case NoticeKind.CollisionEnter: b.OnCollisionEnter(collision ??= TakeCollision(other, relativeVelocity, point)); break;
+                    case NoticeKind.CollisionExit: b.OnCollisionExit(collision ??= TakeCollision(other, relativeVelocity, point)); break;
                 }
             }
             catch (Exception e)

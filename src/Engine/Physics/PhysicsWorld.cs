@@ -25,25 +25,39 @@ public sealed partial class PhysicsWorld
 
     private readonly EngineRuntime runtime;
     private World? world;
-    private readonly List<Rigidbody> bodies = new();
-    private readonly List<Collider> colliders = new();
-    private readonly List<Rigidbody> liveBodies = new();
-    private readonly List<Collider> liveStatics = new();
-    private readonly List<Collider> liveTriggers = new();
-    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    // Room for a level's moving bodies and volumes from the start: the next checkpoint switched on in play
+    // must not grow them.
+    private readonly List<Rigidbody> bodies = new(128);
+    private readonly List<Collider> colliders = new(1024);
+    private readonly List<Rigidbody> liveBodies = new(128);
+    private readonly List<Collider> liveStatics = new(1024);
+    private readonly List<Collider> liveTriggers = new(128);
+    private readonly Dictionary<ulong, Collider> shapeOwners = new(1024);
     private bool dirty;
     private int nextId = 1;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int substeps = 1;
 
+    // Made once: a method named at each += or -= is a new delegate, and rounds come and go all fight long.
+    private readonly Action<Arbiter> beginCollide;
+    private readonly Action<Arbiter> endCollide;
+
     internal PhysicsWorld(EngineRuntime runtime)
     {
         this.runtime = runtime;
+        for (int i = 0; i < 4; i++)
+        {
+            spareCollisions.Push(new Collision());
+        }
+
         for (int i = 0; i < layerCollides.Length; i++)
         {
             layerCollides[i] = uint.MaxValue;
         }
 
+        WarmJitter();
+        beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
         rayPre = RayPre;
         rayPost = RayPost;
         sweepPre = SweepPre;
@@ -112,16 +126,47 @@ public sealed partial class PhysicsWorld
     private World CreateWorld()
     {
         var w = new World { Gravity = gravity, SubstepCount = substeps };
-        GrowIslandPool(w);
         Rehearse(w);
         w.BroadPhaseFilter = new PairFilter(this);
         return w;
     }
 
+    private static int jitterWarmed;
+
     /// <summary>
-    /// Jitter's own lists (contacts, free tree nodes, pooled contact records) grow the first times a level
-    /// meets, wakes and removes things in play. A row of balls dropped on a slab far under the level, stepped
-    /// and removed before anything of the level is built, gives them that room while loading.
+    /// Once for the program, while the game starts: a world of its own goes through the rehearsal, so that
+    /// Jitter's contact and solver code is compiled before any mission (the first touch in play stalled a
+    /// frame for it), and Jitter's pools shared by all worlds get their room. It keeps the islands of
+    /// removed bodies and of merged groups in one stack that grows the first times it fills: a checkpoint
+    /// removed or two cars meeting in play would grow it.
+    /// </summary>
+    private static void WarmJitter()
+    {
+        if (Interlocked.Exchange(ref jitterWarmed, 1) != 0)
+        {
+            return;
+        }
+
+        using var w = new World();
+        Rehearse(w);
+        var made = new JBody[IslandPoolRoom];
+        for (int i = 0; i < made.Length; i++)
+        {
+            made[i] = w.CreateRigidBody();
+        }
+
+        foreach (var b in made)
+        {
+            w.Remove(b);
+        }
+    }
+
+    private const int IslandPoolRoom = 1024;
+
+    /// <summary>
+    /// A world's own lists (contacts, free tree nodes, waking and parting records) grow the first times a
+    /// level meets, wakes and removes things in play. A row of balls dropped on a slab far under the level,
+    /// stepped and removed before anything of the level is built, gives them that room while loading.
     /// </summary>
     private static void Rehearse(World w)
     {
@@ -153,34 +198,6 @@ public sealed partial class PhysicsWorld
 
     private const int RehearsalBalls = 64;
     private const float RehearsalDepth = -20000f;
-
-    private static int islandPoolGrown;
-
-    /// <summary>
-    /// Jitter keeps the islands of removed bodies and of merged groups in one pool for the whole program,
-    /// a stack that grows the first times it fills: a checkpoint removed or two cars meeting in play would
-    /// grow it. Bodies made and removed here once give it room for a whole level's worth.
-    /// </summary>
-    private static void GrowIslandPool(World w)
-    {
-        if (Interlocked.Exchange(ref islandPoolGrown, 1) != 0)
-        {
-            return;
-        }
-
-        var made = new JBody[IslandPoolRoom];
-        for (int i = 0; i < made.Length; i++)
-        {
-            made[i] = w.CreateRigidBody();
-        }
-
-        foreach (var b in made)
-        {
-            w.Remove(b);
-        }
-    }
-
-    private const int IslandPoolRoom = 1024;
 
     // ---- registration ------------------------------------------------------------------------------
 

@@ -111,8 +111,26 @@ public sealed class Slider : Selectable
 
     private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.BottomToTop;
 
+    private void BoxStops()
+    {
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max), mid = wholeNumbers ? MathF.Round((lo + hi) / 2f) : (lo + hi) / 2f;
+        if (stops[0] is float a && a == lo && stops[1] is float b && b == hi && stops[2] is float c && c == mid)
+        {
+            return;
+        }
+
+        stops[0] = lo;
+        stops[1] = hi;
+        stops[2] = mid;
+    }
+
     private void Set(float v, bool notify)
     {
+        if (!notify)
+        {
+            BoxStops(); // the range is given while the level loads
+        }
+
         float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
         v = float.IsNaN(v) ? lo : Math.Clamp(v, lo, hi);
         if (wholeNumbers)
@@ -134,12 +152,23 @@ public sealed class Slider : Selectable
         }
     }
 
-    // The last values handed to listeners, boxed: a lever moved between a few stops boxes each stop once.
+    // The last values handed to listeners, boxed: a lever moved between a few stops boxes each stop once,
+    // and its two ends and middle (full ahead, stop, astern) are boxed with the level.
     private readonly object?[] boxes = new object?[4];
+    private readonly object?[] stops = new object?[3];
     private int nextBox;
 
     private object Boxed(float v)
     {
+        BoxStops();
+        foreach (var b in stops)
+        {
+            if (b is float s && s.Equals(v))
+            {
+                return b;
+            }
+        }
+
         foreach (var b in boxes)
         {
             if (b is float f && f.Equals(v))

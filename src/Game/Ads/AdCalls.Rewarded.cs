@@ -86,6 +86,16 @@ public sealed partial class AdCalls
 
     public void showDalvoRewarded() => ShowRewardedAd(successAction, failAction);
 
+    // A pair left behind by a mission that has gone would keep its whole scene until the next rewarded ad.
+    protected override void LateUpdate()
+    {
+        if (successAction?.Target is EngineObject asker && !EngineObject.Alive(asker))
+        {
+            successAction = null;
+            failAction = null;
+        }
+    }
+
     /// <summary>
     /// Runs the asker's answer unless the asker has gone: a mission left while its ad plays (its scene
     /// loads under the ad) takes its manager with it, and a skip-level reward has nowhere to go.

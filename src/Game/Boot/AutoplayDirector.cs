@@ -39,7 +39,7 @@ public sealed class AutoplayDirector : Behaviour
             return;
         }
 
-        if (Session.ByPlayer)
+        if (Session.Trail)
         {
             Trail();
         }
@@ -99,7 +99,7 @@ public sealed class AutoplayDirector : Behaviour
             towards = string.Format(CultureInfo.InvariantCulture, ", {0} {1:0.0} m at {2:0}°", target.SceneObject.Name, MathF.Sqrt((d.X * d.X) + (d.Z * d.Z)), MathF.Atan2(d.X, d.Z) * 180f / MathF.PI);
         }
 
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "player: {0:0.0} s at {1:0.0} {2:0.0} {3:0.0}, heading {4:0}°, {5:0} km/h{6}", t, p.X, p.Y, p.Z, heading, kmh, towards));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{7}: {0:0.0} s at {1:0.0} {2:0.0} {3:0.0}, heading {4:0}°, {5:0} km/h{6}", t, p.X, p.Y, p.Z, heading, kmh, towards, Session.Player));
     }
 
     private void WatchAirCombat()

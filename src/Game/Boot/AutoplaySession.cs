@@ -34,6 +34,9 @@ public sealed class AutoplaySession
     /// <summary>The run is a player's, not the autopilot's.</summary>
     public bool ByPlayer => Player == PlayerRun;
 
+    /// <summary>Where the vehicle is goes into the log every half second.</summary>
+    public bool Trail { get; init; }
+
     public AutoplayOutcome Outcome { get; private set; } = AutoplayOutcome.Running;
 
     /// <summary>Set for a run of a mode other than the campaign ("air combat"); the summary names it instead of a level.</summary>

@@ -13,7 +13,7 @@ public sealed class GameLaunchOptions
     /// <summary>Drive the active vehicle along the route (--autoplay).</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>A player's run (--keys, --trail): the mission is watched to its ending as an autoplayed one is, with no autopilot, and the vehicle's way logged.</summary>
+    /// <summary>Log the vehicle's way (--keys, --trail); without the autopilot it is a player's run, watched to its ending as an autoplayed one is.</summary>
     public bool Trail { get; init; }
 
     /// <summary>Look down on the level from above, its route marked (--overview).</summary>
@@ -60,7 +60,7 @@ public static class GameBoot
             GameConstants.activeLevel = level;
         }
 
-        var booted = new Booted(settings, options.Autoplay ? new AutoplaySession() : options.Trail ? new AutoplaySession { Player = AutoplaySession.PlayerRun } : null);
+        var booted = new Booted(settings, options.Autoplay ? new AutoplaySession { Trail = options.Trail } : options.Trail ? new AutoplaySession { Player = AutoplaySession.PlayerRun, Trail = true } : null);
         Boots.AddOrUpdate(runtime, booted);
         AdsBoot.Configure(runtime, options);
         BackKey.AddTo(runtime);

@@ -48,10 +48,10 @@ public sealed class LevelOverview : Behaviour
         Draw(level, Route(root!), gpm.player!.Transform);
     }
 
-    /// <summary>The checkpoints in the order they are driven, then the end zone.</summary>
+    /// <summary>The checkpoints in the order they are driven (a pick-up point leading to the first among them), then the end zone.</summary>
     public static (List<Vector3> Checkpoints, Vector3? End) Route(SceneObject root)
     {
-        var cps = root.GetComponentsInChildren<DestinationPoint>(includeInactive: true).Where(d => d.CompareTag("cp")).ToList();
+        var cps = root.GetComponentsInChildren<DestinationPoint>(includeInactive: true).Where(d => d.CompareTag("cp") || (d.nextDestination is not null && !d.CompareTag("End"))).ToList();
         var pointedAt = cps.Select(c => c.nextDestination).Where(n => n is not null).ToHashSet();
         var first = cps.FirstOrDefault(c => !pointedAt.Contains(c.SceneObject));
         var order = new List<Vector3>();

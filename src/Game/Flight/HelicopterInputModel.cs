@@ -24,7 +24,7 @@ public sealed class HelicopterInputModel : InputModel
 
     // One list reused every step: the controller runs in every level, so a fresh list would be garbage each step.
     // Listeners read it during the broadcast and keep no reference to it.
-    private readonly List<ActionCode> codes = new(8);
+    private readonly List<ActionCode> codes = new(32); // every code at once fits
 
     public override List<ActionCode> ProcessingInput()
     {

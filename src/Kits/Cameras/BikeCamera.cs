@@ -5,7 +5,8 @@ namespace Ironhaul.Kits.Cameras;
 
 /// <summary>
 /// The bike's follow camera: lower and closer than the chase camera, it looks at a point just above
-/// the rider and leans a little with the bike so turns feel fast.
+/// the rider and leans a little with the bike so turns feel fast. A wall or a building between the rider and
+/// that spot draws the camera in in front of it.
 /// </summary>
 public sealed class BikeCamera : Behaviour
 {
@@ -14,6 +15,7 @@ public sealed class BikeCamera : Behaviour
     private float yaw;
     private float roll;
     private Vector3 pivot;
+    private readonly SceneryPullIn pullIn = new();
 
     /// <summary>The followed bike.</summary>
     public SceneObject? Target
@@ -40,6 +42,9 @@ public sealed class BikeCamera : Behaviour
     /// <summary>Share of the bike's lean the camera copies (0..1).</summary>
     public float LeanFollow { get; set; } = 0.3f;
 
+    /// <summary>Metres the camera keeps off scenery that drew it in.</summary>
+    public float SceneryClearance { get; set; } = 0.3f;
+
     protected override void LateUpdate()
     {
         if (target == null)
@@ -65,8 +70,8 @@ public sealed class BikeCamera : Behaviour
             roll += ((lean * LeanFollow) - roll) * FollowMath.Blend(5f, dt);
         }
 
-        Vector3 eye = pivot - (FollowMath.Heading(yaw) * Distance) + new Vector3(0f, Height, 0f);
         Vector3 look = pivot + new Vector3(0f, LookHeight, 0f);
+        Vector3 eye = pullIn.InFront(Runtime.Physics, look, pivot - (FollowMath.Heading(yaw) * Distance) + new Vector3(0f, Height, 0f), target!.Transform, SceneryClearance);
         Transform.Position = eye;
         Quaternion face = Engine.Transform.LookRotation(look - eye, Vector3.UnitY);
         Transform.Rotation = face * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * (MathF.PI / 180f));

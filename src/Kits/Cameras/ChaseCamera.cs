@@ -18,7 +18,7 @@ public sealed class ChaseCamera : Behaviour
     private bool snap = true;
     private float yaw;
     private Vector3 pivot;
-    private readonly List<RaycastHit> hits = new(32); // room from the start: growing it mid-mission is garbage
+    private readonly SceneryPullIn pullIn = new();
     private float shakeLeft;
     private float shakeLength;
     private float shakeStrength;
@@ -140,28 +140,6 @@ public sealed class ChaseCamera : Behaviour
 
     // Looks from just above the target towards the resting spot; the nearest static collider that is not the
     // target's own stops the camera short of it. Moving things (traffic, rivals) pass without pulling it in.
-    private Vector3 InFrontOfScenery(Vector3 rest)
-    {
-        var from = pivot + new Vector3(0f, MathF.Min(Height, 1.5f), 0f);
-        var along = rest - from;
-        float length = along.Length();
-        if (length < 1e-3f)
-        {
-            return rest;
-        }
-
-        var direction = along / length;
-        Runtime.Physics.RaycastAll(from, direction, hits, length);
-        foreach (var hit in hits)
-        {
-            if (hit.Rigidbody is not null || hit.Transform.IsChildOf(target!.Transform))
-            {
-                continue;
-            }
-
-            return from + (direction * MathF.Max(hit.Distance - SceneryClearance, 0f));
-        }
-
-        return rest;
-    }
+    private Vector3 InFrontOfScenery(Vector3 rest) =>
+        pullIn.InFront(Runtime.Physics, pivot + new Vector3(0f, MathF.Min(Height, 1.5f), 0f), rest, target!.Transform, SceneryClearance);
 }

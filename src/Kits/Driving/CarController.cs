@@ -121,8 +121,15 @@ public sealed partial class CarController : VehicleController
 
         // Engine braking and rolling resistance bring a coasting vehicle to rest: off the gas at parking pace it
         // stops within a metre or so, so a tap of the keys places it.
-        float coastBrake = pedalDrive == 0f ? tuning.Mass * CoastDeceleration : 0f;
-        bool hold = pedalDrive == 0f && pedalBrake == 0f && MathF.Abs(forwardSpeed) < StandstillSpeed * 0.5f;
+        // Climbing, the slope already slows it: it coasts to rest over the same distance as on the flat, so a player
+        // feathering the gas up a ramp is not stopped dead at its foot.
+        float climb = forwardSpeed == 0f ? 0f : MathF.Max(0f, 9.81f * MathF.Sign(forwardSpeed) * Transform.Forward.Y);
+        float coastBrake = pedalDrive == 0f ? tuning.Mass * MathF.Max(0f, CoastDeceleration - climb) : 0f;
+        bool standing = MathF.Abs(forwardSpeed) < StandstillSpeed * 0.5f;
+        // Standing on a slope while the pedal comes in, it waits for the engine to out-pull the slope instead of
+        // rolling back first.
+        float pull = tuning.Mass * 9.81f * Transform.Forward.Y * MathF.Sign(pedalDrive);
+        bool hold = standing && pedalBrake == 0f && (pedalDrive == 0f || MathF.Abs(drive) < pull);
 
         float speedShare = Math.Clamp(MathF.Abs(forwardSpeed) * 3.6f / MathF.Max(tuning.TopSpeedKmh, 1f), 0f, 1f);
         SteerAngle = steer * Lerp(tuning.MaxSteerAngle, tuning.HighSpeedSteerAngle, speedShare);

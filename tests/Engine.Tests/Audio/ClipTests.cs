@@ -37,6 +37,22 @@ public class ClipTests
     }
 
     [Fact]
+    public void AStockClipKnowsItsLengthBeforeItIsMadeAndIsMadeTheSameByTheFramesOrWhenPlayed()
+    {
+        var byFrames = ClipSynth.Explosion();
+        var atOnce = ClipSynth.Explosion();
+        Assert.InRange(byFrames.Length, 3f, 3.5f); // its 3.2 s, whether the frames have made it yet or not
+        for (int frames = 0; !byFrames.IsMade; frames++)
+        {
+            Assert.True(frames < 10_000, "the frames never made the clip");
+            ClipSynth.MakeOneWaiting();
+        }
+
+        Assert.Equal(byFrames.SampleCount, atOnce.Samples.Length);
+        Assert.Equal(atOnce.Samples, byFrames.Samples);
+    }
+
+    [Fact]
     public void AnUnknownStockNameGivesNothing() => Assert.Null(ClipSynth.Named("kazoo"));
 
     [Fact]

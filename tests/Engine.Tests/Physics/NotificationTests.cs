@@ -217,7 +217,7 @@ public class NotificationTests
 
         Assert.Equal(new[] { "CollisionEnter:Ground" }, truckLog.Distinct());
         Assert.Equal(new[] { "CollisionEnter:Ground" }, hullLog.Distinct());
-        Assert.Same(truckLog.Collisions[0], hullLog.Collisions[0]);
+        Assert.Same(truckLog.Collisions[0].Handed, hullLog.Collisions[0].Handed); // one per contact, shared by the body's object and the collider's
     }
 
     [Fact]

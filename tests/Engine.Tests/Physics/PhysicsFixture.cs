@@ -65,7 +65,10 @@ internal sealed class ContactLog : Behaviour
 {
     public List<string> Events { get; } = new();
 
-    public List<Collision> Collisions { get; } = new();
+    /// <summary>What each collision hook was handed, read during its call: the engine hands the same object to later contacts.</summary>
+    public List<Heard> Collisions { get; } = new();
+
+    public sealed record Heard(Collision Handed, string Tag, Rigidbody? Rigidbody, Vector3 RelativeVelocity);
 
     protected internal override void OnTriggerEnter(Collider other) => Events.Add("TriggerEnter:" + other.Name);
 
@@ -76,7 +79,7 @@ internal sealed class ContactLog : Behaviour
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Events.Add("CollisionEnter:" + collision.Collider.Name);
-        Collisions.Add(collision);
+        Collisions.Add(new Heard(collision, collision.Tag, collision.Rigidbody, collision.RelativeVelocity));
     }
 
     protected internal override void OnCollisionExit(Collision collision) => Events.Add("CollisionExit:" + collision.Collider.Name);

@@ -170,8 +170,26 @@ public sealed class RewardedTests
 
         Assert.True(f.Showing is null, "the ad closes");
         Assert.DoesNotContain(f.Harness.Errors, e => !e.StartsWith("Rewarded ad failed to load", StringComparison.Ordinal)); // the fixture's empty unit
+        f.Harness.Tick();
+        Assert.Equal("MainMenu", f.Harness.Runtime.ActiveScene.Name); // no skip to a level from the menu
+        Assert.Null(f.Service.successAction); // nor is the mission kept for it
+    }
+
+    // The mission's scene goes in the same frame as the ad's answer comes.
+    [Fact]
+    public void AnAnswerThatComesAfterItsAskerWasDestroyedInTheSameFrameIsDropped()
+    {
+        var f = new AdServiceFixture(s => s.Pirel_Rewarded_Android = "");
+        f.StartNetworks();
+        var mission = f.Harness.Create("Manager").AddComponent<SkipLevelScreen>();
+        f.Service.ShowRewardedAd(mission.Reward, mission.NoReward);
+        f.Harness.Advance(2.1f);
+
+        f.Harness.Runtime.DestroyNow(mission.SceneObject);
+        f.Networks.CloseButton!.Press();
+
+        Assert.DoesNotContain(f.Harness.Errors, e => !e.StartsWith("Rewarded ad failed to load", StringComparison.Ordinal));
         Assert.Contains("the SkipLevelScreen that asked for the rewarded ad has gone with its scene; its answer is dropped", f.Log.Texts);
-        Assert.Equal("MainMenu", f.Harness.Runtime.ActiveScene.Name);
     }
 
     /// <summary>Stands for the mission's manager: its answers reach its scene, as the real one's do.</summary>

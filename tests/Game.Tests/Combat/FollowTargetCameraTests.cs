@@ -81,4 +81,32 @@ public class FollowTargetCameraTests
         Assert.Null(rig.Target);
         h.Tick(); // no target: no step, no failure
     }
+
+    // A hangar wall between the helicopter and its camera draws the camera in in front of it; a body that moves
+    // (the load slung under the helicopter) does not, and with the wall gone the camera hangs at its offset again.
+    [Fact]
+    public void Scenery_between_the_helicopter_and_the_camera_draws_the_camera_in_front_of_it()
+    {
+        var (h, rig, target) = Rig();
+        target.Transform.Position = Vector3.Zero;
+        var view = h.Create("Camera", parent: rig.Transform);
+        view.AddComponent<Camera>();
+        view.Transform.LocalPosition = new Vector3(0f, 8f, -26f);
+        var wall = h.Create("Hangar");
+        wall.Transform.Position = new Vector3(0f, 5f, -12f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(40f, 20f, 0.5f);
+        h.Tick();
+
+        var p = view.Transform.Position;
+        Assert.InRange(p.Z, -11.75f, -10.5f); // short of the wall's near face, on the line to the resting spot
+        Assert.InRange(p.Y, 3f, 4f);
+
+        wall.SetActive(false);
+        var load = h.Create("Load");
+        load.Transform.Position = new Vector3(0f, 5f, -12f);
+        load.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 4f);
+        load.AddComponent<Rigidbody>().IsKinematic = true;
+        h.Tick();
+        Assert.True(Vector3.Distance(new Vector3(0f, 8f, -26f), view.Transform.Position) < 1e-3f, $"{view.Transform.Position}");
+    }
 }

@@ -260,6 +260,16 @@ public sealed class Level10Tests
     }
 
     [Fact]
+    public void The_overview_draws_the_route_from_the_motor_pool_through_the_gates_to_the_base()
+    {
+        var f = new GamePlaySceneFixture(10);
+        var (points, end) = LevelOverview.Route(f.Find("Levels/Level10"));
+        var gates = f.Find("Levels/Level10/Route").Transform.Children.Select(c => c.Position);
+        Assert.Equal([f.Find("Levels/Level10/MotorPool/Pickup").Transform.Position, .. gates], points);
+        Assert.Equal(f.Find("Levels/Level10/ArmyBase/End").Transform.Position, end);
+    }
+
+    [Fact]
     public void The_autopilot_climbs_over_the_hills_fights_with_rockets_and_sets_down_on_the_pad()
     {
         var f = new GamePlaySceneFixture(10, autoplay: true);

@@ -81,7 +81,7 @@ public sealed class LevelHazardTests
     [InlineData(9, "Obstacles/Leg3L2", -41f, 101f)]
     [InlineData(9, "Obstacles/BlastDoorA/Block", 8.5f, 260.8f)]
     [InlineData(13, "Obstacles/Leg2R1", 0f, 44f)]
-    [InlineData(13, "Obstacles/BarrierA", 162f, 346f)]
+    [InlineData(13, "Obstacles/BarrierA", 164f, 340f)]
     [InlineData(13, "Obstacles/Rock1", -3.8f, 80f)]
     [InlineData(13, "Obstacles/SlideA/Rock", 0f, 72f)]
     public void Driving_into_an_obstacle_freezes_the_vehicle_and_fails_the_mission_three_seconds_later(int level, string obstacle, float x, float z)

@@ -144,6 +144,78 @@ public class TemplateDriveTests
     }
 
     [Theory]
+    [InlineData("humvee", 1.7f)]
+    [InlineData("humvee", -2.2f)]
+    [InlineData("armoured_jeep", 2.2f)]
+    [InlineData("atv", -1.6f)]
+    public void AVehicleComingOffTheMiddleIsTurnedUpTheRampOntoTheDeck(string template, float offMiddle)
+    {
+        // Half a vehicle's width off the ramp, it used to ride up the ramp's edge and along the deck's side.
+        var h = World();
+        var parked = Place(h, "transport_truck", new Vector3(0, 0, 0));
+        var deckTop = parked.Transform.Find("DeckTop")!;
+        var o = Place(h, template, new Vector3(offMiddle, 0.05f, -26f));
+        var car = o.GetComponent<VehicleController>()!;
+        h.Advance(1f);
+        car.GasInput = 0.6f;
+        Assert.True(h.RunUntil(() => o.Transform.Position.Z > 0f, 15f), $"stopped at {o.Transform.Position}");
+        car.GasInput = 0f;
+        Assert.InRange(o.Transform.Position.Y, deckTop.Position.Y - 0.15f, deckTop.Position.Y + 0.15f);
+        // Between the deck's side boards (2.3 m either side of the middle), not riding one.
+        float half = o.GetComponent<BoxCollider>()!.Size.X / 2f;
+        Assert.InRange(MathF.Abs(o.Transform.Position.X) + half, 0f, 2.35f);
+        Assert.True(o.Transform.Up.Y > 0.97f, $"tilted: up {o.Transform.Up}");
+    }
+
+    [Fact]
+    public void OnTheRampTheHumveeCoastsAsOnTheFlatWaitsForTheGasAndClimbsFromAStandstill()
+    {
+        var h = World();
+        Place(h, "transport_truck", new Vector3(0, 0, 0));
+        var o = Place(h, "humvee", new Vector3(0, 0.05f, -30f));
+        var car = o.GetComponent<VehicleController>()!;
+        h.Advance(1f);
+        float CoastFrom12()
+        {
+            car.GasInput = 1f;
+            Assert.True(h.RunUntil(() => car.SpeedKmh >= 12f, 5f));
+            car.GasInput = 0f;
+            float from = o.Transform.Position.Z;
+            Assert.True(h.RunUntil(() => car.SpeedKmh < 0.2f, 5f));
+            return o.Transform.Position.Z - from;
+        }
+
+        float flat = CoastFrom12();
+        // To the foot of the ramp (it starts at z -11.2) and let go at 12 km/h as it reaches the slope.
+        car.GasInput = 0.3f;
+        Assert.True(h.RunUntil(() => o.Transform.Position.Z > -16.5f, 10f));
+        car.GasInput = 0f;
+        h.RunUntil(() => car.SpeedKmh < 0.2f, 5f);
+        float climbing = CoastFrom12();
+        Assert.True(o.Transform.Position.Y > 0.3f, $"not on the ramp: {o.Transform.Position}");
+        Assert.InRange(climbing, flat * 0.7f, flat * 1.3f);
+
+        // Standing on the slope, a tap of the gas never rolls it back down.
+        h.Advance(1f);
+        float lowest = o.Transform.Position.Z;
+        float standing = lowest;
+        car.GasInput = 0.5f;
+        for (int i = 0; i < 18; i++)
+        {
+            h.Tick();
+            lowest = MathF.Min(lowest, o.Transform.Position.Z);
+        }
+
+        car.GasInput = 0f;
+        h.Advance(1f);
+        Assert.True(lowest > standing - 0.02f, $"rolled back {standing - lowest:0.00} m");
+
+        car.GasInput = 1f;
+        Assert.True(h.RunUntil(() => o.Transform.Position.Y > 1.35f && o.Transform.Position.Z > -3f, 6f), $"stuck at {o.Transform.Position}");
+        Assert.Empty(h.Errors);
+    }
+
+    [Theory]
     [InlineData("humvee")]
     [InlineData("truck")]
     [InlineData("armoured_jeep")]

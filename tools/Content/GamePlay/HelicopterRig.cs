@@ -119,7 +119,7 @@ public static class HelicopterRig
         kids.Add(HudLabel("RadarAlarm", "ENEMY RADAR LOCK", [0.5, 0], [320, 30], [0, 124 + down], font: 22, color: "#FF5040", align: "MiddleCenter", active: false));
         kids.Add(HudLabel("RocketAlarm", "MISSILE INCOMING", [0.5, 0], [320, 30], [0, 156 + down], font: 22, color: "#FF2020", align: "MiddleCenter", active: false));
         kids.Add(HudLabel("Lost", "", [0.5, 0.5], [900, 50], [0, -60], font: 32, color: "#FF8040", align: "MiddleCenter", active: false));
-        kids.Add(HudLabel("SlingNotice", "", [0.5, 0.5], [900, 40], [0, 150], font: 26, color: "#FFD21F", align: "MiddleCenter", active: false));
+        kids.Add(HudLabel("SlingNotice", "", [0.5, 0], [900, 36], [0, 190 + down], font: 24, color: "#FFD21F", align: "MiddleCenter", active: false));
         return Obj("CombatHud", comps:
         [
             Ui.Rect(null, null, stretch: true),

@@ -31,8 +31,8 @@ internal sealed class ProjectilePool
     private readonly EngineRuntime runtime;
     private readonly List<Shelf> shelves = new();
     private readonly Dictionary<SceneObject, Copy> copies = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SceneObject> spentThisFrame = new();
-    private readonly List<(SceneObject Effect, float Due)> effectsOut = new();
+    private readonly List<SceneObject> spentThisFrame = new(32); // room from the start: the first hits in a fight grow nothing
+    private readonly List<(SceneObject Effect, float Due)> effectsOut = new(64);
 
     public ProjectilePool(EngineRuntime runtime) => this.runtime = runtime;
 

@@ -21,10 +21,14 @@ public sealed class Enemy : Behaviour
     public int lap;
     public bool isPass;
 
+    // Written with the level: the line is logged at the finish, in the middle of the race.
+    private string stoppedLine = "";
+
     public void resetPass() => isPass = false;
 
     protected override void Start()
     {
+        stoppedLine = "stopped: " + SceneObject.Name;
         if (nameArray.Length > 0)
         {
             bikerName = nameArray[Random.Next(0, nameArray.Length)];
@@ -54,7 +58,7 @@ public sealed class Enemy : Behaviour
                 }
 
                 car.CanControl = false;
-                Log.Info("stopped: " + SceneObject.Name);
+                Log.Info(stoppedLine);
             }
 
             isPass = true;
