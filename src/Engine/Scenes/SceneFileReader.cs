@@ -47,8 +47,13 @@ internal sealed partial class SceneFileReader
     /// <summary>Designer values to apply once every object exists (a class: its list then needs no code compiled at load).</summary>
     private sealed record PendingFields(Component Component, string ObjectPath, SceneJson Fields);
 
-    /// <summary>Reads and parses <paramref name="path"/>; a missing or malformed file fails here.</summary>
-    public static SceneFileReader Open(EngineRuntime runtime, string path)
+    /// <summary>Reads and parses <paramref name="path"/>, or takes it parsed from the runtime's shared files; a missing or malformed file fails here.</summary>
+    public static SceneFileReader Open(EngineRuntime runtime, string path) =>
+        runtime.SceneFiles is { } shared && System.IO.File.Exists(path)
+            ? new SceneFileReader(runtime, path, shared.GetOrParse(path, () => Read(runtime, path).root))
+            : Read(runtime, path);
+
+    private static SceneFileReader Read(EngineRuntime runtime, string path)
     {
         if (Directory.Exists(path))
         {
