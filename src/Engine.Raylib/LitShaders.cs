@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -136,6 +137,8 @@ internal sealed class LitShaders : IDisposable
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        uniform vec3 fillDir;
+        uniform vec3 emission;
         uniform int lit;
         // A merged model's parts bring their own colours per vertex; other meshes have none, which reads as white.
         in vec4 vertexColor;
@@ -149,10 +152,12 @@ internal sealed class LitShaders : IDisposable
 
             vec3 n = normalize(worldNormal);
             // The same formulas as Rendering.LightFor and SunShareFor, which light merged scenery once.
-            vec3 sky = ambient * (0.75 + 0.25 * n.y);
+            vec3 sky = ambient * (0.75 + 0.25 * n.y + FILL_SHARE * max(dot(n, -fillDir), 0.0));
             vec3 sun = sunColor * max(dot(n, -sunDir), 0.0);
-            float total = dot(sky + sun, vec3(1.0));
-            shadeWith((sky + sun) * vertexColor.rgb, depth, world, total > 1e-6 ? dot(sun, vec3(1.0)) / total : 0.0);
+            // What the surface gives off itself is added to the light it takes, and no shadow takes it away.
+            vec3 light = sky + sun + emission;
+            float total = dot(light, vec3(1.0));
+            shadeWith(light * vertexColor.rgb, depth, world, total > 1e-6 ? dot(sun, vec3(1.0)) / total : 0.0);
         }
         """;
 
@@ -255,6 +260,7 @@ internal sealed class LitShaders : IDisposable
     public LitShaders(bool depthCompare)
     {
         string compare = depthCompare ? "#define SHADOW_COMPARE\n" : string.Empty;
+        string fillShare = string.Create(CultureInfo.InvariantCulture, $"#define FILL_SHARE {Rendering.FillShare:0.0###}\n");
         slots = new ShaderSlot[Enum.GetValues<DrawKind>().Length * Variants];
         foreach (DrawKind kind in Enum.GetValues<DrawKind>())
         {
@@ -276,7 +282,7 @@ internal sealed class LitShaders : IDisposable
                 }
 
                 string receive = variant >= 4 ? "#define RECEIVE_SHADOWS\n" : string.Empty;
-                string header = "#version 330\n" + receive + (fill == 2 ? "#define FOG_PER_VERTEX\n" : fill == 3 ? "#define GRAIN\n" : string.Empty);
+                string header = "#version 330\n" + fillShare + receive + (fill == 2 ? "#define FOG_PER_VERTEX\n" : fill == 3 ? "#define GRAIN\n" : string.Empty);
                 var shader = LoadShaderFromMemory(header + vertex, "#version 330\n" + compare + receive + fill switch { 0 => PlainFragment, 1 => TexturedFragment, 2 => FoggedFragment, _ => GrainFragment });
                 unsafe
                 {
@@ -321,6 +327,7 @@ internal sealed class LitShaders : IDisposable
             s.Set("sunDir", r.SunDirection);
             s.Set("sunColor", r.SunColor.Rgb());
             s.Set("ambient", r.AmbientColor.Rgb());
+            s.Set("fillDir", Rendering.FillDirectionFor(r.SunDirection));
             s.Set("fogColor", r.FogColor.Rgb());
             s.Set("fogRange", fog);
             s.Set("time", time);
@@ -353,7 +360,7 @@ internal enum DrawKind
 internal sealed class ShaderSlot
 {
     private readonly Dictionary<string, int> locations = new();
-    private readonly int uvOffset, uvScale, lit;
+    private readonly int uvOffset, uvScale, lit, emission;
 
     public ShaderSlot(Shader shader)
     {
@@ -361,6 +368,7 @@ internal sealed class ShaderSlot
         uvOffset = Location("uvOffset");
         uvScale = Location("uvScale");
         lit = Location("lit");
+        emission = Location("emission");
     }
 
     public Shader Shader { get; }
@@ -379,6 +387,7 @@ internal sealed class ShaderSlot
         SetShaderValue(Shader, uvOffset, m.TextureOffset, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, uvScale, m.TextureScale, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, lit, m.Lit ? 1 : 0, ShaderUniformDataType.Int);
+        SetShaderValue(Shader, emission, m.Emission.Rgb(), ShaderUniformDataType.Vec3);
     }
 
     private int Location(string name)

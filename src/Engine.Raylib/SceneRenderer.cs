@@ -42,6 +42,9 @@ internal sealed class SceneRenderer : IDisposable
         particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
         grainTexture = TextureCache.Upload(SurfaceGrain.Pixels(), SurfaceGrain.Size);
+        // One smaller version at a time rather than two blended: the grain is faint enough that no step
+        // between versions shows, and the software driver fetches half as many texels for every pixel.
+        SetTextureFilter(grainTexture, TextureFilter.Bilinear);
         smokeTexture = TextureCache.Upload(SmokePuff.Pixels(), SmokePuff.Size);
     }
 

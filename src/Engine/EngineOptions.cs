@@ -24,4 +24,7 @@ public sealed class EngineOptions
 
     /// <summary>The component types scene files may name, besides the engine's own.</summary>
     public ComponentCatalog? Components { get; init; }
+
+    /// <summary>Parsed scene and template files shared with other runtimes of the process (tests); none reads each file at its load.</summary>
+    public SceneFileCache? SceneFiles { get; init; }
 }

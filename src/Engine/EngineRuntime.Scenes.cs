@@ -2,6 +2,9 @@ namespace Ironhaul.Engine;
 
 public sealed partial class EngineRuntime
 {
+    /// <summary>Parsed files shared with other runtimes (<see cref="EngineOptions.SceneFiles"/>); null reads each file at its load.</summary>
+    internal SceneFileCache? SceneFiles { get; }
+
     internal void ActivateScene(Scene scene)
     {
         scene.IsLoaded = true;

@@ -113,6 +113,23 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal(7, h.Runtime.Templates.Get("crate_tpl").Transform.Find("Lid")!.SceneObject.GetComponent<Marker>()!.id);
     }
 
+    [Fact]
+    public void A_look_overridden_on_one_template_copy_leaves_the_other_copies_and_the_template_as_they_were()
+    {
+        var h = NewHarness();
+        Assert.True(h.LoadSceneText("Inline", """
+            { "objects": [
+              { "template": "crate_tpl", "name": "Red", "overrides": { "Lid/MeshRenderer": { "Color": "#FF0000", "Texture": "made/camouflage" } } },
+              { "template": "crate_tpl", "name": "Plain" } ] }
+            """), string.Join("\n", h.Errors));
+        MeshRenderer Lid(SceneObject o) => o.Transform.Find("Lid")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(Color.Red, Lid(h.Find("Red")).Color);
+        Assert.Equal("made/camouflage", Lid(h.Find("Red")).Texture);
+        Assert.Equal(Color.Parse("#808080"), Lid(h.Find("Plain")).Color);
+        Assert.Null(Lid(h.Find("Plain")).Texture);
+        Assert.Equal(Color.Parse("#808080"), Lid(h.Runtime.Templates.Get("crate_tpl")).Color);
+    }
+
     [Theory]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", } ", "malformed JSON", "line")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"NoSuchBehaviour\" } ] } ] }", "object 'A'", "type")]

@@ -34,7 +34,8 @@ public class SceneManagerTests
     }
 
     // A long play loads scenes tens of thousands of times: whatever the engine keeps of a scene it has left
-    // (a free sound voice, the pointer's list of the graphics it last passed over) is memory that never comes back.
+    // (a free sound voice, the pointer's list of the graphics it last passed over, the hits of a look for the
+    // ground) is memory that never comes back.
     [Fact]
     public void NothingKeepsAScenePlayedAndLeft()
     {
@@ -67,6 +68,7 @@ public class SceneManagerTests
         h.LoadScene("Mission");
         h.Advance(0.5f); // the horn plays out and its voice goes back to the pool
         var mission = new WeakReference<Scene>(h.Runtime.ActiveScene);
+        Assert.InRange(h.Runtime.Rendering.Effects.GroundBelow(new System.Numerics.Vector3(0, 5, 0)), 0f, 1f); // debris finds the crate
         h.Runtime.Input.PressPointer(new System.Numerics.Vector2(640, 360)); // held on the button as the scene goes
         h.Tick();
         h.LoadScene("Menu");

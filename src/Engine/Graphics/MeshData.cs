@@ -63,7 +63,7 @@ public sealed class MeshData
     /// <summary>The share of each vertex's <see cref="Light"/> that comes from the sun: what a shadow takes away.</summary>
     public float[]? SunShare { get; internal set; }
 
-    /// <summary>Merged painted scenery: each vertex's grain, the pattern's kind (see <see cref="SurfaceGrain.Kind"/>) and strength.</summary>
+    /// <summary>Merged painted scenery: each vertex's grain, the picture's channel it shows (see <see cref="SurfaceGrain.ChannelOf"/>) and strength.</summary>
     public Vector2[]? Grain { get; internal set; }
 
     /// <summary>Coarser versions of a built-in round shape for drawing it small; null for other meshes.</summary>

@@ -111,8 +111,8 @@ public sealed class Rendering
 
     /// <summary>
     /// Light arriving at a surface facing <paramref name="normal"/>: the ambient light, a little more
-    /// on faces turned to the sky, plus the sun on faces turned towards it. The backend's shaders use
-    /// the same formula.
+    /// on faces turned to the sky and to the fill light across from the sun, plus the sun on faces turned
+    /// towards it. The backend's shaders use the same formula.
     /// </summary>
     public Vector3 LightFor(Vector3 normal) => LightFor(normal, SunDirection, SunColor, AmbientColor);
 
@@ -120,9 +120,30 @@ public sealed class Rendering
     public static Vector3 LightFor(Vector3 normal, Vector3 sunDir, Color sun, Color ambient)
     {
         float toSun = MathF.Max(Vector3.Dot(normal, -sunDir), 0f);
-        float sky = 0.75f + (0.25f * normal.Y);
-        return (new Vector3(ambient.R, ambient.G, ambient.B) * sky) + (new Vector3(sun.R, sun.G, sun.B) * toSun);
+        var amb = new Vector3(ambient.R, ambient.G, ambient.B);
+        return (amb * SkyFor(normal, sunDir)) + (new Vector3(sun.R, sun.G, sun.B) * toSun);
     }
+
+    /// <summary>
+    /// A fill light's share of the ambient on faces turned away from the sun: the sky and the ground across
+    /// from the sun light the shaded side a little more than the rest, so its faces still read apart.
+    /// </summary>
+    public const float FillShare = 0.35f;
+
+    /// <summary>
+    /// Unit direction the fill light travels: from the side opposite the sun, a little above the horizon,
+    /// and unshadowed (it is light from the whole sky on that side).
+    /// </summary>
+    public static Vector3 FillDirectionFor(Vector3 sunDir)
+    {
+        var across = new Vector3(-sunDir.X, 0f, -sunDir.Z);
+        across = across.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(across);
+        return Vector3.Normalize(across + new Vector3(0f, -0.5f, 0f));
+    }
+
+    /// <summary>How much of the ambient a face gets: a little more turned to the sky, and the fill light on it.</summary>
+    private static float SkyFor(Vector3 normal, Vector3 sunDir) =>
+        0.75f + (0.25f * normal.Y) + (FillShare * MathF.Max(Vector3.Dot(normal, -FillDirectionFor(sunDir)), 0f));
 
     /// <summary>
     /// The share of <see cref="LightFor(Vector3, Vector3, Color, Color)"/> that the sun gives (by brightness): a
@@ -132,7 +153,7 @@ public sealed class Rendering
     {
         float toSun = MathF.Max(Vector3.Dot(normal, -sunDir), 0f);
         float sunPart = (sun.R + sun.G + sun.B) * toSun;
-        float total = sunPart + ((ambient.R + ambient.G + ambient.B) * (0.75f + (0.25f * normal.Y)));
+        float total = sunPart + ((ambient.R + ambient.G + ambient.B) * SkyFor(normal, sunDir));
         return total > 1e-6f ? sunPart / total : 0f;
     }
 

@@ -23,7 +23,28 @@ public static class SurfaceGrain
         Sand = 3,
         Concrete = 4,
         Water = 5,
+
+        /// <summary>Brown earth: the sand channel's blotches and furrows, laid tighter and stronger.</summary>
+        Dirt = 6,
+
+        /// <summary>Warm grey stones: the grit channel's speckle, laid coarser and stronger.</summary>
+        Gravel = 7,
     }
+
+    /// <summary>
+    /// The picture's channel a kind shows (1 grass, 2 grit, 3 sand, 4 concrete) or 5 for water (the sand channel,
+    /// drifting): what merged scenery hands the shader. Dirt and gravel share their neighbours' channels at their own
+    /// sizes, so the picture keeps four.
+    /// </summary>
+    public static int ChannelOf(Kind kind) => kind switch
+    {
+        Kind.Dirt => (int)Kind.Sand,
+        Kind.Gravel => (int)Kind.Grit,
+        _ => (int)kind,
+    };
+
+    /// <summary>Loose ground that wheels throw up as dust.</summary>
+    public static bool IsLoose(Kind kind) => kind is Kind.Sand or Kind.Dirt or Kind.Gravel;
 
     /// <summary>The kind for a surface of colour <paramref name="c"/>: by hue, and by how light a grey is.</summary>
     public static Kind KindOf(Color c)
@@ -51,7 +72,13 @@ public static class SurfaceGrain
             return Kind.Grass;
         }
 
-        return c.R >= c.G && c.G >= c.B ? Kind.Sand : Kind.Concrete;
+        if (c.R >= c.G && c.G >= c.B)
+        {
+            // Barely tinted mid greys are a gravel park, dark browns earth, the light ones sand.
+            return saturation < 0.14f && light is > 0.35f and < 0.7f ? Kind.Gravel : light < 0.5f ? Kind.Dirt : Kind.Sand;
+        }
+
+        return Kind.Concrete;
     }
 
     /// <summary>
@@ -59,7 +86,7 @@ public static class SurfaceGrain
     /// <paramref name="normal"/> shows.
     /// </summary>
     public static Kind OnFace(Kind kind, Vector3 normal) =>
-        kind is Kind.Sand or Kind.Grass && MathF.Abs(normal.Y) < 0.7f ? Kind.Concrete : kind;
+        kind is Kind.Sand or Kind.Grass or Kind.Dirt or Kind.Gravel && MathF.Abs(normal.Y) < 0.7f ? Kind.Concrete : kind;
 
     /// <summary>Metres one repeat of the pattern covers.</summary>
     public static float TileOf(Kind kind) => kind switch
@@ -68,6 +95,8 @@ public static class SurfaceGrain
         Kind.Grit => 3f,
         Kind.Sand => 7f,
         Kind.Water => 14f,
+        Kind.Dirt => 4.5f,
+        Kind.Gravel => 6f,
         _ => 4f,
     };
 
@@ -79,6 +108,8 @@ public static class SurfaceGrain
         Kind.Grit => 0.4f,
         Kind.Sand => 0.3f,
         Kind.Water => 0.3f,
+        Kind.Dirt => 0.4f,
+        Kind.Gravel => 0.5f,
         _ => 0.3f,
     };
 

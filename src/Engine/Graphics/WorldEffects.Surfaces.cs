@@ -46,6 +46,7 @@ public sealed partial class WorldEffects
     {
         var physics = runtime.Physics;
         physics.RaycastAll(at + (Vector3.UnitY * 0.5f), -Vector3.UnitY, groundHits, GroundSearch);
+        float ground = at.Y - GroundSearch;
         for (int i = 0; i < groundHits.Count; i++)
         {
             var c = groundHits[i].Collider;
@@ -54,10 +55,12 @@ public sealed partial class WorldEffects
                 continue;
             }
 
-            return groundHits[i].Point.Y;
+            ground = groundHits[i].Point.Y;
+            break;
         }
 
-        return at.Y - GroundSearch;
+        groundHits.Clear(); // kept over, the hits would keep their scene after it has gone
+        return ground;
     }
 
     private static bool Within(Transform t, Transform root)

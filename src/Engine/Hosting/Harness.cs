@@ -12,11 +12,12 @@ public sealed class Harness
     /// <param name="components">Component types that scene files may name besides the engine's own.</param>
     /// <param name="host">What the host offers the game; headless when not given.</param>
     /// <param name="http">The HTTP service game code uses; one that refuses every request when not given.</param>
-    public Harness(float frameTime = 1f / 60f, int seed = 1, string? preferencesPath = null, ComponentCatalog? components = null, HostCapabilities? host = null, IHttpService? http = null)
+    /// <param name="sceneFiles">Parsed scene and template files shared with other harnesses; none reads each file at its load.</param>
+    public Harness(float frameTime = 1f / 60f, int seed = 1, string? preferencesPath = null, ComponentCatalog? components = null, HostCapabilities? host = null, IHttpService? http = null, SceneFileCache? sceneFiles = null)
     {
         FrameTime = frameTime;
         Log = new EngineLog { Capture = true };
-        Runtime = new EngineRuntime(new EngineOptions { Log = Log, Seed = seed, PreferencesPath = preferencesPath, Components = components, Host = host, Http = http });
+        Runtime = new EngineRuntime(new EngineOptions { Log = Log, Seed = seed, PreferencesPath = preferencesPath, Components = components, Host = host, Http = http, SceneFiles = sceneFiles });
     }
 
     public EngineRuntime Runtime { get; }

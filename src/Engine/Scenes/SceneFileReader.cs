@@ -47,8 +47,13 @@ internal sealed partial class SceneFileReader
     /// <summary>Designer values to apply once every object exists (a class: its list then needs no code compiled at load).</summary>
     private sealed record PendingFields(Component Component, string ObjectPath, SceneJson Fields);
 
-    /// <summary>Reads and parses <paramref name="path"/>; a missing or malformed file fails here.</summary>
-    public static SceneFileReader Open(EngineRuntime runtime, string path)
+    /// <summary>Reads and parses <paramref name="path"/>, or takes it parsed from the runtime's shared files; a missing or malformed file fails here.</summary>
+    public static SceneFileReader Open(EngineRuntime runtime, string path) =>
+        runtime.SceneFiles is { } shared && System.IO.File.Exists(path)
+            ? new SceneFileReader(runtime, path, shared.GetOrParse(path, () => Read(runtime, path).root))
+            : Read(runtime, path);
+
+    private static SceneFileReader Read(EngineRuntime runtime, string path)
     {
         if (Directory.Exists(path))
         {
@@ -472,6 +477,12 @@ internal sealed partial class SceneFileReader
             if (ov.Value.ValueKind != JsonValueKind.Object)
             {
                 throw Error(targetPath, "overrides." + ov.Name, "expected an object of field values");
+            }
+
+            // Copies of a template share its renderers' materials: one copy's new look must not repaint the others.
+            if (c is Graphics.MeshRenderer renderer)
+            {
+                renderer.Material = renderer.Material.Clone();
             }
 
             pending.Add(new PendingFields(c, targetPath, ov.Value));

@@ -16,12 +16,15 @@ public sealed class FollowTargetCamera : Behaviour, IPlayerObserver
     public float PositionFolowForce = 5f;
     public float RotationFolowForce = 5f;
 
+    /// <summary>Draw the camera in in front of still scenery between it and the target.</summary>
+    public bool AvoidScenery = true;
+
     /// <summary>Metres the camera keeps off scenery that drew it in.</summary>
     public float SceneryClearance = 0.5f;
 
     private Transform? view;
     private Vector3 viewRest;
-    private readonly List<RaycastHit> hits = new(32); // room from the start: growing it mid-mission is garbage
+    private readonly SceneryPullIn pullIn = new();
 
     public void SetPlayer(PlayerController player) => Target = player.Transform;
 
@@ -57,12 +60,12 @@ public sealed class FollowTargetCamera : Behaviour, IPlayerObserver
             viewRest = view.LocalPosition;
         }
 
-        if (Target is null || Target.SceneObject == null)
+        if (Target is null || Target.SceneObject == null || !AvoidScenery)
         {
             view.LocalPosition = viewRest;
             return;
         }
 
-        view.Position = SceneryPullIn.InFront(Runtime.Physics, Target.Position, Transform.TransformPoint(viewRest), Target, hits, SceneryClearance);
+        view.Position = pullIn.InFront(Runtime.Physics, Target.Position, Transform.TransformPoint(viewRest), Target, SceneryClearance);
     }
 }

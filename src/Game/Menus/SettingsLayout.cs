@@ -21,7 +21,7 @@ internal sealed class SettingsLayout
         [("window size", "Window size"), ("mode", "Mode"), ("vertical sync", "Vertical sync"), ("frame cap", "Frame cap"), ("frame-rate counter", "Frame-rate counter")];
 
     private static readonly (string Name, string Label)[] GraphicsRows =
-        [("quality", "Preset (low / high)"), ("shadows", "Shadows"), ("draw distance", "Draw distance"), ("effects", "Effects")];
+        [("quality", "Preset (low / high)"), ("shadows", "Shadows"), ("draw distance", "Draw distance"), ("effects", "Effects"), ("surface detail", "Surface detail")];
 
     private static readonly (string Name, string Label)[] SoundRows =
         [("master", "Master volume"), ("music", "Music"), ("effects volume", "Effects"), ("interface", "Interface")];

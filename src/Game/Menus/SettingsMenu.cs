@@ -223,6 +223,9 @@ public sealed partial class SettingsMenu : Behaviour
             case "effects":
                 s.Graphics = g with { Effects = !g.Effects };
                 break;
+            case "surface detail":
+                s.Graphics = g with { SurfaceDetail = !g.SurfaceDetail };
+                break;
             case "master" or "music" or "effects volume" or "interface":
                 string group = setting == "effects volume" ? "effects" : setting;
                 float now = group == "master" ? s.Sound.Master : s.Sound.VolumeOf(group);
@@ -250,6 +253,7 @@ public sealed partial class SettingsMenu : Behaviour
             "shadows" => s.Graphics.Shadows.ToString().ToLowerInvariant(),
             "draw distance" => string.Create(CultureInfo.InvariantCulture, $"{s.Graphics.DrawDistance:0} m"),
             "effects" => s.Graphics.Effects ? "on" : "off",
+            "surface detail" => s.Graphics.SurfaceDetail ? "on" : "off",
             "master" => Percent(s.Sound.Master),
             "music" => Percent(s.Sound.Music),
             "effects volume" => Percent(s.Sound.Effects),

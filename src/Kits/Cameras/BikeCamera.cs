@@ -15,7 +15,7 @@ public sealed class BikeCamera : Behaviour
     private float yaw;
     private float roll;
     private Vector3 pivot;
-    private readonly List<RaycastHit> hits = new(32); // room from the start: growing it mid-mission is garbage
+    private readonly SceneryPullIn pullIn = new();
 
     /// <summary>The followed bike.</summary>
     public SceneObject? Target
@@ -71,7 +71,7 @@ public sealed class BikeCamera : Behaviour
         }
 
         Vector3 look = pivot + new Vector3(0f, LookHeight, 0f);
-        Vector3 eye = SceneryPullIn.InFront(Runtime.Physics, look, pivot - (FollowMath.Heading(yaw) * Distance) + new Vector3(0f, Height, 0f), target!.Transform, hits, SceneryClearance);
+        Vector3 eye = pullIn.InFront(Runtime.Physics, look, pivot - (FollowMath.Heading(yaw) * Distance) + new Vector3(0f, Height, 0f), target!.Transform, SceneryClearance);
         Transform.Position = eye;
         Quaternion face = Engine.Transform.LookRotation(look - eye, Vector3.UnitY);
         Transform.Rotation = face * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * (MathF.PI / 180f));

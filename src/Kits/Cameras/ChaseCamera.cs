@@ -18,7 +18,7 @@ public sealed class ChaseCamera : Behaviour
     private bool snap = true;
     private float yaw;
     private Vector3 pivot;
-    private readonly List<RaycastHit> hits = new(32); // room from the start: growing it mid-mission is garbage
+    private readonly SceneryPullIn pullIn = new();
     private float shakeLeft;
     private float shakeLength;
     private float shakeStrength;
@@ -141,5 +141,5 @@ public sealed class ChaseCamera : Behaviour
     // Looks from just above the target towards the resting spot; the nearest static collider that is not the
     // target's own stops the camera short of it. Moving things (traffic, rivals) pass without pulling it in.
     private Vector3 InFrontOfScenery(Vector3 rest) =>
-        SceneryPullIn.InFront(Runtime.Physics, pivot + new Vector3(0f, MathF.Min(Height, 1.5f), 0f), rest, target!.Transform, hits, SceneryClearance);
+        pullIn.InFront(Runtime.Physics, pivot + new Vector3(0f, MathF.Min(Height, 1.5f), 0f), rest, target!.Transform, SceneryClearance);
 }

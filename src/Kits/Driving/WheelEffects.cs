@@ -58,7 +58,7 @@ internal sealed class WheelEffects
 
             var kind = fx.SurfaceUnder(w.Contact, w.GroundCollider, out var ground);
             float speed = MathF.Abs(w.LongSpeed);
-            if (kind == SurfaceGrain.Kind.Sand && speed > DustFromSpeed)
+            if (SurfaceGrain.IsLoose(kind) && speed > DustFromSpeed)
             {
                 float strength = Math.Clamp((speed - DustFromSpeed) / (DustFullSpeed - DustFromSpeed), 0f, 1f);
                 dustDebt[i] += DustRate * share * (0.25f + (0.75f * strength)) * dt;

@@ -10,6 +10,8 @@ public class SurfaceGrainTests
     [InlineData(0x4A, 0x4C, 0x4E, SurfaceGrain.Kind.Grit)]
     [InlineData(0x8F, 0x8F, 0x86, SurfaceGrain.Kind.Concrete)]
     [InlineData(0xC8, 0xB0, 0x80, SurfaceGrain.Kind.Sand)]
+    [InlineData(0x8A, 0x74, 0x52, SurfaceGrain.Kind.Dirt)]
+    [InlineData(0x8C, 0x82, 0x72, SurfaceGrain.Kind.Gravel)]
     [InlineData(0x2D, 0x5C, 0x8A, SurfaceGrain.Kind.Water)]
     [InlineData(0x1C, 0x1C, 0x1C, SurfaceGrain.Kind.None)]
     [InlineData(0xFF, 0xFF, 0xFF, SurfaceGrain.Kind.None)]

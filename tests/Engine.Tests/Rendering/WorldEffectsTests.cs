@@ -166,9 +166,9 @@ public class WorldEffectsTests
         h.Tick();
         h.Runtime.Rendering.Batches.Update();
 
-        Assert.Equal(SurfaceGrain.Kind.Sand, fx.SurfaceUnder(new Vector3(10, 0, 0), collider, out var c));
+        Assert.Equal(SurfaceGrain.Kind.Dirt, fx.SurfaceUnder(new Vector3(10, 0, 0), collider, out var c));
         Assert.Equal(dirt.Color, c);
-        Assert.Equal(SurfaceGrain.Kind.Sand, fx.SurfaceUnder(new Vector3(20, 0, 10), collider, out _)); // along the turned strip
+        Assert.Equal(SurfaceGrain.Kind.Dirt, fx.SurfaceUnder(new Vector3(20, 0, 10), collider, out _)); // along the turned strip
         Assert.Equal(SurfaceGrain.Kind.Grass, fx.SurfaceUnder(new Vector3(20, 0, -10), collider, out _));
         Assert.Equal(SurfaceGrain.Kind.Grass, fx.SurfaceUnder(new Vector3(10, 3f, 0), collider, out _)); // a plane far below is not this surface
         Assert.Equal(SurfaceGrain.Kind.None, fx.SurfaceUnder(new Vector3(-50, 0, 0), null, out _));

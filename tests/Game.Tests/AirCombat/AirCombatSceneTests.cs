@@ -10,7 +10,7 @@ public sealed class AirCombatSceneTests
     {
         GameConstants.Initialise(BuildSettings.Default);
         var sink = new MemoryAnalyticsSink();
-        var h = new Harness(components: TestComponents.All);
+        var h = new Harness(components: TestComponents.All, sceneFiles: TestSupport.SharedSceneFiles.Cache);
         Assert.True(SceneLibrary.RegisterBuildList(h.Runtime, RepoPaths.Assets));
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = RepoPaths.Assets });
         var sdk = new AnalyticsSdk(sink);

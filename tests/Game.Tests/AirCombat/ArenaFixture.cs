@@ -12,7 +12,7 @@ internal sealed class ArenaFixture
     public ArenaFixture(string extra = "", int lives = 3, Action<Harness>? before = null)
     {
         InputController.runtime = null;
-        H = new Harness(components: TestComponents.All);
+        H = new Harness(components: TestComponents.All, sceneFiles: TestSupport.SharedSceneFiles.Cache);
         before?.Invoke(H);
         Assert.True(H.UseAssets(RepoPaths.Assets));
         string scene = $$"""

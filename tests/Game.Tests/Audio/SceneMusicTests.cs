@@ -9,7 +9,7 @@ public sealed class SceneMusicTests
     public void A_mission_plays_its_own_music_and_the_menus_music_comes_back_after_it()
     {
         GameConstants.Initialise(BuildSettings.Default);
-        var h = new Harness(components: TestComponents.All);
+        var h = new Harness(components: TestComponents.All, sceneFiles: TestSupport.SharedSceneFiles.Cache);
         Assert.True(SceneLibrary.RegisterBuildList(h.Runtime, RepoPaths.Assets));
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { Level = 3, AssetsDirectory = RepoPaths.Assets });
         using var mix = new MixRecording(h.Runtime); // mixing, so music fades as it would in a window

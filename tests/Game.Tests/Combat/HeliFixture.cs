@@ -15,7 +15,7 @@ internal sealed class HeliFixture
         InputController.runtime = null;
         ICombatHud.runtime = null;
         GameController.runtime = null;
-        H = new Harness(frameTime, components: TestComponents.All);
+        H = new Harness(frameTime, components: TestComponents.All, sceneFiles: TestSupport.SharedSceneFiles.Cache);
         H.NewScene();
         Ground = H.Create("Ground");
         Ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

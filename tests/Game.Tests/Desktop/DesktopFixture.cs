@@ -17,7 +17,7 @@ internal sealed class DesktopFixture : IDisposable
     {
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
-        var h = new Harness(preferencesPath: Path.Combine(dir, "preferences.json"), components: TestComponents.All);
+        var h = new Harness(preferencesPath: Path.Combine(dir, "preferences.json"), components: TestComponents.All, sceneFiles: TestSupport.SharedSceneFiles.Cache);
         Assert.True(SceneLibrary.RegisterBuildList(h.Runtime, RepoPaths.Assets));
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = RepoPaths.Assets, Level = scene == "GamePlay" ? 1 : null });
         Assert.True(h.Runtime.Scenes.LoadNow(scene), string.Join("\n", h.Errors));

@@ -98,10 +98,13 @@ public sealed class SettingsScreenTests : IDisposable
         Click(h, "Settings/Backdrop/Tab Graphics");
         Click(h, Page + "/Graphics/Row quality/Prev");
         Assert.Same(GraphicsSettings.Low, h.Runtime.Rendering.Quality);
-        Assert.Equal(("low", "off", "250 m"), (Value(h, Page + "/Graphics/Row quality/Value"), Value(h, Page + "/Graphics/Row shadows/Value"), Value(h, Page + "/Graphics/Row draw distance/Value")));
+        Assert.Equal(("low", "off", "250 m", "off"), (Value(h, Page + "/Graphics/Row quality/Value"), Value(h, Page + "/Graphics/Row shadows/Value"), Value(h, Page + "/Graphics/Row draw distance/Value"), Value(h, Page + "/Graphics/Row surface detail/Value")));
         Click(h, Page + "/Graphics/Row draw distance/Next");
         Assert.Equal(400f, h.Runtime.Rendering.Quality.DrawDistance);
         Assert.Equal("custom", Value(h, Page + "/Graphics/Row quality/Value"));
+        Click(h, Page + "/Graphics/Row surface detail/Next");
+        Assert.True(h.Runtime.Rendering.Quality.SurfaceDetail);
+        Assert.Equal("on", Value(h, Page + "/Graphics/Row surface detail/Value"));
     }
 
     [Fact]

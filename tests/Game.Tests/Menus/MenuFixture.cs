@@ -24,7 +24,7 @@ internal sealed class MenuFixture : IDisposable
         }
 
         prefsDir = prefsDirectory ?? Directory.CreateTempSubdirectory("ironhaul-menus-").FullName;
-        Harness = new Harness(preferencesPath: PrefsPath, components: TestComponents.All, host: new HostCapabilities { OpensLinks = true });
+        Harness = new Harness(preferencesPath: PrefsPath, components: TestComponents.All, sceneFiles: TestSupport.SharedSceneFiles.Cache, host: new HostCapabilities { OpensLinks = true });
         Networks = AdNetworkHost.For(Runtime);
         Networks.Settings = new AdKitSettings { MinLatencySeconds = 0.5f, MaxLatencySeconds = 0.5f };
         Launcher = new RecordingLauncher();

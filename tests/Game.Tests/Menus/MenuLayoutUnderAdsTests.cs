@@ -146,7 +146,7 @@ public sealed class MenuLayoutUnderAdsTests : IDisposable
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
         cpManager.instance = null;
-        var h = new Harness(preferencesPath: Path.Combine(prefsDir, "prefs.json"), components: TestComponents.All);
+        var h = new Harness(preferencesPath: Path.Combine(prefsDir, "prefs.json"), components: TestComponents.All, sceneFiles: TestSupport.SharedSceneFiles.Cache);
         Assert.True(SceneLibrary.RegisterBuildList(h.Runtime, RepoPaths.Assets));
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = RepoPaths.Assets });
         AdNetworkHost.For(h.Runtime).Settings = new AdKitSettings(); // every banner fills

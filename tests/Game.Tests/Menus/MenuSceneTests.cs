@@ -18,7 +18,7 @@ public class MenuSceneTests : IDisposable
     {
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
-        var h = new Harness(preferencesPath: PrefsPath, components: TestComponents.All);
+        var h = new Harness(preferencesPath: PrefsPath, components: TestComponents.All, sceneFiles: TestSupport.SharedSceneFiles.Cache);
         Assert.True(SceneLibrary.RegisterBuildList(h.Runtime, RepoPaths.Assets));
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = RepoPaths.Assets });
         Assert.True(h.Runtime.Scenes.LoadNow(firstScene), string.Join("\n", h.Errors));

@@ -10,7 +10,7 @@ internal sealed class GamePlaySceneFixture
     {
         GameConstants.Initialise(BuildSettings.Default);
         Sink = new MemoryAnalyticsSink();
-        H = new Harness(components: TestComponents.All);
+        H = new Harness(components: TestComponents.All, sceneFiles: TestSupport.SharedSceneFiles.Cache);
         AnalyticsSdk.Use(H.Runtime, new AnalyticsSdk(Sink));
         Assert.True(SceneLibrary.RegisterBuildList(H.Runtime, RepoPaths.Assets));
         GameBoot.Configure(H.Runtime, new GameLaunchOptions { Level = level, Autoplay = autoplay, AssetsDirectory = RepoPaths.Assets });

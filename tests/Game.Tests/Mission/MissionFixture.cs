@@ -17,7 +17,7 @@ internal sealed class MissionFixture
         GameConstants.Initialise(BuildSettings.Default);
         GameConstants.activeLevel = level;
         Sink = new MemoryAnalyticsSink();
-        H = new Harness(components: TestComponents.All);
+        H = new Harness(components: TestComponents.All, sceneFiles: TestSupport.SharedSceneFiles.Cache);
         AnalyticsSdk.Use(H.Runtime, new AnalyticsSdk(Sink)).Initialize();
         H.Runtime.Scenes.Register(sceneName, new CodeSceneSource(_ => { }));
         H.NewScene(sceneName);

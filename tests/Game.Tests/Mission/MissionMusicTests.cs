@@ -11,7 +11,7 @@ public sealed class MissionMusicTests
     public void The_music_kept_from_the_menus_plays_at_the_mission_volume()
     {
         GameConstants.Initialise(BuildSettings.Default);
-        var h = new Harness(components: TestComponents.All);
+        var h = new Harness(components: TestComponents.All, sceneFiles: TestSupport.SharedSceneFiles.Cache);
         Assert.True(SceneLibrary.RegisterBuildList(h.Runtime, RepoPaths.Assets));
         GameBoot.Configure(h.Runtime, new GameLaunchOptions { Level = 1, AssetsDirectory = RepoPaths.Assets });
         Assert.True(h.Runtime.Scenes.LoadNow("MainMenu"));

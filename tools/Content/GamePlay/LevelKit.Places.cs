@@ -177,18 +177,30 @@ public static partial class LevelKit
         return Obj($"Level{levelNo}", active: false, children: kids);
     }
 
-    /// <summary>A straight asphalt strip from a to b (x, z) with a centre line. A road ends at a compound's gate: its
-    /// surface would lie a hair under the compound's yard and flicker through it.</summary>
+    /// <summary>A straight asphalt strip from a to b (x, z) with a dashed centre line and an unbroken line along each
+    /// edge. A road ends at a compound's gate: its surface would lie a hair under the compound's yard and flicker
+    /// through it.</summary>
     public static J Road(string name, (N X, N Z) a, (N X, N Z) b, N? width = null)
     {
         N length = Hypot(b.X - a.X, b.Z - a.Z);
         N yaw = Degrees(Atan2(b.X - a.X, b.Z - a.Z));
         N[] mid = [(a.X + b.X) / 2, 0.01, (a.Z + b.Z) / 2];
-        return Obj(name, mid, [0, yaw, 0], children:
-        [
-            Obj("Asphalt", [0, 0, 0], scale: [width ?? 14, 1, length], comps: [Mesh("#4A4C4E", "Plane", @static: true)]),
-            Obj("Line", [0, 0.005, 0], scale: [0.25, 1, length - 2], comps: [Mesh("#E8E0B0", "Plane", @static: true)]),
-        ]);
+        N w = width ?? 14;
+        var kids = new List<J>
+        {
+            Obj("Asphalt", [0, 0, 0], scale: [w, 1, length], comps: [Mesh("#4A4C4E", "Plane", @static: true)]),
+            Obj("EdgeL", [-(w / 2) + 0.6, 0.005, 0], scale: [0.18, 1, length - 2], comps: [Mesh("#E6E4DC", "Plane", @static: true)]),
+            Obj("EdgeR", [(w / 2) - 0.6, 0.005, 0], scale: [0.18, 1, length - 2], comps: [Mesh("#E6E4DC", "Plane", @static: true)]),
+        };
+        // Dashes 4 m long every 12 m, centred on the road's middle so both ends look alike.
+        int dashes = (int)N.FloorDiv(length - 4, 12).V;
+        for (int i = 0; i < dashes; i++)
+        {
+            N z = (i - ((dashes - 1) / 2.0)) * 12;
+            kids.Add(Obj($"Dash{i + 1}", [0, 0.005, z], scale: [0.22, 1, 4], comps: [Mesh("#E8E0B0", "Plane", @static: true)]));
+        }
+
+        return Obj(name, mid, [0, yaw, 0], children: kids);
     }
 
     /// <summary>A board on a post beside the destination bay, turning on its post to face the arriving vehicle.</summary>
@@ -241,6 +253,7 @@ public static partial class LevelKit
         };
         kids.AddRange(t.Roads.Select((r, i) => Road($"Road{i + 1}", r.A, r.B)));
         kids.AddRange(t.Buildings.Select((b, i) => Obj($"Block{i + 1}", [b.X, b.H / 2, b.Z], scale: [b.Sx, b.H, b.Sz], template: "building")));
+        kids.AddRange(t.Buildings.Select((b, i) => Facade($"Block{i + 1}Facade", b.X, b.Z, b.Sx, b.Sz, b.H)));
         var cps = new List<J>();
         // A gate faces half-way between the legs into and out of it and spans the road and then some: a driver who
         // swings wide round a corner, into the far lane of the new street, still drives through it.

@@ -50,6 +50,8 @@ public sealed class Level08 : Level
             Obj("GuardHut", [-12, 2, 22], scale: [5, 4, 5], template: "building"),
             SolidBox("Tower", [-45, 8, 10], [5, 16, 5], "#B8B2A0"),
             SolidBox("TowerCab", [-45, 17, 10], [7, 3, 7], "#1E2A33"),
+            Obj("TowerRoof", [-45, 18.6, 10], scale: [7.6, 0.2, 7.6], comps: [Mesh("#8A8478", @static: true)]),
+            Railing("TowerRail", -45, 10, 7.4, 18.7),
             SolidBox("Windsock", [-70, 3, 40], [0.15, 6, 0.15], "#C0C0C0"),
             Obj("Sock", [-69, 5.8, 40], [0, 0, 90], [0.6, 2.2, 0.6], comps: [Mesh("#FF7A00", "Cone")]),
         };
@@ -68,11 +70,19 @@ public sealed class Level08 : Level
         {
             var (x, z) = Hangars[i];
             N door = x < Hangars[i ^ 1].X ? 10.05 : -10.05;
+            // The sliding door's leaves show as seams down it; a row of high windows lights the hall.
+            N face = door + (0.06 * Math.Sign(door.V));
+            N[] turn = [-90, 0, door > 0 ? -90 : 90];
+            var seams = Enumerable.Range(1, 5).Select(k => Obj($"Seam{k}", [face, 4, -9 + (k * 3)], turn, [0.08, 1, 8], comps: [Mesh("#2E322C", "Plane", @static: true)]));
+            var windows = Enumerable.Range(0, 6).Select(k => Obj($"Window{k + 1}", [-door, 8, -10 + (k * 4)], [-90, 0, door > 0 ? 90 : -90], [2.2, 1, 0.9], comps: [Mesh("#2B3640", "Plane", @static: true)]));
             kids.Add(Obj($"Hangar{i + 1}", [x, 0, z], children:
             [
-                Obj("Hall", [0, 5, 0], scale: [20, 10, 26], template: "building"),
+                Obj("Hall", [0, 5, 0], scale: [20, 10, 26], template: "building", overrides: Corrugated(26)),
                 Obj("Roof", [0, 10.3, 0], [0, 0, 90], [1.6, 20.4, 26.4], comps: [Mesh("#6A6E66", "Cylinder", @static: true)]),
                 Obj("Door", [door, 4, 0], scale: [0.1, 8, 18], comps: [Mesh("#4A4E48", @static: true)]),
+                Obj("DoorHead", [door * 1.004, 8.25, 0], scale: [0.3, 0.5, 18.6], comps: [Mesh("#3A3E38", @static: true)]),
+                .. seams,
+                .. windows,
             ]));
         }
 

@@ -112,11 +112,22 @@ public sealed class Level10 : Level
         N[][] hangars = [[-32, -8, 16, 22], [32, -12, 16, 18]];
         for (int i = 0; i < hangars.Length; i++)
         {
-            kids.Add(Obj($"Hangar{i + 1}", [hangars[i][0], 5, hangars[i][1]], scale: [hangars[i][2], 10, hangars[i][3]], template: "building"));
+            kids.Add(Obj($"Hangar{i + 1}", [hangars[i][0], 5, hangars[i][1]], scale: [hangars[i][2], 10, hangars[i][3]], template: "building", overrides: Corrugated(hangars[i][3])));
+            // Its door faces the pad: seams down the leaves, a beam over them.
+            N doorX = hangars[i][0] - (Math.Sign(hangars[i][0].V) * ((hangars[i][2] / 2) + 0.05));
+            N[] turn = [-90, 0, hangars[i][0] > 0 ? 90 : -90];
+            kids.Add(Obj($"Hangar{i + 1}Door", [doorX, 4, hangars[i][1]], turn, [hangars[i][3] - 4, 1, 8], comps: [Still("#4A4E48", "Plane")]));
+            for (int k = 1; k < 4; k++)
+            {
+                N seamZ = hangars[i][1] + ((k - 2) * ((hangars[i][3] - 4) / 4));
+                kids.Add(Obj($"Hangar{i + 1}Seam{k}", [doorX - (Math.Sign(hangars[i][0].V) * 0.02), 4, seamZ], turn, [0.1, 1, 8], comps: [Still("#2E322C", "Plane")]));
+            }
         }
 
         kids.Add(SolidBox("Tower", [22, 7, 18], [4, 14, 4], "#B8B2A0"));
         kids.Add(SolidBox("TowerCab", [22, 15, 18], [6, 2.6, 6], "#1E2A33"));
+        kids.Add(Obj("TowerRoof", [22, 16.4, 18], scale: [6.6, 0.2, 6.6], comps: [Still("#8A8478")]));
+        kids.Add(Railing("TowerRail", 22, 18, 6.4, 16.5));
         N[][] fences = [[0, -34, 0, 90], [-45, 0, 90, 68], [45, 0, 90, 68]];
         for (int i = 0; i < fences.Length; i++)
         {
@@ -160,11 +171,12 @@ public sealed class Level10 : Level
         return Obj("ArmyBase", [px, 0, pz], children: kids);
     }
 
-    // Four guns, each about 110 m off the way with a sight of 160 m: a pilot who keeps moving is under fire for a
-    // couple of hundred metres at each. Neither the home pad nor the motor pool is in any gun's sight, so the
-    // helicopter waits and picks up unseen. The second stands on a mesa.
+    // Four guns, each 70-135 m off the way with a sight of 160 m: a pilot who keeps moving is under fire for a
+    // couple of hundred metres at each. Neither the home pad, the motor pool nor any gate is in a gun's sight, so
+    // the helicopter waits and picks up unseen, and one brought back at a gate is not under fire at once. The
+    // first two stand on mesas.
     private static readonly (string Name, N X, N Z, N Y, N Sight)[] Turrets =
-        [("Turret1", -120, 380, 0, 160), ("Turret2", -24, 881, 21.5, 160), ("Turret3", 290, 1080, 0, 160), ("Turret4", 62, 1606, 0, 160)];
+        [("Turret1", -79, 525, 41.5, 160), ("Turret2", -24, 881, 21.5, 160), ("Turret3", 305, 1075, 0, 160), ("Turret4", 45, 1780, 0, 160)];
 
     // The template's gun empties a 20-round belt in 3 s at 10 hit points a round: a helicopter in its sight lost
     // all 100 in about 2 s. Here each gun fires short, looser bursts with a longer reload, so a pilot who keeps

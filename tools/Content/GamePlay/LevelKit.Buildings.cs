@@ -1,0 +1,103 @@
+namespace Ironhaul.Content.GamePlay;
+
+public static partial class LevelKit
+{
+    private const string Glass = "#2B3640", DoorPaint = "#3A3028", Parapet = "#847B69", RoofPlant = "#8A8C86";
+
+    // Faces of a block: the outward direction (x, z) and how a plane is turned to look that way.
+    private static readonly (N X, N Z, N[] Rot)[] Faces =
+    [
+        (0, -1, [-90, 0, 0]), (0, 1, [-90, 0, 180]), (-1, 0, [-90, 0, 90]), (1, 0, [-90, 0, -90]),
+    ];
+
+    /// <summary>
+    /// What makes a plain block read as a building from the road, laid in metres round its foot (centre x, z; size
+    /// sx by sz; height h), unscaled so the windows keep their size whatever the block's: a door in the middle of
+    /// each wall, windows floor by floor (a band of glass round each floor of a tall block), a parapet round the
+    /// roof and plant on it. Painted planes and boxes, all static: they merge with the street's other scenery.
+    /// </summary>
+    public static J Facade(string name, N x, N z, N sx, N sz, N h)
+    {
+        var kids = new List<J>();
+        const double floor = 3.5;
+        int floors = Math.Max(1, (int)N.FloorDiv(h - 1, floor).V);
+        bool tall = h > 12;
+        foreach (var (fx, fz, rot) in Faces)
+        {
+            N width = fx == 0 ? sx : sz;
+            N half = (fx == 0 ? sz : sx) / 2;
+            string side = fx == 0 ? (fz < 0 ? "S" : "N") : (fx < 0 ? "W" : "E");
+            // A point on the face: along runs to the viewer's right, out a hand off the wall.
+            N[] At(N along, N y) => fx == 0
+                ? [x + (along * -fz), y, z + (fz * (half + 0.03))]
+                : [x + (fx * (half + 0.03)), y, z + (along * fx)];
+            kids.Add(Obj($"Door{side}", At(0, 1.25), rot, [1.8, 1, 2.5], comps: [Mesh(DoorPaint, "Plane", @static: true)]));
+            if (tall)
+            {
+                for (int f = 1; f < floors; f++)
+                {
+                    kids.Add(Obj($"Band{side}{f}", At(0, (f * floor) + 1.6), rot, [width - 2, 1, 1.5], comps: [Mesh(Glass, "Plane", @static: true)]));
+                }
+
+                continue;
+            }
+
+            // Wide windows 5 m apart: each is a scene object of its own, and a town has hundreds of walls.
+            int across = Math.Max(1, (int)N.FloorDiv(width - 1, 5).V);
+            for (int f = 0; f < floors; f++)
+            {
+                for (int w = 0; w < across; w++)
+                {
+                    N along = (w - ((across - 1) / 2.0)) * 5;
+                    if (f == 0 && Math.Abs(along.V) < 2.2)
+                    {
+                        continue; // the door's place
+                    }
+
+                    kids.Add(Obj($"Window{side}{f}_{w}", At(along, (f * floor) + 1.9), rot, [2.2, 1, 1.5], comps: [Mesh(Glass, "Plane", @static: true)]));
+                }
+            }
+        }
+
+        // A low wall round the roof's edge and a plant box on it.
+        kids.Add(Obj("ParapetS", [x, h + 0.3, z - (sz / 2) + 0.15], scale: [sx, 0.6, 0.3], comps: [Mesh(Parapet, @static: true)]));
+        kids.Add(Obj("ParapetN", [x, h + 0.3, z + (sz / 2) - 0.15], scale: [sx, 0.6, 0.3], comps: [Mesh(Parapet, @static: true)]));
+        kids.Add(Obj("ParapetW", [x - (sx / 2) + 0.15, h + 0.3, z], scale: [0.3, 0.6, sz - 0.6], comps: [Mesh(Parapet, @static: true)]));
+        kids.Add(Obj("ParapetE", [x + (sx / 2) - 0.15, h + 0.3, z], scale: [0.3, 0.6, sz - 0.6], comps: [Mesh(Parapet, @static: true)]));
+        kids.Add(Obj("Plant", [x + (sx / 4), h + 0.6, z - (sz / 5)], scale: [2.2, 1.2, 1.6], comps: [Mesh(RoofPlant, @static: true)]));
+        if (tall)
+        {
+            kids.Add(Obj("StairHut", [x - (sx / 5), h + 1.3, z + (sz / 5)], scale: [3, 2.6, 3], comps: [Mesh(Parapet, @static: true)]));
+        }
+
+        return Obj(name, children: kids);
+    }
+
+    /// <summary>A rail round a square platform of side <paramref name="size"/> at height <paramref name="y"/>: top rail and corner posts.</summary>
+    public static J Railing(string name, N x, N z, N size, N y, string colour = "#C8CCC8")
+    {
+        N half = size / 2;
+        var kids = new List<J>
+        {
+            Obj("RailS", [x, y + 1, z - half], scale: [size, 0.06, 0.06], comps: [Mesh(colour, @static: true)]),
+            Obj("RailN", [x, y + 1, z + half], scale: [size, 0.06, 0.06], comps: [Mesh(colour, @static: true)]),
+            Obj("RailW", [x - half, y + 1, z], scale: [0.06, 0.06, size], comps: [Mesh(colour, @static: true)]),
+            Obj("RailE", [x + half, y + 1, z], scale: [0.06, 0.06, size], comps: [Mesh(colour, @static: true)]),
+        };
+        for (int i = 0; i < 4; i++)
+        {
+            N px = x + ((i % 2 == 0 ? -1 : 1) * half), pz = z + ((i / 2 == 0 ? -1 : 1) * half);
+            kids.Add(Obj($"Post{i + 1}", [px, y + 0.5, pz], scale: [0.08, 1, 0.08], comps: [Mesh(colour, @static: true)]));
+        }
+
+        return Obj(name, children: kids);
+    }
+
+    /// <summary>A hangar's wall cladding: the building's box in corrugated sheet, its ribs upright, one rib to 20 cm or so.</summary>
+    public static J Corrugated(N length) => new()
+    {
+        [TypeName<MeshRenderer>()] = Fields<MeshRenderer>(
+            (nameof(MeshRenderer.Texture), PaintPatterns.Corrugated),
+            (nameof(MeshRenderer.TextureScale), V(length / 3.2, 1))),
+    };
+}
