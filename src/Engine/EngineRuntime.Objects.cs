@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Ironhaul.Engine;
@@ -104,7 +103,7 @@ public sealed partial class EngineRuntime
         // Copies, as OnDestroy may add or remove parts; lent arrays, as rounds and effects die every few frames.
         var components = o.Components;
         int count = components.Count;
-        var parts = ArrayPool<Component>.Shared.Rent(count);
+        var parts = ComponentArrays.Rent(count);
         for (int i = 0; i < count; i++)
         {
             parts[i] = components[i];
@@ -115,10 +114,10 @@ public sealed partial class EngineRuntime
             DestroyComponent(parts[i]);
         }
 
-        ArrayPool<Component>.Shared.Return(parts, clearArray: true);
+        ComponentArrays.Return(parts);
         var children = o.RawTransform.Children;
         count = children.Count;
-        var below = ArrayPool<Transform>.Shared.Rent(count);
+        var below = TransformArrays.Rent(count);
         for (int i = 0; i < count; i++)
         {
             below[i] = children[i];
@@ -129,7 +128,7 @@ public sealed partial class EngineRuntime
             DestroyObject(below[i].SceneObject);
         }
 
-        ArrayPool<Transform>.Shared.Return(below, clearArray: true);
+        TransformArrays.Return(below);
         o.IsDestroyed = true;
     }
 

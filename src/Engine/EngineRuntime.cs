@@ -32,6 +32,10 @@ public sealed partial class EngineRuntime
 
     /// <summary>Lists of objects lent to engine passes that may run inside one another (active-state changes, destruction).</summary>
     internal ListPool<SceneObject> ObjectLists { get; } = new();
+
+    internal static LentArrays<Component> ComponentArrays => LentArrays<Component>.OfThisThread;
+
+    internal static LentArrays<Transform> TransformArrays => LentArrays<Transform>.OfThisThread;
     private long fixedStepsRun;
     private bool listsDirty;
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -35,7 +34,7 @@ public sealed class Messages
         // Copy: a receiver may add or remove components. A rented buffer, as a message is sent per hit.
         var components = target.Components;
         int count = components.Count;
-        var receivers = ArrayPool<Component>.Shared.Rent(count);
+        var receivers = EngineRuntime.ComponentArrays.Rent(count);
         try
         {
             for (int i = 0; i < count; i++)
@@ -53,7 +52,7 @@ public sealed class Messages
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(receivers, clearArray: true);
+            EngineRuntime.ComponentArrays.Return(receivers);
         }
 
         if (!received && requireReceiver)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Ironhaul.Engine;
@@ -135,7 +134,7 @@ public sealed class SceneObject : EngineObject
                 }
 
                 int count = o.components.Count;
-                var copy = ArrayPool<Component>.Shared.Rent(count);
+                var copy = EngineRuntime.ComponentArrays.Rent(count);
                 try
                 {
                     o.components.CopyTo(copy);
@@ -152,7 +151,7 @@ public sealed class SceneObject : EngineObject
                 }
                 finally
                 {
-                    ArrayPool<Component>.Shared.Return(copy, clearArray: true);
+                    EngineRuntime.ComponentArrays.Return(copy);
                 }
             }
         }

@@ -162,6 +162,7 @@ public sealed partial class PhysicsWorld
     private void CreateBody(Rigidbody rb)
     {
         var b = World.CreateRigidBody();
+        GiveContactRoom(b, MovingContactRoom);
         b.Tag = rb;
         b.Damping = (0f, 0f);
         b.AffectedByGravity = rb.UseGravity;
@@ -179,8 +180,8 @@ public sealed partial class PhysicsWorld
             b.AngularVelocity = rb.StoredAngularVelocity;
         }
 
-        b.BeginCollide += OnBeginCollide;
-        b.EndCollide += OnEndCollide;
+        b.BeginCollide += beginCollide;
+        b.EndCollide += endCollide;
         rb.Body = b;
         rb.ShapeDirty = true;
         rb.WrittenVersion = t.Version;
@@ -207,12 +208,37 @@ public sealed partial class PhysicsWorld
 
         rb.KeepVelocity(Vector3.Zero, Vector3.Zero);
         rb.ClearPending();
-        b.BeginCollide -= OnBeginCollide;
-        b.EndCollide -= OnEndCollide;
+        b.BeginCollide -= beginCollide;
+        b.EndCollide -= endCollide;
         UnownShapes(b);
         World.Remove(b);
         rb.Body = null;
         dirty = true;
+    }
+
+    // Jitter starts every body's set of contacts (and of bodies it touches) empty and grows it the first
+    // times it is touched by more things than ever: a wall first met or a car meeting two others in play
+    // would grow them. They get room when the body is made.
+    private const int MovingContactRoom = 16;
+    private const int StillContactRoom = 4;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> ConnectionsOf(JBody body);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalConstraints")]
+    private static extern ref HashSet<Jitter2.Dynamics.Constraints.Constraint> ConstraintsOf(JBody body);
+
+    private static void GiveContactRoom(JBody b, int room)
+    {
+        ContactsOf(b).EnsureCapacity(room);
+        ConnectionsOf(b).Capacity = room;
+        if (room == MovingContactRoom)
+        {
+            ConstraintsOf(b).EnsureCapacity(2); // a sling hooked on in play
+        }
     }
 
     private void CreateStatic(Collider c)
@@ -231,6 +257,7 @@ public sealed partial class PhysicsWorld
 
         c.CreateShapes(c.Shapes, toBody, Quaternion.Identity, scale);
         var b = World.CreateRigidBody();
+        GiveContactRoom(b, StillContactRoom);
         b.Tag = c;
         b.MotionType = MotionType.Static; // before the shapes: they go into the tree once, as static
         b.Position = pos;

@@ -25,16 +25,22 @@ public sealed partial class PhysicsWorld
 
     private readonly EngineRuntime runtime;
     private World? world;
-    private readonly List<Rigidbody> bodies = new();
-    private readonly List<Collider> colliders = new();
-    private readonly List<Rigidbody> liveBodies = new();
-    private readonly List<Collider> liveStatics = new();
-    private readonly List<Collider> liveTriggers = new();
-    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    // Room for a level's moving bodies and volumes from the start: the next checkpoint switched on in play
+    // must not grow them.
+    private readonly List<Rigidbody> bodies = new(128);
+    private readonly List<Collider> colliders = new(1024);
+    private readonly List<Rigidbody> liveBodies = new(128);
+    private readonly List<Collider> liveStatics = new(1024);
+    private readonly List<Collider> liveTriggers = new(128);
+    private readonly Dictionary<ulong, Collider> shapeOwners = new(1024);
     private bool dirty;
     private int nextId = 1;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int substeps = 1;
+
+    // Made once: a method named at each += or -= is a new delegate, and rounds come and go all fight long.
+    private readonly Action<Arbiter> beginCollide;
+    private readonly Action<Arbiter> endCollide;
 
     internal PhysicsWorld(EngineRuntime runtime)
     {
@@ -50,6 +56,8 @@ public sealed partial class PhysicsWorld
         }
 
         WarmJitter();
+        beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
         rayPre = RayPre;
         rayPost = RayPost;
         sweepPre = SweepPre;

@@ -88,6 +88,7 @@ public sealed class UIGameController : Behaviour, ICombatHud
         if (WeaponController != null)
         {
             WeaponController.OnChangeCurrentWeapon += OnChangeCurrentWeapon;
+            WriteAmmoTexts(WeaponController);
         }
         else
         {
@@ -201,8 +202,38 @@ public sealed class UIGameController : Behaviour, ICombatHud
 
         if (BulletCount != null)
         {
-            BulletCount.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", weapon.Ammo, weapon.AmmoMax);
+            BulletCount.Value = AmmoText(weapon.Ammo, weapon.AmmoMax);
         }
+    }
+
+    // The rounds counts a fight shows ("12/20"), written when the helicopter is bound: switching weapons in
+    // play writes no new text.
+    private const int KeptAmmoTexts = 4096;
+    private readonly Dictionary<(int Ammo, int Max), string> ammoTexts = new(256);
+
+    private void WriteAmmoTexts(WeaponController weapons)
+    {
+        foreach (var w in weapons.Weapons)
+        {
+            for (int a = 0; w != null && a <= Math.Min(w.AmmoMax, 256); a++)
+            {
+                AmmoText(a, w.AmmoMax);
+            }
+        }
+    }
+
+    private string AmmoText(int ammo, int max)
+    {
+        if (!ammoTexts.TryGetValue((ammo, max), out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", ammo, max);
+            if (ammoTexts.Count < KeptAmmoTexts)
+            {
+                ammoTexts[(ammo, max)] = text;
+            }
+        }
+
+        return text;
     }
 
     /// <summary>Where each weapon kind's icon sits in <see cref="WeaponIcons"/>; -1 for an unknown kind.</summary>
