@@ -57,6 +57,7 @@ internal static class Soak
         var deadline = TimeSpan.FromMinutes(minutes);
         int runs = 0, errorLines = 0, faults = 0, crashes = 0;
         var rssByMinute = new SortedDictionary<int, long>();
+        var samplesByMinute = new SortedDictionary<int, List<long>>(); // for the median: a scene load's peak is seconds long
         var managedByMinute = new SortedDictionary<int, string>();
         var errorsSeen = new Dictionary<string, int>(StringComparer.Ordinal);
         string monkeyLine = "";
@@ -136,13 +137,19 @@ internal static class Soak
                     shown = minute;
                     lock (gate)
                     {
-                        Console.WriteLine($"  minute {minute - 1}: {rssByMinute.GetValueOrDefault(minute - 1) / (1024 * 1024)} MB resident, managed {managedByMinute.GetValueOrDefault(minute - 1, "-")}, errors {errorLines}");
+                        Console.WriteLine($"  minute {minute - 1}: {rssByMinute.GetValueOrDefault(minute - 1) / (1024 * 1024)} MB resident at most, {Median(samplesByMinute.GetValueOrDefault(minute - 1)) / (1024 * 1024)} MB median, managed {managedByMinute.GetValueOrDefault(minute - 1, "-")}, errors {errorLines}");
                     }
                 }
 
                 if (rss > 0)
                 {
                     rssByMinute[minute] = Math.Max(rssByMinute.GetValueOrDefault(minute), rss);
+                    if (!samplesByMinute.TryGetValue(minute, out var samples))
+                    {
+                        samplesByMinute[minute] = samples = new List<long>(64);
+                    }
+
+                    samples.Add(rss);
                 }
             }
 
@@ -177,6 +184,7 @@ internal static class Soak
             var whole = rssByMinute.Where(kv => kv.Key < wholeMinutes).ToList();
             long last = whole.Count > 0 ? whole[^1].Value : rssByMinute.Last().Value;
             Console.WriteLine("  peak resident memory per minute (MB): " + string.Join(" ", rssByMinute.Select(kv => (kv.Value / (1024 * 1024)).ToString(CultureInfo.InvariantCulture))));
+            Console.WriteLine("  median resident memory per minute (MB): " + string.Join(" ", samplesByMinute.Select(kv => (Median(kv.Value) / (1024 * 1024)).ToString(CultureInfo.InvariantCulture))));
             Console.WriteLine($"  last whole minute ({last / (1024 * 1024)} MB) vs the first after start-up ({first / (1024 * 1024)} MB): {(last - first) * 100.0 / first:+0.0;-0.0} %");
         }
 
@@ -187,6 +195,17 @@ internal static class Soak
         }
 
         return faults + crashes == 0 ? 0 : 1;
+    }
+
+    private static long Median(List<long>? samples)
+    {
+        if (samples is null || samples.Count == 0)
+        {
+            return 0;
+        }
+
+        var sorted = samples.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 
     /// <summary>"live 41.2 MB, heap 58.0 MB, committed 75.3 MB, ..." as "41/58/75".</summary>

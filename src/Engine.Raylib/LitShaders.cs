@@ -138,6 +138,7 @@ internal sealed class LitShaders : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 fillDir;
+        uniform vec3 emission;
         uniform int lit;
         // A merged model's parts bring their own colours per vertex; other meshes have none, which reads as white.
         in vec4 vertexColor;
@@ -153,8 +154,10 @@ internal sealed class LitShaders : IDisposable
             // The same formulas as Rendering.LightFor and SunShareFor, which light merged scenery once.
             vec3 sky = ambient * (0.75 + 0.25 * n.y + FILL_SHARE * max(dot(n, -fillDir), 0.0));
             vec3 sun = sunColor * max(dot(n, -sunDir), 0.0);
-            float total = dot(sky + sun, vec3(1.0));
-            shadeWith((sky + sun) * vertexColor.rgb, depth, world, total > 1e-6 ? dot(sun, vec3(1.0)) / total : 0.0);
+            // What the surface gives off itself is added to the light it takes, and no shadow takes it away.
+            vec3 light = sky + sun + emission;
+            float total = dot(light, vec3(1.0));
+            shadeWith(light * vertexColor.rgb, depth, world, total > 1e-6 ? dot(sun, vec3(1.0)) / total : 0.0);
         }
         """;
 
@@ -357,7 +360,7 @@ internal enum DrawKind
 internal sealed class ShaderSlot
 {
     private readonly Dictionary<string, int> locations = new();
-    private readonly int uvOffset, uvScale, lit;
+    private readonly int uvOffset, uvScale, lit, emission;
 
     public ShaderSlot(Shader shader)
     {
@@ -365,6 +368,7 @@ internal sealed class ShaderSlot
         uvOffset = Location("uvOffset");
         uvScale = Location("uvScale");
         lit = Location("lit");
+        emission = Location("emission");
     }
 
     public Shader Shader { get; }
@@ -383,6 +387,7 @@ internal sealed class ShaderSlot
         SetShaderValue(Shader, uvOffset, m.TextureOffset, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, uvScale, m.TextureScale, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, lit, m.Lit ? 1 : 0, ShaderUniformDataType.Int);
+        SetShaderValue(Shader, emission, m.Emission.Rgb(), ShaderUniformDataType.Vec3);
     }
 
     private int Location(string name)

@@ -15,6 +15,7 @@ public sealed class Material
     private Vector2 textureOffset;
     private Vector2 textureScale = Vector2.One;
     private bool lit = true;
+    private Color emission;
 
     public Material()
     {
@@ -61,16 +62,26 @@ public sealed class Material
         set { lit = value; Version++; }
     }
 
+    /// <summary>
+    /// Light the surface gives off itself, added to the lit colour and kept in shadow: a lamp or a lit
+    /// window that glows at dusk. None unless set.
+    /// </summary>
+    public Color Emission
+    {
+        get => emission;
+        set { emission = value; Version++; }
+    }
+
     /// <summary>Bumped on every change; the renderer's caches compare it.</summary>
     public int Version { get; private set; }
 
     /// <summary>The look as a value: equal keys draw identically, so their geometry can be merged.</summary>
-    public MaterialKey Key => new(color, texture, WrapOffset(textureOffset), textureScale, lit);
+    public MaterialKey Key => new(color, texture, WrapOffset(textureOffset), textureScale, lit, emission);
 
-    public Material Clone() => new() { color = color, texture = texture, textureOffset = textureOffset, textureScale = textureScale, lit = lit };
+    public Material Clone() => new() { color = color, texture = texture, textureOffset = textureOffset, textureScale = textureScale, lit = lit, emission = emission };
 
     private static Vector2 WrapOffset(Vector2 o) => new(o.X - MathF.Floor(o.X), o.Y - MathF.Floor(o.Y));
 }
 
 /// <summary>A material's look as a value, used to group renderers that can be drawn together.</summary>
-public readonly record struct MaterialKey(Color Color, string? Texture, Vector2 TextureOffset, Vector2 TextureScale, bool Lit);
+public readonly record struct MaterialKey(Color Color, string? Texture, Vector2 TextureOffset, Vector2 TextureScale, bool Lit, Color Emission = default);

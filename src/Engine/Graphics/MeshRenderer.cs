@@ -77,6 +77,13 @@ public sealed class MeshRenderer : Behaviour
         set => material.Lit = value;
     }
 
+    /// <summary>Shortcut for <c>Material.Emission</c>.</summary>
+    public Color Emission
+    {
+        get => material.Emission;
+        set => material.Emission = value;
+    }
+
     /// <summary>Hidden renderers keep their place but draw nothing.</summary>
     public bool Visible
     {

@@ -233,7 +233,7 @@ public sealed class StaticBatch
             var chunk = builder.Build($"static {ChunkList.Count}");
             var own = new Vector3[chunk.VertexCount];
             var share = new float[chunk.VertexCount];
-            Light(builder.Normals, own, share);
+            Light(builder.Positions, builder.Normals, own, share);
             chunk.Light = own;
             chunk.SunShare = share;
             if (Painted)
@@ -255,7 +255,7 @@ public sealed class StaticBatch
 
             var light = buffers.Light.AsSpan(0, builder.VertexCount);
             var share = buffers.SunShare.AsSpan(0, builder.VertexCount);
-            Light(builder.Normals, light, share);
+            Light(builder.Positions, builder.Normals, light, share);
             ReadOnlySpan<Vector2> uvs = builder.Uvs, grain = default;
             if (Painted)
             {
@@ -301,22 +301,73 @@ public sealed class StaticBatch
     /// the member's own colour in a painted batch (the batch's colour does that otherwise), and the share of
     /// it the sun gives, which a shadow takes away.
     /// </summary>
-    private void Light(ReadOnlySpan<Vector3> normals, Span<Vector3> light, Span<float> sunShare)
+    private void Light(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, Span<Vector3> light, Span<float> sunShare)
     {
         var (sunDir, sun, ambient) = Lighting;
         var starts = Buffers!.MemberStarts;
         for (int m = 0; m < starts.Count; m++)
         {
             int from = starts[m].FirstVertex, to = m + 1 < starts.Count ? starts[m + 1].FirstVertex : light.Length;
-            var look = Members[starts[m].Member].Material.Key;
+            var member = Members[starts[m].Member];
+            var look = member.Material.Key;
             bool lit = Painted ? look.Lit : Material.Lit;
             var paint = Painted ? new Vector3(look.Color.R, look.Color.G, look.Color.B) : Vector3.One;
+            var glow = Painted ? look.Emission : Material.Emission;
+            var emission = new Vector3(glow.R, glow.G, glow.B);
+            var (bottom, foot) = lit ? ContactShade(positions[from..to], member) : (0f, 1f);
             for (int v = from; v < to; v++)
             {
-                light[v] = (lit ? Rendering.LightFor(normals[v], sunDir, sun, ambient) : Vector3.One) * paint;
-                sunShare[v] = lit ? Rendering.SunShareFor(normals[v], sunDir, sun, ambient) : 0f;
+                if (!lit)
+                {
+                    light[v] = paint;
+                    sunShare[v] = 0f;
+                    continue;
+                }
+
+                var own = Rendering.LightFor(normals[v], sunDir, sun, ambient);
+                if (positions[v].Y <= bottom)
+                {
+                    own *= foot;
+                }
+
+                var all = own + emission;
+                light[v] = all * paint;
+                float total = all.X + all.Y + all.Z;
+                sunShare[v] = total > 1e-6f ? Rendering.SunShareFor(normals[v], sunDir, sun, ambient) * (own.X + own.Y + own.Z) / total : 0f;
             }
         }
+    }
+
+    /// <summary>How much less light reaches the foot of a standing prop, where it meets what it stands on.</summary>
+    public const float ContactDarkening = 0.35f;
+
+    /// <summary>
+    /// Where a member's foot is (the height of its lowest vertices, a couple of centimetres up) and the
+    /// light left there. Only things standing at least half a metre tall get it: a slab or a marking
+    /// lies flat and shows its top. Taller things get less, since the corners' shade is spread up the
+    /// whole wall, so every prop darkens about as much in its lowest metre.
+    /// </summary>
+    private static (float Bottom, float Foot) ContactShade(ReadOnlySpan<Vector3> positions, MeshRenderer member)
+    {
+        if (positions.IsEmpty || ReferenceEquals(member.Geometry, Meshes.Get(MeshShape.Plane)))
+        {
+            return (float.NegativeInfinity, 1f);
+        }
+
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var p in positions)
+        {
+            low = MathF.Min(low, p.Y);
+            high = MathF.Max(high, p.Y);
+        }
+
+        float height = high - low;
+        if (height < 0.5f)
+        {
+            return (float.NegativeInfinity, 1f);
+        }
+
+        return (low + 0.02f, 1f - (ContactDarkening * MathF.Min(1f, 2.5f / height)));
     }
 }
 

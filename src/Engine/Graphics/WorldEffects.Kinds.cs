@@ -220,8 +220,8 @@ public sealed partial class WorldEffects
         }
 
         var back = direction.LengthSquared() > 1e-6f ? -Vector3.Normalize(direction) : Vector3.UnitY;
-        Sparks(at, back + Vector3.UnitY, 14);
-        for (int i = 0; i < 10; i++)
+        Sparks(at, back + Vector3.UnitY, 22);
+        for (int i = 0; i < 18; i++)
         {
             var throwOut = JitterBall() + (Vector3.UnitY * 0.9f);
             Spawn(EffectLook.Debris, new EffectParticle
@@ -229,8 +229,8 @@ public sealed partial class WorldEffects
                 Position = at + (JitterBall() * 0.3f),
                 Velocity = throwOut * (2.5f + (3f * Random.NextSingle())),
                 Lifetime = 3f + Random.NextSingle(),
-                Size = 0.08f + (0.12f * Random.NextSingle()),
-                EndSize = 0.08f,
+                Size = 0.12f + (0.2f * Random.NextSingle()),
+                EndSize = 0.12f,
                 Color = debris,
                 EndColor = debris.WithAlpha(0f),
                 Gravity = 9.81f,
@@ -239,16 +239,16 @@ public sealed partial class WorldEffects
             });
         }
 
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 9; i++)
         {
             Spawn(EffectLook.Smoke, new EffectParticle
             {
                 Position = at + (JitterBall() * 0.4f),
                 Velocity = (JitterBall() * 1.2f) + (Vector3.UnitY * 0.8f),
                 Lifetime = 1.6f + Random.NextSingle(),
-                Size = 0.6f,
-                EndSize = 2.6f,
-                Color = new Color(0.55f, 0.52f, 0.47f, 0.5f),
+                Size = 0.8f,
+                EndSize = 3.4f,
+                Color = new Color(0.5f, 0.47f, 0.42f, 0.65f),
                 EndColor = new Color(0.6f, 0.58f, 0.54f, 0f),
                 Gravity = -0.2f,
                 Drag = 1.5f,

@@ -74,6 +74,7 @@ public sealed partial class CarController : VehicleController
         body.AngularDrag = 0.4f;
         wheelSet = new WheelSet(Transform, body, tuning.SuspensionFrequency);
         wheelEffects = new WheelEffects(wheelSet.Count);
+        ExhaustPipe.Fit(this);
     }
 
     protected override void FixedUpdate()

@@ -5,12 +5,16 @@ namespace Ironhaul.Kits.Driving;
 
 /// <summary>
 /// An exhaust pipe's end, on a child object of a vehicle pointing the way the smoke leaves: it puffs
-/// while the engine idles and harder, darker and faster under throttle.
+/// while the engine idles and harder, darker and faster under throttle. A particle system on the same
+/// object is driven instead (its own rate at idle, up to three times that at full throttle).
 /// </summary>
 public sealed class ExhaustPipe : Behaviour
 {
     private VehicleController? vehicle;
     private Rigidbody? body;
+    private ParticleSystem? own;
+    private float ownRate;
+    private float ownSpeed;
     private float debt;
     private float load;
 
@@ -27,6 +31,27 @@ public sealed class ExhaustPipe : Behaviour
     {
         vehicle = GetComponentInParent<VehicleController>();
         body = GetComponentInParent<Rigidbody>();
+        own = GetComponent<ParticleSystem>();
+        if (own is not null)
+        {
+            ownRate = own.Rate;
+            ownSpeed = own.Speed;
+        }
+    }
+
+    /// <summary>
+    /// Gives each exhaust smoke of <paramref name="vehicle"/> (a particle system on an object named
+    /// "Exhaust") a pipe, so the smoke the vehicle came with follows its throttle as well.
+    /// </summary>
+    internal static void Fit(VehicleController vehicle)
+    {
+        foreach (var smoke in vehicle.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            if (smoke.Name == "Exhaust" && smoke.GetComponent<ExhaustPipe>() is null)
+            {
+                smoke.SceneObject.AddComponent<ExhaustPipe>();
+            }
+        }
     }
 
     protected override void Update()
@@ -42,6 +67,13 @@ public sealed class ExhaustPipe : Behaviour
         // The pedal the engine works against: gas ahead, the brake while backing up.
         float throttle = vehicle is { CanControl: true } v ? (v.IsReversing ? v.BrakeInput : v.GasInput) : 0f;
         load += (throttle - load) * MathF.Min(1f, dt * 6f);
+        if (own is not null)
+        {
+            own.Rate = ownRate * (1f + (2f * load));
+            own.Speed = ownSpeed * (1f + load);
+            return;
+        }
+
         debt += (IdleRate + ((FullRate - IdleRate) * load)) * dt;
         if (debt < 1f)
         {

@@ -165,12 +165,20 @@ public sealed class Level10Tests
         var turrets = f.Find("Levels/Level10/Turrets").Transform.Children.Select(c => c.SceneObject).ToList();
         Assert.InRange(turrets.Count, 3, 5);
         var pickup = f.Find("Levels/Level10/MotorPool/PickupPad").Transform.Position;
+        var gates = f.Find("Levels/Level10/Route").Transform.Children.Select(c => c.Position).ToList();
         foreach (var t in turrets)
         {
             float sight = t.GetComponent<AILook>()!.Distance;
             foreach (var pad in new[] { chinook.Transform.Position, pickup })
             {
                 Assert.True(Vector3.Distance(t.Transform.Position, pad) > sight + 40f, $"{t.Name} sees {pad}");
+            }
+
+            // A helicopter brought back after a loss appears where it passed the last gate: not under fire at once.
+            foreach (var gate in gates)
+            {
+                var apart = gate - t.Transform.Position;
+                Assert.True(new Vector2(apart.X, apart.Z).Length() > sight + 10f, $"{t.Name} sees the gate at {gate}");
             }
         }
 
@@ -192,7 +200,7 @@ public sealed class Level10Tests
         var chinook = f.Find(Chinook);
         var hp = chinook.GetComponent<PlayerDamageManager>()!;
         var hud = f.Find(Hud).GetComponent<UIGameController>()!;
-        var turret = f.Find("Levels/Level10/Turrets/Turret1");
+        var turret = f.Find("Levels/Level10/Turrets/Turret4");
         var start = chinook.Transform.Position;
 
         // Set down on open ground 60 m past the turret, well inside its sight.

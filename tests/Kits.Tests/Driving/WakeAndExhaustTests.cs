@@ -80,6 +80,16 @@ public class WakeAndExhaustTests
         Assert.True(idle > 0);
         Assert.True(Puffs(1f) > idle * 2);
 
+        // The smoke a vehicle came with follows its throttle too.
+        var (h2, car2, _) = Rig(effects: true);
+        var smoke = h2.Create("Exhaust", car2.Transform).AddComponent<ParticleSystem>();
+        smoke.Rate = 10f;
+        h2.Advance(1f);
+        Assert.Equal(10f, smoke.Rate, 1);
+        car2.GasInput = 1f;
+        h2.Advance(2f);
+        Assert.InRange(smoke.Rate, 25f, 30f);
+
         var (off, quiet, _) = Rig(effects: false);
         quiet.GasInput = 1f;
         off.Advance(3f);

@@ -134,9 +134,14 @@ public static class S
         return b;
     }
 
-    public static J Mesh(string color, string shape = "Box", bool @static = false, bool lit = true)
+    public static J Mesh(string color, string shape = "Box", bool @static = false, bool lit = true, string? emission = null)
     {
         var f = new List<(string, object?)> { (nameof(MeshRenderer.Mesh), shape), (nameof(MeshRenderer.Color), color) };
+        if (emission is not null)
+        {
+            f.Add((nameof(MeshRenderer.Emission), emission));
+        }
+
         if (@static)
         {
             f.Add((nameof(MeshRenderer.Static), true));

@@ -82,7 +82,35 @@ public static partial class LevelKit
     public static J Water(string name, N[] pos, N[] scale, string shape = "Box") => Obj(name, pos, tag: "water", scale: scale, comps:
     [
         Mesh("#2D5C8A", shape, @static: true), Comp<BoxCollider>([(nameof(BoxCollider.IsTrigger), true), .. WaterVolume]), Comp<DestinationPoint>(),
+    ], children: shape == "Box" ? Shallows(scale[0], scale[2]) : null);
+
+    /// <summary>Lighter water in a band along each bank of a slab of water: the shallows, where it meets the land.</summary>
+    private static List<J> Shallows(N across, N along)
+    {
+        // The slab is scaled, so the bands are given in its own units: a 1.5 m band just over its top.
+        N wx = 1.5 / across, wz = 1.5 / along;
+        return
+        [
+            Obj("ShallowsE", [0.5 - (wx / 2), 0.505, 0], scale: [wx, 0.01, 1], comps: [Mesh(ShallowWater, @static: true)]),
+            Obj("ShallowsW", [-0.5 + (wx / 2), 0.505, 0], scale: [wx, 0.01, 1], comps: [Mesh(ShallowWater, @static: true)]),
+            Obj("ShallowsN", [0, 0.505, 0.5 - (wz / 2)], scale: [1 - (2 * wx), 0.01, wz], comps: [Mesh(ShallowWater, @static: true)]),
+            Obj("ShallowsS", [0, 0.505, -0.5 + (wz / 2)], scale: [1 - (2 * wx), 0.01, wz], comps: [Mesh(ShallowWater, @static: true)]),
+        ];
+    }
+
+    /// <summary>Water over sand near a bank or a shore: lighter and greener than open water.</summary>
+    public const string ShallowWater = "#4C8AA6";
+
+    /// <summary>A lamp post on a quay or a jetty: its head glows warm where a level is set at dusk.</summary>
+    public static J DuskLamp(string name, N[] pos) => Obj(name, pos, children:
+    [
+        Obj("Post", [0, 2.2, 0], scale: [0.16, 4.4, 0.16], comps: [Mesh("#2A2D22", "Cylinder", @static: true)]),
+        Obj("Arm", [0.35, 4.35, 0], scale: [0.8, 0.1, 0.1], comps: [Mesh("#2A2D22", @static: true)]),
+        Obj("Lamp", [0.7, 4.2, 0], scale: [0.45, 0.3, 0.45], comps: [Mesh("#FFE4A8", @static: true, emission: "#FFD07A")]),
     ]);
+
+    /// <summary>A row of lit windows along a wall facing +x (or -x when <paramref name="faceX"/> is negative from the wall's centre), each glowing warm at dusk.</summary>
+    public static List<J> LitWindows(string name, N faceX, N y, N[] zs) => zs.Select((z, i) => Obj($"{name}{i + 1}", [faceX, y, z], scale: [0.08, 1.1, 1.6], comps: [Mesh("#E8C27A", @static: true, emission: "#FFB04A")])).ToList();
 
     /// <summary>Ground, buildings and fences of the base yard (the yard levels).</summary>
     public static List<J> Yard((N X, N Z)? pond = null)

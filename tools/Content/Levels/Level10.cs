@@ -171,11 +171,12 @@ public sealed class Level10 : Level
         return Obj("ArmyBase", [px, 0, pz], children: kids);
     }
 
-    // Four guns, each about 110 m off the way with a sight of 160 m: a pilot who keeps moving is under fire for a
-    // couple of hundred metres at each. Neither the home pad nor the motor pool is in any gun's sight, so the
-    // helicopter waits and picks up unseen. The second stands on a mesa.
+    // Four guns, each 70-135 m off the way with a sight of 160 m: a pilot who keeps moving is under fire for a
+    // couple of hundred metres at each. Neither the home pad, the motor pool nor any gate is in a gun's sight, so
+    // the helicopter waits and picks up unseen, and one brought back at a gate is not under fire at once. The
+    // first two stand on mesas.
     private static readonly (string Name, N X, N Z, N Y, N Sight)[] Turrets =
-        [("Turret1", -120, 380, 0, 160), ("Turret2", -24, 881, 21.5, 160), ("Turret3", 290, 1080, 0, 160), ("Turret4", 62, 1606, 0, 160)];
+        [("Turret1", -79, 525, 41.5, 160), ("Turret2", -24, 881, 21.5, 160), ("Turret3", 305, 1075, 0, 160), ("Turret4", 45, 1780, 0, 160)];
 
     // The template's gun empties a 20-round belt in 3 s at 10 hit points a round: a helicopter in its sight lost
     // all 100 in about 2 s. Here each gun fires short, looser bursts with a longer reload, so a pilot who keeps

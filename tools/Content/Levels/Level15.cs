@@ -40,6 +40,7 @@ public sealed class Level15 : Level
         var kids = new List<J>
         {
             Obj("Rock", [0, -0.3 * r, 0], scale: [2 * r, r, 2 * r], comps: [Mesh("#6A6458", "Sphere", @static: true), Comp<BoxCollider>((nameof(BoxCollider.Size), V(0.74, 3, 0.74)))]),
+            Obj("Shallows", [0, 0.02, 0], scale: [2.2 * r, 0.04, 2.2 * r], comps: [Mesh(ShallowWater, "Cylinder", @static: true)]),
             Obj("Shore", [0, 0.05, 0], scale: [1.86 * r, 0.1, 1.86 * r], comps: [Mesh("#B8A888", "Cylinder", @static: true)]),
             Obj("Wood", [0, 0.02 * r, 0], scale: [1.5 * r, 0.36 * r, 1.5 * r], comps: [Mesh("#3E5A34", "Sphere", @static: true)]),
         };
@@ -66,6 +67,9 @@ public sealed class Level15 : Level
         Obj("Beam", [-20, 18, -44], scale: [6, 6, 6], comps: [Comp<MeshRenderer>((nameof(MeshRenderer.Mesh), "Sphere"), (nameof(MeshRenderer.Color), "#FFE08A40"), (nameof(MeshRenderer.Lit), false)),
             Comp<ScalingObject>((nameof(ScalingObject.minSize), 0.7), (nameof(ScalingObject.maxSize), 1.4), (nameof(ScalingObject.speed), 0.6))]),
         SolidBox("Crates", [-17, 4.1, 20], [2.4, 1.2, 3.6], "#8A6A48"),
+        // Dusk: the jetty's lamps are lit and so are the fish market's windows.
+        Obj("Lamps", children: Enumerable.Range(0, 6).Select(i => DuskLamp($"Lamp{i + 1}", [-15.5, 3, -40 + (20 * i)]))),
+        Obj("MarketWindows", children: LitWindows("East", -17.96, 5.6, [31, 35.5, 44.5, 49]).Concat(LitWindows("West", -26.04, 5.6, [31, 35.5, 40, 44.5, 49]))),
     ]);
 
     private static J Reef(string name, N x, N z) => Obj(name, [x, 0.3, z], [0, (x * 3).Round(0), 0], [9, 2.4, 6], tag: "obstacle", comps:
