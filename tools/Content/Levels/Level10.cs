@@ -171,7 +171,7 @@ public sealed class Level10 : Level
         return Obj("ArmyBase", [px, 0, pz], children: kids);
     }
 
-    // Four guns, each about 110 m off the way with a sight of 160 m: a pilot who keeps moving is under fire for a
+    // Four guns, each 70-135 m off the way with a sight of 160 m: a pilot who keeps moving is under fire for a
     // couple of hundred metres at each. Neither the home pad, the motor pool nor any gate is in a gun's sight, so
     // the helicopter waits and picks up unseen, and one brought back at a gate is not under fire at once. The
     // first two stand on mesas.

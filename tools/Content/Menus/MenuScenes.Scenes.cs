@@ -201,17 +201,35 @@ public static partial class MenuScenes
     private static J Soldier(int index, string name, string uniform, string helmet)
     {
         const string skin = "#C69C7A";
-        var model = Obj("Model", comps: [Comp<DisplaySpinner>((nameof(DisplaySpinner.degreesPerSecond), 30))], children:
+        const string boots = "#2A2620", webbing = "#3A3A30", steel = "#1A1A1A";
+        // The soldier turns whole on the turntable: one merged model, the uniform in camouflage of its own colour.
+        var model = Obj("Model", comps: [Comp<DisplaySpinner>((nameof(DisplaySpinner.degreesPerSecond), 30)), Comp<MergedModel>()], children:
         [
-            Part("LegL", [-0.18, 0.45, 0], [0.26, 0.9, 0.3], "#2E2E28", @static: false),
-            Part("LegR", [0.18, 0.45, 0], [0.26, 0.9, 0.3], "#2E2E28", @static: false),
-            Part("Torso", [0, 1.25, 0], [0.7, 0.75, 0.38], uniform, @static: false),
-            Part("Vest", [0, 1.28, 0.03], [0.74, 0.5, 0.4], helmet, @static: false),
-            Part("ArmL", [-0.47, 1.2, 0], [0.2, 0.7, 0.22], uniform, @static: false),
-            Part("ArmR", [0.47, 1.2, 0], [0.2, 0.7, 0.22], uniform, @static: false),
+            Part("LegL", [-0.18, 0.5, 0], [0.26, 0.8, 0.3], uniform, @static: false, camouflage: true),
+            Part("LegR", [0.18, 0.5, 0], [0.26, 0.8, 0.3], uniform, @static: false, camouflage: true),
+            Part("BootL", [-0.18, 0.07, 0.04], [0.28, 0.16, 0.38], boots, shape: "Bevel", @static: false),
+            Part("BootR", [0.18, 0.07, 0.04], [0.28, 0.16, 0.38], boots, shape: "Bevel", @static: false),
+            Part("Torso", [0, 1.25, 0], [0.7, 0.75, 0.38], uniform, shape: "Bevel", @static: false, camouflage: true),
+            Part("Vest", [0, 1.28, 0.03], [0.74, 0.5, 0.4], helmet, shape: "Bevel", @static: false),
+            Part("Pouch1", [-0.2, 1.12, 0.25], [0.16, 0.16, 0.08], webbing, @static: false),
+            Part("Pouch2", [0.0, 1.12, 0.25], [0.16, 0.16, 0.08], webbing, @static: false),
+            Part("Pouch3", [0.2, 1.12, 0.25], [0.16, 0.16, 0.08], webbing, @static: false),
+            Part("Belt", [0, 0.92, 0], [0.72, 0.08, 0.4], webbing, @static: false),
+            Part("Pack", [0, 1.3, -0.3], [0.5, 0.6, 0.24], helmet, shape: "Bevel", @static: false),
+            Part("Bedroll", [0, 1.65, -0.3], [0.16, 0.52, 0.16], webbing, shape: "Cylinder", rot: [0, 0, 90], @static: false),
+            Part("ArmL", [-0.47, 1.2, 0], [0.2, 0.7, 0.22], uniform, @static: false, camouflage: true),
+            Part("ArmR", [0.47, 1.2, 0], [0.2, 0.7, 0.22], uniform, @static: false, camouflage: true),
+            Part("HandL", [-0.47, 0.8, 0], [0.14, 0.14, 0.14], skin, shape: "Sphere", @static: false),
+            Part("HandR", [0.47, 0.8, 0.05], [0.14, 0.14, 0.14], skin, shape: "Sphere", @static: false),
             Part("Head", [0, 1.82, 0], [0.36, 0.36, 0.36], skin, shape: "Sphere", @static: false),
             Part("Helmet", [0, 1.93, 0], [0.44, 0.24, 0.46], helmet, shape: "Sphere", @static: false),
-            Part("Rifle", [0.3, 1.2, 0.32], [0.08, 0.12, 0.9], "#1A1A1A", @static: false),
+            Part("Brim", [0, 1.88, 0], [0.48, 0.03, 0.5], helmet, shape: "Cylinder", @static: false),
+            Part("Strap", [0, 1.72, 0.1], [0.38, 0.03, 0.2], webbing, @static: false),
+            Part("Goggles", [0, 2.0, 0.2], [0.3, 0.07, 0.06], "#1E2A33", @static: false),
+            Part("Rifle", [0.3, 1.2, 0.32], [0.08, 0.12, 0.9], steel, @static: false),
+            Part("Stock", [0.3, 1.16, -0.12], [0.08, 0.16, 0.26], "#4A3A2A", @static: false),
+            Part("Magazine", [0.3, 1.08, 0.36], [0.06, 0.16, 0.1], steel, @static: false),
+            Part("Barrel", [0.3, 1.22, 0.88], [0.04, 0.26, 0.04], steel, shape: "Cylinder", rot: [90, 0, 0], @static: false),
         ]);
         var tag = Obj("NameTag", [0, 2.3, 0], comps: [Comp<Engine.UI.Canvas>((nameof(Engine.UI.Canvas.RenderMode), "WorldSpace"), (nameof(Engine.UI.Canvas.WorldUnitsPerCanvasUnit), 0.004))],
             children: [Text("Name", name.ToUpperInvariant(), size: [600, 80], font: 56, bold: true, color: Sand)]);
@@ -248,25 +266,46 @@ public static partial class MenuScenes
     {
         N[][] at = [[-0.95, 1.6], [0.95, 1.6], [-0.95, -1.6], [0.95, -1.6]];
         var wheels = at.Select((p, i) => Part($"Wheel{i}", [p[0], 0.38, p[1]], [0.76, 0.3, 0.76], "#1A1A1A", shape: "Cylinder", rot: [0, 0, 90], @static: false));
-        return Obj("LuxurySaloon", active: false, comps: [Comp<DisplaySpinner>((nameof(DisplaySpinner.degreesPerSecond), 20))], children: new List<J>
+        var rims = at.Select((p, i) => Part($"Rim{i}", [p[0] * 1.165, 0.38, p[1]], [0.46, 0.03, 0.46], "#C8C8C8", shape: "Cylinder", rot: [0, 0, 90], @static: false));
+        return Obj("LuxurySaloon", active: false, comps: [Comp<DisplaySpinner>((nameof(DisplaySpinner.degreesPerSecond), 20)), Comp<MergedModel>()], children: new List<J>
         {
-            Part("Body", [0, 0.75, 0], [2.0, 0.6, 5.2], "#7A1F2B", @static: false),
-            Part("Cabin", [0, 1.3, -0.2], [1.75, 0.55, 2.7], "#6A1A25", @static: false),
-            Part("Glass", [0, 1.32, -0.2], [1.78, 0.4, 2.5], "#9FB6C8", @static: false),
+            Part("Body", [0, 0.75, 0], [2.0, 0.6, 5.2], "#7A1F2B", shape: "Bevel", @static: false),
+            Part("Cabin", [0, 1.3, -0.2], [1.75, 0.55, 2.7], "#6A1A25", shape: "Bevel", @static: false),
+            Part("Glass", [0, 1.32, -0.2], [1.78, 0.4, 2.5], "#9FB6C8", shape: "Bevel", @static: false),
             Part("Chrome", [0, 0.7, 2.61], [1.6, 0.25, 0.04], "#D8D8D8", @static: false),
-        }.Concat(wheels));
+            Part("HeadlightL", [-0.72, 0.86, 2.6], [0.36, 0.14, 0.04], "#FFF6D8", lit: false, @static: false),
+            Part("HeadlightR", [0.72, 0.86, 2.6], [0.36, 0.14, 0.04], "#FFF6D8", lit: false, @static: false),
+            Part("TaillightL", [-0.72, 0.86, -2.61], [0.36, 0.14, 0.04], "#FF2A1A", lit: false, @static: false),
+            Part("TaillightR", [0.72, 0.86, -2.61], [0.36, 0.14, 0.04], "#FF2A1A", lit: false, @static: false),
+            Part("MirrorL", [-1.08, 1.2, 1.0], [0.16, 0.12, 0.08], "#6A1A25", @static: false),
+            Part("MirrorR", [1.08, 1.2, 1.0], [0.16, 0.12, 0.08], "#6A1A25", @static: false),
+            Part("TrimL", [-1.005, 0.62, 0], [0.02, 0.05, 4.4], "#D8D8D8", @static: false),
+            Part("TrimR", [1.005, 0.62, 0], [0.02, 0.05, 4.4], "#D8D8D8", @static: false),
+            Part("DoorLineL", [-1.005, 0.8, 0.3], [0.02, 0.5, 0.03], "#4A1018", @static: false),
+            Part("DoorLineR", [1.005, 0.8, 0.3], [0.02, 0.5, 0.03], "#4A1018", @static: false),
+            Part("Plate", [0, 0.58, -2.61], [0.5, 0.12, 0.02], "#F0F0E8", @static: false),
+        }.Concat(wheels).Concat(rims));
     }
 
     private static J Coupe()
     {
         N[][] at = [[-0.82, 1.15], [0.82, 1.15], [-0.82, -1.15], [0.82, -1.15]];
         var wheels = at.Select((p, i) => Part($"Wheel{i}", [p[0], 0.34, p[1]], [0.68, 0.28, 0.68], "#1A1A1A", shape: "Cylinder", rot: [0, 0, 90], @static: false));
-        return Obj("HunchBackCoupe", active: false, comps: [Comp<DisplaySpinner>((nameof(DisplaySpinner.degreesPerSecond), 20))], children: new List<J>
+        var rims = at.Select((p, i) => Part($"Rim{i}", [p[0] * 1.175, 0.34, p[1]], [0.4, 0.03, 0.4], "#C8C8C8", shape: "Cylinder", rot: [0, 0, 90], @static: false));
+        return Obj("HunchBackCoupe", active: false, comps: [Comp<DisplaySpinner>((nameof(DisplaySpinner.degreesPerSecond), 20)), Comp<MergedModel>()], children: new List<J>
         {
-            Part("Body", [0, 0.65, 0], [1.7, 0.55, 3.6], "#E0B000", @static: false),
+            Part("Body", [0, 0.65, 0], [1.7, 0.55, 3.6], "#E0B000", shape: "Bevel", @static: false),
             Part("Hunch", [0, 1.05, -0.35], [1.55, 0.9, 2.2], "#D2A400", shape: "Sphere", @static: false),
             Part("Glass", [0, 1.12, 0.15], [1.2, 0.35, 0.9], "#9FB6C8", @static: false),
-        }.Concat(wheels));
+            Part("HeadlightL", [-0.58, 0.74, 1.8], [0.3, 0.14, 0.04], "#FFF6D8", lit: false, @static: false),
+            Part("HeadlightR", [0.58, 0.74, 1.8], [0.3, 0.14, 0.04], "#FFF6D8", lit: false, @static: false),
+            Part("TaillightL", [-0.6, 0.74, -1.81], [0.26, 0.12, 0.04], "#FF2A1A", lit: false, @static: false),
+            Part("TaillightR", [0.6, 0.74, -1.81], [0.26, 0.12, 0.04], "#FF2A1A", lit: false, @static: false),
+            Part("Grille", [0, 0.56, 1.81], [0.8, 0.16, 0.03], "#2A2A2A", @static: false),
+            Part("MirrorL", [-0.92, 1.02, 0.6], [0.14, 0.1, 0.08], "#D2A400", @static: false),
+            Part("MirrorR", [0.92, 1.02, 0.6], [0.14, 0.1, 0.08], "#D2A400", @static: false),
+            Part("Stripe", [0, 0.93, 0.9], [0.3, 0.02, 1.8], "#1A1A1A", @static: false),
+        }.Concat(wheels).Concat(rims));
     }
 
     private static List<J> VehicleSelection() =>

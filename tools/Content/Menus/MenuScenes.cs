@@ -35,12 +35,23 @@ public static partial class MenuScenes
 
     // ---- building blocks
 
-    private static J Part(string name, N[] pos, N[] size, string color, string shape = "Box", N[]? rot = null, bool @static = true)
+    private static J Part(string name, N[] pos, N[] size, string color, string shape = "Box", N[]? rot = null, bool @static = true, bool camouflage = false, bool lit = true)
     {
         var f = new List<(string, object?)> { (nameof(MeshRenderer.Mesh), shape), (nameof(MeshRenderer.Color), color) };
         if (@static)
         {
             f.Add((nameof(MeshRenderer.Static), true));
+        }
+
+        if (camouflage)
+        {
+            f.Add((nameof(MeshRenderer.Texture), PaintPatterns.Camouflage));
+            f.Add((nameof(MeshRenderer.TextureScale), V(1.2, 1.2)));
+        }
+
+        if (!lit)
+        {
+            f.Add((nameof(MeshRenderer.Lit), false));
         }
 
         return Obj(name, pos, rot, size, comps: [Comp<MeshRenderer>([.. f])]);

@@ -199,6 +199,43 @@ public static class LandingShip
         ];
     }
 
+    /// <summary>A rail from (x0, z0) to (x1, z1) with its top at y, a middle rail and posts down to the deck a metre below.</summary>
+    private static IEnumerable<J> Rail(string name, N x0, N z0, N x1, N z1, N y, int posts)
+    {
+        const string steel = "#C8CCC8";
+        N length = Hypot(x1 - x0, z1 - z0), yaw = Degrees(Atan2(x1 - x0, z1 - z0));
+        N[] mid = [(x0 + x1) / 2, y, (z0 + z1) / 2];
+        yield return Part($"{name}Top", mid, [0.06, 0.06, length], steel, rot: [0, yaw, 0]);
+        yield return Part($"{name}Mid", [mid[0], y - 0.5, mid[2]], [0.04, 0.04, length], steel, rot: [0, yaw, 0]);
+        for (int i = 0; i <= posts; i++)
+        {
+            N t = i / (double)posts;
+            yield return Part($"{name}Post{i}", [x0 + ((x1 - x0) * t), y - 0.5, z0 + ((z1 - z0) * t)], [0.06, 1.0, 0.06], steel);
+        }
+    }
+
+    /// <summary>Railings round the deckhouse roof, the cabin deck and the bridge wing; bollards, vents, a horn, a searchlight, a star.</summary>
+    private static IEnumerable<J> Fittings() =>
+        Rail("HouseRailL", -7.9, -32.8, -7.9, -15.2, 11.8, 8)
+            .Concat(Rail("HouseRailR", 7.9, -32.8, 7.9, -15.2, 11.8, 8))
+            .Concat(Rail("HouseRailF", -7.9, -15.2, 1.4, -15.2, 11.8, 4))
+            .Concat(Rail("HouseRailA", -7.9, -32.8, 7.9, -32.8, 11.8, 7))
+            .Concat(Rail("CabinRailF", 1.7, -17.9, 8.3, -17.9, 14.75, 3))
+            .Concat(Rail("CabinRailA", 1.7, -30.1, 8.3, -30.1, 14.75, 3))
+            .Concat(Rail("WingRail", 0.6, -19.0, 9.4, -19.0, 17.6, 5))
+            .Concat(
+            [
+                Part("BollardL1", [-7.6, 9.75, -12.0], [0.5, 0.5, 0.5], "#1E2327", "Cylinder"),
+                Part("BollardR1", [7.6, 9.75, -12.0], [0.5, 0.5, 0.5], "#1E2327", "Cylinder"),
+                Part("Vent1", [-2.0, 11.2, -28.5], [0.5, 0.8, 0.5], "#9AA3AA", "Cylinder"),
+                Part("VentCap1", [-2.0, 11.7, -28.5], [0.8, 0.25, 0.8], "#4F5B66", "Cylinder"),
+                Part("Vent2", [-0.5, 11.2, -28.5], [0.5, 0.8, 0.5], "#9AA3AA", "Cylinder"),
+                Part("VentCap2", [-0.5, 11.7, -28.5], [0.8, 0.25, 0.8], "#4F5B66", "Cylinder"),
+                Part("Horn", [5.0, 26.0, -24.6], [0.3, 0.3, 0.6], "#C8CCC8", "Cone", rot: [90, 0, 0]),
+                Part("Searchlight", [7.5, 17.6, -19.6], [0.5, 0.5, 0.5], "#FFF2C0", "Cylinder", rot: [90, 0, 0], lit: false),
+                Part("StarHouse", [0, 9.6, -14.95], [1.8, 1, 1.8], "#E8EAE6", "Star", rot: [-90, 0, 180]),
+            ]);
+
     public static J Ship()
     {
         var controller = Comp<ShipController>((nameof(ShipController.Mass), Mass), (nameof(ShipController.Draft), Draft), (nameof(ShipController.HullLength), Length), (nameof(ShipController.HullWidth), Beam),
@@ -210,7 +247,8 @@ public static class LandingShip
             Comp<Rigidbody>((nameof(Rigidbody.Mass), Mass)),
             Comp<BoxCollider>((nameof(BoxCollider.Size), V(Beam, Deck, Length)), (nameof(BoxCollider.Center), V(0, Deck / 2, 0))),
             controller,
-        ], children: Hull().Concat(Bow()).Concat(Superstructure()).Concat(CargoProps()).Append(deck));
+            Comp<MergedModel>(),
+        ], children: Hull().Concat(Bow()).Concat(Superstructure()).Concat(Fittings()).Concat(CargoProps()).Append(deck));
     }
 
     /// <summary>A sister ship tied up in a harbour: the same hull and houses as the player's ship, drawn as merged
@@ -218,7 +256,7 @@ public static class LandingShip
     /// Place it with its keel <see cref="Draft"/> under the water surface.</summary>
     public static J Moored(string name, N[] pos, N yaw, string number)
     {
-        var looks = StaticLooks(Hull(number).Concat(Bow()).Concat(Superstructure()).Concat(CargoProps()));
+        var looks = StaticLooks(Hull(number).Concat(Bow()).Concat(Superstructure()).Concat(Fittings()).Concat(CargoProps()));
         N houseZ = -HalfL + 11.0, houseLen = 18.0, houseH = 3.4;
         var solid = new List<J>
         {
