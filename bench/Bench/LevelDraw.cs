@@ -13,7 +13,8 @@ namespace Ironhaul.Bench;
 /// in CPU time of the main thread (which other programs on the machine hardly move), the worst whole
 /// frame (simulation and drawing), and the bytes each frame allocates.
 /// With --cold the first play is measured: the window's first drawing of each level's things, as a player meets it.
-/// Run: levels-draw [level ...] [--frames=N] [--cold] (under xvfb-run).
+/// With --effects=off the world's effects (dust, smoke, fire, marks) are switched off, to cost them on the same build.
+/// Run: levels-draw [level ...] [--frames=N] [--cold] [--effects=on|off] (under xvfb-run).
 /// </summary>
 internal static partial class BenchList
 {
@@ -34,12 +35,17 @@ internal static class LevelDraw
 
         int frames = 20_000;
         bool cold = false;
+        bool effects = true;
         var levels = new List<int>();
         foreach (var a in args)
         {
             if (a == "--cold")
             {
                 cold = true;
+            }
+            else if (a is "--effects=on" or "--effects=off")
+            {
+                effects = a == "--effects=on";
             }
             else if (a.StartsWith("--frames=", StringComparison.Ordinal) && int.TryParse(a["--frames=".Length..], CultureInfo.InvariantCulture, out int n) && n > 0)
             {
@@ -51,7 +57,7 @@ internal static class LevelDraw
             }
             else
             {
-                Console.Error.WriteLine($"levels-draw: unknown argument '{a}' (levels 1..15, --frames=N, --cold)");
+                Console.Error.WriteLine($"levels-draw: unknown argument '{a}' (levels 1..15, --frames=N, --cold, --effects=on|off)");
                 return 2;
             }
         }
@@ -76,10 +82,10 @@ internal static class LevelDraw
         {
             if (!cold)
             {
-                Play(level, assets, host, frames); // the warm-up play draws as much as the measured one
+                Play(level, assets, host, frames, effects); // the warm-up play draws as much as the measured one
             }
 
-            var r = Play(level, assets, host, frames);
+            var r = Play(level, assets, host, frames, effects);
             if (r.Frames == 0)
             {
                 Console.WriteLine($"  level {level,2}: ended before the countdown was over");
@@ -99,9 +105,10 @@ internal static class LevelDraw
     }
 
     /// <summary>Plays the level to its end in the window; from the end of the countdown on, up to <paramref name="frames"/> frames are measured.</summary>
-    private static Result Play(int level, string assets, DesktopHost host, int frames)
+    private static Result Play(int level, string assets, DesktopHost host, int frames, bool effects)
     {
         using var run = LevelRun.Open(level, assets, hostCapabilities: new HostCapabilities { Window = true });
+        run.Runtime.Rendering.Quality = run.Runtime.Rendering.Quality with { Effects = effects };
         run.Window = host;
         run.StepThroughCountdown();
         // The lists are made full size first, so their growing is not counted as the frames' garbage.
