@@ -13,7 +13,8 @@ namespace Ironhaul.Bench;
 /// in CPU time of the main thread (which other programs on the machine hardly move), the worst whole
 /// frame (simulation and drawing), and the bytes each frame allocates.
 /// With --cold the first play is measured: the window's first drawing of each level's things, as a player meets it.
-/// Run: levels-draw [level ...] [--frames=N] [--cold] (under xvfb-run).
+/// With --effects=off the world's effects (dust, smoke, fire, marks) are switched off, to cost them on the same build.
+/// Run: levels-draw [level ...] [--frames=N] [--cold] [--effects=on|off] (under xvfb-run).
 /// </summary>
 internal static partial class BenchList
 {
@@ -34,12 +35,17 @@ internal static class LevelDraw
 
         int frames = 20_000;
         bool cold = false;
+        bool effects = true;
         var levels = new List<int>();
         foreach (var a in args)
         {
             if (a == "--cold")
             {
                 cold = true;
+            }
+            else if (a is "--effects=on" or "--effects=off")
+            {
+                effects = a == "--effects=on";
             }
             else if (a.StartsWith("--frames=", StringComparison.Ordinal) && int.TryParse(a["--frames=".Length..], CultureInfo.InvariantCulture, out int n) && n > 0)
             {
@@ -51,7 +57,7 @@ internal static class LevelDraw
             }
             else
             {
-                Console.Error.WriteLine($"levels-draw: unknown argument '{a}' (levels 1..15, --frames=N, --cold)");
+                Console.Error.WriteLine($"levels-draw: unknown argument '{a}' (levels 1..15, --frames=N, --cold, --effects=on|off)");
                 return 2;
             }
         }
@@ -76,10 +82,12 @@ internal static class LevelDraw
         {
             if (!cold)
             {
-                Play(level, assets, host, frames); // the warm-up play draws as much as the measured one
+                Play(level, assets, host, frames, effects); // the warm-up play draws as much as the measured one
             }
 
-            var r = Play(level, assets, host, frames);
+            int sceneryMaps = host.ShadowSceneryDraws;
+            var r = Play(level, assets, host, frames, effects);
+            sceneryMaps = host.ShadowSceneryDraws - sceneryMaps;
             if (r.Frames == 0)
             {
                 Console.WriteLine($"  level {level,2}: ended before the countdown was over");
@@ -91,7 +99,7 @@ internal static class LevelDraw
             r.Wall.Sort();
             r.Cpu.Sort();
             int n = r.Frames;
-            Console.WriteLine($"  level {level,2}: {n,5} frames, draw {r.Wall[n / 2],5:F2} ms wall ({1000.0 / r.Wall[n / 2],4:F0} fps of drawing alone), {r.Cpu[n / 2],5:F2} ms main-thread CPU (p99 {r.Cpu[n * 99 / 100],5:F2}, most {r.Cpu[^1],5:F2}); worst frame {r.WorstWall,5:F1} ms wall at frame {r.WorstAt} ({r.Over} over {FrameLimitMs:F0} ms), {r.WorstCpu,5:F1} ms main-thread CPU at frame {r.WorstCpuAt}; {r.Bytes / (double)n,5:F1} bytes/frame ({r.Allocating} frames allocating); {host.DrawCalls} mesh draw calls; {r.Outcome}");
+            Console.WriteLine($"  level {level,2}: {n,5} frames, draw {r.Wall[n / 2],5:F2} ms wall ({1000.0 / r.Wall[n / 2],4:F0} fps of drawing alone), {r.Cpu[n / 2],5:F2} ms main-thread CPU (p99 {r.Cpu[n * 99 / 100],5:F2}, most {r.Cpu[^1],5:F2}); worst frame {r.WorstWall,5:F1} ms wall at frame {r.WorstAt} ({r.Over} over {FrameLimitMs:F0} ms), {r.WorstCpu,5:F1} ms main-thread CPU at frame {r.WorstCpuAt}; {r.Bytes / (double)n,5:F1} bytes/frame ({r.Allocating} frames allocating); {host.DrawCalls} mesh draw calls; the scenery's shadow map drawn {sceneryMaps} times in the run; {r.Outcome}");
         }
 
         Console.WriteLine($"  {clean} of {levels.Count} levels allocate nothing after the countdown; {steady} of {levels.Count} have no frame over {FrameLimitMs:F0} ms");
@@ -99,9 +107,10 @@ internal static class LevelDraw
     }
 
     /// <summary>Plays the level to its end in the window; from the end of the countdown on, up to <paramref name="frames"/> frames are measured.</summary>
-    private static Result Play(int level, string assets, DesktopHost host, int frames)
+    private static Result Play(int level, string assets, DesktopHost host, int frames, bool effects)
     {
         using var run = LevelRun.Open(level, assets, hostCapabilities: new HostCapabilities { Window = true });
+        run.Runtime.Rendering.Quality = run.Runtime.Rendering.Quality with { Effects = effects };
         run.Window = host;
         run.StepThroughCountdown();
         // The lists are made full size first, so their growing is not counted as the frames' garbage.

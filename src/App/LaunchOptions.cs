@@ -38,6 +38,9 @@ public sealed record LaunchOptions
     /// <summary>Log where the player's vehicle is every half second and how the mission ended (a run played by hand).</summary>
     public bool Trail { get; init; }
 
+    /// <summary>Headless frames per second (a slower machine's frames: a key script played as it would be there).</summary>
+    public int FrameRate { get; init; } = 60;
+
     public bool Help { get; init; }
 
     public bool Version { get; init; }
@@ -51,6 +54,7 @@ public sealed record LaunchOptions
           --level N           the level "GamePlay" plays, 1..15
           --autoplay          the autopilot drives the mission
           --headless          no window: fixed 1/60 s frames, as fast as the machine goes
+          --frame-rate N      with --headless: fixed 1/N s frames instead (10 to 240)
           --frames N          quit after N frames
           --screenshot FILE   save the last drawn frame as a PNG when quitting (a bare name goes to ~/Pictures/Ironhaul)
           --overview FILE     with --scene GamePlay --level N: save the level seen from above, its route, checkpoints,
@@ -97,6 +101,7 @@ public sealed record LaunchOptions
                 "--level" => o with { Level = Int(a, Value(), 1, LevelCatalogue.LevelCount) },
                 "--autoplay" => o with { Autoplay = true },
                 "--headless" => o with { Headless = true },
+                "--frame-rate" => o with { FrameRate = Int(a, Value(), 10, 240) },
                 "--frames" => o with { Frames = Int(a, Value(), 1, int.MaxValue) },
                 "--screenshot" => o with { Screenshot = Png(a, Value()) },
                 "--overview" => o with { Overview = Png(a, Value()) },

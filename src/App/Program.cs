@@ -188,7 +188,7 @@ public static class Program
                 return NoScene;
             }
 
-            var headless = new HeadlessHost(drawPicture: SoftwareRenderer.Save);
+            var headless = new HeadlessHost(frameSeconds: 1f / options.FrameRate, drawPicture: SoftwareRenderer.Save);
             long frames = headless.Run(runtime, run);
             log.Info($"ran {frames} frames headless");
             ReportMonkey(monkey, log);

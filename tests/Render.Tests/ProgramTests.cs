@@ -14,6 +14,7 @@ public partial class ProgramTests
     [InlineData("--screenshot", "shot.jpg", "give a file name ending in .png")]
     [InlineData("--bogus", "", "unknown option '--bogus'")]
     [InlineData("--scene", "", "--scene needs a value")]
+    [InlineData("--frame-rate", "5", "--frame-rate takes a whole number from 10 to 240, not '5'")]
     public void Bad_arguments_exit_with_code_2_and_say_what_is_wrong(string option, string value, string message)
     {
         var args = value.Length == 0 ? new[] { option } : new[] { option, value };

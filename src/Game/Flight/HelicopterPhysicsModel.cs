@@ -17,6 +17,9 @@ public sealed class HelicopterPhysicsModel : PlayerPhysicsModel
     private const float TurnCodeTorque = 5f;
     private const float StartEngineForce = 60f;
 
+    /// <summary>Per-second share of a leftover yaw that is taken off once the pilot stops turning.</summary>
+    private const float YawHoldRate = 3f;
+
     public float engineForce;
     public float distanceToGround;
     public Vector3 pointToGround;
@@ -98,6 +101,26 @@ public sealed class HelicopterPhysicsModel : PlayerPhysicsModel
 
         float bound = isSlowTransform ? s.SlowLRAngleSensitive : 1f;
         hMove = Vector2.Clamp(hMove + d, new Vector2(-bound), new Vector2(bound));
+        HoldHeading(actionCodes, step);
+    }
+
+    /// <summary>
+    /// With the turn keys let go and the stick centred, what yaw is left dies away as the body's angular drag
+    /// would take it: that drag stops short of a slow spin, and a hovering helicopter tapped round by a key would
+    /// otherwise keep turning a few degrees a second for ever.
+    /// </summary>
+    private void HoldHeading(List<ActionCode> actionCodes, float step)
+    {
+        if (isOnGround || Body is not { } body || actionCodes.Contains(ActionCode.TurnLeftPressed) || actionCodes.Contains(ActionCode.TurnRightPressed)
+            || MathF.Abs(hMove.X) > step)
+        {
+            return;
+        }
+
+        Vector3 up = body.Transform.Up;
+        float yawRate = Vector3.Dot(body.AngularVelocity, up);
+        float share = Math.Clamp(MathF.Max(body.AngularDrag, YawHoldRate) * step, 0f, 1f);
+        body.AddTorque(-up * (yawRate * share), ForceMode.VelocityChange);
     }
 
     public override void ProcessingPhysics()

@@ -129,7 +129,10 @@ public class WorldEffectsTests
     public void A_warm_pool_spawns_and_moves_particles_without_garbage()
     {
         var (h, fx) = Make();
+        // Every kind is made once before counting: their first use may set up what a running game has long set up.
         fx.Explosion(Vector3.Zero, 3f, Color.Gray, 0f);
+        fx.Sparks(Vector3.Zero, Vector3.UnitX, 8);
+        fx.Streak(Vector3.Zero, Vector3.UnitZ, 0.1f, Color.Yellow);
         h.Tick();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 40; i++)

@@ -181,6 +181,22 @@ public class FlightModelTests
     }
 
     [Fact]
+    public void Let_go_of_the_turn_key_the_hovering_helicopter_stops_turning()
+    {
+        var (f, m, body) = Flying();
+        Steps(f, m, 50, ActionCode.TurnLeftPressed);
+        float Heading() => MathF.Atan2(body.Transform.Forward.X, body.Transform.Forward.Z) * 180f / MathF.PI;
+        Assert.True(Heading() < -3f, $"did not turn: {Heading():0.0}°");
+
+        // Once the yaw has settled it stays put: before, a slow spin under the drag's floor went on at ~3°/s.
+        Steps(f, m, 250);
+        float settled = Heading();
+        Steps(f, m, 500);
+        Assert.True(MathF.Abs(Heading() - settled) < 0.5f, $"turned {Heading() - settled:0.0}° more; stick {m.hMove}, turn {m.hTurn}, spin {body.AngularVelocity}, up {body.Transform.Up}");
+        Assert.InRange(body.AngularVelocity.Y, -0.002f, 0.002f);
+    }
+
+    [Fact]
     public void Slow_mode_pushes_gently_instead_of_flying_the_stick()
     {
         var (f, m, body) = Flying(drag: 0f);
