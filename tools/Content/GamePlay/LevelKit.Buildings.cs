@@ -112,8 +112,11 @@ public static partial class LevelKit
             ["type"] = nameof(MeshRenderer),
             ["fields"] = new J
             {
-                [nameof(MeshRenderer.Mesh)] = "Wedge", [nameof(MeshRenderer.Color)] = tiles, [nameof(MeshRenderer.Static)] = true,
-                [nameof(MeshRenderer.Texture)] = PaintPatterns.RoofTiles, [nameof(MeshRenderer.TextureScale)] = V(2, 1),
+                [nameof(MeshRenderer.Mesh)] = "Wedge",
+                [nameof(MeshRenderer.Color)] = tiles,
+                [nameof(MeshRenderer.Static)] = true,
+                [nameof(MeshRenderer.Texture)] = PaintPatterns.RoofTiles,
+                [nameof(MeshRenderer.TextureScale)] = V(2, 1),
             },
         };
         // Each wedge rises from the eaves to the ridge: turned a quarter or a half round to face its side.
