@@ -85,7 +85,9 @@ internal static class LevelDraw
                 Play(level, assets, host, frames, effects); // the warm-up play draws as much as the measured one
             }
 
+            int sceneryMaps = host.ShadowSceneryDraws;
             var r = Play(level, assets, host, frames, effects);
+            sceneryMaps = host.ShadowSceneryDraws - sceneryMaps;
             if (r.Frames == 0)
             {
                 Console.WriteLine($"  level {level,2}: ended before the countdown was over");
@@ -97,7 +99,7 @@ internal static class LevelDraw
             r.Wall.Sort();
             r.Cpu.Sort();
             int n = r.Frames;
-            Console.WriteLine($"  level {level,2}: {n,5} frames, draw {r.Wall[n / 2],5:F2} ms wall ({1000.0 / r.Wall[n / 2],4:F0} fps of drawing alone), {r.Cpu[n / 2],5:F2} ms main-thread CPU (p99 {r.Cpu[n * 99 / 100],5:F2}, most {r.Cpu[^1],5:F2}); worst frame {r.WorstWall,5:F1} ms wall at frame {r.WorstAt} ({r.Over} over {FrameLimitMs:F0} ms), {r.WorstCpu,5:F1} ms main-thread CPU at frame {r.WorstCpuAt}; {r.Bytes / (double)n,5:F1} bytes/frame ({r.Allocating} frames allocating); {host.DrawCalls} mesh draw calls; {r.Outcome}");
+            Console.WriteLine($"  level {level,2}: {n,5} frames, draw {r.Wall[n / 2],5:F2} ms wall ({1000.0 / r.Wall[n / 2],4:F0} fps of drawing alone), {r.Cpu[n / 2],5:F2} ms main-thread CPU (p99 {r.Cpu[n * 99 / 100],5:F2}, most {r.Cpu[^1],5:F2}); worst frame {r.WorstWall,5:F1} ms wall at frame {r.WorstAt} ({r.Over} over {FrameLimitMs:F0} ms), {r.WorstCpu,5:F1} ms main-thread CPU at frame {r.WorstCpuAt}; {r.Bytes / (double)n,5:F1} bytes/frame ({r.Allocating} frames allocating); {host.DrawCalls} mesh draw calls; the scenery's shadow map drawn {sceneryMaps} times in the run; {r.Outcome}");
         }
 
         Console.WriteLine($"  {clean} of {levels.Count} levels allocate nothing after the countdown; {steady} of {levels.Count} have no frame over {FrameLimitMs:F0} ms");

@@ -63,6 +63,9 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     /// <summary>Mesh draw calls of the last 3D pass.</summary>
     public int DrawCalls => scene?.DrawCalls ?? 0;
 
+    /// <summary>How many times the sun's map of the standing scenery was drawn since the window opened.</summary>
+    public int ShadowSceneryDraws => scene?.ShadowSceneryDraws ?? 0;
+
     /// <summary>Opens the window. Check <see cref="DisplayCheck.IsAvailable"/> first: raylib aborts the process without a display.</summary>
     public static DesktopHost Open(DesktopOptions options, EngineLog log)
     {

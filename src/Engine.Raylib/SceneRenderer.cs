@@ -51,6 +51,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls of the last frame, the shadow map's included.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>See <see cref="ShadowMap.StandingDraws"/>.</summary>
+    public int ShadowSceneryDraws => shadow.StandingDraws;
+
     public void Draw(EngineRuntime runtime, int width, int height)
     {
         DrawCalls = 0;

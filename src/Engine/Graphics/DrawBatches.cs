@@ -19,15 +19,25 @@ public sealed class DrawBatches
     private readonly Dictionary<MeshRenderer, StaticEntry> entries = new();
     private readonly Dictionary<(MaterialKey, int, int, bool, bool), StaticBatch> staticByKey = new();
     private readonly List<StaticBatch> staticBatches = new();
-    private readonly Dictionary<(MeshData, MaterialKey), InstanceGroup> movingByKey = new();
-    private readonly List<InstanceGroup> moving = new();
-    private readonly List<InstanceGroup> keyedGroups = new();
-    private readonly Stack<InstanceGroup> spareGroups = new();
+    // Room, and spare groups, for every mesh and look a level shows at once: the finish marker or a turret's
+    // blast coming into view in play takes a group ready made.
+    private const int SpareGroups = 64;
+    private readonly Dictionary<(MeshData, MaterialKey), InstanceGroup> movingByKey = new(256);
+    private readonly List<InstanceGroup> moving = new(256);
+    private readonly List<InstanceGroup> keyedGroups = new(256);
+    private readonly Stack<InstanceGroup> spareGroups = new(256);
     private readonly MergeBuffers buffers = new();
     private readonly ModelMerges models = new();
     private (Vector3, Color, Color) lighting;
 
-    internal DrawBatches(Rendering rendering) => this.rendering = rendering;
+    internal DrawBatches(Rendering rendering)
+    {
+        this.rendering = rendering;
+        for (int i = 0; i < SpareGroups; i++)
+        {
+            spareGroups.Push(InstanceGroup.Spare());
+        }
+    }
 
     /// <summary>Merged static geometry, one batch per look.</summary>
     public IReadOnlyList<StaticBatch> Static => staticBatches;

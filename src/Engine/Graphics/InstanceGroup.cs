@@ -5,13 +5,17 @@ namespace Ironhaul.Engine.Graphics;
 /// <summary>Moving renderers that share a mesh and a look: one world matrix each (row-vector layout).</summary>
 public sealed class InstanceGroup
 {
-    private Matrix4x4[] matrices = new Matrix4x4[4];
+    private Matrix4x4[] matrices;
 
-    internal InstanceGroup(MeshData mesh, MaterialKey material)
+    internal InstanceGroup(MeshData mesh, MaterialKey material, int room = 4)
     {
         Mesh = mesh;
         Material = material;
+        matrices = new Matrix4x4[room];
     }
+
+    /// <summary>A group made ahead, for a mesh and look not known yet (see <see cref="Reset"/>).</summary>
+    internal static InstanceGroup Spare() => new(null!, default, 16);
 
     public MeshData Mesh { get; private set; }
 

@@ -80,12 +80,13 @@ public sealed partial class WorldEffects
     private readonly int[] counts = new int[3];
     private readonly EffectStreak[] streaks = new EffectStreak[MaxStreaks];
     private int streakCount;
-    private Random? random;
+    private readonly Random random;
 
     internal WorldEffects(EngineRuntime runtime)
     {
         this.runtime = runtime;
         Marks = new GroundMarks();
+        random = new Random(unchecked((runtime.Seed * 92821) + 17)); // made now: the first dust puff in play made it
     }
 
     /// <summary>Whether effects show (the "effects" graphics setting).</summary>
@@ -104,7 +105,7 @@ public sealed partial class WorldEffects
     public ReadOnlySpan<EffectStreak> Streaks => streaks.AsSpan(0, streakCount);
 
     /// <summary>The effects' own random source, so spraying never moves the game's.</summary>
-    public Random Random => random ??= new Random(unchecked((runtime.Seed * 92821) + 17));
+    public Random Random => random;
 
     /// <summary>A number in [-1, 1).</summary>
     public float Jitter() => (Random.NextSingle() * 2f) - 1f;

@@ -99,7 +99,7 @@ public static partial class LevelKit
     }
 
     /// <summary>Water over sand near a bank or a shore: lighter and greener than open water.</summary>
-    public const string ShallowWater = "#4C8AA6";
+    public const string ShallowWater = "#3B7398";
 
     /// <summary>A lamp post on a quay or a jetty: its head glows warm where a level is set at dusk.</summary>
     public static J DuskLamp(string name, N[] pos) => Obj(name, pos, children:

@@ -265,11 +265,7 @@ public sealed class UIGameController : Behaviour, ICombatHud
     {
         if (source == null)
         {
-            if (!on)
-            {
-                return;
-            }
-
+            // Made when the helicopter is bound (the alarms are put out then), not at the first alarm in play.
             source = SceneObject.AddComponent<AudioSource>();
             source.PlayOnAwake = false;
             source.Clip = clip;

@@ -15,10 +15,11 @@ public sealed class WeaponAlarm : Behaviour
     public List<SceneObject> radarOwners = new();
     public List<SceneObject> rocketOwners = new();
 
+    // Room for every turret and missile of a level at once: the first to aim in play grows nothing.
     protected override void Awake()
     {
-        radarOwners = new List<SceneObject>();
-        rocketOwners = new List<SceneObject>();
+        radarOwners = new List<SceneObject>(32);
+        rocketOwners = new List<SceneObject>(32);
     }
 
     public void StartFollowPlayer(SceneObject owner)
