@@ -3,6 +3,8 @@ using Ironhaul.Engine.Tests.Fixtures;
 
 namespace Ironhaul.Engine.Tests;
 
+// The probe's call list is shared by the cases, so they take turns.
+[Collection(nameof(TemplateCopyTests))]
 public class TemplateCopyTests
 {
     private sealed class Probe : Behaviour

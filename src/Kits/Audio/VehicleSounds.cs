@@ -132,7 +132,9 @@ public sealed class VehicleSounds : Behaviour
             shots!.PlayOneShot(ClipSynth.Named("ship_horn"), 0.9f);
         }
 
-        if (haveLast && dt > 0f)
+        // A body held still by a script (an obstacle freezing the vehicle) lost its speed to no blow: whoever
+        // froze it sounds the hit, so a second crash here would play it twice.
+        if (haveLast && dt > 0f && body is not { IsKinematic: true })
         {
             Knocks(velocity, grounded, dt);
         }

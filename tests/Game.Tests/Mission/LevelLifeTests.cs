@@ -61,6 +61,27 @@ public sealed class LevelLifeTests
         Assert.DoesNotContain(f.H.Log.Texts, t => t.StartsWith("player triggered", StringComparison.Ordinal));
     }
 
+    // A boom that stays down (here for a vehicle the gate does not lift for) is solid: the vehicle stops at it.
+    [Fact]
+    public void A_closed_boom_stops_a_vehicle_driving_into_it()
+    {
+        var f = new GamePlaySceneFixture(13);
+        var gate = f.Find("Levels/Level13/BarrierGate");
+        var anim = gate.GetComponent<Animator>()!;
+        var player = f.Gpm.player!;
+        player.Tag = "Untagged";
+        var at = gate.Transform.Position;
+        player.Transform.Position = new Vector3(0f, player.Transform.Position.Y + 0.1f, 6f);
+        player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(at.X, at.Z - 6f));
+        var forward = Vector3.Normalize(at - player.Transform.Position) with { Y = 0 };
+        f.H.Tick(30);
+
+        f.H.Runtime.Input.SetVirtualButton("Gas", true);
+        Assert.False(f.H.RunUntil(() => Vector3.Dot(player.Transform.Position - at, forward) > 0f, 12f), "the vehicle drove through the boom");
+        Assert.Equal("closed", anim.CurrentState);
+        Assert.True(Vector3.Dot(player.Transform.Position - at, forward) > -8f, "the vehicle never reached the boom");
+    }
+
     // Chevrons before the ramp of the transport truck or helicopter light one after another towards it.
     [Theory]
     [InlineData(5, "Chevrons", "TransportTruck/End")]

@@ -52,6 +52,23 @@ public sealed class ObstaclesTests
     }
 
     [Fact]
+    public void A_hit_at_speed_sounds_one_crash_not_the_crash_and_the_vehicle_stopping_dead()
+    {
+        var f = new MissionFixture().Start();
+        var (cone, _) = Make(f, "obstacle");
+        var player = f.Gpm.player!;
+        var body = player.GetComponent<Rigidbody>()!;
+        f.H.Advance(0.2f);
+        body.Velocity = 15f * player.Transform.Forward;
+        f.H.Advance(0.05f);
+        cone.Enter(player);
+        f.H.Advance(0.3f);
+
+        var crashes = f.Runtime.Audio.Voices.Where(v => v.Clip.Name is "crash" or "impact" or "CrashSound").Select(v => v.Clip.Name).ToArray();
+        Assert.Equal(["CrashSound"], crashes);
+    }
+
+    [Fact]
     public void An_animated_obstacle_stops_at_the_hit_and_says_so()
     {
         var f = new MissionFixture().Start();

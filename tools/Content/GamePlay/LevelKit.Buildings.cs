@@ -34,9 +34,16 @@ public static partial class LevelKit
             kids.Add(Obj($"Door{side}", At(0, 1.25), rot, [1.8, 1, 2.5], comps: [Mesh(DoorPaint, "Plane", @static: true)]));
             if (tall)
             {
+                // Each floor's glass in panes of 16 m at most: scenery over 24 m across is merged apart, a draw more a square.
+                int panes = (int)N.FloorDiv(width - 2 + 15.99, 16).V;
+                N pane = (width - 2) / panes;
                 for (int f = 1; f < floors; f++)
                 {
-                    kids.Add(Obj($"Band{side}{f}", At(0, (f * floor) + 1.6), rot, [width - 2, 1, 1.5], comps: [Mesh(Glass, "Plane", @static: true)]));
+                    for (int p = 0; p < panes; p++)
+                    {
+                        N along = (p - ((panes - 1) / 2.0)) * pane;
+                        kids.Add(Obj($"Band{side}{f}_{p}", At(along, (f * floor) + 1.6), rot, [pane - 0.4, 1, 1.5], comps: [Mesh(Glass, "Plane", @static: true)]));
+                    }
                 }
 
                 continue;
@@ -59,11 +66,28 @@ public static partial class LevelKit
             }
         }
 
-        // A low wall round the roof's edge and a plant box on it.
-        kids.Add(Obj("ParapetS", [x, h + 0.3, z - (sz / 2) + 0.15], scale: [sx, 0.6, 0.3], comps: [Mesh(Parapet, @static: true)]));
-        kids.Add(Obj("ParapetN", [x, h + 0.3, z + (sz / 2) - 0.15], scale: [sx, 0.6, 0.3], comps: [Mesh(Parapet, @static: true)]));
-        kids.Add(Obj("ParapetW", [x - (sx / 2) + 0.15, h + 0.3, z], scale: [0.3, 0.6, sz - 0.6], comps: [Mesh(Parapet, @static: true)]));
-        kids.Add(Obj("ParapetE", [x + (sx / 2) - 0.15, h + 0.3, z], scale: [0.3, 0.6, sz - 0.6], comps: [Mesh(Parapet, @static: true)]));
+        if (h <= 7)
+        {
+            kids.AddRange(GableRoof(x, z, sx, sz, h));
+            return Obj(name, children: kids);
+        }
+
+        // A low wall round the roof's edge in lengths of 13 m at most, for the same reason, and a plant box on the roof.
+        int alongX = (int)N.FloorDiv(sx + 12.99, 13).V, alongZ = (int)N.FloorDiv(sz - 0.6 + 12.99, 13).V;
+        for (int k = 0; k < alongX; k++)
+        {
+            N px = x - (sx / 2) + ((k + 0.5) * sx / alongX);
+            kids.Add(Obj($"ParapetS{k}", [px, h + 0.3, z - (sz / 2) + 0.15], scale: [sx / alongX, 0.6, 0.3], comps: [Mesh(Parapet, @static: true)]));
+            kids.Add(Obj($"ParapetN{k}", [px, h + 0.3, z + (sz / 2) - 0.15], scale: [sx / alongX, 0.6, 0.3], comps: [Mesh(Parapet, @static: true)]));
+        }
+
+        for (int k = 0; k < alongZ; k++)
+        {
+            N pz = z - ((sz - 0.6) / 2) + ((k + 0.5) * (sz - 0.6) / alongZ);
+            kids.Add(Obj($"ParapetW{k}", [x - (sx / 2) + 0.15, h + 0.3, pz], scale: [0.3, 0.6, (sz - 0.6) / alongZ], comps: [Mesh(Parapet, @static: true)]));
+            kids.Add(Obj($"ParapetE{k}", [x + (sx / 2) - 0.15, h + 0.3, pz], scale: [0.3, 0.6, (sz - 0.6) / alongZ], comps: [Mesh(Parapet, @static: true)]));
+        }
+
         kids.Add(Obj("Plant", [x + (sx / 4), h + 0.6, z - (sz / 5)], scale: [2.2, 1.2, 1.6], comps: [Mesh(RoofPlant, @static: true)]));
         if (tall)
         {
@@ -71,6 +95,38 @@ public static partial class LevelKit
         }
 
         return Obj(name, children: kids);
+    }
+
+    /// <summary>
+    /// A cottage's tiled roof: two slopes meeting in a ridge along the longer side, a hand over the walls, the
+    /// gables tiled too. The tiles are a picture made in code, so the look is one batch for a whole village.
+    /// </summary>
+    private static IEnumerable<J> GableRoof(N x, N z, N sx, N sz, N h)
+    {
+        const string tiles = "#9A5440";
+        bool alongX = sx >= sz;
+        N length = (alongX ? sx : sz) + 0.8, span = (alongX ? sz : sx) + 0.8;
+        N rise = span * 0.3;
+        var look = new J
+        {
+            ["type"] = nameof(MeshRenderer),
+            ["fields"] = new J
+            {
+                [nameof(MeshRenderer.Mesh)] = "Wedge",
+                [nameof(MeshRenderer.Color)] = tiles,
+                [nameof(MeshRenderer.Static)] = true,
+                [nameof(MeshRenderer.Texture)] = PaintPatterns.RoofTiles,
+                [nameof(MeshRenderer.TextureScale)] = V(2, 1),
+            },
+        };
+        // Each wedge rises from the eaves to the ridge: turned a quarter or a half round to face its side.
+        N[] yaws = alongX ? [0, 180] : [90, 270];
+        for (int i = 0; i < 2; i++)
+        {
+            N off = (i == 0 ? -1 : 1) * span / 4;
+            N[] at = alongX ? [x, h + (rise / 2), z + off] : [x + off, h + (rise / 2), z];
+            yield return Obj(i == 0 ? "RoofA" : "RoofB", at, [0, yaws[i], 0], [length, rise, span / 2], comps: [look]);
+        }
     }
 
     /// <summary>A rail round a square platform of side <paramref name="size"/> at height <paramref name="y"/>: top rail and corner posts.</summary>
