@@ -66,7 +66,7 @@ public sealed partial class WeaponLauncher
             controlsLaidFor = default;
         }
 
-        if (pad is null || !pad.SceneObject.ActiveInHierarchy)
+        if (pad is null)
         {
             return default;
         }
@@ -85,7 +85,7 @@ public sealed partial class WeaponLauncher
             }
         }
 
-        // A control switched off since it was laid out does not count.
+        // A control switched off (or put away with the whole pad) does not count.
         int shown = 0;
         for (int i = 0; i < controlCount; i++)
         {
