@@ -43,7 +43,7 @@ public sealed partial class AdCalls
         {
             if (ad is null || error is not null)
             {
-                LoadFailed($"interstitial ad{slot} failed to load an ad with error : {error?.Message}", error);
+                Log.Error($"interstitial ad{slot} failed to load an ad with error : {error?.Message}");
                 return;
             }
 
@@ -119,17 +119,4 @@ public sealed partial class AdCalls
     public void loadDalvoInterstitial() => Second.Load(myIntPlacementId, this);
 
     public void loadDalvoRewarded() => Second.Load(myRewPlacementId, this);
-
-    // A network with nothing to show is an everyday answer, not a fault; anything else stays an error.
-    private void LoadFailed(string line, LoadAdError? error)
-    {
-        if (error?.Code == LoadAdError.NoFill)
-        {
-            Log.Info(line);
-        }
-        else
-        {
-            Log.Error(line);
-        }
-    }
 }

@@ -35,7 +35,7 @@ public sealed partial class AdCalls
             }
             else
             {
-                LoadFailed($"Rewarded ad failed to load an ad with error : {error?.Message}", error);
+                Log.Error($"Rewarded ad failed to load an ad with error : {error?.Message}");
                 isRewardedAdLoaded = false;
             }
         });

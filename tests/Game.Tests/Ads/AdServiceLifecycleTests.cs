@@ -82,21 +82,6 @@ public sealed class AdServiceLifecycleTests
     }
 
     [Fact]
-    public void NetworksWithNothingToShowSayItAsPlainInformationNotAsErrors()
-    {
-        var empty = new AdFillRates { Interstitial = 0, Banner = 0, Rewarded = 0 };
-        var f = new AdServiceFixture(settings: new AdKitSettings { MinLatencySeconds = 0.5f, MaxLatencySeconds = 0.5f, FirstNetworkFill = empty });
-        f.StartNetworks();
-
-        var noFills = f.Log.Lines.Where(l => l.Text.EndsWith("failed to load an ad with error : No fill.", StringComparison.Ordinal)).ToList();
-        Assert.Equal(
-            new[] { "Rewarded ad failed to load an ad with error : No fill.", "interstitial ad1 failed to load an ad with error : No fill.", "interstitial ad2 failed to load an ad with error : No fill.", "interstitial ad3 failed to load an ad with error : No fill." },
-            noFills.Select(l => l.Text).Order(StringComparer.Ordinal));
-        Assert.All(noFills, l => Assert.Equal(LogLevel.Info, l.Level));
-        Assert.Empty(f.Harness.Errors);
-    }
-
-    [Fact]
     public void OfflineNetworksLogLoadFailuresAtErrorLevelAndShowNothing()
     {
         var f = new AdServiceFixture(settings: new AdKitSettings { MinLatencySeconds = 0.5f, MaxLatencySeconds = 0.5f, Offline = true });
