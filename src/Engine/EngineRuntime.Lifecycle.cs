@@ -185,7 +185,9 @@ public sealed partial class EngineRuntime
                 }
 
                 b.Started = true;
+                AllocationWatch?.Enter(b, nameof(Behaviour.Start));
                 SafeCall(b, nameof(Behaviour.Start), static x => x.Start());
+                AllocationWatch?.Exit();
             }
         }
     }

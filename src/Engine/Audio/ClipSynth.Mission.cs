@@ -39,6 +39,43 @@ public static partial class ClipSynth
         });
     }
 
+    /// <summary>A 16 s loop for the air battle, quicker and darker than the missions': a galloping bass at 150 beats
+    /// a minute in D minor, toms on the beat, a stabbing high line against it and a low drone under all.</summary>
+    public static AudioClip AirCombatMusic()
+    {
+        // Semitones from D2 (73.4 Hz), one root a bar of four beats: ten bars fill the loop exactly.
+        int[] roots = { 0, 0, 3, 1, 0, 0, 5, 3, 1, -2 };
+        // Semitones from D4, one note a beat; eight against the bar's four, so the line turns over every two bars.
+        int[] stabs = { 12, 15, 17, 15, 19, 17, 15, 10 };
+        const float beat = 0.4f;
+        const float step = beat / 4f;
+        var tomTone = new LowPass(0.25f);
+        var droneTone = new LowPass(0.05f);
+        return Build("air_combat_music", 16f, (t, noise) =>
+        {
+            int b = (int)(t / beat);
+            float inBeat = t - (b * beat);
+            int root = roots[b / 4 % roots.Length];
+            int s = (int)(inBeat / step);
+            float inStep = inBeat - (s * step);
+
+            // The gallop: a long note then two short ones (steps 0, 2 and 3 of the beat), each closing to silence.
+            float gallop = s == 1 ? 0f : Envelope(inStep, 0.004f, s == 0 ? 2f * step : step, 0.04f);
+            float bass = Saw(73.4f * MathF.Pow(2f, root / 12f) * t) * 0.2f * gallop;
+            // The drone swells with each bar and closes before the next root, so no bar (nor the loop) joins with a click.
+            float inBar = t - ((b / 4) * 4f * beat);
+            float drone = droneTone.Next(Saw(36.7f * MathF.Pow(2f, root / 12f) * t)) * 0.25f * Envelope(inBar, 0.2f, 4f * beat, 0.15f);
+
+            float tom = tomTone.Next(noise) * 0.3f * Decay(inBeat, 14f);
+            float thud = MathF.Sin(2f * MathF.PI * (90f - (50f * inBeat)) * inBeat) * 0.35f * Decay(inBeat, 9f);
+
+            // A short stab on every beat's off-half, so it pushes against the bass.
+            float offBeat = inBeat - (beat / 2f);
+            float stab = offBeat < 0f ? 0f : Square(293.7f * MathF.Pow(2f, stabs[b % stabs.Length] / 12f) * t) * 0.08f * Envelope(offBeat, 0.005f, 0.16f, 0.08f);
+            return bass + drone + tom + thud + stab;
+        });
+    }
+
     /// <summary>Wind over open ground: soft noise that gusts and falls back (a 4 s loop).</summary>
     public static AudioClip Wind()
     {

@@ -47,6 +47,7 @@ public static partial class ClipSynth
         ["fail"] = FailSting,
         ["complete"] = CompleteSting,
         ["mission_music"] = MissionMusic,
+        ["air_combat_music"] = AirCombatMusic,
         ["wind"] = Wind,
         ["harbour"] = Harbour,
     };

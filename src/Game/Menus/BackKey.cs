@@ -166,6 +166,18 @@ public sealed class BackKey : Behaviour
             return true;
         }
 
+        // A briefing's story box too, once the story is typed: a player on keys alone could not close it, and it
+        // hides the heads-up display for the whole flight.
+        if (dialog != null && Showing(dialog.dialogBox))
+        {
+            if (dialog.dialogBox!.GetComponent<Button>() is { } read && read.Interactable)
+            {
+                read.Press();
+            }
+
+            return true;
+        }
+
         if (Showing(gpm.tutorialPanel))
         {
             gpm.setTutorial();

@@ -28,6 +28,7 @@ public class ClipTests
     [InlineData("rocket_flight")]
     [InlineData("wind")]
     [InlineData("harbour")]
+    [InlineData("air_combat_music")]
     public void LoopingClipsJoinWithoutAClick(string name)
     {
         var s = ClipSynth.Named(name)!.Samples;

@@ -1,3 +1,4 @@
+using Ironhaul.Engine.Controls;
 using Ironhaul.Engine.UI;
 
 namespace Ironhaul.Game.Tests.Mission;
@@ -28,6 +29,28 @@ public sealed class BriefingTests
         Assert.False(storyBox.ActiveSelf);
         Assert.True(f.Gpm.mainCanvas.ActiveSelf);
         Assert.False(f.Gpm.levelCompletePanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_briefing_once_it_is_typed_and_does_not_pause_before()
+    {
+        var f = new GamePlaySceneFixture(10, saved: new Dictionary<string, int> { ["tutorialHeli"] = 1 });
+        var storyBox = f.Gpm.dialogScript!.dialogBox!;
+        f.Gpm.dialogScript.objBox!.GetComponentInChildren<Button>()!.Press();
+        f.H.Tick();
+        Assert.True(storyBox.ActiveSelf);
+
+        f.H.Runtime.Input.TapKey(Key.Escape);
+        f.H.Tick(2);
+        Assert.True(storyBox.ActiveSelf); // still typing
+        Assert.False(f.Gpm.pausePanel!.ActiveSelf);
+
+        Assert.True(f.H.RunUntil(() => storyBox.GetComponent<Button>()!.Interactable, 10f));
+        f.H.Runtime.Input.TapKey(Key.Escape);
+        f.H.Tick(2);
+        Assert.False(storyBox.ActiveSelf);
+        Assert.True(f.Gpm.mainCanvas!.ActiveSelf);
+        Assert.False(f.Gpm.pausePanel.ActiveSelf);
     }
 
     [Fact]

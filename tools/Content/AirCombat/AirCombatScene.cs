@@ -44,6 +44,8 @@ public static class AirCombatScene
     [
         Manager(),
         Obj("Music", tag: "Music", comps: [Comp<AudioSource>(("Clip", Asset("audio/stock/music")), ("Loop", true), ("PlayOnAwake", true), ("Volume", 0.45)), Comp<BgSoundController>()]),
+        // The battle's own music in place of the menus' while the scene lives, as loud as a mission's.
+        Obj("AirCombatMusic", comps: [Comp<AudioSource>(("Clip", Asset("audio/stock/air_combat_music")), ("Loop", true), ("PlayOnAwake", false), ("Volume", 0.3), ("Group", "Music")), Comp<SceneMusic>()]),
         Obj("Sun", [0, 80, 0], [50, 30, 0], comps: [Comp<Light>()]),
         Obj("HeliCam", StartAt, comps: [Comp<FollowTargetCamera>()], children:
         [

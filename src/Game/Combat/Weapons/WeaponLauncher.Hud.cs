@@ -17,6 +17,15 @@ public sealed partial class WeaponLauncher
     private int labelMetres;
     private string? labelText;
 
+    // The flying controls the locked distance keeps clear of, with their rectangles for one screen size.
+    private HelicopterControlPad? pad;
+    private bool padLooked;
+    private (int Width, int Height) controlsLaidFor;
+    private int controlCount;
+    private readonly SceneObject?[] controlObjects = new SceneObject?[16];
+    private readonly Rect[] controlRects = new Rect[16];
+    private readonly Rect[] shownRects = new Rect[16];
+
     private IMissionPanels? panels;
     private bool panelsLooked;
 
@@ -44,6 +53,49 @@ public sealed partial class WeaponLauncher
         {
             DrawMarkers();
         }
+    }
+
+    /// <summary>The screen rectangles of the on-screen flying controls that show now, laid out again only when
+    /// the screen changes size or the controls change.</summary>
+    private ReadOnlySpan<Rect> ControlRects()
+    {
+        if (!padLooked || (pad is not null && pad.IsDestroyed))
+        {
+            pad = Runtime.FindFirst<HelicopterControlPad>(includeInactive: true);
+            padLooked = true;
+            controlsLaidFor = default;
+        }
+
+        if (pad is null)
+        {
+            return default;
+        }
+
+        var screen = (Runtime.Ui.ScreenWidth, Runtime.Ui.ScreenHeight);
+        if (screen != controlsLaidFor)
+        {
+            controlsLaidFor = screen;
+            controlCount = 0;
+            var t = pad.Transform;
+            for (int i = 0; i < t.ChildCount && controlCount < controlRects.Length; i++)
+            {
+                var child = t.GetChild(i).SceneObject;
+                controlObjects[controlCount] = child;
+                controlRects[controlCount++] = Runtime.Ui.ScreenRectOf(child);
+            }
+        }
+
+        // A control switched off (or put away with the whole pad) does not count.
+        int shown = 0;
+        for (int i = 0; i < controlCount; i++)
+        {
+            if (controlObjects[i] is { IsDestroyed: false, ActiveInHierarchy: true })
+            {
+                shownRects[shown++] = controlRects[i];
+            }
+        }
+
+        return shownRects.AsSpan(0, shown);
     }
 
     /// <summary>Whether the mission shows a panel over the screen; looked up once, again only if that mission goes.</summary>
@@ -109,7 +161,8 @@ public sealed partial class WeaponLauncher
                 gui.DrawTexture(Centred(at, MarkerSize), TargetLockedTexture);
             }
 
-            gui.Label(new Rect(at.X + 40f, at.Y, 200f, 30f), LockedDistanceLabel(DistanceTo(aimTarget)));
+            string text = LockedDistanceLabel(DistanceTo(aimTarget));
+            gui.Label(LockLabelPlace.For(at, LockLabelPlace.TextWidth(text), ControlRects()), text);
         }
         else if (TargetLockOnTexture is not null)
         {

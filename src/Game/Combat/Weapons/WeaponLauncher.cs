@@ -73,6 +73,10 @@ public sealed partial class WeaponLauncher : Weapon
     {
         base.Start();
         WarmPool();
+        if (Seeker)
+        {
+            ControlRects(); // laid out now, so the first lock draws without making garbage
+        }
     }
 
     protected override void LateUpdate() => pool?.EndOfFrame();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironhaul.Engine;
+using Ironhaul.Engine.UI;
 
 namespace Ironhaul.Game.Tests.Combat;
 
@@ -118,6 +119,49 @@ public sealed class WeaponLauncherAimTests
         var cross = Assert.Single(gui, c => c.Text == "textures/crosshair.png");
         Assert.Equal(640f, cross.Rect.Center.X, 1);
         Assert.Equal(360f, cross.Rect.Center.Y, 1);
+    }
+
+    // The flying controls sit in the bottom corners; a target seen just left of the UP button wrote its
+    // distance over the button.
+    [Fact]
+    public void The_locked_distance_keeps_clear_of_the_on_screen_controls()
+    {
+        var l = Seeker();
+        l.Launcher.TargetLockedTexture = "textures/locked.png";
+        l.F.H.Create("Camera", l.Owner.Transform).AddComponent<Camera>();
+        var pad = l.F.H.Create("HeliControls").AddComponent<HelicopterControlPad>();
+        var up = l.F.H.Create("Climb", pad.Transform).AddComponent<UiRect>();
+        up.AnchorMin = up.AnchorMax = up.Pivot = Vector2.Zero;
+        up.AnchoredPosition = new Vector2(690f, 350f);
+        up.Size = new Vector2(100f, 70f);
+        l.F.Solid("Enemy", new Vector3(0, 0, 59.9f), "Enemy");
+        l.F.H.Advance(2.2f);
+        Assert.NotNull(l.Launcher.target);
+
+        Rect Label() => Assert.Single(l.F.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Label && c.Text == "57m.").Rect;
+        var button = l.F.Runtime.Ui.ScreenRectOf(up);
+        var label = Label();
+        Assert.True(label.XMax <= 640f, $"the distance at {label} is not left of the mark");
+        Assert.False(label.X < button.XMax && button.X < label.XMax && label.Y < button.YMax && button.Y < label.YMax);
+
+        // Controls put away give the right side back.
+        pad.SceneObject.SetActive(false);
+        l.F.H.Tick();
+        Assert.Equal(640f + 40f, Label().X);
+    }
+
+    [Theory]
+    [InlineData("right", 100f, 100f, 0f, 0f)]
+    [InlineData("left", 690f, 350f, 100f, 70f)]
+    [InlineData("below", 520f, 350f, 400f, 40f)]
+    [InlineData("above", 520f, 350f, 400f, 90f)]
+    [InlineData("right", 400f, 250f, 500f, 300f)]
+    public void A_label_takes_the_first_side_of_its_mark_clear_of_a_control(string side, float x, float y, float w, float h)
+    {
+        var at = new Vector2(640f, 360f);
+        var label = LockLabelPlace.For(at, 50f, [new Rect(x, y, w, h)]);
+        var sideOf = label.X >= at.X ? "right" : label.XMax <= at.X ? "left" : label.Y > at.Y ? "below" : "above";
+        Assert.Equal(side, sideOf);
     }
 
     [Theory]
