@@ -13,8 +13,9 @@ public static partial class LevelKit
     /// <summary>
     /// What makes a plain block read as a building from the road, laid in metres round its foot (centre x, z; size
     /// sx by sz; height h), unscaled so the windows keep their size whatever the block's: a door in the middle of
-    /// each wall, windows floor by floor (a band of glass round each floor of a tall block), a parapet round the
-    /// roof and plant on it. Painted planes and boxes, all static: they merge with the street's other scenery.
+    /// each wall and, on blocks up to 12 m, windows floor by floor and a parapet round the roof with plant on it
+    /// (a cottage gets a tiled roof instead). Painted planes and boxes, all static: they merge with the street's
+    /// other scenery.
     /// </summary>
     public static J Facade(string name, N x, N z, N sx, N sz, N h)
     {
@@ -34,18 +35,7 @@ public static partial class LevelKit
             kids.Add(Obj($"Door{side}", At(0, 1.25), rot, [1.8, 1, 2.5], comps: [Mesh(DoorPaint, "Plane", @static: true)]));
             if (tall)
             {
-                // Each floor's glass in panes of 16 m at most: scenery over 24 m across is merged apart, a draw more a square.
-                int panes = (int)N.FloorDiv(width - 2 + 15.99, 16).V;
-                N pane = (width - 2) / panes;
-                for (int f = 1; f < floors; f++)
-                {
-                    for (int p = 0; p < panes; p++)
-                    {
-                        N along = (p - ((panes - 1) / 2.0)) * pane;
-                        kids.Add(Obj($"Band{side}{f}_{p}", At(along, (f * floor) + 1.6), rot, [pane - 0.4, 1, 1.5], comps: [Mesh(Glass, "Plane", @static: true)]));
-                    }
-                }
-
+                // A tower's hundreds of panes would cost more draws than they are worth: its concrete shows its grain.
                 continue;
             }
 
@@ -72,6 +62,11 @@ public static partial class LevelKit
             return Obj(name, children: kids);
         }
 
+        if (tall)
+        {
+            return Obj(name, children: kids);
+        }
+
         // A low wall round the roof's edge in lengths of 13 m at most, for the same reason, and a plant box on the roof.
         int alongX = (int)N.FloorDiv(sx + 12.99, 13).V, alongZ = (int)N.FloorDiv(sz - 0.6 + 12.99, 13).V;
         for (int k = 0; k < alongX; k++)
@@ -89,11 +84,6 @@ public static partial class LevelKit
         }
 
         kids.Add(Obj("Plant", [x + (sx / 4), h + 0.6, z - (sz / 5)], scale: [2.2, 1.2, 1.6], comps: [Mesh(RoofPlant, @static: true)]));
-        if (tall)
-        {
-            kids.Add(Obj("StairHut", [x - (sx / 5), h + 1.3, z + (sz / 5)], scale: [3, 2.6, 3], comps: [Mesh(Parapet, @static: true)]));
-        }
-
         return Obj(name, children: kids);
     }
 
