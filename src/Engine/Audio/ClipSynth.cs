@@ -198,7 +198,12 @@ public static partial class ClipSynth
 
     // Clips named but not made yet, oldest first. Making the sounds a level names took a large share of
     // its load; they are made one a frame instead (in its countdown), or at once when one is played first.
-    private static readonly Queue<AudioClip> Waiting = new();
+    // Each thread keeps its own list: a runtime's frames make the clips its own loading named, never another
+    // runtime's (test runtimes run side by side on threads of their own).
+    [ThreadStatic]
+    private static Queue<AudioClip>? waiting;
+
+    private static Queue<AudioClip> Waiting => waiting ??= new();
 
     private static AudioClip Deferred(string name, int samples, Func<float[]> make)
     {
