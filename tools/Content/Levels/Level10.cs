@@ -232,17 +232,18 @@ public sealed class Level10 : Level
     }
 
     /// <summary>A gate in the air the route flies through: a tall trigger between two red and white pylons with a
-    /// pale yellow pane between them where to fly.</summary>
+    /// pale yellow pane between them where to fly. Gates come on one at a time in flight, so none of their parts is
+    /// merged scenery: switching merged scenery on or off mid-flight would merge its square again.</summary>
     private static J AirGate(string name, (N X, N Z) at, N yaw, string next, bool active)
     {
         N half = 35, tall = 100;
         var kids = new List<J> { Obj("Pane", [0, 20, 0], scale: [2 * half, 60, 0.2], comps: [Mesh("#FFD21F30", @static: false, lit: false)]) };
         foreach (var (side, sx) in new (string, int)[] { ("Left", -1), ("Right", 1) })
         {
-            kids.Add(Obj($"Pylon{side}", [sx * half, 20 - (tall / 2), 0], scale: [1.4, 40, 1.4], comps: [Still("#D02020", "Cylinder")]));
+            kids.Add(Obj($"Pylon{side}", [sx * half, 20 - (tall / 2), 0], scale: [1.4, 40, 1.4], comps: [Mesh("#D02020", "Cylinder")]));
             for (int band = 0; band < 4; band++)
             {
-                kids.Add(Obj($"Band{side}{band + 1}", [sx * half, 5 + (band * 10) - (tall / 2), 0], scale: [1.5, 4, 1.5], comps: [Still("#F2F2F2", "Cylinder")]));
+                kids.Add(Obj($"Band{side}{band + 1}", [sx * half, 5 + (band * 10) - (tall / 2), 0], scale: [1.5, 4, 1.5], comps: [Mesh("#F2F2F2", "Cylinder")]));
             }
         }
 
