@@ -28,7 +28,8 @@ internal static class FogChecks
         }
     }
 
-    public static void Prop(Scene s, MeshShape shape, Vector3 at, Vector3 scale, Color color, bool isStatic)
+    /// <summary>A plain-coloured prop for a picture test; unlit unless asked, so its colour reads back as set.</summary>
+    public static SceneObject Prop(Scene s, MeshShape shape, Vector3 at, Vector3 scale, Color color, bool isStatic, bool lit = false)
     {
         var o = s.CreateObject(shape.ToString());
         o.Transform.Position = at;
@@ -36,7 +37,8 @@ internal static class FogChecks
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = shape;
         r.Color = color;
-        r.Lit = false;
+        r.Lit = lit;
         r.Static = isStatic;
+        return o;
     }
 }

@@ -36,17 +36,8 @@ public class LightViewTests
         return (PngImage.Read(shot), camera!);
     }
 
-    internal static SceneObject Prop(Scene s, MeshShape shape, Vector3 at, Vector3 scale, Color color, bool isStatic)
-    {
-        var o = s.CreateObject(shape.ToString());
-        o.Transform.Position = at;
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = shape;
-        r.Color = color;
-        r.Static = isStatic;
-        return o;
-    }
+    private static SceneObject Prop(Scene s, MeshShape shape, Vector3 at, Vector3 scale, Color color, bool isStatic) =>
+        FogChecks.Prop(s, shape, at, scale, color, isStatic, lit: true);
 
     internal static (byte R, byte G, byte B) At(PngImage image, Camera camera, Vector3 world)
     {

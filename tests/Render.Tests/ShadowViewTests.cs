@@ -28,10 +28,10 @@ public class ShadowViewTests
             cam.Transform.LookAt(new Vector3(0, 0, 14));
             camera = cam.AddComponent<Camera>();
             // A pale ground, plain: no grain to tell apart from the shadow.
-            Lit(s, MeshShape.Plane, new Vector3(0, 0, 20), new Vector3(200, 1, 200), Color.FromBytes(240, 240, 240), true);
+            FogChecks.Prop(s, MeshShape.Plane, new Vector3(0, 0, 20), new Vector3(200, 1, 200), Color.FromBytes(240, 240, 240), true, lit: true);
             // A vehicle body on its wheels (moving, so drawn as a group) and a static barrel.
-            var vehicle = Lit(s, MeshShape.Box, new Vector3(0, 1.3f, 12), new Vector3(2, 1.4f, 4), Color.FromBytes(150, 130, 90), false);
-            var barrel = Lit(s, MeshShape.Cylinder, new Vector3(-5, 0.5f, 20), new Vector3(1, 1, 1), Color.FromBytes(230, 110, 30), true);
+            var vehicle = FogChecks.Prop(s, MeshShape.Box, new Vector3(0, 1.3f, 12), new Vector3(2, 1.4f, 4), Color.FromBytes(150, 130, 90), false, lit: true);
+            var barrel = FogChecks.Prop(s, MeshShape.Cylinder, new Vector3(-5, 0.5f, 20), new Vector3(1, 1, 1), Color.FromBytes(230, 110, 30), true, lit: true);
             if (driveOff)
             {
                 var off = cam.AddComponent<DriveOff>();
@@ -43,18 +43,6 @@ public class ShadowViewTests
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "ironhaul-last-shadow-view.png"), true);
         return (PngImage.Read(shot), camera!);
-    }
-
-    private static SceneObject Lit(Scene s, MeshShape shape, Vector3 at, Vector3 scale, Color color, bool isStatic)
-    {
-        var o = s.CreateObject(shape.ToString());
-        o.Transform.Position = at;
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = shape;
-        r.Color = color;
-        r.Static = isStatic;
-        return o;
     }
 
     /// <summary>After a few frames the barrel is taken away, the vehicle drives off out of the map and the camera edges forward.</summary>
