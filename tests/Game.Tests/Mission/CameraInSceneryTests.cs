@@ -20,11 +20,7 @@ public sealed class CameraInSceneryTests
     [InlineData(10, false)]
     public void Turning_a_full_circle_at_the_start_the_camera_never_enters_a_wall_a_building_or_a_prop(int level, bool avoid)
     {
-        var f = new GamePlaySceneFixture(level, saved: TutorialsRead);
-        f.H.Tick(3);
-        f.Gpm.dialogScript!.objBox!.GetComponentInChildren<Engine.UI.Button>()!.Press();
-        f.Gpm.dialogScript.hideBriefing();
-        f.H.Tick(2);
+        var f = GamePlaySceneFixture.PastTheBriefing(level, TutorialsRead);
         foreach (var o in f.H.Runtime.ActiveScene.AllObjects())
         {
             if (o.GetComponent<ChaseCamera>() is { } chase)

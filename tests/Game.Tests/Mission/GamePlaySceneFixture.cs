@@ -31,6 +31,24 @@ internal sealed class GamePlaySceneFixture
 
     public GamePlayManager Gpm { get; }
 
+    /// <summary>The level a few frames after its start, with the objective closed and any briefing skipped: the
+    /// player has the controls.</summary>
+    public static GamePlaySceneFixture PastTheBriefing(int level, IReadOnlyDictionary<string, int>? saved = null)
+    {
+        var f = new GamePlaySceneFixture(level, saved: saved);
+        f.H.Tick(3);
+        f.CloseObjectiveAndBriefing();
+        f.H.Tick(2);
+        return f;
+    }
+
+    /// <summary>Presses the objective box's button and skips the briefing that follows it, if the level has one.</summary>
+    public void CloseObjectiveAndBriefing()
+    {
+        Gpm.dialogScript!.objBox!.GetComponentInChildren<Engine.UI.Button>()!.Press();
+        Gpm.dialogScript.hideBriefing();
+    }
+
     public SceneObject Find(string path)
     {
         var parts = path.Split('/');

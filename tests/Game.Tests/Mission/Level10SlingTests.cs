@@ -14,8 +14,7 @@ public sealed class Level10SlingTests
     {
         var f = new GamePlaySceneFixture(10);
         f.H.Tick(3);
-        f.Gpm.dialogScript!.objBox!.GetComponentInChildren<Engine.UI.Button>()!.Press();
-        f.Gpm.dialogScript.hideBriefing();
+        f.CloseObjectiveAndBriefing();
         f.H.Advance(2f);
         var load = f.Find(Load);
         var rope = load.GetComponent<RopeJoint>()!;

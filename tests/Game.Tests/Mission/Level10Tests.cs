@@ -10,17 +10,8 @@ public sealed class Level10Tests
     private const string Chinook = "Vehicles/HeliChinook";
     private const string Hud = "Canvas/HeliControls/CombatHud";
 
-    private static GamePlaySceneFixture Started()
-    {
-        var f = new GamePlaySceneFixture(10);
-        f.H.Tick(3);
-
-        // The pilot reads the objective and closes it: the heads-up canvas with the controls comes back.
-        f.Gpm.dialogScript!.objBox!.GetComponentInChildren<Engine.UI.Button>()!.Press();
-        f.Gpm.dialogScript.hideBriefing(); // and skips the briefing that follows
-        f.H.Tick(2);
-        return f;
-    }
+    // The pilot reads the objective and closes it: the heads-up canvas with the controls comes back.
+    private static GamePlaySceneFixture Started() => GamePlaySceneFixture.PastTheBriefing(10);
 
     [Fact]
     public void The_chinook_starts_armed_on_the_home_pad_with_its_camera_controls_and_combat_display()

@@ -8,15 +8,7 @@ public sealed class Level10ThreatTests(Xunit.Abstractions.ITestOutputHelper outp
 {
     private const string Chinook = "Vehicles/HeliChinook";
 
-    private static GamePlaySceneFixture Started()
-    {
-        var f = new GamePlaySceneFixture(10);
-        f.H.Tick(3);
-        f.Gpm.dialogScript!.objBox!.GetComponentInChildren<Engine.UI.Button>()!.Press();
-        f.Gpm.dialogScript.hideBriefing(); // and skips the briefing that follows
-        f.H.Tick(2);
-        return f;
-    }
+    private static GamePlaySceneFixture Started() => GamePlaySceneFixture.PastTheBriefing(10);
 
     // The route as a pilot follows the arrows: from the home pad to the motor pool, through each gate over the
     // ridges (38 m at the highest) and up the valleys to the army base, held on the line at a steady pace past all
