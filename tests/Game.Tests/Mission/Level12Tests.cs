@@ -88,6 +88,33 @@ public sealed class Level12Tests
         Assert.True(bike.Transform.Up.Y > 0.95f);
     }
 
+    // Riding behind the bike a player must see a crate on the lane's middle in time to swing round it (over the
+    // helmet, not behind it) and read the guide arrow as an arrow (from above, not edge on), below the clock and the
+    // distance line.
+    [Fact]
+    public void The_bike_camera_shows_the_lane_over_the_riders_helmet_and_the_guide_arrow_from_above()
+    {
+        var (f, bike) = Riding();
+        f.H.Advance(1f);
+        var cam = f.Gpm.bikeCam!.Transform.Find("Camera")!.SceneObject.GetComponent<Engine.Graphics.Camera>()!;
+        var eye = cam.Transform.Position;
+        var body = bike.Transform;
+        var helmet = f.Find("Vehicles/Bike/Frame/Rider/Helmet").Transform;
+        var top = helmet.Position + new Vector3(0f, helmet.LossyScale.Y / 2f, 0f);
+        Assert.True(eye.Y > top.Y + 0.3f, $"the camera at {eye.Y:0.00} m looks past a helmet {top.Y:0.00} m high");
+        var ground = eye + ((top - eye) * (eye.Y / (eye.Y - top.Y)));
+        float hiddenTo = Vector3.Dot(ground - body.Position, body.Forward);
+        Assert.InRange(hiddenTo, 0f, 12f);
+
+        var arrow = body.Find("GuideArrow")!.Position;
+        float over = eye.Y - arrow.Y, across = new Vector2(arrow.X - eye.X, arrow.Z - eye.Z).Length();
+        Assert.True(MathF.Atan2(over, across) * 180f / MathF.PI > 6f, $"the arrow is seen {MathF.Atan2(over, across) * 180f / MathF.PI:0.0} degrees from above");
+        var label = f.H.Runtime.Ui.ScreenRectOf(f.Find("Canvas/ArrowDistance"));
+        var onScreen = cam.WorldToScreenPoint(arrow);
+        Assert.True(onScreen.Y > label.YMax + 40f, $"the arrow at {onScreen.Y:0} px, the distance line ends at {label.YMax:0} px");
+        Assert.True(cam.WorldToScreenPoint(top).Y > onScreen.Y, "the arrow stands over the rider's head on the screen");
+    }
+
     [Fact]
     public void Riding_into_a_crash_object_throws_the_rider_off_and_fails_the_mission_two_seconds_later()
     {
