@@ -113,6 +113,12 @@ public sealed class Level12Tests
         var onScreen = cam.WorldToScreenPoint(arrow);
         Assert.True(onScreen.Y > label.YMax + 40f, $"the arrow at {onScreen.Y:0} px, the distance line ends at {label.YMax:0} px");
         Assert.True(cam.WorldToScreenPoint(top).Y > onScreen.Y, "the arrow stands over the rider's head on the screen");
+
+        // An arrow within a metre of its point hides for good: riding through a checkpoint's middle must not bring it there.
+        foreach (var cp in f.Find("Levels/Level12/Route").Transform.Children)
+        {
+            Assert.True(arrow.Y - body.Position.Y - cp.Position.Y > 1.05f, $"the arrow rides {arrow.Y - body.Position.Y:0.00} m up, {cp.SceneObject.Name}'s middle is {cp.Position.Y:0.00} m up");
+        }
     }
 
     [Fact]
