@@ -173,5 +173,49 @@ public sealed class Level12Tests
         Assert.Contains("temp: 13", f.H.Log.Texts);
     }
 
+    // A crash object before a swinging or sliding barrier on its lane lies on the barrier's side of the middle: the
+    // roomy way round it, the way a rider swings, leads away from the barrier rather than into its sweep.
+    [Fact]
+    public void Debris_before_a_moving_barrier_lies_on_the_barriers_side_of_the_lane()
+    {
+        var f = new GamePlaySceneFixture(12);
+        var start = f.Gpm.lm!.startingPoints[11].Transform.Position;
+        var bends = new List<Vector2> { new(start.X, start.Z) };
+        bends.AddRange(f.Find("Levels/Level12/Route").Transform.Children.Where(c => c.SceneObject.CompareTag("cp")).Select(c => new Vector2(c.Position.X, c.Position.Z)));
+        var crashes = f.Find("Levels/Level12/CrashObjects").Transform.Children.Select(c => (c.SceneObject.Name, At: new Vector2(c.Position.X, c.Position.Z))).ToList();
+        var barriers = f.Find("Levels/Level12/Obstacles").Transform.Children.Where(c => c.SceneObject.Name.StartsWith("Swing", StringComparison.Ordinal) || c.SceneObject.Name.StartsWith("Slide", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(barriers);
+
+        (float Along, float Side) OnLane(int leg, Vector2 p)
+        {
+            var (a, b) = (bends[leg], bends[leg + 1]);
+            var u = Vector2.Normalize(b - a);
+            return (Vector2.Dot(p - a, u), Vector2.Dot(p - a, new Vector2(u.Y, -u.X)));
+        }
+
+        float Off(int leg, Vector2 p)
+        {
+            var (along, side) = OnLane(leg, p);
+            float length = Vector2.Distance(bends[leg], bends[leg + 1]);
+            return MathF.Abs(side) + MathF.Max(0f, MathF.Max(-along, along - length));
+        }
+
+        foreach (var barrier in barriers)
+        {
+            var p = new Vector2(barrier.Position.X, barrier.Position.Z);
+            int leg = Enumerable.Range(0, bends.Count - 1).MinBy(i => Off(i, p));
+            var (along, side) = OnLane(leg, p);
+            Assert.InRange(MathF.Abs(side), 4f, 7f);
+            foreach (var (name, at) in crashes)
+            {
+                var (crashAlong, crashSide) = OnLane(leg, at);
+                if (crashAlong > 0f && crashAlong < along && MathF.Abs(crashSide) < 3f)
+                {
+                    Assert.True(MathF.Sign(crashSide) == MathF.Sign(side), $"{name} lies {crashSide:0.0} m across the lane before {barrier.SceneObject.Name} at {side:0.0} m");
+                }
+            }
+        }
+    }
+
     private static string PathOf(Transform t) => t.Parent is null ? t.SceneObject.Name : $"{PathOf(t.Parent)}/{t.SceneObject.Name}";
 }
