@@ -149,7 +149,16 @@ public sealed class StaticBatch
             buffers.MemberStarts.Add((builder.VertexCount, i));
             if (detail is null)
             {
+                int first = builder.VertexCount;
                 builder.Append(mesh, world);
+                if (!Painted && PaintPatterns.InMetres(Material.Texture))
+                {
+                    for (int v = first; v < builder.VertexCount; v++)
+                    {
+                        builder.SetUv(v, ModelMerges.Laid(builder.PositionOf(v), builder.NormalOf(v)));
+                    }
+                }
+
                 continue;
             }
 
