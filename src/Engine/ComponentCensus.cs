@@ -7,71 +7,73 @@ namespace Ironhaul.Engine;
 /// </summary>
 internal sealed class ComponentCensus
 {
-    // Per concrete type: the counters of every asked-for kind it belongs to.
-    private readonly Dictionary<Type, List<Counter>> byConcrete = new();
-    private readonly Dictionary<Type, Counter> byAsked = new();
+    // Room for every kind a game asks for: a kind first asked for in play must not allocate.
+    private const int Kinds = 256;
+    private const int KindsPerType = 8;
+
+    // Per concrete type: its own count and the kinds asked for so far that it belongs to.
+    private readonly Dictionary<Type, Entry> byConcrete = new(512);
+    private readonly Dictionary<Type, int> askedIndex = new(Kinds);
+    private int[] askedCounts = new int[Kinds];
 
     /// <summary>False when no announced, live component is a <typeparamref name="T"/>.</summary>
     public bool Any<T>()
         where T : class
     {
         var asked = typeof(T);
-        if (!byAsked.TryGetValue(asked, out var counter))
+        if (!askedIndex.TryGetValue(asked, out int index))
         {
-            counter = new Counter();
-            foreach (var (concrete, counters) in byConcrete)
+            index = askedIndex.Count;
+            if (index == askedCounts.Length)
+            {
+                Array.Resize(ref askedCounts, index * 2);
+            }
+
+            askedIndex.Add(asked, index);
+            foreach (var (concrete, entry) in byConcrete)
             {
                 if (asked.IsAssignableFrom(concrete))
                 {
-                    counters.Add(counter);
-                    counter.Count += counters[0].Count;
+                    entry.Kinds.Add(index);
+                    askedCounts[index] += entry.Count;
                 }
             }
-
-            byAsked.Add(asked, counter);
         }
 
-        return counter.Count > 0;
+        return askedCounts[index] > 0;
     }
 
-    public void Added(Component c)
-    {
-        foreach (var counter in CountersOf(c.GetType()))
-        {
-            counter.Count++;
-        }
-    }
+    public void Added(Component c) => Change(c, 1);
 
-    public void Removed(Component c)
-    {
-        foreach (var counter in CountersOf(c.GetType()))
-        {
-            counter.Count--;
-        }
-    }
+    public void Removed(Component c) => Change(c, -1);
 
-    private List<Counter> CountersOf(Type concrete)
+    private void Change(Component c, int by)
     {
-        if (!byConcrete.TryGetValue(concrete, out var counters))
+        var type = c.GetType();
+        if (!byConcrete.TryGetValue(type, out var entry))
         {
-            // The first counter is the concrete type's own; the asked-for kinds it belongs to follow.
-            counters = new List<Counter> { new() };
-            foreach (var (asked, counter) in byAsked)
+            entry = new Entry();
+            foreach (var (asked, index) in askedIndex)
             {
-                if (asked.IsAssignableFrom(concrete))
+                if (asked.IsAssignableFrom(type))
                 {
-                    counters.Add(counter);
+                    entry.Kinds.Add(index);
                 }
             }
 
-            byConcrete.Add(concrete, counters);
+            byConcrete.Add(type, entry);
         }
 
-        return counters;
+        entry.Count += by;
+        foreach (int index in entry.Kinds)
+        {
+            askedCounts[index] += by;
+        }
     }
 
-    private sealed class Counter
+    private sealed class Entry
     {
+        public readonly List<int> Kinds = new(KindsPerType);
         public int Count;
     }
 }
