@@ -144,6 +144,7 @@ public abstract partial class Collider : Component
 /// </summary>
 public sealed partial class Collision
 {
+    /// <summary>A contact with <paramref name="collider"/> and no speed or point (tests and code that report a hit themselves).</summary>
     public Collision(Collider collider) => Collider = collider;
 
     internal Collision() => Collider = null!; // a spare, set before it is handed out
@@ -161,6 +162,7 @@ public sealed partial class Collision
     /// <summary>The other collider's object.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
 
+    /// <summary>The other collider's transform.</summary>
     public Transform Transform => Collider.Transform;
 
     /// <summary>The other collider's rigid body; null when it is static.</summary>

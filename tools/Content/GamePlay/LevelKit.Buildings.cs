@@ -4,6 +4,9 @@ public static partial class LevelKit
 {
     private const string Glass = "#2B3640", DoorPaint = "#3A3028", Parapet = "#847B69", RoofPlant = "#8A8C86";
 
+    /// <summary>The town blocks' wall paint: the building template's and its towers' window faces'.</summary>
+    public const string BuildingWall = "#9C927E";
+
     // Faces of a block: the outward direction (x, z) and how a plane is turned to look that way.
     private static readonly (N X, N Z, N[] Rot)[] Faces =
     [
@@ -14,8 +17,8 @@ public static partial class LevelKit
     /// What makes a plain block read as a building from the road, laid in metres round its foot (centre x, z; size
     /// sx by sz; height h), unscaled so the windows keep their size whatever the block's: a door in the middle of
     /// each wall and, on blocks up to 12 m, windows floor by floor and a parapet round the roof with plant on it
-    /// (a cottage gets a tiled roof instead). Painted planes and boxes, all static: they merge with the street's
-    /// other scenery.
+    /// (a cottage gets a tiled roof instead); a taller block's storeys above the street are one face of office
+    /// windows a wall. Painted planes and boxes, all static: they merge with the street's other scenery.
     /// </summary>
     public static J Facade(string name, N x, N z, N sx, N sz, N h)
     {
@@ -35,7 +38,19 @@ public static partial class LevelKit
             kids.Add(Obj($"Door{side}", At(0, 1.25), rot, [1.8, 1, 2.5], comps: [Mesh(DoorPaint, "Plane", @static: true)]));
             if (tall)
             {
-                // A tower's hundreds of panes would cost more draws than they are worth: its concrete shows its grain.
+                // A tower's hundreds of panes are one picture laid up the wall: its bays start on whole multiples of
+                // the bay in the world, so the face spans whole panes and every tower in town shares one look.
+                N centre = fx == 0 ? x : z, flip = fx == 0 ? -fz : fx;
+                N bay = PaintPatterns.WindowBay, storey = PaintPatterns.WindowStorey;
+                N from = N.FloorDiv(centre - (width / 2) + 0.5 + bay - 0.001, bay) * bay;
+                N to = N.FloorDiv(centre + (width / 2) - 0.5, bay) * bay;
+                int storeys = (int)N.FloorDiv(h - 1, storey).V;
+                if (to > from && storeys > 1)
+                {
+                    N up = (storeys - 1) * storey;
+                    kids.Add(Obj($"Windows{side}", At(((from + to) / 2 - centre) * flip, storey + (up / 2)), rot, [to - from, 1, up], comps: [Windows]));
+                }
+
                 continue;
             }
 
@@ -118,6 +133,20 @@ public static partial class LevelKit
             yield return Obj(i == 0 ? "RoofA" : "RoofB", at, [0, yaws[i], 0], [length, rise, span / 2], comps: [look]);
         }
     }
+
+    /// <summary>Office windows laid up a wall in the town's paint (see <see cref="PaintPatterns.Windows"/>).</summary>
+    private static J Windows => new()
+    {
+        ["type"] = nameof(MeshRenderer),
+        ["fields"] = new J
+        {
+            [nameof(MeshRenderer.Mesh)] = "Plane",
+            [nameof(MeshRenderer.Color)] = BuildingWall,
+            [nameof(MeshRenderer.Static)] = true,
+            [nameof(MeshRenderer.Texture)] = PaintPatterns.Windows,
+            [nameof(MeshRenderer.TextureScale)] = V(1 / PaintPatterns.WindowBay, 1 / PaintPatterns.WindowStorey),
+        },
+    };
 
     /// <summary>A rail round a square platform of side <paramref name="size"/> at height <paramref name="y"/>: top rail and corner posts.</summary>
     public static J Railing(string name, N x, N z, N size, N y, string colour = "#C8CCC8")
