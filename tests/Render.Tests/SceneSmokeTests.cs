@@ -45,13 +45,12 @@ public class SceneSmokeTests
                 continue;
             }
 
-            string shot = Path.Combine(dir, scene + ".png");
             var labels = new HashSet<string>();
             runtime.OnQuitting(() => CollectLabels(runtime, labels));
-            HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 30, ScreenshotPath = shot });
-            var image = PngImage.Read(shot);
+            var image = LastFrame.Run(runtime, host, 30);
+            int failed = failures.Count;
             int colours = image.DistinctColours();
-            output.WriteLine($"{scene}: {shot}, {colours} colours, labels: {string.Join(" | ", labels)}");
+            output.WriteLine($"{scene}: {colours} colours, labels: {string.Join(" | ", labels)}");
             if (image.Width != 1280 || image.Height != 720)
             {
                 failures.Add($"{scene}: frame is {image.Width}x{image.Height}");
@@ -66,6 +65,13 @@ public class SceneSmokeTests
             if (KnownLabels.TryGetValue(scene, out var label) ? !labels.Any(l => l.Contains(label, StringComparison.Ordinal)) : labels.Count == 0)
             {
                 failures.Add($"{scene}: label {(label is null ? "(any)" : $"'{label}'")} not drawn");
+            }
+
+            if (failures.Count > failed)
+            {
+                string shot = Path.Combine(dir, scene + ".png");
+                image.Save(shot);
+                failures.Add($"{scene}: its frame is {shot}");
             }
         }
 
