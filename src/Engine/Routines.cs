@@ -117,7 +117,7 @@ public sealed class Routines
 
     internal Routines(EngineRuntime runtime) => this.runtime = runtime;
 
-    /// <summary>Routines in the running list, finished ones included until the next step drops them.</summary>
+    /// <summary>Routines in the running list; one that finished this frame is counted until the end of the routines' pass drops it.</summary>
     public int RunningCount => running.Count;
 
     internal Routine Start(Behaviour owner, IEnumerator body, string? name)

@@ -65,7 +65,7 @@ public enum AdPosition
     BottomLeft,
     /// <summary>In the bottom-right corner.</summary>
     BottomRight,
-    /// <summary>In the middle of the screen (a medium rectangle over a pause screen).</summary>
+    /// <summary>In the middle of the screen.</summary>
     Center,
 }
 
