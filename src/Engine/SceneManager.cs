@@ -243,7 +243,6 @@ public sealed class SceneManager
     {
         var old = ActiveScene;
         ActiveScene = scene;
-        runtime.UnloadScene(old);
-        runtime.ActivateScene(scene);
+        runtime.ReplaceScene(old, scene);
     }
 }

@@ -78,6 +78,10 @@ public abstract partial class Collider : Component
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = new();
     internal int SyncedVersion = -1;
+
+    // A static moved by hand waits for the next trigger pass, which marks it moved with that pass's stamp.
+    internal bool TriggerMovePending;
+    internal int TriggerMovedStamp;
     internal Vector3 SyncedScale;
     internal Vector3 RelPos;
     internal Quaternion RelRot = Quaternion.Identity;
