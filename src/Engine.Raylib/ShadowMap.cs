@@ -12,9 +12,9 @@ namespace Ironhaul.Engine.Raylib;
 /// </summary>
 /// <remarks>
 /// The standing scenery is drawn into a map of its own only when its area steps on, the sun turns or the
-/// scenery changes; each frame copies back what last frame's vehicles covered and draws the moving things
-/// over it. Drawing every merged square from the sun cost the main thread more than the whole rest of
-/// the shadow work.
+/// scenery changes; each frame a third map gets back what last frame's vehicles covered from it, the moving
+/// things are drawn over it, and what changed is copied into the map the scene samples. Drawing every
+/// merged square from the sun cost the main thread more than the whole rest of the shadow work.
 /// </remarks>
 /// <remarks>
 /// Faces turned towards the sun are left out of the map: what it holds is the far side of each thing,
