@@ -103,12 +103,12 @@ public static partial class LevelKit
     }
 
     /// <summary>
-    /// A cottage's tiled roof: two slopes meeting in a ridge along the longer side, a hand over the walls, the
-    /// gables tiled too. The tiles are a picture made in code, so the look is one batch for a whole village.
+    /// A tiled roof on walls sx by sz whose tops are at h: two slopes meeting in a ridge along the longer side, a hand
+    /// over the walls, the gables tiled too. The tiles are a picture made in code, so the look is one batch for a
+    /// whole village.
     /// </summary>
-    private static IEnumerable<J> GableRoof(N x, N z, N sx, N sz, N h)
+    public static IEnumerable<J> GableRoof(N x, N z, N sx, N sz, N h, string tiles = "#9A5440")
     {
-        const string tiles = "#9A5440";
         bool alongX = sx >= sz;
         N length = (alongX ? sx : sz) + 0.8, span = (alongX ? sz : sx) + 0.8;
         N rise = span * 0.3;
@@ -167,6 +167,21 @@ public static partial class LevelKit
 
         return Obj(name, children: kids);
     }
+
+    /// <summary>A hangar's curved roof in corrugated sheet, its ribs running with the ridge: a flattened cylinder lying across the hall.</summary>
+    public static J HangarRoof(string name, N[] pos, N width, N length, string colour = "#6A6E66") =>
+        Obj(name, pos, [0, 0, 90], [1.6, width, length], comps: [new J
+        {
+            ["type"] = nameof(MeshRenderer),
+            ["fields"] = new J
+            {
+                [nameof(MeshRenderer.Mesh)] = "Cylinder",
+                [nameof(MeshRenderer.Color)] = colour,
+                [nameof(MeshRenderer.Static)] = true,
+                [nameof(MeshRenderer.Texture)] = PaintPatterns.Corrugated,
+                [nameof(MeshRenderer.TextureScale)] = V(((length * 2.1) / 3.2).Round(0), 1),
+            },
+        }]);
 
     /// <summary>A hangar's wall cladding: the building's box in corrugated sheet, its ribs upright, one rib to 20 cm or so.</summary>
     public static J Corrugated(N length) => new()

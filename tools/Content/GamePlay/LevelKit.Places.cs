@@ -162,7 +162,7 @@ public static partial class LevelKit
             SolidBox("Pier", [-24, 0.5, 0], [28, 5, 92], "#8A8A82"),
             QuayEdge(92, -10, 3.0),
             Obj("Warehouse", [-30, 8, -8], scale: [14, 10, 40], template: "building"),
-            Obj("WarehouseRoof", [-30, 13.3, -8], scale: [14.6, 0.6, 40.6], comps: [Mesh("#5A4A3E", @static: true)]),
+            HangarRoof("WarehouseRoof", [-30, 13.3, -8], 14.6, 40.6, "#5A4A3E"),
             Obj("WarehouseDoor", [-22.95, 6.5, -8], scale: [0.1, 7, 10], comps: [Mesh("#3A3A36", @static: true)]),
             Obj("WarehouseSign", [-22.9, 11.6, -8], scale: [0.1, 1.6, 14], comps: [Comp<MeshRenderer>((nameof(MeshRenderer.Mesh), "Box"), (nameof(MeshRenderer.Color), "#FFD21F"), (nameof(MeshRenderer.Lit), false))]),
             DockCrane([-18, 3, 38], 14),

@@ -78,7 +78,7 @@ public sealed class Level08 : Level
             kids.Add(Obj($"Hangar{i + 1}", [x, 0, z], children:
             [
                 Obj("Hall", [0, 5, 0], scale: [20, 10, 26], template: "building", overrides: Corrugated(26)),
-                Obj("Roof", [0, 10.3, 0], [0, 0, 90], [1.6, 20.4, 26.4], comps: [Mesh("#6A6E66", "Cylinder", @static: true)]),
+                HangarRoof("Roof", [0, 10.3, 0], 20.4, 26.4),
                 Obj("Door", [door, 4, 0], scale: [0.1, 8, 18], comps: [Mesh("#4A4E48", @static: true)]),
                 Obj("DoorHead", [door * 1.004, 8.25, 0], scale: [0.3, 0.5, 18.6], comps: [Mesh("#3A3E38", @static: true)]),
                 .. seams,

@@ -113,6 +113,7 @@ public sealed class Level10 : Level
         for (int i = 0; i < hangars.Length; i++)
         {
             kids.Add(Obj($"Hangar{i + 1}", [hangars[i][0], 5, hangars[i][1]], scale: [hangars[i][2], 10, hangars[i][3]], template: "building", overrides: Corrugated(hangars[i][3])));
+            kids.Add(HangarRoof($"Hangar{i + 1}Roof", [hangars[i][0], 10.3, hangars[i][1]], hangars[i][2] + 0.4, hangars[i][3] + 0.4));
             // Its door faces the pad: seams down the leaves, a beam over them.
             N doorX = hangars[i][0] - (Math.Sign(hangars[i][0].V) * ((hangars[i][2] / 2) + 0.05));
             N[] turn = [-90, 0, hangars[i][0] > 0 ? 90 : -90];

@@ -21,7 +21,17 @@ public static partial class MenuScenes
         ? "tools/Content/Menus/MenuScenes.Levels.cs"
         : "tools/Content/Menus/MenuScenes.Scenes.cs";
 
-    public static IEnumerable<(string Name, List<J> Objects)> All() =>
+    // The checkout the hand-written vehicle templates are read from, for the vehicles parked on the base.
+    private static string checkout = ".";
+
+    /// <summary>Every menu scene; <paramref name="root"/> is the checkout, whose vehicle templates the army base parks.</summary>
+    public static IEnumerable<(string Name, List<J> Objects)> All(string root)
+    {
+        checkout = root;
+        return Scenes();
+    }
+
+    private static List<(string Name, List<J> Objects)> Scenes() =>
     [
         ("Splash", Splash()),
         ("MainMenu", MainMenu()),
