@@ -234,6 +234,26 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// The frame being drawn, read back as a screenshot takes it (RGBA, top row first) but without writing a file:
+    /// for tests that look at the picture, called from an overlay.
+    /// </summary>
+    internal unsafe (int Width, int Height, byte[] Rgba) ReadFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            var rgba = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
+            return (image.Width, image.Height, rgba);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
     /// <summary>Whether the last screenshot taken was written whole.</summary>
     public bool ScreenshotSaved { get; private set; }
 

@@ -19,6 +19,7 @@ public sealed class AllocationWatch
     /// <summary>Sites that allocated since <see cref="Clear"/>, innermost first.</summary>
     public ReadOnlySpan<Record> Records => records.AsSpan(0, RecordCount);
 
+    /// <summary>How many sites are in <see cref="Records"/>.</summary>
     public int RecordCount { get; private set; }
 
     /// <summary>Sites that allocated but found the record table full.</summary>
@@ -101,8 +102,10 @@ public sealed class AllocationWatch
     /// <summary>Bytes charged to one site, and the site it ran in.</summary>
     public readonly record struct Record(object? Owner, string Part, object? ParentOwner, string? ParentPart, long Bytes)
     {
+        /// <summary>The site as a reader names it (see <see cref="Describe"/>); builds a new string on each call, so read it after the frame.</summary>
         public string Site => Describe(Owner, Part);
 
+        /// <summary>The site this one ran inside, named as <see cref="Site"/> is; empty for an outermost site.</summary>
         public string Parent => Describe(ParentOwner, ParentPart);
     }
 

@@ -128,14 +128,19 @@ public abstract class Behaviour : Component
 
     // ---- services ----------------------------------------------------------------------------
 
+    /// <summary>The game's clock: scaled and real frame time, physics step time, time scale (seconds).</summary>
     protected GameTime Time => Runtime.Time;
 
+    /// <summary>The runtime's log; errors written here show in the console and the log file.</summary>
     protected EngineLog Log => Runtime.Log;
 
+    /// <summary>Loads and unloads scenes; a load asked for in a frame happens at that frame's end.</summary>
     protected SceneManager Scenes => Runtime.Scenes;
 
+    /// <summary>Keys, mouse, gamepad and the player's bindings, as read at the start of this frame.</summary>
     protected Input Input => Runtime.Input;
 
+    /// <summary>The player's saved preferences (key-value, kept between runs).</summary>
     protected Preferences Prefs => Runtime.Prefs;
 
     /// <summary>The game's one seeded random source.</summary>
@@ -148,13 +153,17 @@ public abstract class Behaviour : Component
     protected SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Runtime.Instantiate(template, position, rotation, parent);
 
+    /// <summary>Copies a template object at the template's own pose, with no parent.</summary>
     protected SceneObject Instantiate(SceneObject template) =>
         Runtime.Instantiate(template, template.Transform.Position, template.Transform.Rotation, null);
 
+    /// <summary>First active object with the tag in the active scene, then the keep-alive objects; null when none. Walks the whole hierarchy: cache the result rather than calling it each frame.</summary>
     protected SceneObject? FindWithTag(string tag) => Runtime.FindWithTag(tag);
 
+    /// <summary>Every active object with the tag; allocates a new list on each call, so keep it out of per-frame code.</summary>
     protected List<SceneObject> FindAllWithTag(string tag) => Runtime.FindAllWithTag(tag);
 
+    /// <summary>The first active object's component of type <typeparamref name="T"/> (a component class or an interface), searched depth first; null when none. Walks the whole hierarchy.</summary>
     protected T? FindFirst<T>()
         where T : class => Runtime.FindFirst<T>();
 
@@ -167,10 +176,13 @@ public abstract class Behaviour : Component
     public void InvokeRepeating(string method, float seconds, float repeat) =>
         Runtime.DelayedCalls.Schedule(this, method, seconds, MathF.Max(repeat, 0.0001f));
 
+    /// <summary>Cancels every pending delayed call of <paramref name="method"/> on this behaviour, repeating ones included.</summary>
     public void CancelInvoke(string method) => Runtime.DelayedCalls.Cancel(this, method);
 
+    /// <summary>Cancels every pending delayed call on this behaviour.</summary>
     public void CancelInvoke() => Runtime.DelayedCalls.Cancel(this, null);
 
+    /// <summary>Whether a delayed call of <paramref name="method"/> on this behaviour is still pending.</summary>
     public bool IsInvoking(string method) => Runtime.DelayedCalls.IsPending(this, method);
 
     // ---- routines ----------------------------------------------------------------------------
@@ -191,9 +203,12 @@ public abstract class Behaviour : Component
         return Runtime.Routines.Start(this, (IEnumerator)m.Invoke(this, null)!, method);
     }
 
+    /// <summary>Stops a routine before its next step; null, or a routine already finished, is ignored.</summary>
     public void StopRoutine(Routine? routine) => Runtime.Routines.Stop(routine);
 
+    /// <summary>Stops this behaviour's routines started by name (<see cref="StartRoutine(string)"/>) with that method name.</summary>
     public void StopRoutine(string method) => Runtime.Routines.StopByName(this, method);
 
+    /// <summary>Stops every routine this behaviour started.</summary>
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 }

@@ -20,6 +20,7 @@ public sealed class DelayedCalls
 
     internal DelayedCalls(EngineRuntime runtime) => this.runtime = runtime;
 
+    /// <summary>Delayed calls still to run, cancelled ones not counted.</summary>
     public int PendingCount
     {
         get

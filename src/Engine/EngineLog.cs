@@ -1,15 +1,20 @@
 namespace Ironhaul.Engine;
 
+/// <summary>How serious a log line is; warnings and errors are printed with a "warning: " or "error: " prefix.</summary>
 public enum LogLevel
 {
+    /// <summary>Progress worth a line (a scene loaded, a file written).</summary>
     Info,
+    /// <summary>Something went wrong and the game carried on as it could (a missing asset, a bad preference).</summary>
     Warning,
+    /// <summary>A fault a designer or developer must fix (a broken binding, a handler that threw); printed to standard error.</summary>
     Error,
 }
 
 /// <summary>One line of the engine log.</summary>
 public readonly record struct LogLine(LogLevel Level, string Text)
 {
+    /// <summary>The line as printed: the text with "warning: " or "error: " in front when it is one.</summary>
     public override string ToString() => Level switch
     {
         LogLevel.Warning => "warning: " + Text,
@@ -30,8 +35,10 @@ public sealed class EngineLog
     /// <summary>Keep every line in <see cref="Lines"/>.</summary>
     public bool Capture { get; set; }
 
+    /// <summary>The captured lines in order; empty unless <see cref="Capture"/> is on.</summary>
     public IReadOnlyList<LogLine> Lines => lines;
 
+    /// <summary>Adds a sink that receives every line from now on (lines written earlier are not replayed).</summary>
     public void AddSink(Action<LogLine> sink) => sinks.Add(sink);
 
     /// <summary>
@@ -55,12 +62,16 @@ public sealed class EngineLog
         }
     }
 
+    /// <summary>Writes an information line.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
 
+    /// <summary>Writes a warning line.</summary>
     public void Warning(string text) => Write(LogLevel.Warning, text);
 
+    /// <summary>Writes an error line.</summary>
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>Hands the line to every sink (and keeps it when capturing); a sink failing on a full disk or a lost file is reported to the others, never thrown.</summary>
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
@@ -107,8 +118,10 @@ public sealed class EngineLog
     /// <summary>Texts of the captured lines, in order.</summary>
     public IEnumerable<string> Texts => lines.Select(l => l.Text);
 
+    /// <summary>Whether a captured line has exactly this text (no prefix); always false unless <see cref="Capture"/> is on.</summary>
     public bool Contains(string text) => lines.Exists(l => l.Text == text);
 
+    /// <summary>Forgets the captured lines.</summary>
     public void ClearCaptured() => lines.Clear();
 
     /// <summary>A sink that prints to standard output (errors to standard error).</summary>

@@ -3,11 +3,13 @@ namespace Ironhaul.Engine;
 /// <summary>Settings of a runtime.</summary>
 public sealed class EngineOptions
 {
+    /// <summary>The log the runtime writes to; null makes a new one with no sinks.</summary>
     public EngineLog? Log { get; init; }
 
     /// <summary>Preferences file; null keeps preferences in memory (tests).</summary>
     public string? PreferencesPath { get; init; }
 
+    /// <summary>Seed of <see cref="EngineRuntime.Random"/>: the same seed and inputs play the same game.</summary>
     public int Seed { get; init; } = 1;
 
     /// <summary>Settings file; null puts it beside <see cref="PreferencesPath"/>, or keeps it in memory when that is null too.</summary>

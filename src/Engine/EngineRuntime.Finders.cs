@@ -3,6 +3,9 @@ namespace Ironhaul.Engine;
 // Finders look in the active scene, then the keep-alive objects, depth first in hierarchy order, without garbage.
 public sealed partial class EngineRuntime
 {
+    // While a new scene arrives its components are in the active scene before they are counted.
+    private bool sceneArriving;
+
     /// <summary>First active object with the tag, in hierarchy order; null when none.</summary>
     public SceneObject? FindWithTag(string tag) =>
         FindWithTag(ActiveScene.Roots, tag) ?? FindWithTag(KeepAliveScene.Roots, tag);
@@ -23,7 +26,7 @@ public sealed partial class EngineRuntime
 
     private static SceneObject? FindWithTagBelow(SceneObject o, string tag)
     {
-        if (o.IsDestroyed || !o.ActiveInHierarchy)
+        if (o.IsDestroyed || !o.ActiveInHierarchy || (tag.Length != 0 && o.RawTransform.TaggedBelow == 0))
         {
             return null;
         }
@@ -71,7 +74,7 @@ public sealed partial class EngineRuntime
 
     private static void CollectTagged(SceneObject o, string tag, List<SceneObject> into)
     {
-        if (o.IsDestroyed || !o.ActiveInHierarchy)
+        if (o.IsDestroyed || !o.ActiveInHierarchy || (tag.Length != 0 && o.RawTransform.TaggedBelow == 0))
         {
             return;
         }
@@ -145,7 +148,7 @@ public sealed partial class EngineRuntime
     /// <summary>First component of the type on an active object (any object with <paramref name="includeInactive"/>), in hierarchy order.</summary>
     public T? FindFirst<T>(bool includeInactive = false)
         where T : class =>
-        FindFirst<T>(ActiveScene.Roots, includeInactive) ?? FindFirst<T>(KeepAliveScene.Roots, includeInactive);
+        !sceneArriving && !census.Any<T>() ? null : FindFirst<T>(ActiveScene.Roots, includeInactive) ?? FindFirst<T>(KeepAliveScene.Roots, includeInactive);
 
     private static T? FindFirst<T>(IReadOnlyList<SceneObject> roots, bool includeInactive)
         where T : class

@@ -21,6 +21,22 @@ public sealed partial class EngineRuntime
         SceneActivated(scene);
     }
 
+    /// <summary>The old scene's last calls run with the new one already active, its components not yet announced.</summary>
+    internal void ReplaceScene(Scene old, Scene next)
+    {
+        sceneArriving = true;
+        try
+        {
+            UnloadScene(old);
+        }
+        finally
+        {
+            sceneArriving = false;
+        }
+
+        ActivateScene(next);
+    }
+
     internal void UnloadScene(Scene scene)
     {
         DelayedCalls.DropScene(scene);

@@ -4,6 +4,7 @@ namespace Ironhaul.Engine;
 public sealed partial class EngineRuntime
 {
     private readonly List<EngineSubsystem> subsystems = new();
+    private readonly ComponentCensus census = new();
 
     /// <summary>Adds a subsystem that hears component, scene and frame events (physics, rendering, audio, UI).</summary>
     internal void AddSubsystem(EngineSubsystem s) => subsystems.Add(s);
@@ -46,6 +47,7 @@ public sealed partial class EngineRuntime
 
     private void ComponentAdded(Component c)
     {
+        census.Added(c);
         foreach (var s in subsystems)
         {
             s.OnComponentAdded(c);
@@ -54,6 +56,7 @@ public sealed partial class EngineRuntime
 
     private void ComponentRemoved(Component c)
     {
+        census.Removed(c);
         foreach (var s in subsystems)
         {
             s.OnComponentRemoved(c);

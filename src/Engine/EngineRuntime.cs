@@ -39,6 +39,7 @@ public sealed partial class EngineRuntime
     private long fixedStepsRun;
     private bool listsDirty;
 
+    /// <summary>Makes a runtime with the given options (defaults: headless, preferences in memory, seed 1) and makes it <see cref="Current"/> on this thread.</summary>
     public EngineRuntime(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -80,20 +81,28 @@ public sealed partial class EngineRuntime
 
     internal void MakeCurrent() => current = this;
 
+    /// <summary>The runtime's log.</summary>
     public EngineLog Log { get; }
 
+    /// <summary>The game's clock (see <see cref="GameTime"/>); advanced by <see cref="Frame"/>.</summary>
     public GameTime Time { get; }
 
+    /// <summary>The player's preferences, read once at start and saved when changed.</summary>
     public Preferences Prefs { get; }
 
+    /// <summary>Keys, mouse and gamepad as the host last reported them, with the player's bindings.</summary>
     public Input Input { get; }
 
+    /// <summary>Calls scheduled by <see cref="Behaviour.Invoke"/>, run after Update each frame.</summary>
     public DelayedCalls DelayedCalls { get; }
 
+    /// <summary>Routines started by behaviours, stepped after the delayed calls each frame.</summary>
     public Routines Routines { get; }
 
+    /// <summary>Sends named calls to behaviours (<see cref="SceneObject.SendMessage(string, object?, bool)"/>).</summary>
     public Messages Messages { get; }
 
+    /// <summary>Loads and unloads scenes; see <see cref="SceneManager"/>.</summary>
     public SceneManager Scenes { get; }
 
     /// <summary>The component types scene files may name: the engine's and those the host gave.</summary>
@@ -108,11 +117,13 @@ public sealed partial class EngineRuntime
     /// <summary>The game's one random source, seeded from the command line.</summary>
     public Random Random { get; }
 
+    /// <summary>The seed <see cref="Random"/> was made with.</summary>
     public int Seed { get; }
 
     /// <summary>Objects moved here by <see cref="KeepAlive"/> survive scene loads.</summary>
     public Scene KeepAliveScene { get; }
 
+    /// <summary>The scene the game is playing; finders look here first.</summary>
     public Scene ActiveScene => Scenes.ActiveScene;
 
     /// <summary>Set by <see cref="Quit"/>; the host stops after the current frame.</summary>

@@ -7,9 +7,11 @@ public static class EulerAngles
 {
     private const float Rad = MathF.PI / 180f;
 
+    /// <summary>The rotation for Euler angles in degrees (x pitch, y yaw, z roll), as scene files and transforms give them.</summary>
     public static Quaternion ToQuaternion(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Rad, degrees.X * Rad, degrees.Z * Rad);
 
+    /// <inheritdoc cref="ToQuaternion(Vector3)"/>
     public static Quaternion ToQuaternion(float x, float y, float z) => ToQuaternion(new Vector3(x, y, z));
 
     /// <summary>Decomposes a rotation into degrees in [0, 360), the inverse of <see cref="ToQuaternion(Vector3)"/>.</summary>

@@ -14,6 +14,7 @@ public sealed class FileLogSink : IDisposable
     private StreamWriter? writer;
     private long length;
 
+    /// <summary>Opens (appending) or creates the log file and its folder; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</summary>
     public FileLogSink(string path, long maximumBytes = 1024 * 1024)
     {
         Path = path;
@@ -27,8 +28,10 @@ public sealed class FileLogSink : IDisposable
         Open();
     }
 
+    /// <summary>The log file's path as given.</summary>
     public string Path { get; }
 
+    /// <summary>Size in bytes past which the file is rotated to NAME.1.</summary>
     public long MaximumBytes { get; }
 
     /// <summary>Where the game keeps its log: $XDG_DATA_HOME/ironhaul/ironhaul.log or ~/.local/share/ironhaul/ironhaul.log.</summary>
@@ -41,6 +44,7 @@ public sealed class FileLogSink : IDisposable
         return System.IO.Path.Combine(root, "ironhaul", "ironhaul.log");
     }
 
+    /// <summary>Appends the line with its time stamp and flushes it; after a write fails the file is closed and later lines are dropped (the one failure is thrown as an <see cref="IOException"/> for the log to report).</summary>
     public void Write(LogLine line)
     {
 #pragma warning disable RS0030 // log lines carry the real time
@@ -117,6 +121,7 @@ public sealed class FileLogSink : IDisposable
         Open();
     }
 
+    /// <summary>Closes the file; later lines are dropped.</summary>
     public void Dispose()
     {
         lock (gate)

@@ -8,6 +8,7 @@ namespace Ironhaul.Engine;
 /// </summary>
 public static class FileProblem
 {
+    /// <summary>One line for the player's log saying what is wrong with the file: the field and place for a JSON error, otherwise the exception's message cut to one line.</summary>
     public static string Describe(Exception e) => e switch
     {
         JsonException { Path: { Length: > 1 } path } j when path != "$" =>

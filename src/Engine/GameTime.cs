@@ -54,8 +54,10 @@ public sealed class GameTime
     /// </summary>
     public float FixedTime { get; internal set; }
 
+    /// <summary>Length of one physics step in seconds of scaled time (0.02).</summary>
     public float FixedDeltaTime => FixedStep;
 
+    /// <summary>Frames run since the runtime started, counting the one running now (1 in the first frame).</summary>
     public long FrameCount { get; internal set; }
 
     /// <summary>True while the engine runs physics steps.</summary>

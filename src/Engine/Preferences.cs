@@ -14,6 +14,7 @@ public sealed class Preferences
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly EngineLog log;
 
+    /// <summary>Reads the store from <paramref name="path"/> (null: in memory, empty); a bad file gives one warning and the defaults, never an exception.</summary>
     public Preferences(string? path, EngineLog log)
     {
         Path = path;
@@ -40,13 +41,17 @@ public sealed class Preferences
         return System.IO.Path.Combine(root, "ironhaul", "preferences.json");
     }
 
+    /// <summary>Whether the store holds a value under <paramref name="key"/> (keys are case-sensitive).</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out int v) ? v : defaultValue;
 
+    /// <summary>Sets a value in memory; <see cref="Save"/> writes it to disk.</summary>
     public void SetInt(string key, int value) => values[key] = value;
 
-    public IReadOnlyDictionary<string, int> All => values;
+    /// <summary>Every key and value.</summary>
+    internal IReadOnlyDictionary<string, int> All => values;
 
     /// <summary>Writes the store to disk atomically. A failure is logged; the old file stays whole. A file that could not be read is left alone.</summary>
     public void Save()

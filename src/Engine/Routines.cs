@@ -23,6 +23,7 @@ public sealed class WaitForSeconds : IYieldInstruction, IRearmable
 {
     private float until = float.NaN;
 
+    /// <summary>A wait of <paramref name="seconds"/> of scaled time from each yield.</summary>
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
     /// <summary>Length of the wait; may be changed between yields.</summary>
@@ -30,6 +31,7 @@ public sealed class WaitForSeconds : IYieldInstruction, IRearmable
 
     void IRearmable.Arm(GameTime time) => until = time.TimeSinceStart + Seconds;
 
+    /// <inheritdoc/>
     public bool KeepWaiting(GameTime time)
     {
         if (float.IsNaN(until))
@@ -46,12 +48,15 @@ public sealed class WaitForSecondsRealtime : IYieldInstruction, IRearmable
 {
     private float until = float.NaN;
 
+    /// <summary>A wait of <paramref name="seconds"/> of real time from each yield.</summary>
     public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
 
+    /// <summary>Length of the wait in real seconds; may be changed between yields.</summary>
     public float Seconds { get; set; }
 
     void IRearmable.Arm(GameTime time) => until = time.UnscaledTime + Seconds;
 
+    /// <inheritdoc/>
     public bool KeepWaiting(GameTime time)
     {
         if (float.IsNaN(until))
@@ -68,8 +73,10 @@ public sealed class WaitUntil : IYieldInstruction
 {
     private readonly Func<bool> condition;
 
+    /// <summary>A wait that ends in the first frame <paramref name="condition"/> returns true; it is asked once a frame while the routine waits.</summary>
     public WaitUntil(Func<bool> condition) => this.condition = condition;
 
+    /// <inheritdoc/>
     public bool KeepWaiting(GameTime time) => !condition();
 }
 
@@ -85,10 +92,13 @@ public sealed class Routine
         Stack.Push(body);
     }
 
+    /// <summary>The behaviour that started the routine; the routine ends with it.</summary>
     public Behaviour Owner { get; }
 
+    /// <summary>The method name when started by name (<see cref="Behaviour.StartRoutine(string)"/>); null otherwise.</summary>
     public string? Name { get; }
 
+    /// <summary>True once the routine has returned or was stopped; it never runs again.</summary>
     public bool IsFinished { get; internal set; }
 
     internal IYieldInstruction? Waiting;
@@ -107,6 +117,7 @@ public sealed class Routines
 
     internal Routines(EngineRuntime runtime) => this.runtime = runtime;
 
+    /// <summary>Routines in the running list; one that finished this frame is counted until the end of the routines' pass drops it.</summary>
     public int RunningCount => running.Count;
 
     internal Routine Start(Behaviour owner, IEnumerator body, string? name)

@@ -15,8 +15,10 @@ public sealed class Scene
         BuildIndex = buildIndex;
     }
 
+    /// <summary>The runtime that owns the scene.</summary>
     public EngineRuntime Runtime { get; }
 
+    /// <summary>The scene's name as the build list and scene files give it (the scene file's name); "KeepAlive" for the keep-alive scene.</summary>
     public string Name { get; }
 
     /// <summary>Position in the build list, or -1 for a scene made in code.</summary>
@@ -28,6 +30,7 @@ public sealed class Scene
     /// <summary>True for the template library's scene: its objects are data and never run.</summary>
     internal bool IsTemplateLibrary { get; init; }
 
+    /// <summary>The root objects in hierarchy order; do not load or destroy while iterating.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Creates an object in this scene, under <paramref name="parent"/> when given.</summary>
@@ -113,5 +116,6 @@ public sealed class Scene
         return null;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"Scene '{Name}'";
 }

@@ -3,6 +3,7 @@ namespace Ironhaul.Engine;
 /// <summary>Builds a scene's objects. Yields progress 0..1 between batches so a load can spread over frames.</summary>
 public interface ISceneSource
 {
+    /// <summary>Makes the scene's objects, yielding progress 0..1 after each batch; an exception fails the load and the current scene stays.</summary>
     IEnumerable<float> Build(Scene scene);
 }
 
@@ -11,8 +12,10 @@ public sealed class CodeSceneSource : ISceneSource
 {
     private readonly Action<Scene> build;
 
+    /// <summary>A source that builds the whole scene in one step with <paramref name="build"/>.</summary>
     public CodeSceneSource(Action<Scene> build) => this.build = build;
 
+    /// <inheritdoc/>
     public IEnumerable<float> Build(Scene scene)
     {
         build(scene);
@@ -23,11 +26,13 @@ public sealed class CodeSceneSource : ISceneSource
 /// <summary>A load that fails; its message names the file, the object and the field.</summary>
 public sealed class SceneLoadException : Exception
 {
+    /// <summary>A failed load with the one line the log shows.</summary>
     public SceneLoadException(string message)
         : base(message)
     {
     }
 
+    /// <summary>A failed load with the one line the log shows and the fault behind it.</summary>
     public SceneLoadException(string message, Exception inner)
         : base(message, inner)
     {
@@ -39,10 +44,13 @@ public sealed class SceneLoadOperation : IYieldInstruction
 {
     internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
 
+    /// <summary>The scene being loaded, as asked for.</summary>
     public string SceneName { get; }
 
+    /// <summary>How far the load is, 0..1: up to 0.9 while building, 1 once the scene is active.</summary>
     public float Progress { get; internal set; }
 
+    /// <summary>True once the scene is active, or the load failed (see <see cref="Failed"/>).</summary>
     public bool IsDone { get; internal set; }
 
     /// <summary>False holds the finished scene back at progress 0.9.</summary>
@@ -54,6 +62,7 @@ public sealed class SceneLoadOperation : IYieldInstruction
     internal Scene? Scene;
     internal IEnumerator<float>? Builder;
 
+    /// <inheritdoc/>
     public bool KeepWaiting(GameTime time) => !IsDone;
 }
 
@@ -75,8 +84,10 @@ public sealed class SceneManager
         ActiveScene = new Scene(runtime, "Untitled", -1) { IsLoaded = true };
     }
 
+    /// <summary>The scene being played; an empty "Untitled" scene before the first load.</summary>
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>Scene names in build order; a scene's place is its build index.</summary>
     public IReadOnlyList<string> BuildList => buildList;
 
     /// <summary>Appends a scene to the build list.</summary>
@@ -90,8 +101,10 @@ public sealed class SceneManager
         sources[name] = source;
     }
 
+    /// <summary>The build index of a scene name, or -1 when it is not in the build list.</summary>
     public int BuildIndexOf(string name) => buildList.IndexOf(name);
 
+    /// <summary>Loads the named scene at the end of this frame, replacing the active one (a later call in the same frame wins). An unknown name logs an error and the current scene stays.</summary>
     public void LoadScene(string name)
     {
         if (!sources.ContainsKey(name))
@@ -103,6 +116,7 @@ public sealed class SceneManager
         pendingLoad = name;
     }
 
+    /// <summary>Loads the scene at <paramref name="buildIndex"/> at the end of this frame; an index outside the build list logs an error.</summary>
     public void LoadScene(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= buildList.Count)
@@ -114,6 +128,7 @@ public sealed class SceneManager
         pendingLoad = buildList[buildIndex];
     }
 
+    /// <summary>Starts building the named scene one batch per frame end; it becomes active when built and <see cref="SceneLoadOperation.AllowSceneActivation"/> is set. An unknown name gives an operation that is already done and failed.</summary>
     public SceneLoadOperation LoadSceneAsync(string name)
     {
         var op = new SceneLoadOperation(name);
@@ -228,7 +243,6 @@ public sealed class SceneManager
     {
         var old = ActiveScene;
         ActiveScene = scene;
-        runtime.UnloadScene(old);
-        runtime.ActivateScene(scene);
+        runtime.ReplaceScene(old, scene);
     }
 }

@@ -19,6 +19,7 @@ public sealed class SceneObject : EngineObject
         transform = new Transform(this);
     }
 
+    /// <summary>The object's name, as finders, paths ("Root/Child") and logs use it; not required to be unique.</summary>
     public override string Name
     {
         get => name;
@@ -26,7 +27,22 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>Tag compared case-sensitively on contact ("Player", "End", "water" ...). Empty when untagged.</summary>
-    public string Tag { get; set; } = "";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            bool was = !string.IsNullOrEmpty(tag);
+            bool now = !string.IsNullOrEmpty(value);
+            tag = value;
+            if (was != now)
+            {
+                transform.CountTagged(now ? 1 : -1);
+            }
+        }
+    }
+
+    private string tag = "";
 
     /// <summary>Physics and camera layer, 0..31.</summary>
     public int Layer
@@ -63,15 +79,19 @@ public sealed class SceneObject : EngineObject
     /// <summary>The scene that owns the object (a keep-alive object moves to the runtime's keep-alive scene).</summary>
     public Scene Scene { get; internal set; }
 
+    /// <summary>The runtime the object's scene belongs to.</summary>
     public EngineRuntime Runtime => Scene.Runtime;
 
+    /// <summary>The object's own active flag; it is active in the game only when <see cref="ActiveInHierarchy"/> too.</summary>
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
     public bool ActiveInHierarchy { get; private set; } = true;
 
+    /// <summary>The components in the order they were added; one destroyed this frame may still be listed (check <see cref="EngineObject.IsDestroyed"/>).</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Whether the tag is exactly <paramref name="tag"/> (case-sensitive).</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Activates or deactivates the object; behaviours below hear enabled/disabled.</summary>
@@ -231,6 +251,7 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 
+    /// <summary>The first live component of type <typeparamref name="T"/> (a class or an interface) on this object; null when none. Throws once the object is destroyed; allocates nothing.</summary>
     public T? GetComponent<T>()
         where T : class
     {
@@ -246,6 +267,7 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <see cref="GetComponent{T}"/> as a test: false and null when there is none.
     public bool TryGetComponent<T>(out T component)
         where T : class
     {
@@ -253,6 +275,7 @@ public sealed class SceneObject : EngineObject
         return component is not null;
     }
 
+    /// <summary>The first live component that is a <paramref name="type"/>; null when none.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (var c in components)
@@ -266,6 +289,7 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>Every live component of type <typeparamref name="T"/> on this object, in a new list (use the overload with a list in per-frame code).</summary>
     public List<T> GetComponents<T>()
         where T : class
     {
@@ -274,6 +298,7 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>Adds every live component of type <typeparamref name="T"/> on this object to <paramref name="into"/> (not cleared first).</summary>
     public void GetComponents<T>(List<T> into)
         where T : class
     {
@@ -313,6 +338,7 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>Every component of the type on this object and below it, depth first, in a new list; inactive objects are skipped unless <paramref name="includeInactive"/>.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class
     {
@@ -372,6 +398,7 @@ public sealed class SceneObject : EngineObject
     public void SendMessage(string method, int argument, bool requireReceiver = true) =>
         Runtime.Messages.Send(this, method, BoxedNumbers.Of(argument), requireReceiver);
 
+    /// <inheritdoc/>
     public override string ToString() => $"SceneObject '{name}'";
 
     /// <summary>World position shortcut.</summary>

@@ -15,6 +15,9 @@ public sealed class Transform
     private Transform? parent;
     private readonly List<Transform> children = new();
 
+    /// <summary>Objects with a tag here and below: the tag finders pass over the branches that have none.</summary>
+    internal int TaggedBelow;
+
     private bool worldDirty = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Vector3 worldPosition;
@@ -31,27 +34,33 @@ public sealed class Transform
     /// <summary>Bumped only when this transform's own local pose or parent changes.</summary>
     internal int LocalVersion { get; private set; }
 
+    /// <summary>The parent transform; null for a root object of its scene.</summary>
     public Transform? Parent => parent;
 
+    /// <summary>How many direct children there are.</summary>
     public int ChildCount => children.Count;
 
+    /// <summary>The direct child at <paramref name="index"/> in hierarchy order (0..<see cref="ChildCount"/>-1).</summary>
     public Transform GetChild(int index) => children[index];
 
     /// <summary>The children in hierarchy order. Do not change the hierarchy while iterating.</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Position in metres relative to the parent (world position for a root).</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set { localPosition = value; MovedHere(); }
     }
 
+    /// <summary>Rotation relative to the parent; normalised when set.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set { localRotation = Quaternion.Normalize(value); MovedHere(); }
     }
 
+    /// <summary>Scale along the object's own axes relative to the parent (1 is as modelled).</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -65,6 +74,7 @@ public sealed class Transform
         set => LocalRotation = EulerAngles.ToQuaternion(value);
     }
 
+    /// <summary>World position in metres; setting it keeps the parent and works out the local position.</summary>
     public Vector3 Position
     {
         get { UpdateWorld(); return worldPosition; }
@@ -75,6 +85,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World rotation; setting it keeps the parent and works out the local rotation.</summary>
     public Quaternion Rotation
     {
         get { UpdateWorld(); return worldRotation; }
@@ -102,10 +113,13 @@ public sealed class Transform
         get { UpdateWorld(); return localToWorld; }
     }
 
+    /// <summary>The object's forward (+z) as a world direction, unit length.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>The object's right (+x) as a world direction, unit length.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The object's up (+y) as a world direction, unit length.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Re-parents this transform; by default the world pose is kept.</summary>
@@ -128,8 +142,10 @@ public sealed class Transform
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
         parent?.children.Remove(this);
+        parent?.CountTagged(-TaggedBelow);
         parent = newParent;
         newParent?.children.Add(this);
+        newParent?.CountTagged(TaggedBelow);
         if (worldPositionStays)
         {
             localPosition = newParent is null ? pos : newParent.InverseTransformPoint(pos);
@@ -156,6 +172,7 @@ public sealed class Transform
         Rotation = LookRotation(dir, worldUp ?? Vector3.UnitY);
     }
 
+    /// <summary>Turns the object so that forward points at <paramref name="target"/>'s position, keeping <paramref name="worldUp"/> up (world up when null).</summary>
     public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);
 
     /// <summary>The rotation whose forward is <paramref name="forward"/> and whose up is as close to <paramref name="up"/> as it can be.</summary>
@@ -179,8 +196,10 @@ public sealed class Transform
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>A point in this object's space (scale included) as a world position.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
+    /// <summary>A world position in this object's space (scale included); inverts the matrix on each call.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix4x4.Invert(LocalToWorld, out var inv);
@@ -190,6 +209,7 @@ public sealed class Transform
     /// <summary>Rotates a direction from local to world space (scale is ignored).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>Rotates a direction from world to local space (scale is ignored).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Moves by <paramref name="delta"/> in world space, or in local axes when <paramref name="local"/> is set.</summary>
@@ -308,7 +328,22 @@ public sealed class Transform
     internal void DetachFromParentForDestroy()
     {
         parent?.children.Remove(this);
+        parent?.CountTagged(-TaggedBelow);
         parent = null;
+    }
+
+    /// <summary>Adds <paramref name="by"/> tagged objects to this branch and every one above it.</summary>
+    internal void CountTagged(int by)
+    {
+        if (by == 0)
+        {
+            return;
+        }
+
+        for (var t = this; t is not null; t = t.parent)
+        {
+            t.TaggedBelow += by;
+        }
     }
 
     // Changes of this transform's own pose; a merged model tells a part moved on it from the model moving.

@@ -6,7 +6,8 @@ namespace Ironhaul.Platform;
 
 /// <summary>
 /// Draws the render model on the CPU, for screenshots of headless runs: sky, every mesh in its
-/// material colour with the same sun, ambient and fog as the window, and the GUI pass's rectangles.
+/// material colour with the same sun, ambient and fog as the window, the light a material gives off
+/// itself (lamps and lit windows at dusk), and the GUI pass's rectangles.
 /// Textures, particles and text are left out. Slow (a frame takes a fraction of a second); it is
 /// meant for one picture at the end of a run, not for playing.
 /// </summary>
@@ -109,7 +110,7 @@ public sealed class SoftwareRenderer
     /// <param name="painted">For a painted batch, each vertex's lit colour (the first vertex of a triangle colours it).</param>
     private void DrawMesh(MeshData mesh, in Matrix4x4 world, in MaterialKey look, in View view, Rendering r, Func<Vector3, Vector3> light, Vector3[]? painted = null)
     {
-        Vector3 albedo = Rgb(look.Color);
+        Vector3 albedo = Rgb(look.Color), glow = Rgb(look.Emission);
         float alpha = look.Color.A;
         Vector3 fog = Rgb(r.FogColor);
         float fogStart = r.FogEnabled ? r.FogStart : float.MaxValue, fogEnd = r.FogEnabled ? MathF.Max(r.FogEnd, r.FogStart + 0.01f) : float.MaxValue;
@@ -134,7 +135,7 @@ public sealed class SoftwareRenderer
                 normal = -normal;
             }
 
-            Vector3 lit = painted is not null ? albedo * painted[idx[i]] : look.Lit ? albedo * light(normal) : albedo;
+            Vector3 lit = painted is not null ? albedo * painted[idx[i]] : look.Lit ? albedo * (light(normal) + glow) : albedo;
             RasterTriangle(view, tri, lit, alpha, fog, fogStart, fogEnd);
         }
     }

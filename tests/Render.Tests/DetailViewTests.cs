@@ -12,7 +12,6 @@ public class DetailViewTests
     public void Near_and_far_round_shapes_of_one_look_are_all_drawn_in_place_and_size()
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-detail").FullName;
-        string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
@@ -45,9 +44,8 @@ public class DetailViewTests
             }
         }));
         runtime.Scenes.LoadNow("Detail");
-        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 3, ScreenshotPath = shot });
+        var image = LastFrame.Run(runtime, host, 3);
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        var image = PngImage.Read(shot);
 
         foreach (var (at, isStatic) in places)
         {
@@ -115,18 +113,15 @@ public class DetailViewTests
                     }
                 }));
                 runtime.Scenes.LoadNow("Facing");
-                string shot = Path.Combine(dir, $"shot-{leaveOut}.png");
                 GpuMeshes.LeaveOutTurnedAwayFaces = leaveOut;
                 try
                 {
-                    HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 3, ScreenshotPath = shot });
+                    pictures.Add(LastFrame.Run(runtime, host, 3));
                 }
                 finally
                 {
                     GpuMeshes.LeaveOutTurnedAwayFaces = true;
                 }
-
-                pictures.Add(PngImage.Read(shot));
             }
 
             Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);

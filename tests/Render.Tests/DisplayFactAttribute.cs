@@ -17,8 +17,8 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
-/// <summary>Tests that open windows run one at a time: raylib keeps one window per process.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>Tests that open windows run one at a time (raylib keeps one window per process), beside the tests that open none.</summary>
+[CollectionDefinition(Name)]
 public sealed class WindowCollection
 {
     public const string Name = "window";

@@ -14,7 +14,6 @@ public class FogViewTests
     public void Small_props_and_a_large_ground_fade_into_the_fog_by_their_depth()
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-fog").FullName;
-        string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
@@ -41,9 +40,8 @@ public class FogViewTests
             }
         }));
         runtime.Scenes.LoadNow("Fog");
-        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 3, ScreenshotPath = shot });
+        var image = LastFrame.Run(runtime, host, 3);
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        var image = PngImage.Read(shot);
 
         for (int i = 0; i < crates.Length; i++)
         {

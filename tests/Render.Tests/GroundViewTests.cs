@@ -17,7 +17,6 @@ public class GroundViewTests
     public void Props_and_markings_stay_in_front_of_the_ground_and_the_ground_fogs_by_depth()
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-ground").FullName;
-        string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
@@ -39,9 +38,8 @@ public class GroundViewTests
             FogChecks.Prop(s, MeshShape.Plane, new Vector3(0, 0.01f, 8), new Vector3(1, 1, 1), Color.FromBytes(255, 255, 0), false);
         }));
         runtime.Scenes.LoadNow("Ground");
-        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 3, ScreenshotPath = shot });
+        var image = LastFrame.Run(runtime, host, 3);
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        var image = PngImage.Read(shot);
 
         foreach (var (at, colour, what) in new[]
         {

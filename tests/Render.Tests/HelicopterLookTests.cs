@@ -38,7 +38,6 @@ public class HelicopterLookTests
     public void A_hovering_helicopter_and_an_idling_transport_reach_the_screen()
     {
         string assets = AssetsLocator.Find() ?? throw new InvalidOperationException("no assets folder found");
-        string shot = Path.Combine(Directory.CreateTempSubdirectory("ironhaul-heli").FullName, "heli.png");
         var log = new EngineLog { Capture = true };
         InputController.runtime = null;
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets, TargetFps = 0 }, log);
@@ -55,10 +54,8 @@ public class HelicopterLookTests
             runtime.Frame(1f / 60f);
         }
 
-        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 20, ScreenshotPath = shot });
-
-        var image = PngImage.Read(shot);
-        output.WriteLine($"{shot}: {image.DistinctColours()} colours, heli at {heli.Transform.Position}");
+        var image = LastFrame.Run(runtime, host, 20);
+        output.WriteLine($"{image.DistinctColours()} colours, heli at {heli.Transform.Position}");
         Assert.InRange(heli.Transform.Position.Y, 4f, 8f);
         Assert.True(image.DistinctColours() > 40);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);

@@ -19,7 +19,7 @@ public class InMemoryPictureTests
         var broken = Texture.TryCreate(File.ReadAllBytes(file)[..40], "broken", out error); // its header passes the header check
         Assert.True(broken is not null, error);
 
-        string shot = Path.Combine(dir, "shot.png");
+        PngImage image;
         var log = new EngineLog { Capture = true };
         using (var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log))
         {
@@ -39,10 +39,9 @@ public class InMemoryPictureTests
                 right.AddComponent<Image>().Texture = broken;
             }));
             runtime.Scenes.LoadNow("View");
-            HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 3, ScreenshotPath = shot });
+            image = LastFrame.Run(runtime, host, 3);
         }
 
-        var image = PngImage.Read(shot);
         var red = image[160, 360];
         var green = image[480, 360];
         var empty = image[960, 360];

@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Ironhaul.Render.Tests;
 
-/// <summary>Reads 8-bit RGB and RGBA PNG files (what the screenshots are) into RGBA pixels, for checking frames.</summary>
+/// <summary>RGBA pixels of a frame, for checking it: read from an 8-bit RGB or RGBA PNG file (what the screenshots are), or as the window drew it.</summary>
 public sealed class PngImage
 {
     private PngImage(int width, int height, byte[] rgba)
@@ -52,6 +52,12 @@ public sealed class PngImage
 
         return counts.Values.Max() / (double)(Width * Height);
     }
+
+    /// <summary>Pixels read straight from the window (<see cref="LastFrame"/>): RGBA, top row first.</summary>
+    public static PngImage Of((int Width, int Height, byte[] Rgba) frame) => new(frame.Width, frame.Height, frame.Rgba);
+
+    /// <summary>Writes the frame as a PNG file, to look at after a failed check.</summary>
+    public void Save(string path) => PngWriter.Write(path, Width, Height, (x, y) => this[x, y]);
 
     public static PngImage Read(string path)
     {

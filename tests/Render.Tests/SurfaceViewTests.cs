@@ -29,7 +29,6 @@ public class SurfaceViewTests
     private static PngImage Shoot(GraphicsSettings quality)
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-surface").FullName;
-        string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
@@ -46,9 +45,9 @@ public class SurfaceViewTests
             Plane(s, new Vector3(0, 0.01f, -4), Color.FromBytes(0x1C, 0x1C, 0x1C), 2f);
         }));
         runtime.Scenes.LoadNow("Surface");
-        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 3, ScreenshotPath = shot });
+        var image = LastFrame.Run(runtime, host, 3);
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        return PngImage.Read(shot);
+        return image;
     }
 
     private static void Plane(Scene s, Vector3 at, Color color, float size = 12f)

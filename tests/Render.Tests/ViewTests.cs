@@ -10,15 +10,14 @@ public class ViewTests
 {
     private static PngImage Shoot(string assets, Action<Scene> build, int frames = 3, Action<EngineRuntime>? beforeLast = null)
     {
-        string shot = Path.Combine(assets, "shot.png");
         var log = new EngineLog { Capture = true };
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = assets, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
         runtime.Scenes.Register("View", new CodeSceneSource(build));
         runtime.Scenes.LoadNow("View");
-        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = frames, ScreenshotPath = shot });
+        var image = LastFrame.Run(runtime, host, frames);
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        return PngImage.Read(shot);
+        return image;
     }
 
     private static void LookingForward(Scene s, Color background)

@@ -38,6 +38,7 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
+    /// <summary>The name scenes and code ask for it by (the WAV file's name without extension, or the stock sound's key).</summary>
     public string Name { get; }
 
     /// <summary>Mono samples, -1..1.</summary>
@@ -75,5 +76,6 @@ public sealed class AudioClip
         }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"AudioClip '{Name}' ({Length:0.###} s)";
 }

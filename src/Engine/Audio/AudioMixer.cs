@@ -8,6 +8,7 @@ namespace Ironhaul.Engine.Audio;
 /// </summary>
 public sealed class AudioMixer
 {
+    /// <summary>Output samples per second of the mix, whatever rate each clip has.</summary>
     public const int SampleRate = 48000;
 
     /// <summary>Frames in one block; longer frames are mixed in several blocks.</summary>

@@ -86,6 +86,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Starts the clip when <see cref="PlayOnAwake"/> is set.</summary>
     protected internal override void OnEnable()
     {
         if (PlayOnAwake && Clip is not null)
@@ -94,6 +95,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Stops every sound of this source: a disabled or destroyed object falls silent.</summary>
     protected internal override void OnDisable() => Runtime.Audio.StopAll(this);
 
     private bool CanSound(AudioClip? clip)

@@ -123,6 +123,7 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>Stops handing the mix to <paramref name="sink"/>; a sink that was not added is ignored.</summary>
     public void RemoveSink(IAudioSink sink) => sinks.Remove(sink);
 
     /// <summary>

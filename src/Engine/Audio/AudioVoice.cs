@@ -17,6 +17,7 @@ public sealed class AudioVoice
     /// <summary>Unique for the life of the runtime (a reused voice gets a new one).</summary>
     public long Id { get; private set; }
 
+    /// <summary>The clip being played.</summary>
     public AudioClip Clip { get; private set; }
 
     /// <summary>The source that plays it; null for a sound played at a point.</summary>
@@ -39,8 +40,10 @@ public sealed class AudioVoice
     /// <summary>The volume group the sound is mixed in.</summary>
     public AudioGroup Group { get; internal set; }
 
+    /// <summary>Playback speed: 1 plays the clip as made, 2 an octave up and twice as fast (kept within 0.05..3).</summary>
     public float Pitch { get; internal set; } = 1f;
 
+    /// <summary>Whether the clip starts over when it ends; never set for a one-shot.</summary>
     public bool Loop { get; internal set; }
 
     /// <summary>Seconds into the clip.</summary>

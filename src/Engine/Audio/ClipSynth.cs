@@ -8,6 +8,7 @@ namespace Ironhaul.Engine.Audio;
 /// </summary>
 public static partial class ClipSynth
 {
+    /// <summary>Samples per second of every stock clip (the mixer resamples to its own rate).</summary>
     public const int SampleRate = 22050;
 
     private static readonly Dictionary<string, Func<AudioClip>> Makers = new(StringComparer.Ordinal)

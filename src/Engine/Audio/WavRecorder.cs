@@ -49,6 +49,7 @@ public sealed class WavRecorder : IAudioSink, IDisposable
         return new WavRecorder(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16), full, log);
     }
 
+    /// <inheritdoc/>
     public void Write(ReadOnlySpan<float> stereo)
     {
         if (closed)

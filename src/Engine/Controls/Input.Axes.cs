@@ -37,6 +37,7 @@ public sealed partial class Input
     private readonly Dictionary<string, ButtonDefinition> buttons = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
 
+    /// <summary>Input with the stock axes and buttons ("Horizontal", "Vertical", "Mouse X" ...) and no device: nothing is pressed until the host reports a frame.</summary>
     public Input()
     {
         axes["Mouse X"] = new AxisDefinition([], [], GamepadAxis.RightStickX, false, AxisSource.PointerX);

@@ -54,10 +54,13 @@ public sealed partial class Input
         return axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger || MathF.Abs(v) >= GamepadDeadZone ? v : 0f;
     }
 
+    /// <summary>Whether the button is held this frame; false with no gamepad.</summary>
     public bool GetGamepadButton(GamepadButton button) => padHeld[(int)button];
 
+    /// <summary>True only in the frame the button went down.</summary>
     public bool GetGamepadButtonDown(GamepadButton button) => padDown[(int)button];
 
+    /// <summary>True only in the frame the button came up.</summary>
     public bool GetGamepadButtonUp(GamepadButton button) => padUp[(int)button];
 
     /// <summary>Reports whether a gamepad is plugged in, from the next frame on. Unplugging centres it.</summary>

@@ -8,21 +8,28 @@ namespace Ironhaul.Engine.Graphics;
 /// </summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white, #FFFFFF: the neutral tint.</summary>
     public static Color White => new(1f, 1f, 1f);
 
+    /// <summary>Opaque black, #000000.</summary>
     public static Color Black => new(0f, 0f, 0f);
 
     /// <summary>Fully transparent black.</summary>
     public static Color Clear => new(0f, 0f, 0f, 0f);
 
+    /// <summary>Pure red, #FF0000.</summary>
     public static Color Red => new(1f, 0f, 0f);
 
+    /// <summary>Pure green, #00FF00.</summary>
     public static Color Green => new(0f, 1f, 0f);
 
+    /// <summary>Pure blue, #0000FF.</summary>
     public static Color Blue => new(0f, 0f, 1f);
 
+    /// <summary>A warm yellow, #FFEB04 (not pure yellow).</summary>
     public static Color Yellow => new(1f, 0.92f, 0.016f);
 
+    /// <summary>Mid grey, 0.5 on each channel.</summary>
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
 
     /// <summary>From 0..255 channel values.</summary>
@@ -40,6 +47,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return c;
     }
 
+    /// <summary>Reads "#RRGGBB" or "#RRGGBBAA" as <see cref="Parse"/> does; false (and transparent black) for anything else, null included.</summary>
     public static bool TryParse(string? text, out Color color)
     {
         color = default;
@@ -81,6 +89,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Channels multiplied (tinting).</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
+    /// <summary>Brightness scaled by <paramref name="k"/>; alpha is kept. Channels are not clamped.</summary>
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A);
 
     /// <summary>"#RRGGBBAA".</summary>

@@ -25,6 +25,7 @@ public enum BurstKind
 /// </summary>
 public sealed class EffectBurst : Behaviour
 {
+    /// <summary>What the burst shows.</summary>
     public BurstKind Kind { get; set; } = BurstKind.Explosion;
 
     /// <summary>Metres across (an explosion's fireball, a flash's length).</summary>
@@ -36,6 +37,7 @@ public sealed class EffectBurst : Behaviour
     /// <summary>A copy made ahead of need: it waits without bursting until <see cref="Play"/>.</summary>
     public bool Held { get; set; }
 
+    /// <summary>Bursts at once unless <see cref="Held"/>.</summary>
     protected internal override void Start()
     {
         if (!Held)

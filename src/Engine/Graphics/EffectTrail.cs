@@ -26,6 +26,7 @@ public sealed class EffectTrail : Behaviour
     private bool started;
     private float smokeDebt;
 
+    /// <summary>What the trail leaves: a tracer streak or smoke.</summary>
     public TrailKind Kind { get; set; } = TrailKind.Tracer;
 
     /// <summary>Metres across (a tracer's streak, a smoke puff at birth).</summary>
@@ -37,8 +38,10 @@ public sealed class EffectTrail : Behaviour
     /// <summary>Metres between smoke puffs.</summary>
     public float Spacing { get; set; } = 1.1f;
 
+    /// <summary>Starts the trail afresh where the object is next seen (a copy back from a pool draws no line across the gap).</summary>
     protected internal override void OnEnable() => started = false;
 
+    /// <summary>Marks the way the object came since the last frame; a jump past <see cref="MaxStep"/>, or effects switched off, only moves the start.</summary>
     protected internal override void LateUpdate()
     {
         var at = Transform.Position;

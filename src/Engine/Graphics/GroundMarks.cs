@@ -5,11 +5,14 @@ namespace Ironhaul.Engine.Graphics;
 /// <summary>One strip of a mark lying on the ground or the water: from one cross-line to the next.</summary>
 public struct GroundMark
 {
+    /// <summary>World position of the strip's middle where it starts (the older end), metres.</summary>
     public Vector3 FromCentre;
+    /// <summary>World position of the strip's middle where it ends (the newer end), metres.</summary>
     public Vector3 ToCentre;
 
     /// <summary>Half the strip's width along the ground at each end, metres, as a vector across it.</summary>
     public Vector3 FromAcross;
+    /// <inheritdoc cref="FromAcross"/>
     public Vector3 ToAcross;
 
     /// <summary>Metres per second each side moves outwards (foam spreading behind a ship).</summary>
@@ -17,10 +20,14 @@ public struct GroundMark
 
     /// <summary>Share of its life, at the end, over which the mark fades out (1: from the moment it is made).</summary>
     public float Fade;
+    /// <summary>Seconds since the strip was put down.</summary>
     public float Age;
+    /// <summary>Seconds the strip lasts; it is gone once <see cref="Age"/> reaches it.</summary>
     public float Lifetime;
+    /// <summary>The colour at full strength; alpha is how strongly the mark shows.</summary>
     public Color Color;
 
+    /// <summary>Still on the ground: younger than its lifetime.</summary>
     public readonly bool Alive => Age < Lifetime;
 
     /// <summary>The colour now: full strength, then fading out over the last <see cref="Fade"/> of its life.</summary>
@@ -53,6 +60,7 @@ public struct MarkPen
     /// <summary>The trail breaks here: the next strip starts a new one.</summary>
     public void Lift() => Down = false;
 
+    /// <summary>Whether the trail is being drawn, so the next strip joins on to the last one.</summary>
     public readonly bool IsDown => Down;
 }
 
@@ -153,6 +161,7 @@ public sealed class GroundMarks
         pen.Across = side;
     }
 
+    /// <summary>Removes every mark at once (a scene change, a restart); the ring keeps its room.</summary>
     public void Clear()
     {
         Count = 0;

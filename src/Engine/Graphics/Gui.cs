@@ -5,22 +5,44 @@ namespace Ironhaul.Engine.Graphics;
 /// <summary>Where a label sits inside its rectangle.</summary>
 public enum TextAlignment
 {
+    /// <summary>Against the top and left edges.</summary>
     UpperLeft,
+
+    /// <summary>Against the top edge, centred across.</summary>
     UpperCenter,
+
+    /// <summary>Against the top and right edges.</summary>
     UpperRight,
+
+    /// <summary>Centred up and down, against the left edge.</summary>
     MiddleLeft,
+
+    /// <summary>Centred both ways.</summary>
     MiddleCenter,
+
+    /// <summary>Centred up and down, against the right edge.</summary>
     MiddleRight,
+
+    /// <summary>Against the bottom and left edges.</summary>
     LowerLeft,
+
+    /// <summary>Against the bottom edge, centred across.</summary>
     LowerCenter,
+
+    /// <summary>Against the bottom and right edges.</summary>
     LowerRight,
 }
 
 /// <summary>What one immediate-mode drawing call asked for.</summary>
 public enum GuiCommandKind
 {
+    /// <summary>A filled rectangle in the command's colour.</summary>
     Rect,
+
+    /// <summary>A texture stretched over the rectangle, tinted by the colour; the text is the texture's name.</summary>
     Texture,
+
+    /// <summary>Text in the rectangle at the font size and alignment, in the colour.</summary>
     Label,
 }
 

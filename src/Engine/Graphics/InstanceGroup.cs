@@ -17,10 +17,13 @@ public sealed class InstanceGroup
     /// <summary>A group made ahead, for a mesh and look not known yet (see <see cref="Reset"/>).</summary>
     internal static InstanceGroup Spare() => new(null!, default, 16);
 
+    /// <summary>The mesh every instance draws.</summary>
     public MeshData Mesh { get; private set; }
 
+    /// <summary>The look every instance shares.</summary>
     public MaterialKey Material { get; private set; }
 
+    /// <summary>Instances gathered this frame.</summary>
     public int Count { get; private set; }
 
     /// <summary>Takes a spare group for another mesh and look.</summary>

@@ -17,10 +17,12 @@ public sealed class Material
     private bool lit = true;
     private Color emission;
 
+    /// <summary>A plain white lit material with no texture.</summary>
     public Material()
     {
     }
 
+    /// <summary>A lit material of <paramref name="color"/>, with the texture at <paramref name="texture"/> (a PNG path under the assets folder) when given.</summary>
     public Material(Color color, string? texture = null)
     {
         this.color = color;
@@ -78,6 +80,7 @@ public sealed class Material
     /// <summary>The look as a value: equal keys draw identically, so their geometry can be merged.</summary>
     public MaterialKey Key => new(color, texture, WrapOffset(textureOffset), textureScale, lit, emission);
 
+    /// <summary>A separate material with the same look, to change one renderer without the others sharing it.</summary>
     public Material Clone() => new() { color = color, texture = texture, textureOffset = textureOffset, textureScale = textureScale, lit = lit, emission = emission };
 
     private static Vector2 WrapOffset(Vector2 o) => new(o.X - MathF.Floor(o.X), o.Y - MathF.Floor(o.Y));

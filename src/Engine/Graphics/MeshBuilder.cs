@@ -10,8 +10,10 @@ public sealed class MeshBuilder
     private readonly List<Vector2> uvs = new();
     private readonly List<int> indices = new();
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => positions.Count;
 
+    /// <summary>Triangle indices added so far (three per triangle).</summary>
     public int IndexCount => indices.Count;
 
     /// <summary>What has been added so far; valid until the next change.</summary>
@@ -23,6 +25,7 @@ public sealed class MeshBuilder
 
     internal ReadOnlySpan<int> Indices => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices);
 
+    /// <summary>Adds a vertex and returns its index for <see cref="AddTriangle"/>; the normal should be unit length.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         positions.Add(position);
@@ -40,6 +43,7 @@ public sealed class MeshBuilder
     /// <summary>Gives vertex <paramref name="index"/> other texture coordinates.</summary>
     public void SetUv(int index, Vector2 uv) => uvs[index] = uv;
 
+    /// <summary>Adds a triangle of three vertex indices, counter-clockwise seen from the side it faces.</summary>
     public void AddTriangle(int a, int b, int c)
     {
         indices.Add(a);
@@ -91,9 +95,11 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>A mesh of what has been added, in new arrays (the builder can go on or be cleared).</summary>
     public MeshData Build(string name = "mesh") =>
         new(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray()) { Name = name };
 
+    /// <summary>Forgets everything added, keeping the lists' room for the next mesh.</summary>
     public void Clear()
     {
         positions.Clear();

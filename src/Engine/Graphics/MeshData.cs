@@ -9,6 +9,7 @@ namespace Ironhaul.Engine.Graphics;
 /// </summary>
 public sealed class MeshData
 {
+    /// <summary>A mesh over the given arrays (kept, not copied); throws <see cref="ArgumentException"/> when the lengths disagree or an index is outside the vertices.</summary>
     public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices)
     {
         if (normals.Length != positions.Length || uvs.Length != positions.Length)
@@ -38,16 +39,22 @@ public sealed class MeshData
     /// <summary>Name for logs ("Box", "hills").</summary>
     public string Name { get; init; } = "mesh";
 
+    /// <summary>Vertex positions in the mesh's own space (metres before the object's scale).</summary>
     public Vector3[] Positions { get; }
 
+    /// <summary>Unit normals, one per vertex.</summary>
     public Vector3[] Normals { get; }
 
+    /// <summary>Texture coordinates, one per vertex; (0,0) is the texture's top left.</summary>
     public Vector2[] Uvs { get; }
 
+    /// <summary>Vertex indices, three per triangle.</summary>
     public int[] Indices { get; }
 
+    /// <summary>How many vertices the mesh has.</summary>
     public int VertexCount => Positions.Length;
 
+    /// <summary>How many triangles the mesh has.</summary>
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>

@@ -48,6 +48,7 @@ public static class Meshes
     // Seen from above with forward (+z) at the top of the picture, a texture on a face that looks up reads upright.
     private static readonly Vector2[] TopUvs = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
 
+    /// <summary>A new 1 m cube centred on the origin; its top face's texture reads upright with forward (+z) at the top.</summary>
     public static MeshData Box()
     {
         var b = new MeshBuilder();
@@ -62,6 +63,7 @@ public static class Meshes
         return b.Build("Box");
     }
 
+    /// <summary>A new 1 m square in the x-z plane through the origin, facing up.</summary>
     public static MeshData Plane()
     {
         var b = new MeshBuilder();
@@ -70,6 +72,7 @@ public static class Meshes
         return b.Build("Plane");
     }
 
+    /// <summary>A new ramp, 1 m each way: flat on the ground, rising from the back edge (-z) to the top of the front face (+z).</summary>
     public static MeshData Wedge()
     {
         var b = new MeshBuilder();
@@ -246,6 +249,7 @@ public static class Meshes
     public static MeshData Cylinder(int sides = Segments) =>
         Lathe("Cylinder", [new(0.5f, -0.5f), new(0.5f, 0.5f)], sides, capBottom: true, capTop: true);
 
+    /// <summary>A new upright cone, base 1 m across at y = -0.5, tip at y = 0.5, with <paramref name="sides"/> sides round its axis.</summary>
     public static MeshData Cone(int sides = Segments) =>
         Lathe("Cone", [new(0.5f, -0.5f), new(0f, 0.5f)], sides, capBottom: true, capTop: false);
 
@@ -253,6 +257,7 @@ public static class Meshes
     public static MeshData Sphere(int sides = Segments, int quarterSteps = 5) =>
         Lathe("Sphere", Arc(0f, -MathF.PI / 2f, MathF.PI / 2f, quarterSteps * 2), sides, capBottom: false, capTop: false, p => p);
 
+    /// <summary>A new upright capsule 1 m across and 2 m tall, <paramref name="sides"/> sides round and <paramref name="quarterSteps"/> bands on each rounded end.</summary>
     public static MeshData Capsule(int sides = Segments, int quarterSteps = 5)
     {
         var bottom = Arc(-0.5f, -MathF.PI / 2f, 0f, quarterSteps);

@@ -317,7 +317,7 @@ internal sealed class ModelMerges
     }
 
     /// <summary>Metres across the face's plane: along and up a side, across a top.</summary>
-    private static Vector2 Laid(Vector3 p, Vector3 n)
+    internal static Vector2 Laid(Vector3 p, Vector3 n)
     {
         var a = new Vector3(MathF.Abs(n.X), MathF.Abs(n.Y), MathF.Abs(n.Z));
         return a.Y >= a.X && a.Y >= a.Z ? new Vector2(p.X, p.Z) : a.X >= a.Z ? new Vector2(p.Z, -p.Y) : new Vector2(p.X, -p.Y);

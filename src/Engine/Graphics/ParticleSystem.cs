@@ -30,6 +30,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Diameter at the end of life (grows or shrinks linearly).</summary>
     public float EndSize { get; set; } = 0.8f;
 
+    /// <summary>Colour at birth; alpha is how solid a fresh particle looks.</summary>
     public Color Color { get; set; } = new(0.8f, 0.8f, 0.8f, 0.8f);
 
     /// <summary>Colour at the end of life; usually transparent.</summary>
@@ -93,6 +94,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>Starts playing when <see cref="PlayOnAwake"/> is set.</summary>
     protected internal override void Start()
     {
         if (PlayOnAwake)
@@ -101,6 +103,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>Removes the live particles: a disabled system shows nothing.</summary>
     protected internal override void OnDisable() => Clear();
 
     /// <summary>Ages, moves and emits particles for <paramref name="dt"/> seconds of scaled time.</summary>
@@ -218,8 +221,12 @@ public sealed class ParticleSystem : Behaviour
 /// <summary>One live particle in world space.</summary>
 public struct Particle
 {
+    /// <summary>World position, metres.</summary>
     public Vector3 Position;
+    /// <summary>World velocity, metres per second.</summary>
     public Vector3 Velocity;
+    /// <summary>Seconds since birth.</summary>
     public float Age;
+    /// <summary>Seconds the particle lives; it is removed once <see cref="Age"/> reaches it.</summary>
     public float Lifetime;
 }

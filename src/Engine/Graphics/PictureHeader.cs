@@ -21,6 +21,7 @@ public sealed class PictureHeader : IPictureDecoder
     /// <summary>The one header reader.</summary>
     public static PictureHeader Reader { get; } = new();
 
+    /// <inheritdoc/>
     public bool TryRead(ReadOnlySpan<byte> bytes, out PictureInfo info, out string error)
     {
         info = default;

@@ -6,10 +6,13 @@ namespace Ironhaul.Engine.Graphics;
 /// </summary>
 public sealed class RenderSettings : Behaviour
 {
+    /// <inheritdoc cref="Rendering.SkyColor"/>
     public Color SkyColor { get; set; } = Color.FromBytes(96, 150, 214);
 
+    /// <inheritdoc cref="Rendering.HorizonColor"/>
     public Color HorizonColor { get; set; } = Color.FromBytes(196, 214, 230);
 
+    /// <inheritdoc cref="Rendering.FogColor"/>
     public Color FogColor { get; set; } = Color.FromBytes(196, 214, 230);
 
     /// <summary>Metres from the camera where fog begins.</summary>
@@ -18,10 +21,13 @@ public sealed class RenderSettings : Behaviour
     /// <summary>Metres from the camera where only fog is left.</summary>
     public float FogEnd { get; set; } = 400f;
 
+    /// <inheritdoc cref="Rendering.FogEnabled"/>
     public bool FogEnabled { get; set; } = true;
 
+    /// <inheritdoc cref="Rendering.AmbientColor"/>
     public Color AmbientColor { get; set; } = new(0.54f, 0.57f, 0.62f);
 
+    /// <summary>Puts this scene's sky, fog and ambient into effect.</summary>
     protected internal override void OnEnable() => ApplyTo(Runtime.Rendering);
 
     internal void ApplyTo(Rendering r)

@@ -38,6 +38,7 @@ public sealed class Rendering
     /// <summary>Sky colour at the horizon; distant things fade into <see cref="FogColor"/>.</summary>
     public Color HorizonColor { get; set; } = DefaultLook.HorizonColor;
 
+    /// <summary>The colour distant things fade into between <see cref="FogStart"/> and <see cref="FogEnd"/>.</summary>
     public Color FogColor { get; set; } = DefaultLook.FogColor;
 
     /// <summary>Fog starts at this distance, metres.</summary>
@@ -46,6 +47,7 @@ public sealed class Rendering
     /// <summary>Beyond this distance everything is fog colour.</summary>
     public float FogEnd { get; set; } = DefaultLook.FogEnd;
 
+    /// <summary>Whether distance fog is drawn; off, far scenery keeps its full colour up to the draw distance.</summary>
     public bool FogEnabled { get; set; } = DefaultLook.FogEnabled;
 
     /// <summary>Light that reaches surfaces facing away from the sun.</summary>

@@ -82,16 +82,19 @@ public sealed class StaticBatch
         return MathF.Abs(m.M12) <= 1e-4f * across.Length() && MathF.Abs(m.M32) <= 1e-4f * along.Length();
     }
 
+    /// <summary>The one look every member shares.</summary>
     public MaterialKey Material { get; }
 
     /// <summary>The ground square (in <see cref="DrawBatches.CellSize"/> steps) the members stand in.</summary>
     public int CellX { get; }
 
+    /// <inheritdoc cref="CellX"/>
     public int CellZ { get; }
 
     /// <summary>World-space box around the merged geometry.</summary>
     public Vector3 Min { get; internal set; }
 
+    /// <inheritdoc cref="Min"/>
     public Vector3 Max { get; internal set; }
 
     /// <summary>The merged meshes at full detail, already in world space.</summary>
@@ -100,6 +103,7 @@ public sealed class StaticBatch
     /// <summary>Bumped on every merge; the backend uploads the chunks again when it changes.</summary>
     public int Revision { get; internal set; }
 
+    /// <summary>How many static renderers the batch merges.</summary>
     public int MemberCount => Members.Count;
 
     /// <summary>Metres across the largest member (its bounding sphere): no triangle of any merge is longer.</summary>
@@ -145,7 +149,16 @@ public sealed class StaticBatch
             buffers.MemberStarts.Add((builder.VertexCount, i));
             if (detail is null)
             {
+                int first = builder.VertexCount;
                 builder.Append(mesh, world);
+                if (!Painted && PaintPatterns.InMetres(Material.Texture))
+                {
+                    for (int v = first; v < builder.VertexCount; v++)
+                    {
+                        builder.SetUv(v, ModelMerges.Laid(builder.PositionOf(v), builder.NormalOf(v)));
+                    }
+                }
+
                 continue;
             }
 
@@ -374,6 +387,7 @@ public sealed class StaticBatch
 /// <summary>Takes the chunks of static scenery merged for drawing (see <see cref="StaticBatch.MergeAllVersions"/>).</summary>
 public interface IMergedChunkSink
 {
+    /// <summary>Takes one chunk; its spans point into buffers the merger reuses, so copy what is kept before returning.</summary>
     void Chunk(in MergedChunk chunk);
 }
 
@@ -384,12 +398,16 @@ public interface IMergedChunkSink
 /// </summary>
 public readonly ref struct MergedChunk(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, ReadOnlySpan<Vector3> light, ReadOnlySpan<float> sunShare, ReadOnlySpan<Vector2> grain, ReadOnlySpan<VersionPart> parts, ReadOnlySpan<RoundMember> rounds)
 {
+    /// <summary>World positions of the chunk's vertices, metres.</summary>
     public ReadOnlySpan<Vector3> Positions { get; } = positions;
 
+    /// <summary>Texture coordinates, one per vertex.</summary>
     public ReadOnlySpan<Vector2> Uvs { get; } = uvs;
 
+    /// <summary>Vertex indices, three per triangle; round members' versions lie side by side (see <see cref="Parts"/>).</summary>
     public ReadOnlySpan<int> Indices { get; } = indices;
 
+    /// <summary>Light reaching each vertex (sun plus ambient, times the member's colour in a painted chunk), worked out at merge time.</summary>
     public ReadOnlySpan<Vector3> Light { get; } = light;
 
     /// <summary>The share of each vertex's light the sun gives.</summary>
@@ -401,6 +419,7 @@ public readonly ref struct MergedChunk(ReadOnlySpan<Vector3> positions, ReadOnly
     /// <summary>In index order.</summary>
     public ReadOnlySpan<VersionPart> Parts { get; } = parts;
 
+    /// <summary>The round members, indexed by <see cref="VersionPart.Member"/>.</summary>
     public ReadOnlySpan<RoundMember> Rounds { get; } = rounds;
 }
 

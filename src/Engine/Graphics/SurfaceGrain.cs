@@ -17,11 +17,17 @@ public static class SurfaceGrain
     /// <summary>Which pattern a surface shows: the picture's channel, or water (the sand channel, scrolling).</summary>
     public enum Kind
     {
+        /// <summary>No grain: the plain colour (props, vehicles, signs).</summary>
         None = 0,
+        /// <summary>Blades and tufts on green ground.</summary>
         Grass = 1,
+        /// <summary>Fine speckle on dark grey asphalt.</summary>
         Grit = 2,
+        /// <summary>Blotches and ripples on sand.</summary>
         Sand = 3,
+        /// <summary>Slab joints and streaks on concrete, walls and roofs.</summary>
         Concrete = 4,
+        /// <summary>The sand channel's ripples, drifting with time.</summary>
         Water = 5,
 
         /// <summary>Brown earth: the sand channel's blotches and furrows, laid tighter and stronger.</summary>

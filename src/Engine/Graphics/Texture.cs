@@ -3,7 +3,9 @@ namespace Ironhaul.Engine.Graphics;
 /// <summary>The file kinds an in-memory picture may come in.</summary>
 public enum PictureFormat
 {
+    /// <summary>A PNG file.</summary>
     Png,
+    /// <summary>A JPEG file.</summary>
     Jpeg,
 }
 
@@ -28,10 +30,13 @@ public sealed class Texture
     /// <summary>Where the picture came from (an address), for log lines.</summary>
     public string Name { get; }
 
+    /// <summary>The kind of file the bytes hold.</summary>
     public PictureFormat Format { get; }
 
+    /// <summary>Width in pixels, read from the header (at most <see cref="PictureHeader.MaximumSide"/>).</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels, read from the header (at most <see cref="PictureHeader.MaximumSide"/>).</summary>
     public int Height { get; }
 
     /// <summary>The encoded file, as received.</summary>

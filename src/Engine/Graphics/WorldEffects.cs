@@ -18,13 +18,21 @@ public enum EffectLook
 /// <summary>One particle of a world effect; it lives in world space until its age reaches its lifetime.</summary>
 public struct EffectParticle
 {
+    /// <summary>World position, metres.</summary>
     public Vector3 Position;
+    /// <summary>World velocity, metres per second.</summary>
     public Vector3 Velocity;
+    /// <summary>Seconds since birth.</summary>
     public float Age;
+    /// <summary>Seconds the particle lives.</summary>
     public float Lifetime;
+    /// <summary>Diameter at birth, metres.</summary>
     public float Size;
+    /// <summary>Diameter at the end of its life, metres (grows or shrinks linearly).</summary>
     public float EndSize;
+    /// <summary>Colour at birth.</summary>
     public Color Color;
+    /// <summary>Colour at the end of its life (usually transparent).</summary>
     public Color EndColor;
 
     /// <summary>Downward pull, m/s²; negative rises (smoke).</summary>
@@ -42,21 +50,30 @@ public struct EffectParticle
     /// <summary>Share of its life gone, 0 to 1.</summary>
     public readonly float Share => Age / Lifetime;
 
+    /// <summary>The colour at its age, between <see cref="Color"/> and <see cref="EndColor"/>.</summary>
     public readonly Color ColorNow => Color.Lerp(Color, EndColor, Share);
 
+    /// <summary>The diameter at its age, metres.</summary>
     public readonly float SizeNow => Size + ((EndSize - Size) * Share);
 }
 
 /// <summary>A glowing streak from one point to another (a tracer round's path over the last moment).</summary>
 public struct EffectStreak
 {
+    /// <summary>One end, world metres (for a tracer, where the round was a moment ago).</summary>
     public Vector3 From;
+    /// <summary>The other end, world metres (for a tracer, where the round is now).</summary>
     public Vector3 To;
+    /// <summary>Seconds since the streak was made.</summary>
     public float Age;
+    /// <summary>Seconds the streak lasts.</summary>
     public float Lifetime;
+    /// <summary>Metres across.</summary>
     public float Width;
+    /// <summary>Colour when fresh; it fades out over its life.</summary>
     public Color Color;
 
+    /// <summary>The colour at its age, fading linearly to transparent.</summary>
     public readonly Color ColorNow => Color.WithAlpha(Color.A * (1f - (Age / Lifetime)));
 }
 

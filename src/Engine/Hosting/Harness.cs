@@ -20,18 +20,22 @@ public sealed class Harness
         Runtime = new EngineRuntime(new EngineOptions { Log = Log, Seed = seed, PreferencesPath = preferencesPath, Components = components, Host = host, Http = http, SceneFiles = sceneFiles });
     }
 
+    /// <summary>The runtime being driven, made with the options given to the constructor.</summary>
     public EngineRuntime Runtime { get; }
 
+    /// <summary>The runtime's log, capturing every line (<see cref="EngineLog.Capture"/> on).</summary>
     public EngineLog Log { get; }
 
     /// <summary>Real seconds per frame.</summary>
     public float FrameTime { get; set; }
 
+    /// <summary>The runtime's active scene.</summary>
     public Scene Scene => Runtime.ActiveScene;
 
     /// <summary>Makes an empty code-built scene active.</summary>
     public Scene NewScene(string name = "Test") => Runtime.Scenes.CreateScene(name);
 
+    /// <summary>Creates an object in the active scene, under <paramref name="parent"/> when given.</summary>
     public SceneObject Create(string name, Transform? parent = null, bool active = true) => Runtime.ActiveScene.CreateObject(name, parent, active);
 
     /// <summary>
@@ -103,5 +107,6 @@ public sealed class Harness
         return condition();
     }
 
+    /// <summary>The captured error lines' texts, in order; empty when all went well.</summary>
     public IEnumerable<string> Errors => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
 }

@@ -22,16 +22,20 @@ public sealed class HeadlessHost : IHostBackend
     public float FrameSeconds { get; }
 
 
+    /// <summary>Always false: a headless run ends when its time or its frames are used up, or the game quits.</summary>
     public bool CloseRequested => false;
 
+    /// <inheritdoc/>
     public float NextFrameSeconds() => FrameSeconds;
 
+    /// <summary>Reports the reference screen size and no device input (scripted players feed the input model themselves).</summary>
     public void PollInput(EngineRuntime runtime)
     {
         runtime.Rendering.ScreenWidth = Rendering.ReferenceWidth;
         runtime.Rendering.ScreenHeight = Rendering.ReferenceHeight;
     }
 
+    /// <inheritdoc/>
     public void Draw(EngineRuntime runtime, string? capturePath)
     {
         runtime.RunGuiPass();

@@ -39,6 +39,7 @@ public sealed class KeyScript
     /// <summary>One press: a key (or the pointer when <see cref="Key"/> is None) held from <see cref="At"/> for <see cref="Hold"/> seconds.</summary>
     public readonly record struct Press(double At, Key Key, Vector2 Point, double Hold)
     {
+        /// <summary>Seconds into the script at which the key is let go.</summary>
         public double Until => At + Hold;
     }
 

@@ -32,6 +32,7 @@ public sealed class Monkey
     /// <summary>The scenes it has played in, by name.</summary>
     public IReadOnlyCollection<string> Scenes => scenes;
 
+    /// <summary>A player whose presses follow <paramref name="seed"/> and who plays for <paramref name="seconds"/> of frame time.</summary>
     public Monkey(int seed, double seconds)
     {
         random = new Random(seed);

@@ -11,6 +11,7 @@ public sealed record ControlAction(string Id, string Label, Key[] DefaultKeys, G
 /// </summary>
 public sealed class ControlBindings
 {
+    /// <summary>Keys an action can have (a main and a second key).</summary>
     public const int KeySlots = 2;
 
     /// <summary>Keys the game keeps: back, press, focus, frame-rate counter, fullscreen, screenshot.</summary>
@@ -19,6 +20,7 @@ public sealed class ControlBindings
     /// <summary>Gamepad buttons the game keeps: press, back, pause and menu navigation.</summary>
     public static readonly GamepadButton[] ReservedPad = [GamepadButton.South, GamepadButton.East, GamepadButton.Start, GamepadButton.Back];
 
+    /// <summary>Every bindable action, in the order the controls list shows them, with the keys and button the game ships with. The ids are the settings file's keys.</summary>
     public static readonly IReadOnlyList<ControlAction> Actions =
     [
         new("Forward", "forward / gas", [Key.W, Key.UpArrow], GamepadButton.RightTrigger, "left stick flies"),
@@ -40,8 +42,10 @@ public sealed class ControlBindings
     private readonly Dictionary<string, Key[]> keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GamepadButton?> pad = new(StringComparer.Ordinal);
 
+    /// <summary>The bindings the game ships with.</summary>
     public ControlBindings() => ResetToDefaults();
 
+    /// <summary>The action with this id (see <see cref="Actions"/>); null for an unknown id.</summary>
     public static ControlAction? Find(string id)
     {
         foreach (var a in Actions)
@@ -58,8 +62,10 @@ public sealed class ControlBindings
     /// <summary>The keys of an action, in slot order (Key.None for an empty slot).</summary>
     public Key[] KeysOf(string id) => keys.TryGetValue(id, out var k) ? k : new Key[KeySlots];
 
+    /// <summary>The gamepad button of an action; null when it has none or the id is unknown.</summary>
     public GamepadButton? PadOf(string id) => pad.TryGetValue(id, out var b) ? b : null;
 
+    /// <summary>Every action back to the keys and button the game ships with.</summary>
     public void ResetToDefaults()
     {
         foreach (var a in Actions)
@@ -85,6 +91,7 @@ public sealed class ControlBindings
         return null;
     }
 
+    /// <summary>The action holding <paramref name="button"/> other than <paramref name="exceptId"/>, or null.</summary>
     public ControlAction? HolderOf(GamepadButton button, string? exceptId = null)
     {
         foreach (var a in Actions)
@@ -134,6 +141,7 @@ public sealed class ControlBindings
         return true;
     }
 
+    /// <summary>Gives an action <paramref name="button"/> (null clears it). Refused, with the reason for the player, when the button is one the game keeps or another action holds it.</summary>
     public bool TryBindPad(string id, GamepadButton? button, out string? refusal)
     {
         refusal = null;
@@ -159,6 +167,7 @@ public sealed class ControlBindings
         return true;
     }
 
+    /// <summary>A separate copy: the controls screen edits one and keeps or drops it.</summary>
     public ControlBindings Clone()
     {
         var copy = new ControlBindings();

@@ -3,6 +3,7 @@ namespace Ironhaul.Engine.Options;
 /// <summary>Short names of keys and gamepad buttons as the controls list shows them.</summary>
 public static class KeyNames
 {
+    /// <summary>The key's name for the controls list ("Esc", "Left Shift", "5"; "-" for none).</summary>
     public static string Of(Key key) => key switch
     {
         Key.None => "-",
@@ -21,6 +22,7 @@ public static class KeyNames
         _ => key.ToString(),
     };
 
+    /// <summary>The button's name as an Xbox pad prints it ("A", "LB", "D-pad up").</summary>
     public static string Of(GamepadButton button) => button switch
     {
         GamepadButton.South => "A",

@@ -16,6 +16,7 @@ public sealed class Settings
     private readonly EngineLog log;
     private bool keepOffFile;
 
+    /// <summary>Reads the settings from <paramref name="path"/> (null: in memory, defaults); a bad file gives one warning and the defaults, never an exception.</summary>
     public Settings(string? path, EngineLog log)
     {
         Path = path;
@@ -26,12 +27,16 @@ public sealed class Settings
     /// <summary>The file; null keeps the settings in memory (tests).</summary>
     public string? Path { get; }
 
+    /// <summary>Window size, fullscreen, vertical sync, frame cap and the frame-rate counter.</summary>
     public DisplaySettings Display { get; set; } = new();
 
+    /// <summary>Picture quality: shadows, draw distance and the like.</summary>
     public GraphicsSettings Graphics { get; set; } = new();
 
+    /// <summary>Volumes of the sound groups.</summary>
     public SoundSettings Sound { get; set; } = new();
 
+    /// <summary>The player's key and gamepad bindings.</summary>
     public ControlBindings Controls { get; private set; } = new();
 
     /// <summary>After every <see cref="Apply"/>: the host (window) and open screens follow.</summary>
@@ -60,6 +65,7 @@ public sealed class Settings
         Controls = new ControlBindings();
     }
 
+    /// <summary>Writes the file atomically (nothing when in memory, or when the file could not be read this run); a failed write is logged as an error, not thrown.</summary>
     public void Save()
     {
         if (Path is null || keepOffFile)

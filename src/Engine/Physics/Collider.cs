@@ -78,6 +78,10 @@ public abstract partial class Collider : Component
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = new();
     internal int SyncedVersion = -1;
+
+    // A static moved by hand waits for the next trigger pass, which marks it moved with that pass's stamp.
+    internal bool TriggerMovePending;
+    internal int TriggerMovedStamp;
     internal Vector3 SyncedScale;
     internal Vector3 RelPos;
     internal Quaternion RelRot = Quaternion.Identity;
@@ -140,6 +144,7 @@ public abstract partial class Collider : Component
 /// </summary>
 public sealed partial class Collision
 {
+    /// <summary>A contact with <paramref name="collider"/> and no speed or point (tests and code that report a hit themselves).</summary>
     public Collision(Collider collider) => Collider = collider;
 
     internal Collision() => Collider = null!; // a spare, set before it is handed out
@@ -157,6 +162,7 @@ public sealed partial class Collision
     /// <summary>The other collider's object.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
 
+    /// <summary>The other collider's transform.</summary>
     public Transform Transform => Collider.Transform;
 
     /// <summary>The other collider's rigid body; null when it is static.</summary>

@@ -38,7 +38,12 @@ public sealed partial class PhysicsWorld
             var b = c.StaticBody!;
             b.Position = t.Position;
             b.Orientation = t.Rotation;
-            fullTriggerScan = true; // a static moved by hand may have entered or left a volume
+            // It may have entered or left a volume: the next trigger pass tests it again.
+            if (!c.TriggerMovePending)
+            {
+                c.TriggerMovePending = true;
+                movedStatics.Add(c);
+            }
         }
     }
 

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, TriggerPair> triggerPairs = new(128);
     private readonly List<IDynamicTreeProxy> candidates = new(256);
     private readonly List<Rigidbody> movedBodies = new(64);
+    private readonly List<Collider> movedStatics = new(64);
     private readonly List<StillVolume> stillVolumes = new(64);
     private int triggerStamp;
 
@@ -31,13 +32,19 @@ public sealed partial class PhysicsWorld
     /// Finds which trigger volumes overlap what. A pair can only begin or end when one of its sides moved, so
     /// after the first pass only volumes on moved bodies query the world, colliders on moved bodies are tested
     /// against the volumes that stood still, and pairs of two still sides stay as they were (a sleeping body
-    /// stays reported). A world changed by hand (objects switched on or off, statics moved, shapes rebuilt)
-    /// tests every volume again.
+    /// stays reported). A static moved by hand counts as moved in the next pass. A world changed by hand
+    /// (objects switched on or off, shapes rebuilt) tests every volume again.
     /// </summary>
     private void FindTriggerOverlaps()
     {
         if (liveTriggers.Count == 0 && triggerPairs.Count == 0)
         {
+            foreach (var c in movedStatics)
+            {
+                c.TriggerMovePending = false;
+            }
+
+            movedStatics.Clear();
             return;
         }
 
@@ -58,6 +65,12 @@ public sealed partial class PhysicsWorld
                 rb.TriggerMovedStamp = stamp;
                 movedBodies.Add(rb);
             }
+        }
+
+        foreach (var c in movedStatics)
+        {
+            c.TriggerMovePending = false;
+            c.TriggerMovedStamp = stamp;
         }
 
         if (!full)
@@ -100,6 +113,7 @@ public sealed partial class PhysicsWorld
             MovedAgainstStillVolumes(stamp);
         }
 
+        movedStatics.Clear();
         keyScratch.Clear();
         foreach (var kv in triggerPairs)
         {
@@ -118,7 +132,8 @@ public sealed partial class PhysicsWorld
         keyScratch.Clear();
     }
 
-    private static bool Moved(Collider c, int stamp) => c.Attached is { } rb && rb.TriggerMovedStamp == stamp;
+    private static bool Moved(Collider c, int stamp) =>
+        c.Attached is { } rb ? rb.TriggerMovedStamp == stamp : c.StaticBody is not null && c.TriggerMovedStamp == stamp;
 
     /// <summary>Pairs whose two sides have not moved since the last pass still overlap: they are heard staying.</summary>
     private void KeepStillPairs(int stamp)
@@ -181,18 +196,31 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                foreach (var os in o.Shapes)
+                AgainstStillVolumes(volumes, o, oOri, oPos, stamp);
+            }
+        }
+
+        foreach (var o in movedStatics)
+        {
+            if (o.InWorld && o.StaticBody is { } b && o.TriggerMovedStamp == stamp)
+            {
+                AgainstStillVolumes(volumes, o, b.Orientation, b.Position, stamp);
+            }
+        }
+    }
+
+    private void AgainstStillVolumes(ReadOnlySpan<StillVolume> volumes, Collider o, JQuaternion oOri, JVector oPos, int stamp)
+    {
+        foreach (var os in o.Shapes)
+        {
+            os.CalculateBoundingBox(oOri, oPos, out JBoundingBox oBox);
+            for (int i = 0; i < volumes.Length; i++)
+            {
+                ref readonly var v = ref volumes[i];
+                if (!JBoundingBox.Disjoint(v.Box, oBox))
                 {
-                    os.CalculateBoundingBox(oOri, oPos, out JBoundingBox oBox);
-                    for (int i = 0; i < volumes.Length; i++)
-                    {
-                        ref readonly var v = ref volumes[i];
-                        if (!JBoundingBox.Disjoint(v.Box, oBox))
-                        {
-                            var tb = v.Volume.CarrierBody!;
-                            TestPair(v.Volume, v.Shape, tb.Orientation, tb.Position, o, os, stamp);
-                        }
-                    }
+                    var tb = v.Volume.CarrierBody!;
+                    TestPair(v.Volume, v.Shape, tb.Orientation, tb.Position, o, os, stamp);
                 }
             }
         }

@@ -23,5 +23,6 @@ public struct RaycastHit
     /// <summary>The hit collider's transform.</summary>
     public readonly Transform Transform => Collider.Transform;
 
+    /// <inheritdoc/>
     public override readonly string ToString() => $"hit '{Collider?.Name}' at {Point} ({Distance:0.###} m)";
 }

@@ -5,7 +5,9 @@ namespace Ironhaul.Engine.Platform;
 /// <summary>What an HTTP GET asks for: the body as text, or a picture.</summary>
 public enum HttpRequestKind
 {
+    /// <summary>The body as UTF-8 text (a leading byte-order mark is dropped).</summary>
     Text,
+    /// <summary>A PNG or JPEG picture for the UI, checked before it is kept.</summary>
     Texture,
 }
 
@@ -48,8 +50,10 @@ public sealed class HttpRequest : IYieldInstruction
         Error = failure;
     }
 
+    /// <summary>The address asked for, as given.</summary>
     public string Address { get; }
 
+    /// <summary>What the request asks for: text or a picture.</summary>
     public HttpRequestKind Kind { get; }
 
     /// <summary>True once the request has finished, with an answer or a failure.</summary>
@@ -83,6 +87,7 @@ public sealed class HttpRequest : IYieldInstruction
     /// <summary>The picture (texture requests), or null when the body is not an acceptable PNG or JPEG.</summary>
     public Texture? Texture { get; private set; }
 
+    /// <inheritdoc/>
     public bool KeepWaiting(GameTime time) => !IsDone;
 
     private void Poll()

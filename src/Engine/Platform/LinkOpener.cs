@@ -13,6 +13,7 @@ public sealed class LinkOpener
     private readonly EngineLog log;
     private readonly HashSet<string> schemes = new(StringComparer.OrdinalIgnoreCase) { "http", "https" };
 
+    /// <summary>An opener that logs refusals to <paramref name="log"/> and starts the opener program through <paramref name="launcher"/> (none: opening fails with one log line saying this host starts no browser).</summary>
     public LinkOpener(EngineLog log, ILinkLauncher? launcher = null)
     {
         this.log = log;

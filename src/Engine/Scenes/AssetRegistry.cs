@@ -23,6 +23,7 @@ public sealed class AssetRegistry
     /// <summary>The folder holding scenes/, templates/, textures/ and the rest.</summary>
     public string RootDirectory { get; set; } = "assets";
 
+    /// <summary>Adds a resolver; resolvers are asked in the order they were added, and the first that handles the type wins.</summary>
     public void Register(IAssetResolver resolver) => resolvers.Add(resolver);
 
     /// <summary>Registers a loader for one type: <paramref name="load"/> gets the full file path.</summary>

@@ -7,11 +7,13 @@ namespace Ironhaul.Engine.Scenes;
 /// </summary>
 public sealed class FileSceneSource : ISceneSource
 {
+    /// <summary>A source for the scene file at <paramref name="path"/>; nothing is read until the scene loads.</summary>
     public FileSceneSource(string path) => Path = path;
 
     /// <summary>The scene file.</summary>
     public string Path { get; }
 
+    /// <inheritdoc/>
     public IEnumerable<float> Build(Scene scene)
     {
         yield return 0f;
@@ -29,12 +31,14 @@ public sealed class TextSceneSource : ISceneSource
     private readonly string name;
     private readonly string text;
 
+    /// <summary>A source for scene-file <paramref name="text"/>; <paramref name="name"/> stands for the file in error messages.</summary>
     public TextSceneSource(string name, string text)
     {
         this.name = name;
         this.text = text;
     }
 
+    /// <inheritdoc/>
     public IEnumerable<float> Build(Scene scene)
     {
         yield return 0f;

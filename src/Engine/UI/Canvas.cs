@@ -44,15 +44,19 @@ public enum CanvasRenderMode
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>Width in canvas units the layout was designed for (1280); with <see cref="ReferenceHeight"/> it sets the scale.</summary>
     public float ReferenceWidth { get; set; } = 1280f;
 
+    /// <summary>Height in canvas units the layout was designed for (720).</summary>
     public float ReferenceHeight { get; set; } = 720f;
 
+    /// <summary>How the reference size maps onto the window.</summary>
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;
 
     /// <summary>Higher draws on top and takes the pointer first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>Over the window, or floating in the 3D world.</summary>
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
 
     /// <summary>Metres per canvas unit of a world-space canvas.</summary>

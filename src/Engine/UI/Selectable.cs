@@ -5,9 +5,13 @@ namespace Ironhaul.Engine.UI;
 /// <summary>What a control looks like at the moment; picks the tint of its target graphic.</summary>
 public enum SelectionState
 {
+    /// <summary>Usable and neither under the pointer nor focused.</summary>
     Normal,
+    /// <summary>Under the pointer, or focused by keys or a gamepad.</summary>
     Highlighted,
+    /// <summary>The pointer went down on it and is still over it.</summary>
     Pressed,
+    /// <summary>Not <see cref="Selectable.Interactable"/>: the pointer passes it by.</summary>
     Disabled,
 }
 
@@ -54,12 +58,16 @@ public abstract class Selectable : Behaviour
         set => target = value;
     }
 
+    /// <summary>Tint in the normal state; white shows the graphic's own colour.</summary>
     public Color NormalColor { get; set; } = Color.White;
 
+    /// <summary>Tint while under the pointer or focused.</summary>
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
 
+    /// <summary>Tint while pressed.</summary>
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
+    /// <summary>Tint while not interactable; half transparent by default.</summary>
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The pointer is over this control (it is the topmost control there).</summary>
@@ -77,6 +85,7 @@ public abstract class Selectable : Behaviour
     /// <summary>Enabled, active and interactable.</summary>
     public bool IsUsable => IsActiveAndEnabled && interactable;
 
+    /// <summary>The state now, from the interactable flag, the pointer and the focus; decides <see cref="StateColor"/>.</summary>
     public SelectionState State =>
         !interactable ? SelectionState.Disabled
         : IsPointerDown && IsHovered ? SelectionState.Pressed
@@ -92,6 +101,7 @@ public abstract class Selectable : Behaviour
         _ => NormalColor,
     };
 
+    /// <summary>Lets go of the pointer without a click: a control that goes away mid-press does nothing.</summary>
     protected internal override void OnDisable() => Runtime.Ui.Release(this);
 
     /// <summary>The pointer went down on the control (screen point).</summary>

@@ -5,9 +5,13 @@ namespace Ironhaul.Engine.UI;
 /// <summary>Which end of a slider holds its minimum.</summary>
 public enum SliderDirection
 {
+    /// <summary>Minimum at the left end.</summary>
     LeftToRight,
+    /// <summary>Minimum at the right end.</summary>
     RightToLeft,
+    /// <summary>Minimum at the bottom.</summary>
     BottomToTop,
+    /// <summary>Minimum at the top.</summary>
     TopToBottom,
 }
 
@@ -31,6 +35,7 @@ public sealed class Slider : Selectable
     private float keyValue;
     private float requested;
 
+    /// <summary>The value at the minimum end (0 by default); changing it keeps the value inside the range without notifying.</summary>
     public float MinValue
     {
         get => min;
@@ -41,6 +46,7 @@ public sealed class Slider : Selectable
         }
     }
 
+    /// <summary>The value at the maximum end (1 by default); changing it keeps the value inside the range without notifying.</summary>
     public float MaxValue
     {
         get => max;
@@ -83,6 +89,7 @@ public sealed class Slider : Selectable
         set => Value = min + (Math.Clamp(value, 0f, 1f) * (max - min));
     }
 
+    /// <summary>Which end holds the minimum; the pointer and the fill follow it.</summary>
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
     /// <summary>Runs with the new value (a float) whenever it changes.</summary>

@@ -8,6 +8,7 @@ public sealed class Toggle : Selectable
 {
     private bool isOn;
 
+    /// <summary>On or off; a change shows or hides the checkmark and runs <see cref="OnValueChanged"/> with the new state (setting the same state does nothing).</summary>
     public bool IsOn
     {
         get => isOn;

@@ -17,10 +17,13 @@ namespace Ironhaul.Engine.UI;
 /// </summary>
 public sealed class UiRect : Component
 {
+    /// <summary>The anchor nearer the top-left, as fractions of the parent's rectangle ((0, 0) is its top-left corner).</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>The anchor nearer the bottom-right, as fractions of the parent's rectangle ((1, 1) is its bottom-right corner).</summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>The element's own point that sits at the anchor (fractions of its size, (0, 0) top-left); the object's scale works about it too.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Offset of the pivot from its anchor point, canvas units, y down.</summary>

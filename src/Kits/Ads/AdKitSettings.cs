@@ -7,10 +7,13 @@ namespace Ironhaul.Kits.Ads;
 /// <summary>Per-kind chance that a load request is answered with an ad (0..1).</summary>
 public sealed class AdFillRates
 {
+    /// <summary>Chance a full-screen ad load fills, 0..1.</summary>
     public double Interstitial { get; set; } = 1.0;
 
+    /// <summary>Chance a banner load fills, 0..1.</summary>
     public double Banner { get; set; } = 1.0;
 
+    /// <summary>Chance a rewarded ad load fills, 0..1.</summary>
     public double Rewarded { get; set; } = 1.0;
 }
 
@@ -26,8 +29,10 @@ public sealed class AdKitSettings
     /// <summary>Longest time a load or initialisation takes, in real seconds.</summary>
     public float MaxLatencySeconds { get; set; } = 1.2f;
 
+    /// <summary>Fill rates of the first network.</summary>
     public AdFillRates FirstNetworkFill { get; set; } = new();
 
+    /// <summary>Fill rates of the second network.</summary>
     public AdFillRates SecondNetworkFill { get; set; } = new();
 
     /// <summary>Every load and initialisation fails with a network error.</summary>

@@ -63,6 +63,7 @@ public sealed class AdNetworkHost : Behaviour
     /// <summary>Replaces the settings of <paramref name="runtime"/>'s networks (from assets/config/ads.json).</summary>
     public static void Configure(EngineRuntime runtime, AdKitSettings settings) => For(runtime).Settings = settings;
 
+    /// <summary>How the networks behave (latency, fill, offline); setting null puts back the defaults.</summary>
     public AdKitSettings Settings
     {
         get => settings;
@@ -148,6 +149,7 @@ public sealed class AdNetworkHost : Behaviour
         return true;
     }
 
+    /// <summary>Reads the back key, delivers the networks' due answers on the main loop, and runs the ad on screen.</summary>
     protected override void Update()
     {
         ReadBackKey();
@@ -180,6 +182,7 @@ public sealed class AdNetworkHost : Behaviour
         Showing?.Tick(Runtime.Time.UnscaledDeltaTime);
     }
 
+    /// <summary>Keeps the ad overlay in step with what is showing.</summary>
     protected override void LateUpdate() => Overlay.Sync();
 
     /// <summary>

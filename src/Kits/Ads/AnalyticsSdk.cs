@@ -15,6 +15,7 @@ public sealed class AnalyticsSdk
     private readonly Func<DateTimeOffset> clock;
     private IAnalyticsSink sink;
 
+    /// <summary>An analytics service writing to <paramref name="sink"/> (memory when null) and stamping events with <paramref name="clock"/> (the real UTC time when null).</summary>
     public AnalyticsSdk(IAnalyticsSink? sink = null, Func<DateTimeOffset>? clock = null)
     {
         this.sink = sink ?? new MemoryAnalyticsSink();
@@ -35,8 +36,10 @@ public sealed class AnalyticsSdk
         return sdk;
     }
 
+    /// <summary>Where events are written now; replaced at <see cref="Initialize"/> when <see cref="SinkOnInitialize"/> picks one.</summary>
     public IAnalyticsSink Sink => sink;
 
+    /// <summary>True once <see cref="Initialize"/> has run: events go to the sink rather than being held.</summary>
     public bool IsInitialized { get; private set; }
 
     /// <summary>Identifier of the current reporting period; a new one starts after <see cref="EndSession"/>.</summary>
@@ -51,6 +54,7 @@ public sealed class AnalyticsSdk
     /// <summary>Flushes the sink when <paramref name="runtime"/> quits. Register after every handler that still sends events.</summary>
     public void FlushOnQuit(EngineRuntime runtime) => runtime.OnQuitting(Shutdown);
 
+    /// <summary>Starts reporting (the player agreed): picks the sink, sends "session_start", then the held events. Running it again does nothing.</summary>
     public void Initialize()
     {
         if (IsInitialized)
@@ -73,11 +77,14 @@ public sealed class AnalyticsSdk
         early.Clear();
     }
 
+    /// <summary>Reports a level started, finished or failed; held until <see cref="Initialize"/>.</summary>
     public void AddProgressionEvent(ProgressionStatus status, string part1, string part2, int score) =>
         Send(new AnalyticsEvent { Kind = "progression", Status = status.ToString(), Part1 = part1, Part2 = part2, Score = score });
 
+    /// <summary>Reports a design event with <paramref name="eventId"/> (parts joined by ':'); held until <see cref="Initialize"/>.</summary>
     public void AddDesignEvent(string eventId) => Send(new AnalyticsEvent { Kind = "design", EventId = eventId });
 
+    /// <summary>Reports what happened to an ad of <paramref name="network"/> at <paramref name="placement"/>; held until <see cref="Initialize"/>.</summary>
     public void AddAdEvent(AdAction action, AdType type, string network, string placement) =>
         Send(new AnalyticsEvent { Kind = "ad", AdAction = action.ToString(), AdType = type.ToString(), Network = network, Placement = placement });
 

@@ -3,6 +3,7 @@ namespace Ironhaul.Kits.Ads;
 /// <summary>Where analytics events go.</summary>
 public interface IAnalyticsSink
 {
+    /// <summary>Takes one event; a file sink may buffer it until <see cref="Flush"/>.</summary>
     void Write(AnalyticsEvent e);
 
     /// <summary>Makes every event written so far durable.</summary>
@@ -17,10 +18,13 @@ public sealed class MemoryAnalyticsSink : IAnalyticsSink
 
     private readonly List<AnalyticsEvent> events = new();
 
+    /// <summary>The events kept, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => events;
 
+    /// <summary>How many times <see cref="Flush"/> was called (tests check the flush on quit).</summary>
     public int Flushes { get; private set; }
 
+    /// <inheritdoc/>
     public void Write(AnalyticsEvent e)
     {
         if (events.Count >= MaxEvents)
@@ -31,6 +35,7 @@ public sealed class MemoryAnalyticsSink : IAnalyticsSink
         events.Add(e);
     }
 
+    /// <inheritdoc/>
     public void Flush() => Flushes++;
 
     /// <summary>Identifiers of the design events, in order.</summary>

@@ -17,10 +17,13 @@ public sealed class BannerView
         Position = position;
     }
 
+    /// <summary>The ad unit identifier the banner was made for.</summary>
     public string UnitId { get; }
 
+    /// <summary>The banner's size (a standard banner or a medium rectangle).</summary>
     public AdSize Size { get; }
 
+    /// <summary>Where on the screen the banner sits.</summary>
     public AdPosition Position { get; }
 
     /// <summary>An ad has been loaded into the view.</summary>
@@ -29,8 +32,10 @@ public sealed class BannerView
     /// <summary>Drawn on screen now.</summary>
     public bool IsVisible { get; private set; }
 
+    /// <summary>True after <see cref="Destroy"/>: the view does nothing more and never shows again.</summary>
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>Whether the unit is one of the network's test units (its ads are marked as tests).</summary>
     public bool IsTest => PirelNetwork.IsTestUnit(UnitId);
 
     /// <summary>Raised on the main loop each time the view reports a loaded ad.</summary>
@@ -66,6 +71,7 @@ public sealed class BannerView
         });
     }
 
+    /// <summary>Shows the banner again after <see cref="Hide"/>; it appears once an ad has loaded. Nothing after <see cref="Destroy"/>.</summary>
     public void Show()
     {
         if (IsDestroyed)
@@ -77,6 +83,7 @@ public sealed class BannerView
         IsVisible = IsLoaded;
     }
 
+    /// <summary>Hides the banner (it stays loaded) until <see cref="Show"/>; a later load does not bring it back.</summary>
     public void Hide()
     {
         if (IsDestroyed)
@@ -88,6 +95,7 @@ public sealed class BannerView
         IsVisible = false;
     }
 
+    /// <summary>Takes the banner off the screen for good and lets the network forget it; calling it again does nothing.</summary>
     public void Destroy()
     {
         if (IsDestroyed)

@@ -7,6 +7,7 @@ namespace Ironhaul.Kits.Ads;
 /// </summary>
 public sealed class DalvoNetwork
 {
+    /// <summary>The network's name in ad events and on the ad card.</summary>
     public const string Name = "Dalvo";
 
     private readonly AdNetworkHost host;
@@ -17,10 +18,13 @@ public sealed class DalvoNetwork
 
     internal DalvoNetwork(AdNetworkHost host) => this.host = host;
 
+    /// <summary>True once <see cref="Initialize"/> has succeeded.</summary>
     public bool IsInitialized { get; private set; }
 
+    /// <summary>The game identifier given to <see cref="Initialize"/>; empty before.</summary>
     public string GameId { get; private set; } = "";
 
+    /// <summary>Whether the network was initialised in test mode: every load fills and shows are marked as tests.</summary>
     public bool TestMode { get; private set; }
 
     /// <summary>Every meta-data object handed over so far, in order.</summary>
@@ -40,11 +44,13 @@ public sealed class DalvoNetwork
         return null;
     }
 
+    /// <summary>Hands over consent and other meta-data; kept in order, the latest value of a key wins.</summary>
     public void SetMetaData(MetaData data) => metaData.Add(data);
 
     /// <summary>A placement that has loaded and not been shown since.</summary>
     public bool IsLoaded(string placementId) => loaded.Contains(placementId);
 
+    /// <summary>Starts the network with the game's identifier; the listener hears the outcome after the network's latency (at once on the next frame when already initialised). An empty identifier or an offline device fails.</summary>
     public void Initialize(string gameId, bool testMode, IDalvoInitializationListener? listener)
     {
         if (IsInitialized)
@@ -99,8 +105,10 @@ public sealed class DalvoNetwork
         });
     }
 
+    /// <summary>Whether the placement shows a rewarded ad (set in the ad settings); other placements show interstitials.</summary>
     public bool IsRewardedPlacement(string placementId) => host.Settings.RewardedPlacements.Contains(placementId);
 
+    /// <summary>Loads an ad for the placement; the listener hears the outcome on the main loop after the network's latency. Before initialisation it fails on the next frame.</summary>
     public void Load(string placementId, IDalvoLoadListener? listener)
     {
         if (!IsInitialized)
@@ -139,6 +147,7 @@ public sealed class DalvoNetwork
         });
     }
 
+    /// <summary>Shows a loaded placement full screen, once per load; failures (not initialised, not loaded, another ad showing) reach the listener on the next frame.</summary>
     public void Show(string placementId, IDalvoShowListener? listener)
     {
         if (!IsInitialized)

@@ -11,8 +11,10 @@ public abstract class FullScreenAd
         UnitId = unitId;
     }
 
+    /// <summary>The ad unit identifier the ad was loaded for.</summary>
     public string UnitId { get; }
 
+    /// <summary>True after <see cref="Destroy"/>: the ad can no longer be shown.</summary>
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Raised on the main loop when the shown ad leaves the screen.</summary>
@@ -26,6 +28,7 @@ public abstract class FullScreenAd
     /// <summary>True while the ad is loaded, not yet shown and not destroyed.</summary>
     public bool CanShowAd() => !IsDestroyed && !shown;
 
+    /// <summary>Releases the ad (the network stops counting it as held); calling it again does nothing.</summary>
     public void Destroy()
     {
         if (!IsDestroyed)

@@ -3,7 +3,9 @@ namespace Ironhaul.Kits.Ads;
 /// <summary>What a full-screen ad is.</summary>
 public enum FullScreenAdKind
 {
+    /// <summary>An ad the player may close at once.</summary>
     Interstitial,
+    /// <summary>An ad that counts down, then gives its reward and offers its close button.</summary>
     Rewarded,
 }
 
@@ -33,6 +35,7 @@ public sealed class FullScreenAdView
     /// <summary>Name of the network that serves it ("Pirel" or "Dalvo").</summary>
     public string Network { get; }
 
+    /// <summary>Interstitial or rewarded.</summary>
     public FullScreenAdKind Kind { get; }
 
     /// <summary>Unit identifier (first network) or placement identifier (second network).</summary>
@@ -44,8 +47,10 @@ public sealed class FullScreenAdView
     /// <summary>Seconds left before a rewarded ad grants its reward; 0 for interstitials.</summary>
     public float Countdown { get; private set; }
 
+    /// <summary>True once a rewarded ad has run its countdown and given its reward.</summary>
     public bool RewardGiven { get; private set; }
 
+    /// <summary>True once the ad has left the screen.</summary>
     public bool IsClosed { get; private set; }
 
     /// <summary>True when the close button is offered.</summary>
@@ -54,6 +59,7 @@ public sealed class FullScreenAdView
     /// <summary>True while a skip button is offered (a skippable rewarded ad still counting down).</summary>
     public bool CanSkip => !IsClosed && Skippable && !RewardGiven;
 
+    /// <summary>Whether the player may leave a rewarded ad during its countdown (second network), losing the reward.</summary>
     public bool Skippable { get; }
 
     /// <summary>Raised once when a rewarded ad has run its countdown.</summary>

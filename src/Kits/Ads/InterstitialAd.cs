@@ -8,5 +8,6 @@ public sealed class InterstitialAd : FullScreenAd
     {
     }
 
+    /// <summary>Puts the ad on screen once; when it cannot go there (shown already, destroyed, another ad showing) <see cref="FullScreenAd.OnAdFullScreenContentFailed"/> says why.</summary>
     public void Show() => Present(FullScreenAdKind.Interstitial, 0f);
 }

@@ -15,7 +15,9 @@ namespace Ironhaul.Kits.Ads;
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
 {
+    /// <summary>Events buffered before they are written without waiting for a flush.</summary>
     public const int BatchSize = 32;
+    /// <summary>Most lines kept in memory while the file cannot be written; past it the oldest are dropped.</summary>
     public const int MaxBacklog = 4096;
 
     private readonly List<string> pending = new();
@@ -26,6 +28,10 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
     private bool tailChecked;
     private bool timerArmed;
 
+    /// <summary>A sink appending to <paramref name="path"/>; nothing is opened until the first flush.</summary>
+    /// <param name="path">The events file; its folder is made when missing.</param>
+    /// <param name="maxBytes">Size in bytes past which the file is rotated (at least 256).</param>
+    /// <param name="log">Where the one write error is reported; null reports nowhere.</param>
     /// <param name="flushAfter">How long a line may wait in memory; <see cref="Timeout.InfiniteTimeSpan"/> waits for a full batch or <see cref="Flush"/>.</param>
     public JsonLinesAnalyticsSink(string path, long maxBytes = 1024 * 1024, EngineLog? log = null, TimeSpan? flushAfter = null)
     {
@@ -42,11 +48,13 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
     /// <summary>Where a last line cut short by an earlier run is kept.</summary>
     public string TornPath => Path + ".torn";
 
+    /// <summary>The events file.</summary>
     public string Path { get; }
 
     /// <summary>The older generation, written over at each rotation.</summary>
     public string RotatedPath => Path + ".1";
 
+    /// <summary>Size in bytes past which the file is moved to <see cref="RotatedPath"/>.</summary>
     public long MaxBytes { get; }
 
     /// <summary>Lines not yet on disk.</summary>
@@ -61,6 +69,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
         }
     }
 
+    /// <summary>Buffers the event as one JSON line; a full batch is written at once, otherwise the background flush writes it soon.</summary>
     public void Write(AnalyticsEvent e)
     {
         string line = JsonSerializer.Serialize(e);
@@ -84,6 +93,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
         }
     }
 
+    /// <summary>Writes the buffered lines now (rotating the file when full); a failure keeps them for the next flush and is logged once.</summary>
     public void Flush()
     {
         lock (pending)

@@ -7,13 +7,16 @@ namespace Ironhaul.Kits.Ads;
 /// </summary>
 public sealed class PirelNetwork
 {
+    /// <summary>The network's name in ad events and on the ad card.</summary>
     public const string Name = "Pirel";
 
     /// <summary>The network's published test unit identifiers: they always serve test ads.</summary>
     public const string TestInterstitialUnitId = "pirel-test-0000/interstitial";
 
+    /// <inheritdoc cref="TestInterstitialUnitId"/>
     public const string TestBannerUnitId = "pirel-test-0000/banner";
 
+    /// <inheritdoc cref="TestInterstitialUnitId"/>
     public const string TestRewardedUnitId = "pirel-test-0000/rewarded";
 
     private readonly AdNetworkHost host;
@@ -21,6 +24,7 @@ public sealed class PirelNetwork
 
     internal PirelNetwork(AdNetworkHost host) => this.host = host;
 
+    /// <summary>True once initialisation has finished (offline or not: loads then fail with a network error).</summary>
     public bool IsInitialized { get; private set; }
 
     /// <summary>Interstitial and rewarded ads handed out and not destroyed yet: what the network keeps in memory.</summary>
@@ -29,6 +33,7 @@ public sealed class PirelNetwork
     /// <summary>Number of load requests made so far, of all kinds (tests read it).</summary>
     public int LoadRequests { get; private set; }
 
+    /// <summary>Whether <paramref name="unitId"/> is one of the network's test units, which always fill and are marked as tests.</summary>
     public static bool IsTestUnit(string unitId) => unitId.StartsWith("pirel-test-", StringComparison.Ordinal);
 
     /// <summary>Starts the network; <paramref name="onComplete"/> runs on the main loop once it is ready.</summary>
@@ -61,12 +66,14 @@ public sealed class PirelNetwork
     /// <summary>Runs <paramref name="action"/> on the main loop during the next frame update.</summary>
     public void RaiseOnMainThread(Action action) => host.RunNextFrame(action);
 
+    /// <summary>Loads an interstitial for the unit; <paramref name="callback"/> gets the ad or the error on the main loop after the network's latency.</summary>
     public void LoadInterstitial(string unitId, AdRequest request, Action<InterstitialAd?, LoadAdError?> callback)
     {
         Answer(unitId, host.Settings.FirstNetworkFill.Interstitial, error =>
             callback(error is null ? Count(new InterstitialAd(host, unitId)) : null, error));
     }
 
+    /// <summary>Loads a rewarded ad for the unit; <paramref name="callback"/> gets the ad or the error on the main loop after the network's latency.</summary>
     public void LoadRewarded(string unitId, AdRequest request, Action<RewardedAd?, LoadAdError?> callback)
     {
         Answer(unitId, host.Settings.FirstNetworkFill.Rewarded, error =>

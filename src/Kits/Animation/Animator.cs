@@ -16,8 +16,10 @@ public sealed class Animator : Behaviour
     private AnimatorState? current;
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
 
+    /// <summary>The states this animator can play, from the scene or template file.</summary>
     public List<AnimatorState> States { get; set; } = new();
 
+    /// <summary>The ways from one state to another, tried in order each frame; the first that holds is taken.</summary>
     public List<AnimatorTransition> Transitions { get; set; } = new();
 
     /// <summary>State entered on wake; empty takes the first state.</summary>
@@ -35,6 +37,7 @@ public sealed class Animator : Behaviour
     /// <summary>True when the current state does not loop and has played to its end.</summary>
     public bool StateEnded => current is not null && !current.Loop && StateTime >= current.EffectiveLength();
 
+    /// <summary>Sets a parameter the transitions read; the change is seen by the next frame's transitions.</summary>
     public void SetBool(string name, bool value) => parameters[name] = value;
 
     /// <summary>A parameter's value; false when it was never set.</summary>
@@ -54,6 +57,7 @@ public sealed class Animator : Behaviour
         Apply();
     }
 
+    /// <summary>Gets the transitions' parameters and every track's target ready with the level, then enters the default state.</summary>
     protected override void Start()
     {
         // The parameters the transitions read start false here, with the level: the first SetBool in
@@ -88,6 +92,7 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>Plays the current state on by the frame's time times <see cref="Speed"/>, then takes the first transition that holds.</summary>
     protected override void Update()
     {
         if (current is null)

@@ -5,6 +5,7 @@ namespace Ironhaul.Kits.Animation;
 /// <summary>One key of a track: at <see cref="Time"/> seconds into the state the target is offset by <see cref="Value"/>.</summary>
 public sealed class AnimatorKey
 {
+    /// <summary>Seconds into the state (at <see cref="Animator.Speed"/> 1).</summary>
     public float Time { get; set; }
 
     /// <summary>Metres for position, Euler degrees for rotation, factors for scale.</summary>
@@ -14,8 +15,11 @@ public sealed class AnimatorKey
 /// <summary>What a track moves.</summary>
 public enum AnimatorProperty
 {
+    /// <summary>Offset in metres from the rest position, in the parent's axes.</summary>
     Position,
+    /// <summary>Euler angles in degrees, turned after the rest rotation.</summary>
     Rotation,
+    /// <summary>Factors multiplying the rest scale.</summary>
     Scale,
 }
 
@@ -30,16 +34,20 @@ public sealed class AnimatorTrack
     /// <summary>Child path below the animator's object ("Arm" or "Base/Arm"); empty for the object itself.</summary>
     public string Path { get; set; } = "";
 
+    /// <summary>What the keys move.</summary>
     public AnimatorProperty Property { get; set; } = AnimatorProperty.Rotation;
 
+    /// <summary>The keys, in time order; values between keys are interpolated linearly.</summary>
     public List<AnimatorKey> Keys { get; set; } = new();
 }
 
 /// <summary>A named state: its tracks play from the moment it is entered.</summary>
 public sealed class AnimatorState
 {
+    /// <summary>The name transitions and <see cref="Animator.Play"/> use.</summary>
     public string Name { get; set; } = "";
 
+    /// <summary>The tracks played together while in the state.</summary>
     public List<AnimatorTrack> Tracks { get; set; } = new();
 
     /// <summary>Plays again from the start at the end; otherwise the last keys hold.</summary>
@@ -76,13 +84,18 @@ public sealed class AnimatorState
 /// </summary>
 public sealed class AnimatorTransition
 {
+    /// <summary>The state the transition leaves; "*" or empty for any state but <see cref="To"/>.</summary>
     public string From { get; set; } = "*";
 
+    /// <summary>The state the transition enters.</summary>
     public string To { get; set; } = "";
 
+    /// <summary>The boolean parameter it reads; empty to go on the end of the state alone (with <see cref="AfterEnd"/>).</summary>
     public string Parameter { get; set; } = "";
 
+    /// <summary>The parameter value that makes the transition happen.</summary>
     public bool Value { get; set; } = true;
 
+    /// <summary>Waits for a non-looping state to play to its end first.</summary>
     public bool AfterEnd { get; set; }
 }

@@ -17,6 +17,7 @@ public sealed record EngineVoice(string Clip, float IdlePitch, float TopPitch, f
         _ => new("engine_humvee", 0.6f, 1.7f, 0.6f),
     };
 
+    /// <summary>The voice of a car-type vehicle by its preset; an unknown preset sounds like the Humvee.</summary>
     public static EngineVoice For(VehiclePreset preset) => preset switch
     {
         VehiclePreset.Humvee => new("engine_humvee", 0.6f, 1.75f, 0.6f),

@@ -49,6 +49,7 @@ public sealed class VehicleSounds : Behaviour
     /// <summary>Thumps heard so far (landings and kerbs).</summary>
     public int Thumps { get; private set; }
 
+    /// <summary>Finds the vehicle on this object and makes its engine, track, skid and shot sources; without a vehicle the behaviour switches itself off.</summary>
     protected override void Start()
     {
         vehicle = GetComponent<VehicleController>();
@@ -66,6 +67,7 @@ public sealed class VehicleSounds : Behaviour
         shots = Source(null, loop: false);
     }
 
+    /// <summary>Follows the vehicle in real time: revs and engine volume from speed and throttle, track clatter, skids, impacts and the ship's horn; silent out of earshot.</summary>
     protected override void Update()
     {
         if (vehicle is null || engine is null)

@@ -41,6 +41,7 @@ public sealed class BikeController : VehicleController
     /// <summary>The rider, who falls off on a crash.</summary>
     public SceneObject? Rider { get; set; }
 
+    /// <inheritdoc cref="VehicleTuning.Mass"/>
     public float Mass
     {
         get => mass;
@@ -51,6 +52,7 @@ public sealed class BikeController : VehicleController
         }
     }
 
+    /// <inheritdoc cref="VehicleTuning.EngineForce"/>
     public float EngineForce
     {
         get => engineForce;
@@ -61,6 +63,7 @@ public sealed class BikeController : VehicleController
         }
     }
 
+    /// <inheritdoc cref="VehicleTuning.TopSpeedKmh"/>
     public float TopSpeedKmh
     {
         get => topSpeedKmh;
@@ -71,6 +74,7 @@ public sealed class BikeController : VehicleController
         }
     }
 
+    /// <inheritdoc cref="VehicleTuning.ReverseSpeedKmh"/>
     public float ReverseSpeedKmh
     {
         get => reverseSpeedKmh;
@@ -81,6 +85,7 @@ public sealed class BikeController : VehicleController
         }
     }
 
+    /// <inheritdoc cref="VehicleTuning.BrakeForce"/>
     public float BrakeForce
     {
         get => brakeForce;
@@ -91,6 +96,7 @@ public sealed class BikeController : VehicleController
         }
     }
 
+    /// <inheritdoc cref="VehicleTuning.MaxSteerAngle"/>
     public float MaxSteerAngle
     {
         get => maxSteerAngle;
@@ -101,6 +107,7 @@ public sealed class BikeController : VehicleController
         }
     }
 
+    /// <inheritdoc cref="VehicleTuning.HighSpeedSteerAngle"/>
     public float HighSpeedSteerAngle
     {
         get => highSpeedSteerAngle;
@@ -117,8 +124,10 @@ public sealed class BikeController : VehicleController
     /// <summary>Current lean in degrees about the forward axis (the engine's roll: positive leans left).</summary>
     public float LeanAngle { get; private set; }
 
+    /// <inheritdoc/>
     public override float SpeedKmh => speedKmh;
 
+    /// <summary>The bike's rigid body, made at start when the object has none; null before <see cref="Start"/>.</summary>
     public Rigidbody? Body => body;
 
     /// <summary>0 before a crash, 1 once the rider is down.</summary>
@@ -142,6 +151,7 @@ public sealed class BikeController : VehicleController
         CentreOfMassHeight = 0.5f,
     };
 
+    /// <summary>Finds or makes the rigid body and the wheels from the tuning, and keeps the rider's and the lean part's rest poses.</summary>
     protected override void Start()
     {
         var tuning = Tuning;
@@ -155,6 +165,7 @@ public sealed class BikeController : VehicleController
         CaptureRest();
     }
 
+    /// <summary>One physics step: reverse or drive from the pedals, steering that narrows with speed, the wheels, holding upright, leaning, and the crash's progress.</summary>
     protected override void FixedUpdate()
     {
         if (body == null || wheelSet is null || body!.IsKinematic)
@@ -209,6 +220,7 @@ public sealed class BikeController : VehicleController
         }
     }
 
+    /// <summary>Turns the wheels and the lean on screen, leaves tyre marks and dust, and poses the rider (falling after a crash).</summary>
     protected override void Update()
     {
         wheelSet?.UpdateVisuals(Time.DeltaTime, LeanAngle + ((LeanAngle > 1f ? 75f : -75f) - LeanAngle) * Smooth(crashProgress));

@@ -28,15 +28,19 @@ public sealed class BikeCamera : Behaviour
         }
     }
 
+    /// <summary>Metres behind the bike the camera rests (less when scenery draws it in).</summary>
     public float Distance { get; set; } = 5f;
 
+    /// <summary>Metres above the bike's origin the camera rests.</summary>
     public float Height { get; set; } = 2f;
 
     /// <summary>Metres above the bike's origin the camera looks at.</summary>
     public float LookHeight { get; set; } = 1f;
 
+    /// <summary>How quickly the camera catches up with its resting spot, per second (higher is stiffer).</summary>
     public float PositionDamping { get; set; } = 10f;
 
+    /// <summary>How quickly the camera swings round behind the bike's heading, per second.</summary>
     public float YawDamping { get; set; } = 4f;
 
     /// <summary>Share of the bike's lean the camera copies (0..1).</summary>
@@ -45,6 +49,7 @@ public sealed class BikeCamera : Behaviour
     /// <summary>Metres the camera keeps off scenery that drew it in.</summary>
     public float SceneryClearance { get; set; } = 0.3f;
 
+    /// <summary>Follows the bike's drawn pose; a jump of more than 40 m (a respawn) snaps the camera there.</summary>
     protected override void LateUpdate()
     {
         if (target == null)

@@ -91,6 +91,7 @@ public sealed class ChaseCamera : Behaviour
         Follow(0f);
     }
 
+    /// <summary>Follows the target by the frame's scaled time (frozen while the game is paused).</summary>
     protected override void LateUpdate() => Follow(Time.DeltaTime);
 
     private void Follow(float dt)

@@ -38,6 +38,7 @@ public sealed partial class CarController : VehicleController
     /// <summary>The preset's own values, before overrides.</summary>
     public VehicleTuning PresetTuning { get; private set; } = VehicleTuning.For(VehiclePreset.Humvee);
 
+    /// <inheritdoc/>
     public override float SpeedKmh => speedKmh;
 
     /// <summary>How far the left track (or the left wheels) has run, metres; the game scrolls the track texture by it.</summary>
@@ -64,6 +65,7 @@ public sealed partial class CarController : VehicleController
     /// <summary>The body this controller drives (added when the object has none).</summary>
     public Rigidbody? Body => body;
 
+    /// <summary>Finds or makes the rigid body from the preset's tuning, the wheels, and the exhaust pipes.</summary>
     protected override void Start()
     {
         var tuning = Tuning;
@@ -77,6 +79,7 @@ public sealed partial class CarController : VehicleController
         ExhaustPipe.Fit(this);
     }
 
+    /// <summary>One physics step: recovers from a flip, reverses or drives from the pedals, brakes and coasts, steers (or turns on its tracks), and lets a vehicle left at rest sleep.</summary>
     protected override void FixedUpdate()
     {
         if (body == null || wheelSet is null || body!.IsKinematic)
@@ -174,6 +177,7 @@ public sealed partial class CarController : VehicleController
         }
     }
 
+    /// <summary>Turns the wheels on screen and leaves tyre marks and dust; a kinematic (parked or carried) vehicle keeps its wheels still.</summary>
     protected override void Update()
     {
         // A chained-down or parked (kinematic) vehicle keeps its wheels where they are.

@@ -30,8 +30,10 @@ public sealed class CargoDeck : Behaviour
         }
     }
 
+    /// <summary>Whether <paramref name="vehicle"/> is chained to this deck now; false for null or a destroyed vehicle.</summary>
     public bool IsCarrying(SceneObject? vehicle) => carried.Exists(c => c.Vehicle == vehicle && vehicle != null);
 
+    /// <summary>Chains down the <see cref="Cargo"/> vehicles where they stand.</summary>
     protected override void Start()
     {
         foreach (var c in Cargo)
@@ -98,6 +100,7 @@ public sealed class CargoDeck : Behaviour
         }
     }
 
+    /// <summary>Releases every vehicle on the deck where it stands (see <see cref="Unload"/>).</summary>
     public void UnloadAll()
     {
         while (carried.Count > 0)

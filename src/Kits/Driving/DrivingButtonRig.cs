@@ -15,14 +15,19 @@ public sealed class DrivingButtonRig : Behaviour
 {
     private VehicleController? driven;
 
+    /// <summary>The gas button; held, the gas ramps up by <see cref="PedalRise"/>.</summary>
     public HoldButton? GasButton { get; set; }
 
+    /// <summary>The brake button (reverse at a standstill).</summary>
     public HoldButton? BrakeButton { get; set; }
 
+    /// <summary>The handbrake button.</summary>
     public HoldButton? HandbrakeButton { get; set; }
 
+    /// <summary>The steer-left button.</summary>
     public HoldButton? LeftButton { get; set; }
 
+    /// <summary>The steer-right button.</summary>
     public HoldButton? RightButton { get; set; }
 
     /// <summary>
@@ -87,6 +92,7 @@ public sealed class DrivingButtonRig : Behaviour
         }
     }
 
+    /// <summary>Gives each button without a virtual button of its own the rig's ("Gas", "Brake", "Handbrake", "SteerLeft", "SteerRight"), so the bound keys press it too.</summary>
     protected override void Start()
     {
         Default(GasButton, "Gas");
@@ -104,8 +110,10 @@ public sealed class DrivingButtonRig : Behaviour
         }
     }
 
+    /// <summary>Reads the buttons, ramps the inputs by the frame's time and hands them to the driven vehicle.</summary>
     protected override void Update() => Step(Time.DeltaTime);
 
+    /// <summary>Lets go of the driven vehicle's inputs: a hidden rig leaves nothing held down.</summary>
     protected override void OnDisable()
     {
         if (driven != null)

@@ -27,6 +27,7 @@ public sealed class ExhaustPipe : Behaviour
     /// <summary>Metres per second the smoke leaves the pipe at full throttle.</summary>
     public float Speed { get; set; } = 3f;
 
+    /// <summary>Finds the vehicle and body above it, and a particle system of its own to drive instead of puffing.</summary>
     protected override void Start()
     {
         vehicle = GetComponentInParent<VehicleController>();
@@ -54,6 +55,7 @@ public sealed class ExhaustPipe : Behaviour
         }
     }
 
+    /// <summary>Puffs smoke (or sets its own system's rate and speed) by the throttle, which it follows smoothly; nothing while effects are off.</summary>
     protected override void Update()
     {
         var fx = Runtime.Rendering.Effects;

@@ -80,5 +80,6 @@ public sealed class HoldButton : Behaviour
         Pressed = held;
     }
 
+    /// <inheritdoc cref="Poll"/>
     protected override void Update() => Poll();
 }

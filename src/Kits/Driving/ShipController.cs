@@ -23,20 +23,25 @@ public sealed class ShipController : VehicleController
     /// <summary>The water object; its height is the water level.</summary>
     public SceneObject? Water { get; set; }
 
+    /// <summary>Kilograms of the ship.</summary>
     public float Mass { get; set; } = 120000f;
 
     /// <summary>Metres of hull below the water at rest.</summary>
     public float Draft { get; set; } = 2f;
 
+    /// <summary>Metres from bow to stern; the floating points are spread along it.</summary>
     public float HullLength { get; set; } = 40f;
 
+    /// <summary>Metres across the hull.</summary>
     public float HullWidth { get; set; } = 9f;
 
     /// <summary>Propeller force at full ahead, newtons.</summary>
     public float Thrust { get; set; } = 240000f;
 
+    /// <summary>Fastest the propeller drives it ahead, km/h; the water's drag holds it there.</summary>
     public float TopSpeedKmh { get; set; } = 45f;
 
+    /// <summary>Fastest the propeller drives it astern, km/h.</summary>
     public float ReverseSpeedKmh { get; set; } = 15f;
 
     /// <summary>Degrees per second of turn at full rudder with good way on.</summary>
@@ -45,6 +50,7 @@ public sealed class ShipController : VehicleController
     /// <summary>Degrees per second per second the turn builds up (a ship is slow to answer the helm).</summary>
     public float TurnResponse { get; set; } = 6f;
 
+    /// <inheritdoc/>
     public override float SpeedKmh => speedKmh;
 
     /// <summary>The water height the ship floats on now.</summary>
@@ -53,8 +59,10 @@ public sealed class ShipController : VehicleController
     /// <summary>Hull points below the surface in the last step.</summary>
     public int PointsInWater { get; private set; }
 
+    /// <summary>The ship's rigid body, made at start when the object has none; null before <see cref="Start"/>.</summary>
     public Rigidbody? Body => body;
 
+    /// <summary>Finds or makes the rigid body with the ship's mass and lays out the eight floating points along the hull.</summary>
     protected override void Start()
     {
         body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
@@ -71,6 +79,7 @@ public sealed class ShipController : VehicleController
         }
     }
 
+    /// <summary>One physics step: floats the hull, then, with water under it, the propeller, the water's drag and the rudder.</summary>
     protected override void FixedUpdate()
     {
         if (body == null || body!.IsKinematic)
@@ -129,6 +138,7 @@ public sealed class ShipController : VehicleController
         body.AddTorque(Vector3.UnitY * Math.Clamp(want - yawRate, -step, step), ForceMode.VelocityChange);
     }
 
+    /// <summary>Draws the bow wave and the wake while the ship floats and moves.</summary>
     protected override void Update()
     {
         if (body == null || body!.IsKinematic || PointsInWater == 0)

@@ -17,12 +17,14 @@ public sealed class TrackTexture : Behaviour
     /// <summary>The right-hand track; otherwise the left.</summary>
     public bool RightSide { get; set; }
 
+    /// <summary>Finds the tracked vehicle above and the track's renderer.</summary>
     protected override void Start()
     {
         vehicle = GetComponentInParent<CarController>();
         track = GetComponent<MeshRenderer>();
     }
 
+    /// <summary>Sets the tread's texture offset from how far this side's track has run; nothing without a vehicle or a renderer.</summary>
     protected override void LateUpdate()
     {
         if (vehicle == null || track == null)

@@ -64,6 +64,7 @@ public abstract class VehicleController : Behaviour
         handbrake = 0f;
     }
 
+    /// <summary>Joins the runtime's vehicle list and gives the vehicle the kit's sounds unless it brings its own.</summary>
     protected override void OnEnable()
     {
         VehicleRegistry.For(Runtime).Add(this);
@@ -75,6 +76,7 @@ public abstract class VehicleController : Behaviour
         }
     }
 
+    /// <summary>Leaves the runtime's vehicle list.</summary>
     protected override void OnDisable() => VehicleRegistry.For(Runtime).Remove(this);
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

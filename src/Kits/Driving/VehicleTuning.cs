@@ -12,8 +12,10 @@ public sealed record VehicleTuning
     /// <summary>Full-gas drive force at the wheels from a standstill; it fades to nothing at top speed.</summary>
     public float EngineForce { get; init; }
 
+    /// <summary>Fastest the engine drives it forwards, km/h; the drive force fades to nothing there.</summary>
     public float TopSpeedKmh { get; init; }
 
+    /// <summary>Fastest the engine drives it backwards, km/h.</summary>
     public float ReverseSpeedKmh { get; init; }
 
     /// <summary>Full-pedal brake force, shared by all wheels on the ground.</summary>

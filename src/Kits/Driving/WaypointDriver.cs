@@ -16,10 +16,13 @@ public sealed class WaypointDriver : Behaviour
     private VehicleController? vehicle;
     private bool routeBuilt;
 
+    /// <summary>An object whose children, in hierarchy order, are the route's points (used when <see cref="Waypoints"/> is empty).</summary>
     public SceneObject? Path { get; set; }
 
+    /// <summary>The route's points in driving order; takes the place of <see cref="Path"/> when filled.</summary>
     public List<SceneObject> Waypoints { get; set; } = new();
 
+    /// <summary>Speed held on the straights, km/h.</summary>
     public float CruiseSpeedKmh { get; set; } = 50f;
 
     /// <summary>Speed for a corner of 90 degrees or more.</summary>
@@ -34,6 +37,7 @@ public sealed class WaypointDriver : Behaviour
     /// <summary>Drives round the route for ever; otherwise stops at the last point.</summary>
     public bool Loop { get; set; } = true;
 
+    /// <summary>Index of the route point being driven at.</summary>
     public int TargetIndex { get; private set; }
 
     /// <summary>Laps of the whole route completed.</summary>
@@ -42,8 +46,10 @@ public sealed class WaypointDriver : Behaviour
     /// <summary>True once a one-way route has reached its last point.</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>Finds the vehicle on this object; without one the driver does nothing.</summary>
     protected override void Start() => vehicle = GetComponent<VehicleController>();
 
+    /// <summary>Steers at the next point and sets gas and brake for the speed the corner ahead allows; parks at the end of a one-way route.</summary>
     protected override void FixedUpdate()
     {
         if (vehicle == null)

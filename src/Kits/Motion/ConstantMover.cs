@@ -18,6 +18,7 @@ public sealed class ConstantMover : Behaviour
     /// <summary>Moves and turns along the object's own axes; otherwise along the world axes.</summary>
     public bool LocalSpace { get; set; } = true;
 
+    /// <summary>Moves and turns by this frame's scaled time; nothing while the game is paused.</summary>
     protected override void Update()
     {
         float dt = Time.DeltaTime;

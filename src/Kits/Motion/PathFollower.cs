@@ -35,6 +35,7 @@ public sealed class PathFollower : Behaviour
     /// <summary>Metres per second along the route.</summary>
     public float Speed { get; set; } = 5f;
 
+    /// <summary>What happens at the last point: stop, go round again, or turn back.</summary>
     public PathLoopMode LoopMode { get; set; } = PathLoopMode.Loop;
 
     /// <summary>Turns the object to face the direction of travel.</summary>
@@ -101,6 +102,7 @@ public sealed class PathFollower : Behaviour
         Finished = false;
     }
 
+    /// <summary>Builds the route and, with <see cref="StartAtFirstPoint"/>, puts the object on its first point.</summary>
     protected override void Start()
     {
         RefreshRoute();
@@ -111,6 +113,7 @@ public sealed class PathFollower : Behaviour
         }
     }
 
+    /// <summary>Drives on towards the target point by the frame's scaled time unless paused; reaching a point raises <see cref="PointReached"/>.</summary>
     protected override void Update()
     {
         if (IsPaused)

@@ -3,11 +3,17 @@ namespace Ironhaul.Kits.Tweening;
 /// <summary>Easing curves for tweens: progress 0..1 in, eased progress out.</summary>
 public enum Ease
 {
+    /// <summary>Even speed from start to end.</summary>
     Linear,
+    /// <summary>Starts slow and speeds up.</summary>
     InQuad,
+    /// <summary>Starts fast and slows into the end.</summary>
     OutQuad,
+    /// <summary>Slow at both ends, fastest in the middle.</summary>
     InOutQuad,
+    /// <summary>Slow at both ends on a sine curve, gentler than <see cref="InOutQuad"/>.</summary>
     InOutSine,
+    /// <summary>Overshoots the end a little and settles back (a pop).</summary>
     OutBack,
 }
 

@@ -14,8 +14,10 @@ public sealed class TweenHandle
         Ease = ease;
     }
 
+    /// <summary>Scaled seconds the tween takes from start to end.</summary>
     public float Duration { get; }
 
+    /// <summary>The curve progress follows.</summary>
     public Ease Ease { get; }
 
     /// <summary>Scaled seconds run so far.</summary>
@@ -27,6 +29,7 @@ public sealed class TweenHandle
     /// <summary>True once the tween was cancelled or lost its object.</summary>
     public bool IsCancelled { get; private set; }
 
+    /// <summary>Neither complete nor cancelled yet.</summary>
     public bool IsRunning => !IsComplete && !IsCancelled;
 
     /// <summary>Sets the completion callback (replacing an earlier one); runs at once if the tween has already completed.</summary>

@@ -18,6 +18,7 @@ public sealed class TweenRunner : Behaviour
         scaleTo = target;
     }
 
+    /// <summary>Steps the running scale tween by the frame's scaled time; at its end it sets the exact target and calls back.</summary>
     protected override void Update()
     {
         var h = scaleHandle;
@@ -40,6 +41,7 @@ public sealed class TweenRunner : Behaviour
         h.Complete();
     }
 
+    /// <summary>Cancels the running tween: its callback never runs for a destroyed object.</summary>
     protected override void OnDestroy()
     {
         scaleHandle?.Cancel();

@@ -148,6 +148,40 @@ public class NotificationTests
         Assert.Equal(1, log.Events.Count(e => e == "TriggerEnter:Crate"));
     }
 
+
+    [Fact]
+    public void StaticMovedByHandIntoAVolumeOnASleepingBodyIsHeardEnteringStayingAndLeaving()
+    {
+        // A sliding block is a static moved by hand every frame; the crate's volume sleeps. Neither side
+        // moves in the body sense, and still the block must be heard coming, staying and going.
+        var f = new PhysicsFixture();
+        f.Ground();
+        var crate = f.Box("Crate", new Vector3(0, 0.5f, 0));
+        var sensor = f.Harness.Create("Sensor", crate.Transform);
+        var zone = sensor.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(4, 1, 4);
+        zone.IsTrigger = true;
+        var log = crate.AddComponent<ContactLog>();
+        var block = f.Box("Block", new Vector3(8, 0.5f, 0), new Vector3(0.5f, 0.5f, 0.5f), dynamic: false);
+        f.Seconds(4f);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping);
+        List<string> Heard() => log.Events.Where(e => e.EndsWith(":Block", StringComparison.Ordinal)).ToList();
+        Assert.Empty(Heard());
+
+        for (int i = 0; i < 12; i++)
+        {
+            block.Transform.Position = new Vector3(MathF.Max(8 - (0.7f * i), 1.5f), 0.5f, 0);
+            f.Steps(1);
+        }
+
+        Assert.Equal(new[] { "TriggerEnter:Block", "TriggerStay:Block", "TriggerStay:Block" }, Heard());
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping, "the block never touched the crate itself");
+
+        block.Transform.Position = new Vector3(8, 0.5f, 0);
+        f.Steps(2);
+        Assert.Equal("TriggerExit:Block", Heard()[^1]);
+        Assert.Single(Heard(), e => e == "TriggerEnter:Block");
+    }
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -164,6 +164,42 @@ public class DrawBatchesTests
     }
 
     [Fact]
+    public void Walls_of_windows_are_laid_in_metres_so_towers_of_any_size_share_one_look_and_line_up()
+    {
+        var h = new Harness(components: TestComponents.All);
+        h.NewScene();
+        MeshRenderer Wall(Vector3 at, Vector3 size, string texture)
+        {
+            var r = Add(h, MeshShape.Box, at, Color.Gray, isStatic: true);
+            r.Transform.LocalScale = size;
+            r.Texture = texture;
+            return r;
+        }
+
+        var tower = Wall(new Vector3(2, 10, 2), new Vector3(9, 20, 0.2f), PaintPatterns.Windows);
+        Wall(new Vector3(14, 6, 2), new Vector3(12, 12, 0.2f), PaintPatterns.Windows);
+        var hangar = Wall(new Vector3(2, 3, 8), new Vector3(6, 6, 0.2f), PaintPatterns.Corrugated);
+        var batches = h.Runtime.Rendering.Batches;
+        batches.Update();
+
+        var windows = batches.Static.Single(b => b.Members.Contains(tower));
+        Assert.Equal(2, windows.MemberCount);
+        var mesh = windows.Chunks.Single();
+        for (int v = 0; v < mesh.VertexCount; v++)
+        {
+            var p = mesh.Positions[v];
+            if (MathF.Abs(mesh.Normals[v].Z) > 0.9f)
+            {
+                Assert.Equal(new Vector2(p.X, -p.Y), mesh.Uvs[v]); // along and up the wall, from the world's origin
+            }
+        }
+
+        // Other pictures still stretch once over each mesh.
+        var sheet = batches.Static.Single(b => b.Members.Contains(hangar)).Chunks.Single();
+        Assert.All(sheet.Uvs, uv => Assert.True(uv.X is >= 0f and <= 1f && uv.Y is >= 0f and <= 1f, $"corrugated sheet laid at {uv}"));
+    }
+
+    [Fact]
     public void Large_static_sets_split_into_chunks_a_16_bit_index_can_address()
     {
         var h = new Harness(components: TestComponents.All);

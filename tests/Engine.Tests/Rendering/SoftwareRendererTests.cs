@@ -67,4 +67,28 @@ public class SoftwareRendererTests
         Assert.True(sunlit.R >= sunlit.G && sunlit.G > 150, $"the grey box in the sun shows {sunlit}");
         Assert.True(shaded.R < sunlit.R / 2 && shaded.R > 0, $"in its own shade it shows {shaded}, in the sun {sunlit}");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lamp_glows_in_its_own_shade_moving_or_merged(bool isStatic)
+    {
+        var h = new Harness(components: TestComponents.All);
+        h.NewScene();
+        h.Create("Camera").AddComponent<Camera>().ClearColor = Color.Black;
+        h.Create("Sun").AddComponent<Light>().Transform.EulerAnglesDegrees = new Vector3(0, 180, 0); // behind the faces seen
+        var dark = Box(h, new Vector3(-3, 0, 10), Color.Gray, isStatic);
+        var lamp = Box(h, new Vector3(3, 0, 10), Color.Gray, isStatic);
+        dark.Lit = lamp.Lit = true;
+        lamp.Emission = new Color(0.9f, 0.6f, 0.2f);
+        h.Tick();
+
+        var r = new SoftwareRenderer(1280, 720);
+        r.Draw(h.Runtime);
+        var rgb = r.ToRgb();
+        var shade = Pixel(rgb, 640 - 193, 360);
+        var glow = Pixel(rgb, 640 + 193, 360);
+
+        Assert.True(glow.R > shade.R + 80 && glow.R > glow.B, $"the lamp shows {glow}, the plain box beside it {shade}");
+    }
 }

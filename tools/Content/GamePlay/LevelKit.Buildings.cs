@@ -4,6 +4,9 @@ public static partial class LevelKit
 {
     private const string Glass = "#2B3640", DoorPaint = "#3A3028", Parapet = "#847B69", RoofPlant = "#8A8C86";
 
+    /// <summary>The town blocks' wall paint: the building template's and its towers' window faces'.</summary>
+    public const string BuildingWall = "#9C927E";
+
     // Faces of a block: the outward direction (x, z) and how a plane is turned to look that way.
     private static readonly (N X, N Z, N[] Rot)[] Faces =
     [
@@ -14,10 +17,28 @@ public static partial class LevelKit
     /// What makes a plain block read as a building from the road, laid in metres round its foot (centre x, z; size
     /// sx by sz; height h), unscaled so the windows keep their size whatever the block's: a door in the middle of
     /// each wall and, on blocks up to 12 m, windows floor by floor and a parapet round the roof with plant on it
-    /// (a cottage gets a tiled roof instead). Painted planes and boxes, all static: they merge with the street's
-    /// other scenery.
+    /// (a cottage gets a tiled roof instead); a taller block's storeys above the street are one face of office
+    /// windows a wall. Painted planes and boxes, all static: they merge with the street's other scenery.
     /// </summary>
-    public static J Facade(string name, N x, N z, N sx, N sz, N h)
+    public static J Facade(string name, N x, N z, N sx, N sz, N h) => Facade(name, x, 0, z, sx, sz, h);
+
+    /// <summary>The facade of a block standing on a quay or a jetty: its foot <paramref name="foot"/> metres up.</summary>
+    public static J Facade(string name, N x, N foot, N z, N sx, N sz, N h)
+    {
+        var placed = FacadeAtFoot(x, z, sx, sz, h);
+        return foot == 0 ? Obj(name, children: placed) : Obj(name, [0, foot, 0], children: placed);
+    }
+
+    /// <summary>
+    /// The facade of the building template's box placed as a level places it: at (x, y, z) with scale (sx, h, sz),
+    /// its foot half its height under y. The box keeps its name; the facade is its sibling named after it.
+    /// </summary>
+    public static IEnumerable<J> Building(string name, N[] pos, N[] size) => [Obj(name, pos, scale: size, template: "building"), FacadeOf(name, pos, size)];
+
+    /// <summary>The facade alone of the building template's box placed at <paramref name="pos"/> with scale <paramref name="size"/> (see <see cref="Building"/>).</summary>
+    public static J FacadeOf(string name, N[] pos, N[] size) => Facade($"{name}Facade", pos[0], pos[1] - (size[1] / 2), pos[2], size[0], size[2], size[1]);
+
+    private static List<J> FacadeAtFoot(N x, N z, N sx, N sz, N h)
     {
         var kids = new List<J>();
         const double floor = 3.5;
@@ -35,7 +56,19 @@ public static partial class LevelKit
             kids.Add(Obj($"Door{side}", At(0, 1.25), rot, [1.8, 1, 2.5], comps: [Mesh(DoorPaint, "Plane", @static: true)]));
             if (tall)
             {
-                // A tower's hundreds of panes would cost more draws than they are worth: its concrete shows its grain.
+                // A tower's hundreds of panes are one picture laid up the wall: its bays start on whole multiples of
+                // the bay in the world, so the face spans whole panes and every tower in town shares one look.
+                N centre = fx == 0 ? x : z, flip = fx == 0 ? -fz : fx;
+                N bay = PaintPatterns.WindowBay, storey = PaintPatterns.WindowStorey;
+                N from = N.FloorDiv(centre - (width / 2) + 0.5 + bay - 0.001, bay) * bay;
+                N to = N.FloorDiv(centre + (width / 2) - 0.5, bay) * bay;
+                int storeys = (int)N.FloorDiv(h - 1, storey).V;
+                if (to > from && storeys > 1)
+                {
+                    N up = (storeys - 1) * storey;
+                    kids.Add(Obj($"Windows{side}", At(((from + to) / 2 - centre) * flip, storey + (up / 2)), rot, [to - from, 1, up], comps: [Windows]));
+                }
+
                 continue;
             }
 
@@ -59,12 +92,12 @@ public static partial class LevelKit
         if (h <= 7)
         {
             kids.AddRange(GableRoof(x, z, sx, sz, h));
-            return Obj(name, children: kids);
+            return kids;
         }
 
         if (tall)
         {
-            return Obj(name, children: kids);
+            return kids;
         }
 
         // A low wall round the roof's edge in lengths of 13 m at most, for the same reason, and a plant box on the roof.
@@ -84,16 +117,16 @@ public static partial class LevelKit
         }
 
         kids.Add(Obj("Plant", [x + (sx / 4), h + 0.6, z - (sz / 5)], scale: [2.2, 1.2, 1.6], comps: [Mesh(RoofPlant, @static: true)]));
-        return Obj(name, children: kids);
+        return kids;
     }
 
     /// <summary>
-    /// A cottage's tiled roof: two slopes meeting in a ridge along the longer side, a hand over the walls, the
-    /// gables tiled too. The tiles are a picture made in code, so the look is one batch for a whole village.
+    /// A tiled roof on walls sx by sz whose tops are at h: two slopes meeting in a ridge along the longer side, a hand
+    /// over the walls, the gables tiled too. The tiles are a picture made in code, so the look is one batch for a
+    /// whole village.
     /// </summary>
-    private static IEnumerable<J> GableRoof(N x, N z, N sx, N sz, N h)
+    public static IEnumerable<J> GableRoof(N x, N z, N sx, N sz, N h, string tiles = "#9A5440")
     {
-        const string tiles = "#9A5440";
         bool alongX = sx >= sz;
         N length = (alongX ? sx : sz) + 0.8, span = (alongX ? sz : sx) + 0.8;
         N rise = span * 0.3;
@@ -119,6 +152,20 @@ public static partial class LevelKit
         }
     }
 
+    /// <summary>Office windows laid up a wall in the town's paint (see <see cref="PaintPatterns.Windows"/>).</summary>
+    private static J Windows => new()
+    {
+        ["type"] = nameof(MeshRenderer),
+        ["fields"] = new J
+        {
+            [nameof(MeshRenderer.Mesh)] = "Plane",
+            [nameof(MeshRenderer.Color)] = BuildingWall,
+            [nameof(MeshRenderer.Static)] = true,
+            [nameof(MeshRenderer.Texture)] = PaintPatterns.Windows,
+            [nameof(MeshRenderer.TextureScale)] = V(1 / PaintPatterns.WindowBay, 1 / PaintPatterns.WindowStorey),
+        },
+    };
+
     /// <summary>A rail round a square platform of side <paramref name="size"/> at height <paramref name="y"/>: top rail and corner posts.</summary>
     public static J Railing(string name, N x, N z, N size, N y, string colour = "#C8CCC8")
     {
@@ -138,6 +185,21 @@ public static partial class LevelKit
 
         return Obj(name, children: kids);
     }
+
+    /// <summary>A hangar's curved roof in corrugated sheet, its ribs running with the ridge: a flattened cylinder lying across the hall.</summary>
+    public static J HangarRoof(string name, N[] pos, N width, N length, string colour = "#6A6E66") =>
+        Obj(name, pos, [0, 0, 90], [1.6, width, length], comps: [new J
+        {
+            ["type"] = nameof(MeshRenderer),
+            ["fields"] = new J
+            {
+                [nameof(MeshRenderer.Mesh)] = "Cylinder",
+                [nameof(MeshRenderer.Color)] = colour,
+                [nameof(MeshRenderer.Static)] = true,
+                [nameof(MeshRenderer.Texture)] = PaintPatterns.Corrugated,
+                [nameof(MeshRenderer.TextureScale)] = V(((length * 2.1) / 3.2).Round(0), 1),
+            },
+        }]);
 
     /// <summary>A hangar's wall cladding: the building's box in corrugated sheet, its ribs upright, one rib to 20 cm or so.</summary>
     public static J Corrugated(N length) => new()

@@ -27,7 +27,7 @@ public static class PropTemplates
         [
             Obj("Stripe", [0, 0, -0.51], scale: [0.34, 0.5, 0.02], comps: [Mesh("#D01818")]),
         ])),
-        ("building", Obj("Building", comps: [Mesh("#9C927E", @static: true), Comp<BoxCollider>()], scale: [12, 6, 10])),
+        ("building", Obj("Building", comps: [Mesh(LevelKit.BuildingWall, @static: true), Comp<BoxCollider>()], scale: [12, 6, 10])),
         ("fence", Obj("Fence", comps: [Mesh("#5E6B4A", @static: true), Comp<BoxCollider>()], scale: [20, 1.6, 0.2])),
     ];
 

@@ -21,19 +21,21 @@ public sealed class Level05 : Level
     private static readonly (N X, N Z)[] Gates = [(0, 18), (64, 57), (0, 103)];
 
     // Along the rows (lanes along x: z 34, then z 80 driven towards -x, then z 126) and up the columns between them.
+    // A jeep coming out of a square corner swings a metre or two wide and takes a good 30 m to settle: what stands on
+    // the outside of a lane comes late in it and set back a metre, and the first thing after a corner is on the inside.
     private static List<J> Hazards(N hw) =>
     [
-        SwingingBarrier("SwingA", 20, 34, -1, hw, 90),
-        SlidingBarrier("SlideA", 34, 34, 1, hw, yaw: 90),
-        SwingingBarrier("SwingB", 48, 34, 1, hw, 90),
+        SlidingBarrier("SlideA", 20, 34, 1, hw, yaw: 90),
+        SwingingBarrier("SwingA", 36, 34, -1, hw + 1, 90),
+        SwingingBarrier("SwingB", 50, 34, 1, hw, 90),
         SlidingBarrier("SlideB", 64, 67, -1, hw),
-        SwingingBarrier("SwingC", 46, 80, 1, hw, -90),
-        SlidingBarrier("SlideC", 30, 80, -1, hw, yaw: -90),
-        SwingingBarrier("SwingD", 16, 80, -1, hw, -90),
+        SlidingBarrier("SlideC", 46, 80, -1, hw, yaw: -90),
+        SwingingBarrier("SwingC", 28, 80, 1, hw + 1, -90),
+        SwingingBarrier("SwingD", 14, 80, -1, hw, -90),
         SwingingBarrier("SwingE", 0, 111, 1, hw),
         SlidingBarrier("SlideD", 18, 126, 1, hw, yaw: 90),
-        SwingingBarrier("SwingF", 34, 126, -1, hw, 90),
-        SlidingBarrier("SlideE", 56, 141, 1, hw),
+        SwingingBarrier("SwingF", 36, 126, -1, hw + 1, 90),
+        SlidingBarrier("SlideE", 56, 141, -1, hw),
     ];
 
     public override J Build()
