@@ -35,7 +35,7 @@ public sealed record LaunchOptions
     /// <summary>A file of timed key holds and clicks played through the input (learning a level by keys).</summary>
     public string? Keys { get; init; }
 
-    /// <summary>Log where the player's vehicle is every half second and how the mission ended (a run played by hand).</summary>
+    /// <summary>Log where the player's vehicle is every fifth of a second and how the mission ended (a run played by hand).</summary>
     public bool Trail { get; init; }
 
     /// <summary>Headless frames per second (a slower machine's frames: a key script played as it would be there).</summary>
@@ -66,7 +66,7 @@ public sealed record LaunchOptions
           --monkey SECONDS    a random player (keys, clicks, gamepad; seeded by --seed) plays for SECONDS, then the run ends
           --keys FILE         play the timed key holds and clicks of FILE ('SECONDS KEY HOLD' or 'SECONDS click X Y'
                               a line) and report how the mission ended, as "player: level N complete after S s"
-          --trail             log where the player's vehicle is every half second and how the mission ended
+          --trail             log where the player's vehicle is every fifth of a second and how the mission ended
                               (as --keys does), for a mission played by hand or by the autopilot
           --verbose           print the info lines of the log too (the log file always has them)
           --version           print the version

@@ -20,6 +20,12 @@ public static class PaintPatterns
     public const string Corrugated = "made/corrugated";
 
     /// <summary>
+    /// A warship's disruptive paint: slanting patches of three greys with wavering edges, so a hull's lines break
+    /// up against the sea. Laid in metres (see <see cref="InMetres"/>) on moving models and merged scenery alike.
+    /// </summary>
+    public const string ShipCamouflage = "made/ship-camouflage";
+
+    /// <summary>
     /// A storey of an office wall: one pane in its framing with a sill under it, the concrete round it a light
     /// mottled grey. Laid in metres (see <see cref="InMetres"/>): one repeat is <see cref="WindowBay"/> across and
     /// <see cref="WindowStorey"/> up, the picture's top row the storey's ceiling.
@@ -37,7 +43,7 @@ public static class PaintPatterns
     /// roof) rather than once over each mesh, so every wall of a street shares one look and its panes line up from
     /// block to block; the material's tiling is then repeats a metre.
     /// </summary>
-    public static bool InMetres(string? texture) => texture == Windows;
+    public static bool InMetres(string? texture) => texture is Windows or ShipCamouflage;
 
     /// <summary>The picture named <paramref name="name"/>, RGBA row by row, or null when no such picture is made here.</summary>
     public static byte[]? Pixels(string name) => name switch
@@ -46,6 +52,7 @@ public static class PaintPatterns
         RoofTiles => Make(RoofTileAt),
         Corrugated => Make(CorrugatedAt),
         Windows => WindowPixels(),
+        ShipCamouflage => Make(ShipCamouflageAt),
         _ => null,
     };
 
@@ -95,9 +102,9 @@ public static class PaintPatterns
                 {
                     c = (1f, 1f, 1f); // the sill
                 }
-                else if (v > 0.97f)
+                else if (v < 0.015f || v > 0.985f)
                 {
-                    c = (wall * 0.8f, wall * 0.8f, wall * 0.8f); // the floor slab's edge
+                    c = (wall * 0.8f, wall * 0.8f, wall * 0.8f); // the floor slab's edge, across the storeys' meeting
                 }
 
                 int i = ((y * Size) + x) * 4;
@@ -120,6 +127,19 @@ public static class PaintPatterns
         float tone = dark > 0.6f ? 0.42f : mid > 0.52f ? 0.7f : 1f;
         return tone + grain;
     }
+
+    private static float ShipCamouflageAt(float u, float v)
+    {
+        // Two sets of slanting bands (whole numbers of bands a repeat, so they tile), their edges wavering with soft
+        // noise; where both are dark the paint is darkest.
+        float a = Frac((2f * u) + v + (0.3f * Noise.At(u, v, 3)));
+        float b = Frac((3f * u) - (2f * v) + (0.25f * Noise.At(u + 0.5f, v, 4)));
+        bool first = a < 0.42f, second = b < 0.36f;
+        float tone = first && second ? 0.55f : first || second ? 0.78f : 1f;
+        return tone + (0.03f * (Noise.At(u, v, 64) - 0.5f));
+    }
+
+    private static float Frac(float t) => t - MathF.Floor(t);
 
     private static float RoofTileAt(float u, float v)
     {

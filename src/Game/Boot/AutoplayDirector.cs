@@ -77,7 +77,8 @@ public sealed class AutoplayDirector : Behaviour
         pilot.gpm = gpm;
     }
 
-    /// <summary>Where the vehicle is every half second, so a key script can be mended against the route without pictures.</summary>
+    /// <summary>Where the vehicle is every fifth of a second (a player's reaction time), so a key script can be mended
+    /// against the route without pictures and a player program can steer by it.</summary>
     private void Trail()
     {
         float t = Time.TimeSinceStart - Session.StartTime;
@@ -86,7 +87,7 @@ public sealed class AutoplayDirector : Behaviour
             return;
         }
 
-        nextTrail = (MathF.Floor(t * 2f) + 1f) / 2f;
+        nextTrail = (MathF.Floor(t * 5f) + 1f) / 5f;
         var body = manager.player.GetComponentInChildren<Rigidbody>()?.SceneObject.Transform ?? manager.player.Transform;
         var p = body.Position;
         var f = body.Forward;

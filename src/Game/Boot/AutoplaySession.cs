@@ -34,7 +34,7 @@ public sealed class AutoplaySession
     /// <summary>The run is a player's, not the autopilot's.</summary>
     public bool ByPlayer => Player == PlayerRun;
 
-    /// <summary>Where the vehicle is goes into the log every half second.</summary>
+    /// <summary>Where the vehicle is goes into the log every fifth of a second.</summary>
     public bool Trail { get; init; }
 
     public AutoplayOutcome Outcome { get; private set; } = AutoplayOutcome.Running;

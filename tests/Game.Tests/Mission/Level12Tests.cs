@@ -88,6 +88,39 @@ public sealed class Level12Tests
         Assert.True(bike.Transform.Up.Y > 0.95f);
     }
 
+    // Riding behind the bike a player must see a crate on the lane's middle in time to swing round it (over the
+    // helmet, not behind it) and read the guide arrow as an arrow (from above, not edge on), below the clock and the
+    // distance line.
+    [Fact]
+    public void The_bike_camera_shows_the_lane_over_the_riders_helmet_and_the_guide_arrow_from_above()
+    {
+        var (f, bike) = Riding();
+        f.H.Advance(1f);
+        var cam = f.Gpm.bikeCam!.Transform.Find("Camera")!.SceneObject.GetComponent<Engine.Graphics.Camera>()!;
+        var eye = cam.Transform.Position;
+        var body = bike.Transform;
+        var helmet = f.Find("Vehicles/Bike/Frame/Rider/Helmet").Transform;
+        var top = helmet.Position + new Vector3(0f, helmet.LossyScale.Y / 2f, 0f);
+        Assert.True(eye.Y > top.Y + 0.3f, $"the camera at {eye.Y:0.00} m looks past a helmet {top.Y:0.00} m high");
+        var ground = eye + ((top - eye) * (eye.Y / (eye.Y - top.Y)));
+        float hiddenTo = Vector3.Dot(ground - body.Position, body.Forward);
+        Assert.InRange(hiddenTo, 0f, 12f);
+
+        var arrow = body.Find("GuideArrow")!.Position;
+        float over = eye.Y - arrow.Y, across = new Vector2(arrow.X - eye.X, arrow.Z - eye.Z).Length();
+        Assert.True(MathF.Atan2(over, across) * 180f / MathF.PI > 6f, $"the arrow is seen {MathF.Atan2(over, across) * 180f / MathF.PI:0.0} degrees from above");
+        var label = f.H.Runtime.Ui.ScreenRectOf(f.Find("Canvas/ArrowDistance"));
+        var onScreen = cam.WorldToScreenPoint(arrow);
+        Assert.True(onScreen.Y > label.YMax + 40f, $"the arrow at {onScreen.Y:0} px, the distance line ends at {label.YMax:0} px");
+        Assert.True(cam.WorldToScreenPoint(top).Y > onScreen.Y, "the arrow stands over the rider's head on the screen");
+
+        // An arrow within a metre of its point hides for good: riding through a checkpoint's middle must not bring it there.
+        foreach (var cp in f.Find("Levels/Level12/Route").Transform.Children)
+        {
+            Assert.True(arrow.Y - body.Position.Y - cp.Position.Y > 1.05f, $"the arrow rides {arrow.Y - body.Position.Y:0.00} m up, {cp.SceneObject.Name}'s middle is {cp.Position.Y:0.00} m up");
+        }
+    }
+
     [Fact]
     public void Riding_into_a_crash_object_throws_the_rider_off_and_fails_the_mission_two_seconds_later()
     {
@@ -138,6 +171,50 @@ public sealed class Level12Tests
         Assert.Contains("DP Complete", f.H.Log.Texts);
         Assert.True(f.Gpm.levelCompletePanel!.ActiveSelf);
         Assert.Contains("temp: 13", f.H.Log.Texts);
+    }
+
+    // A crash object before a swinging or sliding barrier on its lane lies on the barrier's side of the middle: the
+    // roomy way round it, the way a rider swings, leads away from the barrier rather than into its sweep.
+    [Fact]
+    public void Debris_before_a_moving_barrier_lies_on_the_barriers_side_of_the_lane()
+    {
+        var f = new GamePlaySceneFixture(12);
+        var start = f.Gpm.lm!.startingPoints[11].Transform.Position;
+        var bends = new List<Vector2> { new(start.X, start.Z) };
+        bends.AddRange(f.Find("Levels/Level12/Route").Transform.Children.Where(c => c.SceneObject.CompareTag("cp")).Select(c => new Vector2(c.Position.X, c.Position.Z)));
+        var crashes = f.Find("Levels/Level12/CrashObjects").Transform.Children.Select(c => (c.SceneObject.Name, At: new Vector2(c.Position.X, c.Position.Z))).ToList();
+        var barriers = f.Find("Levels/Level12/Obstacles").Transform.Children.Where(c => c.SceneObject.Name.StartsWith("Swing", StringComparison.Ordinal) || c.SceneObject.Name.StartsWith("Slide", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(barriers);
+
+        (float Along, float Side) OnLane(int leg, Vector2 p)
+        {
+            var (a, b) = (bends[leg], bends[leg + 1]);
+            var u = Vector2.Normalize(b - a);
+            return (Vector2.Dot(p - a, u), Vector2.Dot(p - a, new Vector2(u.Y, -u.X)));
+        }
+
+        float Off(int leg, Vector2 p)
+        {
+            var (along, side) = OnLane(leg, p);
+            float length = Vector2.Distance(bends[leg], bends[leg + 1]);
+            return MathF.Abs(side) + MathF.Max(0f, MathF.Max(-along, along - length));
+        }
+
+        foreach (var barrier in barriers)
+        {
+            var p = new Vector2(barrier.Position.X, barrier.Position.Z);
+            int leg = Enumerable.Range(0, bends.Count - 1).MinBy(i => Off(i, p));
+            var (along, side) = OnLane(leg, p);
+            Assert.InRange(MathF.Abs(side), 4f, 7f);
+            foreach (var (name, at) in crashes)
+            {
+                var (crashAlong, crashSide) = OnLane(leg, at);
+                if (crashAlong > 0f && crashAlong < along && MathF.Abs(crashSide) < 3f)
+                {
+                    Assert.True(MathF.Sign(crashSide) == MathF.Sign(side), $"{name} lies {crashSide:0.0} m across the lane before {barrier.SceneObject.Name} at {side:0.0} m");
+                }
+            }
+        }
     }
 
     private static string PathOf(Transform t) => t.Parent is null ? t.SceneObject.Name : $"{PathOf(t.Parent)}/{t.SceneObject.Name}";

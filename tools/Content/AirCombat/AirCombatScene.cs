@@ -125,6 +125,21 @@ public static class AirCombatScene
     }
 
     /// <summary>A steep hill with a flat top (solid "Ground" the flight model sees) and the turret spot on it.</summary>
+    /// <summary>A hangar of corrugated sheet under its curved roof, its sliding door turned to the pad between the two.</summary>
+    private static J Hangar(string name, N x, N z)
+    {
+        N door = x < 0 ? 9.05 : -9.05;
+        N[] turn = [-90, 0, door > 0 ? -90 : 90];
+        return Obj(name, [x, 0, z], children:
+        [
+            Obj("Hall", [0, 5, 0], scale: [18, 10, 24], template: "building", overrides: LevelKit.Corrugated(24)),
+            LevelKit.HangarRoof("Roof", [0, 10.3, 0], 18.4, 24.4),
+            Obj("Door", [door, 4, 0], turn, [16, 1, 8], comps: [Mesh("#4A4E48", "Plane", @static: true)]),
+            Obj("DoorHead", [door, 8.25, 0], scale: [0.3, 0.5, 16.6], comps: [Mesh("#3A3E38", @static: true)]),
+            .. Enumerable.Range(1, 3).Select(k => Obj($"Seam{k}", [door + (0.02 * Math.Sign(door.V)), 4, (k - 2) * 4], turn, [0.1, 1, 8], comps: [Mesh("#2E322C", "Plane", @static: true)])),
+        ]);
+    }
+
     private static J Hill(string name, N x, N z, N h, N w, N d) => Obj(name, [x, 0, z], children:
     [
         SolidBox("Rock", [0, h.V / 2, 0], [w, h, d], Rock, tag: "Ground"),
@@ -152,8 +167,8 @@ public static class AirCombatScene
                 Obj("Roof", [0, 12.3, 0], scale: [31, 0.6, 19], comps: [Mesh(Olive, @static: true)]),
                 Obj("Mast", [10, 17, 0], scale: [0.3, 10, 0.3], comps: [Mesh("#C0C0C0", @static: true)]),
             ]),
-            Obj("HangarWest", [-45, 5, -45], scale: [18, 10, 24], template: "building"),
-            Obj("HangarEast", [45, 5, -45], scale: [18, 10, 24], template: "building"),
+            Hangar("HangarWest", -45, -45),
+            Hangar("HangarEast", 45, -45),
         };
         foreach (var (n, x, z, yaw, length) in new (string, N, N, N, N)[] { ("FenceNorth", -50, 40, 0, 60), ("FenceNorth2", 50, 40, 0, 60), ("FenceWest", -70, -30, 90, 130), ("FenceEast", 70, -30, 90, 130) })
         {

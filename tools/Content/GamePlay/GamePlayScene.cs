@@ -90,7 +90,7 @@ public static class GamePlayScene
             Obj("Sun", [0, 50, 0], [50, 30, 0], comps: [Comp<Light>()]),
             Obj("MainCam", [0, 20, -30], [25, 0, 0], comps: [Comp<Engine.Graphics.Camera>((nameof(Engine.Graphics.Camera.FieldOfView), 60))]),
             FollowCamera<ChaseCamera>("RCCCam", null, ("PitchAngle", 12), ("Height", 4), ("Distance", 10), ("YawDamping", 8), ("PositionDamping", 10)),
-            FollowCamera<BikeCamera>("BikeCam", null, ("Distance", 6), ("Height", 2.4)),
+            FollowCamera<BikeCamera>("BikeCam", null, ("Distance", 6), ("Height", 3.6), ("LookHeight", 1.6)),
             FollowCamera<FollowTargetCamera>("HeliCam", HelicopterRig.View),
             Vehicles.Root(root),
             HelicopterRig.Input(),

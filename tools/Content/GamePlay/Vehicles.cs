@@ -144,7 +144,9 @@ public static class Vehicles
         // On the ship the arrow rides high over the well deck and large enough to read from the chase camera
         // 130 m astern; at car height it would sit inside the hull.
         // The bike's camera rides close behind it: over the rider the arrow stood behind the clock and the distance
-        // line at the top of the screen, so it rides lower, a little ahead of the bike.
+        // line at the top of the screen, so it rides lower, a little ahead of the bike, and under the camera so it
+        // is seen from above (edge on it was a yellow bar). It stays more than a metre over the checkpoints' middles:
+        // an arrow within a metre of its point hides.
         var arrow = v.Kind switch
         {
             Kind.Ship => Arrow("GuideArrow", [0, 30, 8], 8.0),

@@ -48,6 +48,7 @@ public sealed class Level08 : Level
             Obj("EastTaxiway", [132, 0.011, 375], scale: [12, 1, 470], comps: [Mesh("#6A6C68", "Plane", @static: true)]),
             Obj("BarrierGate", [Gate.X, 0, Gate.Z], template: "barrier_gate"),
             Obj("GuardHut", [-12, 2, 22], scale: [5, 4, 5], template: "building"),
+            FacadeOf("GuardHut", [-12, 2, 22], [5, 4, 5]),
             SolidBox("Tower", [-45, 8, 10], [5, 16, 5], "#B8B2A0"),
             SolidBox("TowerCab", [-45, 17, 10], [7, 3, 7], "#1E2A33"),
             Obj("TowerRoof", [-45, 18.6, 10], scale: [7.6, 0.2, 7.6], comps: [Mesh("#8A8478", @static: true)]),
@@ -78,7 +79,7 @@ public sealed class Level08 : Level
             kids.Add(Obj($"Hangar{i + 1}", [x, 0, z], children:
             [
                 Obj("Hall", [0, 5, 0], scale: [20, 10, 26], template: "building", overrides: Corrugated(26)),
-                Obj("Roof", [0, 10.3, 0], [0, 0, 90], [1.6, 20.4, 26.4], comps: [Mesh("#6A6E66", "Cylinder", @static: true)]),
+                HangarRoof("Roof", [0, 10.3, 0], 20.4, 26.4),
                 Obj("Door", [door, 4, 0], scale: [0.1, 8, 18], comps: [Mesh("#4A4E48", @static: true)]),
                 Obj("DoorHead", [door * 1.004, 8.25, 0], scale: [0.3, 0.5, 18.6], comps: [Mesh("#3A3E38", @static: true)]),
                 .. seams,

@@ -70,13 +70,14 @@ public sealed class Level12 : Level
     {
         var legs = Legs(6);
         // On or beside the lane's middle, so a rider holding the straight line has to swing round each one; none
-        // where a barrier reaches into the lane, so there is always one clear line.
+        // where a barrier reaches into the lane, so there is always one clear line. One lying before a barrier on its
+        // lane lies on the barrier's side of the middle: the roomy way round it leads away from the barrier.
         (int Leg, N Share, N Side, string Kind)[] spots =
         [
-            (0, 0.55, 0.3, "crate"), (1, 0.5, -0.4, "drums"), (2, 0.25, 1.0, "tyres"), (2, 0.8, -0.8, "crate"), (3, 0.2, 0.5, "drums"),
-            (4, 0.22, -0.5, "tyres"), (4, 0.8, 0.6, "crate"), (5, 0.5, 0.3, "drums"), (6, 0.2, -0.4, "crate"), (6, 0.82, 0.5, "tyres"),
+            (0, 0.55, 0.3, "crate"), (1, 0.5, -0.4, "drums"), (2, 0.25, 1.0, "tyres"), (2, 0.8, -0.8, "crate"), (3, 0.2, -0.5, "drums"),
+            (4, 0.22, 0.5, "tyres"), (4, 0.8, 0.6, "crate"), (5, 0.5, 0.3, "drums"), (6, 0.2, -0.4, "crate"), (6, 0.82, 0.5, "tyres"),
             (7, 0.5, -0.3, "drums"), (8, 0.45, 0.4, "crate"), (9, 0.52, 0.3, "tyres"), (10, 0.5, 0.4, "crate"), (11, 0.25, -0.4, "drums"),
-            (11, 0.85, 0.4, "tyres"), (12, 0.5, -0.3, "crate"), (13, 0.2, 0.4, "drums"), (14, 0.5, 0.3, "tyres"), (15, 0.2, -0.4, "crate"),
+            (11, 0.85, 0.4, "tyres"), (12, 0.5, -0.3, "crate"), (13, 0.2, 0.4, "drums"), (14, 0.5, 0.3, "tyres"), (15, 0.2, 0.4, "crate"),
         ];
         return [.. spots.Select((s, i) =>
         {

@@ -60,7 +60,7 @@ public sealed class Level15 : Level
         SolidBox("Jetty", [-20, 0.5, 10], [12, 5, 120], "#7E7A70"),
         Obj("Edge", [0, 0, 10], children: [QuayEdge(120, -14, 3.0)]),
         Obj("FishMarket", [-22, 5.5, 40], scale: [8, 5, 24], template: "building"),
-        Obj("MarketRoof", [-22, 8.3, 40], scale: [8.6, 0.5, 24.6], comps: [Mesh("#7A3A2A", @static: true)]),
+        Obj("MarketRoof", children: GableRoof(-22, 40, 8, 24, 8, "#8A4432")),
         SolidBox("Lighthouse", [-20, 10, -44], [4, 14, 4], "#E8E4DA"),
         SolidBox("LighthouseBand", [-20, 12, -44], [4.1, 2, 4.1], "#C02020"),
         Obj("Lantern", [-20, 18, -44], scale: [2.6, 2, 2.6], comps: [Mesh("#FFE08A", "Cylinder", lit: false)]),

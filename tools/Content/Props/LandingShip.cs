@@ -4,8 +4,8 @@ namespace Ironhaul.Content.Props;
 /// The army landing ship of the sea missions, 70 m long and 17 m in the beam, seen by the chase camera from
 /// 130 m astern: a boxy grey hull with its red bottom and black waterline, a well deck forward where the
 /// carried truck is chained down, a raised bow ramp between its lifting gantry, an aft deckhouse with the
-/// wheelhouse island, mast and funnel standing off the centre line so the truck shows past them, and a hull
-/// number on the transom.
+/// wheelhouse island, mast and funnel standing off the centre line so the truck shows past them, grey disruptive
+/// paint on the hull and houses, and its hull number on the transom and either side of the bow.
 /// </summary>
 public static class LandingShip
 {
@@ -31,9 +31,18 @@ public static class LandingShip
         "// island, mast and funnel, and a well deck (Deck: CargoDeck, top 7.2 m above the keel). The origin is the\n" +
         "// keel; it floats 3 m deep.\n";
 
-    private static J Part(string name, N[] pos, N[] size, string colour, string shape = "Box", N[]? rot = null, bool lit = true)
+    // One repeat of the disruptive paint spans this many metres of hull.
+    private const double CamouflageRepeat = 26.0;
+
+    private static J Part(string name, N[] pos, N[] size, string colour, string shape = "Box", N[]? rot = null, bool lit = true, bool camouflage = false)
     {
         var fields = new List<(string, object?)> { (nameof(MeshRenderer.Mesh), shape), (nameof(MeshRenderer.Color), colour) };
+        if (camouflage)
+        {
+            fields.Add((nameof(MeshRenderer.Texture), PaintPatterns.ShipCamouflage));
+            fields.Add((nameof(MeshRenderer.TextureScale), V(1 / CamouflageRepeat, 1 / CamouflageRepeat)));
+        }
+
         if (!lit)
         {
             fields.Add((nameof(MeshRenderer.Lit), false));
@@ -68,8 +77,8 @@ public static class LandingShip
         ['9'] = "abcdfg",
     };
 
-    /// <summary>White hull number painted on the transom (facing aft, so read from behind the ship).</summary>
-    private static J HullNumber(string number, N y)
+    /// <summary>A white hull number, its face turned to -z of <paramref name="pos"/> and <paramref name="rot"/>: on the transom facing aft, on the bow's sides facing out.</summary>
+    private static J HullNumber(string name, string number, N[] pos, N[]? rot = null)
     {
         var strokes = new List<J>();
         N pitch = 2.3;
@@ -84,7 +93,7 @@ public static class LandingShip
             }
         }
 
-        return Obj("HullNumber", [0, y, -HalfL - 0.03], children: strokes);
+        return Obj(name, pos, rot, children: strokes);
     }
 
     private static List<J> Hull(string number = "401")
@@ -95,20 +104,23 @@ public static class LandingShip
         [
             Part("HullBottom", [0, 1.5, 0], [Beam - 0.4, 3.0, Length - 0.6], RedBottom),
             Part("Waterline", [0, 3.15, 0], [Beam + 0.04, 0.5, Length + 0.04], Dark),
-            Part("Hull", [0, 5.15, 0], [Beam, 3.5, Length], HullGrey),
+            Part("Hull", [0, 5.15, 0], [Beam, 3.5, Length], HullGrey, camouflage: true),
             // Bow shoulders: the hull's front corners bevelled off either side of the ramp.
-            Part("BowShoulderL", [-HalfB + 1.1, 4.6, HalfL - 0.6], [2.2, 4.8, 3.2], HullGrey, rot: [0, -35, 0]),
-            Part("BowShoulderR", [HalfB - 1.1, 4.6, HalfL - 0.6], [2.2, 4.8, 3.2], HullGrey, rot: [0, 35, 0]),
+            Part("BowShoulderL", [-HalfB + 1.1, 4.6, HalfL - 0.6], [2.2, 4.8, 3.2], HullGrey, rot: [0, -35, 0], camouflage: true),
+            Part("BowShoulderR", [HalfB - 1.1, 4.6, HalfL - 0.6], [2.2, 4.8, 3.2], HullGrey, rot: [0, 35, 0], camouflage: true),
             Part("DeckPlate", [0, Deck - 0.1, 0], [Beam - 0.6, 0.2, Length - 0.6], DeckGrey),
             // The well deck's side walls (bulwarks) with a pale cap, from the deckhouse to the bow.
-            Part("BulwarkL", [-HalfB + 0.3, Deck + 1.1, zWell], [0.6, 2.2, wellLen], HullGrey),
-            Part("BulwarkR", [HalfB - 0.3, Deck + 1.1, zWell], [0.6, 2.2, wellLen], HullGrey),
+            Part("BulwarkL", [-HalfB + 0.3, Deck + 1.1, zWell], [0.6, 2.2, wellLen], HullGrey, camouflage: true),
+            Part("BulwarkR", [HalfB - 0.3, Deck + 1.1, zWell], [0.6, 2.2, wellLen], HullGrey, camouflage: true),
             Part("BulwarkCapL", [-HalfB + 0.3, Deck + 2.25, zWell], [0.7, 0.12, wellLen], HouseGrey),
             Part("BulwarkCapR", [HalfB - 0.3, Deck + 2.25, zWell], [0.7, 0.12, wellLen], HouseGrey),
             // Tie-down lanes painted on the well deck.
             Part("LaneL", [-4.4, Deck + 0.01, 8], [0.25, 0.02, 36], "#C9B458"),
             Part("LaneR", [4.4, Deck + 0.01, 8], [0.25, 0.02, 36], "#C9B458"),
-            HullNumber(number, 5.4),
+            HullNumber("HullNumber", number, [0, 5.4, -HalfL - 0.03]),
+            // The same number large on either side of the bow, read from abeam.
+            HullNumber("BowNumberR", number, [HalfB + 0.03, 5.2, HalfL - 9.0], [0, -90, 0]),
+            HullNumber("BowNumberL", number, [-HalfB - 0.03, 5.2, HalfL - 9.0], [0, 90, 0]),
         ];
     }
 
@@ -149,7 +161,7 @@ public static class LandingShip
         N[] islandPorts = [-1.8, 0.0, 1.8];
         return
         [
-            Part("Deckhouse", [0, Deck + (houseH / 2), z0], [Beam - 1.0, houseH, houseLen], HouseGrey),
+            Part("Deckhouse", [0, Deck + (houseH / 2), z0], [Beam - 1.0, houseH, houseLen], HouseGrey, camouflage: true),
             Part("Portholes", [0, Deck + 2.3, z0], [Beam - 0.96, 0.5, houseLen - 2.0], Window),
             // Portholes, a door and orange life rings on the deckhouse's aft face, the side the camera sees.
             Obj("AftFace", [0, Deck, z0 - (houseLen / 2) - 0.03], children: aftPorts.Select((x, i) => Part($"Port{i + 1}", [x, 2.3, 0], [0.7, 0.7, 0.05], Window)).Concat(
@@ -160,10 +172,10 @@ public static class LandingShip
             ])),
             Obj("IslandAftFace", [ix, top, iz - (il / 2) - 0.03], children: islandPorts.Select((x, i) => Part($"Port{i + 1}", [x, 1.6, 0], [0.6, 0.6, 0.05], Window))),
             Part("HouseRoof", [0, top + 0.1, z0], [Beam - 0.6, 0.2, houseLen + 0.4], HullGrey),
-            Part("Cabins", [ix, top + (tier / 2), iz], [iw, tier, il], HouseGrey),
+            Part("Cabins", [ix, top + (tier / 2), iz], [iw, tier, il], HouseGrey, camouflage: true),
             Part("CabinPorts", [ix, top + (tier / 2) + 0.3, iz], [iw + 0.05, 0.45, il - 1.5], Window),
             Part("CabinDeck", [ix, wtop + 0.08, iz], [iw + 0.4, 0.16, il + 0.4], HullGrey),
-            Part("Wheelhouse", [ix, wtop + (ih / 2), iz + 1.0], [iw - 0.6, ih, il - 4.0], HouseGrey),
+            Part("Wheelhouse", [ix, wtop + (ih / 2), iz + 1.0], [iw - 0.6, ih, il - 4.0], HouseGrey, camouflage: true),
             Part("BridgeWindows", [ix, wtop + ih - 1.1, iz + 1.0], [iw - 0.55, 1.0, il - 3.95], Window),
             Part("BridgeWings", [ix, wtop + ih - 0.5, iz + (il / 2) - 1.8], [iw + 2.4, 0.3, 1.8], HullGrey),
             Part("BridgeRoof", [ix, itop + 0.12, iz + 1.0], [iw - 0.2, 0.25, il - 3.6], HullGrey),
@@ -174,7 +186,7 @@ public static class LandingShip
             Part("Gaff", [ix, itop + 8.4, iz - 2.0], [0.12, 0.12, 2.2], "#3E4348"),
             Part("Flag", [ix, itop + 8.2, iz - 3.6], [0.05, 1.6, 2.6], "#4B5320"),
             Part("FlagStar", [ix, itop + 8.2, iz - 3.6], [0.08, 0.6, 0.6], White),
-            Part("Funnel", [-4.8, top + 2.6, z0 - 3.0], [3.0, 5.2, 3.0], HullGrey, "Cylinder"),
+            Part("Funnel", [-4.8, top + 2.6, z0 - 3.0], [3.0, 5.2, 3.0], HullGrey, "Cylinder", camouflage: true),
             Part("FunnelBand", [-4.8, top + 4.2, z0 - 3.0], [3.05, 0.7, 3.05], "#4B5320", "Cylinder"),
             Part("FunnelTop", [-4.8, top + 5.1, z0 - 3.0], [3.05, 0.4, 3.05], Dark, "Cylinder"),
             Part("RaftL1", [-HalfB + 1.7, top + 0.75, z0 + 4.0], [1.3, 1.5, 1.3], White, "Capsule", rot: [90, 0, 0]),
