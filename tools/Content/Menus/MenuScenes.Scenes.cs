@@ -17,9 +17,9 @@ public static partial class MenuScenes
     /// One of the army's vehicles parked on the base: its template's model as the missions draw it (the same
     /// body, wheels, lights and camouflage, merged into a few draws), without its physics, controls or exhaust.
     /// </summary>
-    private static J Parked(string name, string template, N[] pos, N yaw)
+    private static J Parked(string root, string name, string template, N[] pos, N yaw)
     {
-        var model = TemplateFile.Root(checkout, template);
+        var model = TemplateFile.Root(root, template);
         var stack = new Stack<J>([model]);
         while (stack.Count > 0)
         {
@@ -50,7 +50,7 @@ public static partial class MenuScenes
         ]));
     }
 
-    private static List<J> Base(bool withVehicles = true)
+    private static List<J> Base(string root, bool withVehicles = true)
     {
         var objs = new List<J>
         {
@@ -82,8 +82,8 @@ public static partial class MenuScenes
 
         if (withVehicles)
         {
-            objs.Add(Parked("Humvee", "humvee", [-4, 0, 2], 25));
-            objs.Add(Parked("Tank", "tank", [6, 0, 6], -20));
+            objs.Add(Parked(root, "Humvee", "humvee", [-4, 0, 2], 25));
+            objs.Add(Parked(root, "Tank", "tank", [6, 0, 6], -20));
             objs.Add(new J { ["template"] = "transport_truck", ["name"] = "TransportTruck", ["position"] = V(-20, 0, 8), ["rotation"] = V(0, 60, 0) });
         }
 
@@ -144,7 +144,7 @@ public static partial class MenuScenes
         "played. Accept to allow personalised ads, or decline to play with non-personalised ads. " +
         "You can read the full privacy policy on our website.";
 
-    private static List<J> MainMenu()
+    private static List<J> MainMenu(string root)
     {
         var buttons = MainButtons.Select((b, i) => Button(b.Name, b.Caption, [1, 0.5], [320, 64], [-60, -150 + (i * 84)], "Menu", b.Method, color: b.Colour, pivot: [1, 0.5])).ToList();
         int bottom = -(BannerBand + 20);
@@ -180,7 +180,7 @@ public static partial class MenuScenes
                 Comp<SettingsOpener>((nameof(SettingsOpener.btnSound), Ref("ButtonSound"))),
             ]),
         };
-        objects.AddRange(Base());
+        objects.AddRange(Base(root));
         var ui = new List<J>
         {
             Text("Title", "IRONHAUL", anchor: [0, 0], pivot: [0, 0], pos: [60, 110], size: [700, 110], font: 96, bold: true, color: Sand, align: "MiddleLeft"),
