@@ -26,7 +26,7 @@ public sealed partial class EngineRuntime
 
     private static SceneObject? FindWithTagBelow(SceneObject o, string tag)
     {
-        if (o.IsDestroyed || !o.ActiveInHierarchy)
+        if (o.IsDestroyed || !o.ActiveInHierarchy || (tag.Length != 0 && o.RawTransform.TaggedBelow == 0))
         {
             return null;
         }
@@ -74,7 +74,7 @@ public sealed partial class EngineRuntime
 
     private static void CollectTagged(SceneObject o, string tag, List<SceneObject> into)
     {
-        if (o.IsDestroyed || !o.ActiveInHierarchy)
+        if (o.IsDestroyed || !o.ActiveInHierarchy || (tag.Length != 0 && o.RawTransform.TaggedBelow == 0))
         {
             return;
         }

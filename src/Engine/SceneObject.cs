@@ -27,7 +27,22 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>Tag compared case-sensitively on contact ("Player", "End", "water" ...). Empty when untagged.</summary>
-    public string Tag { get; set; } = "";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            bool was = !string.IsNullOrEmpty(tag);
+            bool now = !string.IsNullOrEmpty(value);
+            tag = value;
+            if (was != now)
+            {
+                transform.CountTagged(now ? 1 : -1);
+            }
+        }
+    }
+
+    private string tag = "";
 
     /// <summary>Physics and camera layer, 0..31.</summary>
     public int Layer

@@ -15,6 +15,9 @@ public sealed class Transform
     private Transform? parent;
     private readonly List<Transform> children = new();
 
+    /// <summary>Objects with a tag here and below: the tag finders pass over the branches that have none.</summary>
+    internal int TaggedBelow;
+
     private bool worldDirty = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Vector3 worldPosition;
@@ -139,8 +142,10 @@ public sealed class Transform
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
         parent?.children.Remove(this);
+        parent?.CountTagged(-TaggedBelow);
         parent = newParent;
         newParent?.children.Add(this);
+        newParent?.CountTagged(TaggedBelow);
         if (worldPositionStays)
         {
             localPosition = newParent is null ? pos : newParent.InverseTransformPoint(pos);
@@ -323,7 +328,22 @@ public sealed class Transform
     internal void DetachFromParentForDestroy()
     {
         parent?.children.Remove(this);
+        parent?.CountTagged(-TaggedBelow);
         parent = null;
+    }
+
+    /// <summary>Adds <paramref name="by"/> tagged objects to this branch and every one above it.</summary>
+    internal void CountTagged(int by)
+    {
+        if (by == 0)
+        {
+            return;
+        }
+
+        for (var t = this; t is not null; t = t.parent)
+        {
+            t.TaggedBelow += by;
+        }
     }
 
     // Changes of this transform's own pose; a merged model tells a part moved on it from the model moving.

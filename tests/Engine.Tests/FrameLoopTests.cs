@@ -437,6 +437,40 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void TagFindersFollowTagsAndBranchesAsTheyChange()
+    {
+        // The finders pass over branches with no tag in them: tags set, cleared and moved with their
+        // objects must still be found where a full walk finds them, in hierarchy order.
+        var h = NewHarness();
+        var yard = h.Create("Yard");
+        var shed = h.Create("Shed", yard.Transform);
+        var crate = h.Create("Crate", shed.Transform);
+        var field = h.Create("Field");
+        var cone = h.Create("Cone", field.Transform);
+        Assert.Empty(h.Runtime.FindAllWithTag("cp"));
+
+        crate.Tag = "cp";
+        cone.Tag = "cp";
+        Assert.Equal(new[] { crate, cone }, h.Runtime.FindAllWithTag("cp"));
+        crate.Tag = "";
+        Assert.Same(cone, h.Runtime.FindWithTag("cp"));
+        crate.Tag = "cp";
+
+        cone.Transform.SetParent(shed.Transform);
+        Assert.Equal(new[] { crate, cone }, h.Runtime.FindAllWithTag("cp"));
+        shed.Transform.SetParent(field.Transform);
+        var post = h.Create("Post", yard.Transform);
+        post.Tag = "cp";
+        Assert.Equal(new[] { post, crate, cone }, h.Runtime.FindAllWithTag("cp"));
+
+        h.Runtime.DestroyNow(shed);
+        Assert.Equal(new[] { post }, h.Runtime.FindAllWithTag("cp"));
+        var copy = h.Runtime.Instantiate(yard, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        Assert.Equal(new[] { "Post", "Post" }, h.Runtime.FindAllWithTag("cp").Select(o => o.Name));
+        Assert.Same(copy, h.Runtime.FindAllWithTag("cp")[1].Transform.Parent!.SceneObject);
+    }
+
+    [Fact]
     public void FindFirstFollowsComponentsComingAndGoingWhicheverKindIsAskedFirst()
     {
         // A finder may rule a kind out without a walk: asking before, between and after the kind's

@@ -13,7 +13,7 @@ public static class Catalogue
     public static List<ContentFile> Build(string root)
     {
         var files = new List<ContentFile>();
-        foreach (var (name, objects) in MenuScenes.All())
+        foreach (var (name, objects) in MenuScenes.All(root))
         {
             files.Add(ContentFile.Objects($"assets/scenes/{name}.scene.json", MenuScenes.SourceOf(name), objects, 1));
         }

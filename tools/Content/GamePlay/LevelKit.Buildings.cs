@@ -20,7 +20,25 @@ public static partial class LevelKit
     /// (a cottage gets a tiled roof instead); a taller block's storeys above the street are one face of office
     /// windows a wall. Painted planes and boxes, all static: they merge with the street's other scenery.
     /// </summary>
-    public static J Facade(string name, N x, N z, N sx, N sz, N h)
+    public static J Facade(string name, N x, N z, N sx, N sz, N h) => Facade(name, x, 0, z, sx, sz, h);
+
+    /// <summary>The facade of a block standing on a quay or a jetty: its foot <paramref name="foot"/> metres up.</summary>
+    public static J Facade(string name, N x, N foot, N z, N sx, N sz, N h)
+    {
+        var placed = FacadeAtFoot(x, z, sx, sz, h);
+        return foot == 0 ? Obj(name, children: placed) : Obj(name, [0, foot, 0], children: placed);
+    }
+
+    /// <summary>
+    /// The facade of the building template's box placed as a level places it: at (x, y, z) with scale (sx, h, sz),
+    /// its foot half its height under y. The box keeps its name; the facade is its sibling named after it.
+    /// </summary>
+    public static IEnumerable<J> Building(string name, N[] pos, N[] size) => [Obj(name, pos, scale: size, template: "building"), FacadeOf(name, pos, size)];
+
+    /// <summary>The facade alone of the building template's box placed at <paramref name="pos"/> with scale <paramref name="size"/> (see <see cref="Building"/>).</summary>
+    public static J FacadeOf(string name, N[] pos, N[] size) => Facade($"{name}Facade", pos[0], pos[1] - (size[1] / 2), pos[2], size[0], size[2], size[1]);
+
+    private static List<J> FacadeAtFoot(N x, N z, N sx, N sz, N h)
     {
         var kids = new List<J>();
         const double floor = 3.5;
@@ -74,12 +92,12 @@ public static partial class LevelKit
         if (h <= 7)
         {
             kids.AddRange(GableRoof(x, z, sx, sz, h));
-            return Obj(name, children: kids);
+            return kids;
         }
 
         if (tall)
         {
-            return Obj(name, children: kids);
+            return kids;
         }
 
         // A low wall round the roof's edge in lengths of 13 m at most, for the same reason, and a plant box on the roof.
@@ -99,7 +117,7 @@ public static partial class LevelKit
         }
 
         kids.Add(Obj("Plant", [x + (sx / 4), h + 0.6, z - (sz / 5)], scale: [2.2, 1.2, 1.6], comps: [Mesh(RoofPlant, @static: true)]));
-        return Obj(name, children: kids);
+        return kids;
     }
 
     /// <summary>

@@ -143,7 +143,7 @@ public static partial class LevelKit
         kids.Add(startQuay ?? Obj("StartQuay", children:
         [
             SolidBox("Quay", [-23, 0.5, 0], [18, 5, 100], "#8A8A82"),
-            Obj("QuayShed", [-27, 6, 14], scale: [10, 6, 20], template: "building"),
+            .. Building("QuayShed", [-27, 6, 14], [10, 6, 20]),
             QuayEdge(100, -14, 3.0),
         ]));
         var route = new List<J>();
@@ -334,7 +334,7 @@ public static partial class LevelKit
         Obj("FenceE", [34, 0.8, 0], [0, 90, 0], [40, 1.6, 0.2], template: "fence"),
         Obj("FenceW1", [-10, 0.8, 13], [0, 90, 0], [14, 1.6, 0.2], template: "fence"),
         Obj("FenceW2", [-10, 0.8, -13], [0, 90, 0], [14, 1.6, 0.2], template: "fence"),
-        Obj("Hall", [24, 4, 8], scale: [14, 8, 18], template: "building"),
+        .. Building("Hall", [24, 4, 8], [14, 8, 18]),
         SolidBox("Flagpole", [4, 4, 14], [0.2, 8, 0.2], "#C0C0C0"),
         Obj("Flag", [4.8, 7.4, 14], scale: [1.4, 0.9, 0.05], comps: [Mesh(labelColour)]),
         Obj("Yard", [12, 0.015, 0], scale: [44, 1, 40], comps: [Mesh("#8F8F86", "Plane", @static: true)]),

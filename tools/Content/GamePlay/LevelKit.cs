@@ -122,7 +122,7 @@ public static partial class LevelKit
         for (int i = 0; i < buildings.Length; i++)
         {
             var b = buildings[i];
-            kids.Add(Obj($"Building{i + 1}", [b[0], 3, b[1]], scale: [b[2], 6, b[3]], template: "building"));
+            kids.AddRange(Building($"Building{i + 1}", [b[0], 3, b[1]], [b[2], 6, b[3]]));
         }
 
         N[][] fences = [[10, -30, 0, 80], [10, 150, 0, 80], [-40, 60, 90, 180], [60, 60, 90, 180]];

@@ -52,7 +52,7 @@ public sealed class Level02 : Level
 
         kids.Add(Fence("FenceS", 0, -20, 0, 140));
         kids.Add(Fence("FenceN", 0, 200, 0, 140));
-        kids.Add(Obj("ControlTower", [-34, 5, -6], scale: [8, 10, 8], template: "building"));
+        kids.AddRange(Building("ControlTower", [-34, 5, -6], [8, 10, 8]));
         kids.Add(SolidBox("TowerCab", [-34, 11, -6], [9, 2, 9], "#1E2A33"));
         kids.Add(Obj("TowerRoof", [-34, 12.1, -6], scale: [9.6, 0.2, 9.6], comps: [Mesh("#8A8478", @static: true)]));
         kids.Add(Railing("TowerRail", -34, -6, 9.4, 12.2));

@@ -73,6 +73,7 @@ public sealed class Level06 : Level
             SolidBox("Ground", [15, -0.5, 340], [230, 1, 720], "#5F7A45", tag: "Ground"),
             Obj("Clearing", [0, 0.011, 0], scale: [30, 1, 26], comps: [Mesh("#8C9A5E", "Plane", @static: true)]),
             Obj("RangerHut", [-10, 2, -4], scale: [6, 4, 5], template: "building"),
+            FacadeOf("RangerHut", [-10, 2, -4], [6, 4, 5]),
             SolidBox("FuelDrums", [9, 0.5, -3], [2.4, 1, 1.2], "#B03020"),
         };
         for (int i = 0; i + 1 < track.Count; i++)

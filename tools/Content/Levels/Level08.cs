@@ -48,6 +48,7 @@ public sealed class Level08 : Level
             Obj("EastTaxiway", [132, 0.011, 375], scale: [12, 1, 470], comps: [Mesh("#6A6C68", "Plane", @static: true)]),
             Obj("BarrierGate", [Gate.X, 0, Gate.Z], template: "barrier_gate"),
             Obj("GuardHut", [-12, 2, 22], scale: [5, 4, 5], template: "building"),
+            FacadeOf("GuardHut", [-12, 2, 22], [5, 4, 5]),
             SolidBox("Tower", [-45, 8, 10], [5, 16, 5], "#B8B2A0"),
             SolidBox("TowerCab", [-45, 17, 10], [7, 3, 7], "#1E2A33"),
             Obj("TowerRoof", [-45, 18.6, 10], scale: [7.6, 0.2, 7.6], comps: [Mesh("#8A8478", @static: true)]),

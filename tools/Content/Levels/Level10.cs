@@ -147,9 +147,9 @@ public sealed class Level10 : Level
         var (px, pz) = ArmyBasePad;
         var kids = new List<J> { Helipad("LandingPad", 0, 0, 26, "#FFD21F") };
         kids.Add(Obj("Yard", [0, 0.012, 10], scale: [110, 1, 90], comps: [Still("#8F8F86", "Plane")]));
-        kids.Add(Obj("HallA", [-38, 6, 30], scale: [20, 12, 26], template: "building"));
-        kids.Add(Obj("HallB", [38, 5, 36], scale: [18, 10, 22], template: "building"));
-        kids.Add(Obj("Barracks", [-36, 3, -18], scale: [14, 6, 10], template: "building"));
+        kids.AddRange(Building("HallA", [-38, 6, 30], [20, 12, 26]));
+        kids.AddRange(Building("HallB", [38, 5, 36], [18, 10, 22]));
+        kids.AddRange(Building("Barracks", [-36, 3, -18], [14, 6, 10]));
         N[][] fences = [[0, 56, 0, 112], [-56, 10, 90, 92], [56, 10, 90, 92], [-34, -36, 0, 44], [34, -36, 0, 44]];
         for (int i = 0; i < fences.Length; i++)
         {
@@ -278,7 +278,7 @@ public sealed class Level10 : Level
         var (px, pz) = PickupPad;
         var kids = new List<J> { Helipad("PickupPad", 0, 0, 18, "#FF8C1F") };
         kids.Add(Obj("Yard", [0, 0.012, 0], scale: [70, 1, 56], comps: [Still("#8F8F86", "Plane")]));
-        kids.Add(Obj("Shed", [-26, 4, 14], scale: [14, 8, 20], template: "building"));
+        kids.AddRange(Building("Shed", [-26, 4, 14], [14, 8, 20]));
         for (int i = 0; i < 3; i++)
         {
             kids.Add(ParkedTruck($"Truck{i + 1}", 20, -16 + (i * 7), 90));

@@ -47,6 +47,7 @@ public sealed class Level13 : Level
             SolidBox("Ground", [80, -0.5, 180], [320, 1, 440], "#6E6A5C", tag: "Ground"),
             Obj("Valley", [0, 0.011, 20], scale: [40, 1, 60], comps: [Mesh("#6F7A52", "Plane", @static: true)]),
             Obj("PassPost", [-14, 2, 24], scale: [6, 4, 8], template: "building"),
+            FacadeOf("PassPost", [-14, 2, 24], [6, 4, 8]),
             Obj("BarrierGate", [Gate.X, 0, Gate.Z], template: "barrier_gate"),
             Obj("Saddle", [162, 0.011, 360], scale: [50, 1, 40], comps: [Mesh(Scree, "Plane", @static: true)]),
         };

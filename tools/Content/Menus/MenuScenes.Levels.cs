@@ -32,7 +32,7 @@ public static partial class MenuScenes
         ]);
     }
 
-    private static List<J> LevelSelection()
+    private static List<J> LevelSelection(string root)
     {
         var pages = new List<J>();
         for (int p = 0; p < Pages.Length; p++)
@@ -60,7 +60,7 @@ public static partial class MenuScenes
                 (nameof(Game.LevelSelection.selectionBtn), Ref("Canvas/SelectionHint")), (nameof(Game.LevelSelection.lockedPanel), Ref("Canvas/LockedPanel")))]),
             Obj("LockedPanelSwitch", comps: [Comp<PanelSwitch>((nameof(PanelSwitch.panel), Ref("Canvas/LockedPanel")), (nameof(PanelSwitch.btnSound), Ref("ButtonSound")))]),
         };
-        objects.AddRange(Base(withVehicles: true));
+        objects.AddRange(Base(root, withVehicles: true));
         var ui = new List<J>
         {
             Image("Shade", "#00000060", stretch: true, size: [0, 0], raycast: false),
@@ -83,7 +83,7 @@ public static partial class MenuScenes
         return objects;
     }
 
-    private static List<J> ModeSelection()
+    private static List<J> ModeSelection(string root)
     {
         var objects = new List<J>
         {
@@ -91,7 +91,7 @@ public static partial class MenuScenes
             ClickSound(),
             Obj("Modes", comps: [Comp<MenuNavigator>((nameof(MenuNavigator.btnSound), Ref("ButtonSound")), (nameof(MenuNavigator.loading), Ref("Canvas/Loading")))]),
         };
-        objects.AddRange(Base(withVehicles: false));
+        objects.AddRange(Base(root, withVehicles: false));
         objects.Add(Canvas(
         [
             Image("Shade", "#00000060", stretch: true, size: [0, 0], raycast: false),
@@ -124,7 +124,7 @@ public static partial class MenuScenes
         Comp<Engine.UI.Image>((nameof(Engine.UI.Image.Color), "#000000"), (nameof(Engine.UI.Image.RaycastTarget), false)),
     ]);
 
-    private static List<J> CutScene()
+    private static List<J> CutScene(string root)
     {
         var objects = new List<J>
         {
@@ -133,7 +133,7 @@ public static partial class MenuScenes
                 (nameof(CutSceneDirector.secondsPerLeg), 3.2), (nameof(CutSceneDirector.captions), L(CutCaptions)), (nameof(CutSceneDirector.caption), Ref<Engine.UI.Text>("Canvas/Caption")), (nameof(CutSceneDirector.nextScene), "MainMenu"))]),
             Obj("Engine", comps: [Comp<AudioSource>((nameof(AudioSource.Clip), Asset("audio/stock/rotor")), (nameof(AudioSource.Loop), true), (nameof(AudioSource.Volume), 0.35))]),
         };
-        objects.AddRange(Base());
+        objects.AddRange(Base(root));
         objects.Add(Canvas(
         [
             // Letterbox bars as wide as any window; the texts sit inside them, clear of the banners.

@@ -13,28 +13,31 @@ public static partial class MenuScenes
         Part("Sign", [0, 7.2, -10.1], [4, 1, 0.1], Sand),
     ]);
 
-    private static J Humvee(string name, N[] pos, N yaw)
+    /// <summary>
+    /// One of the army's vehicles parked on the base: its template's model as the missions draw it (the same
+    /// body, wheels, lights and camouflage, merged into a few draws), without its physics, controls or exhaust.
+    /// </summary>
+    private static J Parked(string root, string name, string template, N[] pos, N yaw)
     {
-        N[][] at = [[-1.1, 1.5], [1.1, 1.5], [-1.1, -1.5], [1.1, -1.5]];
-        var wheels = at.Select((p, i) => Part($"Wheel{i}", [p[0], 0.45, p[1]], [0.9, 0.35, 0.9], "#202020", shape: "Cylinder", rot: [0, 0, 90]));
-        return Obj(name, pos, [0, yaw, 0], children: new List<J>
+        var model = TemplateFile.Root(root, template);
+        var stack = new Stack<J>([model]);
+        while (stack.Count > 0)
         {
-            Part("Body", [0, 1.0, 0], [2.3, 0.9, 4.8], "#5B6B3A"),
-            Part("Cabin", [0, 1.75, -0.3], [2.1, 0.7, 2.4], "#55643A"),
-            Part("Windshield", [0, 1.8, 0.92], [1.9, 0.5, 0.05], "#9FB6C8"),
-            Part("Grille", [0, 1.0, 2.42], [1.6, 0.5, 0.05], "#2A2A2A"),
-        }.Concat(wheels));
-    }
+            var o = stack.Pop();
+            if (o.Find<List<object?>>("components") is { } comps)
+            {
+                o["components"] = comps.Cast<J>().Where(c => (string)c["type"]! is nameof(MeshRenderer) or nameof(MergedModel)).Cast<object?>().ToList();
+            }
 
-    private static J Tank(string name, N[] pos, N yaw) => Obj(name, pos, [0, yaw, 0], children:
-    [
-        Part("TrackL", [-1.55, 0.55, 0], [0.8, 1.1, 6.6], "#2B2B26"),
-        Part("TrackR", [1.55, 0.55, 0], [0.8, 1.1, 6.6], "#2B2B26"),
-        Part("Hull", [0, 1.2, 0], [3.0, 0.9, 6.2], "#5A6240"),
-        Part("Turret", [0, 2.05, -0.4], [2.3, 0.8, 2.8], "#636C47"),
-        Part("Barrel", [0, 2.1, 2.6], [0.28, 3.6, 0.28], "#3F4530", shape: "Cylinder", rot: [90, 0, 0]),
-        Part("Hatch", [0.4, 2.5, -0.8], [0.8, 0.15, 0.8], "#4D553A", shape: "Cylinder"),
-    ]);
+            foreach (var k in o.Children())
+            {
+                stack.Push(k);
+            }
+        }
+
+        model["name"] = "Model";
+        return Obj(name, pos, [0, yaw, 0], children: [model]);
+    }
 
     private static J Tower(string name, N x, N z)
     {
@@ -47,7 +50,7 @@ public static partial class MenuScenes
         ]));
     }
 
-    private static List<J> Base(bool withVehicles = true)
+    private static List<J> Base(string root, bool withVehicles = true)
     {
         var objs = new List<J>
         {
@@ -79,8 +82,8 @@ public static partial class MenuScenes
 
         if (withVehicles)
         {
-            objs.Add(Humvee("Humvee", [-4, 0, 2], 25));
-            objs.Add(Tank("Tank", [6, 0, 6], -20));
+            objs.Add(Parked(root, "Humvee", "humvee", [-4, 0, 2], 25));
+            objs.Add(Parked(root, "Tank", "tank", [6, 0, 6], -20));
             objs.Add(new J { ["template"] = "transport_truck", ["name"] = "TransportTruck", ["position"] = V(-20, 0, 8), ["rotation"] = V(0, 60, 0) });
         }
 
@@ -141,7 +144,7 @@ public static partial class MenuScenes
         "played. Accept to allow personalised ads, or decline to play with non-personalised ads. " +
         "You can read the full privacy policy on our website.";
 
-    private static List<J> MainMenu()
+    private static List<J> MainMenu(string root)
     {
         var buttons = MainButtons.Select((b, i) => Button(b.Name, b.Caption, [1, 0.5], [320, 64], [-60, -150 + (i * 84)], "Menu", b.Method, color: b.Colour, pivot: [1, 0.5])).ToList();
         int bottom = -(BannerBand + 20);
@@ -177,7 +180,7 @@ public static partial class MenuScenes
                 Comp<SettingsOpener>((nameof(SettingsOpener.btnSound), Ref("ButtonSound"))),
             ]),
         };
-        objects.AddRange(Base());
+        objects.AddRange(Base(root));
         var ui = new List<J>
         {
             Text("Title", "IRONHAUL", anchor: [0, 0], pivot: [0, 0], pos: [60, 110], size: [700, 110], font: 96, bold: true, color: Sand, align: "MiddleLeft"),

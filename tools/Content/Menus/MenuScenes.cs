@@ -21,15 +21,19 @@ public static partial class MenuScenes
         ? "tools/Content/Menus/MenuScenes.Levels.cs"
         : "tools/Content/Menus/MenuScenes.Scenes.cs";
 
-    public static IEnumerable<(string Name, List<J> Objects)> All() =>
+    /// <summary>
+    /// Every menu scene; <paramref name="root"/> is the checkout, whose vehicle templates the army base parks
+    /// (passed down, not kept: two builds of different checkouts may run at once).
+    /// </summary>
+    public static IEnumerable<(string Name, List<J> Objects)> All(string root) =>
     [
         ("Splash", Splash()),
-        ("MainMenu", MainMenu()),
+        ("MainMenu", MainMenu(root)),
         ("CharacterSelection", CharacterSelection()),
         ("VehicleSelection", VehicleSelection()),
-        ("LevelSelection", LevelSelection()),
-        ("ModeSelection", ModeSelection()),
-        ("CutScene", CutScene()),
+        ("LevelSelection", LevelSelection(root)),
+        ("ModeSelection", ModeSelection(root)),
+        ("CutScene", CutScene(root)),
         ("Settings", Settings()),
     ];
 
