@@ -12,9 +12,9 @@ namespace Ironhaul.Engine.Raylib;
 /// </summary>
 /// <remarks>
 /// The standing scenery is drawn into a map of its own only when its area steps on, the sun turns or the
-/// scenery changes; each frame copies back what last frame's vehicles covered and draws the moving things
-/// over it. Drawing every merged square from the sun cost the main thread more than the whole rest of
-/// the shadow work.
+/// scenery changes; each frame a third map gets back what last frame's vehicles covered from it, the moving
+/// things are drawn over it, and what changed is copied into the map the scene samples. Drawing every
+/// merged square from the sun cost the main thread more than the whole rest of the shadow work.
 /// </remarks>
 /// <remarks>
 /// Faces turned towards the sun are left out of the map: what it holds is the far side of each thing,
@@ -62,11 +62,15 @@ internal sealed class ShadowMap : IDisposable
     private const int DrawFramebuffer = 0x8CA9;
     private const int DepthBufferBit = 0x100;
     private const int Nearest = 0x2600;
+    private const int GlTexture2D = 0x0DE1;
+    private const int DepthComponent = 0x1902;
+    private const int DepthComponent16 = 0x81A5;
+    private const int UnsignedShort = 0x1403;
 
     private readonly Shader depthShader;
     private readonly Shader depthInstancedShader;
     private RlMaterial material;
-    private uint standingFramebuffer, liveFramebuffer;
+    private uint standingFramebuffer, moversFramebuffer, liveFramebuffer;
     private Texture2D depth;
     private Matrix4x4[] instances = new Matrix4x4[64];
     private Vector3 lightRight, lightUp;
@@ -159,17 +163,36 @@ internal sealed class ShadowMap : IDisposable
             StandingDraws++;
         }
 
-        if (!IsEmpty(restore))
+        if (!copies)
         {
-            Rlgl.BindFramebuffer(ReadFramebuffer, standingFramebuffer);
-            Rlgl.BindFramebuffer(DrawFramebuffer, liveFramebuffer);
-            GlEntryPoints.BlitFramebuffer(restore.Item1, restore.Item2, restore.Item3, restore.Item4, restore.Item1, restore.Item2, restore.Item3, restore.Item4, DepthBufferBit, Nearest);
+            if (!IsEmpty(movers))
+            {
+                Rlgl.EnableFramebuffer(liveFramebuffer);
+                DrawMoving(r.Batches.Moving, meshes);
+            }
         }
-
-        if (!IsEmpty(movers))
+        else
         {
-            Rlgl.EnableFramebuffer(liveFramebuffer);
-            DrawMoving(r.Batches.Moving, meshes);
+            // The moving things are drawn into a map of their own, kept a copy of the standing one where
+            // they are not, and what changed is copied into the map the scene samples: the software driver
+            // samples a depth texture that was only copied into this frame more cheaply than one it drew into.
+            if (!IsEmpty(restore))
+            {
+                Copy(standingFramebuffer, moversFramebuffer, restore);
+            }
+
+            if (!IsEmpty(movers))
+            {
+                Rlgl.EnableFramebuffer(moversFramebuffer);
+                DrawMoving(r.Batches.Moving, meshes);
+                Rlgl.DrawRenderBatchActive();
+            }
+
+            var changed = Union(restore, movers);
+            if (!IsEmpty(changed))
+            {
+                Copy(moversFramebuffer, liveFramebuffer, changed);
+            }
         }
 
         moved = movers;
@@ -183,6 +206,16 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
     }
+
+    private static unsafe void Copy(uint from, uint to, (int X0, int Y0, int X1, int Y1) area)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        GlEntryPoints.BlitFramebuffer(area.X0, area.Y0, area.X1, area.Y1, area.X0, area.Y0, area.X1, area.Y1, DepthBufferBit, Nearest);
+    }
+
+    private static (int, int, int, int) Union((int X0, int Y0, int X1, int Y1) a, (int X0, int Y0, int X1, int Y1) b) =>
+        IsEmpty(a) ? b : IsEmpty(b) ? a : (Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
 
     private static bool IsEmpty((int X0, int Y0, int X1, int Y1) area) => area.X1 <= area.X0 || area.Y1 <= area.Y0;
 
@@ -361,6 +394,7 @@ internal sealed class ShadowMap : IDisposable
     {
         Free();
         standingFramebuffer = DepthTarget(size, out _);
+        moversFramebuffer = DepthTarget(size, out _);
         liveFramebuffer = DepthTarget(size, out uint id);
         depth = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         GlTextureCompare.Enable(id);
@@ -369,11 +403,20 @@ internal sealed class ShadowMap : IDisposable
         moved = default;
     }
 
-    private static uint DepthTarget(int size, out uint texture)
+    private static unsafe uint DepthTarget(int size, out uint texture)
     {
         uint framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(framebuffer);
         texture = Rlgl.LoadTextureDepth(size, size, false);
+        if (GlEntryPoints.TexImage2D != null)
+        {
+            // 16 bits are 5 mm steps over the map's depth, well inside the bias, and half the memory to
+            // fetch and copy: the software driver samples and copies them faster than its default 32.
+            Rlgl.EnableTexture(texture);
+            GlEntryPoints.TexImage2D(GlTexture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
+            Rlgl.DisableTexture();
+        }
+
         Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
         return framebuffer;
@@ -385,8 +428,9 @@ internal sealed class ShadowMap : IDisposable
         {
             // Frees the attached depth textures too.
             Rlgl.UnloadFramebuffer(standingFramebuffer);
+            Rlgl.UnloadFramebuffer(moversFramebuffer);
             Rlgl.UnloadFramebuffer(liveFramebuffer);
-            standingFramebuffer = liveFramebuffer = 0;
+            standingFramebuffer = moversFramebuffer = liveFramebuffer = 0;
             Size = 0;
         }
     }

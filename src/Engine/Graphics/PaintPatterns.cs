@@ -41,9 +41,10 @@ public static class PaintPatterns
     /// <summary>
     /// Whether merged scenery lays <paramref name="texture"/> in metres of the world (along and up a wall, across a
     /// roof) rather than once over each mesh, so every wall of a street shares one look and its panes line up from
-    /// block to block; the material's tiling is then repeats a metre.
+    /// block to block, and parked camouflage is the size it is on a moving vehicle; the material's tiling is then
+    /// repeats a metre. Roof tiles and corrugated sheet stretch over each mesh.
     /// </summary>
-    public static bool InMetres(string? texture) => texture is Windows or ShipCamouflage;
+    public static bool InMetres(string? texture) => texture is Windows or ShipCamouflage or Camouflage;
 
     /// <summary>The picture named <paramref name="name"/>, RGBA row by row, or null when no such picture is made here.</summary>
     public static byte[]? Pixels(string name) => name switch
