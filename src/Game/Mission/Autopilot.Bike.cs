@@ -20,7 +20,12 @@ public sealed partial class Autopilot
     /// <summary>Metres left free between a crash object's edge and the bike's middle.</summary>
     public float crashClearance = 1.3f;
 
+    /// <summary>Metres ahead along the lane the bike rides at between the crash objects.</summary>
+    public float bikeLookAhead = 12f;
+
     private readonly List<SceneObject> crashObjects = new();
+    private Transform? laneTarget;
+    private Vector3 laneFrom;
     private bool crashObjectsFound;
     private DrivingButtonRig? bikeRig;
 
@@ -44,7 +49,14 @@ public sealed partial class Autopilot
         FindCrashObjects();
         var body = bike.Transform;
         bool toEnd = target.SceneObject.CompareTag("End");
-        Vector3 aim = AroundCrashObjects(body.Position, target.Position);
+        if (!ReferenceEquals(target, laneTarget))
+        {
+            // The lane runs from the point just reached to the next: the bend the bike is in.
+            laneFrom = laneTarget?.Position ?? body.Position;
+            laneTarget = target;
+        }
+
+        Vector3 aim = AroundCrashObjects(body.Position, target.Position, laneFrom);
         var local = body.InverseTransformDirection(aim - body.Position);
         float angle = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
         var toTarget = body.InverseTransformDirection(target.Position - body.Position);
@@ -65,10 +77,11 @@ public sealed partial class Autopilot
     }
 
     /// <summary>
-    /// The point to ride at: the goal, or beside the nearest crash object that the straight way to the
-    /// goal passes too close to, on the side the way already leans to.
+    /// The point to ride at: a little ahead on the lane's middle (the line from the point last reached to the
+    /// goal), or beside the nearest crash object that the straight way to the goal passes too close to, on
+    /// the roomy side of the lane (away from the side of the middle the object lies on).
     /// </summary>
-    private Vector3 AroundCrashObjects(Vector3 from, Vector3 goal)
+    private Vector3 AroundCrashObjects(Vector3 from, Vector3 goal, Vector3 laneStart)
     {
         var p = new Vector2(from.X, from.Z);
         var g = new Vector2(goal.X, goal.Z);
@@ -78,10 +91,24 @@ public sealed partial class Autopilot
             return goal;
         }
 
+        var l0 = new Vector2(laneStart.X, laneStart.Z);
+        float laneLength = Vector2.Distance(l0, g);
+        Vector2 laneAlong = laneLength > 1f ? (g - l0) / laneLength : (g - p) / length;
+        var laneRight = new Vector2(laneAlong.Y, -laneAlong.X);
         Vector2 along = (g - p) / length;
         var right = new Vector2(along.Y, -along.X);
         float nearest = float.MaxValue;
         Vector3 aim = goal;
+        if (laneLength > 1f)
+        {
+            float on = Vector2.Dot(p - l0, laneAlong) + bikeLookAhead;
+            if (on < laneLength)
+            {
+                Vector2 ahead = l0 + (laneAlong * on);
+                aim = new Vector3(ahead.X, from.Y, ahead.Y);
+            }
+        }
+
         foreach (var crash in crashObjects)
         {
             if (crash.IsDestroyed || !crash.ActiveInHierarchy)
@@ -101,8 +128,9 @@ public sealed partial class Autopilot
             }
 
             nearest = ahead;
-            float pass = side >= 0f ? -1f : 1f;
-            Vector2 beside = centre + (right * pass * keep);
+            float offMiddle = laneLength > 1f ? Vector2.Dot(centre - l0, laneRight) : side;
+            float pass = MathF.Abs(offMiddle) > 0.05f ? (offMiddle > 0f ? -1f : 1f) : side >= 0f ? -1f : 1f;
+            Vector2 beside = centre + ((laneLength > 1f ? laneRight : right) * pass * keep);
             aim = new Vector3(beside.X, from.Y, beside.Y);
         }
 

@@ -118,6 +118,9 @@ public sealed class BikeController : VehicleController
         }
     }
 
+    /// <summary>Most sideways pull the tyres give in a turn, in g: the bike turns no faster than this holds it.</summary>
+    public float CorneringGrip { get; set; } = 1f;
+
     /// <summary>Deepest lean into a turn, degrees.</summary>
     public float MaxLean { get; set; } = 35f;
 
@@ -206,6 +209,10 @@ public sealed class BikeController : VehicleController
         wheelSet.SetHandbrake(handbrake);
         wheelSet.Step(cmd, tuning, dt);
         KeepUpright(dt);
+        if (!Crashed)
+        {
+            KeepOnLine(forwardSpeed, steerAngle, dt);
+        }
 
         // Lean like a rider would: deeper with speed and steering, back up when straight or stopped.
         float leanWant = Crashed ? LeanAngle : -steer * MaxLean * Math.Clamp(MathF.Abs(forwardSpeed) / 12f, 0f, 1f);
@@ -246,6 +253,34 @@ public sealed class BikeController : VehicleController
         float want = -roll * 10f;
         float change = (want - rollRate) * MathF.Min(1f, 12f * dt);
         body.AddTorque(fwd * change, ForceMode.VelocityChange);
+    }
+
+    /// <summary>
+    /// A rider keeps the bike on the line its front wheel leads: the body turns at the rate the steered wheel
+    /// asks, never faster than the tyres' grip holds at this speed, so braking hard with the steer key held
+    /// slows the bike round the bend instead of swinging its tail out into a spin (at 50 km/h it went 80 degrees
+    /// sideways, which no keyboard rider catches).
+    /// </summary>
+    private void KeepOnLine(float forwardSpeed, float steerAngle, float dt)
+    {
+        if (wheelSet!.GroundedCount == 0 || wheelSet.Wheelbase < 0.1f)
+        {
+            return;
+        }
+
+        Vector3 up = Transform.Up;
+        float yawRate = Vector3.Dot(body!.AngularVelocity, up);
+        float led = forwardSpeed * MathF.Tan(steerAngle * (MathF.PI / 180f)) / wheelSet.Wheelbase;
+        float most = CorneringGrip * 9.81f / MathF.Max(MathF.Abs(forwardSpeed), 1f);
+        float want = Math.Clamp(led, -most, most);
+        float change = (want - yawRate) * MathF.Min(1f, 10f * dt);
+        body.AddTorque(up * change, ForceMode.VelocityChange);
+
+        // Nor do its tyres let it slide sideways: the way bends with the nose (a hard brake used up their grip, and
+        // the bike went on straight while its nose swung round).
+        Vector3 side = Transform.Right;
+        float sideways = Vector3.Dot(body.Velocity, side);
+        body.AddForce(-side * sideways * MathF.Min(1f, 8f * dt), ForceMode.VelocityChange);
     }
 
     private static float Smooth(float t) => t * t * (3f - (2f * t));

@@ -173,10 +173,11 @@ public sealed class Level12Tests
         Assert.Contains("temp: 13", f.H.Log.Texts);
     }
 
-    // A crash object before a swinging or sliding barrier on its lane lies on the barrier's side of the middle: the
-    // roomy way round it, the way a rider swings, leads away from the barrier rather than into its sweep.
+    // A swinging or sliding barrier stands on the inside of the bend before it, so a rider who swings wide out of the
+    // bend is clear of it; a crash object before one on its lane lies on the barrier's side of the middle, so the roomy
+    // way round it, the way a rider swings, leads away from the barrier rather than into its sweep.
     [Fact]
-    public void Debris_before_a_moving_barrier_lies_on_the_barriers_side_of_the_lane()
+    public void Moving_barriers_stand_inside_the_bend_before_them_and_debris_before_one_on_its_side()
     {
         var f = new GamePlaySceneFixture(12);
         var start = f.Gpm.lm!.startingPoints[11].Transform.Position;
@@ -206,6 +207,10 @@ public sealed class Level12Tests
             int leg = Enumerable.Range(0, bends.Count - 1).MinBy(i => Off(i, p));
             var (along, side) = OnLane(leg, p);
             Assert.InRange(MathF.Abs(side), 4f, 7f);
+            Assert.True(leg > 0, $"{barrier.SceneObject.Name} stands on the first lane");
+            var (before, after) = (bends[leg] - bends[leg - 1], bends[leg + 1] - bends[leg]);
+            float turn = (before.Y * after.X) - (before.X * after.Y); // > 0: the bend turns right
+            Assert.True(MathF.Sign(turn) == MathF.Sign(side), $"{barrier.SceneObject.Name} stands {side:0.0} m across the lane on the outside of the bend before it");
             foreach (var (name, at) in crashes)
             {
                 var (crashAlong, crashSide) = OnLane(leg, at);

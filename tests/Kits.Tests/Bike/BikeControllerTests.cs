@@ -62,6 +62,45 @@ public class BikeControllerTests
         Assert.InRange(bike.LeanAngle, -3f, 3f);
     }
 
+    // A keyboard rider brakes hard into a bend with the steer key held: the bike tightens its line as far as the
+    // tyres hold it and slows, its nose along its way; it does not spin round on the spot.
+    [Theory]
+    [InlineData(30f, 1f)]
+    [InlineData(50f, 1f)]
+    [InlineData(50f, 0f)]
+    [InlineData(70f, 1f)]
+    public void BrakingHardIntoABendWithFullSteerKeepsTheNoseAlongTheWay(float kmh, float brake)
+    {
+        var (h, bike, _, _) = Ride();
+        h.Advance(0.5f);
+        bike.GasInput = 1f;
+        Assert.True(h.RunUntil(() => bike.SpeedKmh >= kmh, 8f), $"reached {bike.SpeedKmh:0} km/h");
+        bike.GasInput = 0f;
+        bike.BrakeInput = brake;
+        bike.SteerInput = 1f;
+        float worstSlip = 0f, turned = 0f;
+        float last = Heading(bike.Transform);
+        for (int i = 0; i < 90; i++)
+        {
+            h.Tick();
+            float now = Heading(bike.Transform);
+            turned += MathF.Abs(DeltaAngle(last, now));
+            last = now;
+            var v = bike.Body!.Velocity;
+            if (new Vector2(v.X, v.Z).Length() > 2f && !bike.IsReversing)
+            {
+                worstSlip = MathF.Max(worstSlip, MathF.Abs(DeltaAngle(MathF.Atan2(v.X, v.Z) * 180f / MathF.PI, now)));
+            }
+        }
+
+        Assert.True(worstSlip < 15f, $"the nose swung {worstSlip:0} degrees off the way");
+        Assert.True(turned > 40f, $"turned only {turned:0} degrees");
+    }
+
+    private static float Heading(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * 180f / MathF.PI;
+
+    private static float DeltaAngle(float from, float to) => ((to - from + 540f) % 360f) - 180f;
+
     [Fact]
     public void TheCrashFlagThrowsTheRiderOffAndStopsTheBike()
     {

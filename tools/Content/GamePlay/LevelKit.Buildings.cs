@@ -166,6 +166,27 @@ public static partial class LevelKit
         },
     };
 
+    /// <summary>
+    /// A control tower's shaft of side <paramref name="size"/> standing at (x, z): a slit window a storey on each
+    /// face up to <paramref name="top"/> metres, and a door at its foot on the -z face. Painted planes, merged with the base.
+    /// </summary>
+    public static J ShaftWindows(string name, N x, N z, N size, N top)
+    {
+        var kids = new List<J>();
+        N half = (size / 2) + 0.03;
+        foreach (var (fx, fz, rot) in Faces)
+        {
+            string side = fx == 0 ? (fz < 0 ? "S" : "N") : (fx < 0 ? "W" : "E");
+            for (int f = 1; (f * 3.5) + 2.4 < top; f++)
+            {
+                kids.Add(Obj($"Slit{side}{f}", [x + (fx * half), (f * 3.5) + 1.6, z + (fz * half)], rot, [0.9, 1, 1.4], comps: [Mesh(Glass, "Plane", @static: true)]));
+            }
+        }
+
+        kids.Add(Obj("Door", [x, 1.2, z - half], Faces[0].Rot, [1.2, 1, 2.3], comps: [Mesh(DoorPaint, "Plane", @static: true)]));
+        return Obj(name, children: kids);
+    }
+
     /// <summary>A rail round a square platform of side <paramref name="size"/> at height <paramref name="y"/>: top rail and corner posts.</summary>
     public static J Railing(string name, N x, N z, N size, N y, string colour = "#C8CCC8")
     {

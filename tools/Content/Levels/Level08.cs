@@ -53,6 +53,7 @@ public sealed class Level08 : Level
             SolidBox("TowerCab", [-45, 17, 10], [7, 3, 7], "#1E2A33"),
             Obj("TowerRoof", [-45, 18.6, 10], scale: [7.6, 0.2, 7.6], comps: [Mesh("#8A8478", @static: true)]),
             Railing("TowerRail", -45, 10, 7.4, 18.7),
+            ShaftWindows("TowerWindows", -45, 10, 5, 15.5),
             SolidBox("Windsock", [-70, 3, 40], [0.15, 6, 0.15], "#C0C0C0"),
             Obj("Sock", [-69, 5.8, 40], [0, 0, 90], [0.6, 2.2, 0.6], comps: [Mesh("#FF7A00", "Cone")]),
         };

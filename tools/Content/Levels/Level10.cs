@@ -129,6 +129,7 @@ public sealed class Level10 : Level
         kids.Add(SolidBox("TowerCab", [22, 15, 18], [6, 2.6, 6], "#1E2A33"));
         kids.Add(Obj("TowerRoof", [22, 16.4, 18], scale: [6.6, 0.2, 6.6], comps: [Still("#8A8478")]));
         kids.Add(Railing("TowerRail", 22, 18, 6.4, 16.5));
+        kids.Add(ShaftWindows("TowerWindows", 22, 18, 4, 13.7));
         N[][] fences = [[0, -34, 0, 90], [-45, 0, 90, 68], [45, 0, 90, 68]];
         for (int i = 0; i < fences.Length; i++)
         {

@@ -76,7 +76,7 @@ public sealed class Level12 : Level
         [
             (0, 0.55, 0.3, "crate"), (1, 0.5, -0.4, "drums"), (2, 0.25, 1.0, "tyres"), (2, 0.8, -0.8, "crate"), (3, 0.2, -0.5, "drums"),
             (4, 0.22, 0.5, "tyres"), (4, 0.8, 0.6, "crate"), (5, 0.5, 0.3, "drums"), (6, 0.2, -0.4, "crate"), (6, 0.82, 0.5, "tyres"),
-            (7, 0.5, -0.3, "drums"), (8, 0.45, 0.4, "crate"), (9, 0.52, 0.3, "tyres"), (10, 0.5, 0.4, "crate"), (11, 0.25, -0.4, "drums"),
+            (7, 0.5, -0.3, "drums"), (8, 0.45, 0.4, "crate"), (9, 0.52, -0.3, "tyres"), (10, 0.5, 0.4, "crate"), (11, 0.25, -0.4, "drums"),
             (11, 0.85, 0.4, "tyres"), (12, 0.5, -0.3, "crate"), (13, 0.2, 0.4, "drums"), (14, 0.5, 0.3, "tyres"), (15, 0.2, 0.4, "crate"),
         ];
         return [.. spots.Select((s, i) =>
@@ -92,7 +92,7 @@ public sealed class Level12 : Level
     // Barriers swinging or sliding in from the lane edge on the long legs (leg, share of its length, edge), and the
     // barrier gate half-way along the sixth leg: each leaves the lane's middle clear.
     private static readonly (int Leg, N Share, int Side, bool Swings)[] Barriers =
-        [(3, 0.55, -1, false), (4, 0.5, 1, true), (9, 0.33, -1, false), (9, 0.72, 1, true), (11, 0.6, -1, true), (13, 0.5, 1, true), (15, 0.5, 1, false)];
+        [(3, 0.55, -1, false), (4, 0.5, 1, true), (9, 0.33, -1, false), (9, 0.72, -1, true), (11, 0.6, -1, true), (13, 0.5, 1, true), (15, 0.5, 1, false)];
     private static readonly (int Leg, N Share) Gate = (6, 0.5);
 
     // An earth ramp over the culvert on the third leg.

@@ -65,6 +65,18 @@ public sealed class Level13 : Level
             var p = peaks[i];
             kids.Add(Obj($"Peak{i + 1}", [p.X, p.H / 2, p.Z], scale: [2 * p.R, p.H, 2 * p.R], comps: [Mesh(Rock, "Cone", @static: true)]));
             kids.Add(Obj($"Snow{i + 1}", [p.X, p.H * 0.86, p.Z], scale: [p.R * 0.56, p.H * 0.28, p.R * 0.56], comps: [Mesh(Snow, "Cone", @static: true)]));
+            if ((p.X - 60).Abs() < 80 && p.Z < 420)
+            {
+                continue; // beside the pass road: no room for a massif
+            }
+
+            // A massif, not a lone cone: a second summit and two lower shoulders on the side away from the pass,
+            // turned so their facets do not line up with the peak's.
+            N away = p.Z > 420 ? 0 : Math.Sign((p.X - 60).V), up = p.Z > 420 ? 1 : 0;
+            kids.Add(Obj($"Summit{i + 1}", [p.X + (away * 0.45 * p.R) + (up * 0.3 * p.R), p.H * 0.4, p.Z + (0.4 * p.R) + (up * 0.3 * p.R)], [0, 17, 0], [1.3 * p.R, p.H * 0.8, 1.3 * p.R], comps: [Mesh(Rock, "Cone", @static: true)]));
+            kids.Add(Obj($"SummitSnow{i + 1}", [p.X + (away * 0.45 * p.R) + (up * 0.3 * p.R), p.H * 0.69, p.Z + (0.4 * p.R) + (up * 0.3 * p.R)], [0, 17, 0], [p.R * 0.36, p.H * 0.22, p.R * 0.36], comps: [Mesh(Snow, "Cone", @static: true)]));
+            kids.Add(Obj($"ShoulderA{i + 1}", [p.X + (away * 0.8 * p.R), p.H * 0.25, p.Z - (0.5 * p.R) + (up * 0.6 * p.R)], [0, 31, 0], [1.5 * p.R, p.H * 0.5, 1.5 * p.R], comps: [Mesh(Scree, "Cone", @static: true)]));
+            kids.Add(Obj($"ShoulderB{i + 1}", [p.X + (away * 0.9 * p.R) - (up * 0.7 * p.R), p.H * 0.2, p.Z + (0.9 * p.R) + (up * 0.4 * p.R)], [0, 53, 0], [1.4 * p.R, p.H * 0.4, 1.4 * p.R], comps: [Mesh("#6E675C", "Cone", @static: true)]));
         }
 
         kids.Add(Obj("Route", children: route));
