@@ -6,6 +6,9 @@ public sealed partial class EngineRuntime
     // While a new scene arrives its components are in the active scene before they are counted.
     private bool sceneArriving;
 
+    private readonly TagAnswers tagAnswers = new();
+    private int tagVersion;
+
     /// <summary>First active object with the tag, in hierarchy order; null when none.</summary>
     public SceneObject? FindWithTag(string tag) =>
         FindWithTag(ActiveScene.Roots, tag) ?? FindWithTag(KeepAliveScene.Roots, tag);
@@ -60,9 +63,29 @@ public sealed partial class EngineRuntime
     /// <summary>Every active object with the tag, added to <paramref name="into"/> (reuse the list to avoid garbage).</summary>
     public void FindAllWithTag(string tag, List<SceneObject> into)
     {
-        CollectTagged(ActiveScene.Roots, tag, into);
-        CollectTagged(KeepAliveScene.Roots, tag, into);
+        if (tag.Length == 0)
+        {
+            CollectTagged(ActiveScene.Roots, tag, into);
+            CollectTagged(KeepAliveScene.Roots, tag, into);
+            return;
+        }
+
+        // Every turret and missile asks each frame: the answer is kept until a tagged object comes, goes,
+        // moves in the hierarchy or is switched on or off.
+        var kept = tagAnswers.For(tag);
+        if (kept.Version != tagVersion)
+        {
+            kept.Found.Clear();
+            CollectTagged(ActiveScene.Roots, tag, kept.Found);
+            CollectTagged(KeepAliveScene.Roots, tag, kept.Found);
+            kept.Version = tagVersion;
+        }
+
+        into.AddRange(kept.Found);
     }
+
+    /// <summary>A tagged object came, went, moved in the hierarchy or was switched on or off: kept tag answers are stale.</summary>
+    internal void TagsMoved() => tagVersion++;
 
     private static void CollectTagged(IReadOnlyList<SceneObject> roots, string tag, List<SceneObject> into)
     {

@@ -129,6 +129,11 @@ public sealed partial class EngineRuntime
         }
 
         TransformArrays.Return(below);
+        if (o.RawTransform.TaggedBelow > 0)
+        {
+            TagsMoved();
+        }
+
         o.IsDestroyed = true;
     }
 

@@ -24,6 +24,7 @@ public sealed partial class EngineRuntime
     /// <summary>The old scene's last calls run with the new one already active, its components not yet announced.</summary>
     internal void ReplaceScene(Scene old, Scene next)
     {
+        TagsMoved();
         sceneArriving = true;
         try
         {
@@ -35,6 +36,7 @@ public sealed partial class EngineRuntime
         }
 
         ActivateScene(next);
+        TagsMoved();
     }
 
     internal void UnloadScene(Scene scene)
@@ -82,5 +84,6 @@ public sealed partial class EngineRuntime
         root.Scene.RemoveRoot(root);
         root.MoveToScene(KeepAliveScene);
         KeepAliveScene.AddRoot(root);
+        TagsMoved();
     }
 }

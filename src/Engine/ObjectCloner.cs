@@ -250,5 +250,6 @@ internal static class ObjectCloner
 
         result.Root.RawTransform.DetachFromParentForDestroy();
         result.Root.Scene.RemoveRoot(result.Root);
+        result.Root.Scene.Runtime.TagsMoved();
     }
 }

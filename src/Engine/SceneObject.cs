@@ -34,6 +34,11 @@ public sealed class SceneObject : EngineObject
         {
             bool was = !string.IsNullOrEmpty(tag);
             bool now = !string.IsNullOrEmpty(value);
+            if (was || now)
+            {
+                Runtime.TagsMoved();
+            }
+
             tag = value;
             if (was != now)
             {
@@ -104,6 +109,11 @@ public sealed class SceneObject : EngineObject
         }
 
         activeSelf = value;
+        if (transform.TaggedBelow > 0)
+        {
+            Runtime.TagsMoved();
+        }
+
         var watch = Runtime.AllocationWatch;
         watch?.Enter(this, nameof(SetActive));
         RefreshActiveInHierarchy();

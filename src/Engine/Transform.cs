@@ -141,6 +141,11 @@ public sealed class Transform
         Vector3 pos = Position;
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
+        if (TaggedBelow > 0)
+        {
+            SceneObject.Runtime.TagsMoved();
+        }
+
         parent?.children.Remove(this);
         parent?.CountTagged(-TaggedBelow);
         parent = newParent;

@@ -439,8 +439,9 @@ public class FrameLoopTests
     [Fact]
     public void TagFindersFollowTagsAndBranchesAsTheyChange()
     {
-        // The finders pass over branches with no tag in them: tags set, cleared and moved with their
-        // objects must still be found where a full walk finds them, in hierarchy order.
+        // The finders pass over branches with no tag in them and keep their last answer until a tagged
+        // object changes: asked after every change (as every turret asks each frame), they must still
+        // answer what a full walk finds, in hierarchy order.
         var h = NewHarness();
         var yard = h.Create("Yard");
         var shed = h.Create("Shed", yard.Transform);
@@ -454,20 +455,44 @@ public class FrameLoopTests
         Assert.Equal(new[] { crate, cone }, h.Runtime.FindAllWithTag("cp"));
         crate.Tag = "";
         Assert.Same(cone, h.Runtime.FindWithTag("cp"));
+        Assert.Equal(new[] { cone }, h.Runtime.FindAllWithTag("cp"));
         crate.Tag = "cp";
-
-        cone.Transform.SetParent(shed.Transform);
         Assert.Equal(new[] { crate, cone }, h.Runtime.FindAllWithTag("cp"));
+
+        crate.Transform.SetParent(field.Transform);
+        Assert.Equal(new[] { cone, crate }, h.Runtime.FindAllWithTag("cp"));
         shed.Transform.SetParent(field.Transform);
+        crate.Transform.SetParent(shed.Transform);
         var post = h.Create("Post", yard.Transform);
         post.Tag = "cp";
-        Assert.Equal(new[] { post, crate, cone }, h.Runtime.FindAllWithTag("cp"));
+        Assert.Equal(new[] { post, cone, crate }, h.Runtime.FindAllWithTag("cp"));
 
-        h.Runtime.DestroyNow(shed);
+        field.SetActive(false);
+        Assert.Equal(new[] { post }, h.Runtime.FindAllWithTag("cp"));
+        field.SetActive(true);
+        cone.SetActive(false);
+        Assert.Equal(new[] { post, crate }, h.Runtime.FindAllWithTag("cp"));
+        cone.SetActive(true);
+        Assert.Equal(new[] { post, cone, crate }, h.Runtime.FindAllWithTag("cp"));
+
+        h.Runtime.DestroyNow(field);
         Assert.Equal(new[] { post }, h.Runtime.FindAllWithTag("cp"));
         var copy = h.Runtime.Instantiate(yard, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         Assert.Equal(new[] { "Post", "Post" }, h.Runtime.FindAllWithTag("cp").Select(o => o.Name));
         Assert.Same(copy, h.Runtime.FindAllWithTag("cp")[1].Transform.Parent!.SceneObject);
+        h.Runtime.Destroy(yard);
+        h.Tick();
+        var gate = h.Create("Gate");
+        gate.Tag = "cp";
+        var into = new List<SceneObject> { yard };
+        h.Runtime.FindAllWithTag("cp", into);
+        Assert.Equal(new[] { yard, copy.Transform.GetChild(0).SceneObject, gate }, into);
+
+        // Kept-alive objects come after the scene's, and stay when the scene goes.
+        h.Runtime.KeepAlive(copy);
+        Assert.Equal(new[] { "Gate", "Post" }, h.Runtime.FindAllWithTag("cp").Select(o => o.Name));
+        h.NewScene("Next");
+        Assert.Equal(new[] { "Post" }, h.Runtime.FindAllWithTag("cp").Select(o => o.Name));
     }
 
     [Fact]

@@ -13,7 +13,6 @@ public class EffectViewTests
     private static (PngImage Image, Camera Camera) Shoot(bool effects)
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-effects").FullName;
-        string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
@@ -36,10 +35,10 @@ public class EffectViewTests
             cam.AddComponent<Spawner>();
         }));
         runtime.Scenes.LoadNow("Effects");
-        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 4, ScreenshotPath = shot });
+        var image = LastFrame.Run(runtime, host, 4);
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), effects ? "ironhaul-last-effect-view.png" : "ironhaul-last-effect-view-off.png"), true);
-        return (PngImage.Read(shot), camera!);
+        image.Save(Path.Combine(Path.GetTempPath(), effects ? "ironhaul-last-effect-view.png" : "ironhaul-last-effect-view-off.png"));
+        return (image, camera!);
     }
 
     /// <summary>Each frame a fresh blast and the next stretch of a skid down the road at x = 3.</summary>

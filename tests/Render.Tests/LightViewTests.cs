@@ -12,7 +12,6 @@ public class LightViewTests
     internal static (PngImage Image, Camera Camera) Shoot(Vector3 eye, Vector3 target, Action<Scene> build, string name)
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-light").FullName;
-        string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
@@ -30,10 +29,10 @@ public class LightViewTests
             build(s);
         }));
         runtime.Scenes.LoadNow("Light");
-        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 3, ScreenshotPath = shot });
+        var image = LastFrame.Run(runtime, host, 3);
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), $"ironhaul-last-{name}.png"), true);
-        return (PngImage.Read(shot), camera!);
+        image.Save(Path.Combine(Path.GetTempPath(), $"ironhaul-last-{name}.png"));
+        return (image, camera!);
     }
 
     private static SceneObject Prop(Scene s, MeshShape shape, Vector3 at, Vector3 scale, Color color, bool isStatic) =>

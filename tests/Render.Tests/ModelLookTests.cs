@@ -25,7 +25,6 @@ public class ModelLookTests
     private static PngImage Shoot()
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-model").FullName;
-        string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
@@ -47,9 +46,9 @@ public class ModelLookTests
             Box(s, null, new Vector3(0, 0, -6.5f), new Vector3(2, 1, 1.5f), Color.Blue);
         }));
         runtime.Scenes.LoadNow("Model");
-        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = 3, ScreenshotPath = shot });
+        var image = LastFrame.Run(runtime, host, 3);
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        return PngImage.Read(shot);
+        return image;
     }
 
     private static MeshRenderer Box(Scene s, Transform? parent, Vector3 at, Vector3 size, Color color)

@@ -12,7 +12,6 @@ public class ShadowViewTests
     private static (PngImage Image, Camera Camera) Shoot(ShadowQuality shadows, bool driveOff = false)
     {
         string dir = Directory.CreateTempSubdirectory("ironhaul-shadow").FullName;
-        string shot = Path.Combine(dir, "shot.png");
         var log = new EngineLog { Capture = true };
         using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
         var runtime = new EngineRuntime(new EngineOptions { Log = log });
@@ -39,10 +38,10 @@ public class ShadowViewTests
             }
         }));
         runtime.Scenes.LoadNow("Shadows");
-        HostLoop.Run(runtime, host, new HostRunOptions { MaxFrames = driveOff ? 8 : 3, ScreenshotPath = shot });
+        var image = LastFrame.Run(runtime, host, driveOff ? 8 : 3);
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), "ironhaul-last-shadow-view.png"), true);
-        return (PngImage.Read(shot), camera!);
+        image.Save(Path.Combine(Path.GetTempPath(), "ironhaul-last-shadow-view.png"));
+        return (image, camera!);
     }
 
     /// <summary>After a few frames the barrel is taken away, the vehicle drives off out of the map and the camera edges forward.</summary>
