@@ -70,11 +70,13 @@ internal sealed class GpuMeshes : IDisposable
     }
 
     /// <summary>
-    /// The chunk as it is to be drawn through <paramref name="view"/>: its index buffer holds only the
-    /// faces that may face the camera, each round member at its version for its size on screen (rewritten
-    /// when that set changes), and the triangle count says how many.
+    /// Readies the chunk to be drawn through <paramref name="view"/>: only the faces that may face the
+    /// camera, each round member at its version for its size on screen, the faces
+    /// <paramref name="receivers"/> says a shadow may fall on apart from the rest (all together when
+    /// none are given); the index buffers are rewritten when that set changes. <see cref="Part"/> then
+    /// gives either part to draw.
     /// </summary>
-    public unsafe Mesh Shown(StaticChunk chunk, in ViewScale view)
+    public unsafe void Show(StaticChunk chunk, in ViewScale view, IShadowReceivers? receivers)
     {
         var faces = chunk.Faces;
         if (shownIndices.Length < faces.IndexCount)
@@ -82,16 +84,36 @@ internal sealed class GpuMeshes : IDisposable
             shownIndices = new ushort[Math.Max(faces.IndexCount, shownIndices.Length * 2)];
         }
 
-        if (faces.Select(view, LeaveOutTurnedAwayFaces, shownIndices) && faces.ShownIndexCount > 0)
+        if (faces.Select(view, LeaveOutTurnedAwayFaces, receivers, shownIndices) && faces.ShownIndexCount > 0)
         {
+            int receiving = faces.ReceivingIndexCount, rest = faces.ShownIndexCount - receiving;
             fixed (ushort* p = shownIndices)
             {
-                UpdateMeshBuffer(chunk.Mesh, Mesh.VboIdIndexIndices, p, faces.ShownIndexCount * sizeof(ushort), 0);
+                if (receiving > 0)
+                {
+                    UpdateMeshBuffer(chunk.Mesh, Mesh.VboIdIndexIndices, p, receiving * sizeof(ushort), 0);
+                }
+
+                if (rest > 0)
+                {
+                    Rlgl.UpdateVertexBufferElements(chunk.RestIndices(), p + receiving, rest * sizeof(ushort), 0);
+                }
             }
         }
+    }
 
+    /// <summary>The faces of the chunk's last <see cref="Show"/> a shadow may fall on, or the others.</summary>
+    public static Mesh Part(StaticChunk chunk, bool receiving)
+    {
         var mesh = chunk.Mesh;
-        mesh.TriangleCount = faces.ShownIndexCount / 3;
+        var faces = chunk.Faces;
+        int count = receiving ? faces.ReceivingIndexCount : faces.ShownIndexCount - faces.ReceivingIndexCount;
+        mesh.TriangleCount = count / 3;
+        if (count > 0)
+        {
+            chunk.UseIndices(rest: !receiving);
+        }
+
         return mesh;
     }
 
@@ -99,6 +121,7 @@ internal sealed class GpuMeshes : IDisposable
     {
         foreach (var c in chunks)
         {
+            c.FreeRestIndices();
             UnloadMesh(c.Mesh);
             if (c.Caster is { } caster)
             {
@@ -291,10 +314,52 @@ internal sealed class GpuMeshes : IDisposable
 /// <summary>One uploaded chunk of merged scenery, its flat faces and what of it casts a shadow.</summary>
 internal sealed class StaticChunk(Mesh mesh, MergedFaces faces, Mesh? caster)
 {
+    // A second index buffer for the faces drawn without the shadow's lookup, swapped into the mesh's
+    // vertex array for that draw (made the first time a frame has any).
+    private uint restIndices;
+    private bool restBound;
+
     public Mesh Mesh { get; } = mesh;
 
     /// <summary>Every face (round members coarse) for the shadow map; null when the chunk casts none.</summary>
     public Mesh? Caster { get; } = caster;
 
     public MergedFaces Faces { get; } = faces;
+
+    /// <summary>The second index buffer, made on first use as large as the first.</summary>
+    public unsafe uint RestIndices()
+    {
+        if (restIndices == 0)
+        {
+            Rlgl.EnableVertexArray(Mesh.VaoId);
+            restIndices = Rlgl.LoadVertexBufferElement(null, Faces.IndexCount * sizeof(ushort), true);
+            Rlgl.EnableVertexBufferElement(Mesh.VboId[Mesh.VboIdIndexIndices]);
+            Rlgl.DisableVertexArray();
+        }
+
+        return restIndices;
+    }
+
+    /// <summary>Points the mesh's vertex array at one index buffer or the other.</summary>
+    public unsafe void UseIndices(bool rest)
+    {
+        if (rest == restBound)
+        {
+            return;
+        }
+
+        Rlgl.EnableVertexArray(Mesh.VaoId);
+        Rlgl.EnableVertexBufferElement(rest ? RestIndices() : Mesh.VboId[Mesh.VboIdIndexIndices]);
+        Rlgl.DisableVertexArray();
+        restBound = rest;
+    }
+
+    public void FreeRestIndices()
+    {
+        if (restIndices != 0)
+        {
+            Rlgl.UnloadVertexBuffer(restIndices);
+            restIndices = 0;
+        }
+    }
 }

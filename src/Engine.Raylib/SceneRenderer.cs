@@ -264,15 +264,46 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetLook(look);
     }
 
+    /// <summary>
+    /// Draws a merged batch; where it reaches into the shadow map, the faces a shadow may fall on take the
+    /// shader with the lookup and the rest (turned from the sun, or ground no caster's shadow reaches) the
+    /// cheaper one: the software driver pays for the lookup on every pixel it fills.
+    /// </summary>
     private void DrawStatic(StaticBatch b, in ViewScale scale)
     {
-        SetLook(DrawKind.Static, b.Material, b.LargestMember, shadow.Covers(b.Min, b.Max), b.Painted && surfaceDetail);
-        foreach (var chunk in meshes.ChunksOf(b))
+        bool receives = b.Material.Lit && shadow.Covers(b.Min, b.Max);
+        bool grain = b.Painted && surfaceDetail;
+        var chunks = meshes.ChunksOf(b);
+        SetLook(DrawKind.Static, b.Material, b.LargestMember, receives, grain);
+        foreach (var chunk in chunks)
         {
-            var shown = meshes.Shown(chunk, scale);
-            if (shown.TriangleCount > 0)
+            meshes.Show(chunk, scale, receives ? shadow : null);
+            var part = GpuMeshes.Part(chunk, receiving: true);
+            if (part.TriangleCount > 0)
             {
-                DrawMesh(shown, material, Matrix4x4.Identity);
+                DrawMesh(part, material, Matrix4x4.Identity);
+                DrawCalls++;
+            }
+        }
+
+        if (!receives)
+        {
+            return;
+        }
+
+        bool looked = false;
+        foreach (var chunk in chunks)
+        {
+            var part = GpuMeshes.Part(chunk, receiving: false);
+            if (part.TriangleCount > 0)
+            {
+                if (!looked)
+                {
+                    SetLook(DrawKind.Static, b.Material, b.LargestMember, false, grain);
+                    looked = true;
+                }
+
+                DrawMesh(part, material, Matrix4x4.Identity);
                 DrawCalls++;
             }
         }

@@ -22,7 +22,7 @@ namespace Ironhaul.Engine.Raylib;
 /// lies well behind the vehicle's underside and stays dark right up to the wheels (no gap). Ground planes
 /// are one-sided and cast nothing, which is also what they should do.
 /// </remarks>
-internal sealed class ShadowMap : IDisposable
+internal sealed class ShadowMap : IShadowReceivers, IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -30,6 +30,10 @@ internal sealed class ShadowMap : IDisposable
     // Metres of depth in front of and behind the area's centre that the map holds: tall buildings and
     // helicopters well above the ground still cast.
     private const float DepthReach = 160f;
+
+    // Faces smaller than this across (metres) take the lookup wherever they lie in the map; larger ones
+    // (ground squares, long walls) only where some caster's footprint seen from the sun lies over them.
+    private const float SmallFace = 6f;
 
     private const string DepthVertex = """
         #version 330
@@ -73,6 +77,13 @@ internal sealed class ShadowMap : IDisposable
     private uint standingFramebuffer, moversFramebuffer, liveFramebuffer;
     private Texture2D depth;
     private Matrix4x4[] instances = new Matrix4x4[64];
+    // Where casters stand as the sun sees them: a grid over the map, the standing scenery's part kept
+    // while its map is, the moving things' added each frame.
+    private const int Cells = 32;
+    private readonly bool[] standingCells = new bool[Cells * Cells];
+    private readonly bool[] cells = new bool[Cells * Cells];
+    private MapKey cellsFor;
+    private Vector3 sun;
     private Vector3 lightRight, lightUp;
     private Vector2 centreOnMap;
     private float halfWidth, texel;
@@ -133,10 +144,18 @@ internal sealed class ShadowMap : IDisposable
         }
 
         Fit(r.SunDirection, camera, across);
+        sun = r.SunDirection;
         var key = new MapKey(size, across, fittedCentre, fittedSun, StandingSignature(r.Batches.Static));
         // Without the GL call that copies a map, everything is drawn into the live map each frame.
         bool copies = GlEntryPoints.BlitFramebuffer != null;
         bool redraw = key != standingFor || !copies;
+        if (key != cellsFor)
+        {
+            MarkStanding(r.Batches.Static, meshes);
+            cellsFor = key;
+        }
+
+        Array.Copy(standingCells, cells, cells.Length);
         var movers = MoversArea(r.Batches.Moving);
         var restore = !copies ? default : redraw ? (0, 0, Size, Size) : moved;
         if (!redraw && IsEmpty(restore) && IsEmpty(movers))
@@ -258,6 +277,7 @@ internal sealed class ShadowMap : IDisposable
                 }
 
                 float x = Vector3.Dot(m.Translation, lightRight) - centreOnMap.X, y = Vector3.Dot(m.Translation, lightUp) - centreOnMap.Y;
+                Mark(cells, x - reach, y - reach, x + reach, y + reach);
                 x0 = MathF.Min(x0, x - reach);
                 x1 = MathF.Max(x1, x + reach);
                 y0 = MathF.Min(y0, y - reach);
@@ -275,6 +295,97 @@ internal sealed class ShadowMap : IDisposable
     }
 
     private Matrix4x4 view, projection;
+
+    /// <summary>Marks the cells under every face of the standing scenery's casters in the map.</summary>
+    private void MarkStanding(IReadOnlyList<StaticBatch> statics, GpuMeshes meshes)
+    {
+        Array.Clear(standingCells);
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var b = statics[i];
+            if (b.Flat || b.Material.Color.A < 0.999f || !Reaches((b.Min + b.Max) / 2f, (b.Max - b.Min).Length() / 2f))
+            {
+                continue;
+            }
+
+            foreach (var chunk in meshes.ChunksOf(b))
+            {
+                var faces = chunk.Faces;
+                for (int f = 0; f < faces.FaceCount; f++)
+                {
+                    var (low, high) = faces.Bounds(f);
+                    var (x, y, rx, ry) = OnMap(low, high);
+                    Mark(standingCells, x - rx, y - ry, x + rx, y + ry);
+                }
+            }
+        }
+    }
+
+    /// <summary>The cells a square on the map (centred on it, metres) covers, clamped to the map: x from, to, y from, to.</summary>
+    private (int, int, int, int) CellsOf(float x0, float y0, float x1, float y1)
+    {
+        float size = 2f * halfWidth / Cells;
+        int Cell(float v) => Math.Clamp((int)MathF.Floor((v + halfWidth) / size), 0, Cells - 1);
+        return (Cell(x0), Cell(x1), Cell(y0), Cell(y1));
+    }
+
+    private void Mark(bool[] grid, float x0, float y0, float x1, float y1)
+    {
+        if (x1 < -halfWidth || x0 > halfWidth || y1 < -halfWidth || y0 > halfWidth)
+        {
+            return;
+        }
+
+        var (i0, i1, j0, j1) = CellsOf(x0, y0, x1, y1);
+        for (int j = j0; j <= j1; j++)
+        {
+            Array.Fill(grid, true, (j * Cells) + i0, i1 - i0 + 1);
+        }
+    }
+
+    /// <summary>A box's centre on the map and its half widths along the map's sides.</summary>
+    private (float X, float Y, float HalfX, float HalfY) OnMap(Vector3 low, Vector3 high)
+    {
+        var c = (low + high) / 2f;
+        var e = (high - low) / 2f;
+        return (Vector3.Dot(c, lightRight) - centreOnMap.X, Vector3.Dot(c, lightUp) - centreOnMap.Y,
+            Vector3.Dot(e, Vector3.Abs(lightRight)), Vector3.Dot(e, Vector3.Abs(lightUp)));
+    }
+
+    /// <summary>
+    /// A face turned from the sun has no sunlight for a shadow to take away; one outside the map is in
+    /// none; a large one only where a caster stands between it and the sun.
+    /// </summary>
+    public bool Receives(Vector3 normal, Vector3 low, Vector3 high)
+    {
+        if (!Drawn || Vector3.Dot(normal, sun) >= 0f)
+        {
+            return false;
+        }
+
+        var (x, y, rx, ry) = OnMap(low, high);
+        if (MathF.Abs(x) > halfWidth + rx || MathF.Abs(y) > halfWidth + ry)
+        {
+            return false;
+        }
+
+        var size = high - low;
+        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < SmallFace)
+        {
+            return true;
+        }
+
+        var (i0, i1, j0, j1) = CellsOf(x - rx, y - ry, x + rx, y + ry);
+        for (int j = j0; j <= j1; j++)
+        {
+            if (Array.IndexOf(cells, true, (j * Cells) + i0, i1 - i0 + 1) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>
     /// Points the map's square at the ground the camera looks at, most of it ahead. Its centre (depth

@@ -18,7 +18,12 @@ public sealed class MergedFaces
     // face seen edge-on, which the driver may still count as facing by a rounding, is never left out.
     private const float PlaneSlack = 1e-3f;
 
+    // A run of triangles on one plane is cut where it grows wider than this (metres), so a large ground
+    // is many faces and the shadow's receivers can be told apart square by square.
+    private const float LongestFace = 16.5f;
+
     private readonly Vector4[] planes;
+    private readonly Vector3[] lows, highs;
     private readonly int[] starts;
     // Per face: the round member it belongs to (-1: drawn at every size) and the member's version.
     private readonly int[] members;
@@ -27,12 +32,15 @@ public sealed class MergedFaces
     private readonly RoundMember[] rounds;
     private readonly int[] chosen;
     private readonly ulong[] shown;
+    private readonly ulong[] receiving;
     // The index buffer is uploaded holding every version: the first selection must replace it.
     private bool changedOnce;
 
-    private MergedFaces(Vector4[] planes, int[] starts, int[] members, byte[] levels, ushort[] indices, RoundMember[] rounds)
+    private MergedFaces(Vector4[] planes, Vector3[] lows, Vector3[] highs, int[] starts, int[] members, byte[] levels, ushort[] indices, RoundMember[] rounds)
     {
         this.planes = planes;
+        this.lows = lows;
+        this.highs = highs;
         this.starts = starts;
         this.members = members;
         this.levels = levels;
@@ -40,15 +48,26 @@ public sealed class MergedFaces
         this.rounds = rounds;
         chosen = new int[rounds.Length];
         shown = new ulong[(planes.Length + 63) / 64];
+        receiving = new ulong[shown.Length];
         ShownIndexCount = indices.Length;
+        ReceivingIndexCount = indices.Length;
         changedOnce = true;
     }
 
     /// <summary>All the chunk's indices.</summary>
     public int IndexCount => indices.Length;
 
-    /// <summary>How many indices the last <see cref="Select"/> kept (all of them before the first).</summary>
+    /// <summary>How many faces there are.</summary>
+    public int FaceCount => planes.Length;
+
+    /// <summary>The box a face lies in.</summary>
+    public (Vector3 Low, Vector3 High) Bounds(int face) => (lows[face], highs[face]);
+
+    /// <summary>How many indices the last selection kept (all of them before the first).</summary>
     public int ShownIndexCount { get; private set; }
+
+    /// <summary>How many of the kept indices, written first, belong to faces the sun's shadow may fall on (all of them when no receivers were given).</summary>
+    public int ReceivingIndexCount { get; private set; }
 
     /// <summary>The faces of a chunk with no round members' versions in it.</summary>
     public static MergedFaces Build(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> triangles) => Build(positions, triangles, default, default);
@@ -65,6 +84,8 @@ public sealed class MergedFaces
         }
 
         var planes = new List<Vector4>();
+        var lows = new List<Vector3>();
+        var highs = new List<Vector3>();
         var starts = new List<int>();
         var members = new List<int>();
         var levels = new List<byte>();
@@ -84,13 +105,22 @@ public sealed class MergedFaces
             float length = cross.Length();
             // No area: a zero plane, which every eye passes.
             var plane = length > 1e-12f ? new Vector4(cross / length, Vector3.Dot(cross / length, a)) : Vector4.Zero;
-            if (planes.Count == 0 || member != lastMember || level != lastLevel || !SamePlane(planes[^1], plane))
+            var low = Vector3.Min(a, Vector3.Min(b, c));
+            var high = Vector3.Max(a, Vector3.Max(b, c));
+            if (planes.Count == 0 || member != lastMember || level != lastLevel || !SamePlane(planes[^1], plane) || TooLong(lows[^1], highs[^1], low, high))
             {
                 planes.Add(plane);
+                lows.Add(low);
+                highs.Add(high);
                 starts.Add(t);
                 members.Add(member);
                 levels.Add((byte)level);
                 (lastMember, lastLevel) = (member, level);
+            }
+            else
+            {
+                lows[^1] = Vector3.Min(lows[^1], low);
+                highs[^1] = Vector3.Max(highs[^1], high);
             }
 
             indices[t] = (ushort)triangles[t];
@@ -99,7 +129,13 @@ public sealed class MergedFaces
         }
 
         starts.Add(indices.Length);
-        return new MergedFaces([.. planes], [.. starts], [.. members], [.. levels], indices, rounds.ToArray());
+        return new MergedFaces([.. planes], [.. lows], [.. highs], [.. starts], [.. members], [.. levels], indices, rounds.ToArray());
+    }
+
+    private static bool TooLong(Vector3 low, Vector3 high, Vector3 addLow, Vector3 addHigh)
+    {
+        var size = Vector3.Max(high, addHigh) - Vector3.Min(low, addLow);
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > LongestFace;
     }
 
     private static bool SamePlane(Vector4 p, Vector4 q) =>
@@ -112,7 +148,14 @@ public sealed class MergedFaces
     /// <paramref name="into"/> in the merged order and true is returned; <see cref="ShownIndexCount"/> is
     /// the count either way.
     /// </summary>
-    public bool Select(in ViewScale view, bool leaveOutTurnedAway, Span<ushort> into)
+    public bool Select(in ViewScale view, bool leaveOutTurnedAway, Span<ushort> into) => Select(view, leaveOutTurnedAway, null, into);
+
+    /// <summary>
+    /// As <see cref="Select(in ViewScale, bool, Span{ushort})"/>, the faces <paramref name="receivers"/>
+    /// says the sun's shadow may fall on written first (<see cref="ReceivingIndexCount"/> of them), so
+    /// the rest can be drawn without the shadow's lookup.
+    /// </summary>
+    public bool Select(in ViewScale view, bool leaveOutTurnedAway, IShadowReceivers? receivers, Span<ushort> into)
     {
         for (int m = 0; m < rounds.Length; m++)
         {
@@ -126,7 +169,7 @@ public sealed class MergedFaces
         changedOnce = false;
         for (int word = 0; word < shown.Length; word++)
         {
-            ulong bits = 0;
+            ulong bits = 0, takes = 0;
             int first = word * 64, last = Math.Min(first + 64, planes.Length);
             for (int f = first; f < last; f++)
             {
@@ -140,10 +183,20 @@ public sealed class MergedFaces
                 var n = p.AsVector3();
                 bool faces = !leaveOutTurnedAway || (orthographic ? Vector3.Dot(n, toward) >= -1e-4f || n == Vector3.Zero : Vector3.Dot(n, eye) - p.W >= -PlaneSlack);
                 bits |= faces ? 1UL << (f - first) : 0UL;
+                if (faces && receivers is not null && receivers.Receives(n, lows[f], highs[f]))
+                {
+                    takes |= 1UL << (f - first);
+                }
             }
 
-            changed |= bits != shown[word];
+            if (receivers is null)
+            {
+                takes = bits;
+            }
+
+            changed |= bits != shown[word] || takes != receiving[word];
             shown[word] = bits;
+            receiving[word] = takes;
         }
 
         if (!changed)
@@ -151,10 +204,29 @@ public sealed class MergedFaces
             return false;
         }
 
-        int count = 0;
+        int count = Gather(receiving, 0, into);
+        ReceivingIndexCount = count;
+        for (int word = 0; word < shown.Length; word++)
+        {
+            shown[word] &= ~receiving[word];
+        }
+
+        count = Gather(shown, count, into);
+        for (int word = 0; word < shown.Length; word++)
+        {
+            shown[word] |= receiving[word];
+        }
+
+        ShownIndexCount = count;
+        return true;
+    }
+
+    /// <summary>Writes the indices of the faces set in <paramref name="set"/> from <paramref name="count"/> on; the new count.</summary>
+    private int Gather(ulong[] set, int count, Span<ushort> into)
+    {
         for (int f = 0; f < planes.Length; f++)
         {
-            if ((shown[f >> 6] & (1UL << (f & 63))) != 0)
+            if ((set[f >> 6] & (1UL << (f & 63))) != 0)
             {
                 int from = starts[f], length = starts[f + 1] - from;
                 indices.AsSpan(from, length).CopyTo(into[count..]);
@@ -162,7 +234,6 @@ public sealed class MergedFaces
             }
         }
 
-        ShownIndexCount = count;
-        return true;
+        return count;
     }
 }
