@@ -36,7 +36,10 @@ until first=$(grep -o -m1 "player: [0-9.]* s at" "$log" 2>/dev/null); do sleep 0
 gone=$(echo "$first" | awk '{print $2}')
 
 # From the mission's time now, sorted, with sleeps between them.
+# Holds of one key that meet or overlap keep it down until the last ends, as the headless --keys run does.
 script=$(echo "$events" | awk -v gone="$gone" '{ $1 = $1 - gone; if ($1 < 0) $1 = 0; print }' | sort -k1,1n -k2,2n | awk '
+  $3 == "keydown" && held[$4]++ > 0 { next }
+  $3 == "keyup" && --held[$4] > 0 { next }
   { if ($1 > last) { printf "sleep %.3f\n", $1 - last; last = $1 } $1 = ""; $2 = ""; sub(/^  /, ""); print }
 ')
 

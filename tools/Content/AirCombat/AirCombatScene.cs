@@ -12,7 +12,7 @@ public static class AirCombatScene
 {
     public const string Source = "tools/Content/AirCombat/AirCombatScene.cs";
 
-    private const string Grass = "#6C8250", Field = "#7A8A52", Rock = "#8A8168", Hillside = "#5E7040", Earth = "#6E6440";
+    private const string Grass = "#6C8250", Field = "#7A8A52", Rock = "#6E6A62", Strata = "#5A5650", Hillside = "#5E7040", Earth = "#6E6440";
     private const string Asphalt = "#45474B", River = "#3C6E9A", Concrete = "#9A9A92", Olive = "#4A5540";
 
     // The pad the helicopters take off from; the attack helicopter's origin rides 1.5 m over its skids.
@@ -124,7 +124,6 @@ public static class AirCombatScene
         ]);
     }
 
-    /// <summary>A steep hill with a flat top (solid "Ground" the flight model sees) and the turret spot on it.</summary>
     /// <summary>A hangar of corrugated sheet under its curved roof, its sliding door turned to the pad between the two.</summary>
     private static J Hangar(string name, N x, N z)
     {
@@ -140,13 +139,28 @@ public static class AirCombatScene
         ]);
     }
 
+    /// <summary>A steep hill with a flat top (solid "Ground" the flight model sees) and the turret spot on it.</summary>
     private static J Hill(string name, N x, N z, N h, N w, N d) => Obj(name, [x, 0, z], children:
     [
         SolidBox("Rock", [0, h.V / 2, 0], [w, h, d], Rock, tag: "Ground"),
         SolidBox("Shoulder", [0, h.V * 0.3, 0], [w.V * 1.5, h.V * 0.6, d.V * 1.4], Hillside, tag: "Ground"),
         Obj("Cap", [0, h.V + 0.05, 0], scale: [w.V * 0.9, 1, d.V * 0.9], comps: [Mesh(Grass, "Plane", @static: true)]),
         Obj("Spot", [0, h, 0], [0, 180, 0]),
+        // Looks only, a hand proud of the solid faces: darker strata across the cliff, a turf lip along the
+        // shoulder's edge and boulders fallen at its foot, so the hill reads as rock rather than two boxes.
+        Obj("StrataLow", [0, h.V * 0.72, 0], scale: [w.V + 0.3, 0.9, d.V + 0.3], comps: [Mesh(Strata, @static: true)]),
+        Obj("StrataHigh", [0, h.V * 0.87, 0], scale: [w.V + 0.3, 0.6, d.V + 0.3], comps: [Mesh(Strata, @static: true)]),
+        Obj("Lip", [0, (h.V * 0.6) - 0.6, 0], scale: [(w.V * 1.5) + 0.3, 1.2, (d.V * 1.4) + 0.3], comps: [Mesh("#4E5E36", @static: true)]),
+        .. Boulders(w.V * 0.75, d.V * 0.7),
     ]);
+
+    // Boulders round a hill's foot, half sunk, at its corners and the middles of its sides.
+    private static IEnumerable<J> Boulders(double halfW, double halfD)
+    {
+        (double X, double Z, double S)[] at = [(-1, -1, 5), (1, -0.3, 4), (0.4, 1, 6), (-1, 0.5, 3.5), (1, 1, 4.5), (-0.2, -1, 3)];
+        return at.Select((b, i) => Obj($"Boulder{i + 1}", [(b.X * halfW) + (Math.Sign(b.X) * b.S * 0.3), b.S * 0.25, (b.Z * halfD) + (Math.Sign(b.Z) * b.S * 0.3)], [0, i * 37, 0], [b.S, b.S * 0.7, b.S * 0.85],
+            comps: [Mesh(Rock, "Sphere", @static: true)]));
+    }
 
     private static J BaseCompound()
     {
