@@ -14,6 +14,10 @@ internal sealed class GpuMeshes : IDisposable
     private readonly UploadingSink sink = new();
     private ushort[] shownIndices = new ushort[1024];
 
+    // The faces drawn without the shadow's lookup get a draw of their own only when they are at least
+    // this share (one in four) of a chunk's shown faces.
+    private const int RestShareWorthADraw = 4;
+
     /// <summary>Off hands the driver every merged face and lets it cull: for checking that leaving faces out changes no pixel.</summary>
     internal static bool LeaveOutTurnedAwayFaces { get; set; } = true;
 
@@ -87,6 +91,13 @@ internal sealed class GpuMeshes : IDisposable
         if (faces.Select(view, LeaveOutTurnedAwayFaces, receivers, shownIndices) && faces.ShownIndexCount > 0)
         {
             int receiving = faces.ReceivingIndexCount, rest = faces.ShownIndexCount - receiving;
+            // A small rest is not worth a draw of its own: everything takes the lookup then.
+            chunk.Whole = rest * RestShareWorthADraw < faces.ShownIndexCount;
+            if (chunk.Whole)
+            {
+                (receiving, rest) = (faces.ShownIndexCount, 0);
+            }
+
             fixed (ushort* p = shownIndices)
             {
                 if (receiving > 0)
@@ -107,7 +118,8 @@ internal sealed class GpuMeshes : IDisposable
     {
         var mesh = chunk.Mesh;
         var faces = chunk.Faces;
-        int count = receiving ? faces.ReceivingIndexCount : faces.ShownIndexCount - faces.ReceivingIndexCount;
+        int count = chunk.Whole ? (receiving ? faces.ShownIndexCount : 0)
+            : receiving ? faces.ReceivingIndexCount : faces.ShownIndexCount - faces.ReceivingIndexCount;
         mesh.TriangleCount = count / 3;
         if (count > 0)
         {
@@ -325,6 +337,9 @@ internal sealed class StaticChunk(Mesh mesh, MergedFaces faces, Mesh? caster)
     public Mesh? Caster { get; } = caster;
 
     public MergedFaces Faces { get; } = faces;
+
+    /// <summary>Whether the last selection put every shown face in the first index buffer, the rest being too few for a draw.</summary>
+    public bool Whole { get; set; }
 
     /// <summary>The second index buffer, made on first use as large as the first.</summary>
     public unsafe uint RestIndices()

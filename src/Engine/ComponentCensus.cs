@@ -15,9 +15,21 @@ internal sealed class ComponentCensus
     private readonly Dictionary<Type, Entry> byConcrete = new(512);
     private readonly Dictionary<Type, int> askedIndex = new(Kinds);
     private int[] askedCounts = new int[Kinds];
+    private int[] missedAt = new int[Kinds];
 
     /// <summary>False when no announced, live component is a <typeparamref name="T"/>.</summary>
     public bool Any<T>()
+        where T : class => Any(KindOf<T>());
+
+    public bool Any(int kind) => askedCounts[kind] > 0;
+
+    /// <summary>The hierarchy version at which a finder last found no <paramref name="kind"/> on an active object (-1: never).</summary>
+    public int MissedAt(int kind) => missedAt[kind];
+
+    public void Missed(int kind, int version) => missedAt[kind] = version;
+
+    /// <summary>The index of the kind <typeparamref name="T"/> (counted from the first time it is asked for).</summary>
+    public int KindOf<T>()
         where T : class
     {
         var asked = typeof(T);
@@ -27,7 +39,10 @@ internal sealed class ComponentCensus
             if (index == askedCounts.Length)
             {
                 Array.Resize(ref askedCounts, index * 2);
+                Array.Resize(ref missedAt, index * 2);
             }
+
+            missedAt[index] = -1;
 
             askedIndex.Add(asked, index);
             foreach (var (concrete, entry) in byConcrete)
@@ -40,7 +55,7 @@ internal sealed class ComponentCensus
             }
         }
 
-        return askedCounts[index] > 0;
+        return index;
     }
 
     public void Added(Component c) => Change(c, 1);

@@ -8,6 +8,7 @@ public sealed partial class EngineRuntime
 
     private readonly TagAnswers tagAnswers = new();
     private int tagVersion;
+    private int hierarchyVersion;
 
     /// <summary>First active object with the tag, in hierarchy order; null when none.</summary>
     public SceneObject? FindWithTag(string tag) =>
@@ -84,8 +85,21 @@ public sealed partial class EngineRuntime
         into.AddRange(kept.Found);
     }
 
-    /// <summary>A tagged object came, went, moved in the hierarchy or was switched on or off: kept tag answers are stale.</summary>
+    /// <summary>An object's tag changed: kept tag answers are stale.</summary>
     internal void TagsMoved() => tagVersion++;
+
+    /// <summary>
+    /// An object came, went, moved in the hierarchy or was switched on or off, or a component came or went:
+    /// remembered misses are stale, and kept tag answers too when a tagged object was among them.
+    /// </summary>
+    internal void HierarchyChanged(bool tagged)
+    {
+        hierarchyVersion++;
+        if (tagged)
+        {
+            tagVersion++;
+        }
+    }
 
     private static void CollectTagged(IReadOnlyList<SceneObject> roots, string tag, List<SceneObject> into)
     {
@@ -170,8 +184,34 @@ public sealed partial class EngineRuntime
 
     /// <summary>First component of the type on an active object (any object with <paramref name="includeInactive"/>), in hierarchy order.</summary>
     public T? FindFirst<T>(bool includeInactive = false)
-        where T : class =>
-        !sceneArriving && !census.Any<T>() ? null : FindFirst<T>(ActiveScene.Roots, includeInactive) ?? FindFirst<T>(KeepAliveScene.Roots, includeInactive);
+        where T : class
+    {
+        if (sceneArriving)
+        {
+            return FindFirst<T>(ActiveScene.Roots, includeInactive) ?? FindFirst<T>(KeepAliveScene.Roots, includeInactive);
+        }
+
+        int kind = census.KindOf<T>();
+        if (!census.Any(kind))
+        {
+            return null;
+        }
+
+        // A driving rig looked for each frame of a flight is there but switched off: the miss holds until
+        // something is switched on, moved, made or removed.
+        if (!includeInactive && census.MissedAt(kind) == hierarchyVersion)
+        {
+            return null;
+        }
+
+        var found = FindFirst<T>(ActiveScene.Roots, includeInactive) ?? FindFirst<T>(KeepAliveScene.Roots, includeInactive);
+        if (found is null && !includeInactive)
+        {
+            census.Missed(kind, hierarchyVersion);
+        }
+
+        return found;
+    }
 
     private static T? FindFirst<T>(IReadOnlyList<SceneObject> roots, bool includeInactive)
         where T : class

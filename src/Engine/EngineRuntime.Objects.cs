@@ -129,10 +129,7 @@ public sealed partial class EngineRuntime
         }
 
         TransformArrays.Return(below);
-        if (o.RawTransform.TaggedBelow > 0)
-        {
-            TagsMoved();
-        }
+        HierarchyChanged(tagged: o.RawTransform.TaggedBelow > 0);
 
         o.IsDestroyed = true;
     }

@@ -24,7 +24,7 @@ public sealed partial class EngineRuntime
     /// <summary>The old scene's last calls run with the new one already active, its components not yet announced.</summary>
     internal void ReplaceScene(Scene old, Scene next)
     {
-        TagsMoved();
+        HierarchyChanged(tagged: true);
         sceneArriving = true;
         try
         {
@@ -36,7 +36,7 @@ public sealed partial class EngineRuntime
         }
 
         ActivateScene(next);
-        TagsMoved();
+        HierarchyChanged(tagged: true);
     }
 
     internal void UnloadScene(Scene scene)
@@ -84,6 +84,6 @@ public sealed partial class EngineRuntime
         root.Scene.RemoveRoot(root);
         root.MoveToScene(KeepAliveScene);
         KeepAliveScene.AddRoot(root);
-        TagsMoved();
+        HierarchyChanged(tagged: true);
     }
 }

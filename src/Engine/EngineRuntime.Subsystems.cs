@@ -48,6 +48,7 @@ public sealed partial class EngineRuntime
     private void ComponentAdded(Component c)
     {
         census.Added(c);
+        hierarchyVersion++;
         foreach (var s in subsystems)
         {
             s.OnComponentAdded(c);
@@ -57,6 +58,7 @@ public sealed partial class EngineRuntime
     private void ComponentRemoved(Component c)
     {
         census.Removed(c);
+        hierarchyVersion++;
         foreach (var s in subsystems)
         {
             s.OnComponentRemoved(c);

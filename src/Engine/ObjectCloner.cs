@@ -250,6 +250,6 @@ internal static class ObjectCloner
 
         result.Root.RawTransform.DetachFromParentForDestroy();
         result.Root.Scene.RemoveRoot(result.Root);
-        result.Root.Scene.Runtime.TagsMoved();
+        result.Root.Scene.Runtime.HierarchyChanged(tagged: true);
     }
 }

@@ -109,10 +109,7 @@ public sealed class SceneObject : EngineObject
         }
 
         activeSelf = value;
-        if (transform.TaggedBelow > 0)
-        {
-            Runtime.TagsMoved();
-        }
+        Runtime.HierarchyChanged(tagged: transform.TaggedBelow > 0);
 
         var watch = Runtime.AllocationWatch;
         watch?.Enter(this, nameof(SetActive));

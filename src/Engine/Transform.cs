@@ -141,10 +141,7 @@ public sealed class Transform
         Vector3 pos = Position;
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
-        if (TaggedBelow > 0)
-        {
-            SceneObject.Runtime.TagsMoved();
-        }
+        SceneObject.Runtime.HierarchyChanged(tagged: TaggedBelow > 0);
 
         parent?.children.Remove(this);
         parent?.CountTagged(-TaggedBelow);

@@ -7,7 +7,8 @@ namespace Ironhaul.Platform;
 /// <summary>
 /// Draws the render model on the CPU, for screenshots of headless runs: sky, every mesh in its
 /// material colour with the same sun, ambient and fog as the window, the light a material gives off
-/// itself (lamps and lit windows at dusk), and the GUI pass's rectangles.
+/// itself (lamps and lit windows at dusk), each part of a merged model in its own colour, and the GUI pass's
+/// rectangles.
 /// Textures, particles and text are left out. Slow (a frame takes a fraction of a second); it is
 /// meant for one picture at the end of a run, not for playing.
 /// </summary>
@@ -135,7 +136,9 @@ public sealed class SoftwareRenderer
                 normal = -normal;
             }
 
-            Vector3 lit = painted is not null ? albedo * painted[idx[i]] : look.Lit ? albedo * (light(normal) + glow) : albedo;
+            // A merged model's parts keep their own colours in its vertices, its material being white.
+            Vector3 own = mesh.Paint is { } paint ? albedo * Rgb(paint[idx[i]]) : albedo;
+            Vector3 lit = painted is not null ? own * painted[idx[i]] : look.Lit ? own * (light(normal) + glow) : own;
             RasterTriangle(view, tri, lit, alpha, fog, fogStart, fogEnd);
         }
     }

@@ -515,6 +515,25 @@ public class FrameLoopTests
         Assert.Null(h.Runtime.FindFirst<Health>());
         Assert.Null(h.Runtime.FindFirst<Behaviour>());
 
+        // A kind that is there but switched off is missed until something changes, asked again and again.
+        var panel = h.Create("Panel", active: false);
+        var bar = h.Create("Bar", panel.Transform).AddComponent<Health>();
+        Assert.Null(h.Runtime.FindFirst<Health>());
+        Assert.Null(h.Runtime.FindFirst<Health>());
+        Assert.Same(bar, h.Runtime.FindFirst<Health>(includeInactive: true));
+        panel.SetActive(true);
+        Assert.Same(bar, h.Runtime.FindFirst<Health>());
+        var shelf = h.Create("Shelf", active: false);
+        bar.Transform.SetParent(shelf.Transform);
+        Assert.Null(h.Runtime.FindFirst<Health>());
+        var spare = h.Create("Spare").AddComponent<Health>();
+        Assert.Same(spare, h.Runtime.FindFirst<Health>());
+        h.Runtime.DestroyNow(spare);
+        Assert.Null(h.Runtime.FindFirst<Health>());
+        bar.Transform.SetParent(panel.Transform);
+        Assert.Same(bar, h.Runtime.FindFirst<Health>());
+        h.Runtime.DestroyNow(panel);
+
         // The old scene's last calls already see the arriving scene's objects.
         Fixtures.Marker? seen = null;
         var leaving = h.Create("Leaving").AddComponent<Actor>();

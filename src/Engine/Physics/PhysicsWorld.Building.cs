@@ -292,8 +292,7 @@ public sealed partial class PhysicsWorld
     {
         var t = c.Tf!;
         var b = c.StaticBody!;
-        b.Position = t.Position;
-        b.Orientation = t.Rotation;
+        Place(b, t.Position, t.Rotation);
         b.Friction = c.Friction;
         b.Restitution = c.Bounciness;
         c.SyncedVersion = t.Version;
@@ -410,8 +409,7 @@ public sealed partial class PhysicsWorld
         }
 
         rb.Com = com;
-        b.Position = origin;
-        b.Orientation = rot;
+        Place(b, origin, rot);
         b.Friction = attached.Count > 0 ? friction : 0.5f;
         b.Restitution = bounce;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;

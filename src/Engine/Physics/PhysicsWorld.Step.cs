@@ -79,8 +79,7 @@ public sealed partial class PhysicsWorld
             {
                 // Moved by hand: teleport, keep the velocity, and draw it where it was put.
                 Quaternion rot = t.Rotation;
-                b.Position = t.Position + Vector3.Transform(rb.Com, rot);
-                b.Orientation = rot;
+                Place(b, t.Position + Vector3.Transform(rb.Com, rot), rot);
                 rb.WrittenVersion = t.Version;
                 rb.PrevPos = rb.CurPos = t.Position;
                 rb.PrevRot = rb.CurRot = rot;
@@ -173,6 +172,16 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Dynamic bodies write their pose into their transforms; kinematic ones land exactly on theirs.</summary>
+    /// <summary>
+    /// Puts a body at a new pose with one broadphase update: each of Jitter's pose setters updates every
+    /// shape's place in the tree, so setting both did it twice.
+    /// </summary>
+    private static void Place(Jitter2.Dynamics.RigidBody b, JVector position, JQuaternion orientation)
+    {
+        b.Data.Position = position;
+        b.Orientation = orientation;
+    }
+
     private void AfterStep()
     {
         foreach (var rb in liveBodies)
@@ -185,8 +194,7 @@ public sealed partial class PhysicsWorld
             {
                 if (rb.KinematicMoving)
                 {
-                    b.Position = rb.KinematicTargetPos;
-                    b.Orientation = rb.KinematicTargetRot;
+                    Place(b, rb.KinematicTargetPos, rb.KinematicTargetRot);
                 }
 
                 rb.CurPos = t.Position;
@@ -218,8 +226,7 @@ public sealed partial class PhysicsWorld
 
             var b = rb.Body!;
             Quaternion rot = t.Rotation;
-            b.Position = t.Position + Vector3.Transform(rb.Com, rot);
-            b.Orientation = rot;
+            Place(b, t.Position + Vector3.Transform(rb.Com, rot), rot);
             rb.WrittenVersion = t.Version;
             rb.CurPos = t.Position;
             rb.CurRot = rot;

@@ -36,8 +36,7 @@ public sealed partial class PhysicsWorld
             }
 
             var b = c.StaticBody!;
-            b.Position = t.Position;
-            b.Orientation = t.Rotation;
+            Place(b, t.Position, t.Rotation);
             // It may have entered or left a volume: the next trigger pass tests it again.
             if (!c.TriggerMovePending)
             {

@@ -36,7 +36,10 @@ public sealed class DestinationPoint : Behaviour
             var look = SceneRefs.Missing(arrow) ? null : arrow.GetComponent<MyLookAt>();
             if (look is not null)
             {
+                // An arrow hides itself once it comes within a metre of its point and stays hidden; a new point
+                // to lead to shows it again, or the player would ride the rest of the mission without one.
                 look.target = Transform;
+                arrow.SetActive(true);
             }
         }
     }

@@ -91,4 +91,26 @@ public class SoftwareRendererTests
 
         Assert.True(glow.R > shade.R + 80 && glow.R > glow.B, $"the lamp shows {glow}, the plain box beside it {shade}");
     }
+
+    [Fact]
+    public void A_merged_models_parts_keep_their_own_colours()
+    {
+        var h = new Harness(components: TestComponents.All);
+        h.NewScene();
+        h.Create("Camera").AddComponent<Camera>().ClearColor = Color.Black;
+        var model = h.Create("Vehicle");
+        model.AddComponent<MergedModel>();
+        Box(h, new Vector3(-3, 0, 10), Color.Red).Transform.SetParent(model.Transform);
+        Box(h, new Vector3(3, 0, 10), Color.Blue).Transform.SetParent(model.Transform);
+        h.Tick();
+        h.Tick();
+
+        var r = new SoftwareRenderer(1280, 720);
+        r.Draw(h.Runtime);
+        var rgb = r.ToRgb();
+
+        Assert.Contains(h.Runtime.Rendering.Batches.Moving, g => g.Mesh.Paint is not null); // drawn merged, not part by part
+        Assert.Equal((255, 0, 0), Pixel(rgb, 640 - 193, 360));
+        Assert.Equal((0, 0, 255), Pixel(rgb, 640 + 193, 360));
+    }
 }

@@ -35,6 +35,26 @@ public sealed class DestinationPointTests
     }
 
     [Fact]
+    public void An_arrow_hidden_by_passing_through_its_point_shows_again_for_the_next()
+    {
+        var f = new MissionFixture().Start();
+        var arrow = f.Arrow("Arrow");
+        var cp2 = f.Point("cp2", "cp", new Vector3(0, 0, 40), active: false);
+        var cp1 = f.Point("cp1", "cp", new Vector3(0, 0, 20));
+        cp1.GetComponent<DestinationPoint>()!.nextDestination = cp2;
+        f.H.Tick();
+        arrow.Transform.Position = new Vector3(0, 0, 19.5f);
+        f.H.Tick();
+        Assert.False(arrow.SceneObject.ActiveSelf);
+
+        cp1.Enter(f.Gpm.player!);
+        f.H.Tick();
+        Assert.True(arrow.SceneObject.ActiveSelf);
+        Assert.Same(cp2.Transform, arrow.target);
+        Assert.Equal("Targets: 20 M", arrow.distTxt!.Value);
+    }
+
+    [Fact]
     public void Water_never_takes_the_arrows_and_fails_at_once()
     {
         var f = new MissionFixture().Start();

@@ -26,7 +26,10 @@ public sealed class Level10 : Level
     // two mesas, over the big ridge, up the wooded valley, over the third ridge and round to the last ridge.
     private static readonly (N X, N Z)[] Route = [(-220, 420), (-60, 700), (160, 900), (180, 1200), (20, 1450), (-90, 1660)];
 
-    private const string Grass = "#6F8650", Earth = "#6E6440", Rock = "#8C8468";
+    private const string Grass = "#6F8650", Earth = "#6E6440";
+
+    // Grey granite cliffs: their faces take the grit speckle where a sandier rock would show concrete slabs.
+    private const string Cliff = "#6E6A62", Strata = "#5A5650";
     private const string Hillside = "#5E7040";
     private const string Concrete = "#9A9A92";
 
@@ -65,10 +68,13 @@ public sealed class Level10 : Level
     }
 
     /// <summary>A steep rock hill with a flat top beside the way.</summary>
-    private static J Mesa(string name, N x, N z, N height, N sx, N sz, string color = Rock) => Obj(name, [x, 0, z], children:
+    private static J Mesa(string name, N x, N z, N height, N sx, N sz, string color = Cliff) => Obj(name, [x, 0, z], children:
     [
         SolidBox("Rock", [0, height / 2, 0], [sx, height, sz], color),
         SolidBox("Cap", [0, height + 0.75, 0], [sx * 0.8, 1.5, sz * 0.8], Grass),
+        // Looks only, a hand proud of the cliff: darker strata across it, so it reads as rock and not a wall of slabs.
+        Obj("StrataLow", [0, height * 0.35, 0], scale: [sx + 0.3, 1.2, sz + 0.3], comps: [Still(Strata)]),
+        Obj("StrataHigh", [0, height * 0.7, 0], scale: [sx + 0.3, 0.8, sz + 0.3], comps: [Still(Strata)]),
     ]);
 
     private static J Tree(string name, N x, N z, N? h = null, N? @base = null)
