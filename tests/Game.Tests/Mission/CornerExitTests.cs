@@ -6,12 +6,15 @@ namespace Ironhaul.Game.Tests.Mission;
 /// <summary>
 /// A driver on keys comes out of a square corner a metre or two wide of the lane's middle and takes some 30 m
 /// to settle back (played in a window: up to 2 m out, back to the middle 30-40 m on). Whatever moves in the
-/// lane must leave that strip clear, through the whole of its swing or slide.
+/// lane must leave that strip clear, through the whole of its swing or slide. Taken a little fast, the corner
+/// itself sends the jeep out past the cone line for the first few metres: nothing stands there.
 /// </summary>
 public sealed class CornerExitTests
 {
     private const float Settle = 30f;
     private const float Wide = 4f; // 2.5 m off the middle plus half the jeep's width, and a little to spare
+    private const float Mouth = 10f;
+    private const float MouthWide = 8f;
 
     [Theory]
     [InlineData(5)]
@@ -52,6 +55,36 @@ public sealed class CornerExitTests
             }
 
             f.H.Advance(0.1f);
+        }
+
+        Assert.True(hits.Count == 0, string.Join("; ", hits));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    public void A_corner_taken_fast_runs_wide_into_nothing(int level)
+    {
+        var f = new GamePlaySceneFixture(level);
+        var root = f.Find($"Levels/Level{level}");
+        var route = new List<Vector2> { Flat(f.Gpm.player!.Transform.Position) };
+        for (int i = 1; root.Transform.Find($"Route/CP{i}") is { } cp; i++)
+        {
+            route.Add(Flat(cp.Position));
+        }
+
+        var hits = new List<string>();
+        foreach (var obstacle in root.Transform.Find("Obstacles")!.SceneObject.GetComponentsInChildren<Obstacles>())
+        {
+            var at = Flat(obstacle.Transform.Position);
+            for (int i = 1; i + 1 < route.Count; i++)
+            {
+                var d = at - route[i];
+                float s = Vector2.Dot(d, Vector2.Normalize(route[i + 1] - route[i])), w = Vector2.Dot(d, Vector2.Normalize(route[i] - route[i - 1]));
+                if (s > 0f && s < Mouth && w > 0f && w < MouthWide)
+                {
+                    hits.Add($"{HazardName(obstacle.Transform)} {s:0} m after CP{i}, {w:0.0} m out");
+                }
+            }
         }
 
         Assert.True(hits.Count == 0, string.Join("; ", hits));

@@ -70,7 +70,7 @@ public sealed class LevelHazardTests
     [InlineData(1, "Obstacles/BarrierA", -3f, 126f)]
     [InlineData(2, "Obstacles/Leg1R2", -4f, 18f)]
     [InlineData(2, "Obstacles/BarrierB", 15f, 146f)]
-    [InlineData(5, "Obstacles/Leg2L1", 6f, 31f)]
+    [InlineData(5, "Obstacles/Leg2L2", 12f, 31f)]
     [InlineData(5, "Obstacles/BarrierA", 47f, 158f)]
     [InlineData(5, "Obstacles/SwingE/Pivot/Arm", -2.4f, 112.5f)]
     [InlineData(5, "Obstacles/SlideB/Block", 65.5f, 67.8f)]

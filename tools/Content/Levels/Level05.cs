@@ -38,6 +38,29 @@ public sealed class Level05 : Level
         SlidingBarrier("SlideE", 56, 141, -1, hw),
     ];
 
+    /// <summary>
+    /// The outside of a corner's exit, where a jeep taken into the corner a little fast runs wide: 12 m on along
+    /// the new lane, from its middle out past the cone line. Its cones make way.
+    /// </summary>
+    private static bool InCornerMouth(N x, N z)
+    {
+        (N X, N Z)[] points = [(0, 0), .. Route];
+        for (int i = 1; i + 1 < points.Length; i++)
+        {
+            var (a, c, b) = (points[i - 1], points[i], points[i + 1]);
+            N inX = Sign(c.X - a.X), inZ = Sign(c.Z - a.Z), outX = Sign(b.X - c.X), outZ = Sign(b.Z - c.Z);
+            N along = ((x - c.X) * outX) + ((z - c.Z) * outZ), wide = ((x - c.X) * inX) + ((z - c.Z) * inZ);
+            if (along > 0 && along < 12 && wide > 0 && wide < 9)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static N Sign(N v) => v > 0 ? 1 : v < 0 ? -1 : 0;
+
     public override J Build()
     {
         var (route, cones) = LevelRoute(Number, Route, HalfWidth, TruckAt);
@@ -46,7 +69,7 @@ public sealed class Level05 : Level
         {
             var p = c.Get<List<object?>>("position");
             N x = (N)p[0]!, z = (N)p[2]!;
-            return Gates.All(g => (z - g.Z).Abs() > 6 || (x - g.X).Abs() > 10);
+            return Gates.All(g => (z - g.Z).Abs() > 6 || (x - g.X).Abs() > 10) && !InCornerMouth(x, z);
         })];
         var kids = new List<J>
         {
