@@ -178,6 +178,7 @@ public static class AirCombatScene
             ], children:
             [
                 Obj("Block", [0, 6, 0], scale: [30, 12, 18], comps: [Mesh("#8C8A78", @static: true)]),
+                LevelKit.Facade("Facade", 0, 0, 30, 18, 12),
                 Obj("Roof", [0, 12.3, 0], scale: [31, 0.6, 19], comps: [Mesh(Olive, @static: true)]),
                 Obj("Mast", [10, 17, 0], scale: [0.3, 10, 0.3], comps: [Mesh("#C0C0C0", @static: true)]),
             ]),
