@@ -24,7 +24,7 @@ public static class AdsBoot
         {
             Log = runtime.Log,
             // The desktop writes to the user's data directory; headless runs (tests, tools) keep events in memory.
-            SinkOnInitialize = () => !runtime.Host.WritesUserData ? null : new JsonLinesAnalyticsSink(AnalyticsPaths.DefaultFile(), log: runtime.Log),
+            SinkOnInitialize = () => !runtime.Host.WritesUserData ? null : new JsonLinesAnalyticsSink(options.AnalyticsFile ?? AnalyticsPaths.DefaultFile(), log: runtime.Log),
         };
         AnalyticsSdk.Use(runtime, sdk);
         sdk.FlushOnQuit(runtime);

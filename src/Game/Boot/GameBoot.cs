@@ -21,6 +21,12 @@ public sealed class GameLaunchOptions
 
     /// <summary>Folder holding scenes, templates and config.</summary>
     public string AssetsDirectory { get; init; } = "assets";
+
+    /// <summary>
+    /// Where a desktop run writes its analytics events; null: the user's data directory. Runs side by side in one
+    /// process (tests) each name their own instead of sharing the process's environment.
+    /// </summary>
+    public string? AnalyticsFile { get; init; }
 }
 
 /// <summary>Sets up the game on a fresh runtime: build settings, build list, game-wide services.</summary>

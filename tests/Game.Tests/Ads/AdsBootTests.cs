@@ -5,14 +5,14 @@ namespace Ironhaul.Game.Tests.Ads;
 
 public sealed class AdsBootTests : IDisposable
 {
+    // Each case names its own file: the cases run side by side, and a shared XDG_DATA_HOME set by one case
+    // sent the other's events into its folder.
     private readonly string dataHome = Path.Combine(Path.GetTempPath(), "ironhaul-data-" + Guid.NewGuid().ToString("N"));
-    private readonly string? savedDataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
 
-    public AdsBootTests() => Environment.SetEnvironmentVariable("XDG_DATA_HOME", dataHome);
+    private string AnalyticsFile => Path.Combine(dataHome, "ironhaul", "analytics.jsonl");
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", savedDataHome);
         if (Directory.Exists(dataHome))
         {
             Directory.Delete(dataHome, true);
@@ -27,7 +27,7 @@ public sealed class AdsBootTests : IDisposable
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
         var h = new Harness(components: TestComponents.All, host: HostCapabilities.Desktop);
-        GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = Assets });
+        GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = Assets, AnalyticsFile = AnalyticsFile });
         h.Runtime.Scenes.Register("MainMenu", new CodeSceneSource(s => s.CreateObject("AdService").AddComponent<AdCalls>().DalvoIdAndroid = "g"));
         h.Runtime.Scenes.LoadScene("MainMenu");
         h.Tick();
@@ -36,8 +36,7 @@ public sealed class AdsBootTests : IDisposable
         Analytics.LogLevelStart(3);
         h.Runtime.NotifyQuitting();
 
-        string file = Path.Combine(dataHome, "ironhaul", "analytics.jsonl");
-        var lines = File.ReadAllLines(file);
+        var lines = File.ReadAllLines(AnalyticsFile);
         Assert.Contains("\"eventId\":\"LevelStart:levelNumber:3\"", lines[^2], StringComparison.Ordinal);
         Assert.Contains("\"eventId\":\"GameExitted:MainMenu:1\"", lines[^1], StringComparison.Ordinal);
         Assert.Empty(h.Errors);
@@ -49,7 +48,7 @@ public sealed class AdsBootTests : IDisposable
         GameConstants.Initialise(BuildSettings.Default);
         AdCalls.instance = null;
         var h = new Harness(components: TestComponents.All);
-        GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = Assets });
+        GameBoot.Configure(h.Runtime, new GameLaunchOptions { AssetsDirectory = Assets, AnalyticsFile = AnalyticsFile });
         h.NewScene("MainMenu");
         h.Create("AdService").AddComponent<AdCalls>();
         h.Tick();
