@@ -55,6 +55,14 @@ public sealed class BackKey : Behaviour
 
         bool back = Released(Input);
         bool start = Input.GetGamepadButtonUp(GamepadButton.Start);
+        if (!back && !start && mission != null && SubmitsUnfocused() && SettingsMenu.Open(Runtime) is null)
+        {
+            // Enter reads a mission's one-button boxes as a keyboard player expects: nothing has the focus
+            // until the pointer hovers a control, so otherwise only a click or Esc closed them.
+            ReadBox(mission);
+            return;
+        }
+
         if ((!back && !start) || AdNetworkHost.HoldsBackKey(Runtime))
         {
             return;
@@ -154,6 +162,14 @@ public sealed class BackKey : Behaviour
             return true;
         }
 
+        return ReadBox(gpm);
+    }
+
+    private bool SubmitsUnfocused() => Input.GetButtonUp("Submit") && Runtime.Ui.Focused is null && !AdNetworkHost.HoldsBackKey(Runtime);
+
+    /// <summary>Closes the objective box, the story box or the tutorial, whichever is up, as its one button would.</summary>
+    private static bool ReadBox(GamePlayManager gpm)
+    {
         // The objective box closes through its own OK button, once that is usable.
         var dialog = gpm.Runtime.FindFirst<DialogScript>();
         if (dialog != null && Showing(dialog.objBox))

@@ -96,6 +96,25 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
+    public void InAMissionEnterReadsTheObjectiveAndTheTutorialButNeverPauses()
+    {
+        var h = f.Launch("GamePlay");
+        var gpm = h.Runtime.FindFirst<GamePlayManager>()!;
+        var dialog = gpm.dialogScript!;
+        Assert.True(h.RunUntil(() => dialog.okBtn is { } ok && ok.ActiveInHierarchy && ok.GetComponent<Engine.UI.Button>()!.Interactable, maxSeconds: 10f));
+        Tap(h, Key.Enter);
+        Assert.False(dialog.objBox!.ActiveSelf);
+        Assert.True(gpm.tutorialPanel!.ActiveSelf);
+        Tap(h, Key.Enter);
+        Assert.False(gpm.tutorialPanel.ActiveSelf);
+        Assert.Equal(1, h.Runtime.Prefs.GetInt("tutorial"));
+
+        Tap(h, Key.Enter);
+        Assert.False(gpm.pausePanel!.ActiveSelf);
+        Assert.NotEqual(0f, h.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
     public void AMissionPausesWhenTheWindowLosesTheFocusAndTheDpadFliesWhileItIsPlayed()
     {
         var h = f.Launch("GamePlay");
