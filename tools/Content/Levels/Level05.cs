@@ -101,8 +101,8 @@ public sealed class Level05 : Level
             ]));
         }
 
-        kids.Add(Obj("Barracks", [28, 3, 170], scale: [30, 6, 12], template: "building"));
-        kids.Add(Obj("Armoury", [-6, 3, 180], scale: [12, 6, 14], template: "building"));
+        kids.AddRange(Building("Barracks", [28, 3, 170], [30, 6, 12]));
+        kids.AddRange(Building("Armoury", [-6, 3, 180], [12, 6, 14]));
         kids.Add(Obj("Route", children: route));
         kids.Add(Obj("Obstacles", children: cones.Concat(Hazards(HalfWidth))));
         kids.Add(TransportTruck(TruckAt.X, TruckAt.Z));

@@ -171,8 +171,10 @@ public sealed class Level12 : Level
             Obj("FenceS1", [-(half + 7) / 2, 0.8, z0], scale: [half - 7, 1.6, 0.2], template: "fence"),
             Obj("FenceS2", [(half + 7) / 2, 0.8, z0], scale: [half - 7, 1.6, 0.2], template: "fence"),
             Obj("Hall", [-17, 4.5, z0 + 30], scale: [14, 9, 22], template: "building"),
+            FacadeOf("Hall", [-17, 4.5, z0 + 30], [14, 9, 22]),
             SolidBox("HallRoof", [-17, 9.1, z0 + 30], [14.6, 0.3, 22.6], "#4B5320"),
             Obj("Barracks", [18, 3, z0 + 32], scale: [12, 6, 20], template: "building"),
+            FacadeOf("Barracks", [18, 3, z0 + 32], [12, 6, 20]),
             SolidBox("Flagpole", [-9, 4, z0 + 6], [0.2, 8, 0.2], "#C0C0C0"),
             Obj("Flag", [-8.2, 7.4, z0 + 6], scale: [1.4, 0.9, 0.05], comps: [Mesh("#2B3A55")]),
             SolidBox("SentryL", [-9, 1.4, z0 - 2], [2, 2.8, 2], "#6B7A45"),
@@ -228,7 +230,7 @@ public sealed class Level12 : Level
         for (int i = 0; i < blocks.Length; i++)
         {
             var b = blocks[i];
-            kids.Add(Obj($"Block{i + 1}", [b[0], b[4] / 2, b[1]], scale: [b[2], b[4], b[3]], template: "building"));
+            kids.AddRange(Building($"Block{i + 1}", [b[0], b[4] / 2, b[1]], [b[2], b[4], b[3]]));
         }
 
         // The crash objects come before the route so the first checkpoint is the last point to take the arrows.
