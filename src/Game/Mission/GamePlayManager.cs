@@ -194,7 +194,9 @@ public sealed partial class GamePlayManager : Behaviour, IMissionPanels
             case 4: ActivateCar(Tank); break;
             case 5: ActivateCar(ATV); break;
             case 6: ActivateCar(missileTruck, pitch: 15f); break;
-            case 7: ActivateCar(truckTransporter, pitch: 15f, height: 11f); break;
+            // The transporter is long and its load tall: from further back and higher the road ahead shows over the
+            // deck and the speed readout sits on the road behind it, not on the load.
+            case 7: ActivateCar(truckTransporter, pitch: 22f, height: 13f, distance: 22f); break;
             case 8: ActivateCar(ship, pitch: 6f, height: 35f, distance: 130f); break;
             case 9: ActivateBike(); break;
             case 10: ActivateHeli(heli, followFirstChild: false); break;

@@ -64,7 +64,7 @@ public sealed class LevelStartTests
     }
 
     [Theory]
-    [InlineData(7, 15f, 11f, 5f)]
+    [InlineData(7, 22f, 13f, 22f)]
     [InlineData(8, 6f, 35f, 130f)]
     [InlineData(3, 1f, 5f, 5f)]
     public void The_controller_table_writes_only_its_chase_camera_values(int index, float pitch, float height, float distance)

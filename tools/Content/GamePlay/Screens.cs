@@ -114,7 +114,12 @@ public static class Screens
                 Obj("ClockBack", comps: [Rect([0.5, 0], [170, 56], [0, BannerBand + 32]), Comp<Image>((nameof(Image.Color), "#00000090"))]),
                 Label("Clock", "1:30", [0.5, 0], [170, 56], [0, BannerBand + 32], font: 36),
                 Button("PauseButton", "II", [1, 0], [70, 70], [-50, BannerBand + 40], "pauseGame", color: "#000000A0"),
-                Label("ArrowDistance", "", [0.5, 0], [300, 30], [0, BannerBand + 76], font: 22, color: "#FFD21F"),
+                // Pale yellow on a bright sky needs the dark edge to read.
+                Obj("ArrowDistance", comps:
+                [
+                    Rect([0.5, 0], [300, 30], [0, BannerBand + 76]),
+                    Comp<Text>((nameof(Text.Value), ""), (nameof(Text.FontSize), 22), (nameof(Text.Color), "#FFD21F"), (nameof(Text.Alignment), "MiddleCenter"), (nameof(Text.ShadowColor), "#000000E0")),
+                ]),
                 // Between the steer buttons and the pedals, above the bottom banner; empty on helicopter levels.
                 Obj("Speed", comps:
                 [
