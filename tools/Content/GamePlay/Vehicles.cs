@@ -62,14 +62,37 @@ public static class Vehicles
     private static N[] Parking(int i) => [-80.0 - (30.0 * i), 0.0, -60.0];
 
     /// <summary>A guide arrow riding above the vehicle; its label is the heads-up distance line.</summary>
-    private static J Arrow(string name, N[]? pos = null, N? size = null)
+    /// <remarks>The chase cameras look at the arrow from a few degrees above it: held level, its flat head was
+    /// seen edge on as a short yellow bar far down the road, and a player took it for a barrier. Its nose raised
+    /// by <see cref="ArrowTip"/> it shows its sunlit top, a diamond on a shaft, while it still turns towards its point.</remarks>
+    private static J Arrow(string name, N[]? pos = null, N? size = null, double tip = ArrowTip)
     {
         N s = size ?? 1.0;
         return Obj(name, pos ?? [0, 3.2, 0], scale: s == 1.0 ? null : [s, s, s], comps: [Comp<MyLookAt>((nameof(MyLookAt.distTxt), Ref<Text>("Canvas/ArrowDistance")))], children:
         [
-            Obj("Shaft", [0, 0, -0.4], scale: [0.25, 0.25, 1.2], comps: [Mesh("#FFD21F")]),
-            Obj("Head", [0, 0, 0.45], rot: [0, 45, 0], scale: [0.6, 0.26, 0.6], comps: [Mesh("#FFD21F")]),
+            Obj("Shaft", Tipped(-0.4, tip), rot: Tip(0, tip), scale: [0.25, 0.25, 1.2], comps: [Mesh("#FFD21F")]),
+            Obj("Head", Tipped(0.45, tip), rot: Tip(45, tip), scale: [0.6, 0.26, 0.6], comps: [Mesh("#FFD21F")]),
         ]);
+    }
+
+    /// <summary>How far the arrow's nose rises over its line to the point, in degrees.</summary>
+    public const double ArrowTip = 30.0;
+
+    // A point on the arrow's line, z metres from its middle, after the tip.
+    private static N[] Tipped(double z, double tip)
+    {
+        double a = tip * Math.PI / 180.0;
+        return [0, Math.Round(z * Math.Sin(a), 4), Math.Round(z * Math.Cos(a), 4)];
+    }
+
+    // A part turned by yaw degrees about its own upright, then tipped with the arrow.
+    private static N[] Tip(double yaw, double tip)
+    {
+        var q = System.Numerics.Quaternion.Concatenate(
+            System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, (float)(yaw * Math.PI / 180.0)),
+            System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, (float)(-tip * Math.PI / 180.0)));
+        var e = Engine.EulerAngles.FromQuaternion(q);
+        return [Math.Round(e.X, 3), Math.Round(e.Y, 3), Math.Round(e.Z, 3)];
     }
 
     // The looks picked on the selection screens, in their order: desert sand, olive, grey, night blue.
@@ -142,14 +165,15 @@ public static class Vehicles
     private static J Vehicle(string root, int index, Entry v)
     {
         // On the ship the arrow rides high over the well deck and large enough to read from the chase camera
-        // 130 m astern; at car height it would sit inside the hull.
+        // 130 m astern; at car height it would sit inside the hull. That camera looks at it almost level, so its
+        // nose rises further.
         // The bike's camera rides close behind it: over the rider the arrow stood behind the clock and the distance
         // line at the top of the screen, so it rides lower, a little ahead of the bike, and under the camera so it
         // is seen from above (edge on it was a yellow bar). It stays more than a metre over the checkpoints' middles:
         // an arrow within a metre of its point hides.
         var arrow = v.Kind switch
         {
-            Kind.Ship => Arrow("GuideArrow", [0, 30, 8], 8.0),
+            Kind.Ship => Arrow("GuideArrow", [0, 30, 8], 8.0, tip: 55.0),
             Kind.Bike => Arrow("GuideArrow", [0, 2.6, 2.5]),
             _ => Arrow("GuideArrow"),
         };
