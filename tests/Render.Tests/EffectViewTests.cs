@@ -10,21 +10,9 @@ public class EffectViewTests
 {
     private static readonly Vector3 Blast = new(0, 2, 14);
 
-    private static (PngImage Image, Camera Camera) Shoot(bool effects)
-    {
-        string dir = Directory.CreateTempSubdirectory("ironhaul-effects").FullName;
-        var log = new EngineLog { Capture = true };
-        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
-        var runtime = new EngineRuntime(new EngineOptions { Log = log });
-        runtime.Rendering.Quality = new GraphicsSettings { Shadows = ShadowQuality.Off, SurfaceDetail = false, Effects = effects };
-        Camera? camera = null;
-        runtime.Scenes.Register("Effects", new CodeSceneSource(s =>
+    private static (PngImage Image, Camera Camera) Shoot(bool effects) =>
+        SunView.Shoot(new GraphicsSettings { Shadows = ShadowQuality.Off, SurfaceDetail = false, Effects = effects }, new Vector3(0, 4, 0), new Vector3(0, 1, 14), (s, cam) =>
         {
-            s.CreateObject("Sun").AddComponent<Light>();
-            var cam = s.CreateObject("Camera");
-            cam.Transform.Position = new Vector3(0, 4, 0);
-            cam.Transform.LookAt(new Vector3(0, 1, 14));
-            camera = cam.AddComponent<Camera>();
             var ground = s.CreateObject("Road");
             ground.Transform.Position = new Vector3(0, 0, 20);
             ground.Transform.LocalScale = new Vector3(200, 1, 200);
@@ -33,13 +21,7 @@ public class EffectViewTests
             r.Color = Color.FromBytes(150, 150, 150);
             r.Static = true;
             cam.AddComponent<Spawner>();
-        }));
-        runtime.Scenes.LoadNow("Effects");
-        var image = LastFrame.Run(runtime, host, 4);
-        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        image.Save(Path.Combine(Path.GetTempPath(), effects ? "ironhaul-last-effect-view.png" : "ironhaul-last-effect-view-off.png"));
-        return (image, camera!);
-    }
+        }, effects ? "effect-view" : "effect-view-off", frames: 4);
 
     /// <summary>Each frame a fresh blast and the next stretch of a skid down the road at x = 3.</summary>
     private sealed class Spawner : Behaviour

@@ -9,31 +9,8 @@ namespace Ironhaul.Render.Tests;
 public class LightViewTests
 {
     // The sun shines from -x and above: the +x faces are turned from it towards the fill, the -z faces to neither.
-    internal static (PngImage Image, Camera Camera) Shoot(Vector3 eye, Vector3 target, Action<Scene> build, string name)
-    {
-        string dir = Directory.CreateTempSubdirectory("ironhaul-light").FullName;
-        var log = new EngineLog { Capture = true };
-        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
-        var runtime = new EngineRuntime(new EngineOptions { Log = log });
-        runtime.Rendering.Quality = new GraphicsSettings { Shadows = ShadowQuality.Off, SurfaceDetail = false };
-        Camera? camera = null;
-        runtime.Scenes.Register("Light", new CodeSceneSource(s =>
-        {
-            var sun = s.CreateObject("Sun");
-            sun.Transform.EulerAnglesDegrees = new Vector3(55, 90, 0);
-            sun.AddComponent<Light>();
-            var cam = s.CreateObject("Camera");
-            cam.Transform.Position = eye;
-            cam.Transform.LookAt(target);
-            camera = cam.AddComponent<Camera>();
-            build(s);
-        }));
-        runtime.Scenes.LoadNow("Light");
-        var image = LastFrame.Run(runtime, host, 3);
-        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        image.Save(Path.Combine(Path.GetTempPath(), $"ironhaul-last-{name}.png"));
-        return (image, camera!);
-    }
+    internal static (PngImage Image, Camera Camera) Shoot(Vector3 eye, Vector3 target, Action<Scene> build, string name) =>
+        SunView.Shoot(new GraphicsSettings { Shadows = ShadowQuality.Off, SurfaceDetail = false }, eye, target, (s, _) => build(s), name, sunAngles: new Vector3(55, 90, 0));
 
     private static SceneObject Prop(Scene s, MeshShape shape, Vector3 at, Vector3 scale, Color color, bool isStatic) =>
         FogChecks.Prop(s, shape, at, scale, color, isStatic, lit: true);

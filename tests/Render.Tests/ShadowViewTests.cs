@@ -9,23 +9,9 @@ namespace Ironhaul.Render.Tests;
 public class ShadowViewTests
 {
     // The sun shines from the left (-x) and above, so shadows fall to the right of what casts them.
-    private static (PngImage Image, Camera Camera) Shoot(ShadowQuality shadows, bool driveOff = false)
-    {
-        string dir = Directory.CreateTempSubdirectory("ironhaul-shadow").FullName;
-        var log = new EngineLog { Capture = true };
-        using var host = DesktopHost.Open(new DesktopOptions { AssetsDirectory = dir, TargetFps = 0, Audio = false }, log);
-        var runtime = new EngineRuntime(new EngineOptions { Log = log });
-        runtime.Rendering.Quality = new GraphicsSettings { Shadows = shadows };
-        Camera? camera = null;
-        runtime.Scenes.Register("Shadows", new CodeSceneSource(s =>
+    private static (PngImage Image, Camera Camera) Shoot(ShadowQuality shadows, bool driveOff = false) =>
+        SunView.Shoot(new GraphicsSettings { Shadows = shadows }, new Vector3(0, 6, 0), new Vector3(0, 0, 14), (s, cam) =>
         {
-            var sun = s.CreateObject("Sun");
-            sun.Transform.EulerAnglesDegrees = new Vector3(55, 90, 0);
-            sun.AddComponent<Light>();
-            var cam = s.CreateObject("Camera");
-            cam.Transform.Position = new Vector3(0, 6, 0);
-            cam.Transform.LookAt(new Vector3(0, 0, 14));
-            camera = cam.AddComponent<Camera>();
             // A pale ground, plain: no grain to tell apart from the shadow.
             FogChecks.Prop(s, MeshShape.Plane, new Vector3(0, 0, 20), new Vector3(200, 1, 200), Color.FromBytes(240, 240, 240), true, lit: true);
             // A vehicle body on its wheels (moving, so drawn as a group) and a static barrel.
@@ -36,13 +22,7 @@ public class ShadowViewTests
                 var off = cam.AddComponent<DriveOff>();
                 (off.Vehicle, off.Barrel) = (vehicle, barrel);
             }
-        }));
-        runtime.Scenes.LoadNow("Shadows");
-        var image = LastFrame.Run(runtime, host, driveOff ? 8 : 3);
-        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        image.Save(Path.Combine(Path.GetTempPath(), "ironhaul-last-shadow-view.png"));
-        return (image, camera!);
-    }
+        }, "shadow-view", driveOff ? 8 : 3, sunAngles: new Vector3(55, 90, 0));
 
     /// <summary>After a few frames the barrel is taken away, the vehicle drives off out of the map and the camera edges forward.</summary>
     private sealed class DriveOff : Behaviour

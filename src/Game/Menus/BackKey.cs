@@ -46,7 +46,8 @@ public sealed class BackKey : Behaviour
             mission = null;
         }
 
-        bool playing = mission != null && !mission.AnyPanelOpen && SettingsMenu.Open(Runtime) is null;
+        var settings = SettingsMenu.Open(Runtime);
+        bool playing = mission != null && !mission.AnyPanelOpen && settings is null;
         Input.PadNavigatesUi = !playing;
         if (playing && Input.WindowFocusLost)
         {
@@ -55,20 +56,24 @@ public sealed class BackKey : Behaviour
 
         bool back = Released(Input);
         bool start = Input.GetGamepadButtonUp(GamepadButton.Start);
-        if (!back && !start && mission != null && SubmitsUnfocused() && SettingsMenu.Open(Runtime) is null)
+        if (!back && !start)
         {
             // Enter reads a mission's one-button boxes as a keyboard player expects: nothing has the focus
             // until the pointer hovers a control, so otherwise only a click or Esc closed them.
-            ReadBox(mission);
+            if (mission != null && settings is null && SubmitsUnfocused())
+            {
+                ReadBox(mission);
+            }
+
             return;
         }
 
-        if ((!back && !start) || AdNetworkHost.HoldsBackKey(Runtime))
+        if (AdNetworkHost.HoldsBackKey(Runtime))
         {
             return;
         }
 
-        if (SettingsMenu.Open(Runtime) is { } settings)
+        if (settings is not null)
         {
             if (back)
             {
